@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+
+namespace Platform;
+
+public enum LogLevel { Log, Warning, Error, Assert, Exception }
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime Time);
+
+/// <summary>Receives log lines. Sinks may be called from any thread.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine's log: levels log, warning, error, assert, and a list of sinks (console by default; the host
+/// adds a file in the data folder; tests add a <see cref="LogCapture"/>). Secrets never reach it: callers
+/// mask tokens and passwords before logging.
+/// </summary>
+public static class Log
+{
+    static readonly List<ILogSink> Sinks = new() { new ConsoleSink() };
+    static readonly object Gate = new();
+
+    /// <summary>Levels whose lines carry a stack trace; empty by default.</summary>
+    public static HashSet<LogLevel> StackTraceLevels { get; } = new();
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Log;
+
+    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+
+    /// <summary>Removes the console sink (tests that capture).</summary>
+    public static bool ConsoleEnabled
+    {
+        get { lock (Gate) return Sinks.Any(s => s is ConsoleSink); }
+        set
+        {
+            lock (Gate)
+            {
+                Sinks.RemoveAll(s => s is ConsoleSink);
+                if (value) Sinks.Insert(0, new ConsoleSink());
+            }
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Log, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Assert(bool condition, string message) { if (!condition) Write(LogLevel.Assert, message); }
+
+    public static void Exception(Exception e, string sender) =>
+        Write(LogLevel.Exception, $"[{sender}] {e.GetType().Name}: {e.Message}", e.StackTrace);
+
+    public static void Write(LogLevel level, string message, string? stackTrace = null)
+    {
+        if (level < MinimumLevel) return;
+        if (stackTrace == null && StackTraceLevels.Contains(level)) stackTrace = Environment.StackTrace;
+        var entry = new LogEntry(level, message, stackTrace, DateTime.Now);
+        ILogSink[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        foreach (var s in sinks)
+        {
+            try { s.Write(entry); } catch { /* a failing sink must not break the caller */ }
+        }
+    }
+
+    sealed class ConsoleSink : ILogSink
+    {
+        public void Write(in LogEntry e)
+        {
+            var w = e.Level >= LogLevel.Error ? Console.Error : Console.Out;
+            w.WriteLine(e.Level == LogLevel.Log ? e.Message : $"{e.Level}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Collects log lines in memory (tests).</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    readonly ConcurrentQueue<LogEntry> _entries = new();
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<LogEntry> Entries => _entries.ToArray();
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+    public IEnumerable<string> Errors => _entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message);
+
+    public bool Contains(string text) => _entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Write(in LogEntry entry) => _entries.Enqueue(entry);
+
+    public void Clear() => _entries.Clear();
+
+    public void Dispose() => Log.RemoveSink(this);
+}

@@ -1,0 +1,497 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Platform;
+
+/// <summary>
+/// The engine run time: one world of scenes, nodes and components, advanced by <see cref="Frame"/>.
+/// <para><b>Frame order</b> (one call of <see cref="Frame"/>):</para>
+/// <list type="number">
+/// <item>time advances; the main-thread queue is drained (callbacks of other threads run here);</item>
+/// <item>early systems run (input snapshot consumers, the UI event system);</item>
+/// <item>pending <see cref="Component.Start"/> calls;</item>
+/// <item><see cref="Component.Update"/> of every enabled component on an active node, in creation order;</item>
+/// <item>resumable tasks advance (after the updates, like the engine the system was written for);</item>
+/// <item>late systems run (tweens);</item>
+/// <item><see cref="Component.LateUpdate"/>;</item>
+/// <item>the render callback, if any;</item>
+/// <item>tasks waiting for the end of the frame resume;</item>
+/// <item>destroyed nodes and components are taken apart: disable, then destroy, children before parents.</item>
+/// </list>
+/// <para>
+/// There is one world per process. Tests call <see cref="Reset"/> to start from an empty one and step it
+/// with a fixed <c>dt</c>; they must not run in parallel with each other.
+/// </para>
+/// <para>
+/// An exception thrown by a component's hook or task is logged as an error and the frame goes on.
+/// </para>
+/// </summary>
+public static class Engine
+{
+    static EngineState _state = new();
+
+    internal static EngineState State => _state;
+
+    /// <summary>Throws the world away and starts an empty one (a fresh active scene, time at zero).</summary>
+    public static void Reset()
+    {
+        _state.Shutdown();
+        _state = new EngineState();
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
+    public static void Frame(float dt, Action? render = null) => _state.Frame(dt, render);
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="dt"/> seconds each (tests).</summary>
+    public static void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) _state.Frame(dt, null);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="done"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
+    public static bool RunUntil(Func<bool> done, int maxFrames = 600, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            _state.Frame(dt, null);
+        }
+        return done();
+    }
+
+    /// <summary>
+    /// Registers a per-frame system. Early systems run after the main-thread queue and before starts and
+    /// updates; late systems run after the tasks and before late updates. Systems are dropped by <see cref="Reset"/>.
+    /// </summary>
+    public static void AddSystem(IFrameSystem system, bool early) => (early ? _state.EarlySystems : _state.LateSystems).Add(system);
+
+    /// <summary>A per-world service, created on first use (e.g. the tween manager, the event system).</summary>
+    public static T Service<T>() where T : class, new()
+    {
+        if (!_state.Services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            _state.Services[typeof(T)] = s;
+            if (s is IFrameSystem fs) AddSystem(fs, fs.Early);
+        }
+        return (T)s;
+    }
+
+    // ---------------------------------------------------------------- destroy
+
+    /// <summary>Destroys a node with its subtree at the end of the frame; it counts as gone at once.</summary>
+    public static void Destroy(SceneNode? node)
+    {
+        if (node == null || !node.IsAlive) return;
+        _state.MarkDead(node);
+        _state.DestroyQueue.Add(node);
+    }
+
+    /// <summary>Destroys a component at the end of the frame; it counts as gone at once.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || !component.IsAlive) return;
+        component.IsAlive = false;
+        _state.Tasks.StopAll(component);
+        _state.DestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once: disable and destroy hooks run before this returns.</summary>
+    public static void DestroyImmediate(SceneNode? node)
+    {
+        if (node == null) return;
+        if (node.IsAlive) _state.MarkDead(node);
+        _state.TearDown(node);
+    }
+
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component == null) return;
+        component.IsAlive = false;
+        _state.Tasks.StopAll(component);
+        _state.TearDown(component);
+    }
+
+    /// <summary>Keeps a root node (and its subtree) alive across single scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneNode node)
+    {
+        var root = node.Root;
+        Scenes.MoveToScene(root, Scenes.Persistent);
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>
+    /// Every live node of the loaded scenes in the documented search order: scenes in load order (the
+    /// persistent scene last), root nodes in order, each subtree depth first in child order.
+    /// </summary>
+    public static IEnumerable<SceneNode> AllNodes()
+    {
+        foreach (var scene in Scenes.LoadedWithPersistent())
+            foreach (var root in scene.RootList.ToArray())
+                foreach (var n in root.SelfAndDescendants())
+                    if (n.IsAlive) yield return n;
+    }
+
+    /// <summary>First enabled component of class <typeparamref name="T"/> (or derived) on an active node, in the search order of <see cref="AllNodes"/>.</summary>
+    public static T? FindFirst<T>() where T : class
+    {
+        foreach (var n in AllNodes())
+        {
+            if (!n.ActiveInHierarchy) continue;
+            foreach (var c in n._components)
+                if (c.IsAlive && c.Enabled && c is T t) return t;
+        }
+        return null;
+    }
+
+    public static Component? FindFirst(Type type)
+    {
+        foreach (var n in AllNodes())
+        {
+            if (!n.ActiveInHierarchy) continue;
+            foreach (var c in n._components)
+                if (c.IsAlive && c.Enabled && type.IsInstanceOfType(c)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All live components of class <typeparamref name="T"/>; with <paramref name="includeInactive"/> also disabled ones and those on inactive nodes.</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var n in AllNodes())
+        {
+            if (!includeInactive && !n.ActiveInHierarchy) continue;
+            foreach (var c in n._components)
+                if (c.IsAlive && (includeInactive || c.Enabled) && c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// An active node by name, or by a path "A/B/C" from a root node ("/A/B" anchors at a root). Only active nodes are found.
+    /// </summary>
+    public static SceneNode? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var trimmed = nameOrPath.TrimStart('/');
+            var first = trimmed.Split('/')[0];
+            foreach (var scene in Scenes.LoadedWithPersistent())
+                foreach (var root in scene.RootList)
+                {
+                    if (!root.IsAlive || root.Name != first) continue;
+                    var rest = trimmed.Length > first.Length ? trimmed[(first.Length + 1)..] : "";
+                    var found = rest.Length == 0 ? root : root.Find(rest);
+                    if (found != null && found.ActiveInHierarchy) return found;
+                }
+            return null;
+        }
+        foreach (var n in AllNodes())
+            if (n.Name == nameOrPath && n.ActiveInHierarchy) return n;
+        return null;
+    }
+
+    /// <summary>First active node with the tag.</summary>
+    public static SceneNode? FindWithTag(string tag)
+    {
+        foreach (var n in AllNodes())
+            if (n.Tag == tag && n.ActiveInHierarchy) return n;
+        return null;
+    }
+
+    public static List<SceneNode> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneNode>();
+        foreach (var n in AllNodes())
+            if (n.Tag == tag && n.ActiveInHierarchy) list.Add(n);
+        return list;
+    }
+
+    // ---------------------------------------------------------------- instantiate
+
+    /// <summary>
+    /// Deep-copies <paramref name="original"/> and its subtree with every component's field values.
+    /// Fields that refer to a node or component inside the copied tree are re-pointed to the copy; fields
+    /// referring outside keep pointing at the original target. Lists and arrays of such references are
+    /// copied element by element; other reference-type fields (plain data, materials, meshes) are shared,
+    /// except fields marked <see cref="CopyDeepAttribute"/>. The copy's name is the original's followed by
+    /// " (Clone)". Lifecycle runs on the copy after the whole tree is built.
+    /// </summary>
+    public static SceneNode Instantiate(SceneNode original, SceneNode? parent = null, bool keepWorld = false)
+        => Cloner.Clone(original, parent, null, null, keepWorld);
+
+    /// <summary>Copies <paramref name="original"/> and places it at a world position and rotation, under an optional parent.</summary>
+    public static SceneNode Instantiate(SceneNode original, Vector3 position, Quaternion rotation, SceneNode? parent = null)
+        => Cloner.Clone(original, parent, position, rotation, false);
+
+    /// <summary>Copies the node that carries <paramref name="component"/> and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T component, SceneNode? parent = null) where T : Component
+    {
+        var copy = Cloner.Clone(component.Node, parent, null, null, false);
+        var index = component.Node._components.IndexOf(component);
+        return (T)copy._components[index];
+    }
+
+    // ---------------------------------------------------------------- application
+
+    /// <summary>Tells every awake component that the window gained or lost focus.</summary>
+    public static void ApplicationFocus(bool focused) => _state.Broadcast(c => c.OnApplicationFocus(focused));
+
+    /// <summary>Tells every awake component that the application quits; the host calls it once before closing.</summary>
+    public static void ApplicationQuit() => _state.Broadcast(c => c.OnApplicationQuit());
+
+    /// <summary>Set by the host when the user asks to close; <see cref="Quit"/> requests it from code.</summary>
+    public static bool QuitRequested { get; internal set; }
+
+    public static void Quit() => QuitRequested = true;
+}
+
+/// <summary>A per-frame system registered with <see cref="Engine.AddSystem"/>.</summary>
+public interface IFrameSystem
+{
+    /// <summary>Early systems run before updates, late ones after the tasks.</summary>
+    bool Early { get; }
+    void Tick();
+}
+
+/// <summary>Marks a reference field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> copies deeply instead of sharing.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class CopyDeepAttribute : Attribute { }
+
+/// <summary>Marks a field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> leaves at its default in the copy.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonCopiedAttribute : Attribute { }
+
+internal sealed class EngineState
+{
+    internal readonly List<Component> Registry = new();
+    readonly List<Component> _startQueue = new();
+    internal readonly List<object> DestroyQueue = new();
+    internal readonly List<IFrameSystem> EarlySystems = new();
+    internal readonly List<IFrameSystem> LateSystems = new();
+    internal readonly Dictionary<Type, object> Services = new();
+    internal readonly TaskRunner Tasks = new();
+    internal readonly SceneRegistry SceneRegistry = new();
+    internal readonly TimeState Time = new();
+    internal readonly MainThreadQueue MainQueue = new();
+    internal int SuppressLifecycle;
+    int _deadInRegistry;
+
+    static readonly Dictionary<Type, (bool update, bool late)> HookCache = new();
+
+    internal void Shutdown()
+    {
+        foreach (var s in Services.Values) (s as IDisposable)?.Dispose();
+    }
+
+    internal void NodeCreated(SceneNode node) { }
+
+    internal void ComponentAdded(Component c)
+    {
+        var t = c.GetType();
+        lock (HookCache)
+        {
+            if (!HookCache.TryGetValue(t, out var hooks))
+            {
+                hooks = (Overrides(t, "Update"), Overrides(t, "LateUpdate"));
+                HookCache[t] = hooks;
+            }
+            c.HasUpdate = hooks.update;
+            c.HasLateUpdate = hooks.late;
+        }
+        c.RegistryIndex = Registry.Count;
+        Registry.Add(c);
+        if (SuppressLifecycle == 0 && c.Node.ActiveInHierarchy) Activate(c);
+    }
+
+    static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Awake (first time) and enable for one component that is now in an active hierarchy.</summary>
+    void Activate(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, c.Awake);
+        }
+        if (c.IsAlive && c.Enabled && !c.EnabledCalled && c.Node.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            Guard(c, c.OnEnable);
+            if (!c.Started) _startQueue.Add(c);
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Tasks.StopAll(c);
+        Guard(c, c.OnDisable);
+    }
+
+    internal void ActivationChanged(SceneNode node, bool active)
+    {
+        if (SuppressLifecycle > 0) return;
+        if (active)
+        {
+            foreach (var n in node.SelfAndDescendants())
+            {
+                if (!n.ActiveInHierarchy) continue;
+                foreach (var c in n._components.ToArray()) Activate(c);
+            }
+        }
+        else
+        {
+            var nodes = node.SelfAndDescendants().ToList();
+            for (int i = nodes.Count - 1; i >= 0; i--)
+                foreach (var c in nodes[i]._components.ToArray()) Deactivate(c);
+        }
+    }
+
+    /// <summary>Runs the lifecycle of a subtree built while lifecycle was suppressed.</summary>
+    internal void ActivateTree(SceneNode root)
+    {
+        if (root.ActiveInHierarchy) ActivationChanged(root, true);
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (!c.IsAlive || SuppressLifecycle > 0) return;
+        if (c.Enabled) { if (c.Node.ActiveInHierarchy) Activate(c); }
+        else Deactivate(c);
+    }
+
+    internal void HierarchyChanged(SceneNode node) { }
+
+    internal void MarkDead(SceneNode node)
+    {
+        foreach (var n in node.SelfAndDescendants())
+        {
+            n.IsAlive = false;
+            foreach (var c in n._components)
+            {
+                if (c.IsAlive) { c.IsAlive = false; Tasks.StopAll(c); }
+            }
+        }
+    }
+
+    /// <summary>Disable and destroy hooks, children before parents, then detach and unregister.</summary>
+    internal void TearDown(object target)
+    {
+        if (target is SceneNode node)
+        {
+            var nodes = node.SelfAndDescendants().ToList();
+            for (int i = nodes.Count - 1; i >= 0; i--)
+                foreach (var c in nodes[i]._components.ToArray()) TearDownComponent(c);
+            node.DetachForDestroy();
+        }
+        else if (target is Component c)
+        {
+            TearDownComponent(c);
+            c.Node._components.Remove(c);
+        }
+    }
+
+    void TearDownComponent(Component c)
+    {
+        if (c.RegistryIndex < 0) return;
+        if (c.EnabledCalled) { c.EnabledCalled = false; Guard(c, c.OnDisable); }
+        if (c.Awoken) Guard(c, c.OnDestroy);
+        Registry[c.RegistryIndex] = null!;
+        c.RegistryIndex = -1;
+        _deadInRegistry++;
+    }
+
+    internal void Broadcast(Action<Component> hook)
+    {
+        foreach (var c in Registry.ToArray())
+            if (c != null && c.IsAlive && c.Awoken) Guard(c, () => hook(c));
+    }
+
+    internal void Frame(float dt, Action? render)
+    {
+        Time.Advance(dt);
+        MainQueue.Drain();
+        foreach (var s in EarlySystems.ToArray()) GuardSystem(s);
+
+        if (_startQueue.Count > 0)
+        {
+            var starts = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in starts)
+            {
+                if (c.Started) continue;
+                if (!c.IsActiveAndEnabled) { if (c.IsAlive && c.Enabled) _startQueue.Add(c); continue; }
+                c.Started = true;
+                Guard(c, c.Start);
+            }
+        }
+
+        var count = Registry.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = Registry[i];
+            if (c != null && c.HasUpdate && c.Started && c.EnabledCalled && c.IsAlive) Guard(c, c.Update);
+        }
+
+        Tasks.Advance(TaskPhase.Frame);
+        foreach (var s in LateSystems.ToArray()) GuardSystem(s);
+
+        count = Registry.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = Registry[i];
+            if (c != null && c.HasLateUpdate && c.Started && c.EnabledCalled && c.IsAlive) Guard(c, c.LateUpdate);
+        }
+
+        render?.Invoke();
+        Tasks.Advance(TaskPhase.EndOfFrame);
+        ProcessDestroyQueue();
+        SceneRegistry.AfterFrame();
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        while (DestroyQueue.Count > 0)
+        {
+            var batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var t in batch) TearDown(t);
+        }
+        if (_deadInRegistry > 256 && _deadInRegistry > Registry.Count / 4) Compact();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < Registry.Count; r++)
+        {
+            var c = Registry[r];
+            if (c == null) continue;
+            c.RegistryIndex = w;
+            Registry[w++] = c;
+        }
+        Registry.RemoveRange(w, Registry.Count - w);
+        _deadInRegistry = 0;
+    }
+
+    static void Guard(Component c, Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+    }
+
+    static void GuardSystem(IFrameSystem s)
+    {
+        try { s.Tick(); }
+        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+}

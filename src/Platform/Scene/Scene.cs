@@ -1,0 +1,188 @@
+namespace Platform;
+
+/// <summary>A named scene: an ordered list of root nodes.</summary>
+public sealed class Scene
+{
+    internal readonly List<SceneNode> RootList = new();
+
+    internal Scene(string name) { Name = name; }
+
+    public string Name { get; }
+    /// <summary>True from the end of its build until it is unloaded.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>The live root nodes in order.</summary>
+    public IReadOnlyList<SceneNode> RootNodes => RootList.Where(n => n.IsAlive).ToList();
+
+    internal void AddRoot(SceneNode node) => RootList.Add(node);
+    internal void RemoveRoot(SceneNode node) => RootList.Remove(node);
+    internal int IndexOfRoot(SceneNode node) => RootList.IndexOf(node);
+
+    public override string ToString() => Name;
+}
+
+/// <summary>How <see cref="Scenes.Load"/> treats the scenes already loaded.</summary>
+public enum LoadMode
+{
+    /// <summary>Unload every loaded scene (except nodes kept by <see cref="Engine.DontDestroyOnLoad"/>), then load.</summary>
+    Single,
+    /// <summary>Load beside the scenes already loaded.</summary>
+    Additive,
+}
+
+/// <summary>
+/// Named scenes. A scene is made by a builder registered under its name; loading runs the builder with
+/// lifecycle held back, then wakes the new nodes root by root, so every component of the scene sees the
+/// whole scene in its awake.
+/// </summary>
+public static class Scenes
+{
+    static SceneRegistry R => Engine.State.SceneRegistry;
+
+    /// <summary>Registers the builder of a scene. Builders outlive <see cref="Engine.Reset"/>.</summary>
+    public static void Register(string name, Action<Scene> builder) => SceneRegistry.Builders[name] = builder;
+
+    public static bool IsRegistered(string name) => SceneRegistry.Builders.ContainsKey(name);
+
+    /// <summary>The scene that new root nodes go into.</summary>
+    public static Scene ActiveScene => R.Active;
+
+    public static bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded) return false;
+        R.Active = scene;
+        return true;
+    }
+
+    /// <summary>Loaded scenes in load order (without the persistent one).</summary>
+    public static IReadOnlyList<Scene> Loaded => R.Loaded;
+
+    public static Scene? GetByName(string name) => R.Loaded.FirstOrDefault(s => s.Name == name);
+
+    internal static Scene Persistent => R.Persistent;
+
+    internal static IEnumerable<Scene> LoadedWithPersistent()
+    {
+        foreach (var s in R.Loaded.ToArray()) yield return s;
+        yield return R.Persistent;
+    }
+
+    /// <summary>Loads a scene now. Unknown names log an error and return null.</summary>
+    public static Scene? Load(string name, LoadMode mode = LoadMode.Single) => R.LoadNow(name, mode);
+
+    /// <summary>
+    /// Loads over several frames. Progress climbs to 0.9 and waits there while
+    /// <see cref="SceneLoadOperation.AllowActivation"/> is false; then the scene is built, becomes active
+    /// (for a single load) and progress reaches 1.
+    /// </summary>
+    public static SceneLoadOperation LoadAsync(string name, LoadMode mode = LoadMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode);
+        R.Pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Destroys every node of a loaded scene and removes it.</summary>
+    public static void Unload(Scene scene) => R.Unload(scene);
+
+    internal static void MoveToScene(SceneNode root, Scene scene)
+    {
+        if (root.Parent != null || root.Scene == scene) return;
+        root.Scene.RemoveRoot(root);
+        scene.AddRoot(root);
+        root.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data).</summary>
+    public static int AsyncLoadFrames { get; set; } = 4;
+}
+
+/// <summary>An asynchronous scene load in progress.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string name, LoadMode mode) { SceneName = name; Mode = mode; }
+
+    public string SceneName { get; }
+    public LoadMode Mode { get; }
+    /// <summary>0 to 0.9 while loading, 1 when activated.</summary>
+    public float Progress { get; internal set; }
+    /// <summary>While false the load stops at 0.9.</summary>
+    public bool AllowActivation { get; set; } = true;
+    public bool IsDone { get; internal set; }
+    public Scene? Scene { get; internal set; }
+    /// <summary>Raised once when the scene has been activated.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal int Frames;
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}
+
+internal sealed class SceneRegistry
+{
+    internal static readonly Dictionary<string, Action<Scene>> Builders = new();
+    internal readonly List<Scene> Loaded = new();
+    internal readonly List<SceneLoadOperation> Pending = new();
+    internal readonly Scene Persistent = new("DontDestroyOnLoad") { IsLoaded = true };
+    internal Scene Active;
+
+    internal SceneRegistry()
+    {
+        Active = new Scene("Untitled") { IsLoaded = true };
+        Loaded.Add(Active);
+    }
+
+    /// <summary>Raised after a scene was loaded and woken.</summary>
+    internal static event Action<Scene, LoadMode>? SceneLoaded;
+
+    internal Scene? LoadNow(string name, LoadMode mode)
+    {
+        if (!Builders.TryGetValue(name, out var builder))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
+            return null;
+        }
+        var state = Engine.State;
+        if (mode == LoadMode.Single)
+            foreach (var s in Loaded.ToArray()) Unload(s);
+
+        var scene = new Scene(name);
+        var previous = Active;
+        Active = scene; // nodes the builder creates at the root land in the new scene
+        state.SuppressLifecycle++;
+        try { builder(scene); }
+        catch (Exception e) { Log.Exception(e, "Scenes"); }
+        finally { state.SuppressLifecycle--; }
+        scene.IsLoaded = true;
+        Loaded.Add(scene);
+        if (mode == LoadMode.Additive && previous.IsLoaded) Active = previous;
+        foreach (var root in scene.RootList.ToArray()) state.ActivateTree(root);
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    internal void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray()) Engine.DestroyImmediate(root);
+        scene.IsLoaded = false;
+        Loaded.Remove(scene);
+        if (Active == scene)
+        {
+            Active = Loaded.FirstOrDefault() ?? new Scene("Untitled") { IsLoaded = true };
+            if (!Loaded.Contains(Active)) Loaded.Add(Active);
+        }
+    }
+
+    internal void AfterFrame()
+    {
+        if (Pending.Count == 0) return;
+        var op = Pending[0];
+        op.Frames++;
+        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / Math.Max(1, Scenes.AsyncLoadFrames));
+        if (op.Progress < 0.9f || !op.AllowActivation) return;
+        Pending.RemoveAt(0);
+        op.Scene = LoadNow(op.SceneName, op.Mode);
+        op.Progress = 1f;
+        op.IsDone = true;
+        op.RaiseCompleted();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// Resumable tasks over <see cref="IEnumerator"/>. A task runs synchronously up to its first yield when it
+/// is started, then resumes once per frame after the updates. What it may yield:
+/// <list type="bullet">
+/// <item><c>null</c> (or any unknown object): resume next frame;</item>
+/// <item><see cref="Wait.Seconds"/> (scaled time) and <see cref="Wait.RealSeconds"/> (unscaled);</item>
+/// <item><see cref="Wait.Until"/> / <see cref="Wait.While"/>: tested once per frame;</item>
+/// <item><see cref="Wait.EndOfFrame"/>: resume after this frame's render;</item>
+/// <item>an <see cref="IEnumerator"/>: run it as a nested task, resume when it ends;</item>
+/// <item>a <see cref="TaskHandle"/> or <see cref="SceneLoadOperation"/>: resume when it is done.</item>
+/// </list>
+/// A task owned by a component stops when the component is disabled or destroyed. An exception ends the
+/// task with an error line.
+/// </summary>
+public sealed class TaskHandle
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal object? Waiting;
+    internal Component? Owner;
+    internal int YieldFrame = -1;
+
+    /// <summary>True once the task ran to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+    /// <summary>True when the task was stopped before its end.</summary>
+    public bool Stopped { get; internal set; }
+}
+
+/// <summary>Yield instructions of resumable tasks.</summary>
+public static class Wait
+{
+    public static object Seconds(float seconds) => new WaitSeconds(seconds, false);
+    public static object RealSeconds(float seconds) => new WaitSeconds(seconds, true);
+    public static object Until(Func<bool> condition) => new WaitCondition(condition, true);
+    public static object While(Func<bool> condition) => new WaitCondition(condition, false);
+    public static readonly object EndOfFrame = new WaitEndOfFrame();
+}
+
+internal sealed class WaitSeconds
+{
+    internal readonly float Duration;
+    internal readonly bool Real;
+    internal float Until = float.NaN;
+    internal WaitSeconds(float duration, bool real) { Duration = duration; Real = real; }
+}
+
+internal sealed class WaitCondition
+{
+    internal readonly Func<bool> Condition;
+    internal readonly bool Until;
+    internal WaitCondition(Func<bool> c, bool until) { Condition = c; Until = until; }
+    internal bool Satisfied => Condition() == Until;
+}
+
+internal sealed class WaitEndOfFrame { }
+
+internal enum TaskPhase { Frame, EndOfFrame }
+
+/// <summary>The runner of every resumable task of the world.</summary>
+internal sealed class TaskRunner
+{
+    readonly List<TaskHandle> _tasks = new();
+
+    /// <summary>Starts a task without an owner (it runs until it ends or is stopped).</summary>
+    internal TaskHandle Start(IEnumerator routine, Component? owner)
+    {
+        var h = new TaskHandle { Owner = owner };
+        if (owner != null && !owner.IsActiveAndEnabled)
+        {
+            Log.Error($"Task couldn't be started because the component {owner.GetType().Name} on '{owner.Node?.Name}' is inactive.");
+            h.IsDone = h.Stopped = true;
+            return h;
+        }
+        h.Stack.Push(routine);
+        _tasks.Add(h);
+        Step(h); // runs to the first yield now
+        return h;
+    }
+
+    internal void Stop(TaskHandle h)
+    {
+        if (h.IsDone) return;
+        h.IsDone = h.Stopped = true;
+        h.Stack.Clear();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var h in _tasks)
+            if (h.Owner == owner) Stop(h);
+    }
+
+    internal void Advance(TaskPhase phase)
+    {
+        if (_tasks.Count == 0) return;
+        var snapshot = _tasks.ToArray();
+        foreach (var h in snapshot)
+        {
+            if (h.IsDone) continue;
+            if (!Ready(h, phase)) continue;
+            Step(h);
+        }
+        _tasks.RemoveAll(t => t.IsDone);
+    }
+
+    static bool Ready(TaskHandle h, TaskPhase phase)
+    {
+        switch (h.Waiting)
+        {
+            case WaitEndOfFrame: return phase == TaskPhase.EndOfFrame;
+            case var _ when phase == TaskPhase.EndOfFrame: return false;
+            case var _ when h.YieldFrame == Time.FrameCount: return false; // a yield resumes on a later frame
+            case null: return true;
+            case WaitSeconds w:
+                var now = w.Real ? Time.UnscaledTime : Time.TimeSinceStart;
+                if (float.IsNaN(w.Until)) w.Until = now + w.Duration;
+                return now >= w.Until;
+            case WaitCondition c: return c.Satisfied;
+            case TaskHandle other: return other.IsDone;
+            case SceneLoadOperation op: return op.IsDone;
+            default: return true;
+        }
+    }
+
+    void Step(TaskHandle h)
+    {
+        h.Waiting = null;
+        while (h.Stack.Count > 0)
+        {
+            if (h.Owner != null && !h.Owner.IsActiveAndEnabled) { Stop(h); return; }
+            var top = h.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, h.Owner?.GetType().Name ?? "Task");
+                Stop(h);
+                return;
+            }
+            if (h.IsDone) return; // stopped from inside
+            if (!moved) { h.Stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { h.Stack.Push(nested); continue; }
+            if (y is WaitSeconds ws) ws.Until = (ws.Real ? Time.UnscaledTime : Time.TimeSinceStart) + ws.Duration;
+            if (y is WaitCondition wc && wc.Satisfied) continue;
+            h.Waiting = y;
+            h.YieldFrame = Time.FrameCount;
+            return;
+        }
+        h.IsDone = true;
+    }
+
+    /// <summary>Starts a task that belongs to no component.</summary>
+    internal TaskHandle StartFree(IEnumerator routine) => Start(routine, null);
+}
+
+/// <summary>Tasks that belong to no component (helpers, services). They stop only when they end, are stopped, or the world is reset.</summary>
+public static class Tasks
+{
+    public static TaskHandle Start(IEnumerator routine) => Engine.State.Tasks.StartFree(routine);
+    public static void Stop(TaskHandle? handle) { if (handle != null) Engine.State.Tasks.Stop(handle); }
+}
