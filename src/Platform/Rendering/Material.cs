@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A shader name and named properties. The host implements a small fixed set of shaders (see
+/// <see cref="Shaders"/>); property names follow the engine's conventions ("_Color", "_MainTex",
+/// "_Metallic", "_Glossiness", "_BumpMap", "_EmissionColor"...). Unknown properties are kept and ignored.
+/// </summary>
+public sealed class Material
+{
+    readonly Dictionary<string, Color> _colors = new();
+    readonly Dictionary<string, float> _floats = new();
+    readonly Dictionary<string, Vector4> _vectors = new();
+    readonly Dictionary<string, Texture?> _textures = new();
+    readonly Dictionary<string, (Vector2 scale, Vector2 offset)> _texTransforms = new();
+    readonly HashSet<string> _keywords = new();
+
+    public Material(string shader = Shaders.Standard) { Shader = shader; }
+
+    /// <summary>A copy with its own property tables (textures are shared).</summary>
+    public Material(Material other)
+    {
+        Shader = other.Shader;
+        Name = other.Name;
+        RenderQueue = other.RenderQueue;
+        foreach (var p in other._colors) _colors[p.Key] = p.Value;
+        foreach (var p in other._floats) _floats[p.Key] = p.Value;
+        foreach (var p in other._vectors) _vectors[p.Key] = p.Value;
+        foreach (var p in other._textures) _textures[p.Key] = p.Value;
+        foreach (var p in other._texTransforms) _texTransforms[p.Key] = p.Value;
+        foreach (var k in other._keywords) _keywords.Add(k);
+    }
+
+    public string Name { get; set; } = "Material";
+    public string Shader { get; set; }
+    /// <summary>Draw order; 3000 and above is transparent.</summary>
+    public int RenderQueue { get; set; } = 2000;
+
+    public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+    public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+
+    public bool HasProperty(string name) =>
+        _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public void SetColor(string name, Color value) => _colors[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public int GetInt(string name) => (int)GetFloat(name);
+    public void SetInt(string name, int value) => _floats[name] = value;
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public void SetTexture(string name, Texture? value) => _textures[name] = value;
+
+    public Vector2 GetTextureScale(string name) => _texTransforms.TryGetValue(name, out var t) ? t.scale : Vector2.One;
+    public Vector2 GetTextureOffset(string name) => _texTransforms.TryGetValue(name, out var t) ? t.offset : Vector2.Zero;
+    public void SetTextureScale(string name, Vector2 scale) => _texTransforms[name] = (scale, GetTextureOffset(name));
+    public void SetTextureOffset(string name, Vector2 offset) => _texTransforms[name] = (GetTextureScale(name), offset);
+
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public IReadOnlyCollection<string> Keywords => _keywords;
+
+    public override string ToString() => $"{Name} ({Shader})";
+}
+
+/// <summary>The shaders the host implements.</summary>
+public static class Shaders
+{
+    /// <summary>Metallic/roughness PBR: "_Color", "_MainTex", "_Metallic", "_Glossiness" (smoothness), "_BumpMap", "_EmissionColor", "_OcclusionMap".</summary>
+    public const string Standard = "Standard";
+    /// <summary>Clear-coated car paint: Standard plus "_FlakeColor", "_FlakeAmount", "_ClearCoat", "_ShiftColor" (chameleon).</summary>
+    public const string CarPaint = "CarPaint";
+    /// <summary>Tinted transparent glass: "_Color" (alpha = opacity), "_Glossiness".</summary>
+    public const string Glass = "Glass";
+    /// <summary>Colour times texture, no lighting.</summary>
+    public const string Unlit = "Unlit";
+    /// <summary>Vertical gradient sky: "_TopColor", "_HorizonColor", "_BottomColor".</summary>
+    public const string GradientSky = "GradientSkybox";
+    /// <summary>Projected decal: "_MainTex", "_Color".</summary>
+    public const string Decal = "Decal";
+    /// <summary>UI images: colour times sprite texture.</summary>
+    public const string UI = "UI";
+}
