@@ -4,5 +4,5 @@ public class EnableAr : Component
     /// <summary>True while the AR view is on.</summary>
     public bool isEnabled;
 
-    protected internal override void Awake() => DI.Add(this);
+    protected override void Awake() => DI.Add(this);
 }

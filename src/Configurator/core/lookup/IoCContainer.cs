@@ -179,7 +179,7 @@ public static class ComponentExtensions
 /// <summary>Creates the container when it wakes, publishes it as the injector and lets the subclass configure it.</summary>
 public abstract class AbstractBootstrapper : Component
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var container = new IoCContainer();
         container.SetSingletonNode(Node.Name);
