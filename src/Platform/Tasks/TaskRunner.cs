@@ -76,6 +76,12 @@ internal sealed class TaskRunner
         }
         h.Stack.Push(routine);
         _tasks.Add(h);
+        if (owner != null)
+        {
+            var owned = owner.OwnedTasks ??= new List<TaskHandle>();
+            owned.RemoveAll(static t => t.IsDone);
+            owned.Add(h);
+        }
         Step(h); // runs to the first yield now
         return h;
     }
@@ -89,21 +95,23 @@ internal sealed class TaskRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var h in _tasks)
-            if (h.Owner == owner) Stop(h);
+        var owned = owner.OwnedTasks;
+        if (owned == null) return;
+        foreach (var h in owned) Stop(h);
+        owned.Clear();
     }
 
     internal void Advance(TaskPhase phase)
     {
         if (_tasks.Count == 0) return;
-        var snapshot = _tasks.ToArray();
-        foreach (var h in snapshot)
+        // by index up to the count at entry: tasks started meanwhile already ran to their first yield
+        for (int i = 0, n = _tasks.Count; i < n; i++)
         {
-            if (h.IsDone) continue;
-            if (!Ready(h, phase)) continue;
+            var h = _tasks[i];
+            if (h.IsDone || !Ready(h, phase)) continue;
             Step(h);
         }
-        _tasks.RemoveAll(t => t.IsDone);
+        _tasks.RemoveAll(static t => t.IsDone);
     }
 
     static bool Ready(TaskHandle h, TaskPhase phase)
