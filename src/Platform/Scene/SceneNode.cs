@@ -91,6 +91,10 @@ public sealed class SceneNode
     // ---------------------------------------------------------------- hierarchy
 
     public SceneNode? Parent => _parent;
+    /// <summary>
+    /// Children in order. A destroyed child stays listed (with <see cref="IsAlive"/> false) until the end of
+    /// the frame, so a loop that destroys children by index visits every one.
+    /// </summary>
     public IReadOnlyList<SceneNode> Children => _children;
     public int ChildCount => _children.Count;
     public SceneNode GetChild(int index) => _children[index];
@@ -305,7 +309,15 @@ public sealed class SceneNode
     }
 
     /// <summary>All live components, in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components
+    {
+        get
+        {
+            foreach (var c in _components)
+                if (!c.IsAlive) return _components.Where(x => x.IsAlive).ToList();
+            return _components;
+        }
+    }
 
     /// <summary>First live component of class <typeparamref name="T"/> or a derived class, enabled or not.</summary>
     public T? GetComponent<T>() where T : class
