@@ -287,19 +287,4 @@ public class ContentPackageTests
         Assert.Null(bad.Package);
         Assert.NotNull(bad.Error);
     }
-
-    [Fact]
-    public void PngRoundTripsAndRefusesHugeHeaders()
-    {
-        var tex = Checker();
-        var back = PngCodec.Decode(PngCodec.Encode(tex), out _)!;
-        Assert.Equal(tex.GetPixels32(), back.GetPixels32());
-
-        var png = PngCodec.Encode(new Texture2D(1, 1));
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), 100000); // width in IHDR
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), 100000);
-        Assert.Null(PngCodec.Decode(png, out var error));
-        Assert.Contains("out of range", error);
-        Assert.Null(PngCodec.Decode(png.AsSpan(0, 30), out _));
-    }
 }

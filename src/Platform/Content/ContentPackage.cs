@@ -177,8 +177,8 @@ public sealed class ContentPackage
 
     Texture2D BuildTexture(string name)
     {
-        var tex = PngCodec.Decode(_raw[name], out var error) ?? throw new PackageFormatException(error ?? "broken image");
-        tex.Name = name;
+        var tex = new Texture2D(1, 1) { Name = name };
+        if (!tex.LoadImage(_raw[name], out var error)) throw new PackageFormatException("broken image: " + error);
         return tex;
     }
 

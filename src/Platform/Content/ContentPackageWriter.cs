@@ -36,7 +36,7 @@ public sealed class ContentPackageWriter
     public ContentPackageWriter AddTexture(string name, Texture2D texture)
     {
         _textureNames[texture] = name;
-        return Add(name, PackageAssetType.Texture, $"textures/{_assets.Count}.png", () => PngCodec.Encode(texture));
+        return Add(name, PackageAssetType.Texture, $"textures/{_assets.Count}.png", () => texture.EncodeToPNG());
     }
 
     public ContentPackageWriter AddText(string name, string text) =>
@@ -213,7 +213,7 @@ public sealed class ContentPackageWriter
         if (!images.TryGetValue(tex, out var image))
         {
             image = model.CreateImage(tex.Name);
-            image.Content = new MemoryImage(PngCodec.Encode(tex));
+            image.Content = new MemoryImage(tex.EncodeToPNG());
             images[tex] = image;
         }
         var wrap = tex.WrapMode == WrapMode.Clamp ? TextureWrapMode.CLAMP_TO_EDGE : TextureWrapMode.REPEAT;

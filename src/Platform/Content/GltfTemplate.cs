@@ -198,8 +198,9 @@ internal sealed class GltfTemplate
         {
             var content = image.Content;
             if (!content.IsPng) throw new PackageFormatException($"template \"{_name}\" has an image that is not PNG");
-            tex = PngCodec.Decode(content.Content.Span, out var error)
-                  ?? throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");
+            tex = new Texture2D(1, 1);
+            if (!tex.LoadImage(content.Content.ToArray(), out var error))
+                throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");
             tex.Name = image.Name ?? $"Image{image.LogicalIndex}";
             var sampler = ch.TextureSampler;
             if (sampler != null && sampler.WrapS == TextureWrapMode.CLAMP_TO_EDGE) tex.WrapMode = WrapMode.Clamp;
