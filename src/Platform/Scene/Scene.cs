@@ -100,8 +100,8 @@ public static class Scenes
         remove => R.SceneLoaded -= value;
     }
 
-    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data).</summary>
-    public static int AsyncLoadFrames { get; set; } = 4;
+    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data); 4 in a new world.</summary>
+    public static int AsyncLoadFrames { get => R.AsyncLoadFrames; set => R.AsyncLoadFrames = Math.Max(1, value); }
 }
 
 /// <summary>An asynchronous scene load in progress.</summary>
@@ -139,6 +139,7 @@ internal sealed class SceneRegistry
     }
 
     internal Action<Scene, LoadMode>? SceneLoaded;
+    internal int AsyncLoadFrames = 4;
 
     internal Scene? LoadNow(string name, LoadMode mode)
     {
@@ -186,7 +187,7 @@ internal sealed class SceneRegistry
         if (Pending.Count == 0) return;
         var op = Pending[0];
         op.Frames++;
-        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / Math.Max(1, Scenes.AsyncLoadFrames));
+        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / AsyncLoadFrames);
         if (op.Progress < 0.9f || !op.AllowActivation) return;
         Pending.RemoveAt(0);
         op.Scene = LoadNow(op.SceneName, op.Mode);
