@@ -411,6 +411,7 @@ internal sealed class EngineState
     {
         if (target is SceneNode node)
         {
+            MarkDead(node); // again: a child may have been added to the dead node since
             var nodes = node.SelfAndDescendants().ToList();
             for (int i = nodes.Count - 1; i >= 0; i--)
                 foreach (var c in nodes[i]._components.ToArray()) TearDownComponent(c);
