@@ -123,7 +123,7 @@ public static class Http
         {
             op.Complete(HttpResult.Failure(HttpResultState.TimedOut, "Request timeout", url.ToString(), e));
         }
-        catch (OperationCanceledException e)
+        catch (Exception e) when (e is OperationCanceledException || e.InnerException is TimeoutException)
         {
             // Neither our timer nor an abort: the handler's connect timeout.
             op.Complete(HttpResult.Failure(HttpResultState.ConnectionTimedOut, "Connection timed out", url.ToString(), e));
