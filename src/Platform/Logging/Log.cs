@@ -46,6 +46,20 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Adds a <see cref="FileLogSink"/> writing "log.txt" in the data folder (once; later calls return the same sink).
+    /// </summary>
+    public static FileLogSink EnableFileSink()
+    {
+        lock (Gate)
+        {
+            if (Sinks.OfType<FileLogSink>().FirstOrDefault() is { } existing) return existing;
+            var sink = new FileLogSink(Path.Combine(Files.PersistentDataPath, "log.txt"));
+            Sinks.Add(sink);
+            return sink;
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Log, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -19,26 +19,29 @@ public static class MathUtil
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles in degrees (each in [0, 360)) of a rotation, inverse of <see cref="FromEuler(Vector3)"/>.</summary>
+    /// <summary>
+    /// Euler angles in degrees (each in [0, 360)) of a rotation, inverse of <see cref="FromEuler(Vector3)"/>.
+    /// At pitch ±90° roll and yaw turn about the same axis; the roll is then reported as 0.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // rotation matrix elements for R = Ry * Rx * Rz (column-vector form)
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        sinX = Math.Clamp(sinX, -1f, 1f);
-        float x = MathF.Asin(sinX);
-        float y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
+        double w = q.W, qx = q.X, qy = q.Y, qz = q.Z;
+        // elements of R = Ry * Rx * Rz (column-vector form); double keeps the angles exact near the poles
+        double sinX = Math.Clamp(2 * (w * qx - qy * qz), -1, 1);
+        double x = Math.Asin(sinX), y, z;
+        if (Math.Abs(sinX) < 1 - 1e-9)
         {
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = Math.Atan2(2 * (w * qy + qx * qz), 1 - 2 * (qx * qx + qy * qy));
+            z = Math.Atan2(2 * (w * qz + qx * qy), 1 - 2 * (qx * qx + qz * qz));
         }
         else
         {
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            y = Math.Atan2(-2 * (qx * qz - w * qy), 1 - 2 * (qy * qy + qz * qz));
             z = 0;
         }
-        return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
+        const double toDeg = 180 / Math.PI;
+        return new Vector3(Wrap((float)(x * toDeg)), Wrap((float)(y * toDeg)), Wrap((float)(z * toDeg)));
     }
 
     static float Wrap(float a)

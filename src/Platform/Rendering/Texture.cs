@@ -18,7 +18,7 @@ public abstract class Texture
 /// <summary>
 /// An RGBA32 texture held in memory, rows bottom to top (row 0 is the bottom, as UV v = 0 is).
 /// </summary>
-public sealed class Texture2D : Texture
+public sealed partial class Texture2D : Texture
 {
     Color32[] _pixels;
     int _width, _height;

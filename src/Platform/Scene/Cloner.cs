@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -11,14 +12,33 @@ public interface IInstantiateHook
     void AfterCopy(Component original, Func<object?, object?> map);
 }
 
+/// <summary>
+/// The copy behind <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/>. Field values of every
+/// component (its own and inherited fields, private ones too) are copied by these rules:
+/// <list type="bullet">
+/// <item>a node or component of the copied tree becomes its copy; one outside the tree stays as it is;</item>
+/// <item>arrays, <c>List&lt;T&gt;</c>, <c>Dictionary&lt;K,V&gt;</c> and <c>HashSet&lt;T&gt;</c> are new collections
+/// whose elements follow these same rules, so a list of the tree's nodes points into the copy;</item>
+/// <item>objects of a <c>[Serializable]</c> class of our own (not of the base library) and fields marked
+/// <see cref="CopyDeepAttribute"/> are copied field by field, by these same rules;</item>
+/// <item>delegates and events and <see cref="NonCopiedAttribute"/> fields keep what the copy's constructor gave them;</item>
+/// <item>everything else (strings, values, meshes, materials, textures, services) is shared.</item>
+/// </list>
+/// An object met twice in the tree is copied once, so shared data stays shared inside the copy.
+/// </summary>
 internal static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
 
-    internal static SceneNode Clone(SceneNode original, SceneNode? parent, Vector3? position, Quaternion? rotation, bool keepWorld)
+    internal static SceneNode Clone(SceneNode original, SceneNode? parent, Vector3? position, Quaternion? rotation,
+        bool keepWorld, out Dictionary<object, object> map)
     {
+        if (!original) throw new ArgumentException("The node to copy is destroyed or null.", nameof(original));
         var state = Engine.State;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         state.SuppressLifecycle++;
         SceneNode root;
         try
@@ -33,14 +53,17 @@ internal static class Cloner
             if (position.HasValue) root.Position = position.Value;
             if (rotation.HasValue) root.Rotation = rotation.Value;
 
-            object? Map(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+            var copier = new Copier(map);
             foreach (var pair in map.ToArray())
             {
                 if (pair.Key is not Component src) continue;
                 var dst = (Component)pair.Value;
-                CopyFields(src, dst, Map);
-                if (dst is IInstantiateHook hook) hook.AfterCopy(src, Map);
+                foreach (var f in Fields(src.GetType(), typeof(Component)))
+                    f.SetValue(dst, copier.Copy(f.GetValue(src), f.IsDefined(typeof(CopyDeepAttribute))));
             }
+            foreach (var pair in map.ToArray())
+                if (pair.Value is IInstantiateHook hook && pair.Key is Component src)
+                    hook.AfterCopy(src, copier.MapOnly);
         }
         finally { state.SuppressLifecycle--; }
         state.ActivateTree(root);
@@ -72,47 +95,87 @@ internal static class Cloner
         return n;
     }
 
-    static void CopyFields(Component src, Component dst, Func<object?, object?> map)
+    sealed class Copier(Dictionary<object, object> map)
     {
-        foreach (var f in Fields(src.GetType()))
+        internal object? MapOnly(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+
+        internal object? Copy(object? v, bool deep = false)
         {
-            var v = f.GetValue(src);
-            f.SetValue(dst, CopyValue(v, f, map));
+            if (v is null or string or SceneNode or Component || v.GetType().IsValueType) return MapOnly(v);
+            if (map.TryGetValue(v, out var done)) return done;
+            var t = v.GetType();
+            switch (v)
+            {
+                case Array arr:
+                {
+                    var copy = (Array)arr.Clone();
+                    map[v] = copy;
+                    if (arr.Rank == 1 && !IsPlainElement(t.GetElementType()!))
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(Copy(arr.GetValue(i)), i);
+                    return copy;
+                }
+                case IList list when IsGeneric(t, typeof(List<>)):
+                {
+                    var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+                    map[v] = copy;
+                    foreach (var item in list) copy.Add(Copy(item));
+                    return copy;
+                }
+                case IDictionary dict when IsGeneric(t, typeof(Dictionary<,>)):
+                {
+                    var comparer = t.GetProperty("Comparer")!.GetValue(v);
+                    var copy = (IDictionary)Activator.CreateInstance(t, comparer)!;
+                    map[v] = copy;
+                    foreach (DictionaryEntry e in dict) copy[Copy(e.Key)!] = Copy(e.Value);
+                    return copy;
+                }
+                case IEnumerable set when IsGeneric(t, typeof(HashSet<>)):
+                {
+                    var copy = Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!;
+                    map[v] = copy;
+                    var add = t.GetMethod("Add")!;
+                    foreach (var item in set) add.Invoke(copy, new[] { Copy(item) });
+                    return copy;
+                }
+                case Delegate:
+                    return v;
+            }
+            if (!deep && !(t.IsDefined(typeof(SerializableAttribute), false) && t.Assembly != typeof(object).Assembly)) return v;
+            var clone = ShallowCopy(v);
+            map[v] = clone;
+            foreach (var f in Fields(t, null))
+                f.SetValue(clone, Copy(f.GetValue(v)));
+            return clone;
+        }
+
+        static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+
+        // primitives, enums and structs without references need no element-wise pass
+        static bool IsPlainElement(Type t) => t.IsValueType && !RuntimeHelpersIsReferenceOrContainsReferences(t);
+    }
+
+    static readonly MethodInfo ContainsReferences =
+        typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
+    static readonly Dictionary<Type, bool> ContainsReferencesCache = new();
+
+    static bool RuntimeHelpersIsReferenceOrContainsReferences(Type t)
+    {
+        lock (ContainsReferencesCache)
+        {
+            if (!ContainsReferencesCache.TryGetValue(t, out var r))
+                ContainsReferencesCache[t] = r = (bool)ContainsReferences.MakeGenericMethod(t).Invoke(null, null)!;
+            return r;
         }
     }
 
-    static object? CopyValue(object? v, FieldInfo f, Func<object?, object?> map)
-    {
-        switch (v)
-        {
-            case null: return null;
-            case string: return v;
-            case SceneNode or Component: return map(v);
-            case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    copy.SetValue(map(copy.GetValue(i)), i);
-                return copy;
-            }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var item in list) copy.Add(map(item));
-                return copy;
-            }
-            case ICloneable cl when f.IsDefined(typeof(CopyDeepAttribute)): return cl.Clone();
-            default: return v; // value types are copied by boxing; other references are shared
-        }
-    }
-
-    static FieldInfo[] Fields(Type t)
+    /// <summary>Instance fields of <paramref name="t"/> and its bases below <paramref name="stopAt"/>, without delegates and non-copied ones.</summary>
+    static FieldInfo[] Fields(Type t, Type? stopAt)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(t, out var fs)) return fs;
             var list = new List<FieldInfo>();
-            for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+            for (var x = t; x != null && x != stopAt && x != typeof(object); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonCopiedAttribute))) continue;

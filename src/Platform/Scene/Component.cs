@@ -6,19 +6,30 @@ namespace Platform;
 /// A behaviour carried by a <see cref="SceneNode"/>.
 /// <para><b>Lifecycle</b>, in this fixed order:</para>
 /// <list type="number">
-/// <item><see cref="Awake"/>: once, when the component first becomes part of an active hierarchy (at once
-/// for <c>AddComponent</c> on an active node; deferred until first activation for an inactive node).</item>
-/// <item><see cref="OnEnable"/>: right after awake, and each time the component becomes enabled and active again.</item>
-/// <item><see cref="Start"/>: once, at the beginning of the first frame in which the component is enabled and
-/// active, before any update of that frame.</item>
-/// <item><see cref="Update"/> then, after every update and the tasks and tweens of the frame, <see cref="LateUpdate"/>:
-/// once per frame while enabled and active, in the order of <see cref="Engine"/>'s registry (creation order).</item>
-/// <item><see cref="OnDisable"/>: when disabled, deactivated or destroyed while enabled. Running tasks of the
-/// component stop here.</item>
-/// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it was destroyed (only when awake ran).</item>
+/// <item><see cref="Awake"/>: once, when the component first becomes part of an active hierarchy: at once
+/// for <c>AddComponent</c> on an active node (also when the component itself is disabled); deferred until the
+/// node is first active in the hierarchy for a node created inactive. A component that never woke gets no
+/// other hook, not even <see cref="OnDestroy"/>. Nodes built by a scene builder or by
+/// <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> wake after the whole tree exists, parents
+/// before children, each node's components in the order they were added.</item>
+/// <item><see cref="OnEnable"/>: right after awake when enabled, and each time the component becomes enabled
+/// and active in the hierarchy again.</item>
+/// <item><see cref="Start"/>: once, at the beginning of the first frame that begins while the component is enabled and
+/// active, before any update of that frame. A component added during an update starts (and first updates) next frame.</item>
+/// <item><see cref="Update"/>, then after the tasks and late systems of the frame <see cref="LateUpdate"/>:
+/// once per frame while started, enabled and active, in the order the components were added.</item>
+/// <item><see cref="OnDisable"/>: when disabled, deactivated (children before parents) or destroyed while
+/// enabled. The component's running tasks stop here.</item>
+/// <item><see cref="OnDestroy"/>: once, after <see cref="OnDisable"/>, at the end of the frame in which it or its
+/// node was destroyed (at once for <see cref="Engine.DestroyImmediate(Component?)"/>).</item>
 /// </list>
 /// <para><see cref="OnApplicationFocus"/> and <see cref="OnApplicationQuit"/> reach every live, awake component.</para>
-/// <para>A destroyed component counts as none: <see cref="IsAlive"/> turns false at once and every look-up skips it.</para>
+/// <para>
+/// A destroyed component counts as none although references to it remain: <see cref="IsAlive"/> and the
+/// implicit bool turn false at once, its tasks stop, no hook but disable and destroy runs, and every look-up
+/// (<c>GetComponent</c>, <c>Engine.FindFirst</c>...) skips it. Removing a component is <see cref="Engine.Destroy(Component?)"/>.
+/// </para>
+/// <para>An exception thrown by a hook is logged as an error and the frame goes on.</para>
 /// </summary>
 public abstract class Component
 {
@@ -28,12 +39,23 @@ public abstract class Component
     public SceneNode Node { get; internal set; } = null!;
 
     /// <summary>False from the moment the component or its node is destroyed.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive { get => _alive; internal set { _alive = value; Refresh(); } }
 
+    bool _alive = true, _started, _enabledCalled;
     internal bool Awoken;
-    internal bool Started;
-    internal bool EnabledCalled;
+    /// <summary>Start has run.</summary>
+    internal bool Started { get => _started; set { _started = value; Refresh(); } }
+    /// <summary>OnEnable ran and OnDisable has not since: enabled in an active hierarchy as far as hooks go.</summary>
+    internal bool EnabledCalled { get => _enabledCalled; set { _enabledCalled = value; Refresh(); } }
+    /// <summary>Alive, started and enabled: the one flag the update loop tests.</summary>
+    internal bool Ticking;
+    void Refresh() => Ticking = _alive && _started && _enabledCalled;
+    /// <summary>Index in the world's component registry; -1 once torn down.</summary>
     internal int RegistryIndex = -1;
+    /// <summary>Indexes in the update and late-update lists, -1 when not listed.</summary>
+    internal int UpdateIndex = -1, LateIndex = -1;
+    /// <summary>Tasks started by this component that may still run.</summary>
+    internal List<TaskHandle>? OwnedTasks;
 
     public string Name { get => Node.Name; set => Node.Name = value; }
     public string Tag { get => Node.Tag; set => Node.Tag = value; }
@@ -46,7 +68,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.State.EnabledChanged(this);
+            if (Node != null) Engine.State.EnabledChanged(this);
         }
     }
 
@@ -63,8 +85,6 @@ public abstract class Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>True when a subclass overrides Update or LateUpdate; the registry keeps only those in its update lists.</summary>
-    internal bool HasUpdate, HasLateUpdate;
 
     // ---------------------------------------------------------------- shortcuts to the node
 

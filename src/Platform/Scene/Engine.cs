@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -10,13 +11,15 @@ namespace Platform;
 /// <item>time advances; the main-thread queue is drained (callbacks of other threads run here);</item>
 /// <item>early systems run (input snapshot consumers, the UI event system);</item>
 /// <item>pending <see cref="Component.Start"/> calls;</item>
-/// <item><see cref="Component.Update"/> of every enabled component on an active node, in creation order;</item>
-/// <item>resumable tasks advance (after the updates, like the engine the system was written for);</item>
+/// <item><see cref="Component.Update"/> of every started, enabled component on an active node, in the order
+/// the components were added (only classes that override it are visited at all);</item>
+/// <item>resumable tasks advance, in the order they were started;</item>
 /// <item>late systems run (tweens);</item>
 /// <item><see cref="Component.LateUpdate"/>;</item>
 /// <item>the render callback, if any;</item>
 /// <item>tasks waiting for the end of the frame resume;</item>
-/// <item>destroyed nodes and components are taken apart: disable, then destroy, children before parents.</item>
+/// <item>destroyed nodes and components are taken apart: disable, then destroy, children before parents;</item>
+/// <item>a pending asynchronous scene load advances, and is activated when it may.</item>
 /// </list>
 /// <para>
 /// There is one world per process. Tests call <see cref="Reset"/> to start from an empty one and step it
@@ -79,7 +82,12 @@ public static class Engine
 
     // ---------------------------------------------------------------- destroy
 
-    /// <summary>Destroys a node with its subtree at the end of the frame; it counts as gone at once.</summary>
+    /// <summary>
+    /// Destroys a node with its whole subtree. It counts as gone at once: <see cref="SceneNode.IsAlive"/> of
+    /// the node, its descendants and their components turns false, their tasks stop, look-ups skip them and
+    /// no further update reaches them. At the end of the frame they are taken apart: disable, then destroy
+    /// hooks, children before parents, and the node leaves its parent's children. Destroying twice does nothing.
+    /// </summary>
     public static void Destroy(SceneNode? node)
     {
         if (node == null || !node.IsAlive) return;
@@ -87,12 +95,11 @@ public static class Engine
         _state.DestroyQueue.Add(node);
     }
 
-    /// <summary>Destroys a component at the end of the frame; it counts as gone at once.</summary>
+    /// <summary>Destroys (removes) a component: gone at once as for a node; its disable and destroy hooks run at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
         if (component == null || !component.IsAlive) return;
-        component.IsAlive = false;
-        _state.Tasks.StopAll(component);
+        _state.MarkDead(component);
         _state.DestroyQueue.Add(component);
     }
 
@@ -107,12 +114,11 @@ public static class Engine
     public static void DestroyImmediate(Component? component)
     {
         if (component == null) return;
-        component.IsAlive = false;
-        _state.Tasks.StopAll(component);
+        _state.MarkDead(component);
         _state.TearDown(component);
     }
 
-    /// <summary>Keeps a root node (and its subtree) alive across single scene loads.</summary>
+    /// <summary>Moves the root of <paramref name="node"/> (with its subtree) to the persistent scene, which single scene loads leave alone.</summary>
     public static void DontDestroyOnLoad(SceneNode node)
     {
         var root = node.Root;
@@ -212,26 +218,34 @@ public static class Engine
     // ---------------------------------------------------------------- instantiate
 
     /// <summary>
-    /// Deep-copies <paramref name="original"/> and its subtree with every component's field values.
-    /// Fields that refer to a node or component inside the copied tree are re-pointed to the copy; fields
-    /// referring outside keep pointing at the original target. Lists and arrays of such references are
-    /// copied element by element; other reference-type fields (plain data, materials, meshes) are shared,
-    /// except fields marked <see cref="CopyDeepAttribute"/>. The copy's name is the original's followed by
-    /// " (Clone)". Lifecycle runs on the copy after the whole tree is built.
+    /// Deep-copies <paramref name="original"/> and its live subtree: names, tags, layers, active flags, local
+    /// transforms and every component with its enabled flag and field values. References to nodes and
+    /// components inside the copied tree, also inside lists and arrays, are re-pointed to the copy; those
+    /// pointing outside keep their target (the full rules are on <see cref="Cloner"/>). The copy goes under
+    /// <paramref name="parent"/> (the active scene's root when null) keeping its local placement, or its world
+    /// placement with <paramref name="keepWorld"/>. Its name is the original's followed by " (Clone)", from
+    /// which the system parses ids. Lifecycle runs after the whole copy is built and only where it is active
+    /// in the hierarchy: the copy of an inactive template stays inactive and does not wake.
     /// </summary>
     public static SceneNode Instantiate(SceneNode original, SceneNode? parent = null, bool keepWorld = false)
-        => Cloner.Clone(original, parent, null, null, keepWorld);
+        => Cloner.Clone(original, parent, null, null, keepWorld, out _);
 
     /// <summary>Copies <paramref name="original"/> and places it at a world position and rotation, under an optional parent.</summary>
     public static SceneNode Instantiate(SceneNode original, Vector3 position, Quaternion rotation, SceneNode? parent = null)
-        => Cloner.Clone(original, parent, position, rotation, false);
+        => Cloner.Clone(original, parent, position, rotation, false, out _);
 
     /// <summary>Copies the node that carries <paramref name="component"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T component, SceneNode? parent = null) where T : Component
     {
-        var copy = Cloner.Clone(component.Node, parent, null, null, false);
-        var index = component.Node._components.IndexOf(component);
-        return (T)copy._components[index];
+        Cloner.Clone(component.Node, parent, null, null, false, out var map);
+        return (T)map[component];
+    }
+
+    /// <summary>Copies the node that carries <paramref name="component"/> to a world position and rotation.</summary>
+    public static T Instantiate<T>(T component, Vector3 position, Quaternion rotation, SceneNode? parent = null) where T : Component
+    {
+        Cloner.Clone(component.Node, parent, position, rotation, false, out var map);
+        return (T)map[component];
     }
 
     // ---------------------------------------------------------------- application
@@ -243,9 +257,9 @@ public static class Engine
     public static void ApplicationQuit() => _state.Broadcast(c => c.OnApplicationQuit());
 
     /// <summary>Set by the host when the user asks to close; <see cref="Quit"/> requests it from code.</summary>
-    public static bool QuitRequested { get; internal set; }
+    public static bool QuitRequested { get => _state.QuitRequested; internal set => _state.QuitRequested = value; }
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => _state.QuitRequested = true;
 }
 
 /// <summary>A per-frame system registered with <see cref="Engine.AddSystem"/>.</summary>
@@ -256,18 +270,21 @@ public interface IFrameSystem
     void Tick();
 }
 
-/// <summary>Marks a reference field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> copies deeply instead of sharing.</summary>
+/// <summary>Marks a reference field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> copies field by field instead of sharing.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class CopyDeepAttribute : Attribute { }
 
-/// <summary>Marks a field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> leaves at its default in the copy.</summary>
+/// <summary>Marks a field that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> leaves as the copy's constructor set it.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NonCopiedAttribute : Attribute { }
 
 internal sealed class EngineState
 {
+    /// <summary>Every registered component in the order added; torn-down slots are null until compaction.</summary>
     internal readonly List<Component> Registry = new();
-    readonly List<Component> _startQueue = new();
+    /// <summary>Only components whose class overrides Update (LateUpdate), so a frame touches nothing else.</summary>
+    readonly List<Component?> _updaters = new(), _lateUpdaters = new();
+    List<Component> _startQueue = new(), _startScratch = new();
     internal readonly List<object> DestroyQueue = new();
     internal readonly List<IFrameSystem> EarlySystems = new();
     internal readonly List<IFrameSystem> LateSystems = new();
@@ -277,7 +294,8 @@ internal sealed class EngineState
     internal readonly TimeState Time = new();
     internal readonly MainThreadQueue MainQueue = new();
     internal int SuppressLifecycle;
-    int _deadInRegistry;
+    internal bool QuitRequested;
+    int _deadSlots;
 
     static readonly Dictionary<Type, (bool update, bool late)> HookCache = new();
 
@@ -290,19 +308,20 @@ internal sealed class EngineState
 
     internal void ComponentAdded(Component c)
     {
+        (bool update, bool late) hooks;
         var t = c.GetType();
         lock (HookCache)
         {
-            if (!HookCache.TryGetValue(t, out var hooks))
+            if (!HookCache.TryGetValue(t, out hooks))
             {
                 hooks = (Overrides(t, "Update"), Overrides(t, "LateUpdate"));
                 HookCache[t] = hooks;
             }
-            c.HasUpdate = hooks.update;
-            c.HasLateUpdate = hooks.late;
         }
         c.RegistryIndex = Registry.Count;
         Registry.Add(c);
+        if (hooks.update) { c.UpdateIndex = _updaters.Count; _updaters.Add(c); }
+        if (hooks.late) { c.LateIndex = _lateUpdaters.Count; _lateUpdaters.Add(c); }
         if (SuppressLifecycle == 0 && c.Node.ActiveInHierarchy) Activate(c);
     }
 
@@ -319,12 +338,12 @@ internal sealed class EngineState
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, c.Awake);
+            try { c.Awake(); } catch (Exception e) { Report(e, c); }
         }
         if (c.IsAlive && c.Enabled && !c.EnabledCalled && c.Node.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            Guard(c, c.OnEnable);
+            try { c.OnEnable(); } catch (Exception e) { Report(e, c); }
             if (!c.Started) _startQueue.Add(c);
         }
     }
@@ -334,7 +353,7 @@ internal sealed class EngineState
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Tasks.StopAll(c);
-        Guard(c, c.OnDisable);
+        try { c.OnDisable(); } catch (Exception e) { Report(e, c); }
     }
 
     internal void ActivationChanged(SceneNode node, bool active)
@@ -376,11 +395,15 @@ internal sealed class EngineState
         foreach (var n in node.SelfAndDescendants())
         {
             n.IsAlive = false;
-            foreach (var c in n._components)
-            {
-                if (c.IsAlive) { c.IsAlive = false; Tasks.StopAll(c); }
-            }
+            foreach (var c in n._components) MarkDead(c);
         }
+    }
+
+    internal void MarkDead(Component c)
+    {
+        if (!c.IsAlive) return;
+        c.IsAlive = false;
+        Tasks.StopAll(c);
     }
 
     /// <summary>Disable and destroy hooks, children before parents, then detach and unregister.</summary>
@@ -388,6 +411,7 @@ internal sealed class EngineState
     {
         if (target is SceneNode node)
         {
+            MarkDead(node); // again: a child may have been added to the dead node since
             var nodes = node.SelfAndDescendants().ToList();
             for (int i = nodes.Count - 1; i >= 0; i--)
                 foreach (var c in nodes[i]._components.ToArray()) TearDownComponent(c);
@@ -403,70 +427,109 @@ internal sealed class EngineState
     void TearDownComponent(Component c)
     {
         if (c.RegistryIndex < 0) return;
-        if (c.EnabledCalled) { c.EnabledCalled = false; Guard(c, c.OnDisable); }
-        if (c.Awoken) Guard(c, c.OnDestroy);
         Registry[c.RegistryIndex] = null!;
         c.RegistryIndex = -1;
-        _deadInRegistry++;
+        if (c.UpdateIndex >= 0) { _updaters[c.UpdateIndex] = null; c.UpdateIndex = -1; }
+        if (c.LateIndex >= 0) { _lateUpdaters[c.LateIndex] = null; c.LateIndex = -1; }
+        _deadSlots++;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisable(); } catch (Exception e) { Report(e, c); }
+        }
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Report(e, c); }
+        }
     }
 
     internal void Broadcast(Action<Component> hook)
     {
         foreach (var c in Registry.ToArray())
-            if (c != null && c.IsAlive && c.Awoken) Guard(c, () => hook(c));
+            if (c != null && c.IsAlive && c.Awoken)
+            {
+                try { hook(c); } catch (Exception e) { Report(e, c); }
+            }
     }
 
     internal void Frame(float dt, Action? render)
     {
         Time.Advance(dt);
         MainQueue.Drain();
-        foreach (var s in EarlySystems.ToArray()) GuardSystem(s);
+        RunSystems(EarlySystems);
 
         if (_startQueue.Count > 0)
         {
-            var starts = _startQueue.ToArray();
-            _startQueue.Clear();
-            foreach (var c in starts)
+            // Swap buffers: components enabled during these starts wait for the next frame.
+            (_startQueue, _startScratch) = (_startScratch, _startQueue);
+            foreach (var c in _startScratch)
             {
-                if (c.Started) continue;
-                if (!c.IsActiveAndEnabled) { if (c.IsAlive && c.Enabled) _startQueue.Add(c); continue; }
+                // One that was disabled meanwhile is queued again by its next enable.
+                if (c.Started || !c.EnabledCalled || !c.IsAlive) continue;
                 c.Started = true;
-                Guard(c, c.Start);
+                try { c.Start(); } catch (Exception e) { Report(e, c); }
             }
+            _startScratch.Clear();
         }
 
-        var count = Registry.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = Registry[i];
-            if (c != null && c.HasUpdate && c.Started && c.EnabledCalled && c.IsAlive) Guard(c, c.Update);
-        }
+        RunUpdates(_updaters, late: false);
 
         Tasks.Advance(TaskPhase.Frame);
-        foreach (var s in LateSystems.ToArray()) GuardSystem(s);
+        RunSystems(LateSystems);
 
-        count = Registry.Count;
-        for (int i = 0; i < count; i++)
+        RunUpdates(_lateUpdaters, late: true);
+
+        if (render != null)
         {
-            var c = Registry[i];
-            if (c != null && c.HasLateUpdate && c.Started && c.EnabledCalled && c.IsAlive) Guard(c, c.LateUpdate);
+            try { render(); } catch (Exception e) { Log.Exception(e, "Render"); }
         }
-
-        render?.Invoke();
         Tasks.Advance(TaskPhase.EndOfFrame);
         ProcessDestroyQueue();
         SceneRegistry.AfterFrame();
     }
 
+    /// <summary>
+    /// The hot loop: one try around the whole pass (re-entered after a throw) keeps the loop tight. A span
+    /// over the list: components added meanwhile are past its end and wait for the next frame; one
+    /// destroyed meanwhile is skipped by its flags even if the list was reallocated.
+    /// </summary>
+    static void RunUpdates(List<Component?> list, bool late)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
+        {
+            try
+            {
+                if (late)
+                    for (; i < span.Length; i++) { var c = span[i]; if (c != null && c.Ticking) c.LateUpdate(); }
+                else
+                    for (; i < span.Length; i++) { var c = span[i]; if (c != null && c.Ticking) c.Update(); }
+            }
+            catch (Exception e) { Report(e, span[i]!); i++; }
+        }
+    }
+
+    static void RunSystems(List<IFrameSystem> systems)
+    {
+        // by index: a system may register another one, which runs from the next frame
+        for (int i = 0, n = systems.Count; i < n && i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try { s.Tick(); } catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
+    }
+
     internal void ProcessDestroyQueue()
     {
+        // a destroy hook may destroy more; those are taken apart in the same frame
         while (DestroyQueue.Count > 0)
         {
             var batch = DestroyQueue.ToArray();
             DestroyQueue.Clear();
             foreach (var t in batch) TearDown(t);
         }
-        if (_deadInRegistry > 256 && _deadInRegistry > Registry.Count / 4) Compact();
+        if (_deadSlots > 256 && _deadSlots > Registry.Count / 4) Compact();
     }
 
     void Compact()
@@ -480,18 +543,23 @@ internal sealed class EngineState
             Registry[w++] = c;
         }
         Registry.RemoveRange(w, Registry.Count - w);
-        _deadInRegistry = 0;
+        Compact(_updaters, static (c, i) => c.UpdateIndex = i);
+        Compact(_lateUpdaters, static (c, i) => c.LateIndex = i);
+        _deadSlots = 0;
     }
 
-    static void Guard(Component c, Action hook)
+    static void Compact(List<Component?> list, Action<Component, int> setIndex)
     {
-        try { hook(); }
-        catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            setIndex(c, w);
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
-    static void GuardSystem(IFrameSystem s)
-    {
-        try { s.Tick(); }
-        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
-    }
+    static void Report(Exception e, Component c) => Log.Exception(e, c.GetType().Name);
 }

@@ -67,7 +67,11 @@ public static class Scenes
         yield return R.Persistent;
     }
 
-    /// <summary>Loads a scene now. Unknown names log an error and return null.</summary>
+    /// <summary>
+    /// Loads a scene now. A single load first destroys at once every node of the loaded scenes (the persistent
+    /// scene of <see cref="Engine.DontDestroyOnLoad"/> stays) and makes the new scene active; an additive load
+    /// keeps the active scene. Unknown names log an error, change nothing and return null.
+    /// </summary>
     public static Scene? Load(string name, LoadMode mode = LoadMode.Single) => R.LoadNow(name, mode);
 
     /// <summary>
@@ -93,8 +97,15 @@ public static class Scenes
         root.SetSceneRecursive(scene);
     }
 
-    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data).</summary>
-    public static int AsyncLoadFrames { get; set; } = 4;
+    /// <summary>Raised after a scene was loaded and its nodes woke. Handlers belong to the world and are dropped by <see cref="Engine.Reset"/>.</summary>
+    public static event Action<Scene, LoadMode>? SceneLoaded
+    {
+        add => R.SceneLoaded += value;
+        remove => R.SceneLoaded -= value;
+    }
+
+    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data); 4 in a new world.</summary>
+    public static int AsyncLoadFrames { get => R.AsyncLoadFrames; set => R.AsyncLoadFrames = Math.Max(1, value); }
 }
 
 /// <summary>An asynchronous scene load in progress.</summary>
@@ -131,8 +142,8 @@ internal sealed class SceneRegistry
         Loaded.Add(Active);
     }
 
-    /// <summary>Raised after a scene was loaded and woken.</summary>
-    internal static event Action<Scene, LoadMode>? SceneLoaded;
+    internal Action<Scene, LoadMode>? SceneLoaded;
+    internal int AsyncLoadFrames = 4;
 
     internal Scene? LoadNow(string name, LoadMode mode)
     {
@@ -143,7 +154,7 @@ internal sealed class SceneRegistry
         }
         var state = Engine.State;
         if (mode == LoadMode.Single)
-            foreach (var s in Loaded.ToArray()) Unload(s);
+            foreach (var s in Loaded.ToArray()) Unload(s, replaceActive: false);
 
         var scene = new Scene(name);
         var previous = Active;
@@ -156,16 +167,19 @@ internal sealed class SceneRegistry
         Loaded.Add(scene);
         if (mode == LoadMode.Additive && previous.IsLoaded) Active = previous;
         foreach (var root in scene.RootList.ToArray()) state.ActivateTree(root);
-        SceneLoaded?.Invoke(scene, mode);
+        try { SceneLoaded?.Invoke(scene, mode); }
+        catch (Exception e) { Log.Exception(e, "Scenes"); }
         return scene;
     }
 
-    internal void Unload(Scene scene)
+    internal void Unload(Scene scene, bool replaceActive = true)
     {
+        if (!Loaded.Contains(scene)) return;
         foreach (var root in scene.RootList.ToArray()) Engine.DestroyImmediate(root);
+        scene.RootList.Clear();
         scene.IsLoaded = false;
         Loaded.Remove(scene);
-        if (Active == scene)
+        if (Active == scene && replaceActive)
         {
             Active = Loaded.FirstOrDefault() ?? new Scene("Untitled") { IsLoaded = true };
             if (!Loaded.Contains(Active)) Loaded.Add(Active);
@@ -177,7 +191,7 @@ internal sealed class SceneRegistry
         if (Pending.Count == 0) return;
         var op = Pending[0];
         op.Frames++;
-        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / Math.Max(1, Scenes.AsyncLoadFrames));
+        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / AsyncLoadFrames);
         if (op.Progress < 0.9f || !op.AllowActivation) return;
         Pending.RemoveAt(0);
         op.Scene = LoadNow(op.SceneName, op.Mode);

@@ -6,15 +6,19 @@ namespace Platform;
 /// Resumable tasks over <see cref="IEnumerator"/>. A task runs synchronously up to its first yield when it
 /// is started, then resumes once per frame after the updates. What it may yield:
 /// <list type="bullet">
-/// <item><c>null</c> (or any unknown object): resume next frame;</item>
+/// <item><c>null</c>: resume next frame;</item>
 /// <item><see cref="Wait.Seconds"/> (scaled time) and <see cref="Wait.RealSeconds"/> (unscaled);</item>
 /// <item><see cref="Wait.Until"/> / <see cref="Wait.While"/>: tested once per frame;</item>
 /// <item><see cref="Wait.EndOfFrame"/>: resume after this frame's render;</item>
 /// <item>an <see cref="IEnumerator"/>: run it as a nested task, resume when it ends;</item>
-/// <item>a <see cref="TaskHandle"/> or <see cref="SceneLoadOperation"/>: resume when it is done.</item>
+/// <item>a <see cref="TaskHandle"/>: resume in the same step in which that task runs to its end (the
+/// frame after, when it was stopped); a <see cref="SceneLoadOperation"/>: resume once it is done;</item>
+/// <item>anything else: resume next frame.</item>
 /// </list>
-/// A task owned by a component stops when the component is disabled or destroyed. An exception ends the
-/// task with an error line.
+/// A satisfied condition or a finished task does not cost a frame. Tasks advance in the order they were
+/// started. A task owned by a component stops when the component is disabled, deactivated or destroyed,
+/// and does not come back when it is enabled again. An exception ends the whole task (its nested tasks
+/// with it) with an error line; other tasks go on.
 /// </summary>
 public sealed class TaskHandle
 {
@@ -22,6 +26,8 @@ public sealed class TaskHandle
     internal object? Waiting;
     internal Component? Owner;
     internal int YieldFrame = -1;
+    /// <summary>Tasks that yielded this one; they resume in the step in which it ends.</summary>
+    internal List<TaskHandle>? Waiters;
 
     /// <summary>True once the task ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -76,6 +82,12 @@ internal sealed class TaskRunner
         }
         h.Stack.Push(routine);
         _tasks.Add(h);
+        if (owner != null)
+        {
+            var owned = owner.OwnedTasks ??= new List<TaskHandle>();
+            owned.RemoveAll(static t => t.IsDone);
+            owned.Add(h);
+        }
         Step(h); // runs to the first yield now
         return h;
     }
@@ -89,21 +101,26 @@ internal sealed class TaskRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var h in _tasks)
-            if (h.Owner == owner) Stop(h);
+        var owned = owner.OwnedTasks;
+        if (owned == null) return;
+        foreach (var h in owned) Stop(h);
+        owned.Clear();
     }
 
     internal void Advance(TaskPhase phase)
     {
         if (_tasks.Count == 0) return;
-        var snapshot = _tasks.ToArray();
-        foreach (var h in snapshot)
+        // by index up to the count at entry: tasks started meanwhile already ran to their first yield
+        for (int i = 0, n = _tasks.Count; i < n; i++)
         {
+            var h = _tasks[i];
             if (h.IsDone) continue;
-            if (!Ready(h, phase)) continue;
-            Step(h);
+            bool ready;
+            try { ready = Ready(h, phase); }
+            catch (Exception e) { Fail(h, e); continue; }   // a wait condition that throws
+            if (ready) Step(h);
         }
-        _tasks.RemoveAll(t => t.IsDone);
+        _tasks.RemoveAll(static t => t.IsDone);
     }
 
     static bool Ready(TaskHandle h, TaskPhase phase)
@@ -132,25 +149,38 @@ internal sealed class TaskRunner
         {
             if (h.Owner != null && !h.Owner.IsActiveAndEnabled) { Stop(h); return; }
             var top = h.Stack.Peek();
-            bool moved;
-            try { moved = top.MoveNext(); }
-            catch (Exception e)
+            bool moved, satisfied = false;
+            try
             {
-                Log.Exception(e, h.Owner?.GetType().Name ?? "Task");
-                Stop(h);
-                return;
+                moved = top.MoveNext();
+                if (moved && top.Current is WaitCondition wc) satisfied = wc.Satisfied;
             }
+            catch (Exception e) { Fail(h, e); return; }
             if (h.IsDone) return; // stopped from inside
             if (!moved) { h.Stack.Pop(); continue; }
             var y = top.Current;
             if (y is IEnumerator nested) { h.Stack.Push(nested); continue; }
             if (y is WaitSeconds ws) ws.Until = (ws.Real ? Time.UnscaledTime : Time.TimeSinceStart) + ws.Duration;
-            if (y is WaitCondition wc && wc.Satisfied) continue;
+            if (satisfied) continue;
+            if (y is TaskHandle other)
+            {
+                if (other.IsDone) continue;
+                (other.Waiters ??= new List<TaskHandle>()).Add(h);
+            }
             h.Waiting = y;
             h.YieldFrame = Time.FrameCount;
             return;
         }
         h.IsDone = true;
+        if (h.Waiters == null) return;
+        foreach (var w in h.Waiters.ToArray())
+            if (!w.IsDone && w.Waiting == h) Step(w);
+    }
+
+    void Fail(TaskHandle h, Exception e)
+    {
+        Log.Exception(e, h.Owner?.GetType().Name ?? "Task");
+        Stop(h);
     }
 
     /// <summary>Starts a task that belongs to no component.</summary>

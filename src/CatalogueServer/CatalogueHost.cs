@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Net;
+using DemoContent.Catalogue;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace CatalogueServer;
+
+public sealed class CatalogueHostOptions
+{
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; set; }
+    public string DataDir { get; set; } = "";
+    /// <summary>When null, read from the data folder or beside the program.</summary>
+    public ServerSettings? Settings { get; set; }
+    /// <summary>Receives one line per request and the server's own notes.</summary>
+    public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
+    public Dictionary<string, Fixture> Fixtures { get; } = new();
+    /// <summary>Route families beyond the catalogue's own.</summary>
+    public List<IRouteFamily> ExtraRoutes { get; } = new();
+}
+
+/// <summary>A fixed answer: status, content type and body, served as they stand.</summary>
+public sealed record Fixture(int Status, string ContentType, string Body);
+
+/// <summary>
+/// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, with the demo catalogue
+/// generated into the data folder's "catalogue" folder when it is missing or stale.
+/// </summary>
+public sealed class CatalogueHost : IAsyncDisposable, IDisposable
+{
+    readonly WebApplication _app;
+    int _stopped;
+
+    /// <summary>"https://127.0.0.1:N".</summary>
+    public string Url { get; }
+    /// <summary>Upper-case hex SHA-256 of the server's certificate.</summary>
+    public string CertificateHash { get; }
+    public ServerSettings Settings { get; }
+    public string DataDir { get; }
+
+    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir)
+    {
+        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir;
+    }
+
+    public static CatalogueHost Start(CatalogueHostOptions options) => StartAsync(options).GetAwaiter().GetResult();
+
+    public static async Task<CatalogueHost> StartAsync(CatalogueHostOptions options)
+    {
+        var dataDir = Path.GetFullPath(string.IsNullOrEmpty(options.DataDir) ? DefaultDataDir() : options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var settings = options.Settings ?? ServerSettings.Load(dataDir);
+        var cert = ServerCertificate.LoadOrCreate(dataDir);
+        var catalogueDir = Path.Combine(dataDir, "catalogue");
+        var catalogue = CatalogueWriter.Ensure(catalogueDir);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = Array.Empty<string>(),
+            ContentRootPath = dataDir,
+            ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
+        });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(IPAddress.Loopback, options.Port, l => l.UseHttps(cert));
+        });
+        var app = builder.Build();
+
+        var context = new ServerContext(settings, catalogue, catalogueDir, dataDir);
+        app.Use(async (http, next) =>
+        {
+            var watch = Stopwatch.StartNew();
+            try { await next(http); }
+            finally
+            {
+                // method, path, status and time only: header values and queries can carry tokens
+                var ua = http.Request.Headers.UserAgent.ToString();
+                var note = ua.StartsWith(settings.UserAgentProductTag, StringComparison.Ordinal) ? "" : " (no app User-Agent)";
+                options.Log($"{http.Request.Method} {http.Request.Path} {http.Response.StatusCode} {watch.ElapsedMilliseconds} ms{note}");
+            }
+        });
+
+        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes() };
+        families.AddRange(options.ExtraRoutes);
+        foreach (var f in families) f.Map(app, context);
+        foreach (var (path, fixture) in options.Fixtures)
+            app.MapGet(path, () => Results.Text(fixture.Body, fixture.ContentType, null, fixture.Status));
+
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var url = address.Replace("[::1]", "127.0.0.1").TrimEnd('/');
+        context.BaseUrl = url;
+        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir);
+    }
+
+    static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "CatalogueServer");
+
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 1) return;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+    public void Dispose() => Stop();
+
+    /// <summary>Waits until the host stops (Ctrl+C or SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+}

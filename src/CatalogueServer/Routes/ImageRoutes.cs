@@ -1,0 +1,14 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace CatalogueServer;
+
+/// <summary>The tile pictures under "/storage/images/{kind}/{id}.png".</summary>
+public sealed class ImageRoutes : IRouteFamily
+{
+    public void Map(WebApplication app, ServerContext context) =>
+        app.MapGet("/storage/images/{**rest}", (string rest) =>
+            rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && ServerContext.SafeFile(Path.Combine(context.CatalogueDir, "storage", "images"), rest) is { } file
+                ? Results.File(file, "image/png")
+                : context.Error(StatusCodes.Status404NotFound, "Not found"));
+}

@@ -1,0 +1,50 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace CatalogueServer;
+
+/// <summary>
+/// The server's self-signed certificate for 127.0.0.1, made on the first start in the data folder and
+/// reused afterwards, so a client can pin it by its SHA-256 once.
+/// </summary>
+public static class ServerCertificate
+{
+    public const string FileName = "server-certificate.pfx";
+
+    public static X509Certificate2 LoadOrCreate(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var existing = X509CertificateLoader.LoadPkcs12FromFile(path, null);
+                if (existing.HasPrivateKey && existing.NotAfter > DateTime.Now.AddDays(1)) return existing;
+            }
+            catch (CryptographicException) { /* unreadable: make a new one below */ }
+        }
+
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        names.AddDnsName("localhost");
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, true));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension(new OidCollection { new("1.3.6.1.5.5.7.3.1") }, false));
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddYears(5));
+        var pfx = made.Export(X509ContentType.Pkcs12);
+
+        Directory.CreateDirectory(dataDir);
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, pfx);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.Move(temp, path, overwrite: true);
+        return X509CertificateLoader.LoadPkcs12(pfx, null);
+    }
+
+    /// <summary>Upper-case hex SHA-256 of the certificate's DER bytes: the value a client pins.</summary>
+    public static string Sha256(X509Certificate2 cert) => Convert.ToHexString(cert.GetCertHash(HashAlgorithmName.SHA256));
+}

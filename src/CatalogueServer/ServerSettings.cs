@@ -1,0 +1,47 @@
+using Newtonsoft.Json;
+
+namespace CatalogueServer;
+
+/// <summary>
+/// What the server accepts: the Basic credential, the application token of each application id and the
+/// product tag that the client's User-Agent begins with. Read from "catalogueserver.json" beside the
+/// program, replaced by a file of that name in the data folder when there is one.
+/// </summary>
+public sealed class ServerSettings
+{
+    public const string FileName = "catalogueserver.json";
+
+    [JsonProperty("basicCredential")] public string BasicCredential { get; set; } = "";
+    [JsonProperty("appTokens")] public Dictionary<string, string> AppTokens { get; set; } = new();
+    [JsonProperty("userAgentProductTag")] public string UserAgentProductTag { get; set; } = "";
+
+    public string ExpectedAuthorization => "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential));
+
+    /// <summary>The application id an app token belongs to, or null for an unknown token.</summary>
+    public int? AppIdOf(string? appToken)
+    {
+        if (string.IsNullOrEmpty(appToken)) return null;
+        foreach (var (id, token) in AppTokens)
+            if (FixedTimeEquals(token, appToken) && int.TryParse(id, out var n)) return n;
+        return null;
+    }
+
+    public static bool FixedTimeEquals(string a, string b) =>
+        System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+            System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+
+    /// <summary>The data folder's file when present, else the one shipped beside the program.</summary>
+    public static ServerSettings Load(string dataDir)
+    {
+        foreach (var path in new[] { Path.Combine(dataDir, FileName), Path.Combine(AppContext.BaseDirectory, FileName) })
+        {
+            if (!File.Exists(path)) continue;
+            var s = JsonConvert.DeserializeObject<ServerSettings>(File.ReadAllText(path))
+                    ?? throw new InvalidDataException($"{path} is empty.");
+            if (s.BasicCredential.Length == 0 || s.AppTokens.Count == 0)
+                throw new InvalidDataException($"{path} names no credential or no app tokens.");
+            return s;
+        }
+        throw new FileNotFoundException($"No {FileName} beside the program or in {dataDir}.");
+    }
+}

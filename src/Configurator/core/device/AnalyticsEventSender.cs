@@ -1,0 +1,61 @@
+public enum AnalyticsActionType
+{
+    None = 0,
+    Enable = 1,
+    Disable = 2,
+    Start = 3,
+    Click = 4,
+    Quit = 5,
+}
+
+public enum AnalyticsEventType
+{
+    None = 0,
+    CarSelect = 1,
+    DiskSelect = 2,
+    TuningSelect = 3,
+    ConceptSelect = 4,
+    MaterialSelect = 5,
+    BrakesSelect = 6,
+    SceneSelect = 7,
+    TextureSelect = 8,
+    CleanCache = 9,
+    ChangeQuality = 10,
+    ChangeResolution = 11,
+    EnableAr = 12,
+    DiskPaint = 13,
+    CarPaint = 14,
+    TakeScreenshot = 15,
+    WhereToBuyDisk = 16,
+    WhereToBuyTuning = 17,
+    WhereToBuyBrakes = 18,
+}
+
+/// <summary>Sends "event." + its event type to the analytics service at the moment its action type names.</summary>
+public class AnalyticsEventSender : Component
+{
+    public AnalyticsActionType actionType;
+    public AnalyticsEventType eventType;
+    public Dictionary<string, object?> attributes = new();
+
+    protected override void OnEnable() => SendOn(AnalyticsActionType.Enable);
+
+    protected override void OnDisable() => SendOn(AnalyticsActionType.Disable);
+
+    protected override void Start() => SendOn(AnalyticsActionType.Start);
+
+    protected override void OnApplicationQuit() => SendOn(AnalyticsActionType.Quit);
+
+    /// <summary>Bound to the click of the node's button.</summary>
+    public void OnClick() => SendOn(AnalyticsActionType.Click);
+
+    void SendOn(AnalyticsActionType moment)
+    {
+        if (actionType == moment && moment != AnalyticsActionType.None) Send();
+    }
+
+    public void Send()
+    {
+        if (Analytics.CustomEvent("event." + eventType, attributes)) Log.Warning("Analytics Event Send Ok");
+    }
+}

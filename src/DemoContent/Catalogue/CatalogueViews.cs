@@ -1,0 +1,134 @@
+using Newtonsoft.Json.Linq;
+
+namespace DemoContent.Catalogue;
+
+/// <summary>
+/// The lists and items the catalogue answers with, shared by the static files and the server's API methods
+/// so both give the same records.
+/// </summary>
+public static class CatalogueViews
+{
+    /// <summary>Application ids of the two API generations; generation 2 serves the newer bodies.</summary>
+    public const int AppIdOld = 32, AppIdNew = 36;
+
+    public static JObject Envelope(IEnumerable<object> items) => new()
+    {
+        ["data"] = Status(0, ""),
+        ["items"] = new JArray(items.Select(ToToken)),
+    };
+
+    public static JObject EnvelopeItem(object item) => new() { ["data"] = Status(0, ""), ["item"] = ToToken(item) };
+
+    public static JObject Error(int code, string message) => new() { ["data"] = Status(code, message), ["items"] = new JArray() };
+
+    static JObject Status(int code, string message) => new() { ["status"] = code, ["code"] = code, ["message"] = message };
+
+    static JToken ToToken(object o) => o as JToken ?? JToken.FromObject(o);
+
+    public static JObject Kuzov(KuzovJson k, int appId)
+    {
+        var o = JObject.FromObject(k);
+        o["isnew"] = appId == AppIdNew ? 1 : 0;
+        return o;
+    }
+
+    /// <summary>A brand's models with their bodies (optionally one model only).</summary>
+    public static IEnumerable<JObject> ModelBodies(DemoCatalogue c, int markId, int appId, int? modelId = null) =>
+        c.models.Where(m => m.marks_id == markId.ToString() && (modelId == null || m.id == modelId.ToString())).Select(m =>
+        {
+            var bodies = c.kuzovs.Where(k => k.model_id.ToString() == m.id).ToList();
+            return new JObject
+            {
+                ["id"] = m.id, ["name"] = m.name, ["marks_id"] = m.marks_id, ["promotion"] = m.promotion,
+                ["kuzovs"] = new JArray(bodies.Select(k => Kuzov(k, appId))),
+                ["OEMWheel"] = bodies.Count > 0 ? JObject.FromObject(bodies[0].OEMWheel) : new JObject(),
+            };
+        });
+
+    /// <summary>The single-body answer: the body, its factory wheel, its default tire and wrap.</summary>
+    public static JObject? KuzovClient(DemoCatalogue c, int kuzovId, int appId)
+    {
+        var k = c.kuzovs.FirstOrDefault(x => x.id == kuzovId);
+        if (k == null) return null;
+        var body = Kuzov(k, appId);
+        foreach (var drop in new[] { "id", "model_id", "OEMWheel", "Tyre", "Vinyl", "price", "promotion", "tuningId", "isTuning", "FirstTime" })
+            body.Remove(drop);
+        body["parketnik"] = k.parketnik ? 1 : 0;
+        body["interior"] = k.interior ? 1 : 0;
+        var disk = c.disks.First(d => d.id == k.OEMWheel.OEM_wheel_id);
+        return new JObject
+        {
+            ["kuzov_id"] = k.id,
+            ["kuzov"] = body,
+            ["wheel_id"] = disk.id,
+            ["wheel"] = new JObject
+            {
+                ["id"] = disk.id, ["mader_id"] = disk.mader_id, ["mader_name"] = disk.mader_name,
+                ["bundle"] = disk.bundle, ["bundleAndr"] = disk.bundleAndr, ["iscustom"] = disk.iscustom ? 1 : 0,
+                ["udate"] = disk.udate, ["minD"] = disk.minD, ["maxD"] = disk.maxD,
+                ["image"] = JObject.FromObject(disk.image), ["OEM_wheel_diameter"] = k.OEMWheel.OEM_wheel_diameter,
+            },
+            ["Tyre"] = JObject.FromObject(k.Tyre),
+            ["Vinyl"] = JObject.FromObject(k.Vinyl),
+        };
+    }
+
+    /// <summary>
+    /// Disks for a body: with <paramref name="oem"/> only its factory disks; otherwise its factory disks and
+    /// every aftermarket disk; narrowed to one maker and one diameter when given.
+    /// </summary>
+    public static IEnumerable<DiskJson> Disks(DemoCatalogue c, int kuzovId, bool oem, int? maker, int? diameter) =>
+        CatalogueGenerator.DisksFor(c, kuzovId)
+            .Where(d => !oem || !d.iscustom)
+            .Where(d => maker == null || d.mader_id == maker)
+            .Where(d => CatalogueGenerator.Fits(d, diameter));
+
+    /// <summary>Disk makers offering disks for a body in the diameter range, with their counts.</summary>
+    public static IEnumerable<DiskBrandJson> DiskBrands(DemoCatalogue c, int kuzovId, bool oem, int? fromD, int? toD)
+    {
+        var disks = CatalogueGenerator.DisksFor(c, kuzovId)
+            .Where(d => !oem || !d.iscustom)
+            .Where(d => fromD == null || toD == null || (d.minD <= toD && d.maxD >= fromD))
+            .ToList();
+        foreach (var group in disks.GroupBy(d => d.mader_id).OrderBy(g => g.Key))
+        {
+            var known = c.diskBrands.FirstOrDefault(b => b.id == group.Key.ToString());
+            var first = group.First();
+            yield return new DiskBrandJson
+            {
+                id = group.Key.ToString(), cnt = group.Count().ToString(),
+                title = known?.title ?? first.mader_name, udate = known?.udate ?? first.udate.ToString(),
+                image = known?.image ?? first.mader_logo,
+            };
+        }
+    }
+
+    public static IEnumerable<JObject> BrakeBrands(DemoCatalogue c) =>
+        c.brakeBrands.Select(b =>
+        {
+            var o = JObject.FromObject(b);
+            o["Models"] = new JArray();
+            return o;
+        });
+
+    public static IEnumerable<BrakeJson> Brakes(DemoCatalogue c, int brandId) => c.brakes.Where(b => b.brand_id == brandId);
+
+    public static IEnumerable<JObject> Models(DemoCatalogue c, int markId) =>
+        c.models.Where(m => m.marks_id == markId.ToString())
+            .Select(m => new JObject { ["id"] = m.id, ["name"] = m.name, ["is3D"] = m.is3D });
+
+    public static JObject AppCounts(DemoCatalogue c) => new() { ["cars"] = c.kuzovs.Count, ["wheels"] = c.disks.Count, ["tuning"] = 0 };
+
+    public static JObject Description(DemoCatalogue c, int kuzovId, int wheelId, int brakeId, int tyreId)
+    {
+        string about(string what, string? name) => name == null ? "" : $"{name}: {what} of the demo catalogue.";
+        return new JObject
+        {
+            ["kuzov_about"] = about("a body", c.kuzovs.FirstOrDefault(k => k.id == kuzovId)?.name),
+            ["wheel_about"] = about("a wheel disk", c.disks.FirstOrDefault(d => d.id == wheelId)?.model),
+            ["tuning_about"] = "",
+            ["brake_about"] = about("a brake kit", c.brakes.FirstOrDefault(b => b.id == brakeId)?.title),
+            ["tyre_about"] = about("a tire", c.tires.FirstOrDefault(t => t.id == tyreId)?.title),
+        };
+    }
+}

@@ -1,0 +1,126 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace DemoContent.Catalogue;
+
+/// <summary>
+/// Writes the demo catalogue folder: "catalogue.json" (every record, read back by the server's API methods),
+/// the static JSON trees "json/" and "storage/json/" as the client requests them, and the tile pictures
+/// under "storage/images/". The folder is built beside the target and moved into place when complete.
+/// </summary>
+public static class CatalogueWriter
+{
+    public const string CatalogueFile = "catalogue.json";
+
+    /// <summary>Writes the folder unless it already holds a catalogue of the current version; returns the catalogue.</summary>
+    public static DemoCatalogue Ensure(string folder)
+    {
+        var existing = TryRead(folder);
+        if (existing != null && existing.version == CatalogueGenerator.Version) return existing;
+        return Write(folder);
+    }
+
+    public static DemoCatalogue? TryRead(string folder)
+    {
+        var path = Path.Combine(folder, CatalogueFile);
+        if (!File.Exists(path)) return null;
+        try { return JsonConvert.DeserializeObject<DemoCatalogue>(File.ReadAllText(path)); }
+        catch (JsonException) { return null; }
+    }
+
+    public static DemoCatalogue Write(string folder)
+    {
+        var catalogue = CatalogueGenerator.Build();
+        folder = Path.GetFullPath(folder);
+        var staging = folder + ".tmp-" + Environment.ProcessId;
+        if (Directory.Exists(staging)) Directory.Delete(staging, true);
+        Directory.CreateDirectory(staging);
+
+        WriteTree(staging, catalogue);
+        TilePictures.WriteAll(Path.Combine(staging, "storage", "images"), catalogue);
+        // the record file last: its presence marks a complete folder
+        File.WriteAllText(Path.Combine(staging, CatalogueFile), JsonConvert.SerializeObject(catalogue, Formatting.Indented));
+
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        Directory.Move(staging, folder);
+        return catalogue;
+    }
+
+    static void WriteTree(string root, DemoCatalogue c)
+    {
+        void put(string relative, JObject json)
+        {
+            var path = Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, json.ToString(Formatting.None));
+        }
+        JObject list(IEnumerable<object> items) => CatalogueViews.Envelope(items);
+        var empty = list(Array.Empty<object>());
+        var diameters = Enumerable.Range(CatalogueGenerator.MinDiameter, CatalogueGenerator.MaxDiameter - CatalogueGenerator.MinDiameter + 1)
+            .Select(d => (int?)d).Append(null).ToList();
+        static string dName(int? d) => d?.ToString() ?? "all";
+
+        foreach (var appId in new[] { CatalogueViews.AppIdOld, CatalogueViews.AppIdNew })
+        {
+            string p(string file) => $"json/data/{appId}/{file}";
+            put(p("UMarksList.json"), list(c.marks));
+            put(p("UMarksList0.json"), empty);
+            put(p("app.json"), CatalogueViews.EnvelopeItem(CatalogueViews.AppCounts(c)));
+            foreach (var mark in c.marks)
+            {
+                int markId = int.Parse(mark.id);
+                put(p($"UModelsList_{markId}.json"), list(CatalogueViews.Models(c, markId)));
+                put(p($"UCars/UCarsList_{markId}.json"), list(CatalogueViews.ModelBodies(c, markId, appId)));
+                put(p($"UCars0/UCarsList0_{markId}.json"), empty);
+            }
+            foreach (var disk in c.disks) put(p($"UWheels/UWheel_{disk.id}.json"), CatalogueViews.EnvelopeItem(disk));
+            var makers = c.diskBrands.Select(b => int.Parse(b.id)).Append(CatalogueGenerator.OemMakerId).ToList();
+            foreach (var d in diameters)
+            {
+                foreach (var maker in makers.Where(m => m != CatalogueGenerator.OemMakerId))
+                    put(p($"UWheels/UWheelList_{maker}_{dName(d)}.json"), list(c.disks.Where(x => x.mader_id == maker && CatalogueGenerator.Fits(x, d))));
+                foreach (var k in c.kuzovs)
+                {
+                    string body = $"UCars1/{k.id}/";
+                    put(p(body + $"UWheelListoem_{dName(d)}.json"), list(CatalogueViews.Disks(c, k.id, oem: true, null, d)));
+                    foreach (var maker in makers)
+                        put(p(body + $"UWheelListoem_{maker}_{dName(d)}.json"), list(CatalogueViews.Disks(c, k.id, oem: true, maker, d)));
+                    put(p(body + $"UBrandsList1_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, k.id, oem: false, d, d)));
+                    put(p(body + $"UBrandsList1oem_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, k.id, oem: true, d, d)));
+                }
+            }
+            put(p("UBrands/UBrandsList20.json"), list(c.tireBrands));
+            foreach (var b in c.tireBrands) put(p($"UTunings/UTuningsList20_{b.id}.json"), list(c.tires.Where(t => t.brand_id == b.id)));
+            foreach (var t in c.tires) put(p($"UTunings/UTuningsItem20_{t.id}.json"), CatalogueViews.EnvelopeItem(t));
+            put(p("UBrands/UBrandsList5.json"), list(CatalogueViews.BrakeBrands(c)));
+            foreach (var b in c.brakeBrands) put(p($"UTunings/UTuningsList5_{b.id}.json"), list(CatalogueViews.Brakes(c, b.id)));
+            put(p("UBrands/UBrandsList24.json"), list(c.textureBrands));
+            foreach (var b in c.textureBrands)
+            {
+                put(p($"UBrands/UBrandsTopics24_{b.id}.json"), list(c.textureCategories.Where(x => x.brand_id == b.id)));
+                foreach (var cat in c.textureCategories.Where(x => x.brand_id == b.id))
+                    put(p($"UTunings/UTuningsList24_{b.id}_{cat.id}.json"), list(c.textures.Where(x => x.brand_id == b.id && x.topic_vinyl_id == cat.id)));
+            }
+            foreach (var t in c.textures) put(p($"UTunings/UTuningsItem24_{t.id}.json"), CatalogueViews.EnvelopeItem(t));
+            // body kits are not part of the demo catalogue yet: their lists answer empty
+            put(p("UMarksList2.json"), empty);
+            put(p("UBrands/UBrandsList2.json"), empty);
+            foreach (var s in c.stickerTopics) put(p($"UStickersList_{s.id}.json"), list(c.stickers.Where(x => x.topic_id == s.id)));
+            foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem());
+        }
+
+        put("json/data/UStickersTopicsList.json", list(c.stickerTopics));
+        put("json/data/LangsList.json", new JObject { ["items"] = JArray.FromObject(c.langs) });
+        foreach (var lang in c.langs) put($"json/langs/{lang.id}/Menu2.json", AgreementItem());
+
+        put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
+        put("storage/json/data/API_getUMarksList.json", list(c.marks));
+        put("storage/json/data/API_getUMarksList0.json", empty);
+        put("storage/json/data/API_getUMarksList2.json", empty);
+        foreach (var mark in c.marks)
+            put($"storage/json/data/API_getUModelsList_{mark.id}.json", list(CatalogueViews.Models(c, int.Parse(mark.id))));
+    }
+
+    static JObject AgreementItem() => CatalogueViews.EnvelopeItem(new JObject { ["rules_url"] = CatalogueGenerator.HostPlaceholder + "/rules.html" });
+}

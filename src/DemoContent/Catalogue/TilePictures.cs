@@ -1,0 +1,200 @@
+namespace DemoContent.Catalogue;
+
+/// <summary>Draws the catalogue's tile pictures: a side view per body, a wheel per disk, badges for brands.</summary>
+public static class TilePictures
+{
+    public static void WriteAll(string imagesFolder, DemoCatalogue c)
+    {
+        void save(string kind, object id, Canvas canvas)
+        {
+            var dir = Path.Combine(imagesFolder, kind);
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, $"{id}.png"), canvas.ToPng());
+        }
+
+        foreach (var m in c.marks) save("marks", m.id, Badge(int.Parse(m.id), m.name));
+        foreach (var k in c.kuzovs) save("kuzov", k.id, CarSide(k.id, k.name.Contains("Coupe"), k.parketnik));
+        foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
+        foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
+        foreach (var b in c.tireBrands) save("tireBrands", b.id, Badge(b.id, b.title));
+        foreach (var t in c.tires) save("tire", t.id, Tire(t.id));
+        foreach (var b in c.brakeBrands) save("brakeBrands", b.id, Badge(b.id, b.title));
+        foreach (var b in c.brakes) save("brake", b.id, Caliper(b.id));
+        foreach (var b in c.textureBrands) save("textureBrands", b.id, Badge(b.id, b.title));
+        foreach (var t in c.textureCategories) save("textureCategories", t.id, Stripes(t.id));
+        foreach (var t in c.textures) save("vinyl", t.id, Stripes(t.id));
+        foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
+        foreach (var s in c.stickers) save("sticker", s.id, Star(s.id));
+        foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
+        foreach (var b in c.banners) save("banners", b.id, Landscape(b.id, 512, 128));
+    }
+
+    static (byte R, byte G, byte B) Hue(int id)
+    {
+        var rnd = new Random(id);
+        double h = rnd.NextDouble() * 6;
+        int i = (int)h; double f = h - i;
+        double r, g, b;
+        switch (i)
+        {
+            case 0: (r, g, b) = (1, f, 0); break;
+            case 1: (r, g, b) = (1 - f, 1, 0); break;
+            case 2: (r, g, b) = (0, 1, f); break;
+            case 3: (r, g, b) = (0, 1 - f, 1); break;
+            case 4: (r, g, b) = (f, 0, 1); break;
+            default: (r, g, b) = (1, 0, 1 - f); break;
+        }
+        static byte mix(double v) => (byte)(60 + v * 170);
+        return (mix(r), mix(g), mix(b));
+    }
+
+    static Canvas Badge(int id, string name)
+    {
+        var cv = new Canvas(128, 128);
+        var col = Hue(id);
+        cv.Fill((x, y) => Math.Max(Math.Abs(x - 64), Math.Abs(y - 64)) < 56 ? col : null);
+        // one bar per letter of the name, a fingerprint the eye can tell apart
+        for (int i = 0; i < Math.Min(name.Length, 8); i++)
+        {
+            int h = 10 + (name[i] % 26) * 2;
+            cv.Fill((x, y) => x >= 22 + i * 11 && x < 30 + i * 11 && y > 104 - h && y < 104 ? ((byte)250, (byte)250, (byte)250) : null);
+        }
+        return cv;
+    }
+
+    static Canvas CarSide(int id, bool coupe, bool tall)
+    {
+        var cv = new Canvas(256, 160);
+        var paint = Hue(id);
+        (byte, byte, byte) glass = (40, 60, 80), rubber = (25, 25, 25), rim = (190, 190, 195);
+        cv.Fill((x, y) => y > 132 ? ((byte)200, (byte)200, (byte)200) : ((byte)235, (byte)240, (byte)245));
+        int roof = tall ? 38 : coupe ? 58 : 48;
+        cv.Fill((x, y) => x > 20 && x < 236 && y > 80 && y < 120 ? paint : null);
+        cv.Fill((x, y) =>
+        {
+            int left = coupe ? 90 : 70, right = coupe ? 180 : 195;
+            if (y <= roof || y > 82) return null;
+            double t = (82.0 - y) / (82 - roof);
+            return x > left + t * 25 && x < right - t * 20 ? paint : null;
+        });
+        cv.Fill((x, y) =>
+        {
+            int left = coupe ? 98 : 78, right = coupe ? 172 : 187;
+            if (y <= roof + 6 || y > 80) return null;
+            double t = (80.0 - y) / (80 - roof - 6);
+            return x > left + t * 24 && x < right - t * 18 && Math.Abs(x - (left + right) / 2) > 3 ? glass : null;
+        });
+        foreach (int cx in new[] { 66, 192 })
+            cv.Fill((x, y) =>
+            {
+                double r = Math.Sqrt((x - cx) * (x - cx) + (y - 120) * (y - 120));
+                return r < 12 ? rim : r < 22 ? rubber : null;
+            });
+        return cv;
+    }
+
+    static Canvas Wheel(int id, int spokes)
+    {
+        var cv = new Canvas(128, 128);
+        var accent = Hue(id);
+        cv.Fill((x, y) =>
+        {
+            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
+            if (r >= 60) return null;
+            if (r >= 50) return ((byte)30, (byte)30, (byte)30);
+            if (r >= 46 || r < 10) return ((byte)200, (byte)200, (byte)205);
+            double a = Math.Atan2(dy, dx) * spokes / (2 * Math.PI);
+            return Math.Abs(a - Math.Round(a)) < 0.12 ? accent : ((byte)70, (byte)70, (byte)75);
+        });
+        return cv;
+    }
+
+    static Canvas Tire(int id)
+    {
+        var cv = new Canvas(128, 128);
+        var accent = Hue(id);
+        cv.Fill((x, y) =>
+        {
+            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
+            if (r >= 60 || r < 32) return null;
+            if (r > 40 && r < 43) return accent;
+            double a = Math.Atan2(dy, dx) * 24 / (2 * Math.PI);
+            return r > 54 && Math.Abs(a - Math.Round(a)) < 0.2 ? ((byte)60, (byte)60, (byte)60) : ((byte)28, (byte)28, (byte)28);
+        });
+        return cv;
+    }
+
+    static Canvas Caliper(int id)
+    {
+        var cv = new Canvas(128, 128);
+        var col = Hue(id);
+        cv.Fill((x, y) =>
+        {
+            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
+            if (r < 56 && r > 14 && !(Math.Atan2(dy, dx) > -2.3 && Math.Atan2(dy, dx) < -0.8 && r > 38)) return ((byte)150, (byte)150, (byte)155);
+            return null;
+        });
+        cv.Fill((x, y) =>
+        {
+            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy), a = Math.Atan2(dy, dx);
+            return r > 38 && r < 60 && a > -2.3 && a < -0.8 ? col : null;
+        });
+        return cv;
+    }
+
+    static Canvas Stripes(int id)
+    {
+        var cv = new Canvas(128, 128);
+        var a = Hue(id); var b = Hue(id * 7 + 3);
+        int width = 8 + id % 12;
+        cv.Fill((x, y) => ((x + y) / width) % 2 == 0 ? a : b);
+        return cv;
+    }
+
+    static Canvas Star(int id)
+    {
+        var cv = new Canvas(128, 128);
+        var col = Hue(id);
+        int points = 5 + id % 3;
+        cv.Fill((x, y) =>
+        {
+            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
+            double a = Math.Atan2(dy, dx) * points / (2 * Math.PI);
+            double edge = 30 + 26 * Math.Abs(1 - 2 * (a - Math.Floor(a)));
+            return r < edge ? col : null;
+        });
+        return cv;
+    }
+
+    static Canvas Landscape(int id, int w, int h)
+    {
+        var cv = new Canvas(w, h);
+        var sky = Hue(id);
+        cv.Fill((x, y) =>
+        {
+            if (y > h * 0.7) return ((byte)90, (byte)90, (byte)95);
+            double t = (double)y / (h * 0.7);
+            return ((byte)(sky.R * t + 250 * (1 - t)), (byte)(sky.G * t + 250 * (1 - t)), (byte)(sky.B * t + 250 * (1 - t)));
+        });
+        return cv;
+    }
+
+    /// <summary>An RGBA picture, rows top to bottom, transparent where nothing is drawn.</summary>
+    sealed class Canvas(int width, int height)
+    {
+        readonly byte[] _rgba = new byte[width * height * 4];
+
+        public void Fill(Func<int, int, (byte R, byte G, byte B)?> shade)
+        {
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    if (shade(x, y) is not { } c) continue;
+                    int i = (y * width + x) * 4;
+                    _rgba[i] = c.R; _rgba[i + 1] = c.G; _rgba[i + 2] = c.B; _rgba[i + 3] = 255;
+                }
+        }
+
+        public byte[] ToPng() => Png.Encode(width, height, _rgba);
+    }
+}

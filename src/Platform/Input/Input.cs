@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The devices as seen by this frame: a snapshot the host hands over once per frame with <see cref="BeginFrame"/>,
+/// before the frame runs. "Down" and "up" hold only in the frame the press or release happened.
+/// <para>
+/// <b>Touches on the desktop.</b> The left mouse button is one finger (id 0): Began in the frame it is pressed,
+/// Moved or Stationary while held, Ended in the frame it is released. The wheel, while the left button is up,
+/// is a pinch: two fingers (ids 1 and 2) around the mouse, spreading by <see cref="PinchPixelsPerNotch"/> per notch
+/// away from the user, present in that frame only, so code that reads two touches zooms.
+/// </para>
+/// <para>The UI toolkit sets <see cref="TextFieldFocused"/> while a text field has the keyboard; developer
+/// hotkeys (<see cref="GetHotkeyDown"/>) are ignored then.</para>
+/// </summary>
+public static class Input
+{
+    public const float PinchPixelsPerNotch = 40f;
+    const float PinchBaseSpread = 400f, MinPinchSpread = 20f;
+
+    static readonly HashSet<int> Held = new(), Down = new(), Up = new();
+    static readonly HashSet<Key> KeysHeld = new(), KeysDown = new(), KeysUp = new();
+    static readonly List<Touch> TouchList = new();
+    static bool _fingerDown;
+    static bool _endFingerNextFrame;
+    static Vector2 _fingerPosition;
+    static string _clipboard = "";
+    static Func<string>? _getClipboard;
+    static Action<string>? _setClipboard;
+
+    public static Vector2 MousePosition { get; private set; }
+    public static Vector2 ScrollDelta { get; private set; }
+    /// <summary>Change of the pinch spread this frame in pixels; positive when the fingers move apart.</summary>
+    public static float PinchDelta { get; private set; }
+    /// <summary>Text typed this frame.</summary>
+    public static string InputString { get; private set; } = "";
+    public static bool TextFieldFocused { get; set; }
+
+    public static IReadOnlyList<Touch> Touches => TouchList;
+    public static int TouchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+
+    public static bool GetMouseButton(int button) => Held.Contains(button);
+    public static bool GetMouseButtonDown(int button) => Down.Contains(button);
+    public static bool GetMouseButtonUp(int button) => Up.Contains(button);
+
+    public static bool GetKey(Key key) => KeysHeld.Contains(key);
+    public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
+    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
+
+    /// <summary>A developer shortcut: <see cref="GetKeyDown"/> unless a text field is being typed into.</summary>
+    public static bool GetHotkeyDown(Key key) => !TextFieldFocused && KeysDown.Contains(key);
+
+    /// <summary>Any key or mouse button held, or a finger on the screen.</summary>
+    public static bool AnyKey => KeysHeld.Count > 0 || Held.Count > 0 || TouchList.Count > 0;
+    public static bool AnyKeyDown => KeysDown.Count > 0 || Down.Count > 0;
+
+    /// <summary>The system clipboard when the host provides one, else a clipboard of this process.</summary>
+    public static string ClipboardText
+    {
+        get => _getClipboard?.Invoke() ?? _clipboard;
+        set
+        {
+            if (_setClipboard != null) _setClipboard(value ?? "");
+            else _clipboard = value ?? "";
+        }
+    }
+
+    /// <summary>Connects <see cref="ClipboardText"/> to the system clipboard (host).</summary>
+    public static void SetClipboardBackend(Func<string>? get, Action<string>? set)
+    {
+        _getClipboard = get;
+        _setClipboard = set;
+    }
+
+    /// <summary>Takes the devices' state for the frame about to run.</summary>
+    public static void BeginFrame(InputFrame frame)
+    {
+        Diff(Held, frame.ButtonsHeld, frame.ButtonsPressed, Down, Up);
+        Diff(KeysHeld, frame.KeysHeld, frame.KeysPressed, KeysDown, KeysUp);
+        MousePosition = frame.MousePosition;
+        ScrollDelta = frame.Scroll;
+        InputString = frame.TypedText ?? "";
+        EmulateTouches();
+    }
+
+    /// <summary>Forgets every device state (tests, and when the window loses focus).</summary>
+    public static void Reset()
+    {
+        BeginFrame(new InputFrame());
+        BeginFrame(new InputFrame());
+        MousePosition = default;
+        TextFieldFocused = false;
+    }
+
+    static void Diff<T>(HashSet<T> held, HashSet<T> nowHeld, HashSet<T> pressed, HashSet<T> down, HashSet<T> up)
+    {
+        down.Clear();
+        up.Clear();
+        foreach (var k in nowHeld) if (!held.Contains(k)) down.Add(k);
+        foreach (var k in held) if (!nowHeld.Contains(k)) up.Add(k);
+        // Pressed and released within the frame: down and up now, never held.
+        foreach (var k in pressed) if (!nowHeld.Contains(k) && !held.Contains(k)) { down.Add(k); up.Add(k); }
+        held.Clear();
+        held.UnionWith(nowHeld);
+    }
+
+    static void EmulateTouches()
+    {
+        TouchList.Clear();
+        PinchDelta = 0;
+        var pos = MousePosition;
+        if (_endFingerNextFrame)
+        {
+            _endFingerNextFrame = false;
+            TouchList.Add(new Touch(0, _fingerPosition, Vector2.Zero, TouchPhase.Ended));
+        }
+        else if (Down.Contains(0))
+        {
+            TouchList.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+            _fingerDown = Held.Contains(0);
+            // A click inside one frame still gives the finger a frame of its own to end in.
+            _endFingerNextFrame = !_fingerDown;
+            _fingerPosition = pos;
+        }
+        else if (_fingerDown && Held.Contains(0))
+        {
+            var delta = pos - _fingerPosition;
+            TouchList.Add(new Touch(0, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            _fingerPosition = pos;
+        }
+        else if (_fingerDown)
+        {
+            _fingerDown = false;
+            TouchList.Add(new Touch(0, pos, pos - _fingerPosition, TouchPhase.Ended));
+        }
+
+        if (ScrollDelta.Y != 0 && TouchList.Count == 0)
+        {
+            // Two fingers whose spread goes from the base to base + delta, so the spread change is the delta.
+            PinchDelta = Math.Max(ScrollDelta.Y * PinchPixelsPerNotch, MinPinchSpread - PinchBaseSpread);
+            var half = new Vector2((PinchBaseSpread + PinchDelta) / 2, 0);
+            var move = new Vector2(PinchDelta / 2, 0);
+            TouchList.Add(new Touch(1, pos - half, -move, TouchPhase.Moved));
+            TouchList.Add(new Touch(2, pos + half, move, TouchPhase.Moved));
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Platform;
+
+public enum ReflectionProbeMode { Baked, Realtime, Custom }
+
+/// <summary>Reflection settings of an area (data only: the host lights reflections from the ambient gradient).</summary>
+public sealed class ReflectionProbe : Component
+{
+    public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Baked;
+    /// <summary>The cube or panorama texture used when <see cref="Mode"/> is custom.</summary>
+    public Texture? CustomBakedTexture { get; set; }
+    /// <summary>The texture the probe currently reflects.</summary>
+    public Texture? Texture { get; set; }
+    public Vector3 Size { get; set; } = new(10, 10, 10);
+    public Vector3 Center { get; set; }
+    public float Intensity { get; set; } = 1f;
+    public int Resolution { get; set; } = 128;
+    public int CullingMask { get; set; } = -1;
+    public bool BoxProjection { get; set; }
+    public int Importance { get; set; } = 1;
+
+    /// <summary>Asks for a re-render of a realtime probe; returns a render id (the host renders none).</summary>
+    public int RenderProbe() => ++_renders;
+
+    int _renders;
+}

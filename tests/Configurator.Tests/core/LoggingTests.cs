@@ -1,0 +1,72 @@
+using Platform;
+
+namespace NewRequests
+{
+    sealed class CarRequests
+    {
+        public sealed class Inner { }
+    }
+}
+
+sealed class WithoutNamespace { }
+
+public sealed class LoggingTests
+{
+    [Theory]
+    [InlineData(typeof(NewRequests.CarRequests), "<color=#FFFFFF>[ CarRequests ]</Color> > text")]
+    [InlineData(typeof(NewRequests.CarRequests.Inner), "<color=#FFFFFF>[ CarRequests+Inner ]</Color> > text")]
+    [InlineData(typeof(WithoutNamespace), "<color=#FFFFFF>[ WithoutNamespace ]</Color> > text")]
+    public void ErrorLineCarriesTheShortSenderName(Type sender, string line)
+    {
+        using var log = new LogCapture();
+        Obelisk.LogError("text", sender);
+        Obelisk.Log("dropped", sender);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Equal(line, entry.Message);
+    }
+
+    [Fact]
+    public void AnInstanceSenderIsNamedByItsClass()
+    {
+        using var log = new LogCapture();
+        Obelisk.LogError("x", new NewRequests.CarRequests());
+        Assert.Equal("<color=#FFFFFF>[ CarRequests ]</Color> > x", Assert.Single(log.Messages));
+    }
+
+    [Fact]
+    public void LoggerWritesEmptyMessagesAsTwoQuotesAndFiltersNothing()
+    {
+        using var log = new LogCapture();
+        Logger.Log(null);
+        Logger.LogError(LogTag.Ignore, "");
+        Logger.Log("Ignore", 5);
+        Assert.Equal(new[] { "\"\"", "\"\"", "5" }, log.Messages);
+        Assert.Equal(LogLevel.Error, log.Entries[1].Level);
+    }
+
+    [Theory]
+    [InlineData(0, "#FF0000")]
+    [InlineData(1, "#FFFF00")]
+    [InlineData(3, "#00FFFF")]
+    [InlineData(-1, "#000000")]
+    public void RainbowSectors(int step, string hex) => Assert.Equal(hex, Obelisk.Rainbow(6, step));
+
+    [Fact]
+    public void TintScalesEveryChannelAndClamps() =>
+        Assert.Equal(new Color32(255, 20, 0, 255), new Color32(200, 10, 0, 128).Tint(2f));
+
+    [Fact]
+    public void BanterColoursEachCharacter() =>
+        Assert.Equal("<b><color=#FF0000>a</Color></b><b><color=#00FFFF>b</Color></b>", Obelisk.GetBanterText("ab"));
+
+    [Fact]
+    public void StackTracesAreOffForOrdinaryLines()
+    {
+        Log.StackTraceLevels.Add(LogLevel.Error);
+        Log.StackTraceLevels.Add(LogLevel.Exception);
+        ApplicationControllers.ConsoleStacktraseController.SetupLogger();
+        Assert.Equal(new[] { LogLevel.Exception }, Log.StackTraceLevels);
+        Log.StackTraceLevels.Clear();
+    }
+}
