@@ -8,7 +8,9 @@ static class Ui
     public static Canvas NewCanvas(int width = 400, int height = 300)
     {
         Engine.Reset();
-        UiInput.Reset();
+        Input.Reset();
+        _held = false;
+        _position = Vector2.Zero;
         TextMetrics.Use(null);
         Screen.SetSize(width, height);
         return new SceneNode("Canvas").AddComponent<Canvas>();
@@ -33,12 +35,28 @@ static class Ui
     }
 
     static bool _held;
+    static Vector2 _position;
 
-    public static void Frame() => Engine.Frame(1f / 60f);
+    /// <summary>Runs a frame with the pointer where it is; <paramref name="keys"/> may add keys and text.</summary>
+    public static void Frame(Action<InputFrame>? keys = null)
+    {
+        var f = new InputFrame { MousePosition = _position };
+        if (_held) f.ButtonsHeld.Add(0);
+        keys?.Invoke(f);
+        Input.BeginFrame(f);
+        Engine.Frame(1f / 60f);
+    }
 
-    public static void Move(float x, float y) { UiInput.SetPointer(new Vector2(x, y), _held); Frame(); }
-    public static void Press(float x, float y) { _held = true; UiInput.SetPointer(new Vector2(x, y), true); Frame(); }
-    public static void Release(float x, float y) { _held = false; UiInput.SetPointer(new Vector2(x, y), false); Frame(); }
+    /// <summary>A frame in which the keys are pressed (and released) and the text typed.</summary>
+    public static void Keys(string typed = "", params Key[] keys) => Frame(f =>
+    {
+        f.TypedText = typed;
+        foreach (var k in keys) f.KeysPressed.Add(k);
+    });
+
+    public static void Move(float x, float y) { _position = new Vector2(x, y); Frame(); }
+    public static void Press(float x, float y) { _position = new Vector2(x, y); _held = true; Frame(); }
+    public static void Release(float x, float y) { _position = new Vector2(x, y); _held = false; Frame(); }
 
     public static void Click(float x, float y) { Move(x, y); Press(x, y); Release(x, y); }
 

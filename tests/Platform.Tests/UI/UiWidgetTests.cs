@@ -161,8 +161,6 @@ public class UiWidgetTests
         return field;
     }
 
-    static void Keys(KeyFrame k) { UiInput.SetKeys(k); Ui.Frame(); }
-
     [Fact]
     public void InputFieldTakesKeysWhileFocusedAndEndsTheEdit()
     {
@@ -173,30 +171,31 @@ public class UiWidgetTests
         field.OnEndEdit.AddListener(ended.Add);
         field.OnValueChanged.AddListener(changed.Add);
 
-        Keys(KeyFrame.None with { Typed = "ignored" });
+        Ui.Keys("ignored");
         Assert.Equal("", field.Text);
-        Assert.False(UiInput.TextFieldFocused);
+        Assert.False(Input.TextFieldFocused);
 
         Ui.Click(50, 15);
         Assert.True(field.IsFocused);
-        Assert.True(UiInput.TextFieldFocused);
+        Assert.True(Input.TextFieldFocused);
         Assert.Same(field, EventSystem.Current.FocusedInputField);
-        Keys(KeyFrame.None with { Typed = "Привет" });
-        Keys(KeyFrame.None with { Backspace = true });
-        Keys(KeyFrame.None with { Left = true, Paste = true, Clipboard = "X\nY" });
+        Ui.Keys("Привет");
+        Ui.Keys("", Key.Backspace);
+        Input.ClipboardText = "X\nY";
+        Ui.Frame(f => { f.KeysHeld.Add(Key.LeftControl); f.KeysPressed.Add(Key.LeftArrow); f.KeysPressed.Add(Key.V); f.TypedText = "v"; });
         Assert.Equal("ПривXYе", field.Text);
         Assert.False(field.Placeholder!.Enabled);
         Assert.Equal(6, field.CaretPosition);
 
-        Keys(KeyFrame.None with { Enter = true });
+        Ui.Keys("", Key.Enter);
         Assert.False(field.IsFocused);
-        Assert.False(UiInput.TextFieldFocused);
+        Assert.False(Input.TextFieldFocused);
         Assert.Equal(new[] { "ПривXYе" }, ended);
         Assert.Equal(new[] { "Привет", "Приве", "ПривXYе" }, changed);
 
         Ui.Click(50, 15);
-        Keys(KeyFrame.None with { Typed = "zzz" });
-        Keys(KeyFrame.None with { Escape = true }); // back to the text it had when focused
+        Ui.Keys("zzz");
+        Ui.Keys("", Key.Escape); // back to the text it had when focused
         Assert.Equal("ПривXYе", field.Text);
         Ui.Click(50, 15);
         Ui.Click(350, 250); // a press elsewhere ends the edit

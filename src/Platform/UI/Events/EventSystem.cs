@@ -39,11 +39,10 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick()
     {
-        var (pointer, keys) = UiInput.Read();
-        Process(pointer);
+        Process(UiInput.ReadPointer());
         if (FocusedInputField != null && !FocusedInputField.IsActiveAndEnabled) FocusedInputField.Deactivate();
-        FocusedInputField?.ProcessKeys(keys);
-        UiInput.TextFieldFocused = FocusedInputField != null;
+        FocusedInputField?.ProcessKeys(UiInput.ReadKeys());
+        Input.TextFieldFocused = FocusedInputField != null;
     }
 
     // ---------------------------------------------------------------- raycast

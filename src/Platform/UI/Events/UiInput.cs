@@ -12,39 +12,20 @@ public readonly record struct KeyFrame(string Typed, bool Backspace, bool Delete
     public static readonly KeyFrame None = new("", false, false, false, false, false, false, false, false, false, "");
 }
 
-/// <summary>
-/// Where the event system reads the pointer and the keyboard each frame. Until the shared input snapshot
-/// feeds it, the host (and tests) write the frame here; one-shot parts (press, release, scroll, keys) are
-/// consumed by the read.
-/// </summary>
-public static class UiInput
+/// <summary>Reads what the UI needs from the frame's <see cref="Input"/> snapshot: the left button as the pointer, and text-editing keys.</summary>
+internal static class UiInput
 {
-    static PointerFrame _pointer;
-    static KeyFrame _keys = KeyFrame.None;
+    internal static PointerFrame ReadPointer() =>
+        new(Input.MousePosition, Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0), Input.ScrollDelta);
 
-    /// <summary>Whether a text field has keyboard focus (the system's shortcuts stand aside while it has).</summary>
-    public static bool TextFieldFocused { get; internal set; }
-
-    public static void SetPointer(Vector2 position, bool held) =>
-        _pointer = new PointerFrame(position, _pointer.Down || (held && !_pointer.Held), held, _pointer.Up || (!held && _pointer.Held), _pointer.Scroll);
-
-    public static void AddScroll(Vector2 delta) => _pointer = _pointer with { Scroll = _pointer.Scroll + delta };
-
-    public static void SetKeys(KeyFrame keys) => _keys = keys;
-
-    public static void Reset()
+    internal static KeyFrame ReadKeys()
     {
-        _pointer = default;
-        _keys = KeyFrame.None;
-        TextFieldFocused = false;
-    }
-
-    internal static (PointerFrame pointer, KeyFrame keys) Read()
-    {
-        var p = _pointer;
-        var k = _keys;
-        _pointer = new PointerFrame(p.Position, false, p.Held, false, Vector2.Zero);
-        _keys = KeyFrame.None;
-        return (p, k);
+        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        bool paste = ctrl && Input.GetKeyDown(Key.V);
+        // with control held, letters are commands, not text
+        var typed = ctrl ? "" : Input.InputString;
+        return new KeyFrame(typed, Input.GetKeyDown(Key.Backspace), Input.GetKeyDown(Key.Delete), Input.GetKeyDown(Key.Enter),
+            Input.GetKeyDown(Key.Escape), Input.GetKeyDown(Key.LeftArrow), Input.GetKeyDown(Key.RightArrow),
+            Input.GetKeyDown(Key.Home), Input.GetKeyDown(Key.End), paste, paste ? Input.ClipboardText : "");
     }
 }

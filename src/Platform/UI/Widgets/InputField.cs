@@ -8,7 +8,7 @@ public enum ContentType { Standard, EmailAddress, Password }
 /// <summary>
 /// A one-line text field. A click focuses it (the caret goes to the end); while focused it takes typed
 /// text, backspace, delete, the arrow, home and end keys and paste from the event system's keyboard frame,
-/// and the system's keyboard shortcuts stand aside (<see cref="UiInput.TextFieldFocused"/>). Enter or a
+/// and the system's keyboard shortcuts stand aside (<see cref="Input.TextFieldFocused"/>). Enter or a
 /// press elsewhere ends the edit and raises <see cref="OnEndEdit"/>; escape ends it too, restoring the text
 /// it had when focused. <see cref="ContentType.EmailAddress"/> accepts only the characters of an address;
 /// <see cref="ContentType.Password"/> shows every character as <see cref="MaskCharacter"/>.
@@ -102,7 +102,7 @@ public class InputField : Selectable, IPointerClickHandler
         _textAtFocus = _text;
         _caret = _text.Length;
         es.FocusedInputField = this;
-        UiInput.TextFieldFocused = true;
+        Input.TextFieldFocused = true;
     }
 
     /// <summary>Ends the edit (raising <see cref="OnEndEdit"/>) and drops the focus.</summary>
@@ -114,7 +114,7 @@ public class InputField : Selectable, IPointerClickHandler
         IsFocused = false;
         var es = EventSystem.Current;
         if (es.FocusedInputField == this) es.FocusedInputField = null;
-        UiInput.TextFieldFocused = es.FocusedInputField != null;
+        Input.TextFieldFocused = es.FocusedInputField != null;
         OnEndEdit.Invoke(_text);
     }
 
