@@ -32,7 +32,7 @@ public static class CarBodyPackage
         };
         int kind = id % 10; // 1 saloon, 2 coupe, 3 touring (the catalogue's body index + 1)
         return new Style(
-            paints[rnd.Next(paints.Length)],
+            paints[(id / 10 + id) % paints.Length],
             Length: kind == 2 ? 4.35f : 4.6f,
             RoofHeight: kind == 2 ? 1.33f : kind == 3 ? 1.45f : 1.41f,
             CabinShift: kind == 2 ? -0.1f : 0f,
@@ -74,7 +74,7 @@ public static class CarBodyPackage
         foreach (var (key, side, z0, z1) in new[]
                  {
                      ("FrontLeftDoorAnim", -1f, 0.72f, -0.38f), ("FrontRightDoorAnim", 1f, 0.72f, -0.38f),
-                     ("RearLeftDoorAnim", -1f, -0.4f, -1.18f), ("RearRightDoorAnim", 1f, -0.4f, -1.18f),
+                     ("RearLeftDoorAnim", -1f, -0.4f, -0.92f), ("RearRightDoorAnim", 1f, -0.4f, -0.92f),
                  })
         {
             if (style.Length < 4.4f && key.StartsWith("Rear", StringComparison.Ordinal)) continue; // coupes have two doors
@@ -187,11 +187,11 @@ public static class CarBodyPackage
     static List<Vector2> CabinProfile(Style s, float half)
     {
         float shift = s.CabinShift, roof = s.RoofHeight;
-        float tail = s.Hatch ? -half + 0.12f : -half + 1.05f;
+        float tail = s.Hatch ? -half + 0.12f : -half + 0.85f;
         return new List<Vector2>
         {
             new(0.98f + shift, 0.93f), new(0.86f + shift, 0.98f), new(0.1f + shift, roof - 0.02f), new(-0.05f + shift, roof),
-            new(s.Hatch ? tail + 0.35f : -0.95f + shift, roof - 0.01f), new(tail + (s.Hatch ? 0.05f : 0), s.Hatch ? roof - 0.2f : 0.99f),
+            new(s.Hatch ? tail + 0.35f : -0.8f + shift, roof - 0.01f), new(tail + (s.Hatch ? 0.05f : 0), s.Hatch ? roof - 0.2f : 0.99f),
             new(tail, 0.93f),
         };
     }
@@ -231,7 +231,7 @@ public static class CarBodyPackage
         }
         // side windows: the side face between the belt and the roof, inset, front and rear of the pillar
         float belt = 1.0f, top = s.RoofHeight - 0.07f;
-        float zFront = 0.78f + s.CabinShift, zRear = s.Hatch ? -half + 0.3f : -0.98f + s.CabinShift + 0.05f;
+        float zFront = 0.78f + s.CabinShift, zRear = s.Hatch ? -half + 0.3f : -1.3f + s.CabinShift;
         float pillar = -0.33f + s.CabinShift;
         float ScreenZ(float y, bool frontEdge)
         {
