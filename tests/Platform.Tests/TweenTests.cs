@@ -121,6 +121,13 @@ public class TweenTests
         Assert.Equal(5f, a, 3);
         Assert.Equal(4, log.Count);
         Assert.False(plain.IsActive);
+
+        // a sequence killed by one of its own callbacks runs nothing after it
+        var after = 0;
+        Sequence? self = null;
+        self = Tween.Sequence().AppendCallback(() => self!.Kill()).AppendCallback(() => after++).OnComplete(() => after++);
+        Seconds(0.1f);
+        Assert.Equal(0, after);
     }
 
     [Theory]
