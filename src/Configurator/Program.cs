@@ -1,1 +1,5 @@
-Console.WriteLine("placeholder");
+using Platform.Raylib;
+
+Boot.Initialize(args, logToFile: true);
+TestScene.Build();
+return RaylibHost.Run(HostOptions.FromArgs(args, "Configurator"));

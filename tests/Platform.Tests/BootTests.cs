@@ -20,7 +20,10 @@ public sealed class BootTests
 
             Assert.Equal(1.5f, float.Parse("1.5"));
             Assert.Equal("2.25", 2.25.ToString());
-            var onOtherThread = Task.Run(() => float.Parse("1.5")).Result;
+            var onOtherThread = 0f;
+            var thread = new Thread(() => onOtherThread = float.Parse("1.5"));
+            thread.Start();
+            thread.Join();
             Assert.Equal(1.5f, onOtherThread);
             Assert.Equal(dir.Path, Files.PersistentDataPath);
         }

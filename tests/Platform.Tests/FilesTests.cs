@@ -3,12 +3,13 @@ using Platform;
 public sealed class FilesTests : IDisposable
 {
     readonly TempFolder _dir = new();
+    readonly string? _env = Environment.GetEnvironmentVariable(Files.DataDirVariable);
 
     public void Dispose()
     {
-        Files.Configure(null);
         Files.ConfigureStreamingAssets(null);
-        Environment.SetEnvironmentVariable(Files.DataDirVariable, null);
+        Environment.SetEnvironmentVariable(Files.DataDirVariable, _env);
+        Files.Configure(null);
         _dir.Dispose();
     }
 

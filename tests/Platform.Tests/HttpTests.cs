@@ -28,7 +28,7 @@ public sealed class HttpTests
         });
         Assert.Null(result); // never inside Send, even when the URL is bad
         whileRunning?.Invoke(op);
-        Pump(() => result != null);
+        RealTime.Pump(() => result != null);
         Engine.Frames(3);
         Assert.Equal(1, calls);
         Assert.True(op.IsDone);
@@ -36,16 +36,6 @@ public sealed class HttpTests
         return result!;
     }
 
-    static void Pump(Func<bool> until, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!until())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "no result in time");
-            Engine.Frame(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
 
     [Fact]
     public void GetGivesTextBytesAndHeadersInOrder()
@@ -215,7 +205,7 @@ public sealed class HttpTests
 
         var r = Run(HttpRequest.Get(server.Url()), whileRunning: op =>
         {
-            Pump(() => server.Received.Count > 0);
+            RealTime.Pump(() => server.Received.Count > 0);
             op.Abort();
             op.Abort();
         });

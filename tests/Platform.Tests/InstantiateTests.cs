@@ -166,5 +166,8 @@ public class InstantiateTests
         Assert.Null(copy.Node.GetComponent<Wiring>());
         Assert.Null(copy.Node.Find("gone"));
         Assert.NotNull(copy.Node.Find("door"));
+
+        Engine.Destroy(car);
+        Assert.Throws<ArgumentException>(() => Engine.Instantiate(car));
     }
 }

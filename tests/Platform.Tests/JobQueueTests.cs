@@ -1,20 +1,9 @@
-using System.Diagnostics;
 using Platform;
 
 public sealed class JobQueueTests
 {
     public JobQueueTests() => Engine.Reset();
 
-    static void Pump(Func<bool> until)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!until())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 10, "jobs did not finish");
-            Engine.Frame(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
 
     [Fact]
     public void WorkRunsOffThreadAndResultsComeBackInAFrame()
@@ -45,7 +34,7 @@ public sealed class JobQueueTests
         Thread.Sleep(100);
         Assert.Empty(results); // nothing is delivered outside a frame
 
-        Pump(() => jobs.Pending == 0);
+        RealTime.Pump(() => jobs.Pending == 0);
 
         Assert.Equal(Enumerable.Range(0, 12).Select(i => i * i), results.Order());
         Assert.DoesNotContain(main, workers);
@@ -63,7 +52,7 @@ public sealed class JobQueueTests
         jobs.Enqueue<int>(() => throw new InvalidDataException("broken package"), _ => doneCalled = true, e => caught = e);
         jobs.Enqueue<int>(() => throw new FormatException("bad number"), _ => doneCalled = true);
 
-        Pump(() => jobs.Pending == 0);
+        RealTime.Pump(() => jobs.Pending == 0);
 
         Assert.False(doneCalled);
         Assert.IsType<InvalidDataException>(caught);

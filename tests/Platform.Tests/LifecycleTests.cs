@@ -144,6 +144,18 @@ public class LifecycleTests
         Assert.Null(Engine.FindFirst<Probe>());
     }
 
+    [Fact]
+    public void AChildAddedToADestroyedNodeGoesWithIt()
+    {
+        Engine.Reset();
+        var parent = new SceneNode("p");
+        Engine.Destroy(parent);
+        var late = new SceneNode("late", parent).AddComponent<Probe>();
+        Engine.Frame(0.1f);
+        Assert.False(late);
+        Assert.False(late.Node);
+    }
+
     sealed class Thrower : Component
     {
         protected internal override void Awake() => throw new InvalidOperationException("boom in awake");

@@ -128,9 +128,12 @@ public class TaskTests
         var journal = new List<string>();
         var h = Tasks.Start(Outer(journal));
         var healthy = Tasks.Start(Frames(3));
+        var badWait = Tasks.Start(Yield(() => Wait.Until(() => Time.FrameCount > 1 ? throw new InvalidOperationException("wait broke") : false), new()));
         Engine.Frames(3, Dt);
         Assert.Equal(new[] { "before" }, journal);
         Assert.True(h.IsDone && h.Stopped);
+        Assert.True(badWait.IsDone && badWait.Stopped);
+        Assert.Contains(log.Errors, m => m.Contains("wait broke"));
         Assert.True(healthy.IsDone && !healthy.Stopped);
         Assert.Contains(log.Errors, m => m.Contains("task broke"));
     }

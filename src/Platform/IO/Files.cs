@@ -32,8 +32,8 @@ public static class Files
                     var env = Environment.GetEnvironmentVariable(DataDirVariable);
                     var dir = _dataDir ?? (string.IsNullOrWhiteSpace(env) ? DefaultDataPath() : env);
                     _resolvedData = Path.GetFullPath(dir);
+                    Directory.CreateDirectory(_resolvedData);
                 }
-                Directory.CreateDirectory(_resolvedData);
                 return _resolvedData;
             }
         }

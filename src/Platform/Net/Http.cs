@@ -58,8 +58,8 @@ public static class Http
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(done);
-        var op = new HttpOperation(MainThread.Current, done, progress);
         var snapshot = request.Snapshot();
+        var op = new HttpOperation(MainThread.Current, snapshot.Url, done, progress);
         if (!Uri.TryCreate(snapshot.Url, UriKind.Absolute, out var uri) || !IsHttp(uri))
             op.Complete(HttpResult.Failure(HttpResultState.Error, $"Invalid URL '{snapshot.Url}'", snapshot.Url));
         else if (!IsToken(snapshot.Method))
@@ -123,7 +123,7 @@ public static class Http
         {
             op.Complete(HttpResult.Failure(HttpResultState.TimedOut, "Request timeout", url.ToString(), e));
         }
-        catch (OperationCanceledException e)
+        catch (Exception e) when (e is OperationCanceledException || e.InnerException is TimeoutException)
         {
             // Neither our timer nor an abort: the handler's connect timeout.
             op.Complete(HttpResult.Failure(HttpResultState.ConnectionTimedOut, "Connection timed out", url.ToString(), e));

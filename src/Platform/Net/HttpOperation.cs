@@ -9,6 +9,7 @@ public sealed class HttpOperation
     readonly MainThreadQueue _main;
     readonly Action<HttpResult> _done;
     readonly Action<float>? _progress;
+    readonly string _url;
     int _completed;
     int _progressPosted;
     float _progressValue;
@@ -18,9 +19,10 @@ public sealed class HttpOperation
 
     internal readonly CancellationTokenSource Cancel = new();
 
-    internal HttpOperation(MainThreadQueue main, Action<HttpResult> done, Action<float>? progress)
+    internal HttpOperation(MainThreadQueue main, string url, Action<HttpResult> done, Action<float>? progress)
     {
         _main = main;
+        _url = url;
         _done = done;
         _progress = progress;
     }
@@ -39,7 +41,7 @@ public sealed class HttpOperation
     /// <summary>Stops the request; <c>done</c> then gets an <see cref="HttpResultState.Aborted"/> result. No effect once the result is decided.</summary>
     public void Abort()
     {
-        if (Complete(HttpResult.Failure(HttpResultState.Aborted, "Request aborted", "")))
+        if (Complete(HttpResult.Failure(HttpResultState.Aborted, "Request aborted", _url)))
             IsAborted = true;
         Cancel.Cancel();
     }

@@ -36,6 +36,7 @@ internal static class Cloner
     internal static SceneNode Clone(SceneNode original, SceneNode? parent, Vector3? position, Quaternion? rotation,
         bool keepWorld, out Dictionary<object, object> map)
     {
+        if (!original) throw new ArgumentException("The node to copy is destroyed or null.", nameof(original));
         var state = Engine.State;
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         state.SuppressLifecycle++;

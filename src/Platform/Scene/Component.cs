@@ -39,11 +39,17 @@ public abstract class Component
     public SceneNode Node { get; internal set; } = null!;
 
     /// <summary>False from the moment the component or its node is destroyed.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive { get => _alive; internal set { _alive = value; Refresh(); } }
 
+    bool _alive = true, _started, _enabledCalled;
     internal bool Awoken;
-    internal bool Started;
-    internal bool EnabledCalled;
+    /// <summary>Start has run.</summary>
+    internal bool Started { get => _started; set { _started = value; Refresh(); } }
+    /// <summary>OnEnable ran and OnDisable has not since: enabled in an active hierarchy as far as hooks go.</summary>
+    internal bool EnabledCalled { get => _enabledCalled; set { _enabledCalled = value; Refresh(); } }
+    /// <summary>Alive, started and enabled: the one flag the update loop tests.</summary>
+    internal bool Ticking;
+    void Refresh() => Ticking = _alive && _started && _enabledCalled;
     /// <summary>Index in the world's component registry; -1 once torn down.</summary>
     internal int RegistryIndex = -1;
     /// <summary>Indexes in the update and late-update lists, -1 when not listed.</summary>

@@ -11,13 +11,15 @@ namespace Platform;
 /// <item>time advances; the main-thread queue is drained (callbacks of other threads run here);</item>
 /// <item>early systems run (input snapshot consumers, the UI event system);</item>
 /// <item>pending <see cref="Component.Start"/> calls;</item>
-/// <item><see cref="Component.Update"/> of every enabled component on an active node, in creation order;</item>
-/// <item>resumable tasks advance (after the updates, like the engine the system was written for);</item>
+/// <item><see cref="Component.Update"/> of every started, enabled component on an active node, in the order
+/// the components were added (only classes that override it are visited at all);</item>
+/// <item>resumable tasks advance, in the order they were started;</item>
 /// <item>late systems run (tweens);</item>
 /// <item><see cref="Component.LateUpdate"/>;</item>
 /// <item>the render callback, if any;</item>
 /// <item>tasks waiting for the end of the frame resume;</item>
-/// <item>destroyed nodes and components are taken apart: disable, then destroy, children before parents.</item>
+/// <item>destroyed nodes and components are taken apart: disable, then destroy, children before parents;</item>
+/// <item>a pending asynchronous scene load advances, and is activated when it may.</item>
 /// </list>
 /// <para>
 /// There is one world per process. Tests call <see cref="Reset"/> to start from an empty one and step it
@@ -80,7 +82,12 @@ public static class Engine
 
     // ---------------------------------------------------------------- destroy
 
-    /// <summary>Destroys a node with its subtree at the end of the frame; it counts as gone at once.</summary>
+    /// <summary>
+    /// Destroys a node with its whole subtree. It counts as gone at once: <see cref="SceneNode.IsAlive"/> of
+    /// the node, its descendants and their components turns false, their tasks stop, look-ups skip them and
+    /// no further update reaches them. At the end of the frame they are taken apart: disable, then destroy
+    /// hooks, children before parents, and the node leaves its parent's children. Destroying twice does nothing.
+    /// </summary>
     public static void Destroy(SceneNode? node)
     {
         if (node == null || !node.IsAlive) return;
@@ -88,7 +95,7 @@ public static class Engine
         _state.DestroyQueue.Add(node);
     }
 
-    /// <summary>Destroys a component at the end of the frame; it counts as gone at once.</summary>
+    /// <summary>Destroys (removes) a component: gone at once as for a node; its disable and destroy hooks run at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
         if (component == null || !component.IsAlive) return;
@@ -111,7 +118,7 @@ public static class Engine
         _state.TearDown(component);
     }
 
-    /// <summary>Keeps a root node (and its subtree) alive across single scene loads.</summary>
+    /// <summary>Moves the root of <paramref name="node"/> (with its subtree) to the persistent scene, which single scene loads leave alone.</summary>
     public static void DontDestroyOnLoad(SceneNode node)
     {
         var root = node.Root;
@@ -404,6 +411,7 @@ internal sealed class EngineState
     {
         if (target is SceneNode node)
         {
+            MarkDead(node); // again: a child may have been added to the dead node since
             var nodes = node.SelfAndDescendants().ToList();
             for (int i = nodes.Count - 1; i >= 0; i--)
                 foreach (var c in nodes[i]._components.ToArray()) TearDownComponent(c);
@@ -464,22 +472,12 @@ internal sealed class EngineState
             _startScratch.Clear();
         }
 
-        // Spans over the lists: components added during the loop are past its end and wait for the next
-        // frame; one destroyed meanwhile is skipped by its flags even if the list was reallocated.
-        foreach (var c in CollectionsMarshal.AsSpan(_updaters))
-        {
-            if (c is null || !c.Started || !c.EnabledCalled || !c.IsAlive) continue;
-            try { c.Update(); } catch (Exception e) { Report(e, c); }
-        }
+        RunUpdates(_updaters, late: false);
 
         Tasks.Advance(TaskPhase.Frame);
         RunSystems(LateSystems);
 
-        foreach (var c in CollectionsMarshal.AsSpan(_lateUpdaters))
-        {
-            if (c is null || !c.Started || !c.EnabledCalled || !c.IsAlive) continue;
-            try { c.LateUpdate(); } catch (Exception e) { Report(e, c); }
-        }
+        RunUpdates(_lateUpdaters, late: true);
 
         if (render != null)
         {
@@ -488,6 +486,28 @@ internal sealed class EngineState
         Tasks.Advance(TaskPhase.EndOfFrame);
         ProcessDestroyQueue();
         SceneRegistry.AfterFrame();
+    }
+
+    /// <summary>
+    /// The hot loop: one try around the whole pass (re-entered after a throw) keeps the loop tight. A span
+    /// over the list: components added meanwhile are past its end and wait for the next frame; one
+    /// destroyed meanwhile is skipped by its flags even if the list was reallocated.
+    /// </summary>
+    static void RunUpdates(List<Component?> list, bool late)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
+        {
+            try
+            {
+                if (late)
+                    for (; i < span.Length; i++) { var c = span[i]; if (c != null && c.Ticking) c.LateUpdate(); }
+                else
+                    for (; i < span.Length; i++) { var c = span[i]; if (c != null && c.Ticking) c.Update(); }
+            }
+            catch (Exception e) { Report(e, span[i]!); i++; }
+        }
     }
 
     static void RunSystems(List<IFrameSystem> systems)

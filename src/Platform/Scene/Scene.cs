@@ -67,7 +67,11 @@ public static class Scenes
         yield return R.Persistent;
     }
 
-    /// <summary>Loads a scene now. Unknown names log an error and return null.</summary>
+    /// <summary>
+    /// Loads a scene now. A single load first destroys at once every node of the loaded scenes (the persistent
+    /// scene of <see cref="Engine.DontDestroyOnLoad"/> stays) and makes the new scene active; an additive load
+    /// keeps the active scene. Unknown names log an error, change nothing and return null.
+    /// </summary>
     public static Scene? Load(string name, LoadMode mode = LoadMode.Single) => R.LoadNow(name, mode);
 
     /// <summary>

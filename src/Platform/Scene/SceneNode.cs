@@ -54,20 +54,23 @@ public sealed class SceneNode
     public Scene Scene { get; internal set; }
     /// <summary>False from the moment the node is destroyed.</summary>
     public bool IsAlive { get; internal set; } = true;
-    /// <summary>Set while the node is being built from a template or by a scene builder; suppresses lifecycle calls until cleared.</summary>
+    /// <summary>
+    /// Marks the root of a template held by a content package: the tree counts as inactive in the hierarchy
+    /// (no lifecycle, not drawn, not found) although its nodes keep their own active flags, which copies take over.
+    /// </summary>
     internal bool Dormant { get; set; }
 
     // ---------------------------------------------------------------- activity
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>True when this node and all its parents are active (and the node is alive).</summary>
+    /// <summary>True when this node and all its parents are active (and the node is alive and not part of a package's template).</summary>
     public bool ActiveInHierarchy
     {
         get
         {
             for (var n = this; n != null; n = n._parent)
-                if (!n._activeSelf || !n.IsAlive) return false;
+                if (!n._activeSelf || !n.IsAlive || n.Dormant) return false;
             return true;
         }
     }

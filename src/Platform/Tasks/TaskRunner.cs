@@ -114,8 +114,11 @@ internal sealed class TaskRunner
         for (int i = 0, n = _tasks.Count; i < n; i++)
         {
             var h = _tasks[i];
-            if (h.IsDone || !Ready(h, phase)) continue;
-            Step(h);
+            if (h.IsDone) continue;
+            bool ready;
+            try { ready = Ready(h, phase); }
+            catch (Exception e) { Fail(h, e); continue; }   // a wait condition that throws
+            if (ready) Step(h);
         }
         _tasks.RemoveAll(static t => t.IsDone);
     }
@@ -146,20 +149,19 @@ internal sealed class TaskRunner
         {
             if (h.Owner != null && !h.Owner.IsActiveAndEnabled) { Stop(h); return; }
             var top = h.Stack.Peek();
-            bool moved;
-            try { moved = top.MoveNext(); }
-            catch (Exception e)
+            bool moved, satisfied = false;
+            try
             {
-                Log.Exception(e, h.Owner?.GetType().Name ?? "Task");
-                Stop(h);
-                return;
+                moved = top.MoveNext();
+                if (moved && top.Current is WaitCondition wc) satisfied = wc.Satisfied;
             }
+            catch (Exception e) { Fail(h, e); return; }
             if (h.IsDone) return; // stopped from inside
             if (!moved) { h.Stack.Pop(); continue; }
             var y = top.Current;
             if (y is IEnumerator nested) { h.Stack.Push(nested); continue; }
             if (y is WaitSeconds ws) ws.Until = (ws.Real ? Time.UnscaledTime : Time.TimeSinceStart) + ws.Duration;
-            if (y is WaitCondition wc && wc.Satisfied) continue;
+            if (satisfied) continue;
             if (y is TaskHandle other)
             {
                 if (other.IsDone) continue;
@@ -173,6 +175,12 @@ internal sealed class TaskRunner
         if (h.Waiters == null) return;
         foreach (var w in h.Waiters.ToArray())
             if (!w.IsDone && w.Waiting == h) Step(w);
+    }
+
+    void Fail(TaskHandle h, Exception e)
+    {
+        Log.Exception(e, h.Owner?.GetType().Name ?? "Task");
+        Stop(h);
     }
 
     /// <summary>Starts a task that belongs to no component.</summary>

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Platform.Raylib.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The desktop host: opens the window and runs the engine one frame per displayed frame. Each frame:
+/// the window's render size goes to <see cref="Screen"/>, focus changes reach
+/// <see cref="Engine.ApplicationFocus"/>, input is read, <see cref="Engine.Frame"/> runs, and its
+/// render step draws every enabled camera (by depth) and then the UI. Closing the window (or
+/// <see cref="Engine.Quit"/>) ends the loop after <see cref="Engine.ApplicationQuit"/>.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Runs until the window closes, or until the screenshot frame is saved; returns the process exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        var flags = ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("[Host] The window could not be opened (is a display available?)");
+            return 1;
+        }
+        // Escape belongs to the program (back navigation), not to closing the window
+        RL.SetExitKey(KeyboardKey.Null);
+
+        bool screenshotRun = options.ScreenshotPath != null;
+        SceneRenderer renderer;
+        try { renderer = new SceneRenderer(); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("[Host] " + e.Message);
+            RL.CloseWindow();
+            return 1;
+        }
+        RenderBackend.Current = renderer;
+
+        int exitCode = 0, frame = 0, targetFps = int.MinValue;
+        bool focused = RL.IsWindowFocused(), done = false;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        try
+        {
+            while (!done)
+            {
+                if (RL.WindowShouldClose()) Engine.QuitRequested = true;
+                if (Engine.QuitRequested) break;
+
+                // a screenshot run is timed at a fixed step so that it shows the same frame on any machine
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = screenshotRun || frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, 0.25);
+                last = now;
+                frame++;
+
+                int fps = screenshotRun ? 0 : Math.Max(0, Time.TargetFrameRate);
+                if (fps != targetFps) { RL.SetTargetFPS(fps); targetFps = fps; }
+
+                Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                var nowFocused = RL.IsWindowFocused();
+                if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); }
+                InputFeed.Read();
+
+                bool shoot = screenshotRun && frame >= options.ScreenshotFrames;
+                Engine.Frame(dt, () =>
+                {
+                    RL.BeginDrawing();
+                    Rlgl.ClearColor(0, 0, 0, 255);
+                    Rlgl.ClearScreenBuffers();
+                    renderer.RenderFrame();
+                    UiDraw.Draw();
+                    if (shoot)
+                    {
+                        exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
+                        done = true;
+                    }
+                    RL.EndDrawing();
+                    renderer.EndFrame();
+                });
+                if (shoot) done = true;
+            }
+            Engine.ApplicationQuit();
+        }
+        finally
+        {
+            RenderBackend.Current = null;
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Writes what the window shows now to a PNG, through a temporary file so a failed write leaves no half file.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var shot = new Texture2D(Screen.Width, Screen.Height);
+            shot.ReadPixels(new Rect(0, 0, Screen.Width, Screen.Height), 0, 0);
+            var png = shot.EncodeToPNG();
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var temp = full + ".tmp";
+            File.WriteAllBytes(temp, png);
+            File.Move(temp, full, overwrite: true);
+            Log.Info($"[Host] Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[Host] Screenshot not saved: {e.Message}");
+            return false;
+        }
+    }
+}

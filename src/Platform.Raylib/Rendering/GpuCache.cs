@@ -1,0 +1,321 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>One vertex array with 16-bit indices (what rlgl draws) and the index range of each sub-mesh in it.</summary>
+internal sealed class GpuChunk
+{
+    internal uint Vao, Vbo, Ebo;
+    /// <summary>Per sub-mesh: first index and index count in <see cref="Ebo"/>.</summary>
+    internal (int offset, int count)[] Ranges = Array.Empty<(int, int)>();
+}
+
+internal sealed class GpuMesh
+{
+    internal int Version;
+    internal int LastUsed;
+    internal readonly List<GpuChunk> Chunks = new();
+}
+
+internal sealed class GpuTexture
+{
+    internal uint Id;
+    internal int Version, Width, Height;
+    internal int LastUsed;
+    internal FilterMode Filter;
+    internal WrapMode Wrap;
+}
+
+internal sealed class GpuTarget
+{
+    internal global::Raylib_cs.RenderTexture2D Target;
+    internal int Version;
+}
+
+/// <summary>
+/// GPU copies of meshes, textures and render targets, keyed by the object. A copy is refreshed when the
+/// object's version changes; meshes and textures not drawn for a while are released, and so is a
+/// render target whose object is gone.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    const int FloatsPerVertex = 12; // position 3, normal 3, uv 2, colour 4
+    const int UnusedFramesBeforeRelease = 600;
+
+    readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<(WeakReference<Platform.RenderTexture> key, GpuTarget gpu)> _targets = new();
+    readonly int _posLoc, _uvLoc, _normalLoc, _colorLoc;
+    int _frame;
+    uint _white;
+
+    internal GpuCache(int posLoc, int uvLoc, int normalLoc, int colorLoc)
+    {
+        _posLoc = posLoc; _uvLoc = uvLoc; _normalLoc = normalLoc; _colorLoc = colorLoc;
+    }
+
+    internal int Frame => _frame;
+
+    /// <summary>A 1×1 white texture for materials without one.</summary>
+    internal uint White
+    {
+        get
+        {
+            if (_white == 0)
+            {
+                uint px = 0xFFFFFFFF;
+                _white = Rlgl.LoadTexture(&px, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            return _white;
+        }
+    }
+
+    // ---------------------------------------------------------------- meshes
+
+    internal GpuMesh? Get(Mesh mesh)
+    {
+        if (mesh.Vertices.Length == 0) return null;
+        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        {
+            gpu.LastUsed = _frame;
+            return gpu;
+        }
+        if (gpu != null) Free(gpu);
+        gpu = Upload(mesh);
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    GpuMesh Upload(Mesh mesh)
+    {
+        var gpu = new GpuMesh { Version = mesh.Version, LastUsed = _frame };
+        var vertices = mesh.Vertices;
+        int subCount = mesh.SubMeshCount;
+        if (vertices.Length <= ushort.MaxValue)
+        {
+            // one chunk: all vertices, sub-meshes one after another in the index buffer
+            var indices = new List<ushort>();
+            var ranges = new (int, int)[subCount];
+            for (int s = 0; s < subCount; s++)
+            {
+                int start = indices.Count;
+                var tri = mesh.GetTriangles(s);
+                for (int i = 0; i + 2 < tri.Length; i += 3)
+                {
+                    if (!Valid(tri[i], vertices.Length) || !Valid(tri[i + 1], vertices.Length) || !Valid(tri[i + 2], vertices.Length)) continue;
+                    indices.Add((ushort)tri[i]); indices.Add((ushort)tri[i + 1]); indices.Add((ushort)tri[i + 2]);
+                }
+                ranges[s] = (start, indices.Count - start);
+            }
+            var all = new int[vertices.Length];
+            for (int i = 0; i < all.Length; i++) all[i] = i;
+            gpu.Chunks.Add(MakeChunk(mesh, all, indices.ToArray(), ranges));
+            return gpu;
+        }
+
+        // too many vertices for 16-bit indices: each sub-mesh is cut into chunks with their own vertices
+        for (int s = 0; s < subCount; s++)
+        {
+            var tri = mesh.GetTriangles(s);
+            var map = new Dictionary<int, ushort>();
+            var used = new List<int>();
+            var local = new List<ushort>();
+            void Flush()
+            {
+                if (local.Count == 0) return;
+                var ranges = new (int, int)[subCount];
+                ranges[s] = (0, local.Count);
+                gpu.Chunks.Add(MakeChunk(mesh, used.ToArray(), local.ToArray(), ranges));
+                map.Clear(); used.Clear(); local.Clear();
+            }
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                if (!Valid(tri[i], vertices.Length) || !Valid(tri[i + 1], vertices.Length) || !Valid(tri[i + 2], vertices.Length)) continue;
+                if (used.Count + 3 > ushort.MaxValue) Flush();
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = tri[i + k];
+                    if (!map.TryGetValue(v, out var li))
+                    {
+                        li = (ushort)used.Count;
+                        map[v] = li;
+                        used.Add(v);
+                    }
+                    local.Add(li);
+                }
+            }
+            Flush();
+        }
+        return gpu;
+    }
+
+    static bool Valid(int index, int count) => (uint)index < (uint)count;
+
+    GpuChunk MakeChunk(Mesh mesh, int[] vertexIds, ushort[] indices, (int, int)[] ranges)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals is { } normals && normals.Length == v.Length ? normals : null;
+        var uv = mesh.UV is { } uvs && uvs.Length == v.Length ? uvs : null;
+        var col = mesh.Colors is { } cols && cols.Length == v.Length ? cols : null;
+        var data = new float[vertexIds.Length * FloatsPerVertex];
+        for (int i = 0; i < vertexIds.Length; i++)
+        {
+            int src = vertexIds[i], o = i * FloatsPerVertex;
+            var p = v[src];
+            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+            var nn = n != null ? n[src] : Vector3.Zero; // zero: the shader derives a face normal
+            data[o + 3] = nn.X; data[o + 4] = nn.Y; data[o + 5] = nn.Z;
+            var t = uv != null ? uv[src] : Vector2.Zero;
+            data[o + 6] = t.X; data[o + 7] = t.Y;
+            var c = col != null ? col[src] : Color.White;
+            data[o + 8] = c.R; data[o + 9] = c.G; data[o + 10] = c.B; data[o + 11] = c.A;
+        }
+
+        var chunk = new GpuChunk { Ranges = ranges };
+        chunk.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(chunk.Vao);
+        fixed (float* pd = data) chunk.Vbo = Rlgl.LoadVertexBuffer(pd, data.Length * sizeof(float), false);
+        int stride = FloatsPerVertex * sizeof(float);
+        Attribute(_posLoc, 3, stride, 0);
+        Attribute(_normalLoc, 3, stride, 3 * sizeof(float));
+        Attribute(_uvLoc, 2, stride, 6 * sizeof(float));
+        Attribute(_colorLoc, 4, stride, 8 * sizeof(float));
+        if (indices.Length > 0)
+            fixed (ushort* pi = indices) chunk.Ebo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        return chunk;
+    }
+
+    static void Attribute(int location, int size, int stride, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, Rlgl.FLOAT, false, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    static void Free(GpuMesh gpu)
+    {
+        foreach (var c in gpu.Chunks)
+        {
+            Rlgl.UnloadVertexBuffer(c.Vbo);
+            if (c.Ebo != 0) Rlgl.UnloadVertexBuffer(c.Ebo);
+            Rlgl.UnloadVertexArray(c.Vao);
+        }
+        gpu.Chunks.Clear();
+    }
+
+    // ---------------------------------------------------------------- textures
+
+    /// <summary>The GL texture id to sample for <paramref name="texture"/> (white for none).</summary>
+    internal uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case Texture2D t2: return Get(t2).Id;
+            case Platform.RenderTexture rt: return Target(rt).Target.Texture.Id;
+            default: return White;
+        }
+    }
+
+    GpuTexture Get(Texture2D tex)
+    {
+        if (_textures.TryGetValue(tex, out var gpu) && gpu.Version == tex.Version && gpu.Width == tex.Width && gpu.Height == tex.Height)
+        {
+            gpu.LastUsed = _frame;
+            if (gpu.Filter != tex.FilterMode || gpu.Wrap != tex.WrapMode) Parameters(gpu, tex);
+            return gpu;
+        }
+        if (gpu != null) Rlgl.UnloadTexture(gpu.Id);
+        gpu = new GpuTexture { Version = tex.Version, Width = tex.Width, Height = tex.Height, LastUsed = _frame };
+        // rows are stored bottom first, which is how GL lays out a texture (v = 0 at the bottom)
+        fixed (Color32* p = tex.GetPixels32()) gpu.Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        int mips = 1;
+        Rlgl.GenTextureMipmaps(gpu.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
+        Parameters(gpu, tex);
+        _textures[tex] = gpu;
+        return gpu;
+    }
+
+    static void Parameters(GpuTexture gpu, Texture tex)
+    {
+        gpu.Filter = tex.FilterMode;
+        gpu.Wrap = tex.WrapMode;
+        int min = tex.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_MIP_LINEAR;
+        int mag = tex.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = tex.WrapMode == WrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_T, wrap);
+    }
+
+    // ---------------------------------------------------------------- render targets
+
+    internal GpuTarget Target(Platform.RenderTexture rt)
+    {
+        foreach (var (key, gpu) in _targets)
+        {
+            if (!key.TryGetTarget(out var k) || !ReferenceEquals(k, rt)) continue;
+            if (gpu.Version == rt.Version && gpu.Target.Texture.Width == rt.Width && gpu.Target.Texture.Height == rt.Height) return gpu;
+            Raylib_cs.Raylib.UnloadRenderTexture(gpu.Target);
+            gpu.Target = Create(rt);
+            gpu.Version = rt.Version;
+            return gpu;
+        }
+        var made = new GpuTarget { Target = Create(rt), Version = rt.Version };
+        _targets.Add((new WeakReference<Platform.RenderTexture>(rt), made));
+        return made;
+    }
+
+    static global::Raylib_cs.RenderTexture2D Create(Platform.RenderTexture rt)
+    {
+        var t = Raylib_cs.Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        bool point = rt.FilterMode == FilterMode.Point;
+        Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+        int wrap = rt.WrapMode == WrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
+        Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_T, wrap);
+        return t;
+    }
+
+    internal void Release(Platform.RenderTexture rt)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i].key.TryGetTarget(out var k) && !ReferenceEquals(k, rt)) continue;
+            Raylib_cs.Raylib.UnloadRenderTexture(_targets[i].gpu.Target);
+            _targets.RemoveAt(i);
+        }
+    }
+
+    // ---------------------------------------------------------------- housekeeping
+
+    /// <summary>Called once per frame: releases what has not been drawn for a while or whose object is gone.</summary>
+    internal void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        foreach (var (mesh, gpu) in _meshes.ToArray())
+            if (_frame - gpu.LastUsed > UnusedFramesBeforeRelease) { Free(gpu); _meshes.Remove(mesh); }
+        foreach (var (tex, gpu) in _textures.ToArray())
+            if (_frame - gpu.LastUsed > UnusedFramesBeforeRelease) { Rlgl.UnloadTexture(gpu.Id); _textures.Remove(tex); }
+        for (int i = _targets.Count - 1; i >= 0; i--)
+            if (!_targets[i].key.TryGetTarget(out _))
+            {
+                Raylib_cs.Raylib.UnloadRenderTexture(_targets[i].gpu.Target);
+                _targets.RemoveAt(i);
+            }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) Free(gpu);
+        foreach (var gpu in _textures.Values) Rlgl.UnloadTexture(gpu.Id);
+        foreach (var (_, gpu) in _targets) Raylib_cs.Raylib.UnloadRenderTexture(gpu.Target);
+        if (_white != 0) Rlgl.UnloadTexture(_white);
+        _meshes.Clear(); _textures.Clear(); _targets.Clear();
+        _white = 0;
+    }
+}

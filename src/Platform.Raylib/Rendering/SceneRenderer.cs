@@ -1,0 +1,412 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws cameras' views of the scene with the one physically based program: sky or clear, opaque
+/// renderers, then transparent ones (render queue 3000 and up, glass) from far to near with blending.
+/// It is also the platform's render backend, so <see cref="Camera.Render"/> and render-texture reads
+/// reach it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    const int MaxPunctualLights = 4;
+    const int TransparentQueue = 3000;
+
+    readonly Shader _mesh, _sky;
+    readonly MeshUniforms _u;
+    readonly int _skyInvVP, _skyCamPos, _skyTop, _skyHorizon, _skyBottom;
+    readonly uint _skyVao, _skyVbo;
+    readonly GpuCache _cache;
+    readonly Material _fallback = new(Shaders.Standard) { Name = "Default" };
+    readonly List<DrawItem> _opaque = new(), _transparent = new();
+
+    readonly struct DrawItem
+    {
+        internal readonly GpuMesh Mesh;
+        internal readonly int SubMesh;
+        internal readonly Matrix4x4 Model;
+        internal readonly Material Material;
+        internal readonly float Distance;
+
+        internal DrawItem(GpuMesh mesh, int subMesh, Matrix4x4 model, Material material, float distance)
+        {
+            Mesh = mesh; SubMesh = subMesh; Model = model; Material = material; Distance = distance;
+        }
+    }
+
+    internal SceneRenderer()
+    {
+        _mesh = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!RL.IsShaderValid(_mesh) || !RL.IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders did not compile.");
+        _u = new MeshUniforms(_mesh);
+        _cache = new GpuCache(Attrib(_mesh, "vertexPosition"), Attrib(_mesh, "vertexTexCoord"),
+            Attrib(_mesh, "vertexNormal"), Attrib(_mesh, "vertexColor"));
+
+        _skyInvVP = RL.GetShaderLocation(_sky, "uInvViewProj");
+        _skyCamPos = RL.GetShaderLocation(_sky, "uCamPos");
+        _skyTop = RL.GetShaderLocation(_sky, "uTop");
+        _skyHorizon = RL.GetShaderLocation(_sky, "uHorizon");
+        _skyBottom = RL.GetShaderLocation(_sky, "uBottom");
+        // one triangle that covers the whole viewport
+        float[] tri = { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
+        _skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_skyVao);
+        fixed (float* p = tri) _skyVbo = Rlgl.LoadVertexBuffer(p, tri.Length * sizeof(float), false);
+        var loc = Attrib(_sky, "vertexPosition");
+        Rlgl.SetVertexAttribute((uint)loc, 3, Rlgl.FLOAT, false, 3 * sizeof(float), 0);
+        Rlgl.EnableVertexAttribute((uint)loc);
+        Rlgl.DisableVertexArray();
+    }
+
+    static int Attrib(Shader s, string name) => RL.GetShaderLocationAttrib(s, name);
+
+    internal GpuCache Cache => _cache;
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>All enabled cameras: those with a target texture first, then the screen ones, each group by depth.</summary>
+    internal void RenderFrame()
+    {
+        var cameras = Camera.AllCameras;
+        foreach (var cam in cameras) if (cam.TargetTexture != null) Render(cam);
+        foreach (var cam in cameras) if (cam.TargetTexture == null) Render(cam);
+    }
+
+    internal void EndFrame() => _cache.EndFrame();
+
+    public void Render(Camera cam)
+    {
+        if (!cam.IsAlive) return;
+        Rlgl.DrawRenderBatchActive();
+        int fbWidth, fbHeight;
+        var target = cam.TargetTexture;
+        if (target != null)
+        {
+            if (!target.IsCreated) target.Create();
+            var gpu = _cache.Target(target);
+            Rlgl.EnableFramebuffer(gpu.Target.Id);
+            fbWidth = target.Width;
+            fbHeight = target.Height;
+        }
+        else
+        {
+            fbWidth = Screen.Width;
+            fbHeight = Screen.Height;
+        }
+
+        var r = cam.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        int w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
+        Rlgl.Viewport(x, y, w, h);
+
+        var view = cam.WorldToCameraMatrix;
+        var viewProj = view * cam.ProjectionMatrix;
+        var camPos = cam.Node.Position;
+
+        Clear(cam, x, y, w, h, viewProj, camPos);
+        Collect(cam, camPos, view);
+        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
+
+        Restore(fbWidth, fbHeight);
+        if (target != null) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+    }
+
+    void Clear(Camera cam, int x, int y, int w, int h, Matrix4x4 viewProj, Vector3 camPos)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var c = cam.BackgroundColor.ToColor32();
+                Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(viewProj, camPos);
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawSky(Matrix4x4 viewProj, Vector3 camPos)
+    {
+        Color top = new(0.30f, 0.48f, 0.76f), horizon = new(0.78f, 0.84f, 0.90f), bottom = new(0.33f, 0.32f, 0.31f);
+        if (RenderSettings.Skybox is { } sky)
+        {
+            if (sky.Colors.TryGetValue("_TopColor", out var t)) top = t;
+            if (sky.Colors.TryGetValue("_HorizonColor", out var hc)) horizon = hc;
+            if (sky.Colors.TryGetValue("_BottomColor", out var b)) bottom = b;
+        }
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_sky.Id);
+        Matrix4x4.Invert(viewProj, out var inv);
+        Rlgl.SetUniformMatrix(_skyInvVP, Matrix4x4.Transpose(inv));
+        Uniforms.Vec3(_skyCamPos, camPos);
+        Uniforms.Vec3(_skyTop, Rgb(top));
+        Uniforms.Vec3(_skyHorizon, Rgb(horizon));
+        Uniforms.Vec3(_skyBottom, Rgb(bottom));
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Collect(Camera cam, Vector3 camPos, Matrix4x4 view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var renderer in Engine.FindAll<MeshRenderer>())
+        {
+            var node = renderer.Node;
+            if (!cam.SeesLayer(node.Layer)) continue;
+            var mesh = node.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh == null) continue;
+            var gpu = _cache.Get(mesh);
+            if (gpu == null) continue;
+            var model = node.LocalToWorld;
+            var mats = renderer.SharedMaterials;
+            float depth = Vector3.Transform(new Vector3(model.M41, model.M42, model.M43), view).Z;
+            int subs = Math.Max(1, mesh.SubMeshCount);
+            int draws = Math.Max(subs, mats.Length);
+            for (int i = 0; i < draws; i++)
+            {
+                // extra materials draw the last sub-mesh again, as the engine does
+                var mat = i < mats.Length ? mats[i] ?? _fallback : mats.Length == 0 ? _fallback : null;
+                if (mat == null) continue;
+                var item = new DrawItem(gpu, Math.Min(i, subs - 1), model, mat, depth);
+                if (IsTransparent(mat)) _transparent.Add(item);
+                else _opaque.Add(item);
+            }
+        }
+        _transparent.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue
+            ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+            : b.Distance.CompareTo(a.Distance));
+    }
+
+    static bool IsTransparent(Material m) =>
+        m.RenderQueue >= TransparentQueue || m.Shader == Shaders.Glass || m.Shader == Shaders.Decal || m.Shader == Shaders.UI;
+
+    void DrawLists(Matrix4x4 viewProj, Vector3 camPos)
+    {
+        Rlgl.EnableShader(_mesh.Id);
+        SetFrameUniforms(viewProj, camPos);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        foreach (var item in _opaque) Draw(item, transparent: false);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent) Draw(item, transparent: true);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+    }
+
+    void SetFrameUniforms(Matrix4x4 viewProj, Vector3 camPos)
+    {
+        Rlgl.SetUniformMatrix(_u.ViewProj, Matrix4x4.Transpose(viewProj));
+        Uniforms.Vec3(_u.CamPos, camPos);
+        float k = RenderSettings.AmbientIntensity;
+        Uniforms.Vec3(_u.Sky, Linear(RenderSettings.AmbientSkyColor) * k);
+        Uniforms.Vec3(_u.Equator, Linear(RenderSettings.AmbientEquatorColor) * k);
+        Uniforms.Vec3(_u.Ground, Linear(RenderSettings.AmbientGroundColor) * k);
+
+        Light? sun = null;
+        Span<Vector4> pos = stackalloc Vector4[MaxPunctualLights], col = stackalloc Vector4[MaxPunctualLights], spot = stackalloc Vector4[MaxPunctualLights];
+        int count = 0;
+        foreach (var light in Engine.FindAll<Light>())
+        {
+            if (light.Type == LightType.Directional)
+            {
+                if (sun == null || light.Intensity > sun.Intensity) sun = light;
+            }
+            else if (count < MaxPunctualLights)
+            {
+                pos[count] = new Vector4(light.Node.Position, light.Range);
+                col[count] = new Vector4(Linear(light.Color) * light.Intensity, 0);
+                spot[count] = light.Type == LightType.Spot
+                    ? new Vector4(light.Node.Forward, MathF.Cos(light.SpotAngle * 0.5f * MathUtil.Deg2Rad))
+                    : new Vector4(0, 0, 1, -2);
+                count++;
+            }
+        }
+        Uniforms.Vec3(_u.LightDir, sun != null ? sun.Node.Forward : -Vector3.UnitY);
+        Uniforms.Vec3(_u.LightColor, sun != null ? Linear(sun.Color) * sun.Intensity : Vector3.Zero);
+        Uniforms.Int(_u.PointCount, count);
+        fixed (Vector4* p = pos) if (_u.PointPos >= 0) Rlgl.SetUniform(_u.PointPos, p, (int)ShaderUniformDataType.Vec4, MaxPunctualLights);
+        fixed (Vector4* p = col) if (_u.PointColor >= 0) Rlgl.SetUniform(_u.PointColor, p, (int)ShaderUniformDataType.Vec4, MaxPunctualLights);
+        fixed (Vector4* p = spot) if (_u.PointSpot >= 0) Rlgl.SetUniform(_u.PointSpot, p, (int)ShaderUniformDataType.Vec4, MaxPunctualLights);
+        Uniforms.Int(_u.BaseMap, 0);
+    }
+
+    void Draw(in DrawItem item, bool transparent)
+    {
+        var m = item.Material;
+        bool mirrored = item.Model.GetDeterminant() < 0;
+        int mode = m.Shader switch
+        {
+            Shaders.Unlit or Shaders.UI or Shaders.Decal or Shaders.GradientSky => 1,
+            Shaders.Glass => 2,
+            _ => 0,
+        };
+        bool twoSided = mode == 2 || (m.Floats.TryGetValue("_Cull", out var cull) && cull == 0);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // front faces wind clockwise on screen, which GL calls back faces; a mirroring transform swaps them
+            Rlgl.SetCullFace(mirrored ? 1 : 0);
+        }
+
+        Rlgl.SetUniformMatrix(_u.Model, Matrix4x4.Transpose(item.Model));
+        Matrix4x4.Invert(item.Model, out var inv);
+        Rlgl.SetUniformMatrix(_u.NormalMatrix, inv); // transpose of the inverse, given row-vector storage
+        Uniforms.Int(_u.Mode, mode);
+        Uniforms.Int(_u.FrontCCW, mirrored ? 1 : 0);
+
+        var color = m.Colors.TryGetValue("_Color", out var c) ? c : Color.White;
+        if (!transparent) color.A = 1f;
+        Uniforms.Vec4(_u.BaseColor, color.ToVector4());
+        float smooth = m.Floats.TryGetValue("_Glossiness", out var g) ? g : mode == 2 ? 0.95f : 0.5f;
+        Uniforms.Float(_u.Metallic, m.GetFloat("_Metallic"));
+        Uniforms.Float(_u.Roughness, 1f - Math.Clamp(smooth, 0f, 1f));
+        Uniforms.Vec3(_u.Emission, m.Colors.TryGetValue("_EmissionColor", out var e) ? Rgb(e) : Vector3.Zero);
+        float coat = m.Shader == Shaders.CarPaint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
+        Uniforms.Float(_u.ClearCoat, coat);
+
+        var tex = m.MainTexture;
+        Uniforms.Int(_u.HasBaseMap, tex != null ? 1 : 0);
+        var st = m.GetTextureScale("_MainTex");
+        var off = m.GetTextureOffset("_MainTex");
+        Uniforms.Vec4(_u.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_cache.TextureId(tex));
+
+        foreach (var chunk in item.Mesh.Chunks)
+        {
+            if (item.SubMesh >= chunk.Ranges.Length) continue;
+            var (offset, count) = chunk.Ranges[item.SubMesh];
+            if (count == 0) continue;
+            Rlgl.EnableVertexArray(chunk.Vao);
+            Rlgl.DrawVertexArrayElements(offset, count, null);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Puts back the GL state that raylib's own 2D drawing expects.</summary>
+    static void Restore(int width, int height)
+    {
+        Rlgl.DisableShader();
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    static Vector3 Linear(Color c) => new(MathF.Pow(Math.Max(c.R, 0), 2.2f), MathF.Pow(Math.Max(c.G, 0), 2.2f), MathF.Pow(Math.Max(c.B, 0), 2.2f));
+
+    // ---------------------------------------------------------------- read back
+
+    public void ReadPixels(Platform.RenderTexture? source, RectInt area, Color32[] into, int stride)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w, h;
+        byte* data;
+        bool topFirst;
+        if (source != null)
+        {
+            var gpu = _cache.Target(source);
+            w = source.Width; h = source.Height;
+            data = (byte*)Rlgl.ReadTexturePixels(gpu.Target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+            topFirst = false;
+        }
+        else
+        {
+            w = Screen.Width; h = Screen.Height;
+            data = Rlgl.ReadScreenPixels(w, h); // raylib flips the screen to top-first rows
+            topFirst = true;
+        }
+        if (data == null) return;
+        try
+        {
+            var pixels = (Color32*)data;
+            for (int row = 0; row < area.Height; row++)
+            {
+                int sy = area.Y + row;
+                if (sy < 0 || sy >= h) continue;
+                int srcRow = topFirst ? h - 1 - sy : sy;
+                for (int col = 0; col < area.Width; col++)
+                {
+                    int sx = area.X + col;
+                    if (sx < 0 || sx >= w) continue;
+                    into[row * stride + col] = pixels[srcRow * w + sx];
+                }
+            }
+        }
+        finally { RL.MemFree(data); }
+    }
+
+    public void Release(Platform.RenderTexture texture) => _cache.Release(texture);
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        Rlgl.UnloadVertexBuffer(_skyVbo);
+        Rlgl.UnloadVertexArray(_skyVao);
+        RL.UnloadShader(_mesh);
+        RL.UnloadShader(_sky);
+    }
+
+    sealed class MeshUniforms
+    {
+        internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
+            Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
+            Sky, Equator, Ground;
+
+        internal MeshUniforms(Shader s)
+        {
+            int L(string name) => RL.GetShaderLocation(s, name);
+            Model = L("uModel"); ViewProj = L("uViewProj"); NormalMatrix = L("uNormalMatrix"); MainTexST = L("uMainTexST");
+            BaseColor = L("uBaseColor"); BaseMap = L("uBaseMap"); HasBaseMap = L("uHasBaseMap"); Metallic = L("uMetallic");
+            Roughness = L("uRoughness"); Emission = L("uEmission"); ClearCoat = L("uClearCoat"); Mode = L("uMode");
+            FrontCCW = L("uFrontCCW"); CamPos = L("uCamPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
+            Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
+        }
+    }
+}
+
+/// <summary>Typed uniform setters that skip locations the compiler optimised away.</summary>
+internal static unsafe class Uniforms
+{
+    internal static void Float(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
+    internal static void Int(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    internal static void Vec3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    internal static void Vec4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+}

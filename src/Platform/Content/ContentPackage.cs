@@ -1,0 +1,218 @@
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Platform;
+
+/// <summary>
+/// A downloadable content package: a zip archive with "package.json" (the assets by name and type) and the
+/// assets themselves: node templates (glTF binary), materials (JSON), textures (PNG) and texts (UTF-8).
+/// The archive comment carries <see cref="EngineVersion"/>, so the plaintext of every package contains it.
+/// <para>
+/// Loading never trusts the bytes: any fault (truncation, corruption, unsafe entry names, sizes beyond the
+/// package's budget, a template that is not glTF) gives no package and one logged reason. Templates are
+/// parsed when the package loads and built into nodes the first time they are asked for; a template is a
+/// dormant tree (inactive in the hierarchy, outside every scene) that callers copy with
+/// <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/>.
+/// </para>
+/// </summary>
+public sealed class ContentPackage
+{
+    /// <summary>The engine version text every package carries in its plaintext.</summary>
+    public const string EngineVersion = "2018.3";
+
+    static readonly Scene TemplateHolder = new("Package templates");
+
+    readonly Dictionary<string, PackageAsset> _assets;
+    readonly Dictionary<string, GltfTemplate> _templates;
+    readonly Dictionary<string, byte[]> _raw;
+    readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+    readonly EngineState _world = Engine.State;
+
+    ContentPackage(string name, Dictionary<string, PackageAsset> assets, Dictionary<string, GltfTemplate> templates, Dictionary<string, byte[]> raw)
+    {
+        Name = name;
+        _assets = assets;
+        _templates = templates;
+        _raw = raw;
+    }
+
+    /// <summary>A label for log lines (the file name or the caller's label).</summary>
+    public string Name { get; }
+
+    /// <summary>False after <see cref="Unload"/>.</summary>
+    public bool IsLoaded { get; private set; } = true;
+
+    // ------------------------------------------------------------------ loading
+
+    /// <summary>Loads a package from its bytes; null (with the reason logged) when they are not a sound package.</summary>
+    public static ContentPackage? LoadFromBytes(byte[]? bytes, string name = "package") => LoadFromBytes(bytes, name, out _);
+
+    public static ContentPackage? LoadFromBytes(byte[]? bytes, string name, out string? error)
+    {
+        var package = TryParse(bytes, name, out error);
+        if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
+        return package;
+    }
+
+    /// <summary>Loads a package file; null (with the reason logged) when it cannot be read or is not a sound package.</summary>
+    public static ContentPackage? LoadFromFile(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[ContentPackage] > No package from \"{System.IO.Path.GetFileName(path)}\": {e.Message}");
+            return null;
+        }
+        return LoadFromBytes(bytes, System.IO.Path.GetFileName(path));
+    }
+
+    /// <summary>
+    /// Parses on a worker thread and completes on the main thread (the request's <see cref="ContentPackageRequest.IsDone"/>);
+    /// templates are built into nodes later, on the main thread, when they are asked for.
+    /// </summary>
+    public static ContentPackageRequest LoadFromBytesAsync(byte[]? bytes, string name = "package")
+    {
+        var request = new ContentPackageRequest();
+        var queue = MainThread.Current;
+        Task.Run(() =>
+        {
+            var package = TryParse(bytes, name, out var error);
+            queue.Post(() =>
+            {
+                if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
+                request.Complete(package, error);
+            });
+        });
+        return request;
+    }
+
+    static ContentPackage? TryParse(byte[]? bytes, string name, out string? error)
+    {
+        error = null;
+        if (bytes == null || bytes.Length == 0) { error = "no data"; return null; }
+        try
+        {
+            using var archive = PackageArchive.Open(bytes);
+            var assets = PackageManifest.Read(archive);
+            var templates = new Dictionary<string, GltfTemplate>(StringComparer.Ordinal);
+            var raw = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            foreach (var a in assets)
+            {
+                var data = archive.Read(a.Entry);
+                if (a.Type == PackageAssetType.Template) templates[a.Name] = GltfTemplate.Parse(data, a.Name);
+                else raw[a.Name] = data;
+            }
+            return new ContentPackage(name, assets.ToDictionary(a => a.Name, StringComparer.Ordinal), templates, raw);
+        }
+        catch (PackageFormatException e) { error = e.Message; }
+        catch (Exception e) when (e is InvalidDataException or IOException or OutOfMemoryException or ArgumentException or NotSupportedException or OverflowException or JsonException)
+        {
+            error = "unreadable package: " + e.Message;
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ assets
+
+    /// <summary>The names of every asset, in manifest order.</summary>
+    public string[] GetAllAssetNames() => _assets.Keys.ToArray();
+
+    public bool Contains(string name) => _assets.ContainsKey(name);
+
+    public PackageAssetType? GetAssetType(string name) => _assets.TryGetValue(name, out var a) ? a.Type : null;
+
+    /// <summary>
+    /// The asset of that name: a template as a dormant <see cref="SceneNode"/>, a <see cref="Material"/>, a
+    /// <see cref="Texture2D"/> or a text. Null (logged) when there is none or it cannot be built. The same
+    /// object is returned on every call.
+    /// </summary>
+    public object? LoadAsset(string name)
+    {
+        if (!IsLoaded) { Log.Error($"[ContentPackage] > \"{Name}\" is unloaded; cannot load \"{name}\""); return null; }
+        if (_loaded.TryGetValue(name, out var done)) return done;
+        if (!_assets.TryGetValue(name, out var asset)) { Log.Warning($"[ContentPackage] > \"{Name}\" has no asset \"{name}\""); return null; }
+        try
+        {
+            object? result = asset.Type switch
+            {
+                PackageAssetType.Template => _templates[name].Build(MaterialAsset, TextureAsset, TemplateHolder),
+                PackageAssetType.Material => BuildMaterial(name),
+                PackageAssetType.Texture => BuildTexture(name),
+                _ => Encoding.UTF8.GetString(_raw[name]),
+            };
+            if (result != null) _loaded[name] = result;
+            return result;
+        }
+        catch (PackageFormatException e)
+        {
+            Log.Error($"[ContentPackage] > \"{name}\" of \"{Name}\" cannot be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name) as T;
+
+    /// <summary>Every asset of class <typeparamref name="T"/> (templates are <see cref="SceneNode"/>s).</summary>
+    public List<T> LoadAllAssets<T>() where T : class =>
+        _assets.Keys.Select(LoadAsset).OfType<T>().ToList();
+
+    Material? MaterialAsset(string name) => GetAssetType(name) == PackageAssetType.Material ? LoadAsset<Material>(name) : null;
+    Texture2D? TextureAsset(string name) => GetAssetType(name) == PackageAssetType.Texture ? LoadAsset<Texture2D>(name) : null;
+
+    Material BuildMaterial(string name)
+    {
+        JObject o;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(_raw[name]))) { MaxDepth = 16 };
+            o = JObject.Load(reader);
+        }
+        catch (JsonException e) { throw new PackageFormatException("material JSON is malformed: " + e.Message); }
+        var m = new Material { Name = name };
+        MaterialJson.Apply(o, m, TextureAsset);
+        return m;
+    }
+
+    Texture2D BuildTexture(string name)
+    {
+        var tex = new Texture2D(1, 1) { Name = name };
+        if (!tex.LoadImage(_raw[name], out var error)) throw new PackageFormatException("broken image: " + error);
+        return tex;
+    }
+
+    /// <summary>
+    /// Forgets the package. With <paramref name="unloadAllLoadedObjects"/> the templates built from it are
+    /// destroyed too; copies made of them stay either way, as they share only meshes, materials and textures.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (!IsLoaded) return;
+        IsLoaded = false;
+        // Templates belong to the world they were built in; after an engine reset they are simply dropped.
+        if (unloadAllLoadedObjects && _world == Engine.State)
+            foreach (var node in _loaded.Values.OfType<SceneNode>()) Engine.DestroyImmediate(node);
+        _loaded.Clear();
+        _templates.Clear();
+        _raw.Clear();
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A package load running on a worker thread; done on the main thread.</summary>
+public sealed class ContentPackageRequest
+{
+    public bool IsDone { get; private set; }
+    /// <summary>The package, or null when loading failed (see <see cref="Error"/>).</summary>
+    public ContentPackage? Package { get; private set; }
+    public string? Error { get; private set; }
+
+    internal void Complete(ContentPackage? package, string? error)
+    {
+        Package = package;
+        Error = error;
+        IsDone = true;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+using Platform.Raylib;
+
+/// <summary>Runs the host in this process on small scenes built here.</summary>
+public class HostRenderTests
+{
+    static Material Unlit(Color c) => new(Shaders.Unlit) { Color = c };
+
+    static SceneNode Box(string name, Vector3 pos, Material m, int layer = 0)
+    {
+        var node = new SceneNode(name) { Position = pos, Layer = layer };
+        node.AddComponent<MeshFilter>().Mesh = Primitives.Cube(1f);
+        node.AddComponent<MeshRenderer>().SharedMaterial = m;
+        return node;
+    }
+
+    sealed class ReadBack : Component
+    {
+        public RenderTexture? Target;
+        public Camera? OnDemand;
+        public Texture2D? Rendered, Requested;
+
+        protected override void Start() => StartTask(Run());
+
+        IEnumerator Run()
+        {
+            yield return null;
+            Rendered = Target!.ToTexture2D();
+            // a disabled camera draws only when asked, into its own target
+            OnDemand!.Render();
+            Requested = OnDemand.TargetTexture!.ToTexture2D();
+        }
+    }
+
+    [Fact]
+    public void CameraWithTargetTextureRendersOffScreenAndReadsBack()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        Engine.Reset();
+
+        // white box ahead on layer 0, a red one to the camera's right on layer 3 (hidden by the culling mask)
+        Box("white", new Vector3(0, 0, 3), Unlit(Color.White));
+        Box("red", new Vector3(1.5f, 0, 3), Unlit(Color.Red), layer: 3);
+
+        var target = new RenderTexture(64, 48);
+        var cam = new SceneNode("offscreen").AddComponent<Camera>();
+        cam.TargetTexture = target;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Green;
+        cam.CullingMask = 1 << 0;
+
+        var onDemandTarget = new RenderTexture(32, 32);
+        var onDemand = new SceneNode("on demand").AddComponent<Camera>();
+        onDemand.Node.Position = new Vector3(1.5f, 0, 0);
+        onDemand.TargetTexture = onDemandTarget;
+        onDemand.ClearFlags = CameraClearFlags.SolidColor;
+        onDemand.BackgroundColor = Color.Blue;
+        onDemand.Enabled = false;
+
+        var probe = new SceneNode("probe").AddComponent<ReadBack>();
+        probe.Target = target;
+        probe.OnDemand = onDemand;
+
+        var shot = Shots.TempFile("host.png");
+        var code = RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 4 });
+        Assert.Equal(0, code);
+
+        var t = probe.Rendered!;
+        Assert.Equal((64, 48), (t.Width, t.Height));
+        Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel32(32, 24));
+        Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel32(1, 1));
+        Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel32(62, 24));
+
+        var r = probe.Requested!;
+        Assert.Equal(new Color32(255, 0, 0, 255), r.GetPixel32(16, 16));
+        Assert.Equal(new Color32(0, 0, 255, 255), r.GetPixel32(0, 31));
+
+        // no camera draws to the window, which stays black
+        var screen = Shots.Load(shot);
+        Assert.Equal((320, 240), (screen.Width, screen.Height));
+        Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(screen, 160, 120));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Platform;
+
+/// <summary>Runs the built program on its test scene with --screenshot, as a user would under a display, and reads the picture.</summary>
+public class ProgramScreenshotTests
+{
+    // The test scene's camera looks at the sphere's centre from 4.3 m with a 40° field of view (about 163 px of
+    // radius in a 1280×720 window); the sun comes from the upper left; the background is a solid colour.
+    const int Cx = 640, Cy = 360, Offset = 80;
+    static readonly Color32 Background = new Color(0.16f, 0.18f, 0.22f).ToColor32();
+
+    static string ProgramPath()
+    {
+        // tests/Rendering.Tests/bin/<Configuration>/<tfm>/ -> src/Configurator/bin/<Configuration>/<tfm>/Configurator.dll
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tfm = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Configurator.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var dll = Path.Combine(root!.FullName, "src", "Configurator", "bin", configuration, tfm, "Configurator.dll");
+        Assert.True(File.Exists(dll), "program not built: " + dll);
+        return dll;
+    }
+
+    static (int code, string output) Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var data = Shots.TempFile("data");
+        psi.Environment["CONFIGURATOR_DATA_DIR"] = data;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not exit after its screenshot");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void TestSceneShowsALitSphere()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var file = Shots.TempFile("scene.png");
+        File.Delete(file);
+        var (code, output) = Run("--screenshot", file, "--frames", "5");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var shot = Shots.Load(file);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+
+        // the top-left corner shows the clear colour; the sphere covers the centre
+        Assert.True(Shots.Distance(Shots.At(shot, 4, 4), Background) <= 6, $"background {Shots.At(shot, 4, 4)}");
+        var centre = Shots.At(shot, Cx, Cy);
+        Assert.True(Shots.Distance(centre, Background) > 60, $"centre {centre} looks like the background");
+        Assert.True(centre.R > centre.G + 40 && centre.R > centre.B + 40, $"centre {centre} is not the red paint");
+
+        // lit from the upper left: that side is clearly brighter than the lower right
+        var lit = Shots.At(shot, Cx - Offset, Cy - Offset);
+        var unlit = Shots.At(shot, Cx + Offset, Cy + Offset);
+        Assert.True(Shots.Luma(lit) > 2f * Shots.Luma(unlit) + 10, $"lit {lit} vs unlit {unlit}");
+
+        // round, not stretched: on its lit side the red disc reaches as far left as up
+        int Extent(int dx, int dy)
+        {
+            int n = 0;
+            while (n < 400)
+            {
+                var p = Shots.At(shot, Cx + dx * (n + 1), Cy + dy * (n + 1));
+                if (p.R < p.G + 25) break;
+                n++;
+            }
+            return n;
+        }
+        int left = Extent(-1, 0), up = Extent(0, -1);
+        Assert.InRange(left, 145, 180);
+        Assert.InRange(Math.Abs(left - up), 0, 6);
+    }
+
+    [Fact]
+    public void UnwritableScreenshotPathFailsTheRun()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var blocker = Shots.TempFile("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var (code, _) = Run("--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "1");
+        Assert.NotEqual(0, code);
+    }
+}

@@ -1,0 +1,25 @@
+using Platform;
+
+/// <summary>Helpers for reading screenshots: pixels addressed from the top-left, as an image viewer shows them.</summary>
+internal static class Shots
+{
+    internal static Texture2D Load(string path)
+    {
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(File.ReadAllBytes(path), out var error), error);
+        return t;
+    }
+
+    internal static Color32 At(Texture2D t, int x, int yFromTop) => t.GetPixel32(x, t.Height - 1 - yFromTop);
+
+    internal static float Luma(Color32 c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    internal static int Distance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    internal static string TempFile(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rendering-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+}
