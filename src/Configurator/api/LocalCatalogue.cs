@@ -15,14 +15,15 @@ public static class LocalCatalogue
             ApiConfig.Configure(settings);
             return null;
         }
+        var dataDir = Path.Combine(Files.PersistentDataPath, "catalogue-server");
         CatalogueHost host;
         try
         {
             host = CatalogueHost.Start(new CatalogueHostOptions
             {
                 Port = 0,
-                DataDir = Path.Combine(Files.PersistentDataPath, "catalogue-server"),
-                Settings = ServerSettingsOf(settings),
+                DataDir = dataDir,
+                Settings = ServerSettingsOf(settings, dataDir),
                 Log = line => Log.Info("[CatalogueServer] " + line),
             });
         }
@@ -40,15 +41,17 @@ public static class LocalCatalogue
         return host;
     }
 
-    /// <summary>The server accepts exactly what this client sends.</summary>
-    public static ServerSettings ServerSettingsOf(ApiSettings s) => new()
+    /// <summary>The server's own settings, with the credential, app tokens and product tag this client sends.</summary>
+    public static ServerSettings ServerSettingsOf(ApiSettings s, string serverDataDir)
     {
-        BasicCredential = s.BasicCredential,
-        UserAgentProductTag = s.UserAgentProductTag,
-        AppTokens = new Dictionary<string, string>
+        var server = ServerSettings.Load(serverDataDir);
+        server.BasicCredential = s.BasicCredential;
+        server.UserAgentProductTag = s.UserAgentProductTag;
+        server.AppTokens = new Dictionary<string, string>
         {
             [s.AndroidAppId] = s.AndroidAppToken,
             [s.AndroidAppId2] = s.AndroidAppToken2,
-        },
-    };
+        };
+        return server;
+    }
 }

@@ -25,7 +25,7 @@ public sealed class CatalogueServerFixture : IDisposable
         {
             Port = 0,
             DataDir = dataDir,
-            Settings = LocalCatalogue.ServerSettingsOf(ShippedSettings()),
+            Settings = LocalCatalogue.ServerSettingsOf(ShippedSettings(), dataDir),
             Log = line => { if (lines != null) lock (lines) lines.Add(line); },
         };
         options.Fixtures[BrokenJsonPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":0,\"message\":\"\"},\"items\":[{\"id\":");
