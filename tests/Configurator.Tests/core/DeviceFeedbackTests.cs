@@ -133,6 +133,21 @@ public sealed class DeviceFeedbackTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Analytics Event Send Ok");
     }
 
+    [Fact]
+    public void ClickOfTheButtonOnItsNodeSendsTheEvent()
+    {
+        Analytics.Clear();
+        var node = new SceneNode("b");
+        var button = node.AddComponent<Platform.UI.Button>();
+        var sender = node.AddComponent<AnalyticsEventSender>();
+        sender.actionType = AnalyticsActionType.Click;
+        sender.eventType = AnalyticsEventType.TakeScreenshot;
+        Engine.Frames(1);
+        Assert.Empty(Analytics.Sent);
+        button.OnClick.Invoke();
+        Assert.Equal("event.TakeScreenshot", Assert.Single(Analytics.Sent).Name);
+    }
+
     [Theory]
     [InlineData(0, 0, 1, 0, 0f)]
     [InlineData(0, 0, 0, 1, 90f)]
