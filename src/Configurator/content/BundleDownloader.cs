@@ -51,15 +51,15 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
     public float progress = -1;
     public List<BundleLoader> downloaders = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Objects = new Dictionary<ResourceObject, BundleDownloaderObject>(ReferenceEqualityComparer.Instance);
         Single = this;
     }
 
-    protected internal override void OnEnable() => onComplete += RecalcCache;
+    protected override void OnEnable() => onComplete += RecalcCache;
 
-    protected internal override void OnDisable() => onComplete = null;
+    protected override void OnDisable() => onComplete = null;
 
     static void RecalcCache() => CacheManager.Instance?.Recalc();
 
@@ -70,7 +70,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
 
     public void RemovePersistantHandler(BundleDownloadingEvent? handler)
     {
-        if (handler != null) PersistantHandler -= handler;
+        if (handler != null) PersistantHandler = (PersistantHandler - handler) ?? (_ => { });
     }
 
     public bool CanDownload() => true;

@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Text;
 
-/// <summary>How a loader treats the device cache; the registry always passes <see cref="None"/>.</summary>
-public enum CacheStyle { None = 0, Ignore = 1, Drop = 2 }
-
 /// <summary>
 /// Fetches one content package: from the device cache when its revision file matches, else from the network
 /// with the API's headers. Stored packages are enciphered; the key generations are tried newest first, then
@@ -59,10 +56,16 @@ public class BundleLoader : IDisposable
 
     bool HasVersion(byte[] bytes) => bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(bundleVersion)) >= 0;
 
-    /// <summary>Starts loading the first decryption that yields a package; the plain bytes last, when <paramref name="plainNeedsVersion"/> allows.</summary>
+    /// <summary>Starts loading the first decryption that yields a package; the plain bytes last (from the cache only when they carry the version text).</summary>
     ContentPackageRequest? StartLoad(byte[] bytes, bool fromCache)
     {
-        var attempts = new (Func<byte[], byte[]> routine, string log)[] { (DecryptNewest, NewestKeyLog), (Decrypt2, NewKeyLog), (Decrypt, OldKeyLog) };
+        // the cache attempts write the two newer lines with a trailing blank, as the system always has
+        var attempts = new (Func<byte[], byte[]> routine, string log)[]
+        {
+            (DecryptNewest, fromCache ? NewestKeyLog + " " : NewestKeyLog),
+            (Decrypt2, fromCache ? NewKeyLog + " " : NewKeyLog),
+            (Decrypt, OldKeyLog),
+        };
         foreach (var (routine, log) in attempts)
         {
             byte[] plain;
@@ -70,7 +73,7 @@ public class BundleLoader : IDisposable
             catch (Exception) { continue; } // a key that does not fit: try the next generation
             if (!HasVersion(plain)) continue;
             var request = ContentPackage.LoadFromBytesAsync(plain, bundleName);
-            Log.Info(fromCache ? log + " " : log);
+            Log.Info(log);
             return request;
         }
         // the plain file: from the cache only when it is recognisably a package

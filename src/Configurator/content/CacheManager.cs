@@ -65,7 +65,7 @@ public class CacheManager : ComponentSingleton<CacheManager>
         }
     }
 
-    protected internal override void Start() => Recalc();
+    protected override void Start() => Recalc();
 
     /// <summary>Deletes the files of the request folder, one a frame.</summary>
     protected IEnumerator ClearRequestCache()
@@ -136,7 +136,7 @@ public class CacheManagerUI : CacheManager
     public const float FirstRetryDelay = 2f, MaxRetryDelay = 60f;
     static readonly string[] StampKeys = { "update_kuzovs", "update_wheels", "update_tuning", "update_brakes", "update_stickers" };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var root = Files.PersistentDataPath;
         requestCachePath = root + "/request/";
@@ -251,7 +251,7 @@ public class CleanCache : Component
 {
     public const string Key = "CacheFirstClean";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (SettingsStore.HasKey(Key)) return;
         SettingsStore.SetInt(Key, 1);
@@ -277,7 +277,7 @@ public class ClearCacheInNewVersion : Component
 
     public string DateText => string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", dateOfBuild.Day, dateOfBuild.Month, dateOfBuild.Year);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_checked) return;
         _checked = true;

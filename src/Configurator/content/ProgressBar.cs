@@ -21,9 +21,9 @@ public class ProgressBar : ComponentSingleton<ProgressBar>
     public TextLabel? CircleLoaderPercent;
     CanvasGroup? _group;
 
-    protected internal override void Awake() => _group = GetComponent<CanvasGroup>();
+    protected override void Awake() => _group = GetComponent<CanvasGroup>();
 
-    protected internal override void Start() => SetProgress(0);
+    protected override void Start() => SetProgress(0);
 
     public void SetProgress(float value)
     {
@@ -65,13 +65,13 @@ public class BundleDownloadProgressBar : Component
     public ProgressBar? Progressbar;
     public Component? SearchPanel;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Downloader ??= BundleDownloader.Instance;
         Downloader?.SetupPersistantHandler(OnEvent);
     }
 
-    protected internal override void OnDestroy() => Downloader?.RemovePersistantHandler(OnEvent);
+    protected override void OnDestroy() => Downloader?.RemovePersistantHandler(OnEvent);
 
     void OnEvent(BundleDownloadingArgs args)
     {
