@@ -1,5 +1,5 @@
 using Platform.Raylib;
 
 Boot.Initialize(args, logToFile: true);
-TestScene.Build();
+if (!VisualScenes.TryBuild(args)) TestScene.Build();
 return RaylibHost.Run(HostOptions.FromArgs(args, "Configurator"));
