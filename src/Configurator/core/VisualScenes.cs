@@ -15,6 +15,7 @@ public static class VisualScenes
         switch (args[i + 1])
         {
             case "ui-panel": UiPanel(); return true;
+            case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;

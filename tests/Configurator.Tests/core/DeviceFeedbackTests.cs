@@ -60,6 +60,23 @@ public sealed class DeviceFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void SliderFormSplitsTheRangeIntoParts()
+    {
+        Engine.Frames(10);
+        var slider = new SceneNode("s").AddComponent<Platform.UI.Slider>();
+        slider.MinValue = 10;
+        slider.MaxValue = 20;
+        slider.Value = 11;
+        VibrationSystem.FeedbackSlider("ride", slider, 4); // step 2.5
+        slider.Value = 12.4f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Empty(Haptics.Played);
+        slider.Value = 12.6f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Single(Haptics.Played);
+    }
+
+    [Fact]
     public void DeviceChangeReportsUprightTurnsAndResizes()
     {
         var sizes = new List<Vector2>();
