@@ -53,7 +53,7 @@ public class ReceiverFromClient : Component
         return true;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainSceneName = "diskKonfigNewUInewPanelWithDrive";
         AccountManager.ProtectTokens();

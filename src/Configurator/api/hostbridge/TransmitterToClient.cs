@@ -7,7 +7,7 @@ public class TransmitterToClient : ComponentSingleton<TransmitterToClient>
 
     bool subscribed;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Scenes.ActiveScene.Name != ReceiverFromClient.MainSceneName) return;
         if (AccountManager.Instance is { } account)
@@ -18,7 +18,7 @@ public class TransmitterToClient : ComponentSingleton<TransmitterToClient>
         OnAppStarted();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed && AccountManager.Instance is { } account) account.OnUserLogOn -= OnUserLogOn;
     }

@@ -13,9 +13,9 @@ public class iOSApi : ComponentSingleton<iOSApi>
     /// <summary>The public list of AR-capable devices; configuration, empty until set.</summary>
     public static string SupportedDevicesUrl = "";
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var account = AccountManager.Instance;
         if (account == null)
@@ -28,7 +28,7 @@ public class iOSApi : ComponentSingleton<iOSApi>
         subscribedTo = account;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (subscribedTo != null && subscribedTo.IsAlive)
         {

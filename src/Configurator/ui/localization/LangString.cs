@@ -43,14 +43,14 @@ public class LangString : TextLabel
         UpdateText(table == null ? nonLocalizedText : table.GetForName(nonLocalizedText));
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         nonLocalizedText = base.Text;
         if (LanguagesManager.Instance != null) Text = LanguagesManager.GetString(nonLocalizedText);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (LanguagesManager.Instance is { } manager)
@@ -61,7 +61,7 @@ public class LangString : TextLabel
         else UpdateText(nonLocalizedText);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (LanguagesManager.Instance is { } manager) manager.LanguageChanged -= Instance_LanguageChanged;
@@ -75,7 +75,7 @@ public class LangText : Component
     public bool Upper;
     public bool Lower;
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

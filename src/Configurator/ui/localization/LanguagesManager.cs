@@ -63,13 +63,13 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
         return table == null ? key : table.GetForName(key);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         foreach (var lang in langs) lang.Load();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RequestLangsList();
         if (SettingsStore.HasKey(PlayerPrefsKeys.SavedLanguage))

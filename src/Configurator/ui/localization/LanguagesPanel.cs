@@ -8,7 +8,7 @@ public class LanguagesPanel : Component
     public Image? Indicator;
     public List<LanguageButton> LangButtons = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var manager = LanguagesManager.Instance;
         if (manager == null) return;
@@ -24,7 +24,7 @@ public class LanguagesPanel : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (LanguagesManager.Instance is { } manager) manager.LanguageChanged -= LanguageChanged;
     }
@@ -75,6 +75,6 @@ public class ChangeLanguageButton : Component
 {
     public Language lang;
 
-    protected internal override void Awake() =>
+    protected override void Awake() =>
         Node.GetComponent<Button>()?.OnClick.AddListener(() => LanguagesManager.Instance?.ChangeLanguage(lang, true));
 }
