@@ -51,6 +51,9 @@ public sealed class MarkerTests
         Engine.Frames(25, 0.01f);
         Assert.Equal(visible ? 1f : 0f, Alpha(marker));
         Assert.Equal(visible, marker.GetComponent<Image>()!.Enabled);
+        var onScreen = marker.Node.Position;
+        Assert.Equal(640f, onScreen.X, 2); // the screen's centre, in pixels from the bottom left
+        Assert.Equal(360f, onScreen.Y, 2);
     }
 
     [Theory]
