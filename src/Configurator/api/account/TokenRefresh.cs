@@ -17,8 +17,12 @@ namespace NewRequests
         }
 
         // Actions waiting for the refresh in flight: the server spends a refresh token once, so a second
-        // exchange started meanwhile would be refused and log the user out.
-        static List<Action<string>>? waitingForRefresh;
+        // exchange started meanwhile would be refused and log the user out. Kept per world, because an
+        // answer never arrives in a world that was reset meanwhile.
+        sealed class RefreshInFlight
+        {
+            public List<Action<string>>? Waiting;
+        }
 
         /// <summary>
         /// Exchanges the stored refresh tokens for new ones on the auth service: a success stores them, hands them to
@@ -27,19 +31,20 @@ namespace NewRequests
         /// </summary>
         static partial void RefreshTokens(Action<string> action)
         {
-            if (waitingForRefresh != null)
+            var inFlight = Engine.Service<RefreshInFlight>();
+            if (inFlight.Waiting != null)
             {
-                waitingForRefresh.Add(action);
+                inFlight.Waiting.Add(action);
                 return;
             }
-            var waiting = waitingForRefresh = [action];
+            var waiting = inFlight.Waiting = [action];
             AccountManager.ProtectTokens();
             var request = HttpRequest.Get(ApiConfig.GetNewAdvApiUri() + "/auth/v1/legacy/auth/token")
                 .AddField("refresh_token", SettingsStore.GetString(PlayerPrefsKeys.RefreshToken))
                 .AddField("jwt_refresh_token", SettingsStore.GetString(PlayerPrefsKeys.JwtRefreshToken));
             Http.Send(request, result =>
             {
-                waitingForRefresh = null;
+                inFlight.Waiting = null;
                 var jwt = HandleRefresh(result);
                 if (jwt == null) return;
                 foreach (var a in waiting)
