@@ -14,6 +14,7 @@ public sealed class ServerSettings
     [JsonProperty("basicCredential")] public string BasicCredential { get; set; } = "";
     [JsonProperty("appTokens")] public Dictionary<string, string> AppTokens { get; set; } = new();
     [JsonProperty("userAgentProductTag")] public string UserAgentProductTag { get; set; } = "";
+    [JsonProperty("auth")] public AuthSettings Auth { get; set; } = new();
 
     public string ExpectedAuthorization => "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential));
 

@@ -1,7 +1,72 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Platform.Raylib;
 
-/// <summary>Reads the window's mouse, keyboard and text input once per frame and hands it to the platform.</summary>
+/// <summary>
+/// Reads the window's mouse, keyboard and text input once per frame and hands it to <see cref="Input"/>.
+/// Positions go from the window's top-left, y-down points to render pixels from the bottom-left, y up.
+/// </summary>
 internal static class InputFeed
 {
-    internal static void Read() { }
+    static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+
+    static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space), (Key.Delete, KeyboardKey.Delete),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.BackQuote, KeyboardKey.Grave),
+        });
+        return list.ToArray();
+    }
+
+    /// <summary>Connects the platform clipboard to the window system's.</summary>
+    internal static void Attach() =>
+        Input.SetClipboardBackend(() => RL.GetClipboardText_() ?? "", text => RL.SetClipboardText(text));
+
+    internal static void Detach() => Input.SetClipboardBackend(null, null);
+
+    internal static void Read()
+    {
+        var frame = new InputFrame();
+        var mouse = RL.GetMousePosition();
+        float sx = RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
+        float sy = RL.GetScreenHeight() > 0 ? (float)RL.GetRenderHeight() / RL.GetScreenHeight() : 1f;
+        frame.MousePosition = new Vector2(mouse.X * sx, RL.GetRenderHeight() - mouse.Y * sy);
+
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            if (RL.IsMouseButtonDown(button)) frame.ButtonsHeld.Add(b);
+            if (RL.IsMouseButtonPressed(button)) frame.ButtonsPressed.Add(b);
+        }
+        frame.Scroll = RL.GetMouseWheelMoveV();
+
+        foreach (var (key, raylib) in Keys)
+        {
+            if (RL.IsKeyDown(raylib)) frame.KeysHeld.Add(key);
+            if (RL.IsKeyPressed(raylib)) frame.KeysPressed.Add(key);
+        }
+
+        var typed = new StringBuilder();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        frame.TypedText = typed.ToString();
+
+        Input.BeginFrame(frame);
+    }
 }

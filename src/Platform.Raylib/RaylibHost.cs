@@ -41,6 +41,7 @@ public static class RaylibHost
             return 1;
         }
         RenderBackend.Current = renderer;
+        InputFeed.Attach();
 
         int exitCode = 0, frame = 0, targetFps = int.MinValue;
         bool focused = RL.IsWindowFocused(), done = false;
@@ -64,7 +65,13 @@ public static class RaylibHost
 
                 Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
                 var nowFocused = RL.IsWindowFocused();
-                if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); }
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    // keys released while another window had focus never reach us
+                    if (!focused) Input.Reset();
+                    Engine.ApplicationFocus(focused);
+                }
                 InputFeed.Read();
 
                 bool shoot = screenshotRun && frame >= options.ScreenshotFrames;
@@ -90,6 +97,7 @@ public static class RaylibHost
         finally
         {
             RenderBackend.Current = null;
+            InputFeed.Detach();
             renderer.Dispose();
             RL.CloseWindow();
         }

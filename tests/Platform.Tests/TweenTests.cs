@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Tweens;
+using Platform.UI;
 
 public class TweenTests
 {
@@ -120,6 +121,13 @@ public class TweenTests
         Assert.Equal(5f, a, 3);
         Assert.Equal(4, log.Count);
         Assert.False(plain.IsActive);
+
+        // a sequence killed by one of its own callbacks runs nothing after it
+        var after = 0;
+        Sequence? self = null;
+        self = Tween.Sequence().AppendCallback(() => self!.Kill()).AppendCallback(() => after++).OnComplete(() => after++);
+        Seconds(0.1f);
+        Assert.Equal(0, after);
     }
 
     [Theory]
@@ -233,5 +241,28 @@ public class TweenTests
         Assert.Equal(1, calls);
         Assert.False(t.IsActive);
         Assert.Contains(log.Errors, m => m.Contains("boom"));
+    }
+
+    [Fact]
+    public void UiShortcutsDriveTheirComponents()
+    {
+        Engine.Reset();
+        var rect = RectTransform.Create("panel", new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        var group = rect.Node.AddComponent<CanvasGroup>();
+        var slider = RectTransform.Create("slider", rect.Node).Node.AddComponent<Slider>();
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+
+        group.TweenAlpha(0f, 0.5f).OnComplete(() => group.Interactable = false);
+        rect.TweenAnchoredPosition(new Vector2(101, 0), 1f).SetEase(Ease.Linear).SetSnapping();
+        slider.TweenValue(1f, 0.2f);
+        Seconds(0.25f);
+        Assert.Equal(25f, rect.AnchoredPosition.X);   // whole units on the way
+        Assert.Equal(1f, slider.Value);
+        Assert.True(values.Count > 1);                // the change event fired on the way
+        Assert.True(group.Interactable);
+        Seconds(0.3f);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.Interactable);
     }
 }

@@ -24,5 +24,5 @@ public sealed class BoxCollider : Collider
     }
 
     internal override List<RigidBodyShape> BuildShapes(in Matrix4x4 shapeToBody) =>
-        new() { new TransformedShape(new BoxShape(SafeSize), shapeToBody.Translation.ToJ(), JitterMath.LinearToJ(shapeToBody)) };
+        Transformed(new BoxShape(SafeSize), shapeToBody);
 }

@@ -38,5 +38,5 @@ public sealed class CapsuleCollider : Collider
     }
 
     internal override List<RigidBodyShape> BuildShapes(in Matrix4x4 shapeToBody) =>
-        new() { new TransformedShape(new CapsuleShape(SafeRadius, Length), shapeToBody.Translation.ToJ(), JitterMath.LinearToJ(shapeToBody)) };
+        Transformed(new CapsuleShape(SafeRadius, Length), shapeToBody);
 }

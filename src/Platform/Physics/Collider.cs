@@ -72,6 +72,10 @@ public abstract class Collider : Component
     /// <summary>Jitter shapes in the body's space for <paramref name="shapeToBody"/>.</summary>
     internal abstract List<RigidBodyShape> BuildShapes(in Matrix4x4 shapeToBody);
 
+    /// <summary>One primitive shape placed in the body by an affine map (rotation, scale, shear, offset).</summary>
+    private protected static List<RigidBodyShape> Transformed(RigidBodyShape shape, in Matrix4x4 shapeToBody) =>
+        new() { new TransformedShape(shape, shapeToBody.Translation.ToJ(), JitterMath.LinearToJ(shapeToBody)) };
+
     /// <summary>False when the collider takes no part in the simulation on a rigid body (a triangle mesh).</summary>
     internal virtual bool SimulatedOnRigidbody => true;
 

@@ -23,5 +23,5 @@ public sealed class SphereCollider : Collider
     }
 
     internal override List<RigidBodyShape> BuildShapes(in Matrix4x4 shapeToBody) =>
-        new() { new TransformedShape(new SphereShape(SafeRadius), shapeToBody.Translation.ToJ(), JitterMath.LinearToJ(shapeToBody)) };
+        Transformed(new SphereShape(SafeRadius), shapeToBody);
 }

@@ -145,7 +145,7 @@ public sealed class Sequence : Tween
     {
         if (!reversed)
         {
-            for (int i = 0; i < _entries.Count; i++)
+            for (int i = 0; i < _entries.Count && IsActive; i++)
             {
                 var e = _entries[i];
                 if (e.Callback != null)

@@ -143,8 +143,9 @@ public abstract class Tween
         }
         var reversed = LoopType == LoopType.Yoyo && loop % 2 == 1;
         Apply(reversed ? 1f - local : local, loop, reversed);
+        if (!IsActive) return;   // killed by a callback on the way
         _onUpdate?.Invoke();
-        if (done && !Completed)
+        if (done && !Completed && IsActive)
         {
             Completed = true;
             _onComplete?.Invoke();

@@ -64,3 +64,33 @@ public sealed class NodeToolsTests
         Assert.Equal(new[] { "IsPointBelong true", "IsPointBelong bad angle", "IsPointBelong bad distance" }, log.Messages);
     }
 }
+
+public sealed class LayerToolsTests
+{
+    public LayerToolsTests() => Engine.Reset();
+
+    [Fact]
+    public void CollidersAreCopiedOntoALayerAndRemovedByIt()
+    {
+        var body = new SceneNode("Body") { Tag = "Car" };
+        var box = body.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 1, 0);
+        box.Size = new Vector3(2, 1, 4);
+        body.AddComponent<SphereCollider>();
+
+        var extra = LayerTools.AddLayerToCollider(box, "ColliderEvent");
+        Assert.Equal(("AdditionColliderOnLayer_ColliderEvent", Layers.NameToLayer("ColliderEvent")), (extra.Name, extra.Layer));
+        Assert.Same(body, extra.Parent);
+        var copy = extra.GetComponent<BoxCollider>()!;
+        Assert.Equal((box.Center, box.Size), (copy.Center, copy.Size));
+        Assert.NotNull(extra.GetComponent<SphereCollider>());
+        Assert.Equal("Body", body.Name);
+
+        var byNumber = LayerTools.AddLayerToCollider(box, Layers.NameToLayer("Ground"));
+        Assert.Equal("AdditionColliderOnLayer_Ground", byNumber.Name);
+
+        LayerTools.RemoveLayerFromCollider(box, "ColliderEvent");
+        Assert.False(extra.IsAlive);
+        Assert.True(byNumber.IsAlive && body.IsAlive);
+    }
+}

@@ -93,3 +93,13 @@ public static partial class Util
 
     public static void SaveToPrefs<T>(string key, T obj) => SettingsStore.SetString(key, JsonConvert.SerializeObject(obj));
 }
+
+public static partial class Util
+{
+    /// <summary>The rectangle spanned by four corners in the engine's order (bottom left, top left, top right, bottom right); zero otherwise.</summary>
+    public static Rect RectFromCorners(System.Numerics.Vector3[]? corners)
+    {
+        if (corners == null || corners.Length != 4) return default;
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+}

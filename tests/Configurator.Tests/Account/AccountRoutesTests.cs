@@ -1,0 +1,134 @@
+using System.IdentityModel.Tokens.Jwt;
+using System.Text;
+using CatalogueServer;
+using Newtonsoft.Json.Linq;
+
+namespace Configurator.Tests.Account;
+
+public class AccountRoutesTests
+{
+    const string AppToken = "demo-app-token-32.Q2F0YWxvZ3VlIGdlbmVyYXRpb24gMQ";
+
+    static async Task<(int http, JObject json)> Send(HttpClient client, HttpMethod method, string path,
+        Dictionary<string, string>? form = null, string? json = null, Dictionary<string, string>? headers = null)
+    {
+        var request = new HttpRequestMessage(method, path);
+        request.Headers.Add("apptoken", AppToken);
+        foreach (var (k, v) in headers ?? new()) request.Headers.Add(k, v);
+        if (form != null) request.Content = new FormUrlEncodedContent(form);
+        if (json != null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        var answer = await client.SendAsync(request);
+        return ((int)answer.StatusCode, JObject.Parse(await answer.Content.ReadAsStringAsync()));
+    }
+
+    static Task<(int, JObject)> FormLogIn(HttpClient c, string email, string password) =>
+        Send(c, HttpMethod.Post, "/api/v1/user/auth", new() { ["email"] = email, ["password"] = password });
+
+    [Fact]
+    public async Task LogInAnswersTokensAndAJwtWithExpiryOrCodeTwoForWrongCredentials()
+    {
+        using var server = new AccountServer();
+        using var client = server.Client();
+
+        var (http, byForm) = await FormLogIn(client, AccountServer.DemoEmail, AccountServer.DemoPassword);
+        Assert.Equal((200, 0), (http, (int)byForm["data"]!["code"]!));
+        var item = byForm["item"]!;
+        Assert.Equal(AccountServer.DemoEmail, (string?)item["user"]!["email"]);
+        var jwt = new JwtSecurityTokenHandler().ReadJwtToken((string)item["jwt"]!);
+        Assert.Equal("HS256", jwt.Header.Alg);
+        Assert.InRange(jwt.ValidTo, DateTime.UtcNow.AddSeconds(800), DateTime.UtcNow.AddSeconds(901));
+
+        var (_, byJson) = await Send(client, HttpMethod.Post, "/api/auth/v1/legacy/auth",
+            json: new JObject { ["email"] = AccountServer.DemoEmail, ["password"] = AccountServer.DemoPassword }.ToString());
+        Assert.NotEqual((string?)item["access_token"], (string?)byJson["item"]!["access_token"]);
+
+        foreach (var (email, password) in new[] { (AccountServer.DemoEmail, "wrong"), ("nobody@tarnvale.test", AccountServer.DemoPassword), (AccountServer.DemoEmail, "") })
+        {
+            var (status, wrong) = await FormLogIn(client, email, password);
+            Assert.Equal((200, AccountRoutes.WrongCredentialsCode), (status, (int)wrong["data"]!["code"]!));
+            Assert.Null(wrong["item"]);
+        }
+        var (bad, _) = await Send(client, HttpMethod.Post, "/api/auth/v1/legacy/auth", json: "{not json");
+        Assert.Equal(400, bad);
+    }
+
+    [Fact]
+    public async Task RefreshRotatesTokensFromBodyOrQueryAndRefusesASpentOne()
+    {
+        using var server = new AccountServer();
+        using var client = server.Client();
+        var item = (await FormLogIn(client, AccountServer.DemoEmail, AccountServer.DemoPassword)).Item2["item"]!;
+        var refresh = (string)item["refresh_token"]!;
+        var jwtRefresh = (string)item["jwt_refresh"]!;
+
+        // the client sends a GET with a form body and no headers
+        var request = new HttpRequestMessage(HttpMethod.Get, "/api/auth/v1/legacy/auth/token")
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["refresh_token"] = refresh, ["jwt_refresh_token"] = jwtRefresh }),
+        };
+        var first = JObject.Parse(await (await client.SendAsync(request)).Content.ReadAsStringAsync());
+        Assert.Equal(("ok", 200), ((string?)first["data"]!["status"], (int)first["data"]!["code"]!));
+        var renewed = first["item"]!;
+        Assert.NotEqual(refresh, (string?)renewed["refresh_token"]);
+
+        var spent = await client.GetAsync($"/api/auth/v1/legacy/auth/token?refresh_token={refresh}");
+        Assert.Equal(401, (int)spent.StatusCode);
+        Assert.Equal("error", (string?)JObject.Parse(await spent.Content.ReadAsStringAsync())["data"]!["status"]);
+
+        var byQuery = await client.GetAsync($"/api/auth/v1/legacy/auth/token?refresh_token={Uri.EscapeDataString((string)renewed["refresh_token"]!)}");
+        Assert.Equal(200, (int)byQuery.StatusCode);
+
+        // an access token is not a refresh token
+        Assert.Equal(401, (int)(await client.GetAsync($"/api/auth/v1/legacy/auth/token?refresh_token={Uri.EscapeDataString((string)renewed["access_token"]!)}")).StatusCode);
+    }
+
+    [Fact]
+    public async Task RegisterRecoverProfileAndParamsKeepNoSecretInTheFilesOrTheLog()
+    {
+        using var server = new AccountServer();
+        using var client = server.Client();
+        const string email = "New.User@Tarnvale.test", password = "first-pass-1";
+
+        var reg = new Dictionary<string, string> { ["email"] = email.ToLowerInvariant(), ["password"] = UserStore.Md5Hex(password), ["ishash"] = "1", ["lang_id"] = "2" };
+        var (_, registered) = await Send(client, HttpMethod.Post, "/apiUser/Reg", reg);
+        Assert.Equal(0, (int)registered["data"]!["code"]!);
+        Assert.Equal(AccountRoutes.EmailTakenCode, (int)(await Send(client, HttpMethod.Post, "/apiUser/Reg", reg)).Item2["data"]!["code"]!);
+
+        var logIn = (await FormLogIn(client, email, password)).Item2["item"]!;
+        var access = (string)logIn["access_token"]!;
+
+        var parameters = Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"1\":1,\"2\":0}"));
+        var put = new HttpRequestMessage(HttpMethod.Put, "/api/v1/user/params") { Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["params"] = parameters }) };
+        put.Headers.Add("token", access);
+        Assert.Equal(200, (int)(await client.SendAsync(put)).StatusCode);
+
+        var basic = new Dictionary<string, string> { ["Authorization"] = server.Host.Settings.ExpectedAuthorization };
+        var (profileStatus, profile) = await Send(client, HttpMethod.Get, "/api/v1/user/profile", headers: new(basic) { ["token"] = access });
+        Assert.Equal(200, profileStatus);
+        Assert.Equal("1", (string?)profile["item"]!["user"]!["params"]![0]!["param_value"]);
+        Assert.Equal(2, (int)profile["item"]!["user"]!["lang_id"]!);
+        Assert.Equal(401, (await Send(client, HttpMethod.Get, "/api/v1/user/profile", headers: new(basic) { ["token"] = "forged" })).Item1);
+
+        // recovery: the code and the new password go to the user's outbox file, never to the log
+        Assert.Equal(0, (int)(await Send(client, HttpMethod.Post, "/apiUser/Sendcode", new() { ["email"] = email })).Item2["data"]!["code"]!);
+        var outbox = Path.Combine(server.DataDir, "outbox", $"user-{(int)logIn["user"]!["id"]!}.txt");
+        var code = File.ReadAllText(outbox).Split(": ").Last().Trim();
+        var (_, recovered) = await Send(client, HttpMethod.Post, "/apiUser/Lostpass", new() { ["code"] = code });
+        Assert.Equal(0, (int)recovered["data"]!["code"]!);
+        Assert.Equal(AccountRoutes.WrongCredentialsCode, (int)(await Send(client, HttpMethod.Post, "/apiUser/Lostpass", new() { ["code"] = code })).Item2["data"]!["code"]!);
+        var newPassword = File.ReadAllLines(outbox).Last().Split(": ").Last();
+        Assert.Equal(AccountRoutes.WrongCredentialsCode, (int)(await FormLogIn(client, email, password)).Item2["data"]!["code"]!);
+        Assert.Equal(0, (int)(await FormLogIn(client, email, newPassword)).Item2["data"]!["code"]!);
+        Assert.Equal(401, (await Send(client, HttpMethod.Get, "/api/v1/user/profile", headers: new(basic) { ["token"] = access })).Item1);
+
+        server.Host.Stop();
+        var db = Encoding.Latin1.GetString(File.ReadAllBytes(Path.Combine(server.DataDir, UserStore.FileName)));
+        var log = string.Join("\n", server.Log);
+        foreach (var secret in new[] { password, UserStore.Md5Hex(password), newPassword, access, (string)logIn["refresh_token"]!, (string)logIn["jwt"]!, AccountServer.DemoPassword })
+        {
+            Assert.DoesNotContain(secret, db);
+            Assert.DoesNotContain(secret, log);
+        }
+        Assert.DoesNotContain(code, log);
+    }
+}
