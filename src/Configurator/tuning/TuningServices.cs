@@ -18,7 +18,9 @@ public class ProjectorSystem : ComponentSingleton<ProjectorSystem>
 /// <summary>The decal button.</summary>
 public class StickersButton : ComponentSingleton<StickersButton>
 {
-    public void SetState(bool shown) => Node.SetActive(shown);
+    public SceneNode? button;
+
+    public void SetState(bool shown) => button?.SetActive(shown);
 }
 
 /// <summary>The scene loader of the shipped car.</summary>
