@@ -1,9 +1,11 @@
-// Generates the demo content. Usage: DemoContent catalogue OUTDIR
+// Generates the demo content. Usage: DemoContent catalogue|packages OUTDIR
 using DemoContent.Catalogue;
+using DemoContent.Packages;
 
 var commands = new Dictionary<string, Action<string>>
 {
     ["catalogue"] = dir => CatalogueWriter.Write(dir),
+    ["packages"] = dir => DemoPackages.WriteAll(dir, CatalogueGenerator.Build()),
 };
 
 if (args.Length != 2 || !commands.TryGetValue(args[0], out var run))

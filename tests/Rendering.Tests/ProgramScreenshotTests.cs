@@ -23,7 +23,7 @@ public class ProgramScreenshotTests
         return dll;
     }
 
-    static (int code, string output) Run(params string[] args)
+    internal static (int code, string output) Run(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(ProgramPath());

@@ -179,22 +179,19 @@ public static class TilePictures
         return cv;
     }
 
-    /// <summary>An RGBA picture, rows top to bottom, transparent where nothing is drawn.</summary>
+    /// <summary>A picture drawn with y growing downwards, transparent where nothing is drawn.</summary>
     sealed class Canvas(int width, int height)
     {
-        readonly byte[] _rgba = new byte[width * height * 4];
+        readonly Platform.Texture2D _texture = new(width, height);
 
         public void Fill(Func<int, int, (byte R, byte G, byte B)?> shade)
         {
             for (int y = 0; y < height; y++)
                 for (int x = 0; x < width; x++)
-                {
-                    if (shade(x, y) is not { } c) continue;
-                    int i = (y * width + x) * 4;
-                    _rgba[i] = c.R; _rgba[i + 1] = c.G; _rgba[i + 2] = c.B; _rgba[i + 3] = 255;
-                }
+                    if (shade(x, y) is { } c)
+                        _texture.SetPixel32(x, height - 1 - y, new Platform.Color32(c.R, c.G, c.B));
         }
 
-        public byte[] ToPng() => Png.Encode(width, height, _rgba);
+        public byte[] ToPng() => _texture.EncodeToPNG();
     }
 }

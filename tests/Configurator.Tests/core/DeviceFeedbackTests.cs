@@ -60,6 +60,23 @@ public sealed class DeviceFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void SliderFormSplitsTheRangeIntoParts()
+    {
+        Engine.Frames(10);
+        var slider = new SceneNode("s").AddComponent<Platform.UI.Slider>();
+        slider.MinValue = 10;
+        slider.MaxValue = 20;
+        slider.Value = 11;
+        VibrationSystem.FeedbackSlider("ride", slider, 4); // step 2.5
+        slider.Value = 12.4f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Empty(Haptics.Played);
+        slider.Value = 12.6f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Single(Haptics.Played);
+    }
+
+    [Fact]
     public void DeviceChangeReportsUprightTurnsAndResizes()
     {
         var sizes = new List<Vector2>();
@@ -114,6 +131,21 @@ public sealed class DeviceFeedbackTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Log && e.Message.Contains("event.CarSelect") && e.Message.Contains("car=7"));
         Assert.DoesNotContain(log.Messages, m => m.Contains("secret"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Analytics Event Send Ok");
+    }
+
+    [Fact]
+    public void ClickOfTheButtonOnItsNodeSendsTheEvent()
+    {
+        Analytics.Clear();
+        var node = new SceneNode("b");
+        var button = node.AddComponent<Platform.UI.Button>();
+        var sender = node.AddComponent<AnalyticsEventSender>();
+        sender.actionType = AnalyticsActionType.Click;
+        sender.eventType = AnalyticsEventType.TakeScreenshot;
+        Engine.Frames(1);
+        Assert.Empty(Analytics.Sent);
+        button.OnClick.Invoke();
+        Assert.Equal("event.TakeScreenshot", Assert.Single(Analytics.Sent).Name);
     }
 
     [Theory]
