@@ -157,6 +157,24 @@ public sealed class DeviceFeedbackTests : IDisposable
     public void AngleBetweenVector2(float ax, float ay, float bx, float by, float degrees) =>
         Assert.Equal(degrees, RootContainer.AngleBetweenVector2(new Vector2(ax, ay), new Vector2(bx, by)), 3);
 
+    [Theory]
+    [InlineData(ApiConfig.ApiMode.Test, true)]
+    [InlineData(ApiConfig.ApiMode.Release, false)]
+    public void TestLabelShowsInTestModeOnly(ApiConfig.ApiMode mode, bool shown)
+    {
+        var saved = ApiConfig.CurrentApiMode;
+        ApiConfig.CurrentApiMode = mode;
+        try
+        {
+            var label = new SceneNode("TEST");
+            label.SetActive(false);
+            new SceneNode("root").AddComponent<RootContainer>().testLabel = label;
+            Engine.Frames(1);
+            Assert.Equal(shown, label.ActiveSelf);
+        }
+        finally { ApiConfig.CurrentApiMode = saved; }
+    }
+
     [Fact]
     public void RootContainerAllowsRotationOnWakeAndRegainedFocus()
     {
