@@ -53,12 +53,12 @@ public class CarContainer : ComponentSingleton<CarContainer>
     SceneNode? Holder => Node.Parent;
     float HolderScale => Holder?.LocalScale.X ?? 1f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (sliderTonirovo4ka != null) sliderTonirovo4ka.SetValueWithoutNotify(SettingsStore.GetFloat(PlayerPrefsKeys.Tonirovka));
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         posadkaSlider?.OnValueChanged.AddListener(x => OnPosadka(x, true));
         posadkaSliderRear?.OnValueChanged.AddListener(x => OnPosadka(x, false));
@@ -99,7 +99,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
             VibrationSystem.FeedbackSlider("sliderTonirovo4ka", x, (sliderTonirovo4ka.MaxValue - sliderTonirovo4ka.MinValue) / 20, sliderTonirovo4ka.MinValue, 0.07f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         DetectTap();
         UpdateShadows();

@@ -15,7 +15,7 @@ public class CarModification : Component
     public StateAnimator? Animator;
     public bool inited;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Init();
         Node.Tag = SceneTag;

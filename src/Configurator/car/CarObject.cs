@@ -83,7 +83,7 @@ public class CarObject : Component
     Bounds decalBounds;
     bool hasDecalBounds;
 
-    protected internal override void Start() => InitMods();
+    protected override void Start() => InitMods();
 
     /// <summary>The type is one of the individually openable parts (its name ends in "Anim").</summary>
     public static bool IsCustomAnim(ModType type) => type.ToString().EndsWith("Anim", StringComparison.Ordinal);

@@ -7,11 +7,6 @@ public partial class BundleInstaller
 {
     static string Revision(ulong udate) => udate.ToString(CultureInfo.InvariantCulture);
 
-    static void Store(string key, object record)
-    {
-        SettingsStore.SetString(key, JsonConvert.SerializeObject(record));
-        SettingsStore.Save();
-    }
 
     // ---- disk -----------------------------------------------------------------------------------------
 
@@ -91,7 +86,7 @@ public partial class BundleInstaller
             painter.AllParts = Engine.FindAll<DiskPart>(true);
         }
 
-        if (disk.id != 0) SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(disk));
+        if (disk.id != 0) CurrentCarKeys.Disk = disk;
         SettingsStore.Save();
 
         var sizes = scaleDiskAction.Instance;
@@ -125,7 +120,7 @@ public partial class BundleInstaller
     /// <summary>The wheel-size index after a disk install (diameter − 16).</summary>
     void ApplyDiskSize(apiDisk.CarDisk disk, bool dropValues, DiskPainterController? painter)
     {
-        const string SaveDiskDiam = "SaveDiskDiam";
+        const string SaveDiskDiam = CurrentCarKeys.SaveDiskDiam;
         if (SettingsStore.HasKey(SaveDiskDiam))
         {
             if (disk.forceDiameter != 0)
@@ -189,7 +184,8 @@ public partial class BundleInstaller
     public void LoadBrakeAfterInstall(GarageApiAnswers.TuningBrakes brakes)
     {
         instalDisksScena2.Instance?.SetupGameObjects();
-        Store(PlayerPrefsKeys.Brakes, brakes);
+        CurrentCarKeys.Brakes = brakes;
+        SettingsStore.Save();
     }
 
     // ---- tire -----------------------------------------------------------------------------------------
@@ -237,7 +233,8 @@ public partial class BundleInstaller
 
     public void LoadTireAfterInstall(Tire tire)
     {
-        Store(PlayerPrefsKeys.Tire, tire);
+        CurrentCarKeys.Tire = tire;
+        SettingsStore.Save();
         var wheels = instalDisksScena2.Instance;
         wheels?.SetupGameObjects();
         wheels?.UpdateAllWheelsPos(true);
@@ -280,7 +277,8 @@ public partial class BundleInstaller
         var container = CarContainer.Instance;
         container?.UpdatePosadka(SettingsStore.GetFloat(PlayerPrefsKeys.PosadkaBack), false, false);
         container?.UpdatePosadka(SettingsStore.GetFloat(PlayerPrefsKeys.Posadka), true, false);
-        Store(PlayerPrefsKeys.CustomSuspension, susp);
+        CurrentCarKeys.Suspension = susp;
+        SettingsStore.Save();
     }
 
     // ---- wrap -----------------------------------------------------------------------------------------
@@ -314,5 +312,9 @@ public partial class BundleInstaller
         CurrentTexture = texture;
     }
 
-    public void LoadNewTextureAfterInstall(TextureElement texture) => Store(PlayerPrefsKeys.NewTexture, texture);
+    public void LoadNewTextureAfterInstall(TextureElement texture)
+    {
+        CurrentCarKeys.Texture = texture;
+        SettingsStore.Save();
+    }
 }

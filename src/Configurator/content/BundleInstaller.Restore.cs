@@ -30,9 +30,9 @@ public partial class BundleInstaller
             SettingsStore.Save();
         }
 
-        if (SettingsStore.HasKey(PlayerPrefsKeys.LoadTuning) && ParseLoadTuning(SettingsStore.GetString(PlayerPrefsKeys.LoadTuning)) is { } kit)
+        if (CurrentCarKeys.LoadTuning is { } kit)
         {
-            yield return LoadTuningById(kit.brand, kit.body, kit.id);
+            yield return LoadTuningById(kit.Brand, kit.Kuzov, kit.Tuning);
             loadOverride = true;
             SettingsStore.DeleteKey(PlayerPrefsKeys.LoadTuning);
             SettingsStore.Save();
@@ -54,7 +54,7 @@ public partial class BundleInstaller
 
         if (!loadOverride && Read<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is { } disk && disk.id != preload?.DefaultDiskId)
         {
-            SettingsStore.SetInt("SaveDiskDiam", SettingsStore.GetInt(PlayerPrefsKeys.WheelDiameter));
+            SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, CurrentCarKeys.WheelDiameter);
             SettingsStore.Save();
             restoreLoading = true;
             LoadDisk(disk, false, done, failed, false);
@@ -71,7 +71,7 @@ public partial class BundleInstaller
         if (Read<Tire>(PlayerPrefsKeys.Tire) is { } tire && tire.id != preload?.DefaulTireId)
         {
             restoreLoading = true;
-            LoadTire(tire, SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 2), true, done, failed);
+            LoadTire(tire, CurrentCarKeys.TireProfile, true, done, failed);
         }
         while (restoreLoading) yield return Frame;
 
@@ -104,17 +104,6 @@ public partial class BundleInstaller
         if (!SettingsStore.HasKey(key)) return null;
         try { return Util.GetFromPrefs<T>(key); }
         catch (Exception) { return null; }
-    }
-
-    /// <summary>Brand, body and body-kit id from "brand;body;id"; none unless the first three pieces are integers.</summary>
-    public static (int brand, int body, int id)? ParseLoadTuning(string value)
-    {
-        var parts = value.Split(';');
-        if (parts.Length < 3) return null;
-        var n = new int[3];
-        for (int i = 0; i < 3; i++)
-            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out n[i])) return null;
-        return (n[0], n[1], n[2]);
     }
 
     IEnumerator LoadTuningById(int brand, int body, int id)

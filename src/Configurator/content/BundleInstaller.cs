@@ -30,7 +30,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
     /// <summary>What went wrong in the last body install step; empty when the body had every node it needs.</summary>
     string bodyProblem = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         disksObject = DisksObject.Instance;
         CarCallback = AddComponent<BundleInstallerCallback>();
@@ -41,7 +41,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         SuspensionCallback = AddComponent<BundleInstallerCallback>();
     }
 
-    protected internal override void Start() => StartTask(RestoreLastCar());
+    protected override void Start() => StartTask(RestoreLastCar());
 
     internal static void ReleaseUnusedAssets() => GC.Collect();
 
@@ -142,7 +142,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             onError?.Invoke("Body kit without bodies");
             return;
         }
-        SettingsStore.SetString("SaveTuning", Json(tuning));
+        SettingsStore.SetString(CurrentCarKeys.SaveTuning, Json(tuning));
         LoadCar(kuzov, true, onComplete, onError, loadOemDisk);
     }
 
@@ -175,12 +175,12 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
 
         if (record)
         {
-            if (kuzov != null) SettingsStore.SetString("SaveKuzov", Json(kuzov));
+            if (kuzov != null) SettingsStore.SetString(CurrentCarKeys.SaveKuzov, Json(kuzov));
             if (dropValues)
             {
                 isBuilder = false;
                 wheels?.DropCarValues();
-                foreach (var key in DropKeys) SettingsStore.DeleteKey(key);
+                if (kuzov != null) CurrentCarKeys.DropBodyValues(kuzov);
                 CurrentBrakes = new GarageApiAnswers.TuningBrakes();
                 CurrentTire = new Tire();
                 CurrentTexture = new TextureElement();
@@ -190,7 +190,6 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
                     projector!.Clear(true);
                     projector.Save();
                 }
-                if (kuzov != null) SettingsStore.SetInt(PlayerPrefsKeys.TireProfile, kuzov.tyres_type);
             }
             SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
             SettingsStore.Save();
@@ -233,15 +232,6 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         wheels?.UpdateAllWheelsPos(true);
     }
 
-    /// <summary>Keys of the previous car's parts that a body install with dropped values forgets.</summary>
-    public static readonly string[] DropKeys =
-    {
-        PlayerPrefsKeys.Tire, PlayerPrefsKeys.TireColor, PlayerPrefsKeys.TireColor2, PlayerPrefsKeys.TireProfile,
-        PlayerPrefsKeys.Brakes, PlayerPrefsKeys.BrakesColor, PlayerPrefsKeys.NewTexture, PlayerPrefsKeys.PainterSave,
-        PlayerPrefsKeys.InteriorPreset, PlayerPrefsKeys.InteriorPresetSlot + "0", PlayerPrefsKeys.InteriorPresetSlot + "1",
-        PlayerPrefsKeys.InteriorPresetSlot + "2",
-    };
-
     void LoadOemParts(CarsButtonsPanel.CarKuzov kuzov, bool dropValues)
     {
         var oem = kuzov.OEMWheel;
@@ -253,7 +243,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             // Recorded once the disk is on the car, not before its download.
             LoadDisk(disk, dropValues, () =>
             {
-                SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, Json(disk));
+                CurrentCarKeys.Disk = disk;
                 SettingsStore.Save();
             }, null, false);
         }
@@ -288,12 +278,8 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         bool vinylValid = kuzov.Vinyl != null && kuzov.Vinyl.IsValid;
         if (record)
         {
-            var (tyre, vinyl) = (kuzov.Tyre, kuzov.Vinyl);
-            kuzov.Tyre = new Tire();
-            kuzov.Vinyl = new TextureElement();
-            SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, Json(kuzov));
+            CurrentCarKeys.SaveCar(kuzov);
             SettingsStore.Save();
-            (kuzov.Tyre, kuzov.Vinyl) = (tyre!, vinyl!);
         }
 
         scaleDiskAction.Instance?.UpdateCarElevation();

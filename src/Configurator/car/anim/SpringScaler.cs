@@ -15,9 +15,9 @@ public class SpringScaler : Component
         startScale = Node.LocalScale.Z;
     }
 
-    protected internal override void Start() => multiplier = startDist > 0 ? startScale / startDist : 0f;
+    protected override void Start() => multiplier = startDist > 0 ? startScale / startDist : 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!EndPoint) return;
         Node.LocalScale = new Vector3(1, 1, Vector3.Distance(Node.Position, EndPoint!.Position) * multiplier);

@@ -51,7 +51,7 @@ public class LightsControlExtention : Component
 
     public bool CheckLightsNeedEnable(LightsParams p) => GetLightState(p.LightMode) && !p.InPriority.Any(GetLightState);
 
-    protected internal override void Update() => Tick();
+    protected override void Update() => Tick();
 
     void Tick()
     {
