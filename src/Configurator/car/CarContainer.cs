@@ -201,7 +201,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
         mainLights = null;
         foreach (var container in car.GetComponentsInChildren<MultiAppearanceElementsSamplesContainer>(true))
         {
-            foreach (var sample in container.Samples.Samples)
+            foreach (var sample in container.Samples)
             {
                 var element = new MultiAppearanceElement(sample);
                 foreach (var collider in sample.Colliders)

@@ -30,6 +30,8 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
     /// <summary>What went wrong in the last body install step; empty when the body had every node it needs.</summary>
     string bodyProblem = "";
 
+    static BundleInstaller() => CarLights.CarContentRecords.Register();
+
     protected override void Awake()
     {
         disksObject = DisksObject.Instance;
@@ -41,7 +43,11 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         SuspensionCallback = AddComponent<BundleInstallerCallback>();
     }
 
-    protected override void Start() => StartTask(RestoreLastCar());
+    protected override void Start()
+    {
+        ShippedCar.ShowPreloaded();
+        StartTask(RestoreLastCar());
+    }
 
     internal static void ReleaseUnusedAssets() => GC.Collect();
 

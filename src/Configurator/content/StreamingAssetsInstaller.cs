@@ -8,6 +8,8 @@ using Garage;
 /// </summary>
 public static class StreamingAssetsInstaller
 {
+    static StreamingAssetsInstaller() => CarLights.CarContentRecords.Register();
+
     /// <summary>The shipped package's path; ids are numbers, so nothing from a record can leave the folder.</summary>
     public static string PackagePath(string kind, int id) =>
         Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), kind, id.ToString(CultureInfo.InvariantCulture));

@@ -14,6 +14,7 @@ public static class VisualScenes
         if (i < 0 || i + 1 >= args.Length) return false;
         switch (args[i + 1])
         {
+            case "test": TestScene.Build(); return true;
             case "ui-panel": UiPanel(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             default:

@@ -52,6 +52,24 @@ public class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
     public void LoadWheels() => wheelsLoaded++;
 
     public void stopRot() { }
+
+    /// <summary>Writes the preloaded car's default records into the store in one go.</summary>
+    public void SetDefaultPP()
+    {
+        var p = PreloadCar;
+        if (p == null) return;
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, p.DefaultCarJson);
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, p.DefaultDiskJson);
+        SettingsStore.SetString(PlayerPrefsKeys.Tire, p.DefaultTireJson);
+        SettingsStore.SetInt(PlayerPrefsKeys.IntKeyDisk, p.DefaultDiskDiam - 16);
+        SettingsStore.SetInt(PlayerPrefsKeys.WheelDiameter, p.DefaultDiskDiam - 16);
+        SettingsStore.SetInt(PlayerPrefsKeys.TireProfile, p.TireProfile);
+        if (p.HasBrakes) SettingsStore.SetString(PlayerPrefsKeys.Brakes, p.DefaultBrakeJson);
+        if (p.HasVynil) SettingsStore.SetString(PlayerPrefsKeys.NewTexture, p.DefaultVynilJson);
+        if (p.SaveTuningJson.Length > 0) SettingsStore.SetString(CurrentCarKeys.SaveTuning, p.SaveTuningJson);
+        SettingsStore.SetInt(CurrentCarKeys.BrandId, p.BrandId);
+        SettingsStore.Save();
+    }
 }
 
 /// <summary>The wheel-size control: the current size index is diameter − 16.</summary>

@@ -28,16 +28,30 @@ public class MultiAppearanceElementSample
     public List<Collider> Colliders = new();
 }
 
-public class MultiAppearanceElementsSamples
+/// <summary>The samples of one body, in content order.</summary>
+public class MultiAppearanceElementsSamples : List<MultiAppearanceElementSample>
 {
-    public List<MultiAppearanceElementSample> Samples = new();
-    public List<MultiAppearanceElementSample> InspectorView => Samples;
+    public List<MultiAppearanceElementSample> InspectorView => this;
 }
 
 /// <summary>Carried by a body: the appearance elements the car container builds when the body is installed.</summary>
 public class MultiAppearanceElementsSamplesContainer : Component
 {
     public MultiAppearanceElementsSamples Samples = new();
+}
+
+/// <summary>The car's own component records in content packages; registered before any body package loads.</summary>
+public static class CarContentRecords
+{
+    static bool registered;
+
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        ComponentRecords.RegisterType<MultiAppearanceElementsSamplesContainer>();
+        ComponentRecords.RegisterType<LightsControlExtentionSettingsContainer>();
+    }
 }
 
 /// <summary>Carried by a body: the brake and reverse looks laid over the main lights.</summary>
