@@ -10,5 +10,9 @@ public class DescriptionPanel : ComponentSingleton<DescriptionPanel>
     public void SetActiveDesctiptionButton(bool active)
     {
         buttonShown = active;
+        var element = UiElementManager.Instance?.GetUiElement("Description");
+        if (element == null) return;
+        element.forceEnable = !active;
+        element.Node.SetActive(active);
     }
 }

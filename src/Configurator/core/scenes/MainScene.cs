@@ -125,15 +125,21 @@ public static class MainScene
         bar.SizeDelta = new Vector2(0, BarHeight);
         bar.Node.AddComponent<Image>().Color = BarColor;
 
-        var buttons = new Dictionary<string, Button>();
+        var elements = canvas.Node.AddComponent<UiElementManager>();
         for (int i = 0; i < ElementNames.Length; i++)
-            buttons[ElementNames[i]] = Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap));
+            elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
 
-        buttons["Door"].OnClick.AddPersistentListener(AllAnimControl.ToggleAll);
-        buttons["Spoiler"].OnClick.AddPersistentListener(SpoilerControl.toggleSpoiler);
+        OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);
+        OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
+        OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
+        OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
     }
 
-    static Button Element(SceneNode bar, string name, float x)
+    /// <summary>States every element offers in this first layout; "Disable" greys the element out.</summary>
+    static readonly string[] States = { "Default", "NewDefault", "Enable", "Open", "Close", "Disable", "WheelPaint" };
+    static readonly Color DisabledColor = new(0.4f, 0.4f, 0.42f, 0.5f);
+
+    static UiElement Element(SceneNode bar, string name, float x)
     {
         var rect = RectTransform.Create(name, bar);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
@@ -152,6 +158,24 @@ public static class MainScene
         label.FontSize = 16;
         label.Alignment = TextAnchor.MiddleCenter;
 
-        return button;
+        var element = rect.Node.AddComponent<UiElement>();
+        element.name = name;
+        element.UiButton = button;
+        element.UiImage = image;
+        // the caption keeps its colour; states tint the button's background only
+        element.InactiveColor = DisabledColor;
+        element.DefaultState = "Default";
+        foreach (var state in States)
+            element.UiElementStates.Add(new UiElement.MenuElementState
+            {
+                name = state,
+                enableStateColor = true,
+                stateColor = state == "Disable" ? DisabledColor : ButtonColor,
+                OnClickEvent = new UiEvent(),
+            });
+        return element;
     }
+
+    static void OnClick(UiElementManager elements, string element, string state, Action action) =>
+        elements.GetUiElement(element)?.UiElementStates.First(s => s.name == state).OnClickEvent?.AddPersistentListener(action);
 }
