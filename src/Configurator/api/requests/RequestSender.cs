@@ -31,10 +31,7 @@ public class RequestSender<T>
         saveToCache = isCaching;
         if (isCaching && TryLocalCopy()) return;
 
-        var request = HttpRequest.Get(url);
-        request.KeepAlive = false;
-        request.MaxRedirects = 20;
-        AddCommonHeaders(request);
+        var request = NewRequest("GET", url);
         if (additionalHeaders != null)
             foreach (var (k, v) in additionalHeaders) request.AddHeader(k, v);
         Send(request);
@@ -46,21 +43,18 @@ public class RequestSender<T>
         this.url = url;
         this.callback = callback;
         isPost = true;
-        var request = HttpRequest.Post(url);
-        request.KeepAlive = false;
-        request.MaxRedirects = 20;
-        AddCommonHeaders(request);
+        var request = NewRequest("POST", url);
         if (args != null)
             foreach (var (k, v) in args) request.AddField(k, v);
         Send(request, p => LoadProgress = p);
     }
 
-    static void AddCommonHeaders(HttpRequest request)
-    {
-        request.AddHeader("User-Agent", ApiConfig.GetUserAgentHeader());
-        request.AddHeader("Authorization", ApiRequestUtil.GetBasicAuth());
-        request.AddHeader("apptoken", ApiConfig.AppToken);
-    }
+    /// <summary>Keep-alive off, at most 20 redirects, and the headers every catalogue request carries.</summary>
+    static HttpRequest NewRequest(string method, string url) =>
+        new HttpRequest(method, url) { KeepAlive = false, MaxRedirects = 20 }
+            .AddHeader("User-Agent", ApiConfig.GetUserAgentHeader())
+            .AddHeader("Authorization", ApiRequestUtil.GetBasicAuth())
+            .AddHeader("apptoken", ApiConfig.AppToken);
 
     void Send(HttpRequest request, Action<float>? progress = null) => Http.Send(request, OnResult, progress);
 
