@@ -26,8 +26,8 @@ public sealed class CatalogueHostOptions
     public List<IRouteFamily> ExtraRoutes { get; } = new();
 }
 
-/// <summary>A fixed answer: status, content type and body, served as they stand.</summary>
-public sealed record Fixture(int Status, string ContentType, string Body);
+/// <summary>A fixed answer to GET and POST: status, content type, body and extra headers, served as they stand.</summary>
+public sealed record Fixture(int Status, string ContentType, string Body, IReadOnlyDictionary<string, string>? Headers = null);
 
 /// <summary>
 /// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, with the demo catalogue
@@ -90,11 +90,15 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             }
         });
 
-        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes() };
+        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes() };
         families.AddRange(options.ExtraRoutes);
         foreach (var f in families) f.Map(app, context);
         foreach (var (path, fixture) in options.Fixtures)
-            app.MapGet(path, () => Results.Text(fixture.Body, fixture.ContentType, null, fixture.Status));
+            app.MapMethods(path, new[] { "GET", "POST" }, (HttpContext http) =>
+            {
+                foreach (var (name, value) in fixture.Headers ?? new Dictionary<string, string>()) http.Response.Headers[name] = value;
+                return Results.Text(fixture.Body, fixture.ContentType, null, fixture.Status);
+            });
 
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

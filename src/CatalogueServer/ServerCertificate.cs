@@ -11,6 +11,8 @@ namespace CatalogueServer;
 public static class ServerCertificate
 {
     public const string FileName = "server-certificate.pfx";
+    /// <summary>The certificate's SHA-256 as text beside it, for a client's "PinnedCertificateSha256".</summary>
+    public const string HashFileName = "server-certificate.sha256";
 
     public static X509Certificate2 LoadOrCreate(string dataDir)
     {
@@ -20,7 +22,7 @@ public static class ServerCertificate
             try
             {
                 var existing = X509CertificateLoader.LoadPkcs12FromFile(path, null);
-                if (existing.HasPrivateKey && existing.NotAfter > DateTime.Now.AddDays(1)) return existing;
+                if (existing.HasPrivateKey && existing.NotAfter > DateTime.Now.AddDays(1)) return WithHashFile(existing, dataDir);
             }
             catch (CryptographicException) { /* unreadable: make a new one below */ }
         }
@@ -42,7 +44,15 @@ public static class ServerCertificate
         File.WriteAllBytes(temp, pfx);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.Move(temp, path, overwrite: true);
-        return X509CertificateLoader.LoadPkcs12(pfx, null);
+        return WithHashFile(X509CertificateLoader.LoadPkcs12(pfx, null), dataDir);
+    }
+
+    static X509Certificate2 WithHashFile(X509Certificate2 cert, string dataDir)
+    {
+        var path = Path.Combine(dataDir, HashFileName);
+        var hash = Sha256(cert);
+        if (!File.Exists(path) || File.ReadAllText(path).Trim() != hash) File.WriteAllText(path, hash + "\n");
+        return cert;
     }
 
     /// <summary>Upper-case hex SHA-256 of the certificate's DER bytes: the value a client pins.</summary>

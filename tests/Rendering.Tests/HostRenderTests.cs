@@ -40,9 +40,11 @@ public class HostRenderTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
         Engine.Reset();
 
-        // white box ahead on layer 0, a red one to the camera's right on layer 3 (hidden by the culling mask)
+        // white box ahead on layer 0, a red one to the camera's right on layer 3 (hidden by the culling mask),
+        // and one whose centre is outside the view but whose left side shows at the right edge
         Box("white", new Vector3(0, 0, 3), Unlit(Color.White));
         Box("red", new Vector3(1.5f, 0, 3), Unlit(Color.Red), layer: 3);
+        Box("edge", new Vector3(2.6f, 0, 3), Unlit(Color.White));
 
         var target = new RenderTexture(64, 48);
         var cam = new SceneNode("offscreen").AddComponent<Camera>();
@@ -71,7 +73,8 @@ public class HostRenderTests
         Assert.Equal((64, 48), (t.Width, t.Height));
         Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel32(32, 24));
         Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel32(1, 1));
-        Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel32(62, 24));
+        Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel32(52, 24));
+        Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel32(63, 24));
 
         var r = probe.Requested!;
         Assert.Equal(new Color32(255, 0, 0, 255), r.GetPixel32(16, 16));

@@ -14,7 +14,9 @@ public static class VisualScenes
         if (i < 0 || i + 1 >= args.Length) return false;
         switch (args[i + 1])
         {
+            case "test": TestScene.Build(); return true;
             case "ui-panel": UiPanel(); return true;
+            case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;

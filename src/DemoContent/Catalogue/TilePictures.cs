@@ -97,13 +97,12 @@ public static class TilePictures
     {
         var cv = new Canvas(128, 128);
         var accent = Hue(id);
-        cv.Fill((x, y) =>
+        cv.FillPolar((r, angle) =>
         {
-            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
             if (r >= 60) return null;
             if (r >= 50) return ((byte)30, (byte)30, (byte)30);
             if (r >= 46 || r < 10) return ((byte)200, (byte)200, (byte)205);
-            double a = Math.Atan2(dy, dx) * spokes / (2 * Math.PI);
+            double a = angle * spokes / (2 * Math.PI);
             return Math.Abs(a - Math.Round(a)) < 0.12 ? accent : ((byte)70, (byte)70, (byte)75);
         });
         return cv;
@@ -113,12 +112,11 @@ public static class TilePictures
     {
         var cv = new Canvas(128, 128);
         var accent = Hue(id);
-        cv.Fill((x, y) =>
+        cv.FillPolar((r, angle) =>
         {
-            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
             if (r >= 60 || r < 32) return null;
             if (r > 40 && r < 43) return accent;
-            double a = Math.Atan2(dy, dx) * 24 / (2 * Math.PI);
+            double a = angle * 24 / (2 * Math.PI);
             return r > 54 && Math.Abs(a - Math.Round(a)) < 0.2 ? ((byte)60, (byte)60, (byte)60) : ((byte)28, (byte)28, (byte)28);
         });
         return cv;
@@ -128,16 +126,11 @@ public static class TilePictures
     {
         var cv = new Canvas(128, 128);
         var col = Hue(id);
-        cv.Fill((x, y) =>
+        cv.FillPolar((r, a) =>
         {
-            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
-            if (r < 56 && r > 14 && !(Math.Atan2(dy, dx) > -2.3 && Math.Atan2(dy, dx) < -0.8 && r > 38)) return ((byte)150, (byte)150, (byte)155);
-            return null;
-        });
-        cv.Fill((x, y) =>
-        {
-            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy), a = Math.Atan2(dy, dx);
-            return r > 38 && r < 60 && a > -2.3 && a < -0.8 ? col : null;
+            bool caliper = r > 38 && r < 60 && a > -2.3 && a < -0.8;
+            if (caliper) return col;
+            return r < 56 && r > 14 ? ((byte)150, (byte)150, (byte)155) : null;
         });
         return cv;
     }
@@ -156,10 +149,9 @@ public static class TilePictures
         var cv = new Canvas(128, 128);
         var col = Hue(id);
         int points = 5 + id % 3;
-        cv.Fill((x, y) =>
+        cv.FillPolar((r, angle) =>
         {
-            double dx = x - 64, dy = y - 64, r = Math.Sqrt(dx * dx + dy * dy);
-            double a = Math.Atan2(dy, dx) * points / (2 * Math.PI);
+            double a = angle * points / (2 * Math.PI);
             double edge = 30 + 26 * Math.Abs(1 - 2 * (a - Math.Floor(a)));
             return r < edge ? col : null;
         });
@@ -179,22 +171,27 @@ public static class TilePictures
         return cv;
     }
 
-    /// <summary>An RGBA picture, rows top to bottom, transparent where nothing is drawn.</summary>
+    /// <summary>A picture drawn with y growing downwards, transparent where nothing is drawn.</summary>
     sealed class Canvas(int width, int height)
     {
-        readonly byte[] _rgba = new byte[width * height * 4];
+        readonly Platform.Texture2D _texture = new(width, height);
 
         public void Fill(Func<int, int, (byte R, byte G, byte B)?> shade)
         {
             for (int y = 0; y < height; y++)
                 for (int x = 0; x < width; x++)
-                {
-                    if (shade(x, y) is not { } c) continue;
-                    int i = (y * width + x) * 4;
-                    _rgba[i] = c.R; _rgba[i + 1] = c.G; _rgba[i + 2] = c.B; _rgba[i + 3] = 255;
-                }
+                    if (shade(x, y) is { } c)
+                        _texture.SetPixel32(x, height - 1 - y, new Platform.Color32(c.R, c.G, c.B));
         }
 
-        public byte[] ToPng() => Png.Encode(width, height, _rgba);
+        /// <summary>Shades by distance and angle from the picture's centre.</summary>
+        public void FillPolar(Func<double, double, (byte R, byte G, byte B)?> shade) =>
+            Fill((x, y) =>
+            {
+                double dx = x - width / 2.0, dy = y - height / 2.0;
+                return shade(Math.Sqrt(dx * dx + dy * dy), Math.Atan2(dy, dx));
+            });
+
+        public byte[] ToPng() => _texture.EncodeToPNG();
     }
 }

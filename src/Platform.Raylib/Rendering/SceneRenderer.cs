@@ -108,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var camPos = cam.Node.Position;
 
         Clear(cam, x, y, w, h, viewProj, camPos);
-        Collect(cam, camPos, view);
+        Collect(cam, view, viewProj);
         if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
 
         Restore(fbWidth, fbHeight);
@@ -169,19 +169,22 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void Collect(Camera cam, Vector3 camPos, Matrix4x4 view)
+    void Collect(Camera cam, Matrix4x4 view, Matrix4x4 viewProj)
     {
         _opaque.Clear();
         _transparent.Clear();
+        Span<Vector4> planes = stackalloc Vector4[6];
+        FrustumPlanes(viewProj, planes);
         foreach (var renderer in Engine.FindAll<MeshRenderer>())
         {
             var node = renderer.Node;
             if (!cam.SeesLayer(node.Layer)) continue;
             var mesh = node.GetComponent<MeshFilter>()?.Mesh;
             if (mesh == null) continue;
+            var model = node.LocalToWorld;
+            if (mesh.Vertices.Length == 0 || !InFrustum(planes, mesh.Bounds, model)) continue;
             var gpu = _cache.Get(mesh);
             if (gpu == null) continue;
-            var model = node.LocalToWorld;
             var mats = renderer.SharedMaterials;
             float depth = Vector3.Transform(new Vector3(model.M41, model.M42, model.M43), view).Z;
             int subs = Math.Max(1, mesh.SubMeshCount);
@@ -199,6 +202,35 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _transparent.Sort((a, b) => a.Material.RenderQueue != b.Material.RenderQueue
             ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
             : b.Distance.CompareTo(a.Distance));
+    }
+
+    /// <summary>The six clip planes (xyz normal pointing inwards, w offset) of a row-vector view-projection.</summary>
+    static void FrustumPlanes(Matrix4x4 m, Span<Vector4> planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1; planes[1] = c4 - c1;
+        planes[2] = c4 + c2; planes[3] = c4 - c2;
+        planes[4] = c4 + c3; planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (len > 0) planes[i] /= len;
+        }
+    }
+
+    /// <summary>Bounding-sphere test of a mesh placed by <paramref name="model"/>; false only when surely outside.</summary>
+    static bool InFrustum(ReadOnlySpan<Vector4> planes, Bounds local, Matrix4x4 model)
+    {
+        var centre = Vector3.Transform(local.Center, model);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float radius = local.Extents.Length() * scale;
+        foreach (var p in planes)
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        return true;
     }
 
     static bool IsTransparent(Material m) =>

@@ -20,6 +20,8 @@ public static class ComponentRecords
 {
     static readonly Dictionary<string, ComponentRecordFactory> Factories = new(StringComparer.Ordinal);
 
+    static ComponentRecords() => BuiltInRecords.Register();
+
     /// <summary>Registers (or replaces) the factory of a record kind.</summary>
     public static void Register(string kind, ComponentRecordFactory factory)
     {
@@ -98,7 +100,7 @@ public sealed class TemplateContext
             MissingMemberHandling = MissingMemberHandling.Ignore,
             ObjectCreationHandling = ObjectCreationHandling.Replace,
             MaxDepth = 32,
-            Converters = { new ReferenceConverter(this) },
+            Converters = { new ReferenceConverter(this), new NumericArrayConverter() },
         });
         var copy = (JObject)record.DeepClone();
         copy.Remove("kind");

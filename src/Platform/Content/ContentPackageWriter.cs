@@ -55,11 +55,12 @@ public sealed class ContentPackageWriter
         using var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
-            // The version text in plain sight: the loader recognises a decrypted package by it.
+            // The version text in plain sight: the loader recognises a decrypted package by it. Templates and
+            // textures are stored, not deflated: they barely shrink, and loading them is then a plain copy.
             zip.Comment = "Content package " + ContentPackage.EngineVersion;
             Write(zip, PackageManifest.EntryName, Encoding.UTF8.GetBytes(PackageManifest.Write(_assets.Select(a => a.asset))), CompressionLevel.NoCompression);
             foreach (var (asset, data) in _assets)
-                Write(zip, asset.Entry, data(), asset.Type == PackageAssetType.Texture ? CompressionLevel.NoCompression : CompressionLevel.Optimal);
+                Write(zip, asset.Entry, data(), asset.Type is PackageAssetType.Texture or PackageAssetType.Template ? CompressionLevel.NoCompression : CompressionLevel.Optimal);
         }
         return ms.ToArray();
     }

@@ -60,6 +60,23 @@ public sealed class DeviceFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void SliderFormSplitsTheRangeIntoParts()
+    {
+        Engine.Frames(10);
+        var slider = new SceneNode("s").AddComponent<Platform.UI.Slider>();
+        slider.MinValue = 10;
+        slider.MaxValue = 20;
+        slider.Value = 11;
+        VibrationSystem.FeedbackSlider("ride", slider, 4); // step 2.5
+        slider.Value = 12.4f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Empty(Haptics.Played);
+        slider.Value = 12.6f;
+        VibrationSystem.FeedbackSlider("ride", slider, 4);
+        Assert.Single(Haptics.Played);
+    }
+
+    [Fact]
     public void DeviceChangeReportsUprightTurnsAndResizes()
     {
         var sizes = new List<Vector2>();
@@ -116,6 +133,21 @@ public sealed class DeviceFeedbackTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Analytics Event Send Ok");
     }
 
+    [Fact]
+    public void ClickOfTheButtonOnItsNodeSendsTheEvent()
+    {
+        Analytics.Clear();
+        var node = new SceneNode("b");
+        var button = node.AddComponent<Platform.UI.Button>();
+        var sender = node.AddComponent<AnalyticsEventSender>();
+        sender.actionType = AnalyticsActionType.Click;
+        sender.eventType = AnalyticsEventType.TakeScreenshot;
+        Engine.Frames(1);
+        Assert.Empty(Analytics.Sent);
+        button.OnClick.Invoke();
+        Assert.Equal("event.TakeScreenshot", Assert.Single(Analytics.Sent).Name);
+    }
+
     [Theory]
     [InlineData(0, 0, 1, 0, 0f)]
     [InlineData(0, 0, 0, 1, 90f)]
@@ -124,6 +156,24 @@ public sealed class DeviceFeedbackTests : IDisposable
     [InlineData(0, 0, -1, 0, 180f)]
     public void AngleBetweenVector2(float ax, float ay, float bx, float by, float degrees) =>
         Assert.Equal(degrees, RootContainer.AngleBetweenVector2(new Vector2(ax, ay), new Vector2(bx, by)), 3);
+
+    [Theory]
+    [InlineData(ApiConfig.ApiMode.Test, true)]
+    [InlineData(ApiConfig.ApiMode.Release, false)]
+    public void TestLabelShowsInTestModeOnly(ApiConfig.ApiMode mode, bool shown)
+    {
+        var saved = ApiConfig.CurrentApiMode;
+        ApiConfig.CurrentApiMode = mode;
+        try
+        {
+            var label = new SceneNode("TEST");
+            label.SetActive(false);
+            new SceneNode("root").AddComponent<RootContainer>().testLabel = label;
+            Engine.Frames(1);
+            Assert.Equal(shown, label.ActiveSelf);
+        }
+        finally { ApiConfig.CurrentApiMode = saved; }
+    }
 
     [Fact]
     public void RootContainerAllowsRotationOnWakeAndRegainedFocus()

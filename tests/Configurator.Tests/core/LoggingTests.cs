@@ -1,6 +1,6 @@
 using Platform;
 
-namespace NewRequests
+namespace LogSamples
 {
     sealed class CarRequests
     {
@@ -13,8 +13,8 @@ sealed class WithoutNamespace { }
 public sealed class LoggingTests
 {
     [Theory]
-    [InlineData(typeof(NewRequests.CarRequests), "<color=#FFFFFF>[ CarRequests ]</Color> > text")]
-    [InlineData(typeof(NewRequests.CarRequests.Inner), "<color=#FFFFFF>[ CarRequests+Inner ]</Color> > text")]
+    [InlineData(typeof(LogSamples.CarRequests), "<color=#FFFFFF>[ CarRequests ]</Color> > text")]
+    [InlineData(typeof(LogSamples.CarRequests.Inner), "<color=#FFFFFF>[ CarRequests+Inner ]</Color> > text")]
     [InlineData(typeof(WithoutNamespace), "<color=#FFFFFF>[ WithoutNamespace ]</Color> > text")]
     public void ErrorLineCarriesTheShortSenderName(Type sender, string line)
     {
@@ -30,7 +30,7 @@ public sealed class LoggingTests
     public void AnInstanceSenderIsNamedByItsClass()
     {
         using var log = new LogCapture();
-        Obelisk.LogError("x", new NewRequests.CarRequests());
+        Obelisk.LogError("x", new LogSamples.CarRequests());
         Assert.Equal("<color=#FFFFFF>[ CarRequests ]</Color> > x", Assert.Single(log.Messages));
     }
 

@@ -38,6 +38,8 @@ public class AnalyticsEventSender : Component
     public AnalyticsEventType eventType;
     public Dictionary<string, object?> attributes = new();
 
+    protected override void Awake() => GetComponent<Platform.UI.Button>()?.OnClick.AddListener(OnClick);
+
     protected override void OnEnable() => SendOn(AnalyticsActionType.Enable);
 
     protected override void OnDisable() => SendOn(AnalyticsActionType.Disable);
@@ -46,7 +48,7 @@ public class AnalyticsEventSender : Component
 
     protected override void OnApplicationQuit() => SendOn(AnalyticsActionType.Quit);
 
-    /// <summary>Bound to the click of the node's button.</summary>
+    /// <summary>The click of the button on its node.</summary>
     public void OnClick() => SendOn(AnalyticsActionType.Click);
 
     void SendOn(AnalyticsActionType moment)

@@ -9,6 +9,11 @@ public class RootContainer : ComponentSingleton<RootContainer>
     // The engine's background loading priority has no counterpart here: scenes load in a set number of frames.
     protected override void Awake() => AndroidRotationLockUtil.AllowAutorotation();
 
+    protected override void Start()
+    {
+        if (ApiConfig.CurrentApiMode == ApiConfig.ApiMode.Test && testLabel) testLabel!.SetActive(true);
+    }
+
     protected override void OnApplicationFocus(bool focused)
     {
         if (focused) AndroidRotationLockUtil.AllowAutorotation();

@@ -49,6 +49,10 @@ public class VibrationSystem : Component
 
     public static void Selection() => Haptics.Play(HapticKind.Selection);
 
+    /// <summary>A tick per one of <paramref name="parts"/> equal steps of the slider's range, at most one per 0.07 s.</summary>
+    public static void FeedbackSlider(string sliderId, Platform.UI.Slider slider, int parts) =>
+        FeedbackSlider(sliderId, slider.Value, (slider.MaxValue - slider.MinValue) / parts, slider.MinValue, 0.07f);
+
     /// <summary>
     /// Ticks when the value reaches the minimum, or crosses into another step bucket from a value that was
     /// not on a step boundary; at most one tick per <paramref name="delay"/> seconds. The first report of a

@@ -1,0 +1,58 @@
+using CatalogueServer;
+
+/// <summary>
+/// Points the API at its servers when the program starts: at <c>--api URL</c> when given, otherwise at the
+/// local catalogue server started in this process on a free port, accepting its certificate by its hash.
+/// </summary>
+public static class LocalCatalogue
+{
+    /// <summary>Configures <see cref="ApiConfig"/>; returns the started local server (stop it at exit), or null with <c>--api</c>.</summary>
+    public static CatalogueHost? Start(string[] args)
+    {
+        var settings = ApiSettings.Load(args);
+        if (ApiSettings.ApiUrlArgument(args) != null)
+        {
+            ApiConfig.Configure(settings);
+            return null;
+        }
+        var dataDir = Path.Combine(Files.PersistentDataPath, "catalogue-server");
+        CatalogueHost host;
+        try
+        {
+            host = CatalogueHost.Start(new CatalogueHostOptions
+            {
+                Port = 0,
+                DataDir = dataDir,
+                Settings = ServerSettingsOf(settings, dataDir),
+                Log = line => Log.Info("[CatalogueServer] " + line),
+            });
+        }
+        catch (Exception e)
+        {
+            // the program still runs on its shipped content and local copies
+            Obelisk.LogError("The local catalogue server did not start: " + e.Message, typeof(LocalCatalogue));
+            ApiConfig.Configure(settings);
+            return null;
+        }
+        Log.Info("[CatalogueServer] Listening on " + host.Url);
+        settings.UseSingleHost(host.Url);
+        settings.PinnedCertificateSha256.Add(host.CertificateHash);
+        ApiConfig.Configure(settings);
+        return host;
+    }
+
+    /// <summary>The server's own settings, with the credential, app tokens and product tag this client sends.</summary>
+    public static ServerSettings ServerSettingsOf(ApiSettings s, string serverDataDir)
+    {
+        var server = ServerSettings.Load(serverDataDir);
+        server.BasicCredential = s.BasicCredential;
+        server.UserAgentProductTag = s.UserAgentProductTag;
+        server.PackageKeys = new PackageKeySettings { Key1 = s.PackageKey, Vector1 = s.PackageVector, Key2 = s.PackageKey2, Vector2 = s.PackageVector2 };
+        server.AppTokens = new Dictionary<string, string>
+        {
+            [s.AndroidAppId] = s.AndroidAppToken,
+            [s.AndroidAppId2] = s.AndroidAppToken2,
+        };
+        return server;
+    }
+}

@@ -1,0 +1,44 @@
+// What the API layer needs of the main menu: the stage switch, the main panel's reload, the start
+// screen's switcher and the video adverts' flag. The menu's own issue fills these in.
+
+namespace NewMenu
+{
+    /// <summary>The menu's stage switcher.</summary>
+    public class PanelManager : ComponentSingleton<PanelManager>
+    {
+        public bool isBusy;
+        public string currentStage = "";
+
+        /// <summary>Shows the named stage; with <paramref name="checkCurrentState"/> and that stage already current, only clears <see cref="isBusy"/>.</summary>
+        public void ShowPanelStage(string openStageName, bool hideTopPanel, bool checkCurrentState)
+        {
+            if (!(checkCurrentState && currentStage == openStageName)) currentStage = openStageName;
+            isBusy = false;
+        }
+    }
+
+    /// <summary>The main panel of menu buttons.</summary>
+    public class MainPanel : ComponentSingleton<MainPanel>
+    {
+        /// <summary>Times the content was reloaded (the menu fills the reload in).</summary>
+        public int reloads;
+
+        /// <summary>The panel's menu buttons.</summary>
+        public List<MenuButton> panelButtons = new();
+
+        /// <summary>Reloads the panel's content and puts its scroll back at the stored position.</summary>
+        public void LoadOldContentLocalPos2(bool testLine) => reloads++;
+    }
+}
+
+/// <summary>The catalogue start screen's phone/tablet switcher.</summary>
+public class AspectRatioSwitcher : Component
+{
+}
+
+/// <summary>The video advert service.</summary>
+public class VideoAds : ComponentSingleton<VideoAds>
+{
+    /// <summary>Whether a video advert is expected.</summary>
+    public bool videoIsFineKostil = true;
+}

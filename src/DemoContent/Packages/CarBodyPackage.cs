@@ -1,0 +1,425 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Platform;
+
+namespace DemoContent.Packages;
+
+/// <summary>
+/// A procedural low-poly car body, named the way the car container reads it. The template (named by the
+/// body id) holds, in this order: the ride-height node "Posadka" (scene tag "podveska") with every body
+/// part, and the suspension node "Podveska" with the four disk holders "diskFL", "diskFR", "diskBL",
+/// "diskBR" at the wheel centres. Space: y up, the nose towards +z, the car's right towards +x; the
+/// ground is y = 0 and the wheel centres sit at <see cref="WheelRadius"/>.
+/// </summary>
+public static class CarBodyPackage
+{
+    public const float WheelRadius = 0.33f;
+    public const float WheelBase = 2.72f;
+    public const float Track = 1.56f;
+    const float HalfWidth = 0.9f;
+    const float ArchRadius = 0.39f;
+
+    /// <summary>The body's look, drawn from its id.</summary>
+    public sealed record Style(Color Paint, float Length, float RoofHeight, float CabinShift, bool Spoiler, bool Hatch);
+
+    public static Style StyleOf(int id)
+    {
+        var rnd = new Random(id);
+        Color[] paints =
+        {
+            new(0.72f, 0.05f, 0.04f), new(0.05f, 0.18f, 0.55f), new(0.85f, 0.85f, 0.86f), new(0.08f, 0.08f, 0.09f),
+            new(0.55f, 0.57f, 0.6f), new(0.9f, 0.55f, 0.05f), new(0.1f, 0.38f, 0.2f),
+        };
+        int kind = id % 10; // 1 saloon, 2 coupe, 3 touring (the catalogue's body index + 1)
+        return new Style(
+            paints[(id / 10 + id) % paints.Length],
+            Length: kind == 2 ? 4.35f : 4.6f,
+            RoofHeight: kind == 2 ? 1.33f : kind == 3 ? 1.45f : 1.41f,
+            CabinShift: kind == 2 ? -0.1f : 0f,
+            Spoiler: kind == 2 || rnd.Next(3) == 0,
+            Hatch: kind == 3);
+    }
+
+    public static byte[] Build(int id) => Write(id, new ContentPackageWriter()).Build();
+
+    public static ContentPackageWriter Write(int id, ContentPackageWriter writer)
+    {
+        var style = StyleOf(id);
+        var m = new Mats(style.Paint);
+        var root = new TemplateNode(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var posadka = root.Add("Posadka");
+        posadka.Tag = "podveska";
+        var podveska = root.Add("Podveska");
+        var anims = new List<TemplateAnimation>();
+
+        float half = style.Length / 2, front = WheelBase / 2, rear = -WheelBase / 2;
+        var body = LowerBody(style, half, front, rear);
+        posadka.Add("Body[group]1[/group][body]").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
+        posadka.Add("Roof[group]1[/group]").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
+        posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
+        posadka.Add("Trim[group]4[/group]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
+        posadka.Add("ArchLiners").WithMesh(ArchLiners(front, rear).ToMesh("arches"), m.Plastic);
+        posadka.Add("Interior[group]3[/group][interior][intmats]0[/intmats](culling:interior)")
+            .WithMesh(Interior(style).ToMesh("interior"), m.Interior);
+
+        // openable parts, each under a pivot named after its key, with a box collider to tap and UP/DOWN clips
+        var hood = posadka.Add("HoodAnim", new Vector3(0, 0.95f, 0.9f));
+        hood.Add("Hood[group]1[/group]").WithMesh(Panel(v => HoodSurface(style, half, v)).ToMesh("hood", hood.Position), m.Paint);
+        Openable(hood, anims, new Vector3(0, 0.0f, 0.6f), new Vector3(1.5f, 0.12f, 1.2f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.85f));
+        var trunk = posadka.Add("TrunkAnim", new Vector3(0, 1.0f, -half + 0.95f));
+        trunk.Add("Trunk[group]1[/group]").WithMesh(Panel(v => TrunkSurface(style, half, v)).ToMesh("trunk", trunk.Position), m.Paint);
+        Openable(trunk, anims, new Vector3(0, 0, -0.4f), new Vector3(1.4f, 0.12f, 0.8f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.0f));
+        foreach (var (key, side, z0, z1) in new[]
+                 {
+                     ("FrontLeftDoorAnim", -1f, 0.72f, -0.38f), ("FrontRightDoorAnim", 1f, 0.72f, -0.38f),
+                     ("RearLeftDoorAnim", -1f, -0.4f, -0.92f), ("RearRightDoorAnim", 1f, -0.4f, -0.92f),
+                 })
+        {
+            if (style.Length < 4.4f && key.StartsWith("Rear", StringComparison.Ordinal)) continue; // coupes have two doors
+            var door = posadka.Add(key, new Vector3(side * HalfWidth, 0.62f, z0));
+            door.Add($"Door[group]1[/group]").WithMesh(DoorPanel(side, z0, z1).ToMesh("door", door.Position), m.Paint);
+            Openable(door, anims, new Vector3(-side * 0.05f, 0, (z1 - z0) / 2), new Vector3(0.12f, 0.6f, MathF.Abs(z1 - z0)),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? 1.05f : -1.05f));
+        }
+        if (style.Spoiler)
+        {
+            var spoiler = posadka.Add("SpoilerAnim", new Vector3(0, 1.02f, -half + 0.22f));
+            var wing = new MeshBuilder();
+            wing.Box(new Vector3(0, 0.1f, 0), new Vector3(1.45f, 0.03f, 0.24f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
+            wing.Box(new Vector3(-0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
+            wing.Box(new Vector3(0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
+            spoiler.Add("Wing[group]1[/group]").WithMesh(wing.ToMesh("spoiler"), m.Paint);
+            spoiler.WithComponent("BoxCollider", new JObject { ["Center"] = Vec(new Vector3(0, 0.1f, 0)), ["Size"] = Vec(new Vector3(1.5f, 0.2f, 0.3f)) });
+            anims.Add(new TemplateAnimation("SpoilerAnim.UP").Translation(spoiler, (0f, spoiler.Position), (0.6f, spoiler.Position + new Vector3(0, 0.14f, 0))));
+            anims.Add(new TemplateAnimation("SpoilerAnim.DOWN").Translation(spoiler, (0f, spoiler.Position + new Vector3(0, 0.14f, 0)), (0.6f, spoiler.Position)));
+            spoiler.WithComponent("Animator", AnimatorRecord("SpoilerAnim"));
+        }
+
+        Lights(style, half, posadka, root, m);
+
+        posadka.Add("marker[group]1[/group][marker]", new Vector3(0.95f, 0.8f, 0.3f));
+        posadka.Add("marker[group]2[/group][marker]", new Vector3(0.8f, 1.25f, -0.3f));
+        posadka.Add("[bodymarker]", new Vector3(0, 1.6f, 0));
+        posadka.Add("toyka");
+        posadka.Add("BodyCollider").WithComponent("BoxCollider", new JObject
+        {
+            ["Center"] = Vec(new Vector3(0, 0.75f, 0)), ["Size"] = Vec(new Vector3(HalfWidth * 2, 1.1f, style.Length)),
+        });
+        var shadow = posadka.Add("Shadow", new Vector3(0, 0.01f, 0));
+        shadow.Tag = "shadow";
+        var sq = new MeshBuilder();
+        sq.Quad(new Vector3(-1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, half + 0.25f), new Vector3(-1.15f, 0, half + 0.25f), Vector3.UnitY, 0);
+        shadow.WithMesh(QuadUV(sq.ToMesh("shadow")), m.Shadow);
+
+        foreach (var (name, x, z) in new[] { ("diskFL", -Track / 2, front), ("diskFR", Track / 2, front), ("diskBL", -Track / 2, rear), ("diskBR", Track / 2, rear) })
+            podveska.Add(name, new Vector3(x, WheelRadius, z));
+
+        writer.AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer;
+    }
+
+    sealed class Mats(Color paint)
+    {
+        public readonly Material Paint = DemoMaterials.Paint(paint);
+        public readonly Material Glass = DemoMaterials.Glass("glass", 0.55f);
+        public readonly Material Plastic = DemoMaterials.Plastic();
+        public readonly Material Chrome = DemoMaterials.Chrome();
+        public readonly Material Interior = DemoMaterials.Standard("interior", new Color(0.13f, 0.12f, 0.12f), 0, 0.2f);
+        public readonly Material Shadow = DemoMaterials.Shadow();
+        public readonly Material HeadOff = DemoMaterials.Standard("light_off", new Color(0.75f, 0.78f, 0.8f), 0.6f, 0.95f);
+        public readonly Material HeadOn = DemoMaterials.Emissive("light_on", new Color(1f, 1f, 0.95f), new Color(1.6f, 1.6f, 1.4f));
+        public readonly Material HeadHigh = DemoMaterials.Emissive("light_high", new Color(1f, 1f, 1f), new Color(2.4f, 2.4f, 2.2f));
+        public readonly Material TailOff = DemoMaterials.Standard("tail_off", new Color(0.45f, 0.03f, 0.03f), 0.1f, 0.9f);
+        public readonly Material TailOn = DemoMaterials.Emissive("tail_on", new Color(0.8f, 0.05f, 0.04f), new Color(0.7f, 0.02f, 0.02f));
+        public readonly Material Braking = DemoMaterials.Emissive("tail_brake", new Color(1f, 0.08f, 0.06f), new Color(2.2f, 0.1f, 0.08f));
+        public readonly Material Reverse = DemoMaterials.Emissive("reverse_on", new Color(1f, 1f, 1f), new Color(1.8f, 1.8f, 1.8f));
+        public Material[] LightStates => new[] { HeadOn, HeadHigh, TailOn, Braking, Reverse };
+    }
+
+    // ------------------------------------------------------------------ shapes
+
+    /// <summary>How far the body's sides pull in towards the nose, the tail and the roof (1 = full width).</summary>
+    static float Taper(float z, float half, float y)
+    {
+        float end = Math.Clamp((MathF.Abs(z) - (half - 0.75f)) / 0.75f, 0, 1);
+        float plan = 1 - 0.16f * end * end;
+        float tumble = 1 - 0.07f * Math.Clamp((y - 0.62f) / 0.35f, 0, 1);
+        return plan * tumble;
+    }
+
+    static Vector3 Bend(Vector3 v, float half) => new(v.X * Taper(v.Z, half, v.Y), v.Y, v.Z);
+
+    static MeshBuilder LowerBody(Style s, float half, float front, float rear)
+    {
+        var profile = new List<Vector2>
+        {
+            new(half - 0.12f, 0.24f), new(half - 0.02f, 0.34f), new(half, 0.52f), new(half - 0.05f, 0.7f),
+            new(half - 0.3f, 0.8f), new(half - 0.9f, 0.88f), new(0.95f + s.CabinShift, 0.95f),
+            new(-half + 1.0f, 0.99f), new(-half + 0.35f, 0.98f), new(-half + 0.05f, 0.9f), new(-half, 0.62f),
+            new(-half + 0.05f, 0.34f), new(-half + 0.18f, 0.24f),
+        };
+        if (s.Hatch) profile.RemoveRange(7, 2);
+        // the bottom line from the tail to the nose, arching over both wheels
+        foreach (var zc in new[] { rear, front })
+        {
+            float y0 = 0.24f - WheelRadius;
+            float start = MathF.Asin(Math.Clamp(y0 / ArchRadius, -1, 1));
+            const int steps = 12;
+            for (int i = 0; i <= steps; i++)
+            {
+                float a = MathF.PI - start - (MathF.PI - 2 * start) * i / steps; // from the arch's rear foot over the top to its front foot
+                profile.Add(new Vector2(zc + ArchRadius * MathF.Cos(a), WheelRadius + ArchRadius * MathF.Sin(a)));
+            }
+        }
+        var b = new MeshBuilder();
+        b.RoundedSlab(profile, HalfWidth, 0.07f, 0, v => Bend(v, half), 3);
+        // a dark bumper lip and sills
+        b.Box(new Vector3(0, 0.27f, half - 0.1f), new Vector3(1.45f, 0.08f, 0.16f), 1);
+        b.Box(new Vector3(0, 0.27f, -half + 0.12f), new Vector3(1.45f, 0.08f, 0.16f), 1);
+        foreach (var side in new[] { -1f, 1f })
+            b.Box(new Vector3(side * (HalfWidth - 0.01f), 0.27f, (front + rear) / 2), new Vector3(0.05f, 0.07f, WheelBase - 2 * ArchRadius - 0.1f), 1);
+        return b;
+    }
+
+    static List<Vector2> CabinProfile(Style s, float half)
+    {
+        float shift = s.CabinShift, roof = s.RoofHeight;
+        float tail = s.Hatch ? -half + 0.12f : -half + 0.85f;
+        return new List<Vector2>
+        {
+            new(0.98f + shift, 0.93f), new(0.86f + shift, 0.98f), new(0.1f + shift, roof - 0.02f), new(-0.05f + shift, roof),
+            new(s.Hatch ? tail + 0.35f : -0.8f + shift, roof - 0.01f), new(tail + (s.Hatch ? 0.05f : 0), s.Hatch ? roof - 0.2f : 0.99f),
+            new(tail, 0.93f),
+        };
+    }
+
+    const float CabinHalf = 0.78f;
+
+    static Vector3 CabinBend(Vector3 v, float half, Style s)
+    {
+        float t = Math.Clamp((v.Y - 0.95f) / (s.RoofHeight - 0.95f), 0, 1);
+        return new Vector3(v.X * (1 - 0.22f * t) * Taper(v.Z, half, 0.6f), v.Y, v.Z);
+    }
+
+    static MeshBuilder Cabin(Style s, float half)
+    {
+        var b = new MeshBuilder();
+        b.RoundedSlab(CabinProfile(s, half), CabinHalf, 0.06f, 0, v => CabinBend(v, half, s), 3);
+        return b;
+    }
+
+    /// <summary>Windows laid just outside the cabin: windscreen, rear screen and two side windows a side, split by the pillar.</summary>
+    static MeshBuilder Glass(Style s, float half)
+    {
+        var b = new MeshBuilder();
+        var p = CabinProfile(s, half);
+        Vector3 Out(float x, Vector2 zy, float lift) => CabinBend(new Vector3(x, zy.Y, zy.X), half, s) + new Vector3(0, lift, 0);
+        // windscreen between profile points 1 and 2, rear screen between 4 and 5
+        foreach (var (i, j) in new[] { (1, 2), (4, 5) })
+        {
+            var a = Vector2.Lerp(p[i], p[j], 0.06f);
+            var c = Vector2.Lerp(p[i], p[j], 0.94f);
+            var edge = Vector2.Normalize(p[j] - p[i]);
+            var n = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(n, new Vector2(0, 1)) < 0) n = -n;
+            a += n * 0.008f; c += n * 0.008f;
+            float w = CabinHalf - 0.1f;
+            b.Quad(Out(-w, a, 0), Out(w, a, 0), Out(w, c, 0), Out(-w, c, 0), new Vector3(0, n.Y, n.X), 0);
+        }
+        // side windows: the side face between the belt and the roof, inset, front and rear of the pillar
+        float belt = 1.0f, top = s.RoofHeight - 0.07f;
+        float zFront = 0.78f + s.CabinShift, zRear = s.Hatch ? -half + 0.3f : -1.3f + s.CabinShift;
+        float pillar = -0.33f + s.CabinShift;
+        float ScreenZ(float y, bool frontEdge)
+        {
+            var (a, c) = frontEdge ? (p[1], p[2]) : (p[4], p[5]);
+            float t = Math.Clamp((y - a.Y) / (c.Y - a.Y), 0, 1);
+            return a.X + (c.X - a.X) * t + (frontEdge ? -0.07f : 0.07f);
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var pieces = new[]
+            {
+                (belt0: ScreenZ(belt, true), top0: ScreenZ(top, true), belt1: pillar + 0.05f, top1: pillar + 0.05f),
+                (belt0: pillar - 0.05f, top0: pillar - 0.05f, belt1: Math.Max(zRear, ScreenZ(belt, false)), top1: Math.Max(zRear, ScreenZ(top, false))),
+            };
+            foreach (var w in pieces)
+            {
+                var q = new[] { new Vector3(side * CabinHalf, belt, w.belt0), new Vector3(side * CabinHalf, top, w.top0), new Vector3(side * CabinHalf, top, w.top1), new Vector3(side * CabinHalf, belt, w.belt1) }
+                    .Select(v => CabinBend(v, half, s) + new Vector3(side * 0.006f, 0, 0)).ToArray();
+                b.Quad(q[0], q[1], q[2], q[3], new Vector3(side, 0.2f, 0), 0);
+            }
+        }
+        _ = zFront;
+        return b;
+    }
+
+    static MeshBuilder Trim(Style s, float half, float front, float rear)
+    {
+        var b = new MeshBuilder();
+        // grille and mirror housings in black, a chrome strip on the grille
+        b.Box(new Vector3(0, 0.5f, half + 0.005f), new Vector3(0.7f, 0.16f, 0.04f), 0);
+        b.Box(new Vector3(0, 0.57f, half + 0.02f), new Vector3(0.72f, 0.02f, 0.03f), 1);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Box(new Vector3(side * (HalfWidth + 0.04f), 1.02f, 0.72f + s.CabinShift), new Vector3(0.14f, 0.09f, 0.12f), 0);
+            b.Box(new Vector3(side * (HalfWidth * 0.86f), 0.9f, -0.05f), new Vector3(0.02f, 0.02f, 0.14f), 1); // door handles
+        }
+        _ = front; _ = rear;
+        return b;
+    }
+
+    static MeshBuilder ArchLiners(float front, float rear)
+    {
+        var b = new MeshBuilder();
+        foreach (var zc in new[] { front, rear })
+            b.Tube(new Vector3(0, WheelRadius, zc), ArchRadius - 0.01f, -HalfWidth + 0.04f, HalfWidth - 0.04f, 14, 0, inward: true, -0.2f, MathF.PI + 0.2f);
+        return b;
+    }
+
+    static MeshBuilder Interior(Style s)
+    {
+        var b = new MeshBuilder();
+        float z = s.CabinShift;
+        foreach (var x in new[] { -0.38f, 0.38f })
+        {
+            b.Box(new Vector3(x, 0.62f, 0.05f + z), new Vector3(0.5f, 0.14f, 0.5f), 0);
+            b.Box(new Vector3(x, 0.95f, -0.2f + z), new Vector3(0.48f, 0.62f, 0.12f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.18f));
+        }
+        b.Box(new Vector3(0, 0.85f, 0.7f + z), new Vector3(1.45f, 0.22f, 0.35f), 0); // dashboard
+        b.Box(new Vector3(0, 0.75f, -0.95f + z), new Vector3(1.4f, 0.5f, 0.45f), 0); // rear bench
+        b.Tube(new Vector3(0, 0.98f, 0.5f + z), 0.17f, -0.42f, -0.36f, 16, 0); // wheel rim
+        return b;
+    }
+
+    /// <summary>A gently curved panel sampled on a grid; <paramref name="surface"/> maps (u, v) in [0, 1]² to a point.</summary>
+    static MeshBuilder Panel(Func<Vector2, Vector3> surface, int nu = 8, int nv = 6)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                Vector3 P(int a, int c) => surface(new Vector2((float)a / nu, (float)c / nv));
+                b.Quad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), Vector3.UnitY, 0);
+            }
+        return b;
+    }
+
+    static Vector3 HoodSurface(Style s, float half, Vector2 uv)
+    {
+        float z = 0.9f + (half - 0.35f - 0.9f) * uv.Y;
+        float y = 0.955f - 0.13f * uv.Y * uv.Y + 0.012f - 0.03f * (2 * uv.X - 1) * (2 * uv.X - 1);
+        float x = (2 * uv.X - 1) * (HalfWidth - 0.16f) * Taper(z, half, 0.8f);
+        _ = s;
+        return new Vector3(x, y + 0.006f, z);
+    }
+
+    static Vector3 TrunkSurface(Style s, float half, Vector2 uv)
+    {
+        float z = -half + 0.95f - (s.Hatch ? 0.5f : 0.62f) * uv.Y;
+        float y = 1.0f - 0.03f * uv.Y * uv.Y - 0.02f * (2 * uv.X - 1) * (2 * uv.X - 1) + (s.Hatch ? 0.0f : 0.008f);
+        float x = (2 * uv.X - 1) * (HalfWidth - 0.2f) * Taper(z, half, 0.9f);
+        return new Vector3(x, y, z);
+    }
+
+    static MeshBuilder DoorPanel(float side, float z0, float z1)
+    {
+        return Panel(uv =>
+        {
+            float z = z0 + (z1 - z0) * uv.X;
+            float y = 0.34f + (0.88f - 0.34f) * uv.Y;
+            float x = side * (HalfWidth * Taper(z, 100f, y) + 0.004f);
+            return new Vector3(x, y, z);
+        }, 4, 5);
+    }
+
+    static Mesh QuadUV(Mesh mesh)
+    {
+        var b = mesh.Vertices;
+        var min = b.Aggregate(Vector3.Min);
+        var max = b.Aggregate(Vector3.Max);
+        mesh.UV = b.Select(v => new Vector2((v.X - min.X) / (max.X - min.X), (v.Z - min.Z) / (max.Z - min.Z))).ToArray();
+        mesh.UV2 = mesh.UV;
+        return mesh;
+    }
+
+    // ------------------------------------------------------------------ lights
+
+    static void Lights(Style s, float half, TemplateNode posadka, TemplateNode root, Mats m)
+    {
+        var lights = posadka.Add("Lights");
+        TemplateNode Lamp(string name, Vector3 at, Vector3 size, Material mat)
+        {
+            var b = new MeshBuilder();
+            b.Box(Vector3.Zero, size, 0);
+            return lights.Add(name, at).WithMesh(b.ToMesh(name), mat)
+                .WithComponent("BoxCollider", new JObject { ["Center"] = Vec(Vector3.Zero), ["Size"] = Vec(size + new Vector3(0.05f)) });
+        }
+        float hx = HalfWidth * Taper(half, half, 0.7f) - 0.2f;
+        var headL = Lamp("HeadlightL", new Vector3(-hx, 0.64f, half - 0.04f), new Vector3(0.34f, 0.1f, 0.1f), m.HeadOff);
+        var headR = Lamp("HeadlightR", new Vector3(hx, 0.64f, half - 0.04f), new Vector3(0.34f, 0.1f, 0.1f), m.HeadOff);
+        var tailL = Lamp("TaillightL", new Vector3(-hx, 0.78f, -half + 0.03f), new Vector3(0.36f, 0.09f, 0.08f), m.TailOff);
+        var tailR = Lamp("TaillightR", new Vector3(hx, 0.78f, -half + 0.03f), new Vector3(0.36f, 0.09f, 0.08f), m.TailOff);
+        var beams = lights.Add("Beams");
+        beams.Active = false;
+        foreach (var (name, x) in new[] { ("BeamL", -hx), ("BeamR", hx) })
+            beams.Add(name, new Vector3(x, 0.64f, half + 0.1f)).WithComponent("Light", new JObject
+            {
+                ["Type"] = "Spot", ["Color"] = new JArray(1f, 0.97f, 0.9f, 1f), ["Intensity"] = 2f, ["Range"] = 15f, ["SpotAngle"] = 50f,
+            });
+        string P(TemplateNode n) => n.PathFrom(root);
+        JObject Group(IEnumerable<TemplateNode> renderers, Material mat) =>
+            new() { ["Renderers"] = new JArray(renderers.Select(P)), ["Material"] = mat.Name };
+        JObject Mode(string name, JArray groups, params TemplateNode[] active) => new()
+        {
+            ["AppearanceModeName"] = name,
+            ["AppearanceModeParams"] = new JObject { ["RenderersMaterialGroup"] = groups, ["ActivableElements"] = new JArray(active.Select(P)) },
+        };
+        var heads = new[] { headL, headR };
+        var tails = new[] { tailL, tailR };
+        var sample = new JObject
+        {
+            ["ElementName"] = "Lights",
+            ["AppearanceModes"] = new JArray(
+                Mode("Off", new JArray(Group(heads, m.HeadOff), Group(tails, m.TailOff))),
+                Mode("Low", new JArray(Group(heads, m.HeadOn), Group(tails, m.TailOn)), beams),
+                Mode("High", new JArray(Group(heads, m.HeadHigh), Group(tails, m.TailOn)), beams)),
+            ["Colliders"] = new JArray(heads.Concat(tails).Select(P)),
+        };
+        lights.WithComponent("MultiAppearanceElementsSamplesContainer", new JObject { ["Samples"] = new JArray(sample) });
+        JObject Look(Material mat) => new() { ["RenderersMaterialGroup"] = new JArray(Group(tails, mat)), ["ActivableElements"] = new JArray() };
+        lights.WithComponent("LightsControlExtentionSettingsContainer", new JObject
+        {
+            ["Settings"] = new JObject
+            {
+                ["Extentions"] = new JArray(
+                    new JObject { ["LightMode"] = 0, ["LightSettings"] = Look(m.Braking), ["InPriority"] = new JArray(1) },
+                    new JObject { ["LightMode"] = 1, ["LightSettings"] = Look(m.Reverse), ["InPriority"] = new JArray() }),
+            },
+        });
+        _ = s;
+    }
+
+    // ------------------------------------------------------------------ records
+
+    static void Openable(TemplateNode pivot, List<TemplateAnimation> anims, Vector3 center, Vector3 size, Quaternion open)
+    {
+        pivot.WithComponent("BoxCollider", new JObject { ["Center"] = Vec(center), ["Size"] = Vec(size) });
+        anims.Add(new TemplateAnimation(pivot.Name + ".UP").Rotation(pivot, (0f, Quaternion.Identity), (0.8f, open)));
+        anims.Add(new TemplateAnimation(pivot.Name + ".DOWN").Rotation(pivot, (0f, open), (0.8f, Quaternion.Identity)));
+        pivot.WithComponent("Animator", AnimatorRecord(pivot.Name));
+    }
+
+    static JObject AnimatorRecord(string key) => new()
+    {
+        ["states"] = new JArray(
+            new JObject { ["name"] = "UP", ["clip"] = key + ".UP" },
+            new JObject { ["name"] = "DOWN", ["clip"] = key + ".DOWN" }),
+        ["initial"] = "DOWN",
+    };
+
+    internal static JArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Platform;
+
+namespace DemoContent.Packages;
+
+/// <summary>
+/// Disks, tires and brakes. A disk model is 18 inches, its pivot at the wheel centre, the axle along local
+/// x and the face towards +x; its parts are named as the disk painter reads them ("Lip", "Spoke_Face",
+/// "Cap_Logo"...). A tire package holds the materials "label", "label_2", "label_none" and "tire" (and a
+/// tire model "toy" to show them on); a brake package the calipers "group_fl" and "group_bl".
+/// </summary>
+public static class WheelPackages
+{
+    public const float RimRadius = 18 * 0.0254f / 2;
+    public const float RimWidth = 0.2f;
+
+    /// <summary>Forged disks (every fourth) come as a front and a wider back model; the rest as one "All_" model.</summary>
+    public static bool Staggered(int id) => id % 4 == 3;
+
+    public static byte[] Disk(int id)
+    {
+        var rnd = new Random(id);
+        int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
+        bool split = rnd.Next(2) == 0;
+        var face = DemoMaterials.Standard("spokes", new[] { new Color(0.75f, 0.76f, 0.78f), new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.36f, 0.38f), new Color(0.55f, 0.42f, 0.22f) }[rnd.Next(4)], 0.9f, 0.7f);
+        var writer = new ContentPackageWriter();
+        if (Staggered(id))
+        {
+            writer.AddTemplate($"Front_{id}", DiskModel($"Front_{id}", spokes, split, RimWidth, face));
+            writer.AddTemplate($"Back_{id}", DiskModel($"Back_{id}", spokes, split, RimWidth + 0.03f, face));
+        }
+        else writer.AddTemplate($"All_{id}", DiskModel($"All_{id}", spokes, split, RimWidth, face));
+        return writer.Build();
+    }
+
+    static TemplateNode DiskModel(string name, int spokes, bool split, float width, Material face)
+    {
+        var chrome = DemoMaterials.Chrome();
+        var barrel = DemoMaterials.Standard("barrel", new Color(0.5f, 0.5f, 0.52f), 0.8f, 0.5f);
+        var cap = DemoMaterials.Standard("cap", new Color(0.1f, 0.1f, 0.12f), 0.5f, 0.8f);
+        var root = new TemplateNode(name);
+        float outer = width / 2;
+
+        var lip = new MeshBuilder();
+        lip.Tube(Vector3.Zero, RimRadius + 0.012f, outer - 0.02f, outer, 40, 0);
+        lip.Ring(new Vector3(outer, 0, 0), RimRadius - 0.01f, RimRadius + 0.012f, 40, 0, 1);
+        root.Add("Lip").WithMesh(lip.ToMesh("lip"), chrome);
+
+        var inside = new MeshBuilder();
+        inside.Tube(Vector3.Zero, RimRadius - 0.01f, -outer, outer - 0.01f, 40, 0, inward: true);
+        inside.Ring(new Vector3(-outer + 0.03f, 0, 0), 0, RimRadius - 0.01f, 40, 0, 1); // the dark back wall hides the tire's inside
+        root.Add("Inside_Barrel").WithMesh(inside.ToMesh("barrel"), barrel);
+
+        var sp = new MeshBuilder();
+        float len = RimRadius - 0.06f;
+        for (int i = 0; i < spokes; i++)
+        {
+            float a = MathF.Tau * i / spokes;
+            foreach (var off in split ? new[] { -0.07f, 0.07f } : new[] { 0f })
+            {
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a + off);
+                var mid = Vector3.Transform(new Vector3(outer - 0.035f, 0, 0.055f + len / 2), rot);
+                sp.Box(mid, new Vector3(0.03f, split ? 0.025f : 0.045f, len), 0, rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.12f));
+            }
+        }
+        sp.Tube(new Vector3(outer - 0.04f, 0, 0), 0.065f, -0.03f, 0.02f, 24, 0);
+        sp.Ring(new Vector3(outer - 0.02f, 0, 0), 0.04f, 0.065f, 24, 0, 1);
+        root.Add("Spoke_Face").WithMesh(sp.ToMesh("spokes"), face);
+
+        var bolts = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5;
+            bolts.Tube(new Vector3(outer - 0.015f, MathF.Sin(a) * 0.05f, MathF.Cos(a) * 0.05f), 0.008f, -0.01f, 0.006f, 8, 0);
+        }
+        root.Add("Big_Bolts").WithMesh(bolts.ToMesh("bolts"), chrome);
+
+        var logo = new MeshBuilder();
+        logo.Ring(new Vector3(outer - 0.012f, 0, 0), 0, 0.032f, 24, 0, 1);
+        root.Add("Cap_Logo").WithMesh(logo.ToMesh("cap"), cap);
+        return root;
+    }
+
+    public static byte[] TireMaterials(int id)
+    {
+        var rnd = new Random(id);
+        var label = DemoMaterials.Standard("label", new Color(0.92f, 0.92f, 0.9f), 0, 0.3f);
+        var label2 = DemoMaterials.Standard("label_2", new[] { new Color(0.95f, 0.75f, 0.1f), new Color(0.85f, 0.1f, 0.1f), new Color(0.2f, 0.5f, 0.95f) }[rnd.Next(3)], 0, 0.3f);
+        var none = DemoMaterials.Standard("label_none", new Color(0.1f, 0.1f, 0.1f), 0, 0.2f);
+        var rubber = DemoMaterials.Rubber();
+        return new ContentPackageWriter()
+            .AddMaterial("label", label).AddMaterial("label_2", label2).AddMaterial("label_none", none).AddMaterial("tire", rubber)
+            .AddTemplate("toy", TireModel("toy", rubber, label))
+            .Build();
+    }
+
+    /// <summary>A tire around an 18-inch rim with a rounded tread and lettering bands on both walls.</summary>
+    public static TemplateNode TireModel(string name, Material rubber, Material label)
+    {
+        var b = new MeshBuilder();
+        float outerR = CarBodyPackage.WheelRadius, inner = RimRadius + 0.005f, hw = 0.115f;
+        b.Tube(Vector3.Zero, outerR, -hw + 0.02f, hw - 0.02f, 48, 0);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Tube(new Vector3(side * (hw - 0.01f), 0, 0), outerR - 0.012f, -0.01f, 0.01f, 48, 0);
+            b.Ring(new Vector3(side * hw, 0, 0), inner, outerR - 0.025f, 48, 0, side);
+            b.Ring(new Vector3(side * (hw + 0.001f), 0, 0), outerR - 0.07f, outerR - 0.05f, 48, 1, side);
+        }
+        var root = new TemplateNode(name);
+        root.Add("Tire").WithMesh(b.ToMesh("tire"), rubber, label);
+        return root;
+    }
+
+    public static byte[] Brakes(int id)
+    {
+        var rnd = new Random(id);
+        var caliper = DemoMaterials.Standard("caliper", new[] { new Color(0.8f, 0.08f, 0.05f), new Color(0.95f, 0.75f, 0.05f), new Color(0.1f, 0.25f, 0.7f) }[rnd.Next(3)], 0.2f, 0.8f);
+        var rotor = DemoMaterials.Standard("rotor", new Color(0.45f, 0.45f, 0.46f), 1f, 0.45f);
+        var label = DemoMaterials.Standard("brake_label", new Color(0.95f, 0.95f, 0.95f), 0, 0.5f);
+        var writer = new ContentPackageWriter();
+        foreach (var (name, radius) in new[] { ("group_fl", 0.18f), ("group_bl", 0.16f) })
+        {
+            var root = new TemplateNode(name);
+            var disc = new MeshBuilder();
+            disc.Ring(new Vector3(0.02f, 0, 0), 0.07f, radius, 32, 0, 1);
+            disc.Ring(new Vector3(-0.02f, 0, 0), 0.07f, radius, 32, 0, -1);
+            disc.Tube(Vector3.Zero, radius, -0.02f, 0.02f, 32, 0);
+            root.Add("Rotor").WithMesh(disc.ToMesh("rotor"), rotor);
+            var body = root.Add("Caliper[support]");
+            var c = new MeshBuilder();
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
+            c.Box(Vector3.Transform(new Vector3(0, radius - 0.02f, 0), rot), new Vector3(0.09f, 0.06f, 0.17f), 0, rot);
+            body.Add("CaliperPaint[supportpaint]").WithMesh(c.ToMesh("caliper"), caliper);
+            var l = new MeshBuilder();
+            l.Box(Vector3.Transform(new Vector3(0.046f, radius - 0.02f, 0), rot), new Vector3(0.004f, 0.025f, 0.09f), 0, rot);
+            body.Add("Label[supportlabel]").WithMesh(l.ToMesh("label"), label);
+            body.Add("Marker[supportmarker]", Vector3.Transform(new Vector3(0.1f, radius, 0), rot));
+            writer.AddTemplate(name, root);
+        }
+        return writer.Build();
+    }
+}

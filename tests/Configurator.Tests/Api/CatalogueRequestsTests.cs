@@ -1,0 +1,252 @@
+using NewRequests;
+using Platform;
+using CarRequests = NewRequests.CarRequests;
+
+/// <summary>The client's catalogue requests against the real local server.</summary>
+public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixture>
+{
+    readonly CatalogueServerFixture server;
+
+    public CatalogueRequestsTests(CatalogueServerFixture server) => this.server = server;
+
+    static RequestSender<T> Await<T>(Action<RequestSender<T>.Callback> start)
+    {
+        RequestSender<T>? done = null;
+        start(s => done = s);
+        Pump.Until(() => done != null);
+        return done!;
+    }
+
+    [Fact]
+    public void BrandListArrivesAndIsKeptAsTheNamedLocalCopy()
+    {
+        server.StartTest();
+        var sender = Await<CarsButtonsPanel.CarBrand>(CarRequests.Marks);
+
+        Assert.True(sender.RequestSuccess);
+        Assert.Equal(new[] { "Astor", "Belmont", "Corvan" }, sender.Data.Select(b => b.name));
+        Assert.All(sender.Data, b => Assert.StartsWith(server.Host.Url + "/storage/images/marks/", b.image));
+        Assert.Equal(0, sender.RequestAnswer.code);
+
+        var url = ApiConfig.GetPanelUrl() + "UMarksList.json";
+        var port = new Uri(server.Host.Url).Port;
+        var expectedName = "127001" + port + "jsondata36UMarksListjson";
+        Assert.Equal(expectedName, RequestSender<CarsButtonsPanel.CarBrand>.UrlToFilename(url));
+        var copy = Path.Combine(Files.PersistentDataPath, "request", expectedName);
+        Assert.Equal(sender.json, File.ReadAllText(copy));
+
+        // the second request is answered from the copy inside the call, without the network
+        int lines = server.RequestLines.Count;
+        RequestSender<CarsButtonsPanel.CarBrand>? again = null;
+        CarRequests.Marks(s => again = s);
+        Assert.NotNull(again);
+        Assert.Equal(3, again!.Data.Length);
+        Assert.Equal(lines, server.RequestLines.Count);
+    }
+
+    [Theory]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_1, 0)]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_2, 1)]
+    public void BrandBodiesFollowTheGeneration(ApiConfig.SystemGlobalVersion generation, int isnew)
+    {
+        server.StartTest();
+        ApiConfig.SystemVersion = generation;
+        var sender = Await<CarsButtonsPanel.CarModelBody>(cb => CarRequests.GensByMarkList(102, 0, cb));
+
+        Assert.True(sender.RequestSuccess);
+        Assert.Equal(2, sender.Data.Length);
+        var bodies = sender.Data.SelectMany(m => m.kuzovs).ToList();
+        Assert.InRange(bodies.Count, 4, 6);
+        Assert.All(bodies, k => Assert.Equal(102, k.marks_id));
+        Assert.All(bodies, k => Assert.Equal(isnew, k.isnew));
+        Assert.All(bodies, k => Assert.True(k.OEMWheel.isValid()));
+    }
+
+    [Fact]
+    public void BodyByIdThroughGetUKuzov()
+    {
+        server.StartTest();
+        var body = Await<CarsButtonsPanel.CarKuzovClient>(cb => CarRequests.GetKuzov(30111, cb));
+
+        Assert.True(body.RequestSuccess);
+        var k = Assert.Single(body.Data);
+        Assert.Equal(30111, k.kuzov_id);
+        Assert.Equal("Astor Vela Sedan", k.kuzov.name);
+        Assert.Equal(1683, k.wheel.mader_id);
+        Assert.Equal(server.Host.Url + "/storage/bundles/kuzov/30111", k.kuzov.bundleAndr);
+
+        using var log = new LogCapture();
+        var missing = Await<CarsButtonsPanel.CarKuzovClient>(cb => CarRequests.GetKuzov(99999, cb));
+        Assert.False(missing.RequestSuccess);
+        Assert.Empty(missing.Data);
+        Assert.True(log.Contains("Status Code: 404"));
+    }
+
+    [Fact]
+    public void WheelBrandsByDiameter()
+    {
+        server.StartTest();
+        var all = Await<apiDisk.CarDiskBrand>(cb => CarRequests.WheelBrandsRequestByDiameter(30111, 0, cb, 18, 18));
+        var oem = Await<apiDisk.CarDiskBrand>(cb => CarRequests.WheelBrandsRequestByDiameter(30111, 1, cb, 18, 18));
+
+        Assert.True(all.RequestSuccess);
+        Assert.Contains(all.Data, b => b.id == "1683");
+        Assert.Contains(all.Data, b => b.id == "7101");
+        Assert.All(all.Data, b => Assert.True(int.Parse(b.cnt) > 0));
+        Assert.Equal(new[] { "1683" }, oem.Data.Select(b => b.id));
+
+        // every disk a maker lists for that diameter fits it
+        var disks = Await<apiDisk.CarDisk>(cb => CarRequests.DiskRequest(30111, 7101, 0, cb, 18));
+        Assert.NotEmpty(disks.Data);
+        Assert.All(disks.Data, d => Assert.InRange(18, d.minD, d.maxD));
+        Assert.Equal(int.Parse(all.Data.Single(b => b.id == "7101").cnt), disks.Data.Length);
+    }
+
+    [Fact]
+    public void OlderFactoryListAndItsOfflineCopy()
+    {
+        server.StartTest();
+        var first = ApiFactory.Marks(out var cached, false, 0);
+        Assert.False(cached);
+        Assert.Empty(first.Data);
+        Pump.Run(first.MakeRequest());
+        Assert.Equal(3, first.Data.Length);
+
+        // the next build is filled from the offline copy before any request
+        var second = ApiFactory.Marks(out cached, false, 0);
+        Assert.False(cached);
+        Assert.Equal(first.Data.Select(b => b.id), second.Data.Select(b => b.id));
+
+        var brakes = ApiFactory.BrakesBrands(out _, 30111, 0);
+        Pump.Run(brakes.MakeRequest());
+        Assert.Equal(3, brakes.Data.Length);
+        Assert.All(brakes.Data, b => Assert.Empty(b.Models));
+    }
+
+    [Fact]
+    public void WrongAppTokenIsRefusedAndReachesTheCallback()
+    {
+        var settings = CatalogueServerFixture.ClientSettings(server.Host);
+        settings.AndroidAppToken2 = "not-the-token";
+        server.StartTest(settings);
+        using var log = new LogCapture();
+
+        var sender = Await<CarsButtonsPanel.CarBrand>(CarRequests.Marks);
+
+        Assert.False(sender.RequestSuccess);
+        Assert.Empty(sender.Data);
+        Assert.True(log.Contains("[REQUEST] > Request finished Successfully, but the server sent an error. Status Code: 401"));
+        Assert.False(File.Exists(RequestCopies.PathOf(ApiConfig.GetPanelUrl() + "UMarksList.json")));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("not-the-token") || m.Contains(settings.BasicCredential));
+        Assert.DoesNotContain(server.RequestLines, l => l.Contains("not-the-token"));
+    }
+
+    [Theory]
+    [InlineData(CatalogueServerFixture.BrokenJsonPath)]
+    [InlineData(CatalogueServerFixture.HtmlPagePath)]
+    public void MalformedAnswerReachesTheCallbackWithALogLine(string path)
+    {
+        server.StartTest();
+        using var log = new LogCapture();
+        var url = server.Host.Url + path;
+
+        var sender = Await<CarsButtonsPanel.CarBrand>(cb => new RequestSender<CarsButtonsPanel.CarBrand>(url, 0, true, cb));
+
+        Assert.False(sender.RequestSuccess);
+        Assert.Empty(sender.Data);
+        Assert.Contains(log.Errors, e => e.StartsWith("[REQUEST] > Unable to read the answer of " + url));
+        Assert.False(File.Exists(RequestCopies.PathOf(url)));
+    }
+
+    [Fact]
+    public void ErrorAnswersAreNeitherCopiedNorRemembered()
+    {
+        server.StartTest();
+        using var log = new LogCapture();
+        var url = server.Host.Url + CatalogueServerFixture.ErrorCodePath;
+
+        var sender = Await<CarsButtonsPanel.CarBrand>(cb => new RequestSender<CarsButtonsPanel.CarBrand>(url, 0, true, cb));
+        Assert.True(sender.RequestSuccess); // the server answered; its verdict is the code
+        Assert.Equal(3, sender.RequestAnswer.code);
+        Assert.Contains("[REQUEST] > Request Error ", log.Errors);
+        Assert.False(File.Exists(RequestCopies.PathOf(url)));
+
+        // the older layer keeps its good copy and remembers nothing when the answer is bad
+        var good = "{\"data\":{\"code\":0},\"items\":[{\"id\":\"7\"}]}";
+        var request = new ApiRequest<CarsButtonsPanel.CarBrand>(url, 0, CacheStyle.None);
+        Files.WriteAllTextAtomic(RequestCopies.PathOf(request.Url), good);
+        Pump.Run(request.MakeRequest());
+        Assert.Empty(request.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Request returned code 3, Full text = later"));
+        Assert.Equal(good, File.ReadAllText(RequestCopies.PathOf(request.Url)));
+        Assert.Null(ApiRequestUtil.GetCacheResult(request.CachedUrl));
+
+        var broken = new ApiRequest<CarsButtonsPanel.CarBrand>(server.Host.Url + CatalogueServerFixture.BrokenJsonPath, 0, CacheStyle.None);
+        Pump.Run(broken.MakeRequest());
+        Assert.Empty(broken.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Unable to deserialize CarBrand from"));
+    }
+
+    [Fact]
+    public void PostRequestReportsStatusHeaderAndRequestErrors()
+    {
+        server.StartTest();
+        using var log = new LogCapture();
+
+        var refused = new ServerAPI.AnswerContainer<CarsButtonsPanel.CarBrand>();
+        Pump.Run(new PostRequest<CarsButtonsPanel.CarBrand>(server.Host.Url + CatalogueServerFixture.StatusHeaderPath, null).SendRequest(refused));
+        Assert.Contains("PostRequest. Status header Error HTTP/1.1 404 Not Found", log.Errors);
+        Assert.True(refused.RequestIsNormal);
+        Assert.False(refused.AnswerIsNormal);
+
+        var failed = new ServerAPI.AnswerContainer<CarsButtonsPanel.CarBrand>();
+        Pump.Run(new PostRequest<CarsButtonsPanel.CarBrand>(server.Host.Url + "/apiUser/none", null).SendRequest(failed));
+        Assert.False(failed.RequestIsNormal);
+        Assert.False(failed.AnswerIsNormal);
+        Assert.Empty(failed.AnswerData);
+        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Request error: ["));
+    }
+}
+
+/// <summary>Local copies when the server is gone.</summary>
+public sealed class OfflineCopyTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "api-offline-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void LocalCopyAnswersWhenTheServerIsStopped()
+    {
+        Engine.Reset();
+        Files.Configure(Path.Combine(root, "client"));
+        var host = CatalogueServerFixture.StartServer(Path.Combine(root, "server"));
+        ApiConfig.Configure(CatalogueServerFixture.ClientSettings(host));
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_2;
+
+        RequestSender<CarsButtonsPanel.CarBrand>? online = null;
+        NewRequests.CarRequests.Marks(s => online = s);
+        Pump.Until(() => online != null);
+        Assert.True(online!.RequestSuccess);
+        host.Stop();
+
+        RequestSender<CarsButtonsPanel.CarBrand>? offline = null;
+        NewRequests.CarRequests.Marks(s => offline = s);
+        Assert.NotNull(offline); // answered inside the call
+        Assert.True(offline!.RequestSuccess);
+        Assert.Equal(online.Data.Select(b => b.id), offline.Data.Select(b => b.id));
+
+        // without a copy the refused connection reaches the callback
+        using var log = new LogCapture();
+        RequestSender<CarsButtonsPanel.CarModel>? none = null;
+        NewRequests.CarRequests.Models(101, s => none = s);
+        Pump.Until(() => none != null);
+        Assert.False(none!.RequestSuccess);
+        Assert.Contains(log.Errors, e => e.StartsWith("[REQUEST] > Request Finished with Error! MESSAGE:"));
+    }
+
+    public void Dispose()
+    {
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
+        Files.Configure(null);
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+}

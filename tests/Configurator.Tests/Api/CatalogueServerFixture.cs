@@ -1,0 +1,98 @@
+using Platform;
+using CatalogueServer;
+
+/// <summary>
+/// The real catalogue server on a free port with its own data folder, shared by a test class, plus the
+/// client settings that reach it. Fixture routes serve answers the demo catalogue never gives.
+/// </summary>
+public sealed class CatalogueServerFixture : IDisposable
+{
+    public const string BrokenJsonPath = "/api/brokenList/";
+    public const string HtmlPagePath = "/json/data/36/ErrorPage.json";
+    public const string ErrorCodePath = "/api/errorCode/";
+    public const string StatusHeaderPath = "/apiUser/statusHeader";
+
+    public readonly string Root = Path.Combine(Path.GetTempPath(), "api-tests-" + Guid.NewGuid().ToString("N"));
+    public CatalogueHost Host { get; }
+    public List<string> RequestLines { get; } = new();
+
+    public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), RequestLines);
+
+    /// <summary>A server with the test settings and fixtures; the caller stops it.</summary>
+    public static CatalogueHost StartServer(string dataDir, List<string>? lines = null)
+    {
+        var options = new CatalogueHostOptions
+        {
+            Port = 0,
+            DataDir = dataDir,
+            Settings = LocalCatalogue.ServerSettingsOf(ShippedSettings(), dataDir),
+            Log = line => { if (lines != null) lock (lines) lines.Add(line); },
+        };
+        options.Fixtures[BrokenJsonPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":0,\"message\":\"\"},\"items\":[{\"id\":");
+        options.Fixtures[HtmlPagePath] = new Fixture(200, "text/html", "<html><body>Gateway error</body></html>");
+        options.Fixtures[ErrorCodePath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":3,\"message\":\"later\"},\"items\":[{\"id\":\"1\"}]}");
+        options.Fixtures[StatusHeaderPath] = new Fixture(200, "application/json", "{\"data\":{\"code\":0},\"item\":{}}",
+            new Dictionary<string, string> { ["Status"] = "HTTP/1.1 404 Not Found" });
+        return CatalogueHost.Start(options);
+    }
+
+    /// <summary>The program's shipped configuration file.</summary>
+    public static ApiSettings ShippedSettings()
+    {
+        var s = new ApiSettings();
+        Newtonsoft.Json.JsonConvert.PopulateObject(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ApiSettings.FileName)), s);
+        return s;
+    }
+
+    /// <summary>Client settings pointed at <paramref name="host"/> with its certificate pinned.</summary>
+    public static ApiSettings ClientSettings(CatalogueHost host)
+    {
+        var s = ShippedSettings();
+        s.UseSingleHost(host.Url);
+        s.PinnedCertificateSha256.Add(host.CertificateHash);
+        return s;
+    }
+
+    /// <summary>A fresh world and data folder, the API in release mode, generation 2, pointed at the server.</summary>
+    public string StartTest(ApiSettings? settings = null)
+    {
+        Engine.Reset();
+        var data = Path.Combine(Root, "client-" + Guid.NewGuid().ToString("N"));
+        Files.Configure(data);
+        ApiConfig.Configure(settings ?? ClientSettings(Host));
+        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_2;
+        ApiRequestUtil.ApiRequestCache.Clear();
+        return data;
+    }
+
+    public void Dispose()
+    {
+        Host.Stop();
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
+        Files.Configure(null);
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Steps frames until a condition holds, giving the network time between frames.</summary>
+public static class Pump
+{
+    public static void Until(Func<bool> done, double seconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time.");
+            Engine.Frame(1f / 60f);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Runs a resumable task to its end.</summary>
+    public static void Run(System.Collections.IEnumerator routine)
+    {
+        var handle = Tasks.Start(routine);
+        Until(() => handle.IsDone);
+    }
+}

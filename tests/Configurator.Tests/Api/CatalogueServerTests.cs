@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography;
+using CatalogueServer;
+
+/// <summary>The server's own promises: its certificate, its credential checks, its headers and its log.</summary>
+public sealed class CatalogueServerTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "api-server-" + Guid.NewGuid().ToString("N"));
+
+    static HttpClient ClientFor(CatalogueHost host) => new(new SocketsHttpHandler
+    {
+        SslOptions = new SslClientAuthenticationOptions
+        {
+            RemoteCertificateValidationCallback = (_, cert, _, _) => cert != null && Convert.ToHexString(SHA256.HashData(cert.GetRawCertData())) == host.CertificateHash,
+        },
+    });
+
+    static HttpRequestMessage Get(CatalogueHost host, string path, string? basic, string? appToken)
+    {
+        var m = new HttpRequestMessage(HttpMethod.Get, host.Url + path);
+        if (basic != null) m.Headers.TryAddWithoutValidation("Authorization", "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(basic)));
+        if (appToken != null) m.Headers.TryAddWithoutValidation("apptoken", appToken);
+        return m;
+    }
+
+    [Fact]
+    public async Task CredentialChecksHeadersAndLog()
+    {
+        var lines = new List<string>();
+        using var host = CatalogueServerFixture.StartServer(dataDir, lines);
+        Assert.Matches(@"^https://127\.0\.0\.1:\d+$", host.Url);
+        using var http = ClientFor(host);
+        var s = host.Settings;
+        var token = s.AppTokens["36"];
+
+        var cases = new (string Path, string? Basic, string? Token, HttpStatusCode Expected)[]
+        {
+            ("/json/data/36/UMarksList.json", s.BasicCredential, token, HttpStatusCode.OK),
+            ("/json/data/36/UMarksList.json", "configurator:wrong", token, HttpStatusCode.Unauthorized),
+            ("/json/data/36/UMarksList.json", null, token, HttpStatusCode.Unauthorized),
+            ("/json/data/36/UMarksList.json", s.BasicCredential, "wrong", HttpStatusCode.Unauthorized),
+            ("/api/getUScenes/?", s.BasicCredential, null, HttpStatusCode.Unauthorized),
+            ("/storage/json/data/API_getUpdate.json", null, token, HttpStatusCode.OK),
+            ("/json/data/LangsList.json", null, null, HttpStatusCode.OK),
+            ("/json/data/36/..%2F..%2Fcatalogue.json", s.BasicCredential, token, HttpStatusCode.NotFound),
+            ("/api/GetUKuzov/?kuzov_id=abc", s.BasicCredential, token, HttpStatusCode.BadRequest),
+        };
+        foreach (var c in cases)
+        {
+            using var answer = await http.SendAsync(Get(host, c.Path, c.Basic, c.Token));
+            Assert.True(c.Expected == answer.StatusCode, $"{c.Path} answered {answer.StatusCode}");
+            Assert.DoesNotContain(answer.Headers.Concat(answer.Content.Headers), h => h.Key.Contains("status", StringComparison.OrdinalIgnoreCase));
+            if (answer.StatusCode != HttpStatusCode.OK)
+                Assert.Contains("\"data\":{\"status\":" + (int)c.Expected, await answer.Content.ReadAsStringAsync());
+        }
+
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.StartsWith("GET /json/data/36/UMarksList.json 401 ", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains(token) || l.Contains("kuzov_id") || l.Contains("Basic"));
+        }
+    }
+
+    [Fact]
+    public void CertificateIsMadeOnceAndReused()
+    {
+        string hash;
+        using (var first = CatalogueServerFixture.StartServer(dataDir)) hash = first.CertificateHash;
+        using var second = CatalogueServerFixture.StartServer(dataDir);
+        Assert.Equal(hash, second.CertificateHash);
+        Assert.Equal(hash, File.ReadAllText(Path.Combine(dataDir, ServerCertificate.HashFileName)).Trim());
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, ServerCertificate.FileName)));
+    }
+
+    [Fact]
+    public void DemoCatalogueIsTheSameEveryRun()
+    {
+        var a = DemoContent.Catalogue.CatalogueWriter.Write(Path.Combine(dataDir, "a"));
+        DemoContent.Catalogue.CatalogueWriter.Write(Path.Combine(dataDir, "b"));
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dataDir, "a"), "*", SearchOption.AllDirectories))
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(file.Replace(Path.Combine(dataDir, "a"), Path.Combine(dataDir, "b"))));
+
+        Assert.Equal(3, a.marks.Count);
+        Assert.All(a.marks, m => Assert.Equal(2, a.models.Count(x => x.marks_id == m.id)));
+        Assert.All(a.models, m => Assert.InRange(a.kuzovs.Count(k => k.model_id.ToString() == m.id), 2, 3));
+        var custom = a.disks.Where(d => d.iscustom).ToList();
+        Assert.Equal(10, custom.Count);
+        Assert.Equal(3, custom.Select(d => d.mader_id).Distinct().Count());
+        Assert.True(custom.Select(d => (d.minD, d.maxD)).Distinct().Count() > 3);
+        Assert.Equal(4, a.tireBrands.Count);
+        Assert.Equal(3, a.brakeBrands.Count);
+        // the preloaded car's own ids stay free
+        Assert.DoesNotContain(a.kuzovs, k => k.id == 25907);
+        Assert.DoesNotContain(a.disks, d => d.id == 10960);
+        Assert.DoesNotContain(a.tires, t => t.id == 14646);
+        Assert.True(File.Exists(Path.Combine(dataDir, "a", "storage", "images", "kuzov", "30111.png")));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,98 @@
+using Platform;
+using DemoContent.Catalogue;
+using DemoContent.Packages;
+
+public class DemoPackageTests
+{
+    static SceneNode Template(string kind, int id, string asset)
+    {
+        var package = ContentPackage.LoadFromBytes(DemoPackages.Build(kind, id), $"{kind}/{id}");
+        Assert.NotNull(package);
+        return package!.LoadAsset<SceneNode>(asset)!;
+    }
+
+    [Fact]
+    public void EveryCatalogueItemHasAPackageThatLoadsAndTheSameIdGivesTheSameBytes()
+    {
+        Engine.Reset();
+        var items = DemoPackages.Items(CatalogueGenerator.Build()).ToList();
+        Assert.Contains(items, i => i.Kind == "kuzov");
+        foreach (var (kind, id, revision) in items)
+        {
+            var bytes = DemoPackages.Build(kind, id)!;
+            Assert.NotNull(ContentPackage.LoadFromBytes(bytes, $"{kind}/{id}"));
+            Assert.True(ulong.TryParse(revision, out _), $"{kind}/{id} revision {revision}");
+        }
+        Assert.Equal(DemoPackages.Build("kuzov", 30111), DemoPackages.Build("kuzov", 30111));
+        Assert.Equal(new[] { 2, 1, 0 }, new[] { DemoPackages.KeyGeneration("kuzov", 30111), DemoPackages.KeyGeneration("disk", DemoPackages.OldKeyDiskId), DemoPackages.KeyGeneration("vinyl", DemoPackages.PlainWrapId) });
+    }
+
+    [Fact]
+    public void CarBodyCarriesTheNodesTheCarContainerReads()
+    {
+        Engine.Reset();
+        var car = Template("kuzov", 30111, "30111");
+        var posadka = car.GetChild(0);
+        Assert.Equal("podveska", posadka.Tag);
+        Assert.Equal("Podveska", car.GetChild(1).Name);
+        foreach (var holder in new[] { "diskFL", "diskFR", "diskBL", "diskBR" })
+            Assert.NotNull(car.GetChild(1).Find(holder));
+        Assert.NotNull(posadka.Find("BodyCollider")?.GetComponent<BoxCollider>());
+        Assert.Contains(car.SelfAndDescendants(), n => n.Tag == "shadow");
+
+        var names = car.SelfAndDescendants().Select(n => n.Name).ToList();
+        foreach (var part in new[] { "toyka", "tone-glass", "[tone]", "[body]", "[marker]", "[interior]", "[intmats]0[/intmats]", "(culling:interior)", "[group]1[/group]" })
+            Assert.Contains(names, n => n.Contains(part, StringComparison.Ordinal));
+
+        foreach (var key in new[] { "HoodAnim", "TrunkAnim", "FrontLeftDoorAnim", "FrontRightDoorAnim" })
+        {
+            var part = posadka.Find(key)!;
+            var animator = part.GetComponent<StateAnimator>()!;
+            Assert.True(animator.HasState("UP") && animator.HasState("DOWN"), key);
+            Assert.NotNull(part.GetComponentInChildren<BoxCollider>(includeInactive: true));
+            Assert.Equal(System.Numerics.Quaternion.Identity, part.LocalRotation); // closed at rest
+        }
+    }
+
+    [Fact]
+    public void DoorsOpenWithTheirUpState()
+    {
+        Engine.Reset();
+        var car = Engine.Instantiate(Template("kuzov", 30111, "30111"));
+        var door = car.GetChild(0).Find("FrontLeftDoorAnim")!;
+        door.GetComponent<StateAnimator>()!.Play("UP");
+        Engine.Frames(120);
+        Assert.True(MathF.Abs(door.LocalEulerAngles.Y) > 45, door.LocalEulerAngles.ToString());
+    }
+
+    [Theory]
+    [InlineData(42001, new[] { "All_42001" })]
+    [InlineData(42003, new[] { "Front_42003", "Back_42003" })]
+    public void DisksAreNamedModelsWithPaintableParts(int id, string[] models)
+    {
+        Engine.Reset();
+        var package = ContentPackage.LoadFromBytes(DemoPackages.Build("disk", id))!;
+        Assert.Equal(models, package.GetAllAssetNames());
+        var disk = package.LoadAsset<SceneNode>(models[0])!;
+        Assert.Equal(System.Numerics.Vector3.Zero, disk.LocalPosition);
+        foreach (var part in new[] { "Lip", "Spoke_Face", "Cap_Logo", "Inside_Barrel" }) Assert.NotNull(disk.Find(part));
+        var bounds = disk.Find("Lip")!.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+        Assert.Equal(18 * 0.0254f / 2 + 0.012f, bounds.Extents.Y, 3); // 18 inches, the axle along x
+        Assert.True(bounds.Extents.X < 0.05f);
+    }
+
+    [Fact]
+    public void TiresBrakesWrapsAndSuspensionsHoldWhatTheInstallerTakes()
+    {
+        Engine.Reset();
+        var tire = ContentPackage.LoadFromBytes(DemoPackages.Build("tire", 52001))!;
+        Assert.Equal(new[] { "label", "label_2", "label_none", "tire" }, tire.LoadAllAssets<Material>().Select(m => m.Name));
+        var brakes = ContentPackage.LoadFromBytes(DemoPackages.Build("brake", 62001))!;
+        foreach (var name in new[] { "group_fl", "group_bl" })
+            Assert.Contains(brakes.LoadAsset<SceneNode>(name)!.SelfAndDescendants(), n => n.Name.Contains("[support]"));
+        var wrap = ContentPackage.LoadFromBytes(DemoPackages.Build("vinyl", 63001))!;
+        Assert.NotNull(wrap.LoadAllAssets<Material>().First().MainTexture);
+        var suspension = ContentPackage.LoadFromBytes(DemoPackages.Build("suspension", 1))!;
+        Assert.Equal("Suspension", suspension.LoadAsset<SceneNode>("1")!.GetChild(0).Name);
+    }
+}
