@@ -47,7 +47,7 @@ public class UiGridBenchmark
         OpenWindow();
         var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var view = Stretch(canvas.Node, "Scroll View");
+        var view = RectTransform.CreateStretched("Scroll View", canvas.Node);
         view.Node.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f);
         view.Node.AddComponent<Mask>();
         _scroll = view.Node.AddComponent<ScrollView>();
@@ -74,7 +74,7 @@ public class UiGridBenchmark
             var tile = RectTransform.Create("Tile " + i, content.Node);
             tile.Node.AddComponent<Image>().Sprite = sprite;
             tile.Node.AddComponent<Button>();
-            var caption = Stretch(tile.Node, "Caption").Node.AddComponent<TextLabel>();
+            var caption = RectTransform.CreateStretched("Caption", tile.Node).Node.AddComponent<TextLabel>();
             caption.Text = "Модель " + i;
             caption.FontSize = 18;
             caption.Alignment = TextAnchor.LowerCenter;
@@ -82,14 +82,6 @@ public class UiGridBenchmark
         for (int i = 0; i < 3; i++) Frame();
     }
 
-    static RectTransform Stretch(SceneNode parent, string name)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
 
     void Frame()
     {

@@ -33,6 +33,16 @@ public sealed class RectTransform : Component
     /// <summary>Creates a UI node with a rectangle under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, SceneNode? parent = null) => new SceneNode(name, parent).AddComponent<RectTransform>();
 
+    /// <summary>Creates a UI node whose rectangle fills its parent's (anchors at the corners, no offsets).</summary>
+    public static RectTransform CreateStretched(string name, SceneNode parent)
+    {
+        var rt = Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
     public RectTransform? ParentRect => Node.Parent?.GetComponent<RectTransform>();
 
     /// <summary>Set whenever the rectangle moves or changes size; whoever watches it clears it.</summary>
