@@ -15,6 +15,7 @@ public sealed class ServerSettings
     [JsonProperty("appTokens")] public Dictionary<string, string> AppTokens { get; set; } = new();
     [JsonProperty("userAgentProductTag")] public string UserAgentProductTag { get; set; } = "";
     [JsonProperty("auth")] public AuthSettings Auth { get; set; } = new();
+    [JsonProperty("packageKeys")] public PackageKeySettings PackageKeys { get; set; } = new();
 
     public string ExpectedAuthorization => "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential));
 

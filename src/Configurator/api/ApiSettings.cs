@@ -20,6 +20,8 @@ public sealed class ApiSettings
     public string UserAgentProductTag = "";
     public string BasicCredential = "";
     public string VideoAdvertWidgetCode = "";
+    /// <summary>The two stored key generations of content packages (32-character key, 16-character vector; secrets) and the name of the registered routine of the newest one (<see cref="BundleDecryptors"/>), empty for none.</summary>
+    public string PackageKey = "", PackageVector = "", PackageKey2 = "", PackageVector2 = "", PackageNewestDecryptor = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

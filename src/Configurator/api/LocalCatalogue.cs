@@ -47,6 +47,7 @@ public static class LocalCatalogue
         var server = ServerSettings.Load(serverDataDir);
         server.BasicCredential = s.BasicCredential;
         server.UserAgentProductTag = s.UserAgentProductTag;
+        server.PackageKeys = new PackageKeySettings { Key1 = s.PackageKey, Vector1 = s.PackageVector, Key2 = s.PackageKey2, Vector2 = s.PackageVector2 };
         server.AppTokens = new Dictionary<string, string>
         {
             [s.AndroidAppId] = s.AndroidAppToken,

@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using DemoContent.Packages;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Newtonsoft.Json;
+
+namespace CatalogueServer;
+
+/// <summary>The two key generations the server enciphers packages with (the client's configuration holds the same).</summary>
+public sealed class PackageKeySettings
+{
+    [JsonProperty("key1")] public string Key1 { get; set; } = "";
+    [JsonProperty("vector1")] public string Vector1 { get; set; } = "";
+    [JsonProperty("key2")] public string Key2 { get; set; } = "";
+    [JsonProperty("vector2")] public string Vector2 { get; set; } = "";
+}
+
+/// <summary>
+/// The content packages at the addresses the catalogue records name: "/storage/bundles/{kind}/{id}", the last
+/// segment the item's id. Packages are made on first request (the same id always gives the same bytes) and
+/// enciphered with the key generation the demo content names for them; the record's revision travels as the
+/// ETag. A known "apptoken" is required.
+/// </summary>
+public sealed class PackageRoutes : IRouteFamily
+{
+    readonly ConcurrentDictionary<(string, int), Lazy<byte[]?>> _made = new();
+
+    public void Map(WebApplication app, ServerContext context)
+    {
+        var revisions = DemoPackages.Items(context.Catalogue).ToDictionary(i => (i.Kind, i.Id), i => i.Revision);
+        app.MapGet("/storage/bundles/{kind}/{id}", (string kind, string id, HttpResponse response) =>
+        {
+            if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || !revisions.TryGetValue((kind, n), out var revision))
+                return context.Error(StatusCodes.Status404NotFound, "No such package");
+            var bytes = _made.GetOrAdd((kind, n), key => new Lazy<byte[]?>(() => Make(key.Item1, key.Item2, context.Settings.PackageKeys))).Value;
+            if (bytes == null) return context.Error(StatusCodes.Status404NotFound, "No such package");
+            response.Headers.ETag = "\"" + revision + "\"";
+            return Results.Bytes(bytes, "application/octet-stream");
+        }).AddEndpointFilter(new Access(context, AccessLevel.AppToken));
+    }
+
+    static byte[]? Make(string kind, int id, PackageKeySettings keys)
+    {
+        var plain = DemoPackages.Build(kind, id);
+        if (plain == null) return null;
+        return DemoPackages.KeyGeneration(kind, id) switch
+        {
+            2 => PackageCipher.Encrypt(plain, keys.Key2, keys.Vector2),
+            1 => PackageCipher.Encrypt(plain, keys.Key1, keys.Vector1),
+            _ => plain,
+        };
+    }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+
+/// <summary>What a download reports to its handlers.</summary>
+public class BundleDownloadingArgs
+{
+    public enum EventType { Error = 0, Completed = 1, Progress = 2, Unknown = 3 }
+
+    public object? Extra;
+    public EventType Action = EventType.Unknown;
+    /// <summary>The loader's package name (completion only).</summary>
+    public string BundleName = "";
+    /// <summary>The loaded package (completion only); none when loading failed.</summary>
+    public ContentPackage? Bundle;
+    /// <summary>0 to 100 while loading, 1 on completion, −1 on error.</summary>
+    public float Progress;
+    public string? Error;
+}
+
+/// <summary>Installs a completed package; the installer's callbacks and the scenes panel implement it.</summary>
+public interface IBundleDownloaded
+{
+    IEnumerator ProceedBundle(BundleDownloadingArgs args);
+}
+
+/// <summary>One registration of <see cref="BundleDownloader"/>.</summary>
+public class BundleDownloaderObject
+{
+    public IBundleDownloaded? parent;
+    public BundleLoader? loader;
+    public object? extra;
+    public BundleDownloader.BundleDownloadingEvent handler = _ => { };
+}
+
+/// <summary>
+/// The one component through which every content package is fetched. A download is registered under its
+/// resource object (the object itself, not its URL), runs a <see cref="BundleLoader"/> as a task, reports
+/// progress once a frame, lets its parent install the package and ends with exactly one
+/// <see cref="BundleDownloadingArgs.EventType.Completed"/> event, without a package after a failure. An
+/// error also reaches the registration's own handler, before the completion.
+/// </summary>
+public class BundleDownloader : ComponentSingleton<BundleDownloader>
+{
+    public delegate void BundleDownloadingEvent(BundleDownloadingArgs args);
+
+    public static BundleDownloader? Single { get; private set; }
+
+    public Dictionary<ResourceObject, BundleDownloaderObject> Objects = new(ReferenceEqualityComparer.Instance);
+    public BundleDownloadingEvent PersistantHandler = _ => { };
+    /// <summary>Raised after each finished download.</summary>
+    public Action? onComplete;
+    public float progress = -1;
+    public List<BundleLoader> downloaders = new();
+
+    protected override void Awake()
+    {
+        Objects = new Dictionary<ResourceObject, BundleDownloaderObject>(ReferenceEqualityComparer.Instance);
+        Single = this;
+    }
+
+    protected override void OnEnable() => onComplete += RecalcCache;
+
+    protected override void OnDisable() => onComplete = null;
+
+    static void RecalcCache() => CacheManager.Instance?.Recalc();
+
+    public void SetupPersistantHandler(BundleDownloadingEvent? handler)
+    {
+        if (handler != null) PersistantHandler += handler;
+    }
+
+    public void RemovePersistantHandler(BundleDownloadingEvent? handler)
+    {
+        if (handler != null) PersistantHandler = (PersistantHandler - handler) ?? (_ => { });
+    }
+
+    public bool CanDownload() => true;
+
+    public bool IsDownloading() => false;
+
+    public bool Download(ResourceObject? bundle, object? extra = null, BundleDownloadingEvent? evHandler = null,
+        IBundleDownloaded? dParent = null, bool autoUnload = true, bool saveToCache = true)
+    {
+        if (bundle == null)
+        {
+            Obelisk.LogError(string.Format("Not starting download because {0} and bundle {1}", true, ""), this);
+            return false;
+        }
+        if (Objects.ContainsKey(bundle))
+        {
+            Obelisk.LogError("Bundle already downloading " + bundle.url, this);
+            return false;
+        }
+        var registration = new BundleDownloaderObject { parent = dParent, extra = extra };
+        if (evHandler != null) registration.handler += evHandler;
+        Objects[bundle] = registration;
+        StartTask(DownloadTask(bundle, registration, autoUnload, saveToCache));
+        return true;
+    }
+
+    IEnumerator DownloadTask(ResourceObject bundle, BundleDownloaderObject registration, bool autoUnload, bool saveToCache)
+    {
+        var loader = new BundleLoader(bundle, autoUnload, CacheStyle.None, saveToCache);
+        downloaders.Add(loader);
+        yield return loader.CheckCache();
+
+        if (loader.loadedBundle == null)
+        {
+            yield return loader.CreateUrl();
+            while (!loader.DoneOrError)
+            {
+                progress = loader.Progress;
+                var ev = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = progress, Extra = registration.extra };
+                PersistantHandler(ev);
+                registration.handler(ev);
+                yield return Wait.EndOfFrame;
+            }
+            if (!string.IsNullOrEmpty(loader.Error))
+            {
+                var error = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Error, Progress = -1, Extra = registration.extra, Error = loader.Error };
+                Obelisk.LogError($"Download of {loader.bundleName} failed: {loader.Error}", this);
+                PersistantHandler(error);
+                registration.handler(error);
+            }
+            yield return loader.DownloadComplete();
+        }
+
+        var done = new BundleDownloadingArgs
+        {
+            Action = BundleDownloadingArgs.EventType.Completed,
+            Progress = 1,
+            Bundle = loader.loadedBundle,
+            BundleName = loader.bundleName,
+            Extra = registration.extra,
+        };
+        PersistantHandler(done);
+        if (registration.parent != null)
+        {
+            var install = Tasks.Start(registration.parent.ProceedBundle(done));
+            yield return install;
+        }
+        registration.handler(done);
+
+        DetachCustomHandler(bundle);
+        downloaders.Remove(loader);
+        loader.Dispose();
+        onComplete?.Invoke();
+    }
+
+    public void DetachCustomHandler(ResourceObject? bundle)
+    {
+        if (bundle != null) Objects.Remove(bundle);
+    }
+
+    /// <summary>Cancels every download where it stands: no further event of them arrives.</summary>
+    public void StopDownload()
+    {
+        StopAllTasks();
+        foreach (var loader in downloaders) loader.Dispose();
+        downloaders.Clear();
+        ProgressBar.Instance?.Hide();
+    }
+}

@@ -1,0 +1,224 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using DemoContent.Packages;
+using Platform;
+
+/// <summary>Package downloads, the cache and the key generations, against the real local server.</summary>
+public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
+{
+    readonly CatalogueServerFixture server;
+
+    public BundleDownloadTests(CatalogueServerFixture server) => this.server = server;
+
+    sealed class Run
+    {
+        public readonly List<BundleDownloadingArgs> Events = new();
+        /// <summary>The template named like the package, taken while the completion is delivered (the package is unloaded after it).</summary>
+        public SceneNode? Template;
+
+        public void Hear(BundleDownloadingArgs e)
+        {
+            Events.Add(e);
+            if (e.Action == BundleDownloadingArgs.EventType.Completed) Template = e.Bundle?.LoadAsset<SceneNode>(e.BundleName);
+        }
+        public bool Done => Events.Any(e => e.Action == BundleDownloadingArgs.EventType.Completed);
+        public BundleDownloadingArgs Completed => Events.Single(e => e.Action == BundleDownloadingArgs.EventType.Completed);
+        public int Count(BundleDownloadingArgs.EventType t) => Events.Count(e => e.Action == t);
+    }
+
+    static BundleDownloader Registry() => new SceneNode("Downloader").AddComponent<BundleDownloader>();
+
+    static Run Download(BundleDownloader registry, ResourceObject resource)
+    {
+        var run = new Run();
+        Assert.True(registry.Download(resource, "extra", run.Hear));
+        Pump.Until(() => run.Done);
+        Engine.Frames(2);
+        return run;
+    }
+
+    string Url(string kind, int id) => $"{server.Host.Url}/storage/bundles/{kind}/{id}";
+
+    int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/")); }
+
+    [Fact]
+    public void APackageDownloadsIsCachedEncipheredAndComesFromTheCacheNextTime()
+    {
+        server.StartTest();
+        var registry = Registry();
+        var url = Url("kuzov", 30111);
+        int before = PackageRequests();
+
+        var first = Download(registry, new ResourceObject(url, "1767169311", false));
+        Assert.True(first.Count(BundleDownloadingArgs.EventType.Progress) > 0);
+        Assert.Equal(1, first.Count(BundleDownloadingArgs.EventType.Completed));
+        Assert.Equal("30111", first.Completed.BundleName);
+        Assert.Equal("extra", first.Completed.Extra);
+        Assert.NotNull(first.Template?.Find("Posadka"));
+        Assert.Equal(before + 1, PackageRequests());
+
+        var resource = new ResourceObject(url, "1767169311", false);
+        var cached = File.ReadAllBytes(resource.GetLocalPath());
+        Assert.Equal("1767169311", File.ReadAllText(resource.GetLocalPath() + ".cache"));
+        Assert.NotEqual(DemoPackages.Build("kuzov", 30111), cached);
+        Assert.True(cached.AsSpan().IndexOf("2018.3"u8) < 0, "the cached bytes are enciphered");
+
+        using var log = new LogCapture();
+        var second = Download(registry, resource);
+        Assert.Equal("30111", second.Template?.Name);
+        Assert.Equal(0, second.Count(BundleDownloadingArgs.EventType.Progress));
+        Assert.Equal(before + 1, PackageRequests());
+        Assert.Contains(BundleLoader.NewKeyLog + " ", log.Messages);
+
+        // a new revision is downloaded again and replaces the revision file
+        var third = Download(registry, new ResourceObject(url, "1767169312", false));
+        Assert.Equal(1, third.Count(BundleDownloadingArgs.EventType.Completed));
+        Assert.Equal(before + 2, PackageRequests());
+        Assert.Equal("1767169312", File.ReadAllText(resource.GetLocalPath() + ".cache"));
+    }
+
+    [Fact]
+    public void TheSameResourceObjectIsRefusedWhileItDownloadsButAnEqualOneIsNot()
+    {
+        server.StartTest();
+        var registry = Registry();
+        using var log = new LogCapture();
+        var resource = new ResourceObject(Url("tire", 52002), "1", false);
+        Assert.True(registry.Download(resource));
+        Assert.False(registry.Download(resource));
+        Assert.Contains(log.Errors, m => m.Contains("Bundle already downloading " + resource.url));
+        var twin = Download(registry, new ResourceObject(resource.url, "1", false));
+        Assert.NotNull(twin.Completed.Bundle);
+        Pump.Until(() => registry.Objects.Count == 0);
+    }
+
+    [Fact]
+    public void AMissingPackageEndsWithOneErrorAndOneEmptyCompletion()
+    {
+        server.StartTest();
+        var registry = Registry();
+        var heard = new List<BundleDownloadingArgs>();
+        registry.SetupPersistantHandler(heard.Add);
+        var run = Download(registry, new ResourceObject(Url("kuzov", 99999), "1", false));
+        Assert.Null(run.Completed.Bundle);
+        Assert.Equal(1, run.Count(BundleDownloadingArgs.EventType.Error));
+        Assert.Contains("404", run.Events.Single(e => e.Action == BundleDownloadingArgs.EventType.Error).Error);
+        Assert.Equal(1, heard.Count(e => e.Action == BundleDownloadingArgs.EventType.Completed));
+        Assert.False(File.Exists(new ResourceObject(Url("kuzov", 99999), "1", false).GetLocalPath()));
+    }
+
+    [Fact]
+    public void ADroppedConnectionEndsWithOneEmptyCompletion()
+    {
+        server.StartTest();
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var dropper = Task.Run(async () =>
+        {
+            try { while (true) { using var c = await listener.AcceptTcpClientAsync(); c.Client.LingerState = new LingerOption(true, 0); } }
+            catch (Exception) { /* the listener stops with the test */ }
+        });
+        var run = Download(Registry(), new ResourceObject($"https://127.0.0.1:{port}/storage/bundles/kuzov/30111", "1", false));
+        Assert.Equal(1, run.Count(BundleDownloadingArgs.EventType.Completed));
+        Assert.Null(run.Completed.Bundle);
+        Assert.Equal(1, run.Count(BundleDownloadingArgs.EventType.Error));
+        listener.Stop();
+    }
+
+    // ------------------------------------------------------------------ key generations from the cache
+
+    const string TestRoutine = "test-xor";
+    static byte[] Xor(byte[] b) => b.Select(x => (byte)(x ^ 0x5A)).ToArray();
+
+    public static IEnumerable<object[]> Generations() => new[]
+    {
+        new object[] { "newest", BundleLoader.NewestKeyLog + " " },
+        new object[] { "2", BundleLoader.NewKeyLog + " " },
+        new object[] { "1", BundleLoader.OldKeyLog },
+        new object[] { "plain", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Generations))]
+    public void EveryKeyGenerationAndThePlainFileLoadFromTheCacheInOrder(string generation, string logLine)
+    {
+        var settings = CatalogueServerFixture.ClientSettings(server.Host);
+        settings.PackageNewestDecryptor = TestRoutine;
+        server.StartTest(settings);
+        BundleDecryptors.Register(TestRoutine, b => b.Length > 4 && b[0] == ('P' ^ 0x5A) ? Xor(b) : throw new InvalidDataException("not mine"));
+        var plain = DemoPackages.Build("brake", 62001)!;
+        var s = ApiConfig.Settings;
+        var stored = generation switch
+        {
+            "newest" => Xor(plain),
+            "2" => PackageCipher.Encrypt(plain, s.PackageKey2, s.PackageVector2),
+            "1" => PackageCipher.Encrypt(plain, s.PackageKey, s.PackageVector),
+            _ => plain,
+        };
+        var resource = new ResourceObject("https://elsewhere.test/storage/bundles/brake/62001", 7, false);
+        resource.SaveToCache(stored);
+
+        using var log = new LogCapture();
+        var loader = new BundleLoader(resource, true, CacheStyle.None, true);
+        Pump.Run(loader.CheckCache());
+        Assert.NotNull(loader.loadedBundle);
+        Assert.NotNull(loader.loadedBundle!.LoadAsset<SceneNode>("group_fl"));
+        var keyLines = log.Messages.Where(m => m.StartsWith("> ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(logLine.Length == 0 ? Array.Empty<string>() : new[] { logLine }, keyLines);
+        loader.Dispose();
+        BundleDecryptors.Unregister(TestRoutine);
+    }
+
+    public static IEnumerable<object[]> BadCachedFiles()
+    {
+        var plain = DemoPackages.Build("brake", 62001)!;
+        yield return new object[] { "truncated", plain[..(plain.Length / 2)].Concat(Encoding.ASCII.GetBytes("2018.3")).ToArray(), "archive" };
+        var random = new byte[4096];
+        new Random(3).NextBytes(random);
+        yield return new object[] { "random", random, "no package under any key" };
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, true))
+        {
+            zip.Comment = "2018.3";
+            using var s = zip.CreateEntry("../../evil.txt").Open();
+            s.Write("x"u8);
+        }
+        yield return new object[] { "dot-dot", ms.ToArray(), "climbs out" };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadCachedFiles))]
+    public void ABadCachedFileGivesNoPackageWithAReasonAndIsDeleted(string label, byte[] bytes, string reason)
+    {
+        server.StartTest();
+        var resource = new ResourceObject("https://elsewhere.test/bundles/" + label, 3, false);
+        resource.SaveToCache(bytes);
+        using var log = new LogCapture();
+        var loader = new BundleLoader(resource, true, CacheStyle.None, true);
+        Pump.Run(loader.CheckCache());
+        Assert.Null(loader.loadedBundle);
+        Assert.Contains(log.Errors, m => m.Contains(reason));
+        Assert.False(File.Exists(resource.GetLocalPath()));
+        Assert.False(File.Exists(resource.GetLocalPath() + ".cache"));
+        Assert.DoesNotContain(Directory.GetFiles(Files.PersistentDataPath, "evil.txt", SearchOption.AllDirectories), _ => true);
+    }
+
+    [Fact]
+    public void DownloadedKeyGenerationsLoadWithTheirLogLines()
+    {
+        server.StartTest();
+        var registry = Registry();
+        foreach (var (kind, id, line) in new[] { ("disk", DemoPackages.OldKeyDiskId, BundleLoader.OldKeyLog), ("vinyl", DemoPackages.PlainWrapId, null), ("disk", 42001, BundleLoader.NewKeyLog) })
+        {
+            using var log = new LogCapture();
+            var run = Download(registry, new ResourceObject(Url(kind, id), "5", false));
+            Assert.NotNull(run.Completed.Bundle);
+            Assert.NotEmpty(run.Completed.Bundle!.GetAllAssetNames());
+            var keyLines = log.Messages.Where(m => m.StartsWith("> ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(line == null ? Array.Empty<string>() : new[] { line }, keyLines);
+        }
+    }
+}
