@@ -1,11 +1,13 @@
-// Generates the demo content. Usage: DemoContent catalogue|packages OUTDIR
+// Generates the demo content. Usage: DemoContent catalogue|packages|shipped OUTDIR
 using DemoContent.Catalogue;
 using DemoContent.Packages;
+using DemoContent.Shipped;
 
 var commands = new Dictionary<string, Action<string>>
 {
     ["catalogue"] = dir => CatalogueWriter.Write(dir),
     ["packages"] = dir => DemoPackages.WriteAll(dir, CatalogueGenerator.Build()),
+    ["shipped"] = ShippedContent.Write,
 };
 
 if (args.Length != 2 || !commands.TryGetValue(args[0], out var run))

@@ -47,7 +47,7 @@ public class ProgramScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
         var file = Shots.TempFile("scene.png");
         File.Delete(file);
-        var (code, output) = Run("--screenshot", file, "--frames", "5");
+        var (code, output) = Run("--scene", "test", "--screenshot", file, "--frames", "5");
         Assert.True(code == 0, $"exit code {code}: {output}");
         var shot = Shots.Load(file);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -86,7 +86,7 @@ public class ProgramScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
         var blocker = Shots.TempFile("not-a-folder");
         File.WriteAllText(blocker, "x");
-        var (code, _) = Run("--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "1");
+        var (code, _) = Run("--scene", "test", "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "1");
         Assert.NotEqual(0, code);
     }
 }

@@ -23,6 +23,9 @@ namespace NewMenu
         /// <summary>Times the content was reloaded (the menu fills the reload in).</summary>
         public int reloads;
 
+        /// <summary>The panel's menu buttons.</summary>
+        public List<MenuButton> panelButtons = new();
+
         /// <summary>Reloads the panel's content and puts its scroll back at the stored position.</summary>
         public void LoadOldContentLocalPos2(bool testLine) => reloads++;
     }

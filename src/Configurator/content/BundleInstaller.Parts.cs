@@ -1,0 +1,320 @@
+using System.Globalization;
+using Garage;
+using Newtonsoft.Json;
+using NewMenu;
+
+public partial class BundleInstaller
+{
+    static string Revision(ulong udate) => udate.ToString(CultureInfo.InvariantCulture);
+
+
+    // ---- disk -----------------------------------------------------------------------------------------
+
+    public virtual void LoadDisk(apiDisk.CarDisk disk, bool dropValues, Action? onComplete, Action<string>? onError, bool isGarage)
+    {
+        DescriptionPanel.Instance?.AbortGetPdf();
+        DiskCallback.onBundleProceed = args =>
+        {
+            var (front, back) = FindDiskModels(args.Bundle, args.BundleName ?? "");
+            LoadDiskPrefabInstall(front, back, disk, dropValues, isGarage);
+            args.Bundle?.Unload(false);
+            ReleaseUnusedAssets();
+        };
+        Request(disk.GetBundle(), Revision(disk.udate), disk, DiskCallback, _ =>
+        {
+            LoadDiskAfterInstall(disk, dropValues, isGarage);
+            onComplete?.Invoke();
+        }, args =>
+        {
+            onError?.Invoke(args.Error ?? "");
+            OnCarInstalled?.Invoke(false);
+        });
+    }
+
+    /// <summary>"All_" + name for both axles, else "Front_" + name and "Back_" + name; one of those two missing counts as both.</summary>
+    public (SceneNode? front, SceneNode? back) FindDiskModels(ContentPackage? package, string bundleName)
+    {
+        if (package == null)
+        {
+            DiskPainterController.Instance?.resetBtn?.SetActive(false);
+            if (DiskPainterController.Instance is { } painter) painter.size = -1;
+            Obelisk.LogError("Null bundle? o_O", this);
+            ReleaseUnusedAssets();
+            return (null, null);
+        }
+        if (package.Contains("All_" + bundleName))
+        {
+            var all = package.LoadAsset<SceneNode>("All_" + bundleName);
+            return (all, all);
+        }
+        var front = package.Contains("Front_" + bundleName) ? package.LoadAsset<SceneNode>("Front_" + bundleName) : null;
+        var back = package.Contains("Back_" + bundleName) ? package.LoadAsset<SceneNode>("Back_" + bundleName) : null;
+        if (front == null || back == null)
+        {
+            Obelisk.LogError(string.Format("some disk in bundle is null - front:{0}, rear:{1}", front != null, back != null), this);
+            return (null, null);
+        }
+        return (front, back);
+    }
+
+    public void LoadDiskPrefabInstall(SceneNode? front, SceneNode? back, apiDisk.CarDisk disk, bool dropValues, bool isGarage)
+    {
+        if (dropValues) SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
+        var wheels = instalDisksScena2.Instance;
+        wheels?.SetupGameObjects();
+        var hubs = (disksObject ?? DisksObject.Instance)?.Wheels;
+        if (hubs == null || hubs.Length < 4 || hubs.Any(h => !h))
+        {
+            Obelisk.LogError("Disk " + disk.id + " not installed: the car has no four wheel hubs", this);
+            return;
+        }
+        if (front == null || back == null) return;
+
+        var instances = new[] { Engine.Instantiate(front), Engine.Instantiate(front), Engine.Instantiate(back), Engine.Instantiate(back) };
+        InstalledDisk = instances[0];
+
+        var painter = DiskPainterController.Instance;
+        if (painter != null)
+        {
+            painter.Painters.Clear();
+            foreach (var instance in instances)
+            {
+                var p = instance.AddComponent<DiskPainter>();
+                p.Init();
+                painter.Painters.Add(p);
+            }
+            painter.AllParts = Engine.FindAll<DiskPart>(true);
+        }
+
+        if (disk.id != 0) CurrentCarKeys.Disk = disk;
+        SettingsStore.Save();
+
+        var sizes = scaleDiskAction.Instance;
+        sizes?.DestroyToys();
+        sizes?.DestroyToys();
+        foreach (var hub in hubs)
+            foreach (var child in hub!.Children.ToList())
+                if (!child.Name.Contains("toy", StringComparison.Ordinal)) Engine.DestroyImmediate(child);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var instance = instances[i];
+            instance.Name = diskNames[i] + (wheels?.diskIndex ?? 0);
+            instance.SetParent(hubs[i], false);
+            instance.LocalPosition = System.Numerics.Vector3.Zero;
+            instance.LocalRotation = System.Numerics.Quaternion.Identity;
+            instance.LocalScale = System.Numerics.Vector3.One;
+        }
+
+        ApplyDiskSize(disk, dropValues, painter);
+
+        if (!isGarage) painter?.InstallDisk(InstalledDisk, true);
+
+        painter?.resetBtn?.SetActive(true);
+        if (painter != null) painter.size = -1;
+        wheels?.FreeDisksResources();
+        wheels?.SetupGameObjects();
+        CurrentDisk = disk;
+    }
+
+    /// <summary>The wheel-size index after a disk install (diameter − 16).</summary>
+    void ApplyDiskSize(apiDisk.CarDisk disk, bool dropValues, DiskPainterController? painter)
+    {
+        const string SaveDiskDiam = CurrentCarKeys.SaveDiskDiam;
+        if (SettingsStore.HasKey(SaveDiskDiam))
+        {
+            if (disk.forceDiameter != 0)
+                scaleDiskAction.toyN = dropValues ? disk.forceDiameter - 16 : SettingsStore.GetInt(PlayerPrefsKeys.WheelDiameter);
+            else
+                scaleDiskAction.toyN = SettingsStore.GetInt(SaveDiskDiam);
+            SettingsStore.DeleteKey(SaveDiskDiam);
+            return;
+        }
+        if (disk.forceDiameter != 0) scaleDiskAction.toyN = disk.forceDiameter - 16;
+        else if (painter != null && painter.size != -1) scaleDiskAction.toyN = painter.size;
+        else if (string.IsNullOrEmpty(disk.image?.id) && Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) != null)
+            scaleDiskAction.toyN = (disk.minD + disk.maxD) / 2 - 16;
+        else if (disk.maxD - disk.minD <= 1 || PanelManager.Instance?.currentStage != "Tuning" || WheelPanel.Instance?.isFilter == true)
+        {
+            scaleDiskAction.toyN = disk.minD - 16;
+            SettingsStore.DeleteKey(SaveDiskDiam);
+        }
+    }
+
+    public void LoadDiskAfterInstall(apiDisk.CarDisk disk, bool dropValues, bool isGarage)
+    {
+        var painter = DiskPainterController.Instance;
+        if (dropValues && !isGarage) painter?.ResetPaint();
+        painter?.InstallDisk(InstalledDisk, true);
+        if (disk.has_description == 1) DescriptionPanel.Instance?.SetActiveDesctiptionButton(true);
+        OnCarInstalled?.Invoke(true);
+    }
+
+    // ---- brakes ---------------------------------------------------------------------------------------
+
+    public virtual void LoadBrake(GarageApiAnswers.TuningBrakes brakes, bool loadColors, Action? onComplete, Action<string>? onError)
+    {
+        DescriptionPanel.Instance?.AbortGetPdf();
+        BrakeCallback.onBundleProceed = args =>
+        {
+            var package = args.Bundle;
+            LoadBrakePrefabInstall(package?.LoadAsset<SceneNode>("group_fl"), package?.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
+            package?.Unload(false);
+            ReleaseUnusedAssets();
+        };
+        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, _ =>
+        {
+            LoadBrakeAfterInstall(brakes);
+            onComplete?.Invoke();
+        }, ErrorOf(onError));
+    }
+
+    public void LoadBrakePrefabInstall(SceneNode? front, SceneNode? back, GarageApiAnswers.TuningBrakes brakes, bool loadColors)
+    {
+        if (front == null && back == null)
+        {
+            Obelisk.LogError("Null bundle? o_O", this);
+            return;
+        }
+        instalDisksScena2.Instance?.SetupGameObjects();
+        BrakesPlacement.InstalBrakes(front, back, loadColors, null);
+        CurrentBrakes = brakes;
+    }
+
+    public void LoadBrakeAfterInstall(GarageApiAnswers.TuningBrakes brakes)
+    {
+        instalDisksScena2.Instance?.SetupGameObjects();
+        CurrentCarKeys.Brakes = brakes;
+        SettingsStore.Save();
+    }
+
+    // ---- tire -----------------------------------------------------------------------------------------
+
+    public virtual void LoadTire(Tire tire, int profile, bool loadColors, Action? onComplete, Action<string>? onError)
+    {
+        DescriptionPanel.Instance?.AbortGetPdf();
+        TireCallback.onBundleProceed = args =>
+        {
+            var package = args.Bundle;
+            if (package == null)
+            {
+                Obelisk.LogError("Null tires bundle", this);
+                return;
+            }
+            scaleDiskAction.Instance?.ResetTempMaterials();
+            LoadTirePrefabInstall(package.LoadAsset<Material>("label"), package.LoadAsset<Material>("label_2"),
+                package.LoadAsset<Material>("label_none"), package.LoadAsset<Material>("tire"), tire, profile, loadColors);
+            package.Unload(false);
+            ReleaseUnusedAssets();
+        };
+        Request(tire.GetBundle(), Revision(tire.udate), tire, TireCallback, _ =>
+        {
+            LoadTireAfterInstall(tire);
+            onComplete?.Invoke();
+        }, ErrorOf(onError));
+    }
+
+    public void LoadTirePrefabInstall(Material? labelMat, Material? labelSecondMat, Material? labelNonpaintMat, Material? tireMat, Tire tire, int profile, bool loadColors)
+    {
+        if (!loadColors)
+        {
+            SettingsStore.DeleteKey(PlayerPrefsKeys.TireColor);
+            SettingsStore.DeleteKey(PlayerPrefsKeys.TireColor2);
+        }
+        scaleDiskAction.Instance?.SetToyNew(scaleDiskAction.toyN, profile, labelMat, tireMat, labelSecondMat, labelNonpaintMat);
+        var painter = TiresPainter.Instance;
+        if (painter != null)
+        {
+            painter.SetColors(painter.GetColor1, painter.GetColor2);
+            if (loadColors) painter.LoadColor();
+        }
+        CurrentTire = tire;
+    }
+
+    public void LoadTireAfterInstall(Tire tire)
+    {
+        CurrentCarKeys.Tire = tire;
+        SettingsStore.Save();
+        var wheels = instalDisksScena2.Instance;
+        wheels?.SetupGameObjects();
+        wheels?.UpdateAllWheelsPos(true);
+    }
+
+    // ---- suspension -----------------------------------------------------------------------------------
+
+    public virtual void LoadSuspension(SuspensionJson susp, bool loadColors, Action? onComplete, Action<string>? onError)
+    {
+        DescriptionPanel.Instance?.AbortGetPdf();
+        SuspensionCallback.onBundleProceed = args =>
+        {
+            var package = args.Bundle;
+            var asset = package?.LoadAsset<SceneNode>(args.BundleName ?? "");
+            var model = asset != null && asset.ChildCount > 0 ? asset.GetChild(0) : null;
+            if (model == null) Obelisk.LogError("Null suspension bundle", this);
+            else LoadSuspensionPrefabInstall(model, susp, loadColors);
+            package?.Unload(false);
+            ReleaseUnusedAssets();
+        };
+        Request(susp.GetBundle(), Revision(susp.udate), susp, SuspensionCallback, _ =>
+        {
+            LoadSuspensionAfterInstall(susp);
+            onComplete?.Invoke();
+        }, ErrorOf(onError));
+    }
+
+    public void LoadSuspensionPrefabInstall(SceneNode model, SuspensionJson susp, bool loadColors)
+    {
+        CarContainer.Instance?.InstallSuspension(model, loadColors);
+        var wheels = instalDisksScena2.Instance;
+        wheels?.SetupGameObjects();
+        wheels?.UpdateAllWheelsPos(true);
+        CurrentSuspension = susp;
+    }
+
+    public void LoadSuspensionAfterInstall(SuspensionJson susp)
+    {
+        instalDisksScena2.Instance?.SetupGameObjects();
+        var container = CarContainer.Instance;
+        container?.UpdatePosadka(SettingsStore.GetFloat(PlayerPrefsKeys.PosadkaBack), false, false);
+        container?.UpdatePosadka(SettingsStore.GetFloat(PlayerPrefsKeys.Posadka), true, false);
+        CurrentCarKeys.Suspension = susp;
+        SettingsStore.Save();
+    }
+
+    // ---- wrap -----------------------------------------------------------------------------------------
+
+    public virtual void LoadNewTexture(TextureElement texture, Action? onComplete, Action<string>? onError)
+    {
+        DescriptionPanel.Instance?.AbortGetPdf();
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.NewTexture))
+            saveOldCarColors = Util.GetFromPrefs<PaintSave>(PlayerPrefsKeys.PainterSave) ?? new PaintSave();
+        PaintCallback.onBundleProceed = args =>
+        {
+            var package = args.Bundle;
+            var material = package?.LoadAllAssets<Material>().FirstOrDefault();
+            if (material == null) Obelisk.LogError("Null tires bundle", this);
+            else LoadNewTexturePrefabInstall(material, texture);
+            package?.Unload(false);
+            ReleaseUnusedAssets();
+        };
+        Request(texture.GetBundle(), texture.udate, texture, PaintCallback, _ =>
+        {
+            LoadNewTextureAfterInstall(texture);
+            onComplete?.Invoke();
+        }, ErrorOf(onError));
+    }
+
+    public void LoadNewTexturePrefabInstall(Material material, TextureElement texture)
+    {
+        UiStates.Click("CarPaint", 2);
+        CarPainter.Instance?.SetNewTexture(material);
+        TopMenu.Instance?.SetCarPaintState(false);
+        CurrentTexture = texture;
+    }
+
+    public void LoadNewTextureAfterInstall(TextureElement texture)
+    {
+        CurrentCarKeys.Texture = texture;
+        SettingsStore.Save();
+    }
+}

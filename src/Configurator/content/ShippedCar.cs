@@ -1,0 +1,71 @@
+using Newtonsoft.Json;
+
+/// <summary>
+/// The car shipped with the application: its records (the preloaded car's defaults) and the packages under
+/// the shipped-content folder, so that a car shows with no server. The start-up restore skips stored items
+/// equal to these defaults, so they are mounted from the shipped packages here instead.
+/// </summary>
+public static class ShippedCar
+{
+    public const int BodyId = 25907, DiskId = 10960, TireId = 14646, DiskDiameter = 22, TireProfile = 1;
+
+    public static CarsButtonsPanel.CarKuzov Body() => new()
+    {
+        id = BodyId,
+        name = "Tarnvale Showroom",
+        isnew = 1,
+        interior = true,
+        tyres_type = TireProfile,
+        udate = "1",
+        OEMWheel = new OemWheelStruct { OEM_wheel_id = DiskId, OEM_wheel_minD = DiskDiameter - 1, OEM_wheel_maxD = DiskDiameter + 1, OEM_wheel_diameter = DiskDiameter },
+        Tyre = new Tire { id = TireId, title = "Showroom" },
+    };
+
+    public static apiDisk.CarDisk Disk() => new()
+    {
+        id = DiskId,
+        mader_name = "none",
+        minD = DiskDiameter - 1,
+        maxD = DiskDiameter + 1,
+        forceDiameter = DiskDiameter,
+        isFake = true,
+    };
+
+    public static Tire Tire() => new() { id = TireId, title = "Showroom", tyres_type = new[] { 0, 1, 2 } };
+
+    /// <summary>The preloaded car of the disk installation scene.</summary>
+    public static LoadCarContainer Container() => new()
+    {
+        DefaultKuzovId = BodyId,
+        DefaultDiskId = DiskId,
+        DefaultDiskDiam = DiskDiameter,
+        DefaulTireId = TireId,
+        TireProfile = TireProfile,
+        DefaultCarJson = JsonConvert.SerializeObject(Body()),
+        DefaultDiskJson = JsonConvert.SerializeObject(Disk()),
+        DefaultTireJson = JsonConvert.SerializeObject(Tire()),
+    };
+
+    /// <summary>
+    /// Mounts the shipped body, disk and tire wherever the store holds nothing or the shipped default; with
+    /// nothing stored at all the defaults are written first, as on a fresh install.
+    /// </summary>
+    public static void ShowPreloaded()
+    {
+        var wheels = instalDisksScena2.Instance;
+        var preload = wheels?.PreloadCar;
+        if (wheels == null || preload == null) return;
+        if (SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return;
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson)) wheels.SetDefaultPP();
+
+        var car = CurrentCarKeys.Car;
+        if (car == null || car.id == preload.DefaultKuzovId)
+            StreamingAssetsInstaller.LoadCar(car ?? JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(preload.DefaultCarJson)!, false, false);
+        var disk = CurrentCarKeys.Disk;
+        if (disk == null || disk.id == preload.DefaultDiskId)
+            StreamingAssetsInstaller.LoadDisk(disk ?? JsonConvert.DeserializeObject<apiDisk.CarDisk>(preload.DefaultDiskJson)!, false);
+        var tire = CurrentCarKeys.Tire;
+        if (tire == null || tire.id == preload.DefaulTireId)
+            StreamingAssetsInstaller.LoadTire(tire ?? JsonConvert.DeserializeObject<Tire>(preload.DefaultTireJson)!, CurrentCarKeys.TireProfile, true);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Garage;
+
+/// <summary>
+/// Installs parts from the packages shipped with the application (shipped-content folder / kind / id)
+/// through the installer's mounting steps, exactly as a downloaded package would be. A package that cannot
+/// be opened leaves the car as it is.
+/// </summary>
+public static class StreamingAssetsInstaller
+{
+    static StreamingAssetsInstaller() => CarLights.CarContentRecords.Register();
+
+    /// <summary>The shipped package's path; ids are numbers, so nothing from a record can leave the folder.</summary>
+    public static string PackagePath(string kind, int id) =>
+        Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), kind, id.ToString(CultureInfo.InvariantCulture));
+
+    static ContentPackage? Open(string kind, int id, out string path)
+    {
+        path = PackagePath(kind, id);
+        if (!File.Exists(path))
+        {
+            Log.Error("[StreamingAssetsInstaller] > No shipped package " + path);
+            return null;
+        }
+        var package = ContentPackage.LoadFromFile(path);
+        if (package == null) Log.Error("[StreamingAssetsInstaller] > Cannot open shipped package " + path);
+        return package;
+    }
+
+    static BundleInstaller? Installer => BundleInstaller.Instance;
+
+    public static void LoadCar(CarsButtonsPanel.CarKuzov kuzov, bool drop, bool oem)
+    {
+        var installer = Installer;
+        var package = Open("kuzov", kuzov.id, out var path);
+        if (package == null || installer == null) return;
+        kuzov.bundle = kuzov.bundleAndr = path;
+        installer.LoadCarPrefabInstall(package.LoadAsset<SceneNode>(kuzov.id.ToString(CultureInfo.InvariantCulture)), kuzov, drop, oem);
+        installer.CompleteMountedCar(kuzov, drop);
+        package.Unload(false);
+    }
+
+    public static void LoadDisk(apiDisk.CarDisk disk, bool drop)
+    {
+        var installer = Installer;
+        var package = Open("disk", disk.id, out var path);
+        if (package == null || installer == null) return;
+        disk.bundle = disk.bundleAndr = path;
+        var (front, back) = installer.FindDiskModels(package, disk.id.ToString(CultureInfo.InvariantCulture));
+        installer.LoadDiskPrefabInstall(front, back, disk, drop, false);
+        installer.LoadDiskAfterInstall(disk, drop, false);
+        package.Unload(false);
+    }
+
+    public static void LoadBrake(GarageApiAnswers.TuningBrakes brakes, bool loadColors)
+    {
+        var installer = Installer;
+        var package = Open("brake", brakes.id, out _);
+        if (package == null || installer == null) return;
+        installer.LoadBrakePrefabInstall(package.LoadAsset<SceneNode>("group_fl"), package.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
+        installer.LoadBrakeAfterInstall(brakes);
+        package.Unload(false);
+    }
+
+    public static void LoadTire(Tire tire, int profile, bool loadColors)
+    {
+        var installer = Installer;
+        var package = Open("tire", tire.id, out var path);
+        if (package == null || installer == null) return;
+        scaleDiskAction.Instance?.ResetTempMaterials();
+        tire.bundle = tire.bundleAndr = path;
+        var materials = package.LoadAllAssets<Material>();
+        Material? Named(string name) => materials.FirstOrDefault(m => m.Name == name);
+        installer.LoadTirePrefabInstall(Named("label"), Named("label_2"), Named("label_none"), Named("tire"), tire, profile, loadColors);
+        installer.LoadTireAfterInstall(tire);
+        package.Unload(false);
+    }
+
+    public static void LoadVinyl(TextureElement wrap)
+    {
+        var installer = Installer;
+        var package = Open("vinyl", wrap.id, out _);
+        if (package == null || installer == null) return;
+        var material = package.LoadAllAssets<Material>().FirstOrDefault();
+        if (material != null)
+        {
+            installer.LoadNewTexturePrefabInstall(material, wrap);
+            installer.LoadNewTextureAfterInstall(wrap);
+        }
+        package.Unload(false);
+    }
+
+    /// <summary>Hands every asset of the shipped scene package to the scenes panel; a missing package is logged and skipped.</summary>
+    public static void LoadScene(string id)
+    {
+        if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            Log.Error("[StreamingAssetsInstaller] > Bad scene id " + id);
+            return;
+        }
+        var package = Open("scenes", n, out _);
+        if (package == null) return;
+        var assets = package.GetAllAssetNames().Select(package.LoadAsset).OfType<object>().ToList();
+        NewMenu.ScenesPanel.Instance?.SetupSceneBundle(assets);
+        package.Unload(false);
+    }
+}

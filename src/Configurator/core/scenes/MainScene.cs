@@ -1,0 +1,181 @@
+using System.Numerics;
+using Platform.UI;
+
+/// <summary>
+/// The main scene, built in code: the content services, the car holder with the nodes the car container
+/// uses, a camera that frames the car, a key light and ambient light, a floor, and the main screen's named
+/// UI elements in a plain first layout.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "diskKonfigNewUInewPanelWithDrive";
+
+    /// <summary>Where the camera looks: the middle of a car standing at the origin.</summary>
+    public static readonly Vector3 CarCentre = new(0, 0.65f, 0);
+    public static readonly Vector3 CameraPosition = new(4.6f, 2.0f, 5.6f);
+    public static readonly Color Background = new(0.62f, 0.68f, 0.75f);
+
+    /// <summary>The main screen's elements other code finds by name.</summary>
+    public static readonly string[] ElementNames =
+        { "Ar", "ButtonOn", "CarPaint", "Description", "Door", "Garage", "Neural", "RotDisk", "Settings", "Spoiler", "Uioff", "WheelPaint" };
+
+    public static void Register() => Scenes.Register(Name, _ => Build());
+
+    public static Scene? Load()
+    {
+        Register();
+        return Scenes.Load(Name);
+    }
+
+    public static void Build()
+    {
+        Services();
+        CarHolder();
+        CameraRig();
+        Lighting();
+        Floor();
+        Ui();
+    }
+
+    // ---- content services: download, install, wheel scene ------------------------------------------
+
+    static void Services()
+    {
+        new SceneNode("BundleDownloader").AddComponent<BundleDownloader>();
+
+        var wheels = new SceneNode("WheelScene");
+        wheels.AddComponent<DisksObject>();
+        wheels.AddComponent<scaleDiskAction>();
+        wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
+        wheels.AddComponent<NewMenu.WheelPanel>();
+        wheels.AddComponent<DiskPainterController>();
+        wheels.AddComponent<TiresPainter>();
+        wheels.AddComponent<BrakesPainter>();
+
+        var painters = new SceneNode("Painters");
+        painters.AddComponent<CarPainter>();
+        painters.AddComponent<Test2Pokraschik>();
+
+        // last, so every service above has woken before its start-up restore runs
+        new SceneNode("BundleInstaller").AddComponent<BundleInstaller>();
+    }
+
+    // ---- the car: holder (display scale), container, decal collider, reflection anchor -------------
+
+    static void CarHolder()
+    {
+        var holder = new SceneNode("CarHolder");
+        var container = new SceneNode("CarContainer", holder).AddComponent<CarContainer>();
+        container.matToneGlass = new Material(Shaders.Glass) { Name = "ToneGlass", Color = new Color(0, 0, 0, 0), RenderQueue = 3000 };
+
+        var decals = new SceneNode("DecalsCollider", holder) { Layer = Layers.NameToLayer("DecalCollider") };
+        decals.AddComponent<CapsuleCollider>().Direction = 2;
+
+        new SceneNode("CarReflection", holder).AddComponent<CarReflectionObject>();
+        new SceneNode("WallReflections").AddComponent<WallReflectionsObject>();
+    }
+
+    static void CameraRig()
+    {
+        var camera = new SceneNode("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Node.Position = CameraPosition;
+        camera.Node.LookAt(CarCentre);
+        camera.FieldOfView = 38f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Background;
+        camera.Node.AddComponent<MainCamera>();
+    }
+
+    static void Lighting()
+    {
+        var key = new SceneNode("Key Light").AddComponent<Light>();
+        key.Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -1.2f, -0.8f)), Vector3.UnitY);
+        key.Intensity = 2.4f;
+        key.Color = new Color(1f, 0.97f, 0.92f);
+        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
+        RenderSettings.AmbientEquatorColor = new Color(0.4f, 0.4f, 0.42f);
+        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.16f);
+        RenderSettings.AmbientIntensity = 0.8f;
+    }
+
+    static void Floor()
+    {
+        var floor = new SceneNode("Floor") { Layer = Layers.NameToLayer("Ground") };
+        floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(30, 30);
+        var material = new Material(Shaders.Standard) { Name = "Floor", Color = new Color(0.5f, 0.5f, 0.52f) };
+        material.SetFloat("_Glossiness", 0.2f);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    // ---- the main screen: a bottom bar of the named elements ----------------------------------------
+
+    const float BarHeight = 56, ButtonWidth = 96, Gap = 8;
+    static readonly Color BarColor = new(0.1f, 0.11f, 0.13f, 0.85f);
+    static readonly Color ButtonColor = new(0.22f, 0.24f, 0.28f);
+
+    static void Ui()
+    {
+        var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
+        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+
+        var bar = RectTransform.Create("BottomBar", canvas.Node);
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.SizeDelta = new Vector2(0, BarHeight);
+        bar.Node.AddComponent<Image>().Color = BarColor;
+
+        var elements = canvas.Node.AddComponent<UiElementManager>();
+        for (int i = 0; i < ElementNames.Length; i++)
+            elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
+
+        OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);
+        OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
+        OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
+        OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
+    }
+
+    /// <summary>States every element offers in this first layout; "Disable" greys the element out.</summary>
+    static readonly string[] States = { "Default", "NewDefault", "Enable", "Open", "Close", "Disable", "WheelPaint" };
+    static readonly Color DisabledColor = new(0.4f, 0.4f, 0.42f, 0.5f);
+
+    static UiElement Element(SceneNode bar, string name, float x)
+    {
+        var rect = RectTransform.Create(name, bar);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(ButtonWidth, BarHeight - 2 * Gap);
+        rect.AnchoredPosition = new Vector2(x, Gap);
+        var image = rect.Node.AddComponent<Image>();
+        image.Color = ButtonColor;
+        var button = rect.Node.AddComponent<Button>();
+
+        var labelRect = RectTransform.Create("Label", rect.Node);
+        labelRect.AnchorMin = Vector2.Zero;
+        labelRect.AnchorMax = Vector2.One;
+        labelRect.SizeDelta = Vector2.Zero;
+        var label = labelRect.Node.AddComponent<TextLabel>();
+        label.Text = name;
+        label.FontSize = 16;
+        label.Alignment = TextAnchor.MiddleCenter;
+
+        var element = rect.Node.AddComponent<UiElement>();
+        element.name = name;
+        element.UiButton = button;
+        element.UiImage = image;
+        // the caption keeps its colour; states tint the button's background only
+        element.InactiveColor = DisabledColor;
+        element.DefaultState = "Default";
+        foreach (var state in States)
+            element.UiElementStates.Add(new UiElement.MenuElementState
+            {
+                name = state,
+                enableStateColor = true,
+                stateColor = state == "Disable" ? DisabledColor : ButtonColor,
+                OnClickEvent = new UiEvent(),
+            });
+        return element;
+    }
+
+    static void OnClick(UiElementManager elements, string element, string state, Action action) =>
+        elements.GetUiElement(element)?.UiElementStates.First(s => s.name == state).OnClickEvent?.AddPersistentListener(action);
+}

@@ -1,0 +1,109 @@
+// What the car assembly needs of the painters and the interior. The paint issue fills these in; until then
+// they keep the car's state the installer and the car container hand them.
+
+public enum PaintMode
+{
+    Glossy = 0,
+    Matte = 1,
+    Metallic = 2,
+    Chrome = 3,
+}
+
+/// <summary>The older body painter.</summary>
+public class CarPainter : ComponentSingleton<CarPainter>
+{
+    public int currentPaintMode;
+    public Material? wrapMaterial;
+
+    /// <summary>Re-applies the current paint mode.</summary>
+    public void ForceUpdate() { }
+
+    public void SetMode(PaintMode mode) => currentPaintMode = (int)mode;
+
+    /// <summary>Applies a vinyl-wrap material to the body's paint groups.</summary>
+    public void SetNewTexture(Material? material) => wrapMaterial = material;
+}
+
+/// <summary>The body painter of new-generation bodies.</summary>
+public class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
+{
+    public int indexBodyMaterial;
+
+    public void SaveColors() { }
+
+    public void FirstUpdateInteriorPresets() { }
+
+    public void RemoveAllGroups() { }
+
+    /// <summary>Rebuilds the paint groups from the body's node-name tags; may throw, the caller logs.</summary>
+    public void GetAllGroups(bool loadColors) { }
+}
+
+public class TiresPainter : ComponentSingleton<TiresPainter>
+{
+    public Color GetColor1 = Color.White, GetColor2 = Color.White;
+
+    public void SetColors(Color color1, Color color2)
+    {
+        GetColor1 = color1;
+        GetColor2 = color2;
+    }
+
+    /// <summary>Applies the stored "TireColor" and "TireColor2".</summary>
+    public void LoadColor() { }
+}
+
+public class DiskPainter : Component
+{
+    public Dictionary<DiskPart.DiskPartEnum, List<DiskPart>> MyParts = new();
+
+    public void Init()
+    {
+        MyParts.Clear();
+        for (var p = DiskPart.DiskPartEnum.Cap_Logo; p <= DiskPart.DiskPartEnum.Mini_Bolts; p++) MyParts[p] = new List<DiskPart>();
+        foreach (var part in Node.GetComponentsInChildren<DiskPart>(true))
+            if (MyParts.TryGetValue(part.Part, out var list)) list.Add(part);
+    }
+}
+
+public class DiskPainterController : ComponentSingleton<DiskPainterController>
+{
+    public List<DiskPainter> Painters = new();
+    public List<DiskPart> AllParts = new();
+    public SceneNode? resetBtn;
+    /// <summary>A pending wheel-size index, -1 for none.</summary>
+    public int size = -1;
+
+    /// <summary>Sets the mounted disk up for painting; true when it has paintable parts.</summary>
+    public bool InstallDisk(SceneNode? diskObjectFront, bool firstInstall) =>
+        diskObjectFront != null && diskObjectFront.GetComponentsInChildren<DiskPart>(true).Count > 0;
+
+    public void ResetPaint() { }
+}
+
+public class BrakesPainter : ComponentSingleton<BrakesPainter>
+{
+    public void FindParts(bool all) { }
+
+    /// <summary>Applies the stored "BrakesColor".</summary>
+    public void LoadColors() { }
+}
+
+/// <summary>The interior view; may be absent.</summary>
+public class InteriorController : ComponentSingleton<InteriorController>
+{
+    public bool isInside;
+    public List<SceneNode> Custom = new(), Trunk = new();
+
+    public void Deactivate() => isInside = false;
+
+    /// <summary>Finds the seats of the new body and rebuilds the marker groups.</summary>
+    public void Setup()
+    {
+        Custom.Clear();
+        Trunk.Clear();
+    }
+
+    /// <summary>Shows or hides the markers from the open states of the car's parts.</summary>
+    public void UpdateVisible() { }
+}

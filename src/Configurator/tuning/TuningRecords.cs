@@ -1,0 +1,45 @@
+#pragma warning disable IDE1006 // fields are named after their JSON keys
+
+/// <summary>Body-kit catalogue records.</summary>
+public partial class TuningsButtonsPanel
+{
+    /// <summary>A body kit: a body package of its own fitted to the listed bodies.</summary>
+    public class TuningAerodynamics
+    {
+        public int id, topic_id, brand_id;
+        public string brand_name = "", artikul = "", title = "", description = "", bundle = "", bundleAndr = "";
+        public bool parketnik, interior;
+        public ulong udate;
+        public int price, promotion, engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, isnew, rDiamOff, has_stickers, has_description;
+        public int prices_topic_id;
+        public Kuzov[] kuzovs = Array.Empty<Kuzov>();
+        public string image = "";
+        public OemWheelStruct OEMWheel = new();
+        public Tire Tyre = new();
+        public TextureElement Vinyl = new();
+        public SalonData Salon = new();
+    }
+}
+
+namespace NewMenu
+{
+    public partial class ScenesPanel
+    {
+        /// <summary>A downloadable environment of the scenes list.</summary>
+        public class SceneContainer
+        {
+            public string id = "", title = "";
+            public int prices_topic_id, buttons;
+            public string bundle = "", bundleAndr = "", image = "", udate = "";
+        }
+    }
+
+    /// <summary>The scenes panel, as far as the shipped content uses it; the tuning issue fills it in.</summary>
+    public partial class ScenesPanel : ComponentSingleton<ScenesPanel>
+    {
+        public List<object> lastSceneAssets = new();
+
+        /// <summary>Takes the assets of a scene package and sets the scene up.</summary>
+        public void SetupSceneBundle(IEnumerable<object> sceneAsset) => lastSceneAssets = sceneAsset.ToList();
+    }
+}
