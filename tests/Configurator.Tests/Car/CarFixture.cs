@@ -81,7 +81,7 @@ public abstract class CarFixture : IDisposable
     /// Destroys the previous world's nodes before the reset, so scene singletons cached by an earlier test
     /// count as gone and are looked up again in this one.
     /// </summary>
-    protected static void NewWorld()
+    public static void NewWorld()
     {
         foreach (var node in Engine.AllNodes().Where(n => n.Parent == null).ToList()) Engine.DestroyImmediate(node);
         Engine.Reset();
