@@ -200,7 +200,9 @@ public sealed class UserStore
         var now = DateTime.UtcNow;
         var descriptor = new SecurityTokenDescriptor
         {
-            Subject = new ClaimsIdentity([new Claim("sub", user.Id.ToString()), new Claim("email", user.Email)]),
+            Subject = new ClaimsIdentity([new Claim("sub", user.Id.ToString()), new Claim("email", user.Email),
+                // unique per token, so two issued within one second differ
+                new Claim("jti", Base64UrlEncoder.Encode(RandomNumberGenerator.GetBytes(12)))]),
             IssuedAt = now,
             NotBefore = now,
             Expires = now.AddSeconds(_settings.JwtLifetimeSeconds),

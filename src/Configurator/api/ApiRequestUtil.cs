@@ -38,7 +38,9 @@ public static partial class ApiRequestUtil
 
     /// <summary>Answers of the log-in and token methods carry tokens and are never logged.</summary>
     public static bool AnswerCarriesSecrets(string url) =>
-        url.Contains("auth", StringComparison.OrdinalIgnoreCase) || url.Contains("token", StringComparison.OrdinalIgnoreCase);
+        url.Contains("auth", StringComparison.OrdinalIgnoreCase) || url.Contains("token", StringComparison.OrdinalIgnoreCase)
+        // registration and recovery ("Reg", "Lostpass") answer with an access token
+        || url.Contains("pass", StringComparison.OrdinalIgnoreCase) || url.EndsWith("/Reg", StringComparison.OrdinalIgnoreCase);
 
     [GeneratedRegex(@"([?&][^=&]*(?:token|password|pass)[^=&]*=)[^&]*", RegexOptions.IgnoreCase)]
     private static partial Regex SecretQueryValue();

@@ -56,7 +56,7 @@ public static class VisualScenes
         var buttonRect = Box(panel.Node, "Button", 320, 360, 300, 80);
         buttonRect.Node.AddComponent<Image>().Color = ButtonColor;
         buttonRect.Node.AddComponent<Button>();
-        var label = Stretch(buttonRect.Node, "Label").Node.AddComponent<TextLabel>();
+        var label = RectTransform.CreateStretched("Label", buttonRect.Node).Node.AddComponent<TextLabel>();
         label.Text = "Применить";
         label.FontSize = 34;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -70,10 +70,10 @@ public static class VisualScenes
         var track = Box(parent, "Slider", 320, 280, 300, 20);
         track.Node.AddComponent<Image>().Color = new Color(0.35f, 0.37f, 0.4f);
         var slider = track.Node.AddComponent<Slider>();
-        var fillArea = Stretch(track.Node, "Fill Area");
-        var fill = Stretch(fillArea.Node, "Fill");
+        var fillArea = RectTransform.CreateStretched("Fill Area", track.Node);
+        var fill = RectTransform.CreateStretched("Fill", fillArea.Node);
         fill.Node.AddComponent<Image>().Color = new Color(0.2f, 0.8f, 0.4f);
-        var handleArea = Stretch(track.Node, "Handle Area");
+        var handleArea = RectTransform.CreateStretched("Handle Area", track.Node);
         var handle = RectTransform.Create("Handle", handleArea.Node);
         handle.SizeDelta = new Vector2(20, 0);
         handle.Node.AddComponent<Image>().Color = Color.White;
@@ -130,15 +130,6 @@ public static class VisualScenes
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
         rt.SizeDelta = new Vector2(w, h);
         rt.AnchoredPosition = new Vector2(x, y);
-        return rt;
-    }
-
-    static RectTransform Stretch(SceneNode parent, string name)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
         return rt;
     }
 }

@@ -75,8 +75,9 @@ internal static class UiDraw
         var world = node.LocalMatrix * parentWorld;
         float alpha = parentAlpha;
         Mask? mask = null;
-        foreach (var c in node.Components)
+        for (int i = 0; i < node.Components.Count; i++)
         {
+            var c = node.Components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             else if (c is Mask m) mask = m;
@@ -90,9 +91,11 @@ internal static class UiDraw
             clipped = true;
         }
         if (mask == null || mask.ShowMaskGraphic)
-            foreach (var c in node.Components)
+            for (int i = 0; i < node.Components.Count; i++)
             {
+                var c = node.Components[i];
                 if (c is not Graphic gr || !gr.IsAlive || !gr.Enabled) continue;
+                if (!Visible(ScreenBounds(gr.RectTransform.Rect, world))) continue; // off screen or clipped away
                 var color = gr.Color * gr.Tint;
                 if (gr.Material != null && gr.Material.HasProperty("_Color")) color *= gr.Material.Color;
                 color.A *= alpha;
@@ -104,7 +107,7 @@ internal static class UiDraw
                 }
             }
         var caretField = node.GetComponent<InputField>();
-        foreach (var child in node.Children) Visit(child, world, alpha);
+        for (int i = 0; i < node.Children.Count; i++) { var child = node.Children[i]; Visit(child, world, alpha); }
         if (caretField != null && caretField.IsFocused && caretField.TextComponent != null) DrawCaret(caretField, parentWorld, alpha);
         if (clipped) PopClip();
     }
@@ -125,6 +128,12 @@ internal static class UiDraw
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
         return (x0, y0, Math.Max(0, (int)MathF.Ceiling(max.X) - x0), Math.Max(0, (int)MathF.Ceiling(max.Y) - y0));
+    }
+
+    static bool Visible((int x, int y, int w, int h) r)
+    {
+        var clip = Clips.Count > 0 ? Clips.Peek() : (0, 0, Screen.Width, Screen.Height);
+        return r.x < clip.Item1 + clip.Item3 && r.x + r.w > clip.Item1 && r.y < clip.Item2 + clip.Item4 && r.y + r.h > clip.Item2;
     }
 
     static void PushClip((int x, int y, int w, int h) r)
@@ -176,7 +185,6 @@ internal static class UiDraw
             Rlgl.TexCoord2f(q.UvMax.X, q.UvMax.Y); Rlgl.Vertex2f(tr.X, tr.Y);
             Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 
     // ---------------------------------------------------------------- text
@@ -201,20 +209,45 @@ internal static class UiDraw
                 var font = _fonts!.Atlas(style.Size * scale, style.Bold);
                 float x = origin.X + run.X;
                 float top = origin.Y - (line.Height - style.Size * TextMetrics.LineHeightFactor) / 2 - style.Size * (TextMetrics.LineHeightFactor - 1) / 2;
+                var col = new Raylib_cs.Color(rc.R, rc.G, rc.B, rc.A);
                 foreach (var rune in run.Text.EnumerateRunes())
                 {
                     float adv = TextMetrics.Advance(rune.Value, style.Size, style.Bold);
                     if (rune.Value != ' ')
                     {
                         var p = ToWindow(new Vector2(x, top), world);
-                        var col = new Raylib_cs.Color(rc.R, rc.G, rc.B, rc.A);
-                        if (font is { } f) RL.DrawTextCodepoint(f, rune.Value, p, style.Size * scale, col);
+                        if (font != null) DrawGlyph(font, rune.Value, p, style.Size * scale, col);
                         else RL.DrawTextCodepoint(RL.GetFontDefault(), rune.Value, p, style.Size * scale, col);
                     }
                     x += adv;
                 }
             }
         }
+    }
+
+    /// <summary>One glyph as a textured quad, its box's top-left at <paramref name="topLeft"/> (window pixels).</summary>
+    static unsafe void DrawGlyph(FontAtlas atlas, int codePoint, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        var font = atlas.Font;
+        if (!atlas.Index.TryGetValue(codePoint, out var i) && !atlas.Index.TryGetValue('?', out i)) return;
+        var rec = font.Recs[i];
+        var glyph = font.Glyphs[i];
+        float k = size / font.BaseSize, pad = font.GlyphPadding;
+        float x = topLeft.X + (glyph.OffsetX - pad) * k, y = topLeft.Y + (glyph.OffsetY - pad) * k;
+        float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        // font atlases are laid out top row first, unlike the UI's textures
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + w, y);
+        Rlgl.End();
     }
 
     static void DrawCaret(InputField field, Matrix4x4 parentWorld, float alpha)

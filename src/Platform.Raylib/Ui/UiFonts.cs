@@ -3,6 +3,19 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 
+/// <summary>A glyph atlas of one pixel size with a code-point index (the library's own lookup scans every glyph).</summary>
+internal sealed class FontAtlas
+{
+    internal readonly Font Font;
+    internal readonly Dictionary<int, int> Index = new();
+
+    internal unsafe FontAtlas(Font font)
+    {
+        Font = font;
+        for (int i = 0; i < font.GlyphCount; i++) Index[font.Glyphs[i].Value] = i;
+    }
+}
+
 /// <summary>
 /// DejaVu Sans (regular and bold) with Latin and Cyrillic code points, shipped beside the program in Fonts/.
 /// Glyph atlases are made per whole pixel size on first use, so text is drawn at its own size; advances come
@@ -16,7 +29,7 @@ internal sealed class UiFonts : IDisposable
     readonly string?[] _files = new string?[2];
     readonly Font?[] _measure = new Font?[2];
     readonly float[][] _advance = new float[2][];
-    readonly Dictionary<(int size, int bold), Font> _atlases = new();
+    readonly Dictionary<(int size, int bold), FontAtlas> _atlases = new();
 
     internal UiFonts()
     {
@@ -77,20 +90,20 @@ internal sealed class UiFonts : IDisposable
     }
 
     /// <summary>The atlas for a pixel size (clamped), made on first use; null when no font file could be read.</summary>
-    internal Font? Atlas(float pixelSize, bool bold)
+    internal FontAtlas? Atlas(float pixelSize, bool bold)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
         var key = (size, bold ? 1 : 0);
         if (_atlases.TryGetValue(key, out var f)) return f;
-        if (_atlases.Count >= MaxAtlases) return _measure[key.Item2];
-        var loaded = Load(key.Item2, size);
-        if (loaded is { } font) _atlases[key] = font;
-        return loaded;
+        // past the limit every further size is drawn from the largest atlas made so far
+        if (_atlases.Count >= MaxAtlases) return _atlases.Where(p => p.Key.bold == key.Item2).MaxBy(p => p.Key.size).Value;
+        if (Load(key.Item2, size) is not { } font) return null;
+        return _atlases[key] = new FontAtlas(font);
     }
 
     public void Dispose()
     {
-        foreach (var f in _atlases.Values) RL.UnloadFont(f);
+        foreach (var f in _atlases.Values) RL.UnloadFont(f.Font);
         _atlases.Clear();
         for (int b = 0; b < 2; b++)
             if (_measure[b] is { } m && (b == 0 || _files[1] != _files[0])) RL.UnloadFont(m);

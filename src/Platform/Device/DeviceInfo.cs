@@ -18,4 +18,7 @@ public static class DeviceInfo
 
     /// <summary>Settable so that tests can turn the "device".</summary>
     public static DeviceOrientation Orientation { get; set; } = DeviceOrientation.LandscapeLeft;
+
+    /// <summary>The system language, from the locale variables; settable for tests.</summary>
+    public static SystemLanguage Language { get; set; } = SystemLanguages.FromEnvironment();
 }

@@ -19,8 +19,10 @@ namespace Platform;
 public static class SettingsStore
 {
     public const string FileName = "settings.db";
+    public const string KeyFileName = "settings.key";
 
     static readonly object Gate = new();
+    static readonly HashSet<string> ProtectedKeys = new(StringComparer.Ordinal);
     static Store? _store;
     static bool _pinned;
 
@@ -44,6 +46,16 @@ public static class SettingsStore
     public static void Close()
     {
         lock (Gate) { CloseLocked(); _pinned = false; }
+    }
+
+    /// <summary>
+    /// From now on the string values of these keys are written encrypted (AES-GCM, with a per-installation key
+    /// in "settings.key" beside the file), so a copy of the settings file alone reveals none of them. Reads
+    /// are unchanged: sealed values are opened when the file is loaded; one that cannot be opened is dropped.
+    /// </summary>
+    public static void Protect(params string[] keys)
+    {
+        lock (Gate) foreach (var k in keys) ProtectedKeys.Add(k);
     }
 
     /// <summary>The file the store is using (opening it if needed).</summary>
@@ -105,7 +117,8 @@ public static class SettingsStore
             s.Values[key] = new Entry(type, value);
             s.Execute("INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
                       "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
-                ("$key", key), ("$type", (int)type), ("$value", StoredValue(type, value)));
+                ("$key", key), ("$type", (int)type),
+                ("$value", type == ValueType.String && ProtectedKeys.Contains(key) ? s.Box.Seal(key, (string)value) : StoredValue(type, value)));
         }
     }
 
@@ -129,9 +142,15 @@ public static class SettingsStore
     {
         public readonly string Path;
         public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+        public readonly SecretBox Box;
         readonly SqliteConnection? _db;
 
-        Store(string path, SqliteConnection? db) { Path = path; _db = db; }
+        Store(string path, SqliteConnection? db)
+        {
+            Path = path;
+            _db = db;
+            Box = new SecretBox(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, KeyFileName));
+        }
 
         public static Store Open(string path)
         {
@@ -204,7 +223,7 @@ public static class SettingsStore
                 var type = (ValueType)r.GetInt32(1);
                 object? value = type switch
                 {
-                    ValueType.String => r.IsDBNull(2) ? "" : r.GetString(2),
+                    ValueType.String => r.IsDBNull(2) ? "" : Unseal(key, r.GetString(2)),
                     ValueType.Int => r.IsDBNull(2) ? 0 : (int)r.GetInt64(2),
                     // SQLite stores NaN as NULL.
                     ValueType.Float => r.IsDBNull(2) ? float.NaN : (float)r.GetDouble(2),
@@ -213,6 +232,14 @@ public static class SettingsStore
                 if (value != null) Values[key] = new Entry(type, value);
             }
             return this;
+        }
+
+        string? Unseal(string key, string stored)
+        {
+            if (!SecretBox.IsSealed(stored)) return stored;
+            var plain = Box.Open(key, stored);
+            if (plain == null) Log.Error($"[SettingsStore] the protected value of {key} cannot be opened (key file missing or changed); it is dropped");
+            return plain;
         }
 
         public void Execute(string sql, params (string name, object value)[] args)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using CatalogueServer;
+using Platform;
 
 namespace Configurator.Tests.Account;
 
@@ -15,7 +16,7 @@ sealed class AccountServer : IDisposable
     public AccountServer(Action<AuthSettings>? tune = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "account-" + Guid.NewGuid().ToString("N"));
-        var settings = ServerSettings.Load(DataDir);
+        var settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), DataDir);
         settings.Auth.Pbkdf2Iterations = 10_000; // the shipped cost, a tenth of it, keeps the tests quick
         tune?.Invoke(settings.Auth);
         var options = new CatalogueHostOptions { DataDir = DataDir, Settings = settings, Log = line => { lock (Log) Log.Add(line); } };
@@ -29,8 +30,23 @@ sealed class AccountServer : IDisposable
             cert != null && Convert.ToHexString(SHA256.HashData(cert.RawData)) == Host.CertificateHash,
     }) { BaseAddress = new Uri(Host.Url) };
 
+    /// <summary>A fresh world and client data folder, the API pointed at this server, the desktop host recording calls.</summary>
+    public DesktopHostActivity StartClient()
+    {
+        Engine.Reset();
+        Files.Configure(Path.Combine(DataDir, "client-" + Guid.NewGuid().ToString("N")));
+        ApiConfig.Configure(CatalogueServerFixture.ClientSettings(Host));
+        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
+        ApiConfig.CurrentNewAdvApiMode = ApiConfig.ApiMode.Release;
+        var host = new DesktopHostActivity();
+        HostActivity.Current = host;
+        return host;
+    }
+
     public void Dispose()
     {
+        HostActivity.Current = new DesktopHostActivity();
+        Files.Configure(null);
         Host.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

@@ -143,11 +143,16 @@ public class UiEventTests
         Canvas.ForceUpdateCanvases();
         var outerY = outerContent.AnchoredPosition.Y;
         var innerX = innerContent.AnchoredPosition.X;
+        var events = new List<string>();
+        outer.DragBegan.AddListener(_ => events.Add("outer began"));
+        outer.DragEnded.AddListener(_ => events.Add("outer ended"));
+        inner.DragBegan.AddListener(_ => events.Add("inner began"));
 
         Ui.Drag(new Vector2(150, 120), new Vector2(150, 170)); // upward over the inner, horizontal-only view
         Assert.Equal(outerY + 50, outerContent.AnchoredPosition.Y, 1);
         Assert.Equal(innerX, innerContent.AnchoredPosition.X);
         Assert.False(outer.IsDragging);
+        Assert.Equal(new[] { "outer began", "outer ended" }, events);
 
         outerY = outerContent.AnchoredPosition.Y;
         Ui.Drag(new Vector2(250, 150), new Vector2(200, 150)); // along its own axis the inner view takes it

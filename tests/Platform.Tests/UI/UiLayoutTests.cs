@@ -96,8 +96,10 @@ public class UiLayoutTests
         Assert.Equal(150, Ui.TopRight(top).Y);  // stays pinned to the top edge
         Assert.Equal(Vector2.Zero, top.AnchoredPosition);
 
+        top.HasChanged = false;
         top.Node.Position += new Vector3(5, -7, 0); // code moves the node in world space
         Assert.Equal(new Vector2(5, -7), top.AnchoredPosition);
+        Assert.True(top.HasChanged);
         Assert.Equal(new Vector2(115, 143), Ui.TopRight(top));
     }
 

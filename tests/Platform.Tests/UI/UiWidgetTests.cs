@@ -35,6 +35,22 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void ALambdaBoundByTheBuilderActsOnTheCopyItWasCopiedWith()
+    {
+        var canvas = Ui.NewCanvas();
+        var template = Ui.NewButton(canvas.Node, "template", 0, 0, 100, 100);
+        var label = Ui.Box(template.Node, "label", 0, 0, 100, 100).Node.AddComponent<TextLabel>();
+        var log = new List<string>();
+        template.OnClick.AddPersistentListener(() => { label.Text = "pressed"; log.Add(label.Node.Parent!.Name); });
+
+        var copy = Engine.Instantiate(template.Node, canvas.Node);
+        copy.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("pressed", copy.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("", label.Text);
+        Assert.Equal(new[] { "template (Clone)" }, log); // objects outside the tree stay shared
+    }
+
+    [Fact]
     public void AThrowingListenerDoesNotStopTheOthers()
     {
         Ui.NewCanvas();
@@ -113,7 +129,12 @@ public class UiWidgetTests
         slider.OnValueChanged.AddListener(seen.Add);
         Ui.Click(150, 110);
         Assert.Equal(0.25f, slider.Value, 4);
-        Ui.Drag(new Vector2(150, 110), new Vector2(400, 110));
+        Ui.Move(150, 110);
+        Ui.Press(150, 110);
+        Ui.Move(154, 110); // a slider follows at once, below the drag threshold
+        Assert.Equal(0.27f, slider.Value, 4);
+        Ui.Move(400, 110);
+        Ui.Release(400, 110);
         Assert.Equal(1f, slider.Value, 4);
         Assert.Equal(0.25f, seen[0], 4);
         Assert.Equal(1f, seen[^1], 4);

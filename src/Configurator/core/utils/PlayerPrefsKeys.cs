@@ -54,6 +54,8 @@ public class PlayerPrefsKeys
     public const string NeedToLoadCarId = "NeedToLoadCarId";
     public const string NeedToLoadMultiple = "NeedToLoadMultiple";
     public const string NeedToOpenAr = "NeedToOpenAr";
+    public const string NeedToOpenWheelAr = "NeedToOpenWheelAr";
+    public const string NeedToLoadDisksArId = "NeedToLoadDisksArId";
     public const string ParamsForLoadSavedSlot = "ParamsForLoadSavedSlot";
     public const string PainterSave = "PainterSave";
     public const string SuperUser = "superuser";

@@ -52,29 +52,72 @@ public sealed class EventSystem : IFrameSystem
     {
         var hits = new List<UiHit>();
         var canvases = Canvas.RootCanvases();
-        var graphics = new List<Graphic>();
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
-            graphics.Clear();
-            CollectGraphics(canvases[c].Node, graphics);
-            for (int i = graphics.Count - 1; i >= 0; i--)
-            {
-                var g = graphics[i];
-                if (!g.RaycastTarget || !g.HitTest(screenPoint)) continue;
-                if (!Mask.PassesMasks(g.Node, screenPoint) || !CanvasGroup.AllowsRaycasts(g.Node)) continue;
-                hits.Add(new UiHit(g.Node, g, canvases[c], i));
-            }
+            var canvas = canvases[c];
+            int first = hits.Count, order = 0;
+            var parentWorld = canvas.Node.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            Raycast(canvas.Node, parentWorld, screenPoint, canvas, hits, ref order);
+            hits.Reverse(first, hits.Count - first); // drawn last is on top
         }
         return hits;
     }
+
+    /// <summary>Walks a tree in drawing order; a mask the point misses and a group that blocks no raycasts cut off their subtree.</summary>
+    static void Raycast(SceneNode node, Matrix4x4 parentWorld, Vector2 point, Canvas canvas, List<UiHit> hits, ref int order)
+    {
+        if (!node.IsAlive || !node.ActiveSelf) return;
+        var rt = node.GetComponent<RectTransform>();
+        rt?.Sync(false);
+        var world = node.LocalMatrix * parentWorld;
+        bool haveLocal = false;
+        Vector2 local = default;
+        for (int i = 0; i < node.Components.Count; i++)
+        {
+            var c = node.Components[i];
+            if (!c.IsAlive || !c.Enabled) continue;
+            if (c is CanvasGroup g && !g.BlocksRaycasts) return;
+            if (c is Mask && rt != null)
+            {
+                if (!ToLocal(world, point, out local)) return;
+                haveLocal = true;
+                if (!Inside(rt.Rect, local)) return;
+            }
+        }
+        for (int i = 0; i < node.Components.Count; i++)
+        {
+            var c = node.Components[i];
+            if (c is not Graphic g || !g.IsAlive || !g.Enabled || rt == null) continue;
+            order++;
+            if (!g.RaycastTarget) continue;
+            if (!haveLocal && !ToLocal(world, point, out local)) continue;
+            haveLocal = true;
+            if (g.ContainsLocal(local)) hits.Add(new UiHit(node, g, canvas, order));
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Raycast(children[i], world, point, canvas, hits, ref order);
+    }
+
+    static bool ToLocal(Matrix4x4 world, Vector2 point, out Vector2 local)
+    {
+        if (!Matrix4x4.Invert(world, out var inv)) { local = default; return false; }
+        var p = Vector3.Transform(new Vector3(point, 0), inv);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    static bool Inside(Rect r, Vector2 p) => p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
 
     /// <summary>Graphics of a tree in drawing order (hierarchy pre-order), active and enabled only.</summary>
     public static void CollectGraphics(SceneNode node, List<Graphic> into)
     {
         if (!node.IsAlive || !node.ActiveSelf) return;
-        foreach (var c in node.Components)
+        for (int i = 0; i < node.Components.Count; i++)
+        {
+            var c = node.Components[i];
             if (c is Graphic g && g.IsAlive && g.Enabled) into.Add(g);
-        foreach (var child in node.Children) CollectGraphics(child, into);
+        }
+        for (int i = 0; i < node.Children.Count; i++) { var child = node.Children[i]; CollectGraphics(child, into); }
     }
 
     /// <summary>True when the pointer is over a graphic that takes hits.</summary>
@@ -125,6 +168,7 @@ public sealed class EventSystem : IFrameSystem
         e.EligibleForClick = true;
         e.Delta = Vector2.Zero;
         e.Dragging = false;
+        e.UseDragThreshold = true;
         e.PressPosition = e.Position;
         e.PressHit = e.CurrentHit;
 
@@ -169,7 +213,8 @@ public sealed class EventSystem : IFrameSystem
         if (e.PointerDrag == null || !e.PointerDrag.IsAlive) return;
         if (!e.Dragging)
         {
-            if (Vector2.DistanceSquared(e.PressPosition, e.Position) < (float)DragThreshold * DragThreshold) return;
+            if (e.UseDragThreshold && Vector2.DistanceSquared(e.PressPosition, e.Position) < (float)DragThreshold * DragThreshold) return;
+            if (!e.UseDragThreshold && e.Delta == Vector2.Zero) return;
             Execute<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
             e.Dragging = true;
             e.EligibleForClick = false; // a drag is never also a click, even on a node that handles both
@@ -235,8 +280,11 @@ public sealed class EventSystem : IFrameSystem
     static bool HasHandler<T>(SceneNode n) where T : class
     {
         if (!n.IsAlive) return false;
-        foreach (var c in n.Components)
+        for (int i = 0; i < n.Components.Count; i++)
+        {
+            var c = n.Components[i];
             if (c is T && c.IsActiveAndEnabled) return true;
+        }
         return false;
     }
 

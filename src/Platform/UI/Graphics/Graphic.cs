@@ -51,8 +51,12 @@ public abstract class Graphic : UiComponent
         }
     }
 
-    /// <summary>Whether a screen point hits this graphic (its rectangle; masks and groups are checked by the event system).</summary>
-    public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    /// <summary>Whether a point in the node's local space hits this graphic (its whole rectangle; masks and groups are checked by the event system).</summary>
+    public virtual bool ContainsLocal(Vector2 localPoint)
+    {
+        var r = RectTransform.Rect;
+        return localPoint.X >= r.XMin && localPoint.X <= r.XMax && localPoint.Y >= r.YMin && localPoint.Y <= r.YMax;
+    }
 
     /// <summary>Preferred size for layout groups and fitters; negative when the graphic has none.</summary>
     public virtual Vector2 PreferredSize => new(-1, -1);

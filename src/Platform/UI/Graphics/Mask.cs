@@ -8,15 +8,4 @@ namespace Platform.UI;
 public sealed class Mask : UiComponent
 {
     public bool ShowMaskGraphic { get; set; } = true;
-
-    /// <summary>False when a mask above <paramref name="node"/> (not on it) clips the screen point away.</summary>
-    public static bool PassesMasks(SceneNode node, System.Numerics.Vector2 screenPoint)
-    {
-        for (var n = node.Parent; n != null; n = n.Parent)
-        {
-            var m = n.GetComponent<Mask>();
-            if (m != null && m.IsActiveAndEnabled && !m.RectTransform.ContainsScreenPoint(screenPoint)) return false;
-        }
-        return true;
-    }
 }

@@ -8,8 +8,9 @@ public enum CanvasRenderMode { ScreenSpaceOverlay }
 /// The root of a UI tree drawn over the 3D views. A root canvas (one with no canvas above it) covers the
 /// screen: its rectangle is the screen size divided by the scale factor, and its scale maps canvas units
 /// to pixels, so every UI node's world position is in screen pixels (origin bottom-left, y up).
-/// Root canvases are drawn in ascending <see cref="SortOrder"/> (later ones on top), each in hierarchy
-/// order; raycasts test them the other way round. A canvas below another one is part of its parent's tree.
+/// Root canvases are drawn in ascending <see cref="SortOrder"/> (later ones on top; equal orders in the order
+/// they were enabled), each in hierarchy order; raycasts test them the other way round. A canvas below another
+/// one is part of its parent's tree.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -23,6 +24,9 @@ public sealed class Canvas : Component
         RectTransform.Of(Node);
         _ = EventSystem.Current; // pointer routing starts with the first canvas
     }
+
+    protected internal override void OnEnable() => Engine.Service<CanvasRegistry>().Add(this);
+    protected internal override void OnDisable() => Engine.Service<CanvasRegistry>().Remove(this);
 
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRoot => Node.Parent?.GetComponentInParent<Canvas>(true) == null;
@@ -63,16 +67,24 @@ public sealed class Canvas : Component
         if (Node.LocalRotation != Quaternion.Identity) Node.LocalRotation = Quaternion.Identity;
     }
 
-    /// <summary>Active root canvases in drawing order: ascending sort order, then scene search order.</summary>
+    /// <summary>Active root canvases in drawing order: ascending sort order, then the order they were enabled.</summary>
     public static List<Canvas> RootCanvases()
     {
         var list = new List<Canvas>();
-        foreach (var c in Engine.FindAll<Canvas>())
-            if (c.IsRoot) list.Add(c);
-        // a stable sort keeps the search order among equal sort orders
+        foreach (var c in Engine.Service<CanvasRegistry>().Canvases)
+            if (c.IsActiveAndEnabled && c.IsRoot) list.Add(c);
+        // a stable sort keeps the enabling order among equal sort orders
         return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
     }
 
     /// <summary>Runs the layout pass of every canvas now (sizes, layout groups, fitters).</summary>
     public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildAll();
+}
+
+/// <summary>The enabled canvases of the world, so that the layout pass, the raycast and drawing need not search the scene.</summary>
+internal sealed class CanvasRegistry
+{
+    internal readonly List<Canvas> Canvases = new();
+    internal void Add(Canvas c) { if (!Canvases.Contains(c)) Canvases.Add(c); }
+    internal void Remove(Canvas c) => Canvases.Remove(c);
 }

@@ -9,11 +9,18 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public System.Numerics.Vector2 ReferenceResolution { get; set; } = new(800, 600);
-    public float MatchWidthOrHeight { get; set; }
+    CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
+    System.Numerics.Vector2 _reference = new(800, 600);
+    float _match, _factor = 1f;
+
+    public CanvasScaleMode ScaleMode { get => _mode; set { _mode = value; RectTransform.Invalidate(); } }
+    public System.Numerics.Vector2 ReferenceResolution { get => _reference; set { _reference = value; RectTransform.Invalidate(); } }
+    public float MatchWidthOrHeight { get => _match; set { _match = value; RectTransform.Invalidate(); } }
     /// <summary>The factor of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor { get => _factor; set { _factor = value; RectTransform.Invalidate(); } }
+
+    protected internal override void OnEnable() => RectTransform.Invalidate();
+    protected internal override void OnDisable() => RectTransform.Invalidate();
 
     public float ComputeScale(int screenWidth, int screenHeight)
     {

@@ -21,8 +21,9 @@ public abstract class LayoutGroup : UiComponent
     protected List<RectTransform> LayoutChildren()
     {
         var list = new List<RectTransform>();
-        foreach (var child in Node.Children)
+        for (int i = 0; i < Node.Children.Count; i++)
         {
+            var child = Node.Children[i];
             if (!child.IsAlive || !child.ActiveSelf) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;

@@ -25,8 +25,9 @@ public static class LayoutRebuilder
         RectTransform? rt = null;
         ContentSizeFitter? fitter = null;
         LayoutGroup? group = null;
-        foreach (var c in node.Components)
+        for (int i = 0; i < node.Components.Count; i++)
         {
+            var c = node.Components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             switch (c)
             {

@@ -33,7 +33,20 @@ public sealed class RectTransform : Component
     /// <summary>Creates a UI node with a rectangle under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, SceneNode? parent = null) => new SceneNode(name, parent).AddComponent<RectTransform>();
 
+    /// <summary>Creates a UI node whose rectangle fills its parent's (anchors at the corners, no offsets).</summary>
+    public static RectTransform CreateStretched(string name, SceneNode parent)
+    {
+        var rt = Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
     public RectTransform? ParentRect => Node.Parent?.GetComponent<RectTransform>();
+
+    /// <summary>Set whenever the rectangle moves or changes size; whoever watches it clears it.</summary>
+    public bool HasChanged { get; set; }
 
     public Vector2 AnchorMin { get { Sync(); return _anchorMin; } set => Change(() => _anchorMin = value); }
     public Vector2 AnchorMax { get { Sync(); return _anchorMax; } set => Change(() => _anchorMax = value); }
@@ -154,13 +167,43 @@ public sealed class RectTransform : Component
 
     // ---------------------------------------------------------------- placement
 
+    // Every change of any rectangle's values or placement bumps the version; a rectangle synced at the current
+    // version, with the same parent and an unmoved node, is in step without recomputing anything.
+    static int s_version;
+    static int s_screenW, s_screenH;
+    [NonCopied] int _syncedAt = -1, _sizeAt = -1;
+    [NonCopied] SceneNode? _syncedParent, _sizeParent;
+    Vector2 _size;
+
+    /// <summary>Marks every rectangle as needing a fresh placement (a scaler's settings changed, a rectangle came or went).</summary>
+    internal static void Invalidate() => s_version++;
+
+    static void CheckScreen()
+    {
+        if (Screen.Width == s_screenW && Screen.Height == s_screenH) return;
+        s_screenW = Screen.Width;
+        s_screenH = Screen.Height;
+        s_version++;
+    }
+
+    protected internal override void Awake() => Invalidate();
+    protected internal override void OnDestroy() => Invalidate();
+
     internal Vector2 SizeNoSync
     {
         get
         {
-            var parent = ParentRect;
-            if (parent == null) { ApplyCanvas(); return _sizeDelta; }
-            return parent.SizeNoSync * (_anchorMax - _anchorMin) + _sizeDelta;
+            CheckScreen();
+            var parentNode = Node.Parent;
+            if (_sizeAt == s_version && parentNode == _sizeParent) return _size;
+            var parent = parentNode?.GetComponent<RectTransform>();
+            Vector2 size;
+            if (parent == null) { ApplyCanvas(); size = _sizeDelta; }
+            else size = parent.SizeNoSync * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = size;
+            _sizeAt = s_version;
+            _sizeParent = parentNode;
+            return size;
         }
     }
 
@@ -172,10 +215,12 @@ public sealed class RectTransform : Component
 
     internal void SetRootPlacement(Vector2 size, Vector2 center)
     {
+        var before = (_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchored);
         _anchorMin = _anchorMax = Vector2.Zero;
         _pivot = new Vector2(0.5f);
         _sizeDelta = size;
         _anchored = center;
+        if (before != (_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchored)) s_version++;
     }
 
     /// <summary>Puts the rectangle <paramref name="fromEdge"/> from the parent's left (horizontal) or top (vertical) edge, anchored there; a size of null keeps the current one.</summary>
@@ -183,6 +228,7 @@ public sealed class RectTransform : Component
     {
         Sync(false);
         var current = SizeNoSync;
+        var before = (_anchorMin, _anchorMax, _sizeDelta, _anchored);
         if (axis == Axis.Horizontal)
         {
             _anchorMin.X = _anchorMax.X = 0;
@@ -197,14 +243,23 @@ public sealed class RectTransform : Component
             _sizeDelta.Y = s;
             _anchored.Y = -fromEdge - s * (1 - _pivot.Y);
         }
+        if (before == (_anchorMin, _anchorMax, _sizeDelta, _anchored)) return;
+        s_version++;
+        if (SizeNoSync != current) HasChanged = true;
         Place(ParentRect);
     }
 
     void Change(Action change)
     {
         Sync();
+        var before = (_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchored);
         change();
+        if (before == (_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchored)) return;
+        HasChanged = true;
+        s_version++;
         Place(ParentRect);
+        _syncedAt = s_version;
+        _syncedParent = Node.Parent;
     }
 
     /// <summary>Brings the anchored position and the node's local position into step, parents first.</summary>
@@ -212,13 +267,25 @@ public sealed class RectTransform : Component
 
     internal void Sync(bool parents)
     {
-        var parent = ParentRect;
+        CheckScreen();
+        var node = Node;
+        var parentNode = node.Parent;
+        var local = node.LocalPosition;
+        if (_syncedAt == s_version && parentNode == _syncedParent && local == _lastLocal) return;
+        var parent = parentNode?.GetComponent<RectTransform>();
         if (parents) parent?.Sync(true);
         if (parent == null) ApplyCanvas();
-        var local = Node.LocalPosition;
+        local = node.LocalPosition;
         if (_placed && (local.X != _lastLocal.X || local.Y != _lastLocal.Y))
+        {
+            // code moved the node itself: its move becomes the anchored position
             _anchored = new Vector2(local.X, local.Y) - ReferencePoint(parent);
+            HasChanged = true;
+            s_version++;
+        }
         Place(parent);
+        _syncedAt = s_version;
+        _syncedParent = parentNode;
     }
 
     void Place(RectTransform? parent)
@@ -226,7 +293,12 @@ public sealed class RectTransform : Component
         var refPoint = ReferencePoint(parent);
         var local = Node.LocalPosition;
         var placed = new Vector3(refPoint.X + _anchored.X, refPoint.Y + _anchored.Y, local.Z);
-        if (placed != local) Node.LocalPosition = placed;
+        if (placed != local)
+        {
+            Node.LocalPosition = placed;
+            HasChanged = true;
+            s_version++;
+        }
         _lastLocal = placed;
         _placed = true;
     }

@@ -36,6 +36,10 @@ public class ScrollView : UiComponent, IInitializePotentialDragHandler, IBeginDr
     public bool HandDragToParent { get; set; } = true;
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
+    /// <summary>Raised when this view begins a drag of its own (scene builders bind begin-drag reactions here).</summary>
+    public UiEvent<PointerEvent> DragBegan { get; private set; } = new();
+    /// <summary>Raised when a drag of this view ends.</summary>
+    public UiEvent<PointerEvent> DragEnded { get; private set; } = new();
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
@@ -170,6 +174,7 @@ public class ScrollView : UiComponent, IInitializePotentialDragHandler, IBeginDr
         Viewport.ScreenPointToLocal(e.PressPosition, out _pointerStart);
         _contentStart = Content!.AnchoredPosition;
         _dragging = true;
+        DragBegan.Invoke(e);
     }
 
     public virtual void OnDrag(PointerEvent e)
@@ -193,7 +198,9 @@ public class ScrollView : UiComponent, IInitializePotentialDragHandler, IBeginDr
     public virtual void OnEndDrag(PointerEvent e)
     {
         if (_routed) { _routed = false; _routeTarget?.OnEndDrag(e); _routeTarget = null; return; }
+        if (!_dragging) return;
         _dragging = false;
+        DragEnded.Invoke(e);
     }
 
     public virtual void OnScroll(PointerEvent e)
