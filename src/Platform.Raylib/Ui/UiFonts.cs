@@ -18,12 +18,14 @@ internal sealed class FontAtlas
 
 /// <summary>
 /// DejaVu Sans (regular and bold) with Latin and Cyrillic code points, shipped beside the program in Fonts/.
-/// Glyph atlases are made per whole pixel size on first use, so text is drawn at its own size; advances come
-/// from one measuring atlas scaled linearly, and the same advances place the glyphs, so layout and drawing agree.
+/// Glyph atlases are made on first use for a fixed ladder of pixel sizes and text is drawn from the nearest one
+/// at or above its size, so a text that is scaled by a tween does not make an atlas per frame. Advances come from
+/// one measuring atlas scaled linearly, and the same advances place the glyphs, so layout and drawing agree.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    const int MeasureSize = 64, MinSize = 6, MaxSize = 160, MaxAtlases = 32;
+    const int MeasureSize = 64;
+    static readonly int[] Ladder = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 128, 160 };
     static readonly int[] CodePoints = BuildCodePoints();
 
     readonly string?[] _files = new string?[2];
@@ -89,14 +91,14 @@ internal sealed class UiFonts : IDisposable
         return adv * size / MeasureSize;
     }
 
-    /// <summary>The atlas for a pixel size (clamped), made on first use; null when no font file could be read.</summary>
+    /// <summary>The atlas to draw a pixel size from, made on first use; null when no font file could be read.</summary>
     internal FontAtlas? Atlas(float pixelSize, bool bold)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        int size = Ladder[^1];
+        foreach (var step in Ladder)
+            if (step >= pixelSize - 0.25f) { size = step; break; }
         var key = (size, bold ? 1 : 0);
         if (_atlases.TryGetValue(key, out var f)) return f;
-        // past the limit every further size is drawn from the largest atlas made so far
-        if (_atlases.Count >= MaxAtlases) return _atlases.Where(p => p.Key.bold == key.Item2).MaxBy(p => p.Key.size).Value;
         if (Load(key.Item2, size) is not { } font) return null;
         return _atlases[key] = new FontAtlas(font);
     }

@@ -145,8 +145,9 @@ public sealed class ContentPackage
             if (result != null) _loaded[name] = result;
             return result;
         }
-        catch (PackageFormatException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // a template whose glTF is inconsistent in a way the parse let through fails here, not in the caller
             Log.Error($"[ContentPackage] > \"{name}\" of \"{Name}\" cannot be loaded: {e.Message}");
             return null;
         }

@@ -45,7 +45,9 @@ internal sealed class GltfTemplate
         if (length != glb.Length) throw new PackageFormatException($"template \"{name}\" declares {length} bytes but holds {glb.Length}");
         try
         {
-            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict });
+            // The library's validation costs three times the parse; every accessor read below is range-checked
+            // by us instead, and whatever else is inconsistent fails as an exception caught by the caller.
+            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
             if (model.LogicalNodes.Count > MaxNodes) throw new PackageFormatException($"template \"{name}\" has too many nodes");
             return new GltfTemplate(model, name);
         }
@@ -237,7 +239,7 @@ internal sealed class GltfTemplate
             tangents = Append(tangents, p.GetVertexAccessor("TANGENT"), n, ReadVec4);
             uv = Append(uv, p.GetVertexAccessor("TEXCOORD_0"), n, ReadUV);
             uv2 = Append(uv2, p.GetVertexAccessor("TEXCOORD_1"), n, ReadUV);
-            colors = Append(colors, p.GetVertexAccessor("COLOR_0"), n, a => a.AsColorArray(1f).Select(c => new Color(c.X, c.Y, c.Z, c.W)).ToArray());
+            colors = Append(colors, p.GetVertexAccessor("COLOR_0"), n, ReadColors);
         }
         mesh.Vertices = positions.ToArray();
         if (normals != null) mesh.Normals = normals.ToArray();
@@ -278,6 +280,12 @@ internal sealed class GltfTemplate
         if (a.Count != expected) throw new PackageFormatException("vertex attributes of different lengths");
         list.AddRange(read(a));
         return list;
+    }
+
+    static Color[] ReadColors(Accessor a)
+    {
+        CheckRange(a, 1);
+        return a.AsColorArray(1f).Select(c => new Color(c.X, c.Y, c.Z, c.W)).ToArray();
     }
 
     static Vector3[] ReadVec3(Accessor a) => ReadFloats<Vector3>(a, DimensionType.VEC3) ?? a.AsVector3Array().ToArray();

@@ -38,6 +38,24 @@ public class UiEventTests
     }
 
     [Fact]
+    public void AHigherSortOrderPutsACanvasOnTop()
+    {
+        var first = Ui.NewCanvas();
+        first.SortOrder = 5;
+        var top = Ui.NewButton(first.Node, "top", 0, 0, 100, 100);
+        var second = new SceneNode("Second").AddComponent<Canvas>();
+        var under = Ui.NewButton(second.Node, "under", 0, 0, 100, 100);
+        int topClicks = 0, underClicks = 0;
+        top.OnClick.AddListener(() => topClicks++);
+        under.OnClick.AddListener(() => underClicks++);
+        Ui.Click(50, 50);
+        Assert.Equal((1, 0), (topClicks, underClicks));
+        first.SortOrder = -1;
+        Ui.Click(50, 50);
+        Assert.Equal((1, 1), (topClicks, underClicks));
+    }
+
+    [Fact]
     public void BlockedRaycastsAndNonTargetsLetThePointerThrough()
     {
         var canvas = Ui.NewCanvas();

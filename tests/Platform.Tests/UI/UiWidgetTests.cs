@@ -35,6 +35,22 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void ALambdaBoundByTheBuilderActsOnTheCopyItWasCopiedWith()
+    {
+        var canvas = Ui.NewCanvas();
+        var template = Ui.NewButton(canvas.Node, "template", 0, 0, 100, 100);
+        var label = Ui.Box(template.Node, "label", 0, 0, 100, 100).Node.AddComponent<TextLabel>();
+        var log = new List<string>();
+        template.OnClick.AddPersistentListener(() => { label.Text = "pressed"; log.Add(label.Node.Parent!.Name); });
+
+        var copy = Engine.Instantiate(template.Node, canvas.Node);
+        copy.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("pressed", copy.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("", label.Text);
+        Assert.Equal(new[] { "template (Clone)" }, log); // objects outside the tree stay shared
+    }
+
+    [Fact]
     public void AThrowingListenerDoesNotStopTheOthers()
     {
         Ui.NewCanvas();
@@ -69,6 +85,42 @@ public class UiWidgetTests
         group.Interactable = true;
         Ui.Click(50, 50);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ImageQuadsFollowTypeFillAspectAndBorders()
+    {
+        var canvas = Ui.NewCanvas();
+        var image = Ui.Box(canvas.Node, "img", 0, 0, 200, 100).Node.AddComponent<Image>();
+        var tex = new Texture2D(40, 20);
+        image.Sprite = Sprite.Create(tex, new Rect(0, 0, 40, 20), new Vector2(0.5f), 100, new Vector4(10, 5, 10, 5));
+        var quads = new List<UiQuad>();
+
+        image.GetQuads(quads);
+        Assert.Equal(new UiQuad(Vector2.Zero, new Vector2(200, 100), Vector2.Zero, Vector2.One), Assert.Single(quads));
+
+        quads.Clear();
+        image.PreserveAspect = true; // 2:1 picture in a 2:1 box, then in a square one, centred by the pivot
+        image.RectTransform.SizeDelta = new Vector2(100, 100);
+        image.RectTransform.Pivot = new Vector2(0.5f);
+        image.GetQuads(quads);
+        Assert.Equal((new Vector2(-50, -25), new Vector2(50, 25)), (quads[0].Min, quads[0].Max));
+
+        quads.Clear();
+        image.PreserveAspect = false;
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.25f;
+        image.FillOrigin = 1; // from the right
+        image.GetQuads(quads);
+        Assert.Equal((new Vector2(25, -50), new Vector2(50, 50)), (quads[0].Min, quads[0].Max));
+        Assert.Equal(0.75f, quads[0].UvMin.X, 4);
+
+        quads.Clear();
+        image.Type = ImageType.Sliced; // nine pieces; corners keep the border size in canvas units
+        image.GetQuads(quads);
+        Assert.Equal(9, quads.Count);
+        Assert.Equal((new Vector2(-50, -50), new Vector2(-40, -45)), (quads[0].Min, quads[0].Max));
+        Assert.Equal(new Vector2(0.25f, 0.25f), quads[0].UvMax);
     }
 
     static Slider NewSlider(SceneNode parent)
@@ -113,7 +165,12 @@ public class UiWidgetTests
         slider.OnValueChanged.AddListener(seen.Add);
         Ui.Click(150, 110);
         Assert.Equal(0.25f, slider.Value, 4);
-        Ui.Drag(new Vector2(150, 110), new Vector2(400, 110));
+        Ui.Move(150, 110);
+        Ui.Press(150, 110);
+        Ui.Move(154, 110); // a slider follows at once, below the drag threshold
+        Assert.Equal(0.27f, slider.Value, 4);
+        Ui.Move(400, 110);
+        Ui.Release(400, 110);
         Assert.Equal(1f, slider.Value, 4);
         Assert.Equal(0.25f, seen[0], 4);
         Assert.Equal(1f, seen[^1], 4);

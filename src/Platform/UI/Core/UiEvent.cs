@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Platform.UI;
 
@@ -9,6 +10,9 @@ namespace Platform.UI;
 /// Invocation runs persistent listeners first, then code-added ones, each in the order added; a listener
 /// that throws is logged and the others still run. Listeners added or removed during an invocation take
 /// effect from the next one.
+/// <para>A component holding events that <see cref="Engine.Instantiate(SceneNode, SceneNode?, bool)"/> copies gets
+/// events of its own by deriving from <see cref="UiComponent"/> (or by calling <see cref="UiComponent.CopyEvents"/>
+/// from its own copy hook); otherwise original and copy would share one event.</para>
 /// </summary>
 public abstract class UiEventBase
 {
@@ -43,20 +47,39 @@ public abstract class UiEventBase
     /// </summary>
     internal void CopyPersistentTo(UiEventBase copy, Func<object?, object?> map)
     {
+        var closures = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var d in Persistent)
         {
             var target = d.Target;
-            var mapped = map(target);
-            if (target == null || ReferenceEquals(mapped, target)) { copy.Persistent.Add(d); continue; }
-            if (d.Method.IsStatic || d.Method.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() != null
-                || d.Method.DeclaringType?.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) == true)
-            {
-                // a lambda's closure cannot be re-pointed; it keeps acting on the original
-                copy.Persistent.Add(d);
-                continue;
-            }
-            copy.Persistent.Add(Delegate.CreateDelegate(d.GetType(), mapped, d.Method));
+            if (target == null) { copy.Persistent.Add(d); continue; }
+            var mapped = IsClosure(target.GetType()) ? CopyClosure(target, map, closures, 0) : map(target);
+            copy.Persistent.Add(ReferenceEquals(mapped, target) || mapped == null ? d : Delegate.CreateDelegate(d.GetType(), mapped, d.Method));
         }
+    }
+
+    static bool IsClosure(Type t) => t.IsDefined(typeof(CompilerGeneratedAttribute), false);
+
+    /// <summary>
+    /// A copy of a lambda's captured variables whose references into the copied tree point at the copy, so that a
+    /// listener written as a lambda acts on the copy too; other captured objects stay shared, captured values are
+    /// copied along (nested closures are copied the same way, a few levels deep).
+    /// </summary>
+    static object CopyClosure(object closure, Func<object?, object?> map, Dictionary<object, object> done, int depth)
+    {
+        if (done.TryGetValue(closure, out var existing)) return existing;
+        var type = closure.GetType();
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        done[closure] = copy;
+        bool changed = false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var v = f.GetValue(closure);
+            object? nv = v != null && depth < 4 && IsClosure(v.GetType()) ? CopyClosure(v, map, done, depth + 1) : map(v);
+            if (!ReferenceEquals(nv, v)) changed = true;
+            f.SetValue(copy, nv);
+        }
+        if (!changed) done[closure] = closure;
+        return changed ? copy : closure;
     }
 
     internal abstract UiEventBase NewEmpty();

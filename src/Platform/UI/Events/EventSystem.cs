@@ -168,6 +168,7 @@ public sealed class EventSystem : IFrameSystem
         e.EligibleForClick = true;
         e.Delta = Vector2.Zero;
         e.Dragging = false;
+        e.UseDragThreshold = true;
         e.PressPosition = e.Position;
         e.PressHit = e.CurrentHit;
 
@@ -212,7 +213,8 @@ public sealed class EventSystem : IFrameSystem
         if (e.PointerDrag == null || !e.PointerDrag.IsAlive) return;
         if (!e.Dragging)
         {
-            if (Vector2.DistanceSquared(e.PressPosition, e.Position) < (float)DragThreshold * DragThreshold) return;
+            if (e.UseDragThreshold && Vector2.DistanceSquared(e.PressPosition, e.Position) < (float)DragThreshold * DragThreshold) return;
+            if (!e.UseDragThreshold && e.Delta == Vector2.Zero) return;
             Execute<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
             e.Dragging = true;
             e.EligibleForClick = false; // a drag is never also a click, even on a node that handles both

@@ -37,6 +37,8 @@ public sealed class PointerEvent : UiEventData
     /// <summary>The node receiving the drag events.</summary>
     public SceneNode? PointerDrag { get; set; }
     public bool Dragging { get; set; }
+    /// <summary>Whether the drag waits for the event system's threshold; a handler of the potential drag may turn it off.</summary>
+    public bool UseDragThreshold { get; set; } = true;
     public bool EligibleForClick { get; set; }
     public int ClickCount { get; set; }
     public float ClickTime { get; set; }

@@ -36,7 +36,23 @@ public class TextLabel : Graphic
         return _cached = TextLayout.Build(Spans(), w, Wrap, FontSize, LineSpacing);
     }
 
-    public float PreferredWidth => TextLayout.Build(Spans(), float.PositiveInfinity, false, FontSize, LineSpacing).Width;
+    TextLayout? _unwrapped;
+    (string text, float size, bool rich, bool bold, float spacing, int version) _unwrappedKey;
+
+    /// <summary>Width of the text on one line (each '\n' still breaks).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var key = (Text, FontSize, RichText, Bold, LineSpacing, TextMetrics.Version);
+            if (_unwrapped == null || key != _unwrappedKey)
+            {
+                _unwrappedKey = key;
+                _unwrapped = TextLayout.Build(Spans(), float.PositiveInfinity, false, FontSize, LineSpacing);
+            }
+            return _unwrapped.Width;
+        }
+    }
     public float PreferredHeight => GetLayout().Height;
     public override Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 

@@ -17,8 +17,14 @@ public class Selectable : UiComponent, IPointerEnterHandler, IPointerExitHandler
 
     public Transition Transition { get; set; } = Transition.ColorTint;
     public ColorBlock Colors { get => _colors; set { _colors = value; ApplyState(true); } }
-    /// <summary>The graphic tinted by state (the image on the same node when none is set).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    Graphic? _target;
+
+    /// <summary>The graphic tinted by state (the graphic on the same node when none is set).</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target != null && _target.IsAlive ? _target : _target = Node?.GetComponent<Graphic>();
+        set => _target = value;
+    }
     /// <summary>The target graphic as an image.</summary>
     public Image? Image { get => TargetGraphic as Image; set => TargetGraphic = value; }
 
@@ -46,11 +52,6 @@ public class Selectable : UiComponent, IPointerEnterHandler, IPointerExitHandler
         : HasSelection ? SelectionState.Selected
         : IsPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
-
-    protected internal override void Awake()
-    {
-        TargetGraphic ??= Node.GetComponent<Graphic>();
-    }
 
     protected internal override void OnEnable() => ApplyState(true);
 

@@ -117,5 +117,5 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     /// <summary>Sliders start dragging at once, without the threshold.</summary>
-    public virtual void OnInitializePotentialDrag(PointerEvent e) { }
+    public virtual void OnInitializePotentialDrag(PointerEvent e) => e.UseDragThreshold = false;
 }
