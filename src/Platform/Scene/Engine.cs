@@ -302,11 +302,13 @@ internal sealed class EngineState
     internal void Shutdown()
     {
         foreach (var s in Services.Values) (s as IDisposable)?.Dispose();
-        // the old world's objects count as gone, so caches that hold one (scene singletons) search again
-        foreach (var scene in Scenes.LoadedWithPersistent())
-            foreach (var root in scene.RootList.ToArray())
-                foreach (var n in root.SelfAndDescendants()) n.IsAlive = false;
-        foreach (var c in Registry) if (c != null) c.IsAlive = false;
+        // A reset world's objects count as gone, so caches that hold one (scene singletons) look again in the new world.
+        foreach (var c in Registry)
+        {
+            if (c == null) continue;
+            c.IsAlive = false;
+            if (c.Node != null) c.Node.IsAlive = false;
+        }
     }
 
     internal void NodeCreated(SceneNode node) { }
