@@ -133,6 +133,8 @@ public static class MainScene
         OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
+
+        AccountSceneParts.Build(canvas);
     }
 
     /// <summary>States every element offers in this first layout; "Disable" greys the element out.</summary>
