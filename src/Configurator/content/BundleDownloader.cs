@@ -80,6 +80,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
     public bool Download(ResourceObject? bundle, object? extra = null, BundleDownloadingEvent? evHandler = null,
         IBundleDownloaded? dParent = null, bool autoUnload = true, bool saveToCache = true)
     {
+        BundleInstallerCallback.isLoading = true;
         if (bundle == null)
         {
             Obelisk.LogError(string.Format("Not starting download because {0} and bundle {1}", true, ""), this);
