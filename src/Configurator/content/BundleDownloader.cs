@@ -155,6 +155,10 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
     /// <summary>Cancels every download where it stands: no further event of them arrives.</summary>
     public void StopDownload()
     {
+        if (NewMenu.MainPanel.Instance is { } panel)
+            foreach (var button in panel.panelButtons.Where(b => b))
+                foreach (var child in button.Node.Children)
+                    if (child.Name.Contains("Loader", StringComparison.Ordinal)) child.SetActive(false);
         StopAllTasks();
         foreach (var loader in downloaders) loader.Dispose();
         downloaders.Clear();
