@@ -111,16 +111,16 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             {
                 progress = loader.Progress;
                 var ev = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = progress, Extra = registration.extra };
-                PersistantHandler(ev);
-                registration.handler(ev);
+                Tell(PersistantHandler, ev);
+                Tell(registration.handler, ev);
                 yield return Wait.EndOfFrame;
             }
             if (!string.IsNullOrEmpty(loader.Error))
             {
                 var error = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Error, Progress = -1, Extra = registration.extra, Error = loader.Error };
                 Obelisk.LogError($"Download of {loader.bundleName} failed: {loader.Error}", this);
-                PersistantHandler(error);
-                registration.handler(error);
+                Tell(PersistantHandler, error);
+                Tell(registration.handler, error);
             }
             yield return loader.DownloadComplete();
         }
@@ -133,18 +133,28 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             BundleName = loader.bundleName,
             Extra = registration.extra,
         };
-        PersistantHandler(done);
+        Tell(PersistantHandler, done);
         if (registration.parent != null)
         {
             var install = Tasks.Start(registration.parent.ProceedBundle(done));
             yield return install;
         }
-        registration.handler(done);
+        Tell(registration.handler, done);
 
         DetachCustomHandler(bundle);
         downloaders.Remove(loader);
         loader.Dispose();
         onComplete?.Invoke();
+    }
+
+    /// <summary>A handler that throws is logged; the download still cleans up and the other handlers still hear it.</summary>
+    void Tell(BundleDownloadingEvent handlers, BundleDownloadingArgs args)
+    {
+        foreach (var h in handlers.GetInvocationList().Cast<BundleDownloadingEvent>())
+        {
+            try { h(args); }
+            catch (Exception e) { Obelisk.LogError("A download handler failed: " + e.Message, this); }
+        }
     }
 
     public void DetachCustomHandler(ResourceObject? bundle)

@@ -245,4 +245,17 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
         Assert.Equal(seen, run.Events.Count);
         Assert.Empty(registry.downloaders);
     }
+
+    [Fact]
+    public void AHandlerThatThrowsDoesNotKeepTheDownloadRegistered()
+    {
+        server.StartTest();
+        var registry = Registry();
+        var resource = new ResourceObject(Url("kuzov", 99998), "1", false);
+        using var log = new LogCapture();
+        Assert.True(registry.Download(resource, null, e => throw new InvalidOperationException("boom")));
+        Pump.Until(() => registry.Objects.Count == 0);
+        Assert.Contains(log.Errors, m => m.Contains("boom"));
+        Assert.True(registry.Download(resource));
+    }
 }
