@@ -41,8 +41,10 @@ namespace UI.Dialog
             var button = RectTransform.Create("Button", row.Node);
             button.Node.SetActive(false);
             button.SizeDelta = new Vector2(220, 64);
+            // an outline: the button's colour tints both it and the caption, so a filled button would hide its text
             var image = button.Node.AddComponent<Image>();
-            image.Color = new Color(0.25f, 0.45f, 0.85f, 1f);
+            image.Sprite = Outline();
+            image.Type = ImageType.Sliced;
             var b = button.Node.AddComponent<Button>();
             b.TargetGraphic = image;
             var caption = RectTransform.Create("Text", button.Node);
@@ -55,6 +57,24 @@ namespace UI.Dialog
             text.RaycastTarget = false;
             window.ButtonPrefab = b;
             return window;
+        }
+
+        static Sprite? outline;
+
+        /// <summary>A white 3-pixel frame with a faintly filled middle, sliced so it keeps its width at any size.</summary>
+        static Sprite Outline()
+        {
+            if (outline != null) return outline;
+            const int size = 16, border = 3;
+            var tex = new Texture2D(size, size) { FilterMode = FilterMode.Point };
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    bool edge = x < border || y < border || x >= size - border || y >= size - border;
+                    tex.SetPixel32(x, y, edge ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 28));
+                }
+            tex.Apply();
+            return outline = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100, new Vector4(border));
         }
     }
 }
