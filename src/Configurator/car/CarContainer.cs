@@ -451,7 +451,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
     public int GetCurrentCarId()
     {
         if (!currentCar) return 0;
-        var name = currentCar!.Node.Name.Replace("(Clone)", "");
+        // copies are named "id (Clone)"; the blank before the mark is not part of the id
+        var name = currentCar!.Node.Name.Replace("(Clone)", "").Trim();
         return int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0;
     }
 

@@ -148,7 +148,7 @@ public class CarObject : Component
         var holder = Node.Parent?.Parent;
         var target = holder?.SelfAndDescendants().FirstOrDefault(n => n.Name == DecalsColliderName);
         var capsule = target?.GetComponent<CapsuleCollider>();
-        if (target == null || capsule == null) return;
+        if (target == null || capsule == null || !hasDecalBounds) return;
         var size = decalBounds.Size;
         var centre = decalBounds.Center - target.Position;
         capsule.Height = size.Z + 0.1f;

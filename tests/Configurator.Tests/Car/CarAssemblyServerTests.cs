@@ -1,0 +1,103 @@
+using DemoContent.Catalogue;
+using DemoContent.Shipped;
+using Newtonsoft.Json;
+using Platform;
+
+/// <summary>
+/// The main road against the real local server: a demo body with its factory disk installs into the main
+/// scene and is recorded; the next start with the same data folder restores it from the cache alone.
+/// </summary>
+public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+{
+    readonly CatalogueServerFixture server;
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "car-shipped-" + Guid.NewGuid().ToString("N"));
+
+    public CarAssemblyServerTests(CatalogueServerFixture server)
+    {
+        this.server = server;
+        CarFixture.NewWorld();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+    }
+
+    public void Dispose()
+    {
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        try { Directory.Delete(shipped, true); } catch (IOException) { }
+    }
+
+    int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/")); }
+
+    /// <summary>A demo body with a default tire, as the catalogue serves it from this server.</summary>
+    CarsButtonsPanel.CarKuzov DemoBody()
+    {
+        var record = CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0);
+        var json = JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url);
+        return JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(json)!;
+    }
+
+    static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
+
+    static bool DisksOn(int diskId) =>
+        DisksObject.Instance?.Wheels is { } hubs && hubs.All(h => h != null && h.Children.Any(c => c.Name.StartsWith("disk", StringComparison.Ordinal)))
+        && CurrentCarKeys.Disk?.id == diskId;
+
+    [Fact]
+    public void ABodyWithItsFactoryDiskInstallsIsRecordedAndComesBackFromTheCacheAtTheNextStart()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Engine.Frames(2);
+        Assert.StartsWith(ShippedContent.BodyId + " ", CarName()); // the shipped car shows first
+
+        var kuzov = DemoBody();
+        bool done = false, installed = false;
+        BundleInstaller.Instance!.OnCarInstalled += ok => installed |= ok;
+        BundleInstaller.Instance.LoadCar(kuzov, true, () => done = true, e => Assert.Fail("install failed: " + e), true);
+        Pump.Until(() => done && installed && BundleDownloader.Single!.Objects.Count == 0, 30);
+
+        Assert.StartsWith(kuzov.id + " ", CarName());
+        Assert.True(DisksOn(kuzov.OEMWheel.OEM_wheel_id));
+        var car = CurrentCarKeys.Car!;
+        Assert.Equal((kuzov.id, 0, 0), (car.id, car.Tyre.id, car.Vinyl.id));
+        Assert.Equal(kuzov.id, JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(SettingsStore.GetString(CurrentCarKeys.SaveKuzov))!.id);
+        Assert.Equal(kuzov.Tyre.id, CurrentCarKeys.Tire!.id);
+        Assert.Equal(kuzov.tyres_type, CurrentCarKeys.TireProfile);
+        Assert.Equal(kuzov.OEMWheel.OEM_wheel_diameter - 16, scaleDiskAction.toyN);
+
+        // second start: a new world on the same data folder
+        int requests = PackageRequests();
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => CarName().StartsWith(kuzov.id + " ", StringComparison.Ordinal) && DisksOn(kuzov.OEMWheel.OEM_wheel_id)
+            && instalDisksScena2.Instance!.wheelsLoaded > 0 && BundleDownloader.Single!.Objects.Count == 0, 30);
+        Assert.Equal(requests, PackageRequests());
+        Assert.Equal(kuzov.id, CurrentCarKeys.Car!.id);
+    }
+
+    [Fact]
+    public void ABodyWhosePackageDoesNotLoadIsNotRecordedAndReachesTheErrorCallback()
+    {
+        server.StartTest();
+        MainScene.Load();
+        Engine.Frames(2);
+        var before = (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(CurrentCarKeys.SaveKuzov));
+        SettingsStore.SetString(PlayerPrefsKeys.Tire, "kept");
+
+        var kuzov = DemoBody();
+        kuzov.bundle = kuzov.bundleAndr = server.Host.Url + "/storage/bundles/nothing/1";
+        string? error = null;
+        bool completed = false;
+        BundleInstaller.Instance!.LoadCar(kuzov, true, () => completed = true, e => error = e, true);
+        Pump.Until(() => error != null || completed, 30);
+        Engine.Frames(2);
+
+        Assert.False(completed);
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Equal(before, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(CurrentCarKeys.SaveKuzov)));
+        Assert.Equal("kept", SettingsStore.GetString(PlayerPrefsKeys.Tire));
+        Assert.StartsWith(ShippedContent.BodyId + " ", CarName());
+    }
+}
