@@ -96,3 +96,33 @@ public class DemoPackageTests
         Assert.Equal("Suspension", suspension.LoadAsset<SceneNode>("1")!.GetChild(0).Name);
     }
 }
+
+/// <summary>The demo car's light records against the car's own record classes.</summary>
+public class DemoCarRecordsTests
+{
+    [Fact]
+    public void LightRecordsBecomeTheCarsAppearanceComponents()
+    {
+        Engine.Reset();
+        CarLights.CarContentRecords.Register();
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("kuzov", 30111))!;
+        var car = package.LoadAsset<SceneNode>("30111")!;
+        var samples = car.GetComponentInChildren<CarLights.MultiAppearanceElementsSamplesContainer>(true)!.Samples;
+        var sample = Assert.Single(samples);
+        Assert.Equal(new[] { "Off", "Low", "High" }, sample.AppearanceModes.Select(m => m.AppearanceModeName));
+        Assert.Equal(4, sample.Colliders.Count);
+        var heads = sample.AppearanceModes[1].AppearanceModeParams.RenderersMaterialGroup[0];
+        Assert.Equal(new[] { "HeadlightL", "HeadlightR" }, heads.Renderers.Select(r => r.Node.Name));
+        Assert.Equal("light_on", heads.Material!.Name);
+        Assert.Equal("Beams", Assert.Single(sample.AppearanceModes[1].AppearanceModeParams.ActivableElements).Name);
+
+        var settings = car.GetComponentInChildren<CarLights.LightsControlExtentionSettingsContainer>(true)!.Settings;
+        Assert.Equal(2, settings.Extentions.Count);
+        Assert.Equal("tail_brake", settings.Extentions[0].LightSettings.RenderersMaterialGroup[0].Material!.Name);
+
+        // a copy's records point into the copy
+        var copy = Engine.Instantiate(car);
+        var copied = copy.GetComponentInChildren<CarLights.MultiAppearanceElementsSamplesContainer>(true)!.Samples.Single();
+        Assert.True(copied.Colliders.All(c => c.Node.IsChildOf(copy)));
+    }
+}

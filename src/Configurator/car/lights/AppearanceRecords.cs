@@ -1,6 +1,8 @@
 namespace CarLights;
 
 /// <summary>One material swap: every listed renderer takes <see cref="Material"/>.</summary>
+// [Serializable]: a copied body gets its own records, pointing at its own renderers and nodes
+[Serializable]
 public class RenderersMaterial
 {
     public List<MeshRenderer> Renderers = new();
@@ -8,12 +10,14 @@ public class RenderersMaterial
 }
 
 /// <summary>What one look applies: material swaps plus objects switched on while it is current.</summary>
+[Serializable]
 public class AppearanceModeParams
 {
     public List<RenderersMaterial> RenderersMaterialGroup = new();
     public List<SceneNode> ActivableElements = new();
 }
 
+[Serializable]
 public class AppearanceMode
 {
     public string AppearanceModeName = "";
@@ -21,6 +25,7 @@ public class AppearanceMode
 }
 
 /// <summary>A switchable appearance as the content describes it; mode 0 is the initial one.</summary>
+[Serializable]
 public class MultiAppearanceElementSample
 {
     public string ElementName = "";
@@ -29,6 +34,7 @@ public class MultiAppearanceElementSample
 }
 
 /// <summary>The samples of one body, in content order.</summary>
+[Serializable]
 public class MultiAppearanceElementsSamples : List<MultiAppearanceElementSample>
 {
     public List<MultiAppearanceElementSample> InspectorView => this;
@@ -60,6 +66,7 @@ public class LightsControlExtentionSettingsContainer : Component
     public LightsControlExtentionSettings Settings = new();
 }
 
+[Serializable]
 public class LightsControlExtentionSettings
 {
     public List<LightsControlExtention.LightsParams> Extentions = new();

@@ -8,6 +8,7 @@ public class LightsControlExtention : Component
 {
     public enum LightMode { Braking = 0, Reverse = 1 }
 
+    [Serializable]
     public class LightsParams
     {
         public LightMode LightMode;
