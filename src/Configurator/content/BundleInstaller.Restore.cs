@@ -4,11 +4,15 @@ using Garage;
 
 public partial class BundleInstaller
 {
-    /// <summary>
-    /// Fetches the body kits of a brand and body for the "loadTuning" restore and hands the list (none on
-    /// failure) to the callback. Set by the request layer; without it the restore logs and goes on.
-    /// </summary>
-    public static Func<int, int, Action<TuningsButtonsPanel.TuningAerodynamics[]?>, IEnumerator>? TuningsRequest;
+    /// <summary>Fetches the body kits of a brand and body for the "loadTuning" restore and hands the list (none on failure) to the callback.</summary>
+    public static Func<int, int, Action<TuningsButtonsPanel.TuningAerodynamics[]?>, IEnumerator> TuningsRequest = RequestTunings;
+
+    static IEnumerator RequestTunings(int brand, int body, Action<TuningsButtonsPanel.TuningAerodynamics[]?> done)
+    {
+        var request = ApiFactory.Tunings(out bool cached, brand, body, 0, true, 0);
+        if (!cached) yield return request.MakeRequest();
+        done(request.Data.Length > 0 ? request.Data : null);
+    }
 
     bool restoreLoading;
 
@@ -109,7 +113,7 @@ public partial class BundleInstaller
     IEnumerator LoadTuningById(int brand, int body, int id)
     {
         TuningsButtonsPanel.TuningAerodynamics[]? answer = null;
-        if (TuningsRequest != null) yield return TuningsRequest(brand, body, a => answer = a);
+        yield return TuningsRequest(brand, body, a => answer = a);
         if (answer == null || answer.Length == 0)
         {
             Obelisk.LogError(string.Format("Unable to load brand and id tuning {0}, {1}", brand, id), this);

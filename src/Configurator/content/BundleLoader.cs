@@ -132,7 +132,7 @@ public class BundleLoader : IDisposable
         yield return null;
     }
 
-    static bool IsOwnHost(string url)
+    internal static bool IsOwnHost(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var target)) return false;
         var s = ApiConfig.Settings;

@@ -302,6 +302,13 @@ internal sealed class EngineState
     internal void Shutdown()
     {
         foreach (var s in Services.Values) (s as IDisposable)?.Dispose();
+        // A reset world's objects count as gone, so caches that hold one (scene singletons) look again in the new world.
+        foreach (var c in Registry)
+        {
+            if (c == null) continue;
+            c.IsAlive = false;
+            if (c.Node != null) c.Node.IsAlive = false;
+        }
     }
 
     internal void NodeCreated(SceneNode node) { }

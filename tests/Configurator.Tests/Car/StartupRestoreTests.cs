@@ -23,13 +23,15 @@ public sealed class StartupRestoreTests : CarFixture
         void Begin(string what, Action? done)
         {
             // each load starts only once the one before it has finished
-            if (Calls.Count != Finished.Count) overlapped = true;
+            if (Calls.Count(c => !c.StartsWith("kit", StringComparison.Ordinal)) != Finished.Count) overlapped = true;
             Calls.Add(what);
             Later(what, done);
         }
 
         public override void LoadCar(CarsButtonsPanel.CarKuzov kuzov, bool dropValues, Action? onComplete, Action<string>? onError, bool loadOemDisk) =>
             Begin($"car {kuzov.id} first:{kuzov.FirstTime} drop:{dropValues} oem:{loadOemDisk}", onComplete);
+        public override void LoadTuning(TuningsButtonsPanel.TuningAerodynamics tuning, Action? onComplete, Action<string>? onError, bool loadOemDisk) =>
+            Calls.Add($"kit {tuning.id} oem:{loadOemDisk}"); // not waited for
         public override void LoadDisk(apiDisk.CarDisk disk, bool dropValues, Action? onComplete, Action<string>? onError, bool isGarage) =>
             Begin($"disk {disk.id} diam:{SettingsStore.GetInt("SaveDiskDiam", -1)}", onComplete);
         public override void LoadBrake(Garage.GarageApiAnswers.TuningBrakes brakes, bool loadColors, Action? onComplete, Action<string>? onError) =>
@@ -120,6 +122,29 @@ public sealed class StartupRestoreTests : CarFixture
         Store("Brakes", "not a brake record");
         var installer = Run();
         Assert.Equal(new[] { "disk 2 diam:5", "susp 5" }, installer.Calls);
+    }
+
+    [Fact]
+    public void AStoredBodyKitReplacesTheBodyAndDiskAndIsForgotten()
+    {
+        StoreCar();
+        SettingsStore.SetString("loadTuning", "7;8;31");
+        var asked = new List<(int, int)>();
+        var saved = BundleInstaller.TuningsRequest;
+        BundleInstaller.TuningsRequest = (brand, body, done) =>
+        {
+            asked.Add((brand, body));
+            done(new[] { new TuningsButtonsPanel.TuningAerodynamics { id = 30 }, new TuningsButtonsPanel.TuningAerodynamics { id = 31 } });
+            return Enumerable.Empty<object>().GetEnumerator();
+        };
+        try
+        {
+            var installer = Run();
+            Assert.Equal(new[] { (7, 8) }, asked);
+            Assert.Equal(new[] { "kit 31 oem:True", "brake 3", "tire 4 profile:2", "susp 5", "wrap 6" }, installer.Calls);
+            Assert.False(SettingsStore.HasKey("loadTuning"));
+        }
+        finally { BundleInstaller.TuningsRequest = saved; }
     }
 
     [Theory]

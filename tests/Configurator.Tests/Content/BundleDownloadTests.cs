@@ -221,4 +221,28 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
             Assert.Equal(line == null ? Array.Empty<string>() : new[] { line }, keyLines);
         }
     }
+
+    [Fact]
+    public void TheUsersTokenGoesOnlyToConfiguredHosts()
+    {
+        server.StartTest();
+        Assert.True(BundleLoader.IsOwnHost(Url("kuzov", 30111)));
+        Assert.False(BundleLoader.IsOwnHost("https://cdn.example.test/storage/bundles/kuzov/30111"));
+        Assert.False(BundleLoader.IsOwnHost("not a url"));
+    }
+
+    [Fact]
+    public void AfterStopDownloadNoEventOfTheCancelledDownloadArrives()
+    {
+        server.StartTest();
+        var registry = Registry();
+        var run = new Run();
+        Assert.True(registry.Download(new ResourceObject(Url("kuzov", 30112), "1", false), null, run.Hear));
+        registry.StopDownload();
+        int seen = run.Events.Count;
+        var until = DateTime.UtcNow.AddSeconds(1);
+        while (DateTime.UtcNow < until) { Engine.Frame(1f / 60f); Thread.Sleep(5); }
+        Assert.Equal(seen, run.Events.Count);
+        Assert.Empty(registry.downloaders);
+    }
 }

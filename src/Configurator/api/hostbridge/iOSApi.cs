@@ -55,6 +55,8 @@ public class iOSApi : ComponentSingleton<iOSApi>
     /// <summary>Closes the paint panel when it is open, so it is not open on return.</summary>
     static void CloseCarPaint()
     {
+        var paint = UiElementManager.Instance?.GetUiElement("CarPaint");
+        if (paint != null && paint.CurrentState == "Enable") paint.UiButton?.OnClick.Invoke();
     }
 
     public void ExitViewerLog() => Log.Info("The view was left through the exit button");

@@ -62,10 +62,12 @@ public static class MainScene
 
     // ---- the car: holder (display scale), container, decal collider, reflection anchor -------------
 
+    static CarContainer container = null!;
+
     static void CarHolder()
     {
         var holder = new SceneNode("CarHolder");
-        var container = new SceneNode("CarContainer", holder).AddComponent<CarContainer>();
+        container = new SceneNode("CarContainer", holder).AddComponent<CarContainer>();
         container.matToneGlass = new Material(Shaders.Glass) { Name = "ToneGlass", Color = new Color(0, 0, 0, 0), RenderQueue = 3000 };
 
         var decals = new SceneNode("DecalsCollider", holder) { Layer = Layers.NameToLayer("DecalCollider") };
@@ -129,10 +131,57 @@ public static class MainScene
         for (int i = 0; i < ElementNames.Length; i++)
             elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
 
+        CarSliders(canvas.Node);
+
         OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);
         OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
+
+        AccountSceneParts.Build(canvas);
+    }
+
+    // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------
+
+    const float SliderWidth = 180, SliderHeight = 14, RowHeight = 40;
+
+    static void CarSliders(SceneNode canvas)
+    {
+        var panel = RectTransform.Create("CarSliders", canvas);
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = Vector2.One;
+        panel.SizeDelta = new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap);
+        panel.AnchoredPosition = new Vector2(-Gap, -Gap);
+        panel.Node.AddComponent<Image>().Color = BarColor;
+        container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", "Front height", 0);
+        container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", "Rear height", 1);
+        container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", "Tint", 2);
+        container.sliderTonirovo4ka.MaxValue = 0.9f;
+    }
+
+    static Slider CarSlider(SceneNode panel, string name, string caption, int row)
+    {
+        float top = -Gap - row * RowHeight;
+        var label = RectTransform.Create(name + " Label", panel);
+        label.AnchorMin = label.AnchorMax = label.Pivot = new Vector2(0, 1);
+        label.SizeDelta = new Vector2(SliderWidth, 16);
+        label.AnchoredPosition = new Vector2(Gap, top);
+        var text = label.Node.AddComponent<TextLabel>();
+        text.Text = caption;
+        text.FontSize = 13;
+
+        var track = RectTransform.Create(name, panel);
+        track.AnchorMin = track.AnchorMax = track.Pivot = new Vector2(0, 1);
+        track.SizeDelta = new Vector2(SliderWidth, SliderHeight);
+        track.AnchoredPosition = new Vector2(Gap, top - 18);
+        track.Node.AddComponent<Image>().Color = ButtonColor;
+        var fill = RectTransform.Create("Fill", track.Node);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = Vector2.Zero;
+        fill.Node.AddComponent<Image>().Color = new Color(0.85f, 0.3f, 0.25f);
+        var slider = track.Node.AddComponent<Slider>();
+        slider.FillRect = fill;
+        return slider;
     }
 
     /// <summary>States every element offers in this first layout; "Disable" greys the element out.</summary>
