@@ -287,4 +287,33 @@ public class ContentPackageTests
         Assert.Null(bad.Package);
         Assert.NotNull(bad.Error);
     }
+
+    static byte[] Glb(string json, byte[]? bin = null)
+    {
+        var j = Encoding.UTF8.GetBytes(json);
+        var jsonChunk = j.Concat(Enumerable.Repeat((byte)' ', (4 - j.Length % 4) % 4)).ToArray();
+        var binChunk = bin == null ? Array.Empty<byte>() : bin.Concat(new byte[(4 - bin.Length % 4) % 4]).ToArray();
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(0x46546C67u); w.Write(2u);
+        w.Write((uint)(12 + 8 + jsonChunk.Length + (bin == null ? 0 : 8 + binChunk.Length)));
+        w.Write((uint)jsonChunk.Length); w.Write(0x4E4F534Au); w.Write(jsonChunk);
+        if (bin != null) { w.Write((uint)binChunk.Length); w.Write(0x004E4942u); w.Write(binChunk); }
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    [Theory]
+    [InlineData("node cycle", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"a","children":[1]},{"name":"b","children":[0]}]}""", "twice")]
+    [InlineData("accessor past its buffer", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],"meshes":[{"primitives":[{"attributes":{"POSITION":0}}]}],"buffers":[{"byteLength":12}],"bufferViews":[{"buffer":0,"byteLength":12}],"accessors":[{"bufferView":0,"componentType":5126,"count":1000000,"type":"VEC3","min":[0,0,0],"max":[1,1,1]}]}""", "past its buffer")]
+    public void HostileTemplatesGiveNoTemplateWithAReason(string label, string json, string reason)
+    {
+        Engine.Reset();
+        using var log = new LogCapture();
+        var glb = Glb(json, label.StartsWith("accessor") ? new byte[12] : null);
+        var bytes = Zip(z => { Entry(z, "package.json", Manifest(("t", "template", "t.glb"))); Entry(z, "t.glb", glb); });
+        var package = ContentPackage.LoadFromBytes(bytes, label, out var error);
+        Assert.True(package == null || package.LoadAsset("t") == null, label);
+        Assert.Contains(log.Errors, m => m.Contains(reason));
+    }
 }

@@ -126,15 +126,17 @@ internal sealed class GltfTemplate
 
     void ApplyExtras(GNode g, SceneNode node, TemplateContext context)
     {
-        var extras = g.Extras;
-        if (extras == null) return;
-        JObject o;
-        try { o = JObject.Parse(extras.ToJsonString()); }
+        if (g.Extras is not System.Text.Json.Nodes.JsonObject extras) return;
+        JArray? records;
+        try
+        {
+            if (extras["tag"] is System.Text.Json.Nodes.JsonValue tag && tag.TryGetValue<string>(out var t)) node.Tag = t;
+            if (extras["layer"] is System.Text.Json.Nodes.JsonValue layer && layer.TryGetValue<int>(out var l)) node.Layer = Math.Clamp(l, 0, 31);
+            if (extras["active"] is System.Text.Json.Nodes.JsonValue active && active.TryGetValue<bool>(out var a) && !a) node.SetActive(false);
+            records = extras["components"] is { } c ? JArray.Parse(c.ToJsonString()) : null;
+        }
         catch (Exception) { throw new PackageFormatException($"node \"{node.Name}\" has malformed extras"); }
-        if (o.Value<string>("tag") is { } tag) node.Tag = tag;
-        if (o["layer"] is JValue { Type: JTokenType.Integer } layer) node.Layer = Math.Clamp(layer.Value<int>(), 0, 31);
-        if (o["active"] is JValue { Type: JTokenType.Boolean } active && !active.Value<bool>()) node.SetActive(false);
-        if (o["components"] is not JArray records) return;
+        if (records == null) return;
         foreach (var r in records)
         {
             if (r is not JObject record || record.Value<string>("kind") is not { Length: > 0 } kind)
@@ -159,28 +161,36 @@ internal sealed class GltfTemplate
         if (cache.TryGetValue(gm.LogicalIndex, out var done)) return done;
         var m = new Material(gm.Unlit ? Shaders.Unlit : Shaders.Standard) { Name = gm.Name ?? "Material" };
         if (gm.Alpha == AlphaMode.BLEND) m.RenderQueue = 3000;
-        foreach (var ch in gm.Channels)
+        var extras = gm.Extras as System.Text.Json.Nodes.JsonObject;
+        if (extras != null && extras.ContainsKey("shader"))
         {
-            switch (ch.Key)
-            {
-                case "BaseColor":
-                    var c = ch.Color;
-                    m.SetColor("_Color", new Color(c.X, c.Y, c.Z, c.W));
-                    SetTexture(m, "_MainTex", ch, images);
-                    break;
-                case "MetallicRoughness":
-                    m.SetFloat("_Metallic", ch.GetFactor("MetallicFactor"));
-                    m.SetFloat("_Glossiness", 1f - ch.GetFactor("RoughnessFactor"));
-                    break;
-                case "Normal": SetTexture(m, "_BumpMap", ch, images); break;
-                case "Occlusion": SetTexture(m, "_OcclusionMap", ch, images); break;
-                case "Emissive":
-                    var e = ch.Color;
-                    if (e.X > 0 || e.Y > 0 || e.Z > 0) m.SetColor("_EmissionColor", new Color(e.X, e.Y, e.Z, 1));
-                    SetTexture(m, "_EmissionMap", ch, images);
-                    break;
-            }
+            // written by our writer: the extras hold every property; only the textures live in the channels
+            if (gm.FindChannel("BaseColor") is { } baseColor) SetTexture(m, "_MainTex", baseColor, images);
+            if (gm.FindChannel("Normal") is { } normal) SetTexture(m, "_BumpMap", normal, images);
         }
+        else
+            foreach (var ch in gm.Channels)
+            {
+                switch (ch.Key)
+                {
+                    case "BaseColor":
+                        var c = ch.Color;
+                        m.SetColor("_Color", new Color(c.X, c.Y, c.Z, c.W));
+                        SetTexture(m, "_MainTex", ch, images);
+                        break;
+                    case "MetallicRoughness":
+                        m.SetFloat("_Metallic", ch.GetFactor("MetallicFactor"));
+                        m.SetFloat("_Glossiness", 1f - ch.GetFactor("RoughnessFactor"));
+                        break;
+                    case "Normal": SetTexture(m, "_BumpMap", ch, images); break;
+                    case "Occlusion": SetTexture(m, "_OcclusionMap", ch, images); break;
+                    case "Emissive":
+                        var e = ch.Color;
+                        if (e.X > 0 || e.Y > 0 || e.Z > 0) m.SetColor("_EmissionColor", new Color(e.X, e.Y, e.Z, 1));
+                        SetTexture(m, "_EmissionMap", ch, images);
+                        break;
+                }
+            }
         if (gm.Extras != null)
         {
             JObject o;
