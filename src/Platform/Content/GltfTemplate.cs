@@ -161,36 +161,28 @@ internal sealed class GltfTemplate
         if (cache.TryGetValue(gm.LogicalIndex, out var done)) return done;
         var m = new Material(gm.Unlit ? Shaders.Unlit : Shaders.Standard) { Name = gm.Name ?? "Material" };
         if (gm.Alpha == AlphaMode.BLEND) m.RenderQueue = 3000;
-        var extras = gm.Extras as System.Text.Json.Nodes.JsonObject;
-        if (extras != null && extras.ContainsKey("shader"))
+        foreach (var ch in gm.Channels)
         {
-            // written by our writer: the extras hold every property; only the textures live in the channels
-            if (gm.FindChannel("BaseColor") is { } baseColor) SetTexture(m, "_MainTex", baseColor, images);
-            if (gm.FindChannel("Normal") is { } normal) SetTexture(m, "_BumpMap", normal, images);
-        }
-        else
-            foreach (var ch in gm.Channels)
+            switch (ch.Key)
             {
-                switch (ch.Key)
-                {
-                    case "BaseColor":
-                        var c = ch.Color;
-                        m.SetColor("_Color", new Color(c.X, c.Y, c.Z, c.W));
-                        SetTexture(m, "_MainTex", ch, images);
-                        break;
-                    case "MetallicRoughness":
-                        m.SetFloat("_Metallic", ch.GetFactor("MetallicFactor"));
-                        m.SetFloat("_Glossiness", 1f - ch.GetFactor("RoughnessFactor"));
-                        break;
-                    case "Normal": SetTexture(m, "_BumpMap", ch, images); break;
-                    case "Occlusion": SetTexture(m, "_OcclusionMap", ch, images); break;
-                    case "Emissive":
-                        var e = ch.Color;
-                        if (e.X > 0 || e.Y > 0 || e.Z > 0) m.SetColor("_EmissionColor", new Color(e.X, e.Y, e.Z, 1));
-                        SetTexture(m, "_EmissionMap", ch, images);
-                        break;
-                }
+                case "BaseColor":
+                    var c = ch.Color;
+                    m.SetColor("_Color", new Color(c.X, c.Y, c.Z, c.W));
+                    SetTexture(m, "_MainTex", ch, images);
+                    break;
+                case "MetallicRoughness":
+                    m.SetFloat("_Metallic", ch.GetFactor("MetallicFactor"));
+                    m.SetFloat("_Glossiness", 1f - ch.GetFactor("RoughnessFactor"));
+                    break;
+                case "Normal": SetTexture(m, "_BumpMap", ch, images); break;
+                case "Occlusion": SetTexture(m, "_OcclusionMap", ch, images); break;
+                case "Emissive":
+                    var e = ch.Color;
+                    if (e.X > 0 || e.Y > 0 || e.Z > 0) m.SetColor("_EmissionColor", new Color(e.X, e.Y, e.Z, 1));
+                    SetTexture(m, "_EmissionMap", ch, images);
+                    break;
             }
+        }
         if (gm.Extras != null)
         {
             JObject o;

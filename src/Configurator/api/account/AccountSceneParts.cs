@@ -9,7 +9,11 @@ public static class AccountSceneParts
 {
     public static void Build(Canvas canvas)
     {
-        new SceneNode("LanguagesManager").AddComponent<LanguagesManager>();
+        // only the languages whose tables ship, so the picker offers no language that cannot be chosen
+        var languages = new SceneNode("LanguagesManager");
+        languages.SetActive(false);
+        languages.AddComponent<LanguagesManager>().langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
+        languages.SetActive(true);
         new SceneNode("AccountManager").AddComponent<AccountManager>();
         if (Engine.FindFirst<CarPartsLoader>() == null) new SceneNode("CarPartsLoader").AddComponent<CarPartsLoader>();
 
