@@ -16,6 +16,7 @@ public static class VisualScenes
         {
             case "test": TestScene.Build(); return true;
             case "ui-panel": UiPanel(); return true;
+            case UI.Dialog.DialogScene.Name: UI.Dialog.DialogScene.Build(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");

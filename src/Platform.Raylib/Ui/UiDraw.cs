@@ -72,15 +72,17 @@ internal static class UiDraw
     static void Visit(SceneNode node, Matrix4x4 parentWorld, float parentAlpha)
     {
         if (!node.IsAlive || !node.ActiveSelf) return;
-        var world = node.LocalMatrix * parentWorld;
+        var world = RectTransform.ChildWorld(node, parentWorld);
         float alpha = parentAlpha;
         Mask? mask = null;
+        InputField? caretField = null;
         for (int i = 0; i < node.Components.Count; i++)
         {
             var c = node.Components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             else if (c is Mask m) mask = m;
+            else if (c is InputField f) caretField = f;
         }
         if (alpha <= 0.001f) return; // fully faded: nothing below can show
 
@@ -106,7 +108,6 @@ internal static class UiDraw
                     case TextLabel label: DrawText(label, world, color); break;
                 }
             }
-        var caretField = node.GetComponent<InputField>();
         for (int i = 0; i < node.Children.Count; i++) { var child = node.Children[i]; Visit(child, world, alpha); }
         if (caretField != null && caretField.IsFocused && caretField.TextComponent != null) DrawCaret(caretField, parentWorld, alpha);
         if (clipped) PopClip();

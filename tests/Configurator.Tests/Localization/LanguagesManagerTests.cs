@@ -126,4 +126,29 @@ public sealed class LanguagesManagerTests : TempDataFolder
         var items = LanguagesManager.ParseLangsList(text);
         Assert.Equal(count, items?.Count ?? -1);
     }
+
+    [Fact]
+    public void PickerOffersTheLoadedLanguagesAndMarksTheChosenOne()
+    {
+        DeviceInfo.Language = SystemLanguage.English;
+        var m = StartManager(m => m.langs = [new(Language.EN, "English"), new(Language.KK, "Kazakh"), new(Language.RU, "Русский")]);
+        var template = new SceneNode("Template");
+        var button = template.AddComponent<LanguageButton>();
+        button.btn = template.AddComponent<Button>();
+        button.lang = new SceneNode("Label", template).AddComponent<TextLabel>();
+        button.back = new SceneNode("Back", template);
+        var grid = new SceneNode("Grid").AddComponent<GridLayoutGroup>();
+        var panelNode = new SceneNode("Picker");
+        panelNode.SetActive(false);
+        var panel = panelNode.AddComponent<LanguagesPanel>();
+        panel.Btn = button;
+        panel.ButtonsParent = grid;
+        panelNode.SetActive(true);
+
+        Assert.Equal(new[] { "English (EN)", "Русский (RU)" }, panel.LangButtons.Select(b => b.Node.Name));
+        Assert.Equal("english", panel.LangButtons[0].lang!.Text); // names are looked up like keys
+        panel.LangButtons[1].btn!.OnClick.Invoke();
+        Assert.Equal(Language.RU, m.current!.shortName);
+        Assert.Equal(new[] { false, true }, panel.LangButtons.Select(b => b.back!.ActiveSelf));
+    }
 }

@@ -23,24 +23,23 @@ public class CanvasFader : Component
     public void Show()
     {
         hideTween?.Kill();
-        var group = Group;
-        showTween = group.TweenAlpha(1f, ShowTime).OnComplete(() =>
-        {
-            group.BlocksRaycasts = true;
-            group.Interactable = true;
-            OnShow.Invoke();
-        });
+        showTween = Fade(1f, ShowTime, true, OnShow);
     }
 
     public void Hide()
     {
         showTween?.Kill();
+        hideTween = Fade(0f, HideTime, false, OnHide);
+    }
+
+    Tween Fade(float alpha, float seconds, bool usable, UiEvent done)
+    {
         var group = Group;
-        hideTween = group.TweenAlpha(0f, HideTime).OnComplete(() =>
+        return group.TweenAlpha(alpha, seconds).OnComplete(() =>
         {
-            group.BlocksRaycasts = false;
-            group.Interactable = false;
-            OnHide.Invoke();
+            group.BlocksRaycasts = usable;
+            group.Interactable = usable;
+            done.Invoke();
         });
     }
 }

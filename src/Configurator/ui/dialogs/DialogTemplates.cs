@@ -4,8 +4,8 @@ using Platform.UI;
 namespace UI.Dialog
 {
     /// <summary>
-    /// The dialog window templates of the scene, built in code: a faded panel with the message above a row of
-    /// buttons. Templates stay inactive; the builder activates its copies.
+    /// The dialog window templates of the scene and its pop-up, built in code: a faded panel with the message
+    /// above a row of buttons. Templates stay inactive; the builder activates its copies.
     /// </summary>
     public static class DialogTemplates
     {
@@ -19,42 +19,93 @@ namespace UI.Dialog
             background.Color = newLook ? new Color(0.08f, 0.09f, 0.11f, 0.96f) : new Color(0.15f, 0.15f, 0.15f, 0.95f);
             root.Node.AddComponent<CanvasFader>();
             var window = root.Node.AddComponent<DialogWindow>();
+            window.Message = Label(root.Node, "Message", new Vector2(0, 0.35f), Vector2.One, new Vector2(-48, -32), newLook ? 26 : 24);
+            window.ButtonsPanel = ButtonRow(root.Node, 0.35f, 24);
+            var (button, _) = OutlinedButton(window.ButtonsPanel.Node, "Button", new Vector2(220, 64), 22);
+            button.Node.SetActive(false);
+            window.ButtonPrefab = button;
+            return window;
+        }
 
-            var message = RectTransform.Create("Message", root.Node);
-            message.AnchorMin = new Vector2(0, 0.35f);
-            message.AnchorMax = Vector2.One;
-            message.SizeDelta = new Vector2(-48, -32);
-            var label = message.Node.AddComponent<TextLabel>();
-            label.FontSize = newLook ? 26 : 24;
+        /// <summary>
+        /// The main scene's pop-up under <paramref name="canvas"/>, closed: a shaded root over the screen, a
+        /// panel with title, content and a row of accept, cancel and options buttons.
+        /// </summary>
+        public static PopupWindowManager BuildPopup(SceneNode canvas)
+        {
+            var manager = new SceneNode("PopupWindowManager", canvas).AddComponent<PopupWindowManager>();
+            var root = RectTransform.CreateStretched("PopupRoot", canvas);
+            root.Node.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+            var panel = RectTransform.Create("Panel", root.Node);
+            panel.Node.AddComponent<Image>().Color = new Color(0.12f, 0.13f, 0.16f, 0.97f);
+            manager.Root = root.Node;
+            manager.Panel = panel;
+            manager.Title = Label(panel.Node, "Title", new Vector2(0, 0.78f), Vector2.One, new Vector2(-32, -8), 26);
+            manager.Content = Label(panel.Node, "Content", new Vector2(0, 0.3f), new Vector2(1, 0.78f), new Vector2(-32, -8), 20);
+            var row = ButtonRow(panel.Node, 0.3f, 16);
+            (manager.AcceptButton, manager.AcceptButtonText) = OutlinedButton(row.Node, "Accept", new Vector2(160, 48), 18);
+            (manager.CancelButton, manager.CancelButtonText) = OutlinedButton(row.Node, "Cancel", new Vector2(160, 48), 18);
+            (manager.OptionalButton, manager.OptionalButtonText) = OutlinedButton(row.Node, "Options", new Vector2(160, 48), 18);
+            root.Node.SetActive(false);
+            return manager;
+        }
+
+        static TextLabel Label(SceneNode parent, string name, Vector2 min, Vector2 max, Vector2 inset, float size)
+        {
+            var r = RectTransform.Create(name, parent);
+            r.AnchorMin = min;
+            r.AnchorMax = max;
+            r.SizeDelta = inset;
+            var label = r.Node.AddComponent<TextLabel>();
+            label.FontSize = size;
             label.Alignment = TextAnchor.MiddleCenter;
-            window.Message = label;
+            return label;
+        }
 
-            var row = RectTransform.Create("Buttons", root.Node);
+        static RectTransform ButtonRow(SceneNode parent, float height, float spacing)
+        {
+            var row = RectTransform.Create("Buttons", parent);
             row.AnchorMin = Vector2.Zero;
-            row.AnchorMax = new Vector2(1, 0.35f);
+            row.AnchorMax = new Vector2(1, height);
             row.SizeDelta = new Vector2(-48, -24);
             var layout = row.Node.AddComponent<HorizontalLayoutGroup>();
-            layout.Spacing = 24;
+            layout.Spacing = spacing;
             layout.ChildAlignment = TextAnchor.MiddleCenter;
-            window.ButtonsPanel = row;
+            return row;
+        }
 
-            var button = RectTransform.Create("Button", row.Node);
-            button.Node.SetActive(false);
-            button.SizeDelta = new Vector2(220, 64);
-            var image = button.Node.AddComponent<Image>();
-            image.Color = new Color(0.25f, 0.45f, 0.85f, 1f);
-            var b = button.Node.AddComponent<Button>();
-            b.TargetGraphic = image;
-            var caption = RectTransform.Create("Text", button.Node);
-            caption.AnchorMin = Vector2.Zero;
-            caption.AnchorMax = Vector2.One;
-            caption.SizeDelta = Vector2.Zero;
-            var text = caption.Node.AddComponent<TextLabel>();
-            text.FontSize = 22;
-            text.Alignment = TextAnchor.MiddleCenter;
-            text.RaycastTarget = false;
-            window.ButtonPrefab = b;
-            return window;
+        /// <summary>A button whose first child is its caption.</summary>
+        static (Button, TextLabel) OutlinedButton(SceneNode parent, string name, Vector2 size, float fontSize)
+        {
+            var r = RectTransform.Create(name, parent);
+            r.SizeDelta = size;
+            // an outline: a dialog's colour tints both it and the caption, so a filled button would hide its text
+            var image = r.Node.AddComponent<Image>();
+            image.Sprite = Outline();
+            image.Type = ImageType.Sliced;
+            var button = r.Node.AddComponent<Button>();
+            button.TargetGraphic = image;
+            var caption = Label(r.Node, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, fontSize);
+            caption.RaycastTarget = false;
+            return (button, caption);
+        }
+
+        static Sprite? outline;
+
+        /// <summary>A white 3-pixel frame with a faintly filled middle, sliced so it keeps its width at any size.</summary>
+        static Sprite Outline()
+        {
+            if (outline != null) return outline;
+            const int size = 16, border = 3;
+            var tex = new Texture2D(size, size) { FilterMode = FilterMode.Point };
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    bool edge = x < border || y < border || x >= size - border || y >= size - border;
+                    tex.SetPixel32(x, y, edge ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 28));
+                }
+            tex.Apply();
+            return outline = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100, new Vector4(border));
         }
     }
 }

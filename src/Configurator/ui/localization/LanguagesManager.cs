@@ -8,8 +8,9 @@ using Newtonsoft.Json.Linq;
 /// language list, fetched once on the first frame.
 /// <para>
 /// A failed list does not leave <see cref="SetLangId"/> waiting: the waiting calls go on with
-/// <see cref="DefaultLanguage"/>, the list is asked for again every <see cref="ListRetrySeconds"/> seconds, and
-/// when it arrives the last id that was asked for is applied after all.
+/// <see cref="DefaultLanguage"/>, the list is asked for again after <see cref="ListRetrySeconds"/> seconds (twice
+/// as long after each further failure, at most ten minutes), and when it arrives the last id that was asked for
+/// is applied after all.
 /// </para>
 /// </summary>
 public class LanguagesManager : ComponentSingleton<LanguagesManager>
@@ -24,8 +25,10 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
     public LangInfo? current;
     public bool setupedId;
 
-    /// <summary>Seconds between attempts after the language list failed.</summary>
+    /// <summary>Seconds before the first new attempt after the language list failed.</summary>
     public float ListRetrySeconds = 30f;
+    const float MaxListRetrySeconds = 600f;
+    float nextRetry;
 
     bool listFailed;
     int? idAnsweredWithDefault;
@@ -97,18 +100,19 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
             var items = result.IsSuccess ? ParseLangsList(result.Text) : null;
             if (items == null)
             {
-                Obelisk.LogError($"Language list failed ({(result.IsSuccess ? "unreadable answer" : result.Error ?? result.StatusCode.ToString())}); retrying in {ListRetrySeconds} s", this);
+                nextRetry = nextRetry <= 0 ? ListRetrySeconds : Math.Min(nextRetry * 2, MaxListRetrySeconds);
+                Obelisk.LogError($"Language list failed ({(result.IsSuccess ? "unreadable answer" : result.Error ?? result.StatusCode.ToString())}); retrying in {nextRetry} s", this);
                 listFailed = true;
-                StartTask(RetryLangsList());
+                StartTask(RetryLangsList(nextRetry));
                 return;
             }
             ApplyLangsList(items);
         });
     }
 
-    IEnumerator RetryLangsList()
+    IEnumerator RetryLangsList(float seconds)
     {
-        yield return Wait.RealSeconds(ListRetrySeconds);
+        yield return Wait.RealSeconds(seconds);
         RequestLangsList();
     }
 

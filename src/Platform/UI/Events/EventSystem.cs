@@ -69,7 +69,7 @@ public sealed class EventSystem : IFrameSystem
         if (!node.IsAlive || !node.ActiveSelf) return;
         var rt = node.GetComponent<RectTransform>();
         rt?.Sync(false);
-        var world = node.LocalMatrix * parentWorld;
+        var world = RectTransform.ChildWorld(node, parentWorld);
         bool haveLocal = false;
         Vector2 local = default;
         for (int i = 0; i < node.Components.Count; i++)

@@ -136,6 +136,15 @@ public sealed class RectTransform : Component
         return c;
     }
 
+    /// <summary>A node's world matrix from its parent's, skipping the rotation and scale products for the usual unrotated, unscaled UI node.</summary>
+    internal static Matrix4x4 ChildWorld(SceneNode node, in Matrix4x4 parentWorld)
+    {
+        if (node.LocalRotation != Quaternion.Identity || node.LocalScale != Vector3.One) return node.LocalMatrix * parentWorld;
+        var world = parentWorld;
+        world.Translation = Vector3.Transform(node.LocalPosition, parentWorld);
+        return world;
+    }
+
     /// <summary>Axis-aligned bounds of the world corners, in screen pixels.</summary>
     public Rect ScreenRect
     {
