@@ -303,7 +303,7 @@ public static class CarBodyPackage
             for (int j = 0; j < nv; j++)
             {
                 Vector3 P(int a, int c) => surface(new Vector2((float)a / nu, (float)c / nv));
-                b.Quad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), Vector3.UnitY, 0);
+                b.TwoSidedQuad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), 0);
             }
         return b;
     }

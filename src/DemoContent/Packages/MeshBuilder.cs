@@ -49,6 +49,14 @@ public sealed class MeshBuilder
         Triangle(ia, ic, id, outward, sub);
     }
 
+    /// <summary>A quad drawn from both sides: the skin of a panel that opens, whose inside faces the viewer then.</summary>
+    public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int sub)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        Quad(a, b, c, d, n, sub);
+        Quad(a, b, c, d, -n, sub);
+    }
+
     public void Box(Vector3 center, Vector3 size, int sub, Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;

@@ -65,6 +65,24 @@ public class DemoPackageTests
         Assert.True(MathF.Abs(door.LocalEulerAngles.Y) > 45, door.LocalEulerAngles.ToString());
     }
 
+    [Fact]
+    public void OpenablePanelsAreSkinnedOnBothSides()
+    {
+        // an opened hood turns its underside to a viewer in front of the car; a one-sided skin would vanish
+        Engine.Reset();
+        var posadka = Template("kuzov", 30111, "30111").GetChild(0);
+        foreach (var key in new[] { "HoodAnim", "TrunkAnim", "FrontLeftDoorAnim", "FrontRightDoorAnim" })
+        {
+            var mesh = posadka.Find(key)!.GetComponentInChildren<MeshFilter>(includeInactive: true)!.Mesh!;
+            var v = mesh.Vertices;
+            var t = mesh.GetTriangles(0);
+            var faces = Enumerable.Range(0, t.Length / 3).Select(i => System.Numerics.Vector3.Cross(v[t[3 * i + 1]] - v[t[3 * i]], v[t[3 * i + 2]] - v[t[3 * i]])).ToList();
+            var area = faces.Sum(f => f.Length());
+            // every face has its twin turned the other way, so the face vectors cancel out
+            Assert.True(faces.Aggregate(System.Numerics.Vector3.Zero, (a, f) => a + f).Length() < 1e-3f * area, key);
+        }
+    }
+
     [Theory]
     [InlineData(42001, new[] { "All_42001" })]
     [InlineData(42003, new[] { "Front_42003", "Back_42003" })]

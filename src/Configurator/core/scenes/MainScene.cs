@@ -35,6 +35,7 @@ public static class MainScene
         Lighting();
         Floor();
         Ui();
+        Installer();
     }
 
     // ---- content services: download, install, wheel scene ------------------------------------------
@@ -55,10 +56,11 @@ public static class MainScene
         var painters = new SceneNode("Painters");
         painters.AddComponent<CarPainter>();
         painters.AddComponent<Test2Pokraschik>();
-
-        // last, so every service above has woken before its start-up restore runs
-        new SceneNode("BundleInstaller").AddComponent<BundleInstaller>();
     }
+
+    // Last of all: the shipped car mounts in the installer's first frame, and the UI elements must have taken
+    // their default states by then, or they would overwrite the states the new car sets ("Door", "Spoiler").
+    static void Installer() => new SceneNode("BundleInstaller").AddComponent<BundleInstaller>();
 
     // ---- the car: holder (display scale), container, decal collider, reflection anchor -------------
 
