@@ -55,6 +55,7 @@ public partial class BundleInstaller
         }
         while (restoreLoading) yield return Frame;
         isBuilder = false;
+        ShippedCar.ShowInsteadOfStored();
 
         if (!loadOverride && Read<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is { } disk && disk.id != preload?.DefaultDiskId)
         {

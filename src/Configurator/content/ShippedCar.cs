@@ -68,4 +68,32 @@ public static class ShippedCar
         if (tire == null || tire.id == preload.DefaulTireId)
             StreamingAssetsInstaller.LoadTire(tire ?? JsonConvert.DeserializeObject<Tire>(preload.DefaultTireJson)!, CurrentCarKeys.TireProfile, true);
     }
+
+    static readonly string[] StoredTexts = { PlayerPrefsKeys.SaveCarJson, CurrentCarKeys.SaveKuzov, PlayerPrefsKeys.SaveDiskJson, PlayerPrefsKeys.Tire };
+    static readonly string[] StoredNumbers = { PlayerPrefsKeys.IntKeyDisk, PlayerPrefsKeys.WheelDiameter, PlayerPrefsKeys.TireProfile, CurrentCarKeys.BrandId };
+
+    /// <summary>
+    /// Shows the shipped car when no car is on screen after the stored one failed to come back (not cached and
+    /// no server), so the floor does not stay empty. It is shown, not chosen: the stored records are put back
+    /// after the mount, so the next start tries the user's car again.
+    /// </summary>
+    public static void ShowInsteadOfStored()
+    {
+        var preload = instalDisksScena2.Instance?.PreloadCar;
+        var container = CarContainer.Instance;
+        if (preload == null || container == null || container.currentCar) return;
+        Log.Warning("[ShippedCar] The stored car could not be loaded; the shipped car is shown in its place");
+        var texts = StoredTexts.Select(k => (k, SettingsStore.HasKey(k) ? SettingsStore.GetString(k) : null)).ToList();
+        var numbers = StoredNumbers.Select(k => (k, SettingsStore.HasKey(k) ? SettingsStore.GetInt(k) : (int?)null)).ToList();
+
+        StreamingAssetsInstaller.LoadCar(JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(preload.DefaultCarJson)!, false, false);
+        StreamingAssetsInstaller.LoadDisk(JsonConvert.DeserializeObject<apiDisk.CarDisk>(preload.DefaultDiskJson)!, false);
+        StreamingAssetsInstaller.LoadTire(JsonConvert.DeserializeObject<Tire>(preload.DefaultTireJson)!, preload.TireProfile, true);
+
+        foreach (var (key, value) in texts)
+            if (value == null) SettingsStore.DeleteKey(key); else SettingsStore.SetString(key, value);
+        foreach (var (key, value) in numbers)
+            if (value == null) SettingsStore.DeleteKey(key); else SettingsStore.SetInt(key, value.Value);
+        SettingsStore.Save();
+    }
 }

@@ -53,3 +53,47 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal(("Close", AllAnimControl.Down), (Element("Spoiler").CurrentState, Played(ModType.SpoilerAnimation)[0]));
     }
 }
+
+/// <summary>A start whose stored car is neither cached nor downloadable.</summary>
+public sealed class MainSceneFallbackTests : IDisposable
+{
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "car-shipped-" + Guid.NewGuid().ToString("N"));
+    readonly string data = Path.Combine(Path.GetTempPath(), "car-data-" + Guid.NewGuid().ToString("N"));
+
+    public MainSceneFallbackTests()
+    {
+        CarFixture.NewWorld();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+        Files.Configure(data);
+    }
+
+    public void Dispose()
+    {
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        Files.Configure(null);
+        foreach (var dir in new[] { shipped, data })
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void TheShippedCarShowsInPlaceOfAStoredCarThatCannotBeDownloadedAndTheStoreKeepsTheUsersCar()
+    {
+        // nothing listens on port 1: the download is refused at once
+        var car = new CarsButtonsPanel.CarKuzov { id = 30121, isnew = 1, udate = "7", bundle = "https://127.0.0.1:1/storage/bundles/kuzov/30121" };
+        car.bundleAndr = car.bundle;
+        var disk = new apiDisk.CarDisk { id = 41012, udate = 7, bundle = "https://127.0.0.1:1/storage/bundles/disk/41012" };
+        disk.bundleAndr = disk.bundle;
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, Newtonsoft.Json.JsonConvert.SerializeObject(car));
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, Newtonsoft.Json.JsonConvert.SerializeObject(disk));
+        var stored = (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson));
+
+        MainScene.Load();
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0 && instalDisksScena2.Instance!.PreloadCar == null, 30);
+
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
+        Assert.All(DisksObject.Instance!.Wheels, h => Assert.Contains(h!.Children, c => c.Name.StartsWith("disk", StringComparison.Ordinal)));
+        Assert.Equal(stored, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson)));
+    }
+}
