@@ -72,6 +72,9 @@ public sealed class CatalogueServerTests : IDisposable
             ("/json/data/LangsList.json", null, null, HttpStatusCode.OK),
             ("/json/data/36/..%2F..%2Fcatalogue.json", s.BasicCredential, token, HttpStatusCode.NotFound),
             ("/api/GetUKuzov/?kuzov_id=abc", s.BasicCredential, token, HttpStatusCode.BadRequest),
+            ("/storage/bundles/kuzov/30111", null, token, HttpStatusCode.OK),
+            ("/storage/bundles/kuzov/30111", null, "wrong", HttpStatusCode.Unauthorized),
+            ("/storage/bundles/kuzov/30111", null, null, HttpStatusCode.Unauthorized),
         };
         foreach (var c in cases)
         {
