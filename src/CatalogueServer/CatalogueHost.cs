@@ -68,6 +68,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
         });
         builder.Logging.ClearProviders();
+        // Everything is set here: no environment variable or settings file of the data folder may add an
+        // endpoint beside the loopback one (Kestrel reads its "Endpoints" from the configuration).
+        builder.Configuration.Sources.Clear();
         builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(k =>
         {

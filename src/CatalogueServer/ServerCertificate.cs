@@ -40,9 +40,11 @@ public static class ServerCertificate
         var pfx = made.Export(X509ContentType.Pkcs12);
 
         Directory.CreateDirectory(dataDir);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, pfx);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        // the file holds the private key: owner-only from its first byte, not made so afterwards
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var f = new FileStream(temp, options)) f.Write(pfx);
         File.Move(temp, path, overwrite: true);
         return WithHashFile(X509CertificateLoader.LoadPkcs12(pfx, null), dataDir);
     }

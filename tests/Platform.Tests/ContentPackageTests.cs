@@ -232,6 +232,9 @@ public class ContentPackageTests
         yield return new object[] { "absolute entry", Zip(z => { Entry(z, "package.json", Manifest()); Entry(z, "/etc/x", new byte[3]); }), "unsafe path" };
         yield return new object[] { "no manifest", Zip(z => Entry(z, "a.txt", new byte[3])), "package.json" };
         yield return new object[] { "manifest not JSON", Zip(z => Entry(z, "package.json", "{{"u8.ToArray())), "not valid JSON" };
+        // values of the wrong JSON type in the manifest (an object where a number or a text belongs)
+        yield return new object[] { "manifest format an object", Zip(z => Entry(z, "package.json", """{"format":{},"assets":[]}"""u8.ToArray())), "package.json" };
+        yield return new object[] { "manifest name an object", Zip(z => Entry(z, "package.json", """{"format":1,"assets":[{"name":{},"type":"text","entry":"a"}]}"""u8.ToArray())), "package.json" };
         yield return new object[] { "missing entry", Zip(z => Entry(z, "package.json", Manifest(("a", "text", "a.txt")))), "no entry" };
         yield return new object[] { "non-glTF template", Zip(z => { Entry(z, "package.json", Manifest(("car", "template", "car.glb"))); Entry(z, "car.glb", Encoding.UTF8.GetBytes("not a model at all, honest")); }), "not glTF" };
         var glbHeaderOnly = new byte[] { (byte)'g', (byte)'l', (byte)'T', (byte)'F', 2, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };

@@ -130,6 +130,15 @@ public sealed class HttpTests
         var elsewhere = Assert.Single(other.Received);
         Assert.Null(elsewhere.Header("Authorization"));
         Assert.Equal("t", elsewhere.Header("token"));
+
+        // a header configured as origin-bound stays with its host too
+        try
+        {
+            Http.Configure(new HttpSettings { OriginBoundHeaders = { "token" } });
+            Run(HttpRequest.Get(server.Url("/away")).AddHeader("token", "t"));
+            Assert.Null(other.Received[1].Header("token"));
+        }
+        finally { Http.Configure(new HttpSettings()); }
     }
 
     [Fact]

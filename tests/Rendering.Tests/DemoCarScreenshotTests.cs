@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Platform;
 
-/// <summary>The demo car's packages, generated as the demo content tool writes them, shown by the program's "demo-car" scene.</summary>
+/// <summary>The demo car's packages, generated as the demo content tool writes them or made in memory, shown by the program's "demo-car" scene.</summary>
 public class DemoCarScreenshotTests
 {
     static string Tool()
@@ -14,22 +14,30 @@ public class DemoCarScreenshotTests
         return dll;
     }
 
-    [Fact]
-    public void TheDemoCarLooksLikeACar()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // as the README runs it: no package folder
+    public void TheDemoCarLooksLikeACar(bool packageFolder)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var packages = Shots.TempFile("packages");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Tool(), "packages", packages }) psi.ArgumentList.Add(a);
-        using (var p = Process.Start(psi)!)
+        var args = new List<string> { "--scene", "demo-car" };
+        if (packageFolder)
         {
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(120_000) && p.ExitCode == 0, p.StandardError.ReadToEnd());
+            var packages = Shots.TempFile("packages");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Tool(), "packages", packages }) psi.ArgumentList.Add(a);
+            using (var p = Process.Start(psi)!)
+            {
+                p.StandardOutput.ReadToEnd();
+                Assert.True(p.WaitForExit(120_000) && p.ExitCode == 0, p.StandardError.ReadToEnd());
+            }
+            args.AddRange(["--packages", packages]);
         }
 
-        var file = Shots.TempFile("demo-car.png");
+        var file = Shots.TempFile($"demo-car-{packageFolder}.png");
         File.Delete(file);
-        var (code, output) = ProgramScreenshotTests.Run("--scene", "demo-car", "--packages", packages, "--screenshot", file, "--frames", "5");
+        args.AddRange(["--screenshot", file, "--frames", "5"]);
+        var (code, output) = ProgramScreenshotTests.Run([.. args]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         var shot = Shots.Load(file);
 

@@ -134,7 +134,10 @@ public sealed class UserStore
             if (id == null || (owner != null && owner != id)) return null;
             owner = id;
         }
-        foreach (var (token, _) in given) Execute("DELETE FROM tokens WHERE hash = $h", ("$h", TokenHash(token)));
+        // the delete is the claim: of requests racing with the same token, only the one that removed it goes on
+        var spent = 0;
+        foreach (var (token, _) in given) spent += Execute("DELETE FROM tokens WHERE hash = $h", ("$h", TokenHash(token)));
+        if (spent != given.Count) return null;
         return FindById(owner!.Value) is { } user ? IssueTokens(user) : null;
     }
 
@@ -262,10 +265,11 @@ public sealed class UserStore
         return cmd;
     }
 
-    void Execute(string sql, params (string name, object value)[] args)
+    /// <summary>Runs the statement; the number of rows it changed.</summary>
+    int Execute(string sql, params (string name, object value)[] args)
     {
         using var c = Open();
         using var cmd = Command(c, sql, args);
-        cmd.ExecuteNonQuery();
+        return cmd.ExecuteNonQuery();
     }
 }

@@ -31,11 +31,12 @@ public static class ApiConfig
         }
     }
 
-    /// <summary>Uses <paramref name="value"/> from now on, and gives its pinned certificates to the HTTP client.</summary>
+    /// <summary>Uses <paramref name="value"/> from now on, and gives its pinned certificates (and the token's origin binding) to the HTTP client.</summary>
     public static void Configure(ApiSettings value)
     {
         settings = value;
-        var pins = new HttpSettings();
+        // the user's token is for our own hosts only, also when one of them redirects elsewhere
+        var pins = new HttpSettings { OriginBoundHeaders = { "token" } };
         foreach (var pin in value.PinnedCertificateSha256) pins.PinnedCertificateSha256.Add(pin);
         Http.Configure(pins);
     }

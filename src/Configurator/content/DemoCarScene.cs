@@ -2,8 +2,9 @@ using System.Numerics;
 
 /// <summary>
 /// "--scene demo-car [--packages DIR] [--camera X,Y,Z]": the first demo body with its factory-style disks and tires, loaded
-/// from plain packages in the shipped-content layout (DIR/kuzov/ID, DIR/disk/ID, DIR/tire/ID; the shipped-content
-/// folder by default), on a floor under a sun, seen from the front three-quarter view.
+/// from plain packages in the shipped-content layout (DIR/kuzov/ID, DIR/disk/ID, DIR/tire/ID), or without DIR made
+/// in memory by the demo content generator (the shipped folder holds other ids), on a floor under a sun, seen from
+/// the front three-quarter view.
 /// </summary>
 public static class DemoCarScene
 {
@@ -16,7 +17,8 @@ public static class DemoCarScene
         int i = Array.IndexOf(args, "--scene");
         if (i < 0 || i + 1 >= args.Length || args[i + 1] != Name) return false;
         int p = Array.IndexOf(args, "--packages");
-        if (p >= 0 && p + 1 < args.Length) Files.ConfigureStreamingAssets(args[p + 1]);
+        fromFolder = p >= 0 && p + 1 < args.Length;
+        if (fromFolder) Files.ConfigureStreamingAssets(args[p + 1]);
         int c = Array.IndexOf(args, "--camera");
         var eye = c >= 0 && c + 1 < args.Length && ParseVector(args[c + 1]) is { } v ? v : DefaultEye;
         Build(eye);
@@ -72,11 +74,14 @@ public static class DemoCarScene
     }
 
     static readonly Dictionary<string, ContentPackage?> Loaded = new();
+    static bool fromFolder;
 
     static SceneNode? Instantiate(string kind, int id, string asset, SceneNode? parent)
     {
         var path = Path.Combine(Files.StreamingAssetsPath, kind, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (!Loaded.TryGetValue(path, out var package)) Loaded[path] = package = ContentPackage.LoadFromFile(path);
+        if (!Loaded.TryGetValue(path, out var package))
+            Loaded[path] = package = fromFolder ? ContentPackage.LoadFromFile(path)
+                : ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build(kind, id), $"{kind}/{id}");
         var template = package?.LoadAsset<SceneNode>(asset);
         if (template == null) return null;
         var node = Engine.Instantiate(template, parent);

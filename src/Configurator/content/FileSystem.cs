@@ -7,6 +7,7 @@ using System.Text;
 public static class FileSystem
 {
     public static string CacheDir;
+    public const string PermanentCacheDir = "cachePermament";
 
     static FileSystem()
     {
@@ -15,7 +16,7 @@ public static class FileSystem
         {
             var local = GetLocalName("");
             Directory.CreateDirectory(local);
-            Directory.CreateDirectory(local.Replace("cache", "cachePermament"));
+            Directory.CreateDirectory(GetLocalName("", permanent: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -23,10 +24,11 @@ public static class FileSystem
         }
     }
 
-    public static string GetLocalName(string path)
+    /// <summary>The path in the cache folder, or in the permanent one; only the folder's own name differs, never the data folder's path.</summary>
+    public static string GetLocalName(string path, bool permanent = false)
     {
         if (path.StartsWith('/')) path = path[1..];
-        return Files.PersistentDataPath + "/" + CacheDir + "/" + path;
+        return Files.PersistentDataPath + "/" + (permanent ? PermanentCacheDir : CacheDir) + "/" + path;
     }
 
     /// <summary>The MD5 of url + "*revision=" + revision in upper-case hex, then the URL's ending.</summary>

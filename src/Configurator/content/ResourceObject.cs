@@ -48,8 +48,7 @@ public class ResourceObject
             u = u[..^1];
             Log.Info(string.Format("Removed dot {0}", u));
         }
-        var path = FileSystem.GetLocalName(FileSystem.GetFileName(u, 1));
-        return permamentCache ? path.Replace("cache", "cachePermament") : path;
+        return FileSystem.GetLocalName(FileSystem.GetFileName(u, 1), permamentCache);
     }
 
     string DiskPath => GetLocalPath().Replace("file://", "");

@@ -99,9 +99,9 @@ internal static class ShaderSources
             float nv = max(dot(n, v), 1e-3), nh = max(dot(n, h), 0.0);
             float a = rough * rough;
             vec3 F = fresnel(max(dot(h, v), 0.0), f0);
-            vec3 spec = ggx(nh, a) * smith(nv, nl, rough) * F / (4.0 * nv * nl + 1e-4);
+            vec3 specular = ggx(nh, a) * smith(nv, nl, rough) * F / (4.0 * nv * nl + 1e-4);
             vec3 kd = (1.0 - F) * (1.0 - metal);
-            vec3 result = (kd * albedo / PI + spec) * radiance * nl;
+            vec3 result = (kd * albedo / PI + specular) * radiance * nl;
             if (uClearCoat > 0.0) {
                 float fc = 0.04 + 0.96 * pow(1.0 - max(dot(h, v), 0.0), 5.0);
                 result += uClearCoat * ggx(nh, 0.0025) * smith(nv, nl, 0.05) * fc / (4.0 * nv * nl + 1e-4) * radiance * nl;

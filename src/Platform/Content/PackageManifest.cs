@@ -40,7 +40,7 @@ internal static class PackageManifest
         }
         catch (JsonException e) { throw new PackageFormatException(EntryName + " is not valid JSON: " + e.Message); }
 
-        if (root.Value<int?>("format") is not Format) throw new PackageFormatException(EntryName + " has an unknown format");
+        if (Field<int?>(root, "format") is not Format) throw new PackageFormatException(EntryName + " has an unknown format");
         if (root["assets"] is not JArray list) throw new PackageFormatException(EntryName + " lists no assets");
 
         var assets = new List<PackageAsset>();
@@ -48,9 +48,9 @@ internal static class PackageManifest
         foreach (var item in list)
         {
             if (item is not JObject o
-                || o.Value<string>("name") is not { Length: > 0 } name
-                || o.Value<string>("entry") is not { Length: > 0 } entry
-                || !Enum.TryParse<PackageAssetType>(o.Value<string>("type"), ignoreCase: true, out var type)
+                || Field<string>(o, "name") is not { Length: > 0 } name
+                || Field<string>(o, "entry") is not { Length: > 0 } entry
+                || !Enum.TryParse<PackageAssetType>(Field<string>(o, "type"), ignoreCase: true, out var type)
                 || !Enum.IsDefined(type))
                 throw new PackageFormatException(EntryName + " has a malformed asset record");
             if (!names.Add(name)) throw new PackageFormatException($"asset \"{name}\" is listed twice");
@@ -58,6 +58,16 @@ internal static class PackageManifest
             assets.Add(new PackageAsset(name, type, entry));
         }
         return assets;
+    }
+
+    // Value<T> throws InvalidCastException for an object or array where a plain value belongs
+    static T? Field<T>(JObject o, string key)
+    {
+        try { return o.Value<T>(key); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            throw new PackageFormatException($"{EntryName} has a malformed \"{key}\"");
+        }
     }
 
     public static string Write(IEnumerable<PackageAsset> assets)

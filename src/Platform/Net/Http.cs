@@ -15,6 +15,12 @@ public sealed class HttpSettings
     /// must pass the system's checks.
     /// </summary>
     public HashSet<string> PinnedCertificateSha256 { get; init; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Headers that, like "Authorization", are credentials for the first host only: a redirect to another
+    /// origin goes on without them.
+    /// </summary>
+    public HashSet<string> OriginBoundHeaders { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 }
 
 /// <summary>
@@ -22,11 +28,12 @@ public sealed class HttpSettings
 /// progress report is handed back on the main thread. Nothing throws into the caller: a refused connection,
 /// a timeout, an abort or an invalid URL is an <see cref="HttpResult"/> like any answer.
 /// Redirects are followed here, per request, up to <see cref="HttpRequest.MaxRedirects"/>; a redirect from https
-/// to http is refused, and Authorization is not carried to another origin.
+/// to http is refused, and Authorization (and <see cref="HttpSettings.OriginBoundHeaders"/>) is not carried to another origin.
 /// </summary>
 public static class Http
 {
     static volatile HashSet<string> _pins = new(StringComparer.OrdinalIgnoreCase);
+    static volatile HashSet<string> _originBound = new(StringComparer.OrdinalIgnoreCase) { "Authorization" };
 
     static readonly HttpClient Client = new(new SocketsHttpHandler
     {
@@ -47,6 +54,7 @@ public static class Http
         var pins = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var p in settings.PinnedCertificateSha256) pins.Add(NormalizeHash(p));
         _pins = pins;
+        _originBound = new HashSet<string>(settings.OriginBoundHeaders.Append("Authorization"), StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>
@@ -101,7 +109,11 @@ public static class Http
                         op.Complete(await ReadResultAsync(response, url, op, token, refusal).ConfigureAwait(false));
                         return;
                     }
-                    if (!SameOrigin(url, next)) headers.RemoveAll(h => h.Key.Equals("Authorization", StringComparison.OrdinalIgnoreCase));
+                    if (!SameOrigin(url, next))
+                    {
+                        var bound = _originBound;
+                        headers.RemoveAll(h => bound.Contains(h.Key));
+                    }
                     var code = (int)response.StatusCode;
                     if ((code == 303 && method != HttpMethod.Head) || (code is 301 or 302 && method == HttpMethod.Post))
                     {

@@ -53,6 +53,32 @@ public class AccountRoutesTests
     }
 
     [Fact]
+    public void ARefreshTokenSpentByConcurrentRequestsWorksOnce()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "users-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var settings = new AuthSettings { JwtSigningKey = new string('k', 32), Pbkdf2Iterations = 10_000 };
+            var users = new UserStore(dir, settings);
+            var user = users.Register("race@tarnvale.test", UserStore.Md5Hex("pw"), 1)!;
+            for (int round = 0; round < 5; round++)
+            {
+                var refresh = users.IssueTokens(user).RefreshToken;
+                using var start = new Barrier(8);
+                var sets = Enumerable.Range(0, 8).AsParallel().WithDegreeOfParallelism(8)
+                    .Select(_ => { start.SignalAndWait(); return users.Refresh(refresh, null); }).ToList();
+                Assert.Single(sets, s => s != null);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public async Task RefreshRotatesTokensFromBodyOrQueryAndRefusesASpentOne()
     {
         using var server = new AccountServer();

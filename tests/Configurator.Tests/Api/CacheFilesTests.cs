@@ -36,6 +36,17 @@ public sealed class CacheFilesTests : TempDataFolder
         Assert.StartsWith(Files.PersistentDataPath + "/cachePermament/", new ResourceObject("https://h/pkg/7", 1, true).GetLocalPath());
     }
 
+    [Fact]
+    public void PermanentCacheStaysInADataFolderWhosePathSaysCache()
+    {
+        var data = Path.Combine(DataDir, "cache-home");
+        Files.Configure(data);
+        Assert.Equal(data + "/cachePermament/" + FileSystem.GetFileName("https://h/pkg/7", 1),
+            new ResourceObject("https://h/pkg/7", 4, true).GetLocalPath());
+        Assert.Equal(data + "/cache/" + FileSystem.GetFileName("https://h/pkg/7", 1),
+            new ResourceObject("https://h/pkg/7", 4, false).GetLocalPath());
+    }
+
     [Theory]
     [InlineData("12 ", true, null)]
     [InlineData("12", true, null)]

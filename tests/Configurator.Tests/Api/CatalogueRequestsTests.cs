@@ -188,6 +188,27 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     }
 
     [Fact]
+    public void UnreadableAnswerOfATokenRouteIsNotQuotedInTheLog()
+    {
+        // the JSON reader's message quotes the value it could not convert: here, a token
+        server.StartTest();
+        using var log = new LogCapture();
+        var url = server.Host.Url + CatalogueServerFixture.OddAuthPath;
+
+        var container = new ServerAPI.AnswerContainer<AccountRequestAnswers.AuthAnswer>();
+        Pump.Run(new PostRequest<AccountRequestAnswers.AuthAnswer>(url, null).SendRequest(container));
+        var get = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, 0, false, cb));
+        var post = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, null, cb));
+
+        Assert.False(container.AnswerIsNormal);
+        Assert.False(get.RequestSuccess);
+        Assert.False(post.RequestSuccess);
+        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Unable to deserialize answer."));
+        Assert.Contains(log.Errors, e => e.StartsWith("[REQUEST] > Unable to read the answer of " + url));
+        Assert.DoesNotContain(log.Messages, m => m.Contains(CatalogueServerFixture.OddAuthToken));
+    }
+
+    [Fact]
     public void PostRequestReportsStatusHeaderAndRequestErrors()
     {
         server.StartTest();

@@ -11,6 +11,8 @@ public sealed class CatalogueServerFixture : IDisposable
     public const string HtmlPagePath = "/json/data/36/ErrorPage.json";
     public const string ErrorCodePath = "/api/errorCode/";
     public const string StatusHeaderPath = "/apiUser/statusHeader";
+    /// <summary>A log-in answer whose item is a bare token text, where the client expects a record.</summary>
+    public const string OddAuthPath = "/apiUser/auth/odd", OddAuthToken = "odd-token-7c1f3e9a";
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "api-tests-" + Guid.NewGuid().ToString("N"));
     public CatalogueHost Host { get; }
@@ -33,6 +35,7 @@ public sealed class CatalogueServerFixture : IDisposable
         options.Fixtures[ErrorCodePath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":3,\"message\":\"later\"},\"items\":[{\"id\":\"1\"}]}");
         options.Fixtures[StatusHeaderPath] = new Fixture(200, "application/json", "{\"data\":{\"code\":0},\"item\":{}}",
             new Dictionary<string, string> { ["Status"] = "HTTP/1.1 404 Not Found" });
+        options.Fixtures[OddAuthPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":200,\"code\":0},\"item\":\"" + OddAuthToken + "\"}");
         return CatalogueHost.Start(options);
     }
 

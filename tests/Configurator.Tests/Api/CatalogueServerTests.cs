@@ -25,6 +25,33 @@ public sealed class CatalogueServerTests : IDisposable
     }
 
     [Fact]
+    public void NoConfigurationAddsAnEndpoint()
+    {
+        // an endpoint named in the environment or in a settings file of the data folder would listen beside ours
+        static int FreePort()
+        {
+            using var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            return ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        int fromEnvironment = FreePort(), fromFile = FreePort();
+        const string variable = "Kestrel__Endpoints__Extra__Url";
+        Environment.SetEnvironmentVariable(variable, "http://127.0.0.1:" + fromEnvironment);
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "appsettings.json"), "{\"Kestrel\":{\"Endpoints\":{\"File\":{\"Url\":\"http://127.0.0.1:" + fromFile + "\"}}}}");
+        try
+        {
+            using var host = CatalogueServerFixture.StartServer(dataDir);
+            foreach (var port in new[] { fromEnvironment, fromFile })
+            {
+                using var client = new System.Net.Sockets.TcpClient();
+                Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => client.Connect(IPAddress.Loopback, port));
+            }
+        }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
+    }
+
+    [Fact]
     public async Task CredentialChecksHeadersAndLog()
     {
         var lines = new List<string>();
@@ -45,6 +72,9 @@ public sealed class CatalogueServerTests : IDisposable
             ("/json/data/LangsList.json", null, null, HttpStatusCode.OK),
             ("/json/data/36/..%2F..%2Fcatalogue.json", s.BasicCredential, token, HttpStatusCode.NotFound),
             ("/api/GetUKuzov/?kuzov_id=abc", s.BasicCredential, token, HttpStatusCode.BadRequest),
+            ("/storage/bundles/kuzov/30111", null, token, HttpStatusCode.OK),
+            ("/storage/bundles/kuzov/30111", null, "wrong", HttpStatusCode.Unauthorized),
+            ("/storage/bundles/kuzov/30111", null, null, HttpStatusCode.Unauthorized),
         };
         foreach (var c in cases)
         {

@@ -205,6 +205,50 @@ public class UiEventTests
     }
 
     /// <summary>A clamped scroll view with its content's top-left at the viewport's.</summary>
+    [Fact]
+    public void TheTintFollowsHoverPressAndSelectionAndAPressElsewhereDeselects()
+    {
+        var canvas = Ui.NewCanvas();
+        var button = Ui.NewButton(canvas.Node, "b", 0, 0, 100, 100);
+        Color normal = new(1, 1, 1), highlighted = new(0, 1, 0), pressed = new(0, 0, 1), selected = new(1, 1, 0), disabled = new(1, 0, 0);
+        button.Colors = new ColorBlock
+        {
+            Normal = normal, Highlighted = highlighted, Pressed = pressed, Selected = selected, Disabled = disabled,
+            ColorMultiplier = 1, FadeDuration = 0,
+        };
+
+        var steps = new (string step, Action act, SelectionState state, Color tint)[]
+        {
+            ("over", () => Ui.Move(50, 50), SelectionState.Highlighted, highlighted),
+            ("down", () => Ui.Press(50, 50), SelectionState.Pressed, pressed),
+            ("up", () => Ui.Release(50, 50), SelectionState.Selected, selected),
+            ("away", () => Ui.Move(300, 250), SelectionState.Selected, selected),
+            ("press on nothing", () => { Ui.Press(300, 250); Ui.Release(300, 250); }, SelectionState.Normal, normal),
+            ("switched off", () => { button.Interactable = false; Ui.Frame(); }, SelectionState.Disabled, disabled),
+        };
+        foreach (var (step, act, state, tint) in steps)
+        {
+            act();
+            Assert.True((state, tint) == (button.CurrentState, button.Image!.Tint), $"{step}: {button.CurrentState}");
+        }
+        Assert.Null(EventSystem.Current.Selected);
+    }
+
+    [Fact]
+    public void TheWheelOverAScrollViewMovesItsContentWithinItsBounds()
+    {
+        var canvas = Ui.NewCanvas();
+        var (_, content) = NewScroll(canvas.Node, "list", 0, 0, 200, 200, 200, 1000, vertical: true);
+        Ui.Move(100, 100);
+        Ui.Frame(f => f.Scroll = new Vector2(0, -1)); // one notch down shows what lies below
+        Assert.Equal(30, content.AnchoredPosition.Y, 2);
+        Ui.Frame(f => f.Scroll = new Vector2(0, 5));
+        Assert.Equal(0, content.AnchoredPosition.Y, 2);  // clamped at the top
+        Ui.Move(300, 250);
+        Ui.Frame(f => f.Scroll = new Vector2(0, -1));   // not over the view: nothing moves
+        Assert.Equal(0, content.AnchoredPosition.Y, 2);
+    }
+
     internal static (ScrollView view, RectTransform content) NewScroll(SceneNode parent, string name, float x, float y, float w, float h,
         float contentW, float contentH, bool vertical)
     {

@@ -88,6 +88,26 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void CanvasGroupAlphasMultiplyDownToTheDrawColour()
+    {
+        var canvas = Ui.NewCanvas();
+        var outer = Ui.Box(canvas.Node, "outer", 0, 0, 200, 200);
+        var inner = Ui.Box(outer.Node, "inner", 0, 0, 100, 100);
+        var image = Ui.Box(inner.Node, "image", 0, 0, 50, 50).Node.AddComponent<Image>();
+        image.Color = new Color(1, 1, 1, 0.8f);
+        var outerGroup = outer.Node.AddComponent<CanvasGroup>();
+        var innerGroup = inner.Node.AddComponent<CanvasGroup>();
+        outerGroup.Alpha = innerGroup.Alpha = 0.5f;
+
+        Assert.Equal(0.2f, image.DrawColor.A, 4);
+        innerGroup.IgnoreParentGroups = true;
+        Assert.Equal(0.4f, image.DrawColor.A, 4);
+        innerGroup.IgnoreParentGroups = false;
+        innerGroup.Enabled = false;                  // a switched-off group counts as none
+        Assert.Equal(0.4f, image.DrawColor.A, 4);
+    }
+
+    [Fact]
     public void ImageQuadsFollowTypeFillAspectAndBorders()
     {
         var canvas = Ui.NewCanvas();

@@ -80,7 +80,8 @@ public class PostRequest<T>
         var text = result.Text.Replace("\\/", "/");
         if (!secret) Log.Info("[POST URL]" + safeUrl + "[POST ANSWER] " + text);
         var answer = AnswerReader.Read<T>(text, out var error);
-        if (answer == null && error != null) Log.Error("PostRequest. Unable to deserialize answer. " + error);
+        // the reader's message may quote the answer's values, so it is not shown for an answer with tokens
+        if (answer == null && error != null) Log.Error("PostRequest. Unable to deserialize answer. " + (secret ? "(not logged)" : error));
         if (answer?.data == null)
         {
             Log.Error("PostRequest. Unable to parse Answer.data");

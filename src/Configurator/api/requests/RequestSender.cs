@@ -133,7 +133,8 @@ public class RequestSender<T>
         Answer = AnswerReader.Read<T>(json, out var error);
         if (Answer == null || Answer.data == null)
         {
-            Log.Error("[REQUEST] > Unable to read the answer of " + SafeUrl + ": " + (error ?? "it has no \"data\""));
+            // the reader's message may quote the answer's values, so it is not shown for an answer with tokens
+            Log.Error("[REQUEST] > Unable to read the answer of " + SafeUrl + ": " + (error == null ? "it has no \"data\"" : secret ? "(not logged)" : error));
             Answer = null;
             return;
         }

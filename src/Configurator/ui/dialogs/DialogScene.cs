@@ -22,7 +22,7 @@ namespace UI.Dialog
             languages.SetActive(false);
             var manager = languages.AddComponent<LanguagesManager>();
             manager.langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
-            manager.ListRetrySeconds = 3600;
+            manager.Enabled = false; // it wakes (tables) but never starts: a fixture scene asks no server for the language list
             languages.SetActive(true);
             manager.ChangeLanguage(Language.RU, false);
 
