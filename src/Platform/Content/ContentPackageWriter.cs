@@ -147,8 +147,11 @@ public sealed class ContentPackageWriter
             attributes.Add(("NORMAL", Vertex(model, normals.Select(v => v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.UnitY).ToArray(), DimensionType.VEC3)));
         if (mesh.Tangents is { } tangents && tangents.Length == n)
             attributes.Add(("TANGENT", Vertex(model, tangents.Select(UnitTangent).ToArray(), DimensionType.VEC4)));
-        if (mesh.UV is { } uv && uv.Length == n) attributes.Add(("TEXCOORD_0", Vertex(model, FlipV(uv), DimensionType.VEC2)));
-        if (mesh.UV2 is { } uv2 && uv2.Length == n) attributes.Add(("TEXCOORD_1", Vertex(model, FlipV(uv2), DimensionType.VEC2)));
+        Accessor? uv0 = null;
+        if (mesh.UV is { } uv && uv.Length == n) attributes.Add(("TEXCOORD_0", uv0 = Vertex(model, FlipV(uv), DimensionType.VEC2)));
+        // A second set equal to the first shares its accessor: the reader then parses one object less.
+        if (mesh.UV2 is { } uv2 && uv2.Length == n)
+            attributes.Add(("TEXCOORD_1", uv0 != null && uv2.AsSpan().SequenceEqual(mesh.UV) ? uv0 : Vertex(model, FlipV(uv2), DimensionType.VEC2)));
         if (mesh.Colors is { } colors && colors.Length == n)
             attributes.Add(("COLOR_0", Vertex(model, colors.Select(c => new Vector4(c.R, c.G, c.B, c.A)).ToArray(), DimensionType.VEC4)));
 

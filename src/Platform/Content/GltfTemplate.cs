@@ -225,49 +225,66 @@ internal sealed class GltfTemplate
         // Primitives written by our writer share one vertex set; others are appended one after another.
         bool shared = prims.All(p => p.GetVertexAccessor("POSITION") == prims[0].GetVertexAccessor("POSITION"));
         var sources = shared ? prims.Take(1).ToList() : prims;
-        var positions = new List<Vector3>();
-        List<Vector3>? normals = new();
-        List<Vector4>? tangents = new();
-        List<Vector2>? uv = new(), uv2 = new();
-        List<Color>? colors = new();
-        var bases = new List<int>();
-        foreach (var p in sources)
+        var positions = new Vector3[sources.Count][];
+        Vector3[]?[] normals = new Vector3[sources.Count][];
+        Vector4[]?[] tangents = new Vector4[sources.Count][];
+        Vector2[]?[] uv = new Vector2[sources.Count][], uv2 = new Vector2[sources.Count][];
+        Color[]?[] colors = new Color[sources.Count][];
+        var bases = new int[sources.Count];
+        int total = 0;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var p = sources[i];
             var pos = p.GetVertexAccessor("POSITION") ?? throw new PackageFormatException($"mesh \"{mesh.Name}\" has no positions");
             int n = pos.Count;
-            bases.Add(positions.Count);
-            positions.AddRange(ReadVec3(pos));
-            normals = Append(normals, p.GetVertexAccessor("NORMAL"), n, ReadVec3);
-            tangents = Append(tangents, p.GetVertexAccessor("TANGENT"), n, ReadVec4);
-            uv = Append(uv, p.GetVertexAccessor("TEXCOORD_0"), n, ReadUV);
-            uv2 = Append(uv2, p.GetVertexAccessor("TEXCOORD_1"), n, ReadUV);
-            colors = Append(colors, p.GetVertexAccessor("COLOR_0"), n, ReadColors);
+            bases[i] = total;
+            positions[i] = ReadVec3(pos);
+            total = checked(total + positions[i].Length);
+            normals[i] = Read(p.GetVertexAccessor("NORMAL"), n, ReadVec3);
+            tangents[i] = Read(p.GetVertexAccessor("TANGENT"), n, ReadVec4);
+            uv[i] = Read(p.GetVertexAccessor("TEXCOORD_0"), n, ReadUV);
+            uv2[i] = Read(p.GetVertexAccessor("TEXCOORD_1"), n, ReadUV);
+            colors[i] = Read(p.GetVertexAccessor("COLOR_0"), n, ReadColors);
         }
-        mesh.Vertices = positions.ToArray();
-        if (normals != null) mesh.Normals = normals.ToArray();
-        if (tangents != null) mesh.Tangents = tangents.ToArray();
-        if (uv != null) mesh.UV = uv.ToArray();
-        if (uv2 != null) mesh.UV2 = uv2.ToArray();
-        if (colors != null) mesh.Colors = colors.ToArray();
+        mesh.Vertices = Concat(positions)!;
+        mesh.Normals = Concat(normals);
+        mesh.Tangents = Concat(tangents);
+        mesh.UV = Concat(uv);
+        mesh.UV2 = Concat(uv2);
+        mesh.Colors = Concat(colors);
 
         mesh.SubMeshCount = prims.Count;
         for (int i = 0; i < prims.Count; i++)
         {
             int baseVertex = shared ? 0 : bases[i];
-            int count = shared ? positions.Count : prims[i].GetVertexAccessor("POSITION")!.Count;
+            int count = shared ? total : prims[i].GetVertexAccessor("POSITION")!.Count;
             var idx = prims[i].IndexAccessor;
             int[] tris;
             if (idx == null) tris = Enumerable.Range(baseVertex, count - count % 3).ToArray();
             else
             {
-                CheckRange(idx, idx.Encoding switch { EncodingType.UNSIGNED_BYTE => 1, EncodingType.UNSIGNED_SHORT => 2, _ => 4 });
-                var raw = idx.AsIndicesArray();
-                tris = new int[raw.Count - raw.Count % 3];
-                for (int k = 0; k < tris.Length; k++)
+                var (bytes, stride) = CheckRange(idx, idx.Encoding switch { EncodingType.UNSIGNED_BYTE => 1, EncodingType.UNSIGNED_SHORT => 2, _ => 4 });
+                tris = new int[idx.Count - idx.Count % 3];
+                if (idx.Encoding == EncodingType.UNSIGNED_INT && stride == 4 && !idx.IsSparse)
                 {
-                    uint v = raw[k];
-                    if (v >= (uint)count) throw new PackageFormatException($"mesh \"{mesh.Name}\" has an index beyond its vertices");
-                    tris[k] = (int)v + baseVertex;
+                    // the common case straight from the buffer, without the library's per-element list
+                    var raw = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan(idx.ByteOffset, tris.Length * 4));
+                    for (int k = 0; k < tris.Length; k++)
+                    {
+                        uint v = raw[k];
+                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{mesh.Name}\" has an index beyond its vertices");
+                        tris[k] = (int)v + baseVertex;
+                    }
+                }
+                else
+                {
+                    var raw = idx.AsIndicesArray();
+                    for (int k = 0; k < tris.Length; k++)
+                    {
+                        uint v = raw[k];
+                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{mesh.Name}\" has an index beyond its vertices");
+                        tris[k] = (int)v + baseVertex;
+                    }
                 }
             }
             mesh.SetTriangles(tris, i);
@@ -276,12 +293,27 @@ internal sealed class GltfTemplate
         return (mesh, mats);
     }
 
-    static List<T>? Append<T>(List<T>? list, Accessor? a, int expected, Func<Accessor, T[]> read)
+    static T[]? Read<T>(Accessor? a, int expected, Func<Accessor, T[]> read)
     {
-        if (list == null || a == null) return null; // an attribute missing on any primitive is dropped
+        if (a == null) return null;
         if (a.Count != expected) throw new PackageFormatException("vertex attributes of different lengths");
-        list.AddRange(read(a));
-        return list;
+        return read(a);
+    }
+
+    /// <summary>One array of all parts (the part itself when there is one); null when any part lacks the attribute.</summary>
+    static T[]? Concat<T>(T[]?[] parts)
+    {
+        if (parts.Length == 1) return parts[0];
+        int length = 0;
+        foreach (var part in parts)
+        {
+            if (part == null) return null; // an attribute missing on any primitive is dropped
+            length = checked(length + part.Length);
+        }
+        var all = new T[length];
+        int at = 0;
+        foreach (var part in parts) { part!.CopyTo(all, at); at += part.Length; }
+        return all;
     }
 
     static Color[] ReadColors(Accessor a)
@@ -304,7 +336,7 @@ internal sealed class GltfTemplate
     static T[]? ReadFloats<T>(Accessor a, DimensionType dims) where T : unmanaged
     {
         if (a.Dimensions != dims) throw new PackageFormatException($"accessor {a.LogicalIndex} has {a.Dimensions}, not {dims}");
-        int size = Marshal.SizeOf<T>();
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
         var (bytes, stride) = CheckRange(a, a.Encoding == EncodingType.FLOAT ? size : 1);
         if (a.Encoding != EncodingType.FLOAT || a.Normalized || a.IsSparse) return null;
         var result = new T[a.Count];
