@@ -139,21 +139,41 @@ public sealed class ContentPackageWriter
     {
         var gm = model.CreateMesh(mesh.Name);
         int n = mesh.Vertices.Length;
-        var attributes = new List<(string, Accessor)>
-        {
-            ("POSITION", Vertex(model, mesh.Vertices, DimensionType.VEC3, bounds: true)),
-        };
+        // All attributes of a mesh interleaved in one buffer view: fewer objects for the reader to parse.
+        var columns = new List<(string key, byte[] data, DimensionType dims)> { ("POSITION", Bytes(mesh.Vertices), DimensionType.VEC3) };
         if (mesh.Normals is { } normals && normals.Length == n)
-            attributes.Add(("NORMAL", Vertex(model, normals.Select(v => v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.UnitY).ToArray(), DimensionType.VEC3)));
+            columns.Add(("NORMAL", Bytes(normals.Select(v => v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.UnitY).ToArray()), DimensionType.VEC3));
         if (mesh.Tangents is { } tangents && tangents.Length == n)
-            attributes.Add(("TANGENT", Vertex(model, tangents.Select(UnitTangent).ToArray(), DimensionType.VEC4)));
-        Accessor? uv0 = null;
-        if (mesh.UV is { } uv && uv.Length == n) attributes.Add(("TEXCOORD_0", uv0 = Vertex(model, FlipV(uv), DimensionType.VEC2)));
-        // A second set equal to the first shares its accessor: the reader then parses one object less.
-        if (mesh.UV2 is { } uv2 && uv2.Length == n)
-            attributes.Add(("TEXCOORD_1", uv0 != null && uv2.AsSpan().SequenceEqual(mesh.UV) ? uv0 : Vertex(model, FlipV(uv2), DimensionType.VEC2)));
+            columns.Add(("TANGENT", Bytes(tangents.Select(UnitTangent).ToArray()), DimensionType.VEC4));
+        bool hasUV = mesh.UV is { } uv && uv.Length == n;
+        if (hasUV) columns.Add(("TEXCOORD_0", Bytes(FlipV(mesh.UV!)), DimensionType.VEC2));
+        // A second set equal to the first shares its accessor.
+        bool uv2Shared = hasUV && mesh.UV2 is { } same && same.AsSpan().SequenceEqual(mesh.UV);
+        if (!uv2Shared && mesh.UV2 is { } uv2 && uv2.Length == n) columns.Add(("TEXCOORD_1", Bytes(FlipV(uv2)), DimensionType.VEC2));
         if (mesh.Colors is { } colors && colors.Length == n)
-            attributes.Add(("COLOR_0", Vertex(model, colors.Select(c => new Vector4(c.R, c.G, c.B, c.A)).ToArray(), DimensionType.VEC4)));
+            columns.Add(("COLOR_0", Bytes(colors.Select(c => new Vector4(c.R, c.G, c.B, c.A)).ToArray()), DimensionType.VEC4));
+
+        int stride = columns.Sum(c => c.data.Length / n);
+        var interleaved = new byte[n * stride];
+        int offset = 0;
+        var offsets = new List<int>();
+        foreach (var (_, data, _) in columns)
+        {
+            int size = data.Length / n;
+            for (int v = 0; v < n; v++) System.Buffer.BlockCopy(data, v * size, interleaved, v * stride + offset, size);
+            offsets.Add(offset);
+            offset += size;
+        }
+        var vertexView = model.UseBufferView(interleaved, 0, null, stride, BufferMode.ARRAY_BUFFER);
+        var attributes = new List<(string, Accessor)>();
+        for (int c = 0; c < columns.Count; c++)
+        {
+            var acc = model.CreateAccessor();
+            acc.SetVertexData(vertexView, offsets[c], n, new AttributeFormat(columns[c].dims, EncodingType.FLOAT, false));
+            if (columns[c].key == "POSITION") acc.UpdateBounds();
+            attributes.Add((columns[c].key, acc));
+            if (columns[c].key == "TEXCOORD_0" && uv2Shared) attributes.Add(("TEXCOORD_1", acc));
+        }
 
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
@@ -180,15 +200,7 @@ public sealed class ContentPackageWriter
 
     static Vector2[] FlipV(Vector2[] uv) => uv.Select(v => new Vector2(v.X, 1f - v.Y)).ToArray();
 
-    static Accessor Vertex<T>(ModelRoot model, T[] data, DimensionType dims, bool bounds = false) where T : unmanaged
-    {
-        var bytes = MemoryMarshal.AsBytes(data.AsSpan()).ToArray();
-        var view = model.UseBufferView(bytes, 0, null, 0, BufferMode.ARRAY_BUFFER);
-        var acc = model.CreateAccessor();
-        acc.SetVertexData(view, 0, data.Length, new AttributeFormat(dims, EncodingType.FLOAT, false));
-        if (bounds) acc.UpdateBounds();
-        return acc;
-    }
+    static byte[] Bytes<T>(T[] data) where T : unmanaged => MemoryMarshal.AsBytes(data.AsSpan()).ToArray();
 
     static GMaterial MaterialOf(ModelRoot model, Material? m, Dictionary<Material, GMaterial> cache, Dictionary<Texture2D, Image> images)
     {
