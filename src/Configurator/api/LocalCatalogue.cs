@@ -19,13 +19,7 @@ public static class LocalCatalogue
         CatalogueHost host;
         try
         {
-            host = CatalogueHost.Start(new CatalogueHostOptions
-            {
-                Port = 0,
-                DataDir = dataDir,
-                Settings = ServerSettingsOf(settings, dataDir),
-                Log = line => Log.Info("[CatalogueServer] " + line),
-            });
+            host = StartOnLastPort(settings, dataDir);
         }
         catch (Exception e)
         {
@@ -38,6 +32,37 @@ public static class LocalCatalogue
         settings.UseSingleHost(host.Url);
         settings.PinnedCertificateSha256.Add(host.CertificateHash);
         ApiConfig.Configure(settings);
+        return host;
+    }
+
+    /// <summary>
+    /// Starts the server on the port it had last time, or on a free one when that is taken. Stored records and
+    /// the cache name packages by their URLs, so a port that changed at every start would strand the user's car.
+    /// </summary>
+    static CatalogueHost StartOnLastPort(ApiSettings settings, string dataDir)
+    {
+        var portFile = Path.Combine(dataDir, "port");
+        int last = 0;
+        try { if (File.Exists(portFile)) int.TryParse(File.ReadAllText(portFile).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out last); }
+        catch (IOException) { }
+        if (last is < 1024 or > 65535) last = 0;
+
+        CatalogueHost Start(int port) => CatalogueHost.Start(new CatalogueHostOptions
+        {
+            Port = port,
+            DataDir = dataDir,
+            Settings = ServerSettingsOf(settings, dataDir),
+            Log = line => Log.Info("[CatalogueServer] " + line),
+        });
+
+        CatalogueHost host;
+        try { host = Start(last); }
+        catch (IOException e) when (last != 0)
+        {
+            Log.Warning($"[CatalogueServer] Port {last} is taken ({e.Message}); a free one is used, so stored addresses of the last run do not answer");
+            host = Start(0);
+        }
+        Files.WriteAllBytesAtomic(portFile, System.Text.Encoding.ASCII.GetBytes(new Uri(host.Url).Port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return host;
     }
 

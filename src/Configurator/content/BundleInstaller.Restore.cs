@@ -47,15 +47,18 @@ public partial class BundleInstaller
         Action done = () => restoreLoading = false;
         Action<string> failed = _ => restoreLoading = false;
 
+        bool bodyFromStore = false;
         if (!loadOverride && !fromClient && Read<CarsButtonsPanel.CarKuzov>(PlayerPrefsKeys.SaveCarJson) is { } car && car.id != preload?.DefaultKuzovId)
         {
+            bodyFromStore = true;
             car.FirstTime = true;
             restoreLoading = true;
             LoadCar(car, false, done, failed, true);
         }
         while (restoreLoading) yield return Frame;
         isBuilder = false;
-        ShippedCar.ShowInsteadOfStored();
+        // the shipped disk and tire, when stored, go on the body brought back; the shipped car stands in for one that failed
+        if (!ShippedCar.ShowInsteadOfStored() && bodyFromStore) ShippedCar.MountShippedParts();
 
         if (!loadOverride && Read<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is { } disk && disk.id != preload?.DefaultDiskId)
         {

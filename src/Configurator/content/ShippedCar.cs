@@ -48,7 +48,8 @@ public static class ShippedCar
 
     /// <summary>
     /// Mounts the shipped body, disk and tire wherever the store holds nothing or the shipped default; with
-    /// nothing stored at all the defaults are written first, as on a fresh install.
+    /// nothing stored at all the defaults are written first, as on a fresh install. A stored body of another
+    /// id comes in the start-up restore, which mounts the shipped disk and tire on it then.
     /// </summary>
     public static void ShowPreloaded()
     {
@@ -59,8 +60,16 @@ public static class ShippedCar
         if (!SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson)) wheels.SetDefaultPP();
 
         var car = CurrentCarKeys.Car;
-        if (car == null || car.id == preload.DefaultKuzovId)
-            StreamingAssetsInstaller.LoadCar(car ?? JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(preload.DefaultCarJson)!, false, false);
+        if (car != null && car.id != preload.DefaultKuzovId) return; // no hubs yet to put the wheels on
+        StreamingAssetsInstaller.LoadCar(car ?? JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(preload.DefaultCarJson)!, false, false);
+        MountShippedParts();
+    }
+
+    /// <summary>The shipped disk and tire wherever the store holds nothing or the shipped default, on the car shown.</summary>
+    public static void MountShippedParts()
+    {
+        var preload = instalDisksScena2.Instance?.PreloadCar;
+        if (preload == null) return;
         var disk = CurrentCarKeys.Disk;
         if (disk == null || disk.id == preload.DefaultDiskId)
             StreamingAssetsInstaller.LoadDisk(disk ?? JsonConvert.DeserializeObject<apiDisk.CarDisk>(preload.DefaultDiskJson)!, false);
@@ -77,11 +86,11 @@ public static class ShippedCar
     /// no server), so the floor does not stay empty. It is shown, not chosen: the stored records are put back
     /// after the mount, so the next start tries the user's car again.
     /// </summary>
-    public static void ShowInsteadOfStored()
+    public static bool ShowInsteadOfStored()
     {
         var preload = instalDisksScena2.Instance?.PreloadCar;
         var container = CarContainer.Instance;
-        if (preload == null || container == null || container.currentCar) return;
+        if (preload == null || container == null || container.currentCar) return false;
         Log.Warning("[ShippedCar] The stored car could not be loaded; the shipped car is shown in its place");
         var texts = StoredTexts.Select(k => (k, SettingsStore.HasKey(k) ? SettingsStore.GetString(k) : null)).ToList();
         var numbers = StoredNumbers.Select(k => (k, SettingsStore.HasKey(k) ? SettingsStore.GetInt(k) : (int?)null)).ToList();
@@ -95,5 +104,6 @@ public static class ShippedCar
         foreach (var (key, value) in numbers)
             if (value == null) SettingsStore.DeleteKey(key); else SettingsStore.SetInt(key, value.Value);
         SettingsStore.Save();
+        return true;
     }
 }

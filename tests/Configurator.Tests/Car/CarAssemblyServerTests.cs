@@ -100,4 +100,22 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
         Assert.Equal("kept", SettingsStore.GetString(PlayerPrefsKeys.Tire));
         Assert.StartsWith(ShippedContent.BodyId + " ", CarName());
     }
+
+    [Fact]
+    public void AStoredBodyWithTheShippedDiskGetsThatDiskOnceItIsBack()
+    {
+        server.StartTest();
+        var kuzov = DemoBody();
+        kuzov.isnew = 1;
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, JsonConvert.SerializeObject(kuzov));
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(ShippedCar.Disk()));
+        using var log = new LogCapture();
+
+        MainScene.Load();
+        Pump.Until(() => CarName().StartsWith(kuzov.id + " ", StringComparison.Ordinal) && instalDisksScena2.Instance!.PreloadCar == null
+            && BundleDownloader.Single!.Objects.Count == 0, 30);
+
+        Assert.True(DisksOn(ShippedCar.DiskId), "the shipped disk is not on the four hubs");
+        Assert.Empty(log.Errors);
+    }
 }

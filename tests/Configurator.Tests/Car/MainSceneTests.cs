@@ -2,13 +2,13 @@ using DemoContent.Shipped;
 using Platform;
 using static Assets.Scripts.Zult.Car.CarObject;
 
-/// <summary>The main scene on a fresh data folder with the shipped car: the named buttons drive the car's openable parts.</summary>
-public sealed class MainSceneTests : IDisposable
+/// <summary>A fresh world, an empty data folder and the shipped packages, for a main scene a test loads.</summary>
+public abstract class ShippedMainScene : IDisposable
 {
     readonly string shipped = Path.Combine(Path.GetTempPath(), "car-shipped-" + Guid.NewGuid().ToString("N"));
     readonly string data = Path.Combine(Path.GetTempPath(), "car-data-" + Guid.NewGuid().ToString("N"));
 
-    public MainSceneTests()
+    protected ShippedMainScene()
     {
         CarFixture.NewWorld();
         AllAnimControl.ResetAnims();
@@ -16,8 +16,6 @@ public sealed class MainSceneTests : IDisposable
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
         Files.Configure(data);
-        MainScene.Load();
-        Engine.Frames(3);
     }
 
     public void Dispose()
@@ -27,6 +25,16 @@ public sealed class MainSceneTests : IDisposable
         Files.Configure(null);
         foreach (var dir in new[] { shipped, data })
             try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The main scene on a fresh data folder with the shipped car: the named buttons drive the car's openable parts.</summary>
+public sealed class MainSceneTests : ShippedMainScene
+{
+    public MainSceneTests()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
     }
 
     static UiElement Element(string name) => UiElementManager.Instance!.GetUiElement(name)!;
@@ -55,28 +63,8 @@ public sealed class MainSceneTests : IDisposable
 }
 
 /// <summary>A start whose stored car is neither cached nor downloadable.</summary>
-public sealed class MainSceneFallbackTests : IDisposable
+public sealed class MainSceneFallbackTests : ShippedMainScene
 {
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "car-shipped-" + Guid.NewGuid().ToString("N"));
-    readonly string data = Path.Combine(Path.GetTempPath(), "car-data-" + Guid.NewGuid().ToString("N"));
-
-    public MainSceneFallbackTests()
-    {
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-        Files.Configure(data);
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        Files.Configure(null);
-        foreach (var dir in new[] { shipped, data })
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void TheShippedCarShowsInPlaceOfAStoredCarThatCannotBeDownloadedAndTheStoreKeepsTheUsersCar()
     {
