@@ -306,14 +306,20 @@ public class ContentPackageTests
         return ms.ToArray();
     }
 
+    // one vertex and three 32-bit indices; the index accessor completes it
+    const string IndexedTriangle = """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],"meshes":[{"primitives":[{"attributes":{"POSITION":0},"indices":1}]}],"buffers":[{"byteLength":24}],"bufferViews":[{"buffer":0,"byteLength":12},{"buffer":0,"byteOffset":12,"byteLength":12}],"accessors":[{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3","min":[0,0,0],"max":[0,0,0]},""";
+
     [Theory]
     [InlineData("node cycle", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"a","children":[1]},{"name":"b","children":[0]}]}""", "twice")]
     [InlineData("accessor past its buffer", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],"meshes":[{"primitives":[{"attributes":{"POSITION":0}}]}],"buffers":[{"byteLength":12}],"bufferViews":[{"buffer":0,"byteLength":12}],"accessors":[{"bufferView":0,"componentType":5126,"count":1000000,"type":"VEC3","min":[0,0,0],"max":[1,1,1]}]}""", "past its buffer")]
+    [InlineData("index beyond the vertices", IndexedTriangle + """{"bufferView":1,"componentType":5125,"count":3,"type":"SCALAR"}]}""", "beyond its vertices")]
+    [InlineData("index accessor past its buffer", IndexedTriangle + """{"bufferView":1,"componentType":5125,"count":300,"type":"SCALAR"}]}""", "past its buffer")]
     public void HostileTemplatesGiveNoTemplateWithAReason(string label, string json, string reason)
     {
         Engine.Reset();
         using var log = new LogCapture();
-        var glb = Glb(json, label.StartsWith("accessor") ? new byte[12] : null);
+        // one vertex at the origin, then the indices 0, 0, 9
+        var glb = Glb(json, label.StartsWith("accessor") ? new byte[12] : label.StartsWith("index") ? new byte[20].Concat(new byte[] { 9, 0, 0, 0 }).ToArray() : null);
         var bytes = Zip(z => { Entry(z, "package.json", Manifest(("t", "template", "t.glb"))); Entry(z, "t.glb", glb); });
         var package = ContentPackage.LoadFromBytes(bytes, label, out var error);
         Assert.True(package == null || package.LoadAsset("t") == null, label);
