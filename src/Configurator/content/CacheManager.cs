@@ -171,6 +171,8 @@ public class CacheManagerUI : CacheManager
 
     public override void ClearCache()
     {
+        AnalyticsEventSender.Send(AnalyticsEventType.CleanCache,
+            new Dictionary<string, object?> { ["Size"] = CacheSizeText?.Text ?? "", ["Note"] = CacheNoteText?.Text ?? "" });
         base.ClearCache();
         StartTask(ClearRequestCache());
         StartTask(ClearFolders(() => RecalcCacheSize()));

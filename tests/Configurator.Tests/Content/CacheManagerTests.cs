@@ -35,6 +35,27 @@ public sealed class CacheManagerTests : IClassFixture<CatalogueServerFixture>
         Assert.Equal(shown, ui.SizeText(ui.RecalcCacheSize()));
     }
 
+    [Fact]
+    public void ClearingFromTheSettingsPanelEmptiesTheCacheFoldersReportsAndShowsTheNewSize()
+    {
+        server.StartTest();
+        var ui = new SceneNode("Cache").AddComponent<CacheManagerUI>();
+        ui.CacheSizeText = new SceneNode("Size").AddComponent<Platform.UI.TextLabel>();
+        var files = new[] { "cache", "HTTPCache", "request", "video", "images" }.Select(d => Put(Path.Combine(d, "blob"), 600_000)).ToList();
+        var permanent = Put("cachePermament/kept");
+        Assert.Equal("2.9 MB", ui.SizeText(ui.RecalcCacheSize()));
+        Analytics.Clear();
+
+        ui.ClearCache();
+        Engine.Frames(8);
+
+        Assert.All(files, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(permanent));
+        Assert.Equal("0.0 B", ui.CacheSizeText.Text);
+        var report = Assert.Single(Analytics.Sent, e => e.Name == "event.CleanCache");
+        Assert.Equal("2.9 MB", report.Parameters["Size"]);
+    }
+
     [Theory]
     [InlineData("update_stickers", true, false)]
     [InlineData("update_wheels", false, true)]

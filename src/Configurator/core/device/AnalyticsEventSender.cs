@@ -56,8 +56,11 @@ public class AnalyticsEventSender : Component
         if (actionType == moment && moment != AnalyticsActionType.None) Send();
     }
 
-    public void Send()
+    public void Send() => Send(eventType, attributes);
+
+    /// <summary>"event." + <paramref name="type"/> with <paramref name="attributes"/>, for code that reports without a sender on its node.</summary>
+    public static void Send(AnalyticsEventType type, IDictionary<string, object?> attributes)
     {
-        if (Analytics.CustomEvent("event." + eventType, attributes)) Log.Warning("Analytics Event Send Ok");
+        if (Analytics.CustomEvent("event." + type, attributes)) Log.Warning("Analytics Event Send Ok");
     }
 }
