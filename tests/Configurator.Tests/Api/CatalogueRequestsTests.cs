@@ -267,12 +267,16 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Pump.Run(new PostRequest<AccountRequestAnswers.AuthAnswer>(url, null).SendRequest(container));
         var get = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, 0, false, cb));
         var post = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, null, cb));
+        var older = new ApiRequest<AccountRequestAnswers.AuthAnswer>(server.Host.Url + CatalogueServerFixture.NoDataAuthPath, 0, CacheStyle.Ignore);
+        Pump.Run(older.MakeRequest());
 
         Assert.False(container.AnswerIsNormal);
         Assert.False(get.RequestSuccess);
         Assert.False(post.RequestSuccess);
         Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Unable to deserialize answer."));
         Assert.Contains(log.Errors, e => e.StartsWith("[REQUEST] > Unable to read the answer of " + url));
+        Assert.Empty(older.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Unable to parse answer (not logged)"));
         Assert.DoesNotContain(log.Messages, m => m.Contains(CatalogueServerFixture.OddAuthToken));
     }
 

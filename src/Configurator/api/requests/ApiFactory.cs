@@ -76,7 +76,7 @@ public class ApiRequest<T>
         }
         if (Answer.data == null)
         {
-            Obelisk.LogError(string.Format("Unable to parse answer {0}, items = {1}", shown, JsonConvert.SerializeObject(Answer.items)), GetType());
+            Obelisk.LogError(string.Format("Unable to parse answer {0}, items = {1}", shown, secret ? "(not logged)" : JsonConvert.SerializeObject(Answer.items)), GetType());
             Answer = null;
             return;
         }
