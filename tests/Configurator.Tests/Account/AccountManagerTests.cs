@@ -118,6 +118,7 @@ public sealed class AccountManagerTests : IDisposable
         SettingsStore.SetString(PlayerPrefsKeys.JwtToken, ExpiredJwt());
 
         var got = new List<string>();
+        using var log = new LogCapture();
         ApiConfig.JWTCheckAndProcessAction(got.Add);
         // a second check while the first refresh is out must not spend the refresh token again
         ApiConfig.JWTCheckAndProcessAction(got.Add);
@@ -132,6 +133,7 @@ public sealed class AccountManagerTests : IDisposable
         Assert.Equal(server.Host.Settings.Auth.AccessLifetimeSeconds, SettingsStore.GetInt(PlayerPrefsKeys.AccessLifetime));
         Assert.Equal("updateTokens(***, ***, ***, ***)", Assert.Single(host.Calls));
         Assert.True(m.IsUserLogged2);
+        Assert.All(before.Concat(after), t => Assert.DoesNotContain(log.Messages, line => line.Contains(t)));
 
         // with a current JWT the action runs at once, without a refresh
         ApiConfig.JWTCheckAndProcessAction(got.Add);
