@@ -14,6 +14,8 @@ public class BundleDownloadingArgs
     /// <summary>0 to 100 while loading, 1 on completion, −1 on error.</summary>
     public float Progress;
     public string? Error;
+    /// <summary>Set by the install step when it put something from the package on the car.</summary>
+    public bool Installed;
 }
 
 /// <summary>Installs a completed package; the installer's callbacks and the scenes panel implement it.</summary>

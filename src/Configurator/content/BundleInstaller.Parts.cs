@@ -7,6 +7,22 @@ public partial class BundleInstaller
 {
     static string Revision(ulong udate) => udate.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The completion of a part whose package loaded: it runs only when the install step put something on the
+    /// car. A package that held nothing to install takes the error path and records nothing.
+    /// </summary>
+    Action<BundleDownloadingArgs> WhenInstalled(string what, Action complete, Action<BundleDownloadingArgs>? error) => args =>
+    {
+        if (args.Installed)
+        {
+            complete();
+            return;
+        }
+        args.Error = "The package of " + what + " held nothing to install";
+        Obelisk.LogError(args.Error, this);
+        error?.Invoke(args);
+    };
+
 
     // ---- disk -----------------------------------------------------------------------------------------
 
@@ -16,19 +32,20 @@ public partial class BundleInstaller
         DiskCallback.onBundleProceed = args =>
         {
             var (front, back) = FindDiskModels(args.Bundle, args.BundleName ?? "");
-            LoadDiskPrefabInstall(front, back, disk, dropValues, isGarage);
+            args.Installed = LoadDiskPrefabInstall(front, back, disk, dropValues, isGarage);
             args.Bundle?.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(disk.GetBundle(), Revision(disk.udate), disk, DiskCallback, _ =>
-        {
-            LoadDiskAfterInstall(disk, dropValues, isGarage);
-            onComplete?.Invoke();
-        }, args =>
+        Action<BundleDownloadingArgs> failed = args =>
         {
             onError?.Invoke(args.Error ?? "");
             OnCarInstalled?.Invoke(false);
-        });
+        };
+        Request(disk.GetBundle(), Revision(disk.udate), disk, DiskCallback, WhenInstalled("disk " + disk.id, () =>
+        {
+            LoadDiskAfterInstall(disk, dropValues, isGarage);
+            onComplete?.Invoke();
+        }, failed), failed);
     }
 
     /// <summary>"All_" + name for both axles, else "Front_" + name and "Back_" + name; one of those two missing counts as both.</summary>
@@ -57,7 +74,8 @@ public partial class BundleInstaller
         return (front, back);
     }
 
-    public void LoadDiskPrefabInstall(SceneNode? front, SceneNode? back, apiDisk.CarDisk disk, bool dropValues, bool isGarage)
+    /// <summary>Puts the disk models on the four hubs; false when there was nothing to put or nowhere to put it.</summary>
+    public bool LoadDiskPrefabInstall(SceneNode? front, SceneNode? back, apiDisk.CarDisk disk, bool dropValues, bool isGarage)
     {
         if (dropValues) SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
         var wheels = instalDisksScena2.Instance;
@@ -66,9 +84,9 @@ public partial class BundleInstaller
         if (hubs == null || hubs.Length < 4 || hubs.Any(h => !h))
         {
             Obelisk.LogError("Disk " + disk.id + " not installed: the car has no four wheel hubs", this);
-            return;
+            return false;
         }
-        if (front == null || back == null) return;
+        if (front == null || back == null) return false;
 
         var instances = new[] { Engine.Instantiate(front), Engine.Instantiate(front), Engine.Instantiate(back), Engine.Instantiate(back) };
         InstalledDisk = instances[0];
@@ -115,6 +133,7 @@ public partial class BundleInstaller
         wheels?.FreeDisksResources();
         wheels?.SetupGameObjects();
         CurrentDisk = disk;
+        return true;
     }
 
     /// <summary>The wheel-size index after a disk install (diameter − 16).</summary>
@@ -158,27 +177,29 @@ public partial class BundleInstaller
         BrakeCallback.onBundleProceed = args =>
         {
             var package = args.Bundle;
-            LoadBrakePrefabInstall(package?.LoadAsset<SceneNode>("group_fl"), package?.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
+            args.Installed = LoadBrakePrefabInstall(package?.LoadAsset<SceneNode>("group_fl"), package?.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
             package?.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, _ =>
+        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, WhenInstalled("brakes " + brakes.id, () =>
         {
             LoadBrakeAfterInstall(brakes);
             onComplete?.Invoke();
-        }, ErrorOf(onError));
+        }, ErrorOf(onError)), ErrorOf(onError));
     }
 
-    public void LoadBrakePrefabInstall(SceneNode? front, SceneNode? back, GarageApiAnswers.TuningBrakes brakes, bool loadColors)
+    /// <summary>Fits the front and rear calipers; false when the package held neither.</summary>
+    public bool LoadBrakePrefabInstall(SceneNode? front, SceneNode? back, GarageApiAnswers.TuningBrakes brakes, bool loadColors)
     {
         if (front == null && back == null)
         {
             Obelisk.LogError("Null bundle? o_O", this);
-            return;
+            return false;
         }
         instalDisksScena2.Instance?.SetupGameObjects();
         BrakesPlacement.InstalBrakes(front, back, loadColors, null);
         CurrentBrakes = brakes;
+        return true;
     }
 
     public void LoadBrakeAfterInstall(GarageApiAnswers.TuningBrakes brakes)
@@ -202,20 +223,26 @@ public partial class BundleInstaller
                 return;
             }
             scaleDiskAction.Instance?.ResetTempMaterials();
-            LoadTirePrefabInstall(package.LoadAsset<Material>("label"), package.LoadAsset<Material>("label_2"),
+            args.Installed = LoadTirePrefabInstall(package.LoadAsset<Material>("label"), package.LoadAsset<Material>("label_2"),
                 package.LoadAsset<Material>("label_none"), package.LoadAsset<Material>("tire"), tire, profile, loadColors);
             package.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(tire.GetBundle(), Revision(tire.udate), tire, TireCallback, _ =>
+        Request(tire.GetBundle(), Revision(tire.udate), tire, TireCallback, WhenInstalled("tire " + tire.id, () =>
         {
             LoadTireAfterInstall(tire);
             onComplete?.Invoke();
-        }, ErrorOf(onError));
+        }, ErrorOf(onError)), ErrorOf(onError));
     }
 
-    public void LoadTirePrefabInstall(Material? labelMat, Material? labelSecondMat, Material? labelNonpaintMat, Material? tireMat, Tire tire, int profile, bool loadColors)
+    /// <summary>Gives the wheels the tire's materials; false, with the stored tire colours kept, when the package held none of them.</summary>
+    public bool LoadTirePrefabInstall(Material? labelMat, Material? labelSecondMat, Material? labelNonpaintMat, Material? tireMat, Tire tire, int profile, bool loadColors)
     {
+        if (labelMat == null && labelSecondMat == null && labelNonpaintMat == null && tireMat == null)
+        {
+            Obelisk.LogError("Tire " + tire.id + " package holds none of its materials", this);
+            return false;
+        }
         if (!loadColors)
         {
             SettingsStore.DeleteKey(PlayerPrefsKeys.TireColor);
@@ -229,6 +256,7 @@ public partial class BundleInstaller
             if (loadColors) painter.LoadColor();
         }
         CurrentTire = tire;
+        return true;
     }
 
     public void LoadTireAfterInstall(Tire tire)
@@ -251,15 +279,19 @@ public partial class BundleInstaller
             var asset = package?.LoadAsset<SceneNode>(args.BundleName ?? "");
             var model = asset != null && asset.ChildCount > 0 ? asset.GetChild(0) : null;
             if (model == null) Obelisk.LogError("Null suspension bundle", this);
-            else LoadSuspensionPrefabInstall(model, susp, loadColors);
+            else
+            {
+                LoadSuspensionPrefabInstall(model, susp, loadColors);
+                args.Installed = true;
+            }
             package?.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(susp.GetBundle(), Revision(susp.udate), susp, SuspensionCallback, _ =>
+        Request(susp.GetBundle(), Revision(susp.udate), susp, SuspensionCallback, WhenInstalled("suspension " + susp.id, () =>
         {
             LoadSuspensionAfterInstall(susp);
             onComplete?.Invoke();
-        }, ErrorOf(onError));
+        }, ErrorOf(onError)), ErrorOf(onError));
     }
 
     public void LoadSuspensionPrefabInstall(SceneNode model, SuspensionJson susp, bool loadColors)
@@ -293,15 +325,19 @@ public partial class BundleInstaller
             var package = args.Bundle;
             var material = package?.LoadAllAssets<Material>().FirstOrDefault();
             if (material == null) Obelisk.LogError("Null tires bundle", this);
-            else LoadNewTexturePrefabInstall(material, texture);
+            else
+            {
+                LoadNewTexturePrefabInstall(material, texture);
+                args.Installed = true;
+            }
             package?.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(texture.GetBundle(), texture.udate, texture, PaintCallback, _ =>
+        Request(texture.GetBundle(), texture.udate, texture, PaintCallback, WhenInstalled("wrap " + texture.id, () =>
         {
             LoadNewTextureAfterInstall(texture);
             onComplete?.Invoke();
-        }, ErrorOf(onError));
+        }, ErrorOf(onError)), ErrorOf(onError));
     }
 
     public void LoadNewTexturePrefabInstall(Material material, TextureElement texture)

@@ -6,8 +6,9 @@ using NewMenu;
 /// <summary>
 /// Turns a chosen catalogue item into objects on the car: asks the download registry for the item's package
 /// with a per-kind install step as its parent, installs what the package holds, and only then records the
-/// item in the settings store and calls the caller back. A package that did not load records nothing and
-/// reaches the caller's error callback, so the stored car stays the last one that really installed.
+/// item in the settings store and calls the caller back. A package that did not load, or held nothing to
+/// install, records nothing and reaches the caller's error callback, so the stored car stays the last one
+/// that really installed.
 /// </summary>
 public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
 {

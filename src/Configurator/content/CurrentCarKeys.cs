@@ -82,14 +82,14 @@ public static class CurrentCarKeys
         set => SettingsStore.SetInt(PlayerPrefsKeys.TireProfile, value);
     }
 
-    /// <summary>"loadTuning": brand, body and body-kit id joined by ';'; null when absent or not three integers.</summary>
+    /// <summary>"loadTuning": brand, body and body-kit id joined by ';'; null when absent or its first three pieces are not integers.</summary>
     public static (int Brand, int Kuzov, int Tuning)? LoadTuning
     {
         get
         {
             if (!SettingsStore.HasKey(PlayerPrefsKeys.LoadTuning)) return null;
             var parts = SettingsStore.GetString(PlayerPrefsKeys.LoadTuning).Split(';');
-            if (parts.Length != 3) return null;
+            if (parts.Length < 3) return null;
             var ids = new int[3];
             for (int i = 0; i < 3; i++)
                 if (!int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out ids[i])) return null;

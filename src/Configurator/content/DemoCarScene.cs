@@ -48,19 +48,10 @@ public static class DemoCarScene
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.62f, 0.68f, 0.75f);
 
-        var sun = new SceneNode("Sun").AddComponent<Light>();
-        sun.Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -1.2f, -0.8f)), Vector3.UnitY);
-        sun.Intensity = 2.4f;
-        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
-        RenderSettings.AmbientEquatorColor = new Color(0.4f, 0.4f, 0.42f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.16f);
-        RenderSettings.AmbientIntensity = 0.8f;
-
-        var floor = new SceneNode("Floor");
-        floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(30, 30);
-        var floorMat = new Material(Shaders.Standard) { Color = new Color(0.5f, 0.5f, 0.52f) };
-        floorMat.SetFloat("_Glossiness", 0.2f);
-        floor.AddComponent<MeshRenderer>().SharedMaterial = floorMat;
+        CarLights.CarContentRecords.Register();
+        // the same studio as the main scene, so the demo car looks as it will there
+        MainScene.Lighting();
+        MainScene.Floor();
 
         var car = Instantiate("kuzov", BodyId, BodyId.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
         if (car == null) return;

@@ -47,8 +47,7 @@ public static class StreamingAssetsInstaller
         if (package == null || installer == null) return;
         disk.bundle = disk.bundleAndr = path;
         var (front, back) = installer.FindDiskModels(package, disk.id.ToString(CultureInfo.InvariantCulture));
-        installer.LoadDiskPrefabInstall(front, back, disk, drop, false);
-        installer.LoadDiskAfterInstall(disk, drop, false);
+        if (installer.LoadDiskPrefabInstall(front, back, disk, drop, false)) installer.LoadDiskAfterInstall(disk, drop, false);
         package.Unload(false);
     }
 
@@ -57,8 +56,8 @@ public static class StreamingAssetsInstaller
         var installer = Installer;
         var package = Open("brake", brakes.id, out _);
         if (package == null || installer == null) return;
-        installer.LoadBrakePrefabInstall(package.LoadAsset<SceneNode>("group_fl"), package.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
-        installer.LoadBrakeAfterInstall(brakes);
+        if (installer.LoadBrakePrefabInstall(package.LoadAsset<SceneNode>("group_fl"), package.LoadAsset<SceneNode>("group_bl"), brakes, loadColors))
+            installer.LoadBrakeAfterInstall(brakes);
         package.Unload(false);
     }
 
@@ -71,8 +70,8 @@ public static class StreamingAssetsInstaller
         tire.bundle = tire.bundleAndr = path;
         var materials = package.LoadAllAssets<Material>();
         Material? Named(string name) => materials.FirstOrDefault(m => m.Name == name);
-        installer.LoadTirePrefabInstall(Named("label"), Named("label_2"), Named("label_none"), Named("tire"), tire, profile, loadColors);
-        installer.LoadTireAfterInstall(tire);
+        if (installer.LoadTirePrefabInstall(Named("label"), Named("label_2"), Named("label_none"), Named("tire"), tire, profile, loadColors))
+            installer.LoadTireAfterInstall(tire);
         package.Unload(false);
     }
 

@@ -19,6 +19,33 @@ public partial class TuningsButtonsPanel
         public TextureElement Vinyl = new();
         public SalonData Salon = new();
     }
+
+    /// <summary>A body-kit maker.</summary>
+    public class TuningBrand
+    {
+        public string id = "", name = "", image = "", udate = "", useclass = "", title = "";
+        public JsonImage Image = new();
+        public string cnt = "";
+    }
+
+    /// <summary>A body-kit maker with the number of its kits.</summary>
+    public class TuningBrand2
+    {
+        public string id = "", name = "", udate = "", useclass = "", title = "", image = "";
+        public int cnt;
+    }
+}
+
+/// <summary>The concept-car catalogue panel, as far as the catalogue requests use it.</summary>
+public partial class ConceptsPanel : Component
+{
+    /// <summary>A brand of concept cars.</summary>
+    public class ConceptMarks
+    {
+        public int id;
+        public string name = "", image = "", udate = "";
+        public int useclass, cnt;
+    }
 }
 
 namespace NewMenu

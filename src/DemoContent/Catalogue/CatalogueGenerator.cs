@@ -8,7 +8,7 @@ namespace DemoContent.Catalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";
@@ -212,8 +212,9 @@ public static class CatalogueGenerator
             c.banners.Add(new BannerJson { id = id, web = pic, banner = pic, ios = pic, android = pic, udate = stamp, udate_ios = stamp, udate_android = stamp, udate_web = stamp });
         }
 
-        c.langs.Add(new LangJson { id = 1, skey = "ru", title = "Русский" });
-        c.langs.Add(new LangJson { id = 2, skey = "en", title = "English" });
+        // the server's language ids: the same that registration sends for a device language (English 1, Russian 2)
+        c.langs.Add(new LangJson { id = 1, skey = "en", title = "English" });
+        c.langs.Add(new LangJson { id = 2, skey = "ru", title = "Русский" });
         c.updateStamps = new UpdateStampsJson { update_kuzovs = (long)stamp, update_wheels = (long)stamp, update_tuning = (long)stamp, update_brakes = (long)stamp, update_stickers = (long)stamp };
         return c;
     }

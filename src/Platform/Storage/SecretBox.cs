@@ -56,8 +56,11 @@ internal sealed class SecretBox(string keyPath)
         if (File.Exists(keyPath))
         {
             var bytes = File.ReadAllBytes(keyPath);
-            if (bytes.Length != KeyBytes) throw new CryptographicException($"{keyPath} does not hold a {KeyBytes}-byte key");
-            return _key = bytes;
+            if (bytes.Length == KeyBytes) return _key = bytes;
+            // a damaged key opens nothing it sealed: kept aside for inspection, and a new one seals from now on
+            var aside = $"{keyPath}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            Log.Error($"[SettingsStore] {keyPath} does not hold a {KeyBytes}-byte key; moved it to {aside}");
+            File.Move(keyPath, aside, overwrite: true);
         }
         if (!create) return null;
         var key = RandomNumberGenerator.GetBytes(KeyBytes);

@@ -52,7 +52,9 @@ public sealed class AccountManagerTests : IDisposable
     {
         server.StartClient();
         using var log = new LogCapture();
+        var popup = UI.Dialog.DialogTemplates.BuildPopup(new SceneNode("Canvas").AddComponent<Platform.UI.Canvas>().Node);
         var m = NewManager(useJwt);
+        m.PersonalEmail = useJwt ? AccountServer.DemoEmail : "someone.else@tarnvale.test";
         int logOns = 0, profiles = 0;
         m.OnUserLogOn += () => logOns++;
         m.OnProfileUpdated += () => profiles++;
@@ -65,6 +67,9 @@ public sealed class AccountManagerTests : IDisposable
         Assert.Equal(1, logOns);
         Pump.Until(() => profiles == 1);
         Assert.Equal(AccountServer.DemoEmail, m.CurrentUserData.email);
+        // the personal pop-up shows only for its own address, with one button
+        Assert.Equal(useJwt, popup.Root!.ActiveSelf);
+        if (useJwt) Assert.Equal(new[] { true, false, false }, new[] { popup.AcceptButton!, popup.CancelButton!, popup.OptionalButton! }.Select(b => b.Node.ActiveSelf));
 
         var tokens = StoredTokens();
         Assert.All(tokens, t => Assert.True(t.Length > 20));
@@ -113,6 +118,7 @@ public sealed class AccountManagerTests : IDisposable
         SettingsStore.SetString(PlayerPrefsKeys.JwtToken, ExpiredJwt());
 
         var got = new List<string>();
+        using var log = new LogCapture();
         ApiConfig.JWTCheckAndProcessAction(got.Add);
         // a second check while the first refresh is out must not spend the refresh token again
         ApiConfig.JWTCheckAndProcessAction(got.Add);
@@ -127,6 +133,7 @@ public sealed class AccountManagerTests : IDisposable
         Assert.Equal(server.Host.Settings.Auth.AccessLifetimeSeconds, SettingsStore.GetInt(PlayerPrefsKeys.AccessLifetime));
         Assert.Equal("updateTokens(***, ***, ***, ***)", Assert.Single(host.Calls));
         Assert.True(m.IsUserLogged2);
+        Assert.All(before.Concat(after), t => Assert.DoesNotContain(log.Messages, line => line.Contains(t)));
 
         // with a current JWT the action runs at once, without a refresh
         ApiConfig.JWTCheckAndProcessAction(got.Add);

@@ -39,4 +39,24 @@ public sealed class TokenSealTests : TempDataFolder
         Assert.Contains(log.Errors, e => e.Contains("the protected value of AccessToken cannot be opened"));
         Assert.DoesNotContain(log.Messages, m => m.Contains("value-123"));
     }
+
+    [Fact]
+    public void ADamagedKeyFileIsSetAsideAndTheNextLogInIsSealedUnderANewKey()
+    {
+        AccountManager.ProtectTokens();
+        SettingsStore.SetString(PlayerPrefsKeys.AccessToken, "old-access-123");
+        SettingsStore.Close();
+        var keyFile = Path.Combine(DataDir, SettingsStore.KeyFileName);
+        File.WriteAllBytes(keyFile, [1, 2, 3]);
+
+        using var log = new LogCapture();
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.AccessToken)); // nothing opens under a damaged key
+        SettingsStore.SetString(PlayerPrefsKeys.AccessToken, "new-access-456");
+        SettingsStore.Close();
+
+        Assert.Equal("new-access-456", SettingsStore.GetString(PlayerPrefsKeys.AccessToken));
+        Assert.Equal(32, new FileInfo(keyFile).Length);
+        Assert.Single(Directory.GetFiles(DataDir, SettingsStore.KeyFileName + ".damaged-*"));
+        Assert.Contains(log.Errors, e => e.Contains("does not hold a 32-byte key"));
+    }
 }

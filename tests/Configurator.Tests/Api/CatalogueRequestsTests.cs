@@ -103,6 +103,74 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     }
 
     [Fact]
+    public void BodyKitConceptAndAccountRequestsReachTheirAddresses()
+    {
+        server.StartTest();
+        var cases = new (string Line, Action<Action> Start)[]
+        {
+            ("GET /json/data/36/UMarksList0.json 200", d => CarRequests.ConceptMarks(_ => d())),
+            ("GET /json/data/36/UMarksList2.json 200", d => CarRequests.TuningBrands(30111, _ => d())),
+            ("GET /json/data/36/UBrands/UBrandsList2.json 200", d => CarRequests.TuningBrandsNew(_ => d())),
+            ("GET /json/data/36/UMarksList2_7.json ", d => CarRequests.TuningCarBrandByTuningBrandNew(7, _ => d())),
+            ("GET /json/data/36/UCars2/30111/UBrandsList2.json ", d => CarRequests.TuningBrandsCurrent(30111, _ => d())),
+            ("GET /json/data/36/UBrands/UBrandsList2_101.json ", d => CarRequests.BrandsForMarkaId(101, _ => d())),
+            ("GET /json/data/36/UTunings/UTuningsList2_101_7.json ", d => CarRequests.Tunings2(30111, 7, 101, _ => d())),
+            ("GET /json/data/36/UCars2/30111/UTuningsList2_7.json ", d => CarRequests.Tunings2Current(30111, 7, _ => d())),
+            ("GET /json/data/36/langs/1/Menu2.json 200", d => CarRequests.GetActionAgreement(_ => d())),
+            ("GET /api/getUTuning/ ", d => CarRequests.GetTuning(5, _ => d())),
+            ("GET /api/getUBrandsList/ 200", d => CarRequests.TuningBrands2(30111, _ => d())),
+            ("GET /api/getUTuningsList/ 200", d => CarRequests.Tunings(30111, 7, 101, _ => d())),
+            ("GET /api/getUTuningsList/ 200", d => CarRequests.TuningAll(101, _ => d())),
+            ("GET /api/v1/user/profile 401", d => CarRequests.GetProfile(_ => d())),
+            ("POST /apiUser/Reg 200", d => UserRequests.Register("New.Driver@tarnvale.test", "pw-1", _ => d())),
+            ("POST /apiUser/Sendcode 200", d => UserRequests.RecoveryPasswordSendEmail("new.driver@tarnvale.test", _ => d())),
+        };
+        foreach (var (line, start) in cases)
+        {
+            int before = server.RequestLines.Count;
+            bool done = false;
+            start(() => done = true);
+            Pump.Until(() => done);
+            lock (server.RequestLines)
+                Assert.True(server.RequestLines.Skip(before).Any(l => l.StartsWith(line, StringComparison.Ordinal)),
+                    line + " not among " + string.Join(" | ", server.RequestLines.Skip(before)));
+        }
+
+        var agreement = Await<ActionAgreement>(CarRequests.GetActionAgreement);
+        Assert.Equal(server.Host.Url + "/rules.html", Assert.Single(agreement.Data).rules_url);
+    }
+
+    [Fact]
+    public void OlderFactoryAddressesAndTokenAnswersKeptOffDisk()
+    {
+        server.StartTest();
+        var api = ApiConfig.GetApiUrl();
+        var cases = new (string Url, string Expected)[]
+        {
+            (ApiFactory.ConceptMarks(out _, false, 0).Url, ApiConfig.GetStaticUrl() + "API_getUMarksList0.json"),
+            (ApiFactory.TuningBrands(30111, out _, 0).Url, ApiConfig.GetStaticUrl() + "API_getUMarksList2.json"),
+            (ApiFactory.TuningBrands2(30111, out _, 0).Url, api + "getUBrandsList/?topic_id=2&kuzov_id=30111"),
+            (ApiFactory.Tunings2(out _, 7, 30111, 101, false, 0).Url, api + "getUTuningsList/?topic_id=2&brand_id=7&kuzov_id=30111&marka_id=101&fromweb=0"),
+            (ApiFactory.BrandsForMarkaId(out _, 101, false, 0).Url, api + "getUBrandsList/?topic_id=2&marka_id=101"),
+            (ApiFactory.TuningAll(out _, 101, false, 0).Url, api + "getUTuningsList/?topic_id=2&marka_id=101&fromweb=0"),
+            (ApiFactory.Scenes(out _).Url, api + "getUScenes/?"),
+            // a refresh token from the server cannot add keys to the query
+            (ApiFactory.GetNewAccessToken("a+b&x=1", 0).Url, ApiConfig.GetApiBaseUri() + "/user/auth/token?refresh_token =a%2Bb%26x%3D1"),
+        };
+        foreach (var (url, expected) in cases) Assert.Equal(expected, url);
+
+        var scenes = ApiFactory.Scenes(out _);
+        Assert.Equal(CacheStyle.None, scenes.cache);
+        Pump.Run(scenes.MakeRequest());
+        Assert.NotEmpty(scenes.Data);
+        Assert.NotNull(ApiRequestUtil.GetCacheResult(scenes.CachedUrl));
+
+        var tokenUrl = ApiConfig.GetApiBaseUri() + "/user/auth/token?refresh_token =r1";
+        RequestCopies.Write(tokenUrl, "{\"data\":{},\"item\":{\"access_token\":\"a1\"}}");
+        Assert.False(File.Exists(RequestCopies.PathOf(tokenUrl)));
+    }
+
+    [Fact]
     public void OlderFactoryListAndItsOfflineCopy()
     {
         server.StartTest();
@@ -199,12 +267,16 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Pump.Run(new PostRequest<AccountRequestAnswers.AuthAnswer>(url, null).SendRequest(container));
         var get = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, 0, false, cb));
         var post = Await<AccountRequestAnswers.AuthAnswer>(cb => new RequestSender<AccountRequestAnswers.AuthAnswer>(url, null, cb));
+        var older = new ApiRequest<AccountRequestAnswers.AuthAnswer>(server.Host.Url + CatalogueServerFixture.NoDataAuthPath, 0, CacheStyle.Ignore);
+        Pump.Run(older.MakeRequest());
 
         Assert.False(container.AnswerIsNormal);
         Assert.False(get.RequestSuccess);
         Assert.False(post.RequestSuccess);
         Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Unable to deserialize answer."));
         Assert.Contains(log.Errors, e => e.StartsWith("[REQUEST] > Unable to read the answer of " + url));
+        Assert.Empty(older.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Unable to parse answer (not logged)"));
         Assert.DoesNotContain(log.Messages, m => m.Contains(CatalogueServerFixture.OddAuthToken));
     }
 

@@ -13,6 +13,8 @@ public sealed class CatalogueServerFixture : IDisposable
     public const string StatusHeaderPath = "/apiUser/statusHeader";
     /// <summary>A log-in answer whose item is a bare token text, where the client expects a record.</summary>
     public const string OddAuthPath = "/apiUser/auth/odd", OddAuthToken = "odd-token-7c1f3e9a";
+    /// <summary>A log-in answer with its token in "items" and no "data".</summary>
+    public const string NoDataAuthPath = "/apiUser/auth/nodata";
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "api-tests-" + Guid.NewGuid().ToString("N"));
     public CatalogueHost Host { get; }
@@ -36,6 +38,7 @@ public sealed class CatalogueServerFixture : IDisposable
         options.Fixtures[StatusHeaderPath] = new Fixture(200, "application/json", "{\"data\":{\"code\":0},\"item\":{}}",
             new Dictionary<string, string> { ["Status"] = "HTTP/1.1 404 Not Found" });
         options.Fixtures[OddAuthPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":200,\"code\":0},\"item\":\"" + OddAuthToken + "\"}");
+        options.Fixtures[NoDataAuthPath] = new Fixture(200, "application/json", "{\"items\":[{\"access_token\":\"" + OddAuthToken + "\"}]}");
         return CatalogueHost.Start(options);
     }
 

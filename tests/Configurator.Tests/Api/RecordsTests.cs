@@ -20,6 +20,10 @@ public sealed class RecordsTests : TempDataFolder
         Assert.Equal(2UL, wheel.GetOEMWheelUdate());
         Assert.False(new Tire { bundle = "set" }.IsValid);
         Assert.Empty(JsonConvert.DeserializeObject<BrandBrakes>("{\"id\":1}")!.Models);
+
+        // the body-kit maker has a picture address and a picture record whose keys differ only in case
+        var maker = JsonConvert.DeserializeObject<TuningsButtonsPanel.TuningBrand>("{\"image\":\"a.png\",\"Image\":{\"src\":\"b.png\"}}")!;
+        Assert.Equal(("a.png", "b.png"), (maker.image, maker.Image.src));
     }
 
     [Fact]

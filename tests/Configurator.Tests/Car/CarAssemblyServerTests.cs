@@ -1,6 +1,7 @@
 using DemoContent.Catalogue;
 using DemoContent.Shipped;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Platform;
 
 /// <summary>
@@ -30,12 +31,11 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
     int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/")); }
 
     /// <summary>A demo body with a default tire, as the catalogue serves it from this server.</summary>
-    CarsButtonsPanel.CarKuzov DemoBody()
-    {
-        var record = CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0);
-        var json = JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url);
-        return JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(json)!;
-    }
+    CarsButtonsPanel.CarKuzov DemoBody() => Demo<CarsButtonsPanel.CarKuzov>(CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0));
+
+    /// <summary>A demo catalogue record as the client reads it from this server.</summary>
+    T Demo<T>(object record) =>
+        JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
 
     static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
 
@@ -99,6 +99,61 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
         Assert.Equal(before, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(CurrentCarKeys.SaveKuzov)));
         Assert.Equal("kept", SettingsStore.GetString(PlayerPrefsKeys.Tire));
         Assert.StartsWith(ShippedContent.BodyId + " ", CarName());
+    }
+
+    string Url(string kind, int id) => $"{server.Host.Url}/storage/bundles/{kind}/{id}";
+
+    /// <summary>A part kind: its key, its own package, and a load of the record pointed at any package.</summary>
+    sealed record PartKind(string Key, string Kind, int Id, Action<BundleInstaller, string, Action, Action<string>> Load);
+
+    [Fact]
+    public void APartIsRecordedOnlyWhenItsPackageLoadedAndHeldThePart()
+    {
+        server.StartTest();
+        MainScene.Load();
+        Pump.Until(() => instalDisksScena2.Instance!.PreloadCar == null && BundleDownloader.Single!.Objects.Count == 0, 30);
+        var c = CatalogueGenerator.Build();
+        var (disk, brake, tire, wrap) = (c.disks[0], c.brakes[0], c.tires[0], c.textures[0]);
+        T Pointed<T>(object record, string url) where T : class
+        {
+            var r = Demo<T>(record);
+            foreach (var field in new[] { "bundle", "bundleAndr" }) typeof(T).GetField(field)!.SetValue(r, url);
+            return r;
+        }
+        var kinds = new[]
+        {
+            new PartKind(PlayerPrefsKeys.SaveDiskJson, "disk", disk.id, (i, url, ok, err) => i.LoadDisk(Pointed<apiDisk.CarDisk>(disk, url), false, ok, err, false)),
+            new PartKind(PlayerPrefsKeys.Brakes, "brake", brake.id, (i, url, ok, err) => i.LoadBrake(Pointed<Garage.GarageApiAnswers.TuningBrakes>(brake, url), false, ok, err)),
+            new PartKind(PlayerPrefsKeys.Tire, "tire", tire.id, (i, url, ok, err) => i.LoadTire(Pointed<Tire>(tire, url), 1, false, ok, err)),
+            new PartKind(PlayerPrefsKeys.NewTexture, "vinyl", wrap.id, (i, url, ok, err) => i.LoadNewTexture(Pointed<TextureElement>(wrap, url), ok, err)),
+            new PartKind(PlayerPrefsKeys.CustomSuspension, "suspension", DemoContent.Packages.DemoPackages.SuspensionId,
+                (i, url, ok, err) => i.LoadSuspension(new SuspensionJson { id = DemoContent.Packages.DemoPackages.SuspensionId, bundle = url, bundleAndr = url, udate = 1 }, false, ok, err)),
+        };
+        const string Before = "{\"id\":999}";
+
+        foreach (var part in kinds)
+            foreach (var (source, url) in new[]
+                     {
+                         ("own", Url(part.Kind, part.Id)),
+                         ("missing", Url(part.Kind, 999999)),
+                         // another kind's package loads but holds nothing of this kind
+                         ("foreign", part.Kind == "disk" ? Url("brake", brake.id) : Url("disk", disk.id)),
+                     })
+            {
+                SettingsStore.SetString(part.Key, Before);
+                bool completed = false;
+                string? error = null;
+                part.Load(BundleInstaller.Instance!, url, () => completed = true, e => error = e);
+                Pump.Until(() => completed || error != null, 30);
+                Engine.Frames(2);
+
+                string label = part.Kind + " from its " + source + " package";
+                bool own = source == "own";
+                Assert.True(completed == own && (error == null) == own, $"{label}: completed {completed}, error '{error}'");
+                Assert.True(own || error != "", label + ": an empty error");
+                int stored = JObject.Parse(SettingsStore.GetString(part.Key))["id"]!.Value<int>();
+                Assert.True(stored == (own ? part.Id : 999), $"{label}: stored id {stored}");
+            }
     }
 
     [Fact]

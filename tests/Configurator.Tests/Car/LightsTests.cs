@@ -93,6 +93,22 @@ public sealed class LightsTests : CarFixture
     }
 
     [Fact]
+    public void BrakingWhileReversingOnTheSameLampsEndsOnTheLampsOwnLook()
+    {
+        var (_, controller, _) = Extension(brakingYieldsToReverse: false);
+        controller.brakeInput = 1;
+        controller.direction = -1;
+        Engine.Frames(1);
+        Assert.Same(reverse, tail.SharedMaterial); // both overlays, the later one on top
+        controller.direction = 1;
+        Engine.Frames(1);
+        Assert.Same(braking, tail.SharedMaterial);
+        controller.brakeInput = 0;
+        Engine.Frames(1);
+        Assert.Same(tailOn, tail.SharedMaterial);
+    }
+
+    [Fact]
     public void ReverseWinsOverBrakingWhenBrakingYieldsToIt()
     {
         var (_, controller, _) = Extension(brakingYieldsToReverse: true);

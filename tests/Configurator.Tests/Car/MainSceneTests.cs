@@ -60,6 +60,37 @@ public sealed class MainSceneTests : ShippedMainScene
         Element("Spoiler").UiButton!.OnClick.Invoke();
         Assert.Equal(("Close", AllAnimControl.Down), (Element("Spoiler").CurrentState, Played(ModType.SpoilerAnimation)[0]));
     }
+
+    /// <summary>A mouse click at a screen point: pressed in one frame, released in the next.</summary>
+    static void Click(System.Numerics.Vector2 point)
+    {
+        foreach (bool held in new[] { true, false })
+        {
+            var frame = new InputFrame { MousePosition = point };
+            if (held) frame.ButtonsHeld.Add(0);
+            Input.BeginFrame(frame);
+            Engine.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void ClickingTheShippedCarsHoodOpensItAndAClickAfterTheCooldownClosesIt()
+    {
+        var hood = Assert.Single(AllAnimControl.FindMods(ModType.HoodAnim));
+        var box = hood.Node.GetComponentsInChildren<BoxCollider>(true).First();
+        // where the hood's box is on screen now (it swings up when open)
+        System.Numerics.Vector2 OnScreen()
+        {
+            var p = Camera.Main!.WorldToScreenPoint(box.Node.TransformPoint(box.Center));
+            return new System.Numerics.Vector2(p.X, p.Y);
+        }
+
+        Click(OnScreen());
+        Assert.Equal(AllAnimControl.Up, hood.Animator!.CurrentStateName);
+        Engine.Frames(100);
+        Click(OnScreen());
+        Assert.Equal(AllAnimControl.Down, hood.Animator.CurrentStateName);
+    }
 }
 
 /// <summary>A start whose stored car is neither cached nor downloadable.</summary>

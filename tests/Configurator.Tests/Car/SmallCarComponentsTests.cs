@@ -24,15 +24,15 @@ public sealed class SmallCarComponentsTests : CarFixture
     [Fact]
     public void Decrypt2ReadsAes256CbcWithTheConfiguredKey()
     {
-        MeshLink.Key = "";
-        Assert.Throws<InvalidOperationException>(() => MeshLink.Decrypt2(new byte[16]));
-
-        MeshLink.Key = "0123456789abcdef0123456789abcdef";
-        MeshLink.IV = "fedcba9876543210";
+        var settings = CatalogueServerFixture.ShippedSettings();
+        ApiConfig.Configure(settings);
         using var aes = Aes.Create();
-        aes.Key = Encoding.ASCII.GetBytes(MeshLink.Key);
-        var secret = aes.EncryptCbc(Encoding.UTF8.GetBytes("mesh payload"), Encoding.ASCII.GetBytes(MeshLink.IV));
+        aes.Key = Encoding.ASCII.GetBytes(settings.PackageKey2);
+        var secret = aes.EncryptCbc(Encoding.UTF8.GetBytes("mesh payload"), Encoding.ASCII.GetBytes(settings.PackageVector2));
         Assert.Equal("mesh payload", Encoding.UTF8.GetString(MeshLink.Decrypt2(secret)));
-        MeshLink.Key = MeshLink.IV = "";
+
+        settings.PackageKey2 = "";
+        Assert.Throws<CryptographicException>(() => MeshLink.Decrypt2(secret));
+        ApiConfig.Configure(CatalogueServerFixture.ShippedSettings());
     }
 }

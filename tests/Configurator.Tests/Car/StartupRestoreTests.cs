@@ -124,11 +124,13 @@ public sealed class StartupRestoreTests : CarFixture
         Assert.Equal(new[] { "disk 2 diam:5", "susp 5" }, installer.Calls);
     }
 
-    [Fact]
-    public void AStoredBodyKitReplacesTheBodyAndDiskAndIsForgotten()
+    [Theory]
+    [InlineData("7;8;31")]
+    [InlineData("7;8;31;2")] // pieces after the third are not read
+    public void AStoredBodyKitReplacesTheBodyAndDiskAndIsForgotten(string value)
     {
         StoreCar();
-        SettingsStore.SetString("loadTuning", "7;8;31");
+        SettingsStore.SetString("loadTuning", value);
         var asked = new List<(int, int)>();
         var saved = BundleInstaller.TuningsRequest;
         BundleInstaller.TuningsRequest = (brand, body, done) =>

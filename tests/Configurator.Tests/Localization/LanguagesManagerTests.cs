@@ -42,6 +42,15 @@ public sealed class LanguagesManagerTests : TempDataFolder
         Assert.Equal(14, m.GetLangId());
     }
 
+    [Fact]
+    public void DemoServersListGivesTheIdsThatRegistrationSends()
+    {
+        var m = StartManager();
+        m.ApplyLangsList(DemoContent.Catalogue.CatalogueGenerator.Build().langs.Select(l => new ClientLang { id = l.id, skey = l.skey }).ToList());
+        foreach (var (device, language) in new[] { (SystemLanguage.English, Language.EN), (SystemLanguage.Russian, Language.RU) })
+            Assert.Equal(Zult.API.ApiLanguages.GetApiLangId(device), m.langs.First(l => l.shortName == language).id);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Russian, Language.RU)]
     [InlineData(SystemLanguage.German, Language.EN)] // no entry: the default language

@@ -37,6 +37,11 @@ public class AccountManager : Component
     /// <summary>Log in on the auth service by JSON rather than on the user API by form.</summary>
     public bool useJwtTokens;
 
+    /// <summary>A profile with exactly this e-mail gets a personal one-button pop-up when it loads; empty: none.</summary>
+    public string PersonalEmail = "";
+    public string PersonalTitle = "";
+    public string PersonalMessage = "";
+
     static AccountManager() => ProtectTokens();
 
     public AccountManager() => instance = this;
@@ -92,6 +97,9 @@ public class AccountManager : Component
         CurrentUserData = request.Data[0].user!;
         OnProfileUpdated?.Invoke();
         onUpdated?.Invoke();
+        if (PersonalEmail.Length > 0 && CurrentUserData.email == PersonalEmail)
+            PopupWindowManager.OpenWindow(PersonalTitle, PersonalMessage, null, () => { }, null,
+                LanguagesManager.GetString(StringKeys.Continue), "", "", PopupWindowManager.WindowSize.Normal);
     }
 
     public IEnumerator Auth<T>(AnswerContainer<T> answerContainer, string email, string password)

@@ -10,7 +10,10 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         public int GarageCellId;
     }
 
-    public bool carLoaded, tuningLoaded, multipleLoaded, wheelLoaded, tireLoaded, brakesLoaded, textureLoaded, openAr, openWheelAr;
+    public bool carLoaded, tuningLoaded, multipleLoaded, wheelLoaded, tireLoaded, brakesLoaded, textureLoaded;
+
+    /// <summary>The two AR requests wait until the start logo has shown: <see cref="CanOpenAr"/> clears these.</summary>
+    public bool openAr = true, openWheelAr = true;
 
     /// <summary>Each request as "Method(arguments)", in the order received.</summary>
     public readonly List<string> Requests = new();
@@ -31,6 +34,14 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
     public void LoadNewTextureById(int id) => Record($"LoadNewTextureById({id})");
     public void OpenAr() => Record("OpenAr()");
     public void OpenWheelAr() => Record("OpenWheelAr()");
+
+    /// <summary>From the next frame on the two AR requests may be looked at; the start logo calls it on its first frame.</summary>
+    public void CanOpenAr()
+    {
+        openAr = false;
+        openWheelAr = false;
+        Log.Error("CAN OPEN AR");
+    }
 
     public System.Collections.IEnumerator GarageCarLoad()
     {

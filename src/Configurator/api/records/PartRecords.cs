@@ -154,3 +154,9 @@ public class KuzovCountJson
 {
     public int cars, wheels, tuning;
 }
+
+/// <summary>The envelope of the wheel-detection answer.</summary>
+public class ResponseData
+{
+    public WheelData? item;
+}

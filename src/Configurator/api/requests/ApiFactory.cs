@@ -76,7 +76,7 @@ public class ApiRequest<T>
         }
         if (Answer.data == null)
         {
-            Obelisk.LogError(string.Format("Unable to parse answer {0}, items = {1}", shown, JsonConvert.SerializeObject(Answer.items)), GetType());
+            Obelisk.LogError(string.Format("Unable to parse answer {0}, items = {1}", shown, secret ? "(not logged)" : JsonConvert.SerializeObject(Answer.items)), GetType());
             Answer = null;
             return;
         }
@@ -234,6 +234,12 @@ public static partial class ApiFactory
         return Offline(CreateStatic<CarsButtonsPanel.CarBrand>("API_getUMarksList.json", null, revision, CacheStyle.Ignore));
     }
 
+    public static ApiRequest<ConceptsPanel.ConceptMarks> ConceptMarks(out bool cached, bool is3D, ulong revision)
+    {
+        cached = false;
+        return Offline(CreateStatic<ConceptsPanel.ConceptMarks>("API_getUMarksList0.json", null, revision, CacheStyle.Ignore));
+    }
+
     public static ApiRequest<CarsButtonsPanel.CarModel> Models(int mark, out bool cached, bool is3D, ulong revision)
     {
         cached = false;
@@ -253,6 +259,51 @@ public static partial class ApiFactory
         return Offline(Create<CarsButtonsPanel.CarModelBody>("getUGenerationsList",
             Q(("marka_id", N(mark)), ("model_id", N(modelid)), ("fromweb", FromWeb)), revision, CacheStyle.Ignore));
     }
+
+    public static ApiRequest<TuningsButtonsPanel.TuningBrand> TuningBrands(int kuzov, out bool cached, ulong revision)
+    {
+        cached = false;
+        return Offline(CreateStatic<TuningsButtonsPanel.TuningBrand>("API_getUMarksList2.json", null, revision, CacheStyle.Ignore));
+    }
+
+    public static ApiRequest<TuningsButtonsPanel.TuningBrand2> TuningBrands2(int kuzov, out bool cached, ulong revision)
+    {
+        cached = false;
+        return Offline(Create<TuningsButtonsPanel.TuningBrand2>("getUBrandsList", Q(("topic_id", "2"), ("kuzov_id", N(kuzov))), revision, CacheStyle.Ignore));
+    }
+
+    public static ApiRequest<TuningsButtonsPanel.TuningAerodynamics> Tunings2(out bool cached, int brand, int kuzov, int marka_id, bool is3D, ulong revision)
+    {
+        cached = false;
+        return Offline(Create<TuningsButtonsPanel.TuningAerodynamics>("getUTuningsList",
+            Q(("topic_id", "2"), ("brand_id", N(brand)), ("kuzov_id", N(kuzov)), ("marka_id", N(marka_id)), ("fromweb", FromWeb)), revision, CacheStyle.Ignore));
+    }
+
+    public static ApiRequest<TuningsButtonsPanel.TuningBrand2> BrandsForMarkaId(out bool cached, int marka_id, bool is3D, ulong revision)
+    {
+        cached = false;
+        return Offline(Create<TuningsButtonsPanel.TuningBrand2>("getUBrandsList", Q(("topic_id", "2"), ("marka_id", N(marka_id))), revision, CacheStyle.Ignore));
+    }
+
+    public static ApiRequest<TuningsButtonsPanel.TuningAerodynamics> TuningAll(out bool cached, int marka_id, bool is3D, ulong revision)
+    {
+        cached = false;
+        return Offline(Create<TuningsButtonsPanel.TuningAerodynamics>("getUTuningsList",
+            Q(("topic_id", "2"), ("marka_id", N(marka_id)), ("fromweb", FromWeb)), revision, CacheStyle.Ignore));
+    }
+
+    /// <summary>The scenes list; its good answer is also remembered for the rest of the run.</summary>
+    public static ApiRequest<NewMenu.ScenesPanel.SceneContainer> Scenes(out bool cached)
+    {
+        cached = false;
+        return Offline(Create<NewMenu.ScenesPanel.SceneContainer>("getUScenes", null, 0, CacheStyle.None));
+    }
+
+    public static ApiRequest<NewMenu.ScenesPanel.SceneContainer> Scenes2(out bool cached) => Scenes(out cached);
+
+    /// <summary>New tokens for a refresh token; the token is escaped, as it comes from the server.</summary>
+    public static ApiRequest<AccountRequestAnswers.GetNewAccessTokenAnswer> GetNewAccessToken(string refreshToken, ulong revision) =>
+        Create2<AccountRequestAnswers.GetNewAccessTokenAnswer>("user/auth/token", Q(("refresh_token ", Uri.EscapeDataString(refreshToken))), revision, CacheStyle.Ignore);
 
     public static ApiRequest<BanerImage.BanerApiImage> BanersRequest(ulong revision) =>
         Create<BanerImage.BanerApiImage>("getBanners", null, revision, CacheStyle.None);

@@ -47,6 +47,8 @@ namespace NewRequests
 
         public static void Marks(RequestSender<CarsButtonsPanel.CarBrand>.Callback callback) => Panel("UMarksList.json", true, callback);
 
+        public static void ConceptMarks(RequestSender<ConceptsPanel.ConceptMarks>.Callback callback) => Panel("UMarksList0.json", true, callback);
+
         public static void Models(int mark, RequestSender<CarsButtonsPanel.CarModel>.Callback callback) =>
             Panel("UModelsList_" + N(mark) + ".json", true, callback);
 
@@ -102,8 +104,31 @@ namespace NewRequests
         public static void GetNewTexture(int texId, RequestSender<TextureElement>.Callback callback) =>
             Panel("UTunings/UTuningsItem24_" + N(texId) + ".json", true, callback);
 
+        public static void TuningBrands(int kuzov, RequestSender<TuningsButtonsPanel.TuningBrand>.Callback callback) =>
+            Panel("UMarksList2.json", true, callback);
+
+        public static void TuningBrandsNew(RequestSender<TuningsButtonsPanel.TuningBrand>.Callback callback) =>
+            Panel("UBrands/UBrandsList2.json", true, callback);
+
+        public static void TuningCarBrandByTuningBrandNew(int tuningBrand, RequestSender<TuningsButtonsPanel.TuningBrand2>.Callback callback) =>
+            Panel("UMarksList2_" + N(tuningBrand) + ".json", true, callback);
+
+        public static void TuningBrandsCurrent(int kuzov, RequestSender<TuningsButtonsPanel.TuningBrand2>.Callback callback) =>
+            Panel("UCars2/" + N(kuzov) + "/UBrandsList2.json", true, callback);
+
+        public static void BrandsForMarkaId(int marka_id, RequestSender<TuningsButtonsPanel.TuningBrand2>.Callback callback) =>
+            Panel("UBrands/UBrandsList2_" + N(marka_id) + ".json", true, callback);
+
+        public static void Tunings2(int kuzov, int brand, int marka_id, RequestSender<TuningsButtonsPanel.TuningAerodynamics>.Callback callback) =>
+            Panel("UTunings/UTuningsList2_" + N(marka_id) + "_" + N(brand) + ".json", true, callback);
+
+        public static void Tunings2Current(int kuzov, int brand, RequestSender<TuningsButtonsPanel.TuningAerodynamics>.Callback callback) =>
+            Panel("UCars2/" + N(kuzov) + "/UTuningsList2_" + N(brand) + ".json", true, callback);
+
         public static void GetStickers2(int id, RequestSender<StickerJson>.Callback callback) =>
             Panel(string.Format(CultureInfo.InvariantCulture, "UStickersList_{0}.json", id), false, callback);
+
+        public static void GetActionAgreement(RequestSender<ActionAgreement>.Callback callback) => Panel("langs/1/Menu2.json", true, callback);
 
         public static void Get20KuzovsCount(RequestSender<KuzovCountJson>.Callback callback) => Panel("app.json", false, callback);
 
@@ -116,11 +141,23 @@ namespace NewRequests
         public static void GetKuzov(int kuzov, RequestSender<CarsButtonsPanel.CarKuzovClient>.Callback callback) =>
             Api("GetUKuzov", Q(("kuzov_id", N(kuzov))), false, callback);
 
+        public static void GetTuning(int id, RequestSender<TuningsButtonsPanel.TuningAerodynamics>.Callback callback) =>
+            Api("getUTuning", Q(("tuning_id", N(id))), true, callback);
+
         public static void GensByMarkListAndModel(int mark, int modelid, RequestSender<CarsButtonsPanel.CarModelBody>.Callback callback) =>
             Api("getUGenerationsList", Q(("marka_id", N(mark)), ("model_id", N(modelid)), ("fromweb", FromWeb)), true, callback);
 
         public static void DiskRequestByKuzov(int kuzov, int oem, RequestSender<apiDisk.CarDisk>.Callback callback) =>
             Api("getUWheelsList", Q(("kuzov_id", N(kuzov)), ("fromweb", FromWeb), ("oem", N(oem))), true, callback);
+
+        public static void TuningBrands2(int kuzov, RequestSender<TuningsButtonsPanel.TuningBrand2>.Callback callback) =>
+            Api("getUBrandsList", Q(("topic_id", "2"), ("kuzov_id", N(kuzov))), true, callback);
+
+        public static void Tunings(int kuzov, int brand, int marka_id, RequestSender<TuningsButtonsPanel.TuningAerodynamics>.Callback callback) =>
+            Api("getUTuningsList", Q(("brand_id", N(brand)), ("kuzov_id", N(kuzov)), ("marka_id", N(marka_id)), ("fromweb", FromWeb)), true, callback);
+
+        public static void TuningAll(int marka_id, RequestSender<TuningsButtonsPanel.TuningAerodynamics>.Callback callback) =>
+            Api("getUTuningsList", Q(("topic_id", "2"), ("marka_id", N(marka_id)), ("fromweb", FromWeb)), true, callback);
 
         public static void GetVideos(RequestSender<apiDisk.CarDisk>.Callback callback) =>
             Api("getVideos", Q(("os", Extensions.CurrentPlatform)), true, callback);
@@ -147,6 +184,13 @@ namespace NewRequests
         public static void GetPdf(int tuning_id, int wheel_id, int langId, RequestSender<DescriptionPdf>.Callback callback) =>
             Api(string.Format(CultureInfo.InvariantCulture, "getPdf/?tuning_id={0}&wheel_id={1}", tuning_id, wheel_id), new Args(), false, callback,
                 Q(("lang_id", N(langId))));
+
+        /// <summary>New tokens for a refresh token; the token is escaped, as it comes from the server.</summary>
+        public static void GetNewAccessToken(string refreshToken, RequestSender<AccountRequestAnswers.GetNewAccessTokenAnswer>.Callback callback) =>
+            RequestFactory.CreateGet2("user/auth/token", Q(("refresh_token ", Uri.EscapeDataString(refreshToken))), 0, callback);
+
+        public static void GetProfile(RequestSender<AccountRequestAnswers.GetUserProfileAnswerData>.Callback callback) =>
+            RequestFactory.CreateGet2("user/profile", null, 0, callback);
 
         // ---- advert service
 
@@ -187,5 +231,21 @@ namespace NewRequests
         public static void UpdateTokensAndProcessAction(Action<string> action) => RefreshTokens(action);
 
         static partial void RefreshTokens(Action<string> action);
+    }
+
+    /// <summary>Account form posts on the test host's older user path; the account manager makes its own requests.</summary>
+    public static class UserRequests
+    {
+        public static void Register(string email, string password, RequestSender<AccountRequestAnswers.RegisterAnswer>.Callback callback) =>
+            RequestFactory.CreatePost("Reg", AccountManager.MakeArgsForRegister(email, password), callback);
+
+        public static void Auth(string email, string password, RequestSender<AccountRequestAnswers.OldAuthAnswer>.Callback callback) =>
+            RequestFactory.CreatePost("Auth", new Args { new("login", email.ToLowerInvariant()), new("password", password) }, callback);
+
+        public static void RecoveryPasswordSendEmail(string email, RequestSender<AccountRequestAnswers.RecoveryPasswordSendEmailAnswer>.Callback callback) =>
+            RequestFactory.CreatePost("Sendcode", new Args { new("email", email) }, callback);
+
+        public static void RecoveryPasswordSendPinCode(string pinCode, RequestSender<AccountRequestAnswers.RecoveryPasswordSendPinCodeAnswer>.Callback callback) =>
+            RequestFactory.CreatePost("Lostpass", new Args { new("code", pinCode) }, callback);
     }
 }

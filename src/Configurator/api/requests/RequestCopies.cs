@@ -39,9 +39,13 @@ public static class RequestCopies
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Writes the copy; a failure is logged and otherwise ignored.</summary>
+    /// <summary>
+    /// Writes the copy; a failure is logged and otherwise ignored. Answers of the log-in and token methods
+    /// carry tokens and are never written.
+    /// </summary>
     public static void Write(string url, string text)
     {
+        if (ApiRequestUtil.AnswerCarriesSecrets(url)) return;
         try
         {
             Files.WriteAllTextAtomic(PathOf(url), text);

@@ -93,9 +93,11 @@ public class LightsControlExtention : Component
         return saved;
     }
 
+    // Newest first: a look saved after an earlier overlay holds that overlay's materials, so the oldest
+    // (the element's own mode) must be put back last.
     void Restore()
     {
-        foreach (var look in savedLooks) MultiAppearanceElement.SetAppearance(look);
+        for (int i = savedLooks.Count - 1; i >= 0; i--) MultiAppearanceElement.SetAppearance(savedLooks[i]);
         foreach (var p in Settings.Extentions)
             if (appliedModes.Contains(p.LightMode))
                 foreach (var go in p.LightSettings.ActivableElements)

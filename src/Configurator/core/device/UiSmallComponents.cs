@@ -21,6 +21,40 @@ namespace Tools
     }
 }
 
+/// <summary>
+/// The logo over the first frames: fully opaque for <see cref="timer"/> seconds, then fading by 0.01 a frame
+/// until it removes its node. Its first frame also lets the parts loader look at the AR requests.
+/// </summary>
+public class StartLogoImage : Component
+{
+    public Image? image;
+    public float timer = 2.5f;
+
+    protected override void Awake() => image = GetComponent<Image>();
+
+    protected override void Start()
+    {
+        SetAlpha(1f);
+        CarPartsLoader.Instance?.CanOpenAr();
+    }
+
+    protected override void Update()
+    {
+        timer -= Time.DeltaTime;
+        if (timer > 0f || image == null) return;
+        var alpha = image.Color.A - 0.01f;
+        SetAlpha(alpha);
+        if (alpha <= 0f) Engine.Destroy(Node);
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (image == null) return;
+        var c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, alpha);
+    }
+}
+
 /// <summary>Raises one event when enabled and another when disabled.</summary>
 public class ActiveControl : Component
 {

@@ -90,7 +90,7 @@ public static class MainScene
         camera.Node.AddComponent<MainCamera>();
     }
 
-    static void Lighting()
+    internal static void Lighting()
     {
         var key = new SceneNode("Key Light").AddComponent<Light>();
         key.Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -1.2f, -0.8f)), Vector3.UnitY);
@@ -102,7 +102,7 @@ public static class MainScene
         RenderSettings.AmbientIntensity = 0.8f;
     }
 
-    static void Floor()
+    internal static void Floor()
     {
         var floor = new SceneNode("Floor") { Layer = Layers.NameToLayer("Ground") };
         floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(30, 30);

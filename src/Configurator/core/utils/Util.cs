@@ -40,7 +40,9 @@ public static partial class Util
     /// The same, with the values of <paramref name="outsideKeys"/> percent-escaped: pass here every key whose
     /// value comes from outside the system, i.e. text the host application sent (the ids of its load
     /// requests, saved-slot parameters) or text a user typed (e-mail, names, search words), so that such a
-    /// value can never add keys or change the path of the request.
+    /// value can never add keys or change the path of the request. No query holds such text yet: the request
+    /// code passes numbers and fixed words, the host's ids are parsed to numbers first, and typed text goes
+    /// in forms, not queries.
     /// </summary>
     public static string PutUriArgs(string url, IEnumerable<KeyValuePair<string, string>>? arguments, ICollection<string>? outsideKeys)
     {
