@@ -39,8 +39,6 @@ public static class DemoCarScene
     /// <summary>The scene with the camera at <paramref name="eye"/>, looking at the car.</summary>
     public static void Build(Vector3 eye)
     {
-        // the body's light records, as the installer reads them; unregistered they are skipped with a warning
-        CarLights.CarContentRecords.Register();
         var cam = new SceneNode("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Node.Position = eye;
         cam.Node.LookAt(new Vector3(0, 0.6f, 0));
