@@ -49,12 +49,7 @@ public static class Primitives
                 b.Add(n * radius, n, new Vector2((float)s / segments, (float)r / rings));
             }
         }
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int i0 = r * (segments + 1) + s;
-                b.Quad(i0, i0 + 1, i0 + segments + 1, i0 + segments + 2);
-            }
+        b.GridQuads(rings, segments);
         return b.ToMesh("Sphere");
     }
 
@@ -70,12 +65,7 @@ public static class Primitives
                 // seen from above with +Z up the picture, the viewer's right is -X
                 b.Add(new Vector3((0.5f - u) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
             }
-        for (int j = 0; j < divisions; j++)
-            for (int i = 0; i < divisions; i++)
-            {
-                int i0 = j * (divisions + 1) + i;
-                b.Quad(i0, i0 + 1, i0 + divisions + 1, i0 + divisions + 2);
-            }
+        b.GridQuads(divisions, divisions);
         return b.ToMesh("Plane");
     }
 
@@ -121,6 +111,17 @@ public static class Primitives
 
         /// <summary>Two triangles over a grid cell: a, b along one row, c, d above them.</summary>
         public void Quad(int a, int b, int c, int d) { Triangle(a, b, d); Triangle(a, d, c); }
+
+        /// <summary>Quads over a grid of (<paramref name="rows"/>+1)×(<paramref name="columns"/>+1) vertices added row by row.</summary>
+        public void GridQuads(int rows, int columns)
+        {
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < columns; c++)
+                {
+                    int i0 = r * (columns + 1) + c;
+                    Quad(i0, i0 + 1, i0 + columns + 1, i0 + columns + 2);
+                }
+        }
 
         /// <summary>Adds a triangle wound so that it faces along its vertices' normals.</summary>
         public void Triangle(int a, int b, int c)
