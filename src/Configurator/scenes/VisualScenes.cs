@@ -40,97 +40,23 @@ public static class VisualScenes
         var scaler = canvas.Node.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
 
-        var panel = Box(canvas.Node, "Panel", 240, 110, 800, 500);
-        panel.Node.AddComponent<Image>().Color = PanelColor;
-        var title = Box(panel.Node, "Title", 40, 455, 720, 40).Node.AddComponent<TextLabel>();
-        title.Text = "Панель <b>UI</b> <color=#FFD040>panel</color>";
-        title.FontSize = 28;
+        var panel = Kit.Panel(Kit.Box(canvas.Node, "Panel", 240, 110, 800, 500), PanelColor);
+        Kit.Label(Kit.Box(panel.Node, "Title", 40, 455, 720, 40), "Панель <b>UI</b> <color=#FFD040>panel</color>", 28);
 
-        var picture = Box(panel.Node, "Picture", 40, 300, 200, 150).Node.AddComponent<Image>();
-        picture.Sprite = FramedSprite();
-        picture.Type = ImageType.Sliced;
+        var white = new Color32(255, 255, 255);
+        Kit.Icon(Kit.Box(panel.Node, "Picture", 40, 300, 200, 150), Kit.FrameSprite(32, 8, white, PictureColor.ToColor32()), ImageType.Sliced);
 
-        var faded = Box(panel.Node, "Faded", 660, 320, 100, 100);
-        faded.Node.AddComponent<Image>().Color = Color.White;
+        var faded = Kit.Panel(Kit.Box(panel.Node, "Faded", 660, 320, 100, 100), Color.White);
         faded.Node.AddComponent<CanvasGroup>().Alpha = 0.5f;
 
-        var buttonRect = Box(panel.Node, "Button", 320, 360, 300, 80);
-        buttonRect.Node.AddComponent<Image>().Color = ButtonColor;
-        buttonRect.Node.AddComponent<Button>();
-        var label = RectTransform.CreateStretched("Label", buttonRect.Node).Node.AddComponent<TextLabel>();
-        label.Text = "Применить";
-        label.FontSize = 34;
-        label.Alignment = TextAnchor.MiddleCenter;
+        Kit.Button(Kit.Box(panel.Node, "Button", 320, 360, 300, 80), ButtonColor, "Применить", 34);
 
-        BuildSlider(panel.Node);
-        BuildScroll(panel.Node);
-    }
+        Kit.Slider(Kit.Box(panel.Node, "Slider", 320, 280, 300, 20), new Color(0.35f, 0.37f, 0.4f), new Color(0.2f, 0.8f, 0.4f), Color.White).Value = 0.6f;
 
-    static void BuildSlider(SceneNode parent)
-    {
-        var track = Box(parent, "Slider", 320, 280, 300, 20);
-        track.Node.AddComponent<Image>().Color = new Color(0.35f, 0.37f, 0.4f);
-        var slider = track.Node.AddComponent<Slider>();
-        var fillArea = RectTransform.CreateStretched("Fill Area", track.Node);
-        var fill = RectTransform.CreateStretched("Fill", fillArea.Node);
-        fill.Node.AddComponent<Image>().Color = new Color(0.2f, 0.8f, 0.4f);
-        var handleArea = RectTransform.CreateStretched("Handle Area", track.Node);
-        var handle = RectTransform.Create("Handle", handleArea.Node);
-        handle.SizeDelta = new Vector2(20, 0);
-        handle.Node.AddComponent<Image>().Color = Color.White;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
-        slider.Value = 0.6f;
-    }
-
-    static void BuildScroll(SceneNode parent)
-    {
-        var viewport = Box(parent, "Scroll View", 40, 40, 580, 180);
-        viewport.Node.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.11f);
-        viewport.Node.AddComponent<Mask>();
-        var scroll = viewport.Node.AddComponent<ScrollView>();
-        var content = RectTransform.Create("Content", viewport.Node);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 360);
-        content.AnchoredPosition = new Vector2(0, 30);
-        var column = content.Node.AddComponent<VerticalLayoutGroup>();
-        column.ChildControlWidth = true;
-        column.ChildForceExpandWidth = true;
+        var scroll = Kit.ScrollList(Kit.Box(panel.Node, "Scroll View", 40, 40, 580, 180), new Color(0.08f, 0.09f, 0.11f), 360);
         for (int i = 0; i < 6; i++)
-        {
-            var row = RectTransform.Create("Row " + i, content.Node);
-            row.SizeDelta = new Vector2(0, 60);
-            row.Node.AddComponent<Image>().Color = i < 2 ? new Color(0.3f, 0.3f, 0.34f) : Magenta;
-        }
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-    }
-
-    /// <summary>An orange picture with a white 8-pixel frame that slicing keeps thin.</summary>
-    static Sprite FramedSprite()
-    {
-        const int size = 32, border = 8;
-        var tex = new Texture2D(size, size);
-        var inner = PictureColor.ToColor32();
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                bool edge = x < border || y < border || x >= size - border || y >= size - border;
-                tex.SetPixel32(x, y, edge ? new Color32(255, 255, 255) : inner);
-            }
-        tex.Apply();
-        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100, new Vector4(border));
-    }
-
-    static RectTransform Box(SceneNode parent, string name, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y);
-        return rt;
+            Kit.Panel(Kit.ListRow(scroll, "Row " + i, 60), i < 2 ? new Color(0.3f, 0.3f, 0.34f) : Magenta);
+        // scrolled by 30, so that the fourth row straddles the viewport's bottom edge
+        scroll.Content!.AnchoredPosition = new Vector2(0, 30);
     }
 }
