@@ -50,6 +50,12 @@ public class CarContainer : ComponentSingleton<CarContainer>
     float touchStartTime;
     bool touchCounts;
 
+    // What the body shows at each axle when no driving set-up carries the ride height, and the ride-height
+    // node's own rotation before the pitch between the axles.
+    float shownFront, shownRear;
+    SceneNode? pitchedNode;
+    Quaternion bodyRotation = Quaternion.Identity;
+
     SceneNode? Holder => Node.Parent;
     float HolderScale => Holder?.LocalScale.X ?? 1f;
 
@@ -307,6 +313,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
         posadkaSliderRear?.SetValueWithoutNotify(rear);
         UpdatePosadka(front, true, false);
         UpdatePosadka(rear, false, false);
+        RestoreCamber();
 
         if (BundleInstaller.Instance?.CurrentKuzov?.isnew == 1 && loadColors)
         {
@@ -408,8 +415,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
         }
         else
         {
-            var p = Posadka!.LocalPosition;
-            Posadka.LocalPosition = new Vector3(p.X, -x, p.Z);
+            if (front) shownFront = x; else shownRear = x;
+            PlaceBody(Posadka!);
         }
 
         var wheels = instalDisksScena2.Instance;
@@ -443,6 +450,49 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
         SettingsStore.SetFloat(front ? PlayerPrefsKeys.Posadka : PlayerPrefsKeys.PosadkaBack, x);
         if (front) lastPosadkaValue = x; else lastPosadkaValueRear = x;
+    }
+
+    /// <summary>
+    /// Without the driving set-up one node carries the whole body for both axles. Setting its height to −x for
+    /// each axle in turn would let the rear value overwrite the front one, so the body sits at −front over the
+    /// front axle and −rear over the rear axle and pitches between them.
+    /// </summary>
+    void PlaceBody(SceneNode body)
+    {
+        if (body != pitchedNode)
+        {
+            pitchedNode = body;
+            bodyRotation = body.LocalRotation;
+        }
+        var p = body.LocalPosition;
+        float slope = 0, y = -(shownFront + shownRear) / 2;
+        if (AxleZ(body) is var (zFront, zRear) && MathF.Abs(zFront - zRear) > 0.01f)
+        {
+            slope = Math.Clamp((shownFront - shownRear) / (zFront - zRear), -0.5f, 0.5f);
+            y = -shownFront + (zFront - p.Z) * slope;
+        }
+        body.LocalRotation = Quaternion.Concatenate(bodyRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Asin(slope)));
+        body.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>Where the front and rear axles lie along the body, in the frame of the ride-height node's parent.</summary>
+    (float front, float rear)? AxleZ(SceneNode body)
+    {
+        var parent = body.Parent;
+        var hubs = (Podveska ?? currentCar?.Node)?.SelfAndDescendants().ToList();
+        var front = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[0]);
+        var rear = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[2]);
+        if (parent == null || front == null || rear == null) return null;
+        return (parent.InverseTransformPoint(front.Position).Z, parent.InverseTransformPoint(rear.Position).Z);
+    }
+
+    /// <summary>Gives the wheel scene's camber sliders the stored camber, so that a restored car stands as it was left.</summary>
+    static void RestoreCamber()
+    {
+        var wheels = instalDisksScena2.Instance;
+        if (wheels == null) return;
+        if (wheels.razval != null && SettingsStore.HasKey(PlayerPrefsKeys.Razval)) wheels.razval.Value = SettingsStore.GetFloat(PlayerPrefsKeys.Razval);
+        if (wheels.razvalBack != null && SettingsStore.HasKey(PlayerPrefsKeys.RazvalBack)) wheels.razvalBack.Value = SettingsStore.GetFloat(PlayerPrefsKeys.RazvalBack);
     }
 
     /// <summary>The local z scale of a strut at ride height <paramref name="x"/>.</summary>

@@ -52,8 +52,41 @@ public sealed class CarContainerTests : CarFixture
         container.UpdatePosadka(x, front: true, updateRazval: false);
         Assert.Equal(z, wheels.Stoyka_FL.LocalScale.Z, 4);
         Assert.Equal(1f, wheels.Stoyka_BL.LocalScale.Z);
-        Assert.Equal(-x, container.Posadka!.LocalPosition.Y);
+        Assert.Equal(-x, HeightAt(container.Posadka!, 1.3f), 4);
         Assert.Equal(x, SettingsStore.GetFloat(PlayerPrefsKeys.Posadka));
+    }
+
+    /// <summary>How far the body has moved up over the point <paramref name="z"/> along it, in the frame of its parent.</summary>
+    internal static float HeightAt(SceneNode posadka, float z) =>
+        posadka.Parent!.InverseTransformPoint(posadka.TransformPoint(new Vector3(0, 0, z))).Y;
+
+    [Theory]
+    [InlineData(0.08f, 0f)]
+    [InlineData(0f, 0.08f)]
+    [InlineData(0.08f, -0.03f)]
+    public void ReInitPutsEachAxleAtItsStoredHeightAndRestoresTheCamber(float front, float rear)
+    {
+        container.posadkaSlider = NewSlider("front");
+        container.posadkaSliderRear = NewSlider("rear");
+        container.posadkaSlider.MinValue = container.posadkaSliderRear.MinValue = -0.05f;
+        wheels.razval = NewSlider("camber", max: 10);
+        wheels.razvalBack = NewSlider("camber rear", max: 10);
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, front);
+        SettingsStore.SetFloat(PlayerPrefsKeys.PosadkaBack, rear);
+        SettingsStore.SetFloat(PlayerPrefsKeys.Razval, 3);
+        SettingsStore.SetFloat(PlayerPrefsKeys.RazvalBack, 2);
+        container.InstallCar(Body(), false, false);
+        container.ReInit(false);
+
+        var body = container.Posadka!;
+        Assert.Equal((-front, -rear), (HeightAt(body, 1.3f), HeightAt(body, -1.3f)), new FloatTuple());
+        Assert.Equal((front, rear), (container.posadkaSlider.Value, container.posadkaSliderRear.Value));
+        Assert.Equal((3f, 2f), (wheels.razval.Value, wheels.razvalBack.Value));
+
+        // a slider moved later changes only its own axle
+        Engine.Frames(1);
+        container.posadkaSliderRear.Value = 0.05f;
+        Assert.Equal((-front, -0.05f), (HeightAt(body, 1.3f), HeightAt(body, -1.3f)), new FloatTuple());
     }
 
     [Fact]

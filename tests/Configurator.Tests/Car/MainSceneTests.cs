@@ -116,3 +116,23 @@ public sealed class MainSceneFallbackTests : ShippedMainScene
         Assert.Equal(stored, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson)));
     }
 }
+
+/// <summary>A start with stored ride heights: the shipped car stands at them from its first frame, and the sliders show them.</summary>
+public sealed class MainSceneRideHeightTests : ShippedMainScene
+{
+    [Fact]
+    public void TheShippedCarStandsAtTheStoredHeightOfEachAxle()
+    {
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.08f);
+        SettingsStore.SetFloat(PlayerPrefsKeys.PosadkaBack, -0.03f);
+        MainScene.Load();
+        Engine.Frames(3);
+
+        var container = CarContainer.Instance!;
+        var hubs = DisksObject.Instance!.Wheels;
+        float front = hubs[0]!.LocalPosition.Z, rear = hubs[2]!.LocalPosition.Z;
+        Assert.Equal(-0.08f, CarContainerTests.HeightAt(container.Posadka!, front), 4);
+        Assert.Equal(0.03f, CarContainerTests.HeightAt(container.Posadka!, rear), 4);
+        Assert.Equal((0.08f, -0.03f), (container.posadkaSlider!.Value, container.posadkaSliderRear!.Value));
+    }
+}
