@@ -245,8 +245,10 @@ public class CarContainer : ComponentSingleton<CarContainer>
                     });
                 }
                 var interior = InteriorController.Instance;
-                if (interior && mod.Type is >= ModType.CustomPointer1Anim and <= ModType.CustomPointer4Anim) interior!.Custom.Add(mod.Node);
-                if (interior && mod.Type == ModType.CustomTrAnim) interior!.Trunk.Add(mod.Node);
+                var group = !interior ? null
+                    : mod.Type is >= ModType.CustomPointer1Anim and <= ModType.CustomPointer4Anim ? interior!.Custom
+                    : mod.Type == ModType.CustomTrAnim ? interior!.Trunk : null;
+                group?.AddInteractiveMarker(mod.Node, () => AllAnimControl.ToggleCustom(mod), interior!.CustomSprite);
             }
             else if (mod.Type == ModType.SpoilerAnimation)
             {
@@ -546,13 +548,16 @@ public class CarContainer : ComponentSingleton<CarContainer>
         if (sliderTonirovo4ka != null) glassTween = Tween.To(() => sliderTonirovo4ka.Value, v => sliderTonirovo4ka.Value = v, 0f, 0.5f);
     }
 
-    /// <summary>Gives every material under the node its shader again by name (content may arrive with stale shader references).</summary>
+    /// <summary>
+    /// Gives every renderer under the node the host's shader of its material's shader name, on its own material;
+    /// content may name a shader in another letter case, and a name the host lacks leaves the material as it is.
+    /// </summary>
     public static void ReApplyShaders(SceneNode go)
     {
         foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(true))
         {
-            var material = renderer.SharedMaterial;
-            if (material != null) renderer.Material = material;
+            if (renderer.SharedMaterial is not { } material || Shaders.Find(material.Shader) is not { } shader) continue;
+            renderer.Material!.Shader = shader;
         }
     }
 
