@@ -53,8 +53,8 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir; _log = log;
     }
 
-    /// <summary>Waits until the lines of every request answered so far have reached the log.</summary>
-    public void FlushLog() => _log.FlushAsync().GetAwaiter().GetResult();
+    /// <summary>Waits until the lines of every request answered so far (and those in flight, up to 2 s) have reached the log.</summary>
+    public void FlushLog() => _log.FlushAsync(TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
 
     public static CatalogueHost Start(CatalogueHostOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
@@ -90,6 +90,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         app.Use(async (http, next) =>
         {
             var started = Stopwatch.GetTimestamp();
+            log.Begin();
             try { await next(http); }
             catch (Exception e) when (!http.Response.HasStarted)
             {

@@ -55,18 +55,32 @@ public sealed class RequestLog
         _worker = Task.Run(Drain);
     }
 
+    int _inFlight;
+
     public void Note(string line) => Enqueue((line, null, null));
 
-    public void Request(RequestLogEntry entry) => Enqueue((null, entry, null));
+    /// <summary>Marks a request as begun; its <see cref="Request"/> ends it.</summary>
+    public void Begin() => Interlocked.Increment(ref _inFlight);
+
+    public void Request(RequestLogEntry entry)
+    {
+        Enqueue((null, entry, null));
+        Interlocked.Decrement(ref _inFlight);
+    }
 
     void Enqueue((string?, RequestLogEntry?, TaskCompletionSource?) item)
     {
         if (!_queue.Writer.TryWrite(item)) Interlocked.Increment(ref _dropped);
     }
 
-    /// <summary>Completes once every line queued before the call has been handed on.</summary>
-    public async Task FlushAsync()
+    /// <summary>
+    /// Completes once the requests in flight have queued their lines (a client can read a whole answer before
+    /// the server has logged it), waiting at most <paramref name="inFlightWait"/>, and every queued line has been handed on.
+    /// </summary>
+    public async Task FlushAsync(TimeSpan inFlightWait)
     {
+        var until = DateTime.UtcNow + inFlightWait;
+        while (Volatile.Read(ref _inFlight) > 0 && DateTime.UtcNow < until) await Task.Delay(1);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try { await _queue.Writer.WriteAsync((null, null, done)); }
         catch (ChannelClosedException) { await _worker; return; }
