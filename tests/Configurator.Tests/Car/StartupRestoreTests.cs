@@ -44,11 +44,18 @@ public sealed class StartupRestoreTests : CarFixture
             Begin($"wrap {texture.id}", onComplete);
     }
 
-    readonly instalDisksScena2 wheels;
+    /// <summary>The wheel scene, counting the wheel-list loads that end the restore.</summary>
+    sealed class CountingWheels : instalDisksScena2
+    {
+        public int wheelsLoaded;
+        public override void LoadWheels() => wheelsLoaded++;
+    }
+
+    readonly CountingWheels wheels;
 
     public StartupRestoreTests()
     {
-        wheels = new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
+        wheels = new SceneNode("WheelScene").AddComponent<CountingWheels>();
         wheels.PreloadCar = new LoadCarContainer { DefaultKuzovId = 100, DefaultDiskId = 200, DefaulTireId = 400 };
     }
 

@@ -82,6 +82,21 @@ public sealed class ReceiverFromClientTests : TempDataFolder
         if (generation != 0) Assert.Equal(generation, (int)ApiConfig.SystemVersion);
     }
 
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("12345678901234567890")]
+    [InlineData("2147483648")]
+    [InlineData("7.5")]
+    public void AnIdOutsideTheRangeSaysWhatAValidIdIs(string id)
+    {
+        var receiver = LoadScene(Loading);
+        using var log = new LogCapture();
+        receiver.LoadWheel(id);
+        receiver.LoadWheel("2147483647");
+        Assert.Equal("<color=#FFFFFF>[ ReceiverFromClient ]</Color> > LoadWheel: not a valid id: a whole number from 0 to 2147483647", Assert.Single(log.Errors));
+        Assert.Equal("2147483647", SettingsStore.GetString(PlayerPrefsKeys.NeedToLoadDisksId));
+    }
+
     [Fact]
     public void CarriedOutRequestsSetTheLoadersFlag()
     {
