@@ -157,4 +157,37 @@ public class AccountRoutesTests
         }
         Assert.DoesNotContain(code, log);
     }
+
+    [Fact]
+    public async Task WrongRecoveryCodesInARowSpendEveryLiveCode()
+    {
+        using var server = new AccountServer();
+        using var client = server.Client();
+        async Task<string> askForCode()
+        {
+            Assert.Equal(0, (int)(await Send(client, HttpMethod.Post, "/apiUser/Sendcode", new() { ["email"] = AccountServer.DemoEmail })).Item2["data"]!["code"]!);
+            return File.ReadAllLines(Directory.GetFiles(Path.Combine(server.DataDir, "outbox")).Single()).Last().Split(": ").Last().Trim();
+        }
+        Task<(int, JObject)> recover(string code) => Send(client, HttpMethod.Post, "/apiUser/Lostpass", new() { ["code"] = code });
+
+        var code = await askForCode();
+        var wrong = (int.Parse(code) + 1) % 1_000_000;
+        var answers = new HashSet<string>();
+        for (int i = 0; i < UserStore.RecoveryGuessLimit; i++)
+        {
+            var (status, answer) = await recover((wrong + i).ToString("D6"));
+            answers.Add(status + answer.ToString(Newtonsoft.Json.Formatting.None));
+        }
+        // every wrong code gets the same answer, and the right one is spent with the rest
+        var (_, late) = await recover(code);
+        answers.Add(200 + late.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Single(answers);
+        Assert.Equal(AccountRoutes.WrongCredentialsCode, (int)late["data"]!["code"]!);
+
+        // a code asked for again works; fewer misses than the limit leave it live
+        Assert.Equal(0, (int)(await recover(await askForCode())).Item2["data"]!["code"]!);
+        code = await askForCode();
+        for (int i = 0; i < UserStore.RecoveryGuessLimit - 1; i++) await recover(((int.Parse(code) + 1 + i) % 1_000_000).ToString("D6"));
+        Assert.Equal(0, (int)(await recover(code)).Item2["data"]!["code"]!);
+    }
 }

@@ -67,6 +67,11 @@ public sealed class CatalogueServerTests : IDisposable
             ("/json/data/36/UMarksList.json", "configurator:wrong", token, HttpStatusCode.Unauthorized),
             ("/json/data/36/UMarksList.json", null, token, HttpStatusCode.Unauthorized),
             ("/json/data/36/UMarksList.json", s.BasicCredential, "wrong", HttpStatusCode.Unauthorized),
+            // one generation's token does not read the other's tree
+            ("/json/data/36/UMarksList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.Forbidden),
+            ("/json/data/32/UCars/UCarsList_101.json", s.BasicCredential, token, HttpStatusCode.Forbidden),
+            ("/json/data/32/UMarksList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.OK),
+            ("/json/data/UStickersTopicsList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.OK),
             ("/api/getUScenes/?", s.BasicCredential, null, HttpStatusCode.Unauthorized),
             ("/storage/json/data/API_getUpdate.json", null, token, HttpStatusCode.OK),
             ("/json/data/LangsList.json", null, null, HttpStatusCode.OK),
