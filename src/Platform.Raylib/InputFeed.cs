@@ -12,6 +12,7 @@ namespace Platform.Raylib;
 internal static class InputFeed
 {
     static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+    static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
 
     static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -35,10 +36,17 @@ internal static class InputFeed
     }
 
     /// <summary>Connects the platform clipboard to the window system's.</summary>
-    internal static void Attach() =>
+    internal static void Attach()
+    {
         Input.SetClipboardBackend(() => RL.GetClipboardText_() ?? "", text => RL.SetClipboardText(text));
+        MouseEdges.Attach();
+    }
 
-    internal static void Detach() => Input.SetClipboardBackend(null, null);
+    internal static void Detach()
+    {
+        Input.SetClipboardBackend(null, null);
+        MouseEdges.Detach();
+    }
 
     internal static void Read()
     {
@@ -52,7 +60,8 @@ internal static class InputFeed
         {
             var button = (MouseButton)b;
             if (RL.IsMouseButtonDown(button)) frame.ButtonsHeld.Add(b);
-            if (RL.IsMouseButtonPressed(button)) frame.ButtonsPressed.Add(b);
+            // both reads, so that a press seen by only one of them still counts (and the hook's flag is cleared)
+            if (MouseEdges.TakePress(b) | RL.IsMouseButtonPressed(button)) frame.ButtonsPressed.Add(b);
         }
         frame.Scroll = RL.GetMouseWheelMoveV();
 
@@ -61,6 +70,9 @@ internal static class InputFeed
             if (RL.IsKeyDown(raylib)) frame.KeysHeld.Add(key);
             if (RL.IsKeyPressed(raylib)) frame.KeysPressed.Add(key);
         }
+        // the queue keeps a press that was released again before this frame, which the key states have lost
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+            if (KeyOf.TryGetValue(k, out var key)) frame.KeysPressed.Add(key);
 
         var typed = new StringBuilder();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -29,6 +29,11 @@ public sealed class UserStore
     readonly string _connection;
     readonly AuthSettings _settings;
     readonly SymmetricSecurityKey _jwtKey;
+    readonly object _recoveryGate = new();
+    int _wrongRecoveryCodes;
+
+    /// <summary>Wrong recovery codes in a row after which every live code is spent.</summary>
+    public const int RecoveryGuessLimit = 5;
 
     public UserStore(string dataDir, AuthSettings settings)
     {
@@ -170,16 +175,29 @@ public sealed class UserStore
         return code;
     }
 
-    /// <summary>The user of a live code, spending it; null for an unknown or expired code.</summary>
+    /// <summary>
+    /// The user of a live code, spending it; null for an unknown or expired code. The recovery takes the code
+    /// alone, so a guess may hit any user's code: after <see cref="RecoveryGuessLimit"/> wrong codes in a row
+    /// every live code is spent, which keeps the chance of a hit within one code's life at a few in a million.
+    /// </summary>
     public UserRecord? UseRecoveryCode(string code)
     {
         var hash = TokenHash(code.Trim());
-        long? id = null;
-        using (var c = Open())
-        using (var cmd = Command(c, "SELECT user_id FROM codes WHERE hash = $h AND expires > $n", ("$h", hash), ("$n", Now())))
-            if (cmd.ExecuteScalar() is long v) id = v;
-        Execute("DELETE FROM codes WHERE hash = $h OR expires <= $n", ("$h", hash), ("$n", Now()));
-        return id is { } u ? FindById(u) : null;
+        lock (_recoveryGate)
+        {
+            long? id = null;
+            using (var c = Open())
+            using (var cmd = Command(c, "SELECT user_id FROM codes WHERE hash = $h AND expires > $n", ("$h", hash), ("$n", Now())))
+                if (cmd.ExecuteScalar() is long v) id = v;
+            Execute("DELETE FROM codes WHERE hash = $h OR expires <= $n", ("$h", hash), ("$n", Now()));
+            if (id != null) _wrongRecoveryCodes = 0;
+            else if (++_wrongRecoveryCodes >= RecoveryGuessLimit)
+            {
+                _wrongRecoveryCodes = 0;
+                Execute("DELETE FROM codes");
+            }
+            return id is { } u ? FindById(u) : null;
+        }
     }
 
     string NewToken(long userId, TokenKind kind, int lifetime)

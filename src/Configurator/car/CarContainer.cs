@@ -267,7 +267,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
     void RefreshCarUi(bool hideDescriptionFirst)
     {
-        UiStates.Set("CarPaint", "Default");
+        ScreenElements.Set("CarPaint", "Default");
         var top = TopMenu.Instance;
         top?.ToneGlassButton?.SetActive(true);
         top?.ToneGlassButtonLine?.SetActive(true);

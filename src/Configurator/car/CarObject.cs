@@ -123,8 +123,8 @@ public class CarObject : Component
 
         bool spoiler = MyMods.Any(m => m.Type == ModType.SpoilerAnimation);
         bool door = MyMods.Any(m => m.Type == ModType.AllAnims || m.Type is >= ModType.FrontLeftDoorAnim and <= ModType.LightsFrontAnim);
-        UiStates.Set("Spoiler", spoiler ? "Close" : "Disable");
-        UiStates.Set("Door", door ? "Close" : "Disable");
+        ScreenElements.Set("Spoiler", spoiler ? "Close" : "Disable");
+        ScreenElements.Set("Door", door ? "Close" : "Disable");
         modsInited = true;
     }
 

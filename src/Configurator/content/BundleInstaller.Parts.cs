@@ -342,7 +342,7 @@ public partial class BundleInstaller
 
     public void LoadNewTexturePrefabInstall(Material material, TextureElement texture)
     {
-        UiStates.Click("CarPaint", 2);
+        ScreenElements.Click("CarPaint", 2);
         CarPainter.Instance?.SetNewTexture(material);
         TopMenu.Instance?.SetCarPaintState(false);
         CurrentTexture = texture;

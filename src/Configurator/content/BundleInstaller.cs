@@ -330,7 +330,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
     void SetCarPaintState()
     {
         bool isNew = CurrentKuzov?.isnew == 1;
-        UiStates.Set("CarPaint", isNew ? "NewDefault" : "Default");
+        ScreenElements.Set("CarPaint", isNew ? "NewDefault" : "Default");
         if (isNew) Test2Pokraschik.Instance?.SaveColors();
     }
 

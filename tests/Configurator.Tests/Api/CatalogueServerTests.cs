@@ -67,6 +67,11 @@ public sealed class CatalogueServerTests : IDisposable
             ("/json/data/36/UMarksList.json", "configurator:wrong", token, HttpStatusCode.Unauthorized),
             ("/json/data/36/UMarksList.json", null, token, HttpStatusCode.Unauthorized),
             ("/json/data/36/UMarksList.json", s.BasicCredential, "wrong", HttpStatusCode.Unauthorized),
+            // one generation's token does not read the other's tree
+            ("/json/data/36/UMarksList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.Forbidden),
+            ("/json/data/32/UCars/UCarsList_101.json", s.BasicCredential, token, HttpStatusCode.Forbidden),
+            ("/json/data/32/UMarksList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.OK),
+            ("/json/data/UStickersTopicsList.json", s.BasicCredential, s.AppTokens["32"], HttpStatusCode.OK),
             ("/api/getUScenes/?", s.BasicCredential, null, HttpStatusCode.Unauthorized),
             ("/storage/json/data/API_getUpdate.json", null, token, HttpStatusCode.OK),
             ("/json/data/LangsList.json", null, null, HttpStatusCode.OK),
@@ -90,6 +95,27 @@ public sealed class CatalogueServerTests : IDisposable
             Assert.Contains(lines, l => l.StartsWith("GET /json/data/36/UMarksList.json 401 ", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains(token) || l.Contains("kuzov_id") || l.Contains("Basic"));
         }
+    }
+
+    sealed class FailingRoute : IRouteFamily
+    {
+        public void Map(Microsoft.AspNetCore.Builder.WebApplication app, ServerContext context) =>
+            Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapGet(app, "/fails", string () => throw new InvalidOperationException("broken on purpose"));
+    }
+
+    [Fact]
+    public async Task AFailingRouteAnswers500InTheEnvelopeAndIsLoggedSo()
+    {
+        var lines = new List<string>();
+        var options = new CatalogueHostOptions { DataDir = dataDir, Settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), dataDir), Log = l => { lock (lines) lines.Add(l); } };
+        options.ExtraRoutes.Add(new FailingRoute());
+        using var host = CatalogueHost.Start(options);
+        using var http = ClientFor(host);
+        using var answer = await http.GetAsync(host.Url + "/fails");
+        Assert.Equal(HttpStatusCode.InternalServerError, answer.StatusCode);
+        Assert.Contains("\"data\":{\"status\":500", await answer.Content.ReadAsStringAsync());
+        host.Stop();
+        lock (lines) Assert.Contains(lines, l => l.StartsWith("GET /fails 500 ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -38,6 +38,22 @@ public class UiEventTests
     }
 
     [Fact]
+    public void APressAndReleaseInsideOneFrameStillClicks()
+    {
+        var canvas = Ui.NewCanvas();
+        var rt = Ui.Box(canvas.Node, "target", 50, 50, 100, 100);
+        rt.Node.AddComponent<Image>();
+        var recorder = rt.Node.AddComponent<Recorder>();
+        Ui.Move(80, 80);
+        recorder.Calls.Clear();
+
+        Ui.Frame(f => f.ButtonsPressed.Add(0)); // went down and up again between two frames
+        Assert.Equal(new[] { "down", "up", "click" }, recorder.Calls);
+        Ui.Frame();
+        Assert.Equal(3, recorder.Calls.Count); // one click, and nothing left held
+    }
+
+    [Fact]
     public void AHigherSortOrderPutsACanvasOnTop()
     {
         var first = Ui.NewCanvas();

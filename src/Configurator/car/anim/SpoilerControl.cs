@@ -10,7 +10,7 @@ public static class SpoilerControl
     {
         var animator = AllAnimControl.FindAnimator(ModType.SpoilerAnimation);
         if (animator == null) return;
-        UiStates.Set("Spoiler", "Open");
+        ScreenElements.Set("Spoiler", "Open");
         animator.Play(AllAnimControl.Up, 0);
         flag = false;
     }
@@ -19,7 +19,7 @@ public static class SpoilerControl
     {
         var animator = AllAnimControl.FindAnimator(ModType.SpoilerAnimation);
         if (animator == null) return;
-        UiStates.Set("Spoiler", "Close");
+        ScreenElements.Set("Spoiler", "Close");
         animator.Play(AllAnimControl.Down, 0);
         flag = true;
     }

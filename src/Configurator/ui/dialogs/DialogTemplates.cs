@@ -50,62 +50,21 @@ namespace UI.Dialog
             return manager;
         }
 
-        static TextLabel Label(SceneNode parent, string name, Vector2 min, Vector2 max, Vector2 inset, float size)
-        {
-            var r = RectTransform.Create(name, parent);
-            r.AnchorMin = min;
-            r.AnchorMax = max;
-            r.SizeDelta = inset;
-            var label = r.Node.AddComponent<TextLabel>();
-            label.FontSize = size;
-            label.Alignment = TextAnchor.MiddleCenter;
-            return label;
-        }
+        static TextLabel Label(SceneNode parent, string name, Vector2 min, Vector2 max, Vector2 inset, float size) =>
+            Kit.Label(Kit.Span(parent, name, min, max, inset), "", size, TextAnchor.MiddleCenter);
 
         static RectTransform ButtonRow(SceneNode parent, float height, float spacing)
         {
-            var row = RectTransform.Create("Buttons", parent);
-            row.AnchorMin = Vector2.Zero;
-            row.AnchorMax = new Vector2(1, height);
-            row.SizeDelta = new Vector2(-48, -24);
-            var layout = row.Node.AddComponent<HorizontalLayoutGroup>();
-            layout.Spacing = spacing;
-            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            var row = Kit.Span(parent, "Buttons", Vector2.Zero, new Vector2(1, height), new Vector2(-48, -24));
+            Kit.Row(row, spacing);
             return row;
         }
 
-        /// <summary>A button whose first child is its caption.</summary>
         static (Button, TextLabel) OutlinedButton(SceneNode parent, string name, Vector2 size, float fontSize)
         {
-            var r = RectTransform.Create(name, parent);
-            r.SizeDelta = size;
-            // an outline: a dialog's colour tints both it and the caption, so a filled button would hide its text
-            var image = r.Node.AddComponent<Image>();
-            image.Sprite = Outline();
-            image.Type = ImageType.Sliced;
-            var button = r.Node.AddComponent<Button>();
-            button.TargetGraphic = image;
-            var caption = Label(r.Node, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, fontSize);
-            caption.RaycastTarget = false;
-            return (button, caption);
-        }
-
-        static Sprite? outline;
-
-        /// <summary>A white 3-pixel frame with a faintly filled middle, sliced so it keeps its width at any size.</summary>
-        static Sprite Outline()
-        {
-            if (outline != null) return outline;
-            const int size = 16, border = 3;
-            var tex = new Texture2D(size, size) { FilterMode = FilterMode.Point };
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    bool edge = x < border || y < border || x >= size - border || y >= size - border;
-                    tex.SetPixel32(x, y, edge ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 28));
-                }
-            tex.Apply();
-            return outline = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100, new Vector4(border));
+            var rect = RectTransform.Create(name, parent);
+            rect.SizeDelta = size;
+            return Kit.OutlinedButton(rect, fontSize);
         }
     }
 }

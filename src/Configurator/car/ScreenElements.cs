@@ -1,5 +1,5 @@
 /// <summary>The car code's way to the main screen's named UI elements; an element missing from the scene is skipped.</summary>
-public static class UiStates
+public static class ScreenElements
 {
     public static void Set(string element, string state) => UiElementManager.Instance?.GetUiElement(element)?.SetState(state);
 

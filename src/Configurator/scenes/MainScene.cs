@@ -122,12 +122,7 @@ public static class MainScene
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
 
-        var bar = RectTransform.Create("BottomBar", canvas.Node);
-        bar.AnchorMin = Vector2.Zero;
-        bar.AnchorMax = new Vector2(1, 0);
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.SizeDelta = new Vector2(0, BarHeight);
-        bar.Node.AddComponent<Image>().Color = BarColor;
+        var bar = Kit.Panel(Kit.Span(canvas.Node, "BottomBar", Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), new Vector2(0.5f, 0)), BarColor);
 
         var elements = canvas.Node.AddComponent<UiElementManager>();
         for (int i = 0; i < ElementNames.Length; i++)
@@ -146,14 +141,11 @@ public static class MainScene
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------
 
     const float SliderWidth = 180, SliderHeight = 14, RowHeight = 40;
+    static readonly Vector2 TopLeft = new(0, 1);
 
     static void CarSliders(SceneNode canvas)
     {
-        var panel = RectTransform.Create("CarSliders", canvas);
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = Vector2.One;
-        panel.SizeDelta = new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap);
-        panel.AnchoredPosition = new Vector2(-Gap, -Gap);
-        panel.Node.AddComponent<Image>().Color = BarColor;
+        var panel = Kit.Panel(Kit.Place(canvas, "CarSliders", Vector2.One, new Vector2(-Gap, -Gap), new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap)), BarColor);
         container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", "Front height", 0);
         container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", "Rear height", 1);
         container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", "Tint", 2);
@@ -163,27 +155,9 @@ public static class MainScene
     static Slider CarSlider(SceneNode panel, string name, string caption, int row)
     {
         float top = -Gap - row * RowHeight;
-        var label = RectTransform.Create(name + " Label", panel);
-        label.AnchorMin = label.AnchorMax = label.Pivot = new Vector2(0, 1);
-        label.SizeDelta = new Vector2(SliderWidth, 16);
-        label.AnchoredPosition = new Vector2(Gap, top);
-        var text = label.Node.AddComponent<TextLabel>();
-        text.Text = caption;
-        text.FontSize = 13;
-
-        var track = RectTransform.Create(name, panel);
-        track.AnchorMin = track.AnchorMax = track.Pivot = new Vector2(0, 1);
-        track.SizeDelta = new Vector2(SliderWidth, SliderHeight);
-        track.AnchoredPosition = new Vector2(Gap, top - 18);
-        track.Node.AddComponent<Image>().Color = ButtonColor;
-        var fill = RectTransform.Create("Fill", track.Node);
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = Vector2.One;
-        fill.SizeDelta = Vector2.Zero;
-        fill.Node.AddComponent<Image>().Color = new Color(0.85f, 0.3f, 0.25f);
-        var slider = track.Node.AddComponent<Slider>();
-        slider.FillRect = fill;
-        return slider;
+        Kit.Label(Kit.Place(panel, name + " Label", TopLeft, new Vector2(Gap, top), new Vector2(SliderWidth, 16)), caption, 13);
+        var track = Kit.Place(panel, name, TopLeft, new Vector2(Gap, top - 18), new Vector2(SliderWidth, SliderHeight));
+        return Kit.Slider(track, ButtonColor, new Color(0.85f, 0.3f, 0.25f));
     }
 
     /// <summary>States every element offers in this first layout; "Disable" greys the element out.</summary>
@@ -192,22 +166,8 @@ public static class MainScene
 
     static UiElement Element(SceneNode bar, string name, float x)
     {
-        var rect = RectTransform.Create(name, bar);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(ButtonWidth, BarHeight - 2 * Gap);
-        rect.AnchoredPosition = new Vector2(x, Gap);
-        var image = rect.Node.AddComponent<Image>();
-        image.Color = ButtonColor;
-        var button = rect.Node.AddComponent<Button>();
-
-        var labelRect = RectTransform.Create("Label", rect.Node);
-        labelRect.AnchorMin = Vector2.Zero;
-        labelRect.AnchorMax = Vector2.One;
-        labelRect.SizeDelta = Vector2.Zero;
-        var label = labelRect.Node.AddComponent<TextLabel>();
-        label.Text = name;
-        label.FontSize = 16;
-        label.Alignment = TextAnchor.MiddleCenter;
+        var rect = Kit.Place(bar, name, Vector2.Zero, new Vector2(x, Gap), new Vector2(ButtonWidth, BarHeight - 2 * Gap));
+        var (button, image, _) = Kit.Button(rect, ButtonColor, name, 16);
 
         var element = rect.Node.AddComponent<UiElement>();
         element.name = name;

@@ -1,0 +1,18 @@
+using Platform.UI;
+
+public static partial class Kit
+{
+    /// <summary>A text in <paramref name="rect"/>.</summary>
+    public static TextLabel Label(RectTransform rect, string text, float fontSize, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var label = rect.Node.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A centred text over the whole of <paramref name="parent"/>: the caption of a button or tile.</summary>
+    public static TextLabel Caption(SceneNode parent, string name, string text, float fontSize) =>
+        Label(RectTransform.CreateStretched(name, parent), text, fontSize, TextAnchor.MiddleCenter);
+}
