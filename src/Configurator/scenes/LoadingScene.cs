@@ -24,13 +24,9 @@ public static class LoadingScene
     {
         var canvas = new SceneNode("LoadingCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var backdrop = RectTransform.CreateStretched("Backdrop", canvas.Node);
-        backdrop.Node.AddComponent<Image>().Color = MainScene.Background;
+        Kit.Panel(RectTransform.CreateStretched("Backdrop", canvas.Node), MainScene.Background);
 
-        var track = RectTransform.Create("ProgressBar", canvas.Node);
-        track.AnchorMin = track.AnchorMax = track.Pivot = new Vector2(0.5f, 0.5f);
-        track.SizeDelta = new Vector2(BarWidth, BarHeight);
-        track.Node.AddComponent<Image>().Color = BarTrack;
+        var track = Kit.Panel(Kit.Place(canvas.Node, "ProgressBar", new Vector2(0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight)), BarTrack);
         var fill = RectTransform.CreateStretched("Fill", track.Node).Node.AddComponent<Image>();
         fill.Color = BarFill;
         fill.Type = ImageType.Filled;
