@@ -16,7 +16,11 @@ public sealed class KitTests : IDisposable
         canvas = new SceneNode("Canvas").AddComponent<Canvas>();
     }
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose()
+    {
+        Screen.SetSize(1280, 720); // the size is process-wide; later tests expect the headless default
+        Engine.Reset();
+    }
 
     static Rect Area(RectTransform rect)
     {
