@@ -92,7 +92,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
     void OnTonirovka(float x)
     {
-        if (matToneGlass != null) matToneGlass.Color = new Color(0, 0, 0, x);
+        ShowTint(x);
         SettingsStore.SetFloat(PlayerPrefsKeys.Tonirovka, x);
         SettingsStore.Save();
         if (sliderTonirovo4ka != null)
@@ -295,6 +295,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
                     if (stored?.isnew != 1 && matToneGlass != null) mod.Renderer.SharedMaterial = matToneGlass;
                 }
             }
+        ShowTint(SettingsStore.GetFloat(PlayerPrefsKeys.Tonirovka));
 
         SetupSuspension();
 
@@ -466,14 +467,28 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
     public void RestoveGlassTone()
     {
-        if (!SettingsStore.HasKey(PlayerPrefsKeys.Tonirovka) || matToneGlass == null) return;
-        matToneGlass.Color = new Color(0, 0, 0, SettingsStore.GetFloat(PlayerPrefsKeys.Tonirovka));
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.Tonirovka)) return;
+        ShowTint(SettingsStore.GetFloat(PlayerPrefsKeys.Tonirovka));
     }
 
     public void ResetGlassTone()
     {
         SettingsStore.DeleteKey(PlayerPrefsKeys.Tonirovka);
-        if (matToneGlass != null) matToneGlass.Color = new Color(0, 0, 0, 0);
+        ShowTint(0);
+    }
+
+    /// <summary>
+    /// Shows tint <paramref name="x"/>: the shared tint material's colour (0, 0, 0, x), and on tone glass that keeps
+    /// a material of its own (a new-generation body's) that material's "_Metallic", which the glass shader takes
+    /// as the tint, so the slider darkens the windows of either generation.
+    /// </summary>
+    void ShowTint(float x)
+    {
+        if (matToneGlass != null) matToneGlass.Color = new Color(0, 0, 0, x);
+        if (!currentCar) return;
+        foreach (var mod in currentCar!.MyMods)
+            if (mod.Type == ModType.ToneGlass && mod.Renderer != null && mod.Renderer.SharedMaterial != matToneGlass)
+                foreach (var m in mod.Renderer.Materials) m?.SetFloat("_Metallic", x);
     }
 
     public void ResetPosadka()

@@ -79,7 +79,8 @@ public static class Shaders
     public const string Standard = "Standard";
     /// <summary>Clear-coated car paint: Standard plus "_FlakeColor", "_FlakeAmount", "_ClearCoat", "_ShiftColor" (chameleon).</summary>
     public const string CarPaint = "CarPaint";
-    /// <summary>Tinted transparent glass: "_Color" (alpha = opacity), "_Glossiness".</summary>
+    /// <summary>Tinted transparent glass: "_Color" (alpha = opacity), "_Glossiness", "_Metallic" (window tint: 0 lets all
+    /// light through, 1 none, keeping the glass's own colour and reflections).</summary>
     public const string Glass = "Glass";
     /// <summary>Colour times texture, no lighting.</summary>
     public const string Unlit = "Unlit";
