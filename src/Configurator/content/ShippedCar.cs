@@ -56,7 +56,7 @@ public static class ShippedCar
         var wheels = instalDisksScena2.Instance;
         var preload = wheels?.PreloadCar;
         if (wheels == null || preload == null) return;
-        if (SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return;
+        if (CarPartsLoader.GarageLoadTakesOver()) return;
         if (!SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson)) wheels.SetDefaultPP();
 
         var car = CurrentCarKeys.Car;

@@ -18,8 +18,8 @@ public sealed class KitTests : IDisposable
 
     public void Dispose()
     {
-        Screen.SetSize(1280, 720); // the size is process-wide; later tests expect the headless default
         Engine.Reset();
+        Screen.SetSize(1280, 720); // later classes expect the default screen
     }
 
     static Rect Area(RectTransform rect)
