@@ -84,6 +84,19 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         {
             var watch = Stopwatch.StartNew();
             try { await next(http); }
+            catch (Exception e) when (!http.Response.HasStarted)
+            {
+                // a refusal of the input keeps its status; anything else is the server's fault, and says so
+                var (status, message) = e switch
+                {
+                    BadInputException bad => (bad.Status, bad.Message),
+                    BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "Body too large" : "Malformed request"),
+                    _ => (StatusCodes.Status500InternalServerError, "Internal server error"),
+                };
+                if (status >= 500) options.Log($"{http.Request.Method} {http.Request.Path} failed: {e.GetType().Name}");
+                http.Response.Clear();
+                await context.Error(status, message).ExecuteAsync(http);
+            }
             finally
             {
                 // method, path, status and time only: header values and queries can carry tokens

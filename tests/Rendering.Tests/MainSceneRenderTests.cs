@@ -29,3 +29,42 @@ public class MainSceneRenderTests
         Assert.True(onCar >= total * 3 / 4, $"only {onCar} of {total} middle samples show the car's paint");
     }
 }
+
+/// <summary>The stored window tint as the main scene shows it on the shipped car.</summary>
+public class GlassTintRenderTests
+{
+    static Texture2D ShotWithTint(float tint)
+    {
+        var data = Shots.TempFile($"tint-{tint}");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
+        try { SettingsStore.SetFloat("saveTonirovka", tint); }
+        finally { SettingsStore.Close(); }
+        var file = Path.Combine(data, "shot.png");
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", file, "--frames", "10");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return Shots.Load(file);
+    }
+
+    [Fact]
+    public void TintDarkensTheWindows()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var clear = ShotWithTint(0f);
+        var dark = ShotWithTint(0.9f);
+
+        // over the car (the tint slider's own bar fills up elsewhere) only the glass changes: a window-sized
+        // patch turns clearly darker, nothing turns brighter
+        int darker = 0, brighter = 0;
+        for (int y = 160; y < 600; y += 2)
+            for (int x = 200; x < 1060; x += 2)
+            {
+                float d = Shots.Luma(Shots.At(dark, x, y)) - Shots.Luma(Shots.At(clear, x, y));
+                if (d < -25) darker++;
+                else if (d > 8) brighter++;
+            }
+        Assert.True(darker > 1500, $"only {darker} samples darker with the tint");
+        Assert.True(brighter < darker / 50, $"{brighter} samples brighter with the tint");
+    }
+}

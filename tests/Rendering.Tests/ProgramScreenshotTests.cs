@@ -23,12 +23,14 @@ public class ProgramScreenshotTests
         return dll;
     }
 
-    internal static (int code, string output) Run(params string[] args)
+    internal static (int code, string output) Run(params string[] args) => RunIn(Shots.TempFile("data"), args);
+
+    /// <summary>Runs the program on its own data folder.</summary>
+    internal static (int code, string output) RunIn(string data, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var data = Shots.TempFile("data");
         psi.Environment["CONFIGURATOR_DATA_DIR"] = data;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -33,16 +33,14 @@ public sealed class AccountRoutes : IRouteFamily
         // the auth service is reached by JSON and, from the panels' test log-in, with no app token
         app.MapPost("/api/auth/v1/legacy/auth", async (HttpRequest r) =>
         {
-            var body = await JsonBody(r);
-            return body == null
-                ? ctx.Error(StatusCodes.Status400BadRequest, "Body must be a JSON object with email and password")
-                : LogIn(ctx, users, (string?)body["email"], (string?)body["password"]);
+            var body = await RequestInput.JsonObject(r);
+            return LogIn(ctx, users, RequestInput.JsonText(body, "email"), RequestInput.JsonText(body, "password"));
         });
 
         app.MapMethods("/api/auth/v1/legacy/auth/token", ["GET", "POST"], async (HttpRequest r) =>
         {
             var form = await Form(r);
-            string? field(string key) => form.GetValueOrDefault(key) is { Length: > 0 } v ? v : r.Query[key].ToString();
+            string? field(string key) => form.GetValueOrDefault(key) is { Length: > 0 } v ? v : RequestInput.Query(r, key);
             var tokens = users.Refresh(field("refresh_token"), field("jwt_refresh_token"));
             if (tokens == null)
                 return ctx.Json(RefreshStatus("error", StatusCodes.Status401Unauthorized, "Refresh token rejected"), StatusCodes.Status401Unauthorized);
@@ -166,19 +164,7 @@ public sealed class AccountRoutes : IRouteFamily
     static bool PlausibleEmail(string email) =>
         email.Length is > 4 and <= 254 && email.Contains('@') && email.Contains('.') && !email.Any(char.IsWhiteSpace);
 
-    static async Task<Dictionary<string, string>> Form(HttpRequest r)
-    {
-        if (!r.HasFormContentType) return new();
-        var form = await r.ReadFormAsync();
-        return form.ToDictionary(f => f.Key, f => f.Value.ToString());
-    }
-
-    static async Task<JObject?> JsonBody(HttpRequest r)
-    {
-        using var reader = new StreamReader(r.Body, Encoding.UTF8);
-        try { return JToken.Parse(await reader.ReadToEndAsync()) as JObject; }
-        catch (JsonException) { return null; }
-    }
+    static Task<Dictionary<string, string>> Form(HttpRequest r) => RequestInput.Form(r);
 
     /// <summary>The desktop stand-in for mail: one user-only file per user in the data folder's "outbox".</summary>
     static void Outbox(ServerContext ctx, UserRecord user, string line)

@@ -146,16 +146,17 @@ public static class MainScene
     static void CarSliders(SceneNode canvas)
     {
         var panel = Kit.Panel(Kit.Place(canvas, "CarSliders", Vector2.One, new Vector2(-Gap, -Gap), new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap)), BarColor);
-        container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", "Front height", 0);
-        container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", "Rear height", 1);
-        container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", "Tint", 2);
+        // a ride height lowers the car for positive values, so moving a height slider right lowers that axle
+        container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", StringKeys.Car_FrontLowering, 0);
+        container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", StringKeys.Car_RearLowering, 1);
+        container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", StringKeys.Car_WindowTint, 2);
         container.sliderTonirovo4ka.MaxValue = 0.9f;
     }
 
-    static Slider CarSlider(SceneNode panel, string name, string caption, int row)
+    static Slider CarSlider(SceneNode panel, string name, string captionKey, int row)
     {
         float top = -Gap - row * RowHeight;
-        Kit.Label(Kit.Place(panel, name + " Label", TopLeft, new Vector2(Gap, top), new Vector2(SliderWidth, 16)), caption, 13);
+        Kit.TranslatedLabel(Kit.Place(panel, name + " Label", TopLeft, new Vector2(Gap, top), new Vector2(SliderWidth, 16)), captionKey, 13);
         var track = Kit.Place(panel, name, TopLeft, new Vector2(Gap, top - 18), new Vector2(SliderWidth, SliderHeight));
         return Kit.Slider(track, ButtonColor, new Color(0.85f, 0.3f, 0.25f));
     }

@@ -122,7 +122,8 @@ internal static class ShaderSources
             if (gl_FrontFacing != (uFrontCCW != 0)) n = -n;
 
             vec3 albedo = toLinear(base.rgb);
-            float metal = clamp(uMetallic, 0.0, 1.0);
+            // glass is never metal: its "_Metallic" is the window tint
+            float metal = uMode == 2 ? 0.0 : clamp(uMetallic, 0.0, 1.0);
             float rough = clamp(uRoughness, 0.04, 1.0);
             vec3 f0 = mix(vec3(0.04), albedo, metal);
 
@@ -154,6 +155,12 @@ internal static class ShaderSources
                 // glass: the reflection stays visible where the tint is nearly clear
                 float shine = dot(envSpec, vec3(0.2126, 0.7152, 0.0722));
                 alpha = clamp(alpha + shine, 0.0, 1.0);
+                // the tint lets through only (1 - tint) of what the glass would show behind it; the glass's own
+                // colour is scaled so that blending by the larger alpha still adds the same amount of it
+                float tint = clamp(uMetallic, 0.0, 1.0);
+                float covered = 1.0 - (1.0 - alpha) * (1.0 - tint);
+                finalColor = vec4(pow(aces(color), vec3(1.0 / 2.2)) * (alpha / max(covered, 1e-4)), covered);
+                return;
             }
             finalColor = vec4(pow(aces(color), vec3(1.0 / 2.2)), alpha);
         }

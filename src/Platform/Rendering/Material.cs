@@ -79,7 +79,8 @@ public static class Shaders
     public const string Standard = "Standard";
     /// <summary>Clear-coated car paint: Standard plus "_FlakeColor", "_FlakeAmount", "_ClearCoat", "_ShiftColor" (chameleon).</summary>
     public const string CarPaint = "CarPaint";
-    /// <summary>Tinted transparent glass: "_Color" (alpha = opacity), "_Glossiness".</summary>
+    /// <summary>Tinted transparent glass: "_Color" (alpha = opacity), "_Glossiness", "_Metallic" (window tint: 0 lets all
+    /// light through, 1 none, keeping the glass's own colour and reflections).</summary>
     public const string Glass = "Glass";
     /// <summary>Colour times texture, no lighting.</summary>
     public const string Unlit = "Unlit";
@@ -89,4 +90,9 @@ public static class Shaders
     public const string Decal = "Decal";
     /// <summary>UI images: colour times sprite texture.</summary>
     public const string UI = "UI";
+
+    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI };
+
+    /// <summary>The host's shader of that name, whatever its letter case; null when the host has none by that name.</summary>
+    public static string? Find(string? name) => All.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
 }

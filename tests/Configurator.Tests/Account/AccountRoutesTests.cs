@@ -190,4 +190,65 @@ public class AccountRoutesTests
         for (int i = 0; i < UserStore.RecoveryGuessLimit - 1; i++) await recover(((int.Parse(code) + 1 + i) % 1_000_000).ToString("D6"));
         Assert.Equal(0, (int)(await recover(code)).Item2["data"]!["code"]!);
     }
+
+    [Fact]
+    public async Task MalformedInputAnswers400Or413InTheEnvelopeStoresNothingAndIsLoggedWithItsStatus()
+    {
+        using var server = new AccountServer();
+        using var client = server.Client();
+        static HttpContent raw(string body, string type)
+        {
+            var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+            content.Headers.TryAddWithoutValidation("Content-Type", type);
+            return content;
+        }
+        static HttpContent form(params (string, string)[] fields) => new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2)));
+        static string json(string email, string password) => "{\"email\":" + email + ",\"password\":" + password + "}";
+        const string jsonType = "application/json", formType = "application/x-www-form-urlencoded";
+        const string legacy = "/api/auth/v1/legacy/auth", auth = "/api/v1/user/auth", reg = "/apiUser/Reg", token = "/api/auth/v1/legacy/auth/token";
+        var newEmail = "nul@tarnvale.test";
+        var manyFields = Enumerable.Range(0, 2000).Select(i => ("f" + i, "1")).ToArray();
+
+        var cases = new (string Method, string Path, HttpContent? Body, int Status)[]
+        {
+            ("POST", legacy, raw(json("{}", "\"x\""), jsonType), 400),
+            ("POST", legacy, raw(json("[\"a\"]", "\"x\""), jsonType), 400),
+            ("POST", legacy, raw(json("\"a@b.test\"", "{\"p\":1}"), jsonType), 400),
+            ("POST", legacy, raw(json("\"a@b.test\"", "[1,2]"), jsonType), 400),
+            ("POST", legacy, raw("email=a&password=b", jsonType), 400),
+            ("POST", legacy, raw("[1]", jsonType), 400),
+            ("POST", legacy, raw(json("\"" + new string('a', 100_000) + "\"", "\"x\""), jsonType), 413),
+            ("POST", auth, form(("email", new string('a', 100_000)), ("password", "x")), 413),
+            ("POST", auth, form(manyFields), 413),
+            ("POST", auth, form((new string('k', 5000), "x")), 413),
+            ("POST", auth, form(("email", AccountServer.DemoEmail + "\0"), ("password", AccountServer.DemoPassword)), 400),
+            ("POST", reg, form(("email", newEmail + "\0"), ("password", "pw-1")), 400),
+            ("POST", reg, form(("email", newEmail), ("password\0", "pw-1")), 400),
+            ("POST", "/apiUser/Lostpass", form(("code", "12\u00003456")), 400),
+            ("GET", token + "?refresh_token=abc%00def", null, 400),
+            ("POST", token, form(("refresh_token", "abc\0def")), 400),
+            ("POST", reg, raw("email=" + newEmail + "&password=pw-1", formType + "; charset=no-such-charset"), 400),
+            ("POST", reg, raw("--x\r\n", "multipart/form-data"), 400),
+            ("POST", reg, raw("--x\r\n", "multipart/form-data; boundary=\"\""), 400),
+            ("POST", reg, raw("--x\r\nContent-Disposition: form-data; name=\"email\"\r\n\r\n" + newEmail, "multipart/form-data; boundary=x"), 400),
+            ("POST", reg, raw("garbage with no boundary line", "multipart/form-data; boundary=x"), 400),
+        };
+        foreach (var c in cases)
+        {
+            using var request = new HttpRequestMessage(new HttpMethod(c.Method), c.Path) { Content = c.Body };
+            request.Headers.Add("apptoken", AppToken);
+            using var answer = await client.SendAsync(request);
+            var text = await answer.Content.ReadAsStringAsync();
+            Assert.True(c.Status == (int)answer.StatusCode, $"{c.Method} {c.Path} #{Array.IndexOf(cases, c)} answered {(int)answer.StatusCode}: {text}");
+            var data = JObject.Parse(text)["data"]!;
+            Assert.Equal(c.Status, (int)data["status"]!);
+            Assert.False(string.IsNullOrWhiteSpace((string?)data["message"]));
+        }
+
+        server.Host.Stop();
+        Assert.Null(new UserStore(server.DataDir, server.Host.Settings.Auth).FindByEmail(newEmail));
+        foreach (var c in cases)
+            Assert.Contains(server.Log, l => l.StartsWith($"{c.Method} {c.Path.Split('?')[0]} {c.Status} ", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Log, l => l.Contains(" 500 "));
+    }
 }

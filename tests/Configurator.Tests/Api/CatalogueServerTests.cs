@@ -97,6 +97,27 @@ public sealed class CatalogueServerTests : IDisposable
         }
     }
 
+    sealed class FailingRoute : IRouteFamily
+    {
+        public void Map(Microsoft.AspNetCore.Builder.WebApplication app, ServerContext context) =>
+            Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapGet(app, "/fails", string () => throw new InvalidOperationException("broken on purpose"));
+    }
+
+    [Fact]
+    public async Task AFailingRouteAnswers500InTheEnvelopeAndIsLoggedSo()
+    {
+        var lines = new List<string>();
+        var options = new CatalogueHostOptions { DataDir = dataDir, Settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), dataDir), Log = l => { lock (lines) lines.Add(l); } };
+        options.ExtraRoutes.Add(new FailingRoute());
+        using var host = CatalogueHost.Start(options);
+        using var http = ClientFor(host);
+        using var answer = await http.GetAsync(host.Url + "/fails");
+        Assert.Equal(HttpStatusCode.InternalServerError, answer.StatusCode);
+        Assert.Contains("\"data\":{\"status\":500", await answer.Content.ReadAsStringAsync());
+        host.Stop();
+        lock (lines) Assert.Contains(lines, l => l.StartsWith("GET /fails 500 ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void CertificateIsMadeOnceAndReused()
     {

@@ -1,5 +1,6 @@
 using DemoContent.Shipped;
 using Platform;
+using Platform.UI;
 using static Assets.Scripts.Zult.Car.CarObject;
 
 /// <summary>A fresh world, an empty data folder and the shipped packages, for a main scene a test loads.</summary>
@@ -114,5 +115,49 @@ public sealed class MainSceneFallbackTests : ShippedMainScene
         Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
         Assert.All(DisksObject.Instance!.Wheels, h => Assert.Contains(h!.Children, c => c.Name.StartsWith("disk", StringComparison.Ordinal)));
         Assert.Equal(stored, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson)));
+    }
+}
+
+/// <summary>The car's sliders in the main scene: stored heights at start, and captions that say what a slider does.</summary>
+public sealed class MainSceneCarSliderTests : ShippedMainScene
+{
+    [Fact]
+    public void TheShippedCarStandsAtTheStoredHeightOfEachAxle()
+    {
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.08f);
+        SettingsStore.SetFloat(PlayerPrefsKeys.PosadkaBack, -0.03f);
+        MainScene.Load();
+        Engine.Frames(3);
+
+        var container = CarContainer.Instance!;
+        var hubs = DisksObject.Instance!.Wheels;
+        float front = hubs[0]!.LocalPosition.Z, rear = hubs[2]!.LocalPosition.Z;
+        Assert.Equal(-0.08f, CarContainerTests.HeightAt(container.Posadka!, front), 4);
+        Assert.Equal(0.03f, CarContainerTests.HeightAt(container.Posadka!, rear), 4);
+        Assert.Equal((0.08f, -0.03f), (container.posadkaSlider!.Value, container.posadkaSliderRear!.Value));
+    }
+
+    [Fact]
+    public void EachSliderIsCaptionedInTheCurrentLanguageAndMovingAHeightSliderRightLowersThatAxle()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        string Caption(string slider) => Engine.FindAll<TextLabel>().Single(l => l.Node.Name == slider + " Label").Text;
+        var expected = new (Language language, string front, string rear, string tint)[]
+        {
+            (Language.EN, "Front lowering", "Rear lowering", "Window tint"),
+            (Language.RU, "Занижение спереди", "Занижение сзади", "Тонировка стёкол"),
+        };
+        foreach (var (language, front, rear, tint) in expected)
+        {
+            LanguagesManager.Instance!.ChangeLanguage(language, false);
+            Assert.Equal((front, rear, tint), (Caption("posadkaSlider"), Caption("posadkaSliderRear"), Caption("sliderTonirovo4ka")));
+        }
+
+        var container = CarContainer.Instance!;
+        float axle = DisksObject.Instance!.Wheels[0]!.LocalPosition.Z;
+        float before = CarContainerTests.HeightAt(container.Posadka!, axle);
+        container.posadkaSlider!.Value = container.posadkaSlider.MaxValue;
+        Assert.True(CarContainerTests.HeightAt(container.Posadka!, axle) < before - 0.05f, "the front did not go down");
     }
 }

@@ -15,4 +15,12 @@ public static partial class Kit
     /// <summary>A centred text over the whole of <paramref name="parent"/>: the caption of a button or tile.</summary>
     public static TextLabel Caption(SceneNode parent, string name, string text, float fontSize) =>
         Label(RectTransform.CreateStretched(name, parent), text, fontSize, TextAnchor.MiddleCenter);
+
+    /// <summary>A text in <paramref name="rect"/> that shows the translation of <paramref name="key"/> and follows language changes.</summary>
+    public static TextLabel TranslatedLabel(RectTransform rect, string key, float fontSize, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var label = Label(rect, LangText.GetLangText(key, false, false), fontSize, alignment);
+        rect.Node.AddComponent<LangText>().Text = key;
+        return label;
+    }
 }
