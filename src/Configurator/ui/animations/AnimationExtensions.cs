@@ -23,24 +23,16 @@ namespace Tools.Extensions
                 this.ease = ease;
             }
 
-            public void Show(Action? callback = null)
-            {
-                Kill();
-                tween = group.TweenAlpha(1f, duration).SetEase(ease).OnComplete(() =>
-                {
-                    group.Interactable = true;
-                    group.BlocksRaycasts = true;
-                    callback?.Invoke();
-                });
-            }
+            public void Show(Action? callback = null) => FadeTo(1f, callback);
 
-            public void Hide(Action? callback = null)
+            public void Hide(Action? callback = null) => FadeTo(0f, callback);
+
+            void FadeTo(float alpha, Action? callback)
             {
                 Kill();
-                tween = group.TweenAlpha(0f, duration).SetEase(ease).OnComplete(() =>
+                tween = group.TweenAlpha(alpha, duration).SetEase(ease).OnComplete(() =>
                 {
-                    group.Interactable = false;
-                    group.BlocksRaycasts = false;
+                    group.Interactable = group.BlocksRaycasts = alpha > 0;
                     callback?.Invoke();
                 });
             }
