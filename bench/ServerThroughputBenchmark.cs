@@ -1,90 +1,96 @@
+using System.Diagnostics;
 using System.Net.Security;
 using System.Security.Cryptography;
-using BenchmarkDotNet.Attributes;
 using CatalogueServer;
 
 namespace Bench;
 
 /// <summary>
 /// Brand-list throughput of the catalogue server against <see cref="MinimalBrandListApp"/> serving the same
-/// bytes over the same HTTPS: a bounded load of <see cref="Connections"/> keep-alive connections on the
-/// loopback, each sending its share of <see cref="Requests"/> requests one after another, with the client's
-/// headers (Basic credential, app token, User-Agent). The Ratio column is the time per request over the
-/// baseline's; throughput is its inverse.
+/// bytes over the same HTTPS, as a paired timer: both servers run in this process on the loopback, and rounds
+/// of a bounded load (<see cref="Connections"/> keep-alive connections, each sending its share of
+/// <see cref="RequestsPerRound"/> requests one after another, with the client's headers) alternate between
+/// them, so a busy machine slows both alike. Reported: each side's median requests per second and the median
+/// of the paired ratios (catalogue over baseline; the target is at least 0.8).
+/// Run: dotnet run -c Release --project bench -- server-throughput [rounds]
 /// </summary>
-[MemoryDiagnoser]
-[SimpleJob(warmupCount: 5, iterationCount: 25)]
-public class ServerThroughputBenchmark
+public static class ServerThroughputBenchmark
 {
-    const int Connections = 16, Requests = 4000;
+    const int Connections = 16, RequestsPerRound = 4000;
     const string BrandList = "/json/data/36/UMarksList.json";
 
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "bench-server-" + Guid.NewGuid().ToString("N"));
-    CatalogueHost _catalogue = null!;
-    MinimalBrandListApp _minimal = null!;
-    HttpClient _client = null!;
-    ServerSettings _settings = null!;
-
-    [GlobalSetup]
-    public void Setup()
+    public static async Task<int> RunAsync(int rounds)
     {
-        _settings = ServerSettings.Load(AppContext.BaseDirectory);
-        _catalogue = CatalogueHost.Start(new CatalogueHostOptions { DataDir = _dataDir, Settings = _settings, Log = TextWriter.Null.WriteLine });
-        _client = new HttpClient(new SocketsHttpHandler
+        var dataDir = Path.Combine(Path.GetTempPath(), "bench-server-" + Guid.NewGuid().ToString("N"));
+        var settings = ServerSettings.Load(AppContext.BaseDirectory);
+        await using var catalogue = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataDir = dataDir, Settings = settings, Log = TextWriter.Null.WriteLine });
+        using var client = new HttpClient(new SocketsHttpHandler
         {
             MaxConnectionsPerServer = Connections,
             SslOptions = new SslClientAuthenticationOptions
             {
                 RemoteCertificateValidationCallback = (_, cert, _, _) =>
-                    cert != null && Convert.ToHexString(SHA256.HashData(cert.GetRawCertData())) == _catalogue.CertificateHash,
+                    cert != null && Convert.ToHexString(SHA256.HashData(cert.GetRawCertData())) == catalogue.CertificateHash,
             },
         });
-        using var answer = _client.Send(Request(_catalogue.Url));
-        answer.EnsureSuccessStatusCode();
-        var body = answer.Content.ReadAsByteArrayAsync().Result;
-        var certificate = ServerCertificate.LoadOrCreate(_dataDir);
-        _minimal = MinimalBrandListApp.StartAsync(BrandList, body, answer.Content.Headers.ContentType!.ToString(), certificate).Result;
-        // both answer the same bytes
-        if (!_client.GetByteArrayAsync(_minimal.Url + BrandList).Result.SequenceEqual(body)) throw new InvalidOperationException("The baseline serves other bytes.");
-    }
+        HttpRequestMessage request(string baseUrl)
+        {
+            var m = new HttpRequestMessage(HttpMethod.Get, baseUrl + BrandList);
+            m.Headers.TryAddWithoutValidation("Authorization", settings.ExpectedAuthorization);
+            m.Headers.TryAddWithoutValidation("apptoken", settings.AppTokens["36"]);
+            m.Headers.TryAddWithoutValidation("User-Agent", settings.UserAgentProductTag + "/1.0 (bench)");
+            return m;
+        }
 
-    HttpRequestMessage Request(string baseUrl)
-    {
-        var m = new HttpRequestMessage(HttpMethod.Get, baseUrl + BrandList);
-        m.Headers.TryAddWithoutValidation("Authorization", _settings.ExpectedAuthorization);
-        m.Headers.TryAddWithoutValidation("apptoken", _settings.AppTokens["36"]);
-        m.Headers.TryAddWithoutValidation("User-Agent", _settings.UserAgentProductTag + "/1.0 (bench)");
-        return m;
-    }
+        byte[] body;
+        string type;
+        using (var answer = await client.SendAsync(request(catalogue.Url)))
+        {
+            answer.EnsureSuccessStatusCode();
+            body = await answer.Content.ReadAsByteArrayAsync();
+            type = answer.Content.Headers.ContentType!.ToString();
+        }
+        await using var minimal = await MinimalBrandListApp.StartAsync(BrandList, body, type, ServerCertificate.LoadOrCreate(dataDir));
+        if (!(await client.GetByteArrayAsync(minimal.Url + BrandList)).SequenceEqual(body)) throw new InvalidOperationException("The baseline serves other bytes.");
 
-    async Task Load(string baseUrl)
-    {
-        var workers = new Task[Connections];
-        for (int w = 0; w < Connections; w++)
-            workers[w] = Task.Run(async () =>
-            {
-                for (int i = 0; i < Requests / Connections; i++)
+        async Task<double> round(string baseUrl)
+        {
+            var watch = Stopwatch.StartNew();
+            var workers = new Task[Connections];
+            for (int w = 0; w < Connections; w++)
+                workers[w] = Task.Run(async () =>
                 {
-                    using var answer = await _client.SendAsync(Request(baseUrl));
-                    await answer.Content.CopyToAsync(Stream.Null);
-                    if (!answer.IsSuccessStatusCode) throw new InvalidOperationException("HTTP " + (int)answer.StatusCode);
-                }
-            });
-        await Task.WhenAll(workers);
-    }
+                    for (int i = 0; i < RequestsPerRound / Connections; i++)
+                    {
+                        using var answer = await client.SendAsync(request(baseUrl));
+                        await answer.Content.CopyToAsync(Stream.Null);
+                        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException("HTTP " + (int)answer.StatusCode);
+                    }
+                });
+            await Task.WhenAll(workers);
+            return RequestsPerRound / watch.Elapsed.TotalSeconds;
+        }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = Requests, Description = "minimal ASP.NET Core app, same bytes")]
-    public Task Minimal() => Load(_minimal.Url);
-
-    [Benchmark(OperationsPerInvoke = Requests, Description = "catalogue server brand list")]
-    public Task Catalogue() => Load(_catalogue.Url);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _client.Dispose();
-        _minimal.DisposeAsync().AsTask().Wait();
-        _catalogue.Stop();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        for (int i = 0; i < 3; i++) { await round(minimal.Url); await round(catalogue.Url); } // warm-up
+        var baseline = new List<double>();
+        var ours = new List<double>();
+        var ratios = new List<double>();
+        for (int i = 0; i < rounds; i++)
+        {
+            // the order flips every round, so neither side always runs on the warmer or the quieter machine
+            double a, b;
+            if (i % 2 == 0) { a = await round(minimal.Url); b = await round(catalogue.Url); }
+            else { b = await round(catalogue.Url); a = await round(minimal.Url); }
+            baseline.Add(a);
+            ours.Add(b);
+            ratios.Add(b / a);
+        }
+        static double median(List<double> xs) { var s = xs.Order().ToList(); return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2; }
+        Console.WriteLine($"Brand list over HTTPS, {Connections} connections, {RequestsPerRound} requests a round, {rounds} paired rounds, {body.Length} bytes an answer");
+        Console.WriteLine($"  minimal ASP.NET Core app: {median(baseline),8:F0} requests/s (median)");
+        Console.WriteLine($"  catalogue server:         {median(ours),8:F0} requests/s (median)");
+        Console.WriteLine($"  ratio catalogue/minimal:  {median(ratios),8:F2} (median of paired rounds; min {ratios.Min():F2}, max {ratios.Max():F2})");
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        return median(ratios) >= 0.8 ? 0 : 1;
     }
 }
