@@ -16,7 +16,12 @@ public sealed class KitTests : IDisposable
         canvas = new SceneNode("Canvas").AddComponent<Canvas>();
     }
 
-    public void Dispose() => Engine.Reset();
+    // other tests read the headless default size
+    public void Dispose()
+    {
+        Engine.Reset();
+        Screen.SetSize(1280, 720);
+    }
 
     static Rect Area(RectTransform rect)
     {
