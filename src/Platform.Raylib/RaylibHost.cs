@@ -43,7 +43,7 @@ public static class RaylibHost
         RenderBackend.Current = renderer;
         InputFeed.Attach();
 
-        int exitCode = 0, frame = 0, targetFps = int.MinValue;
+        int exitCode = 0, frame = 0, readyFrames = 0, targetFps = int.MinValue;
         bool focused = RL.IsWindowFocused(), done = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -74,9 +74,12 @@ public static class RaylibHost
                 }
                 InputFeed.Read();
 
-                bool shoot = screenshotRun && frame >= options.ScreenshotFrames;
+                bool shoot = false;
                 Engine.Frame(dt, () =>
                 {
+                    // asked here, after the frame's queue and updates, so the frame in which the program becomes ready counts
+                    if (options.Ready?.Invoke() ?? true) readyFrames++;
+                    shoot = screenshotRun && readyFrames >= options.ScreenshotFrames;
                     RL.BeginDrawing();
                     Rlgl.ClearColor(0, 0, 0, 255);
                     Rlgl.ClearScreenBuffers();
@@ -89,6 +92,7 @@ public static class RaylibHost
                     }
                     RL.EndDrawing();
                     renderer.EndFrame();
+                    if (frame == 1) Log.Info($"[Host] First frame drawn {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
                 });
                 if (shoot) done = true;
             }

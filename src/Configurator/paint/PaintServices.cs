@@ -1,5 +1,5 @@
-// What the car assembly needs of the painters and the interior. The paint issue fills these in; until then
-// they keep the car's state the installer and the car container hand them.
+// What the car assembly needs of the painters and the interior, kept to what it calls until the painters
+// exist; meanwhile they keep the car's state the installer and the car container hand them.
 
 public enum PaintMode
 {

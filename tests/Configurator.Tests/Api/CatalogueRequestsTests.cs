@@ -256,6 +256,33 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     }
 
     [Fact]
+    public void OlderLayerTakesCodeZeroAloneAndLogsAFailureOnOneReadableLine()
+    {
+        server.StartTest();
+        using var log = new LogCapture();
+        var url = server.Host.Url + CatalogueServerFixture.Code200Path;
+
+        var sender = Await<CarsButtonsPanel.CarBrand>(cb => new RequestSender<CarsButtonsPanel.CarBrand>(url, 0, true, cb));
+        Assert.True(sender.RequestSuccess);
+        Assert.Single(sender.Data);
+
+        var older = new ApiRequest<CarsButtonsPanel.CarBrand>(url, 0, CacheStyle.None);
+        Pump.Run(older.MakeRequest());
+        Assert.Empty(older.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Request returned code 200"));
+        Assert.Null(ApiRequestUtil.GetCacheResult(older.CachedUrl));
+
+        // no access token: the server refuses the profile
+        var profile = ApiFactory.GetProfile(0);
+        Pump.Run(profile.MakeRequest());
+        Assert.Null(profile.Answer);
+        var line = Assert.Single(log.Errors, e => e.Contains("Error while ApiRequest"));
+        Assert.StartsWith("<color=#FFFFFF>[ ApiRequest<AccountRequestAnswers+GetUserProfileAnswerData> ]</Color> > Error while ApiRequest: ", line);
+        Assert.EndsWith("; request " + ApiConfig.GetApiBaseUri() + "/user/profile", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
     public void UnreadableAnswerOfATokenRouteIsNotQuotedInTheLog()
     {
         // the JSON reader's message quotes the value it could not convert: here, a token
@@ -297,7 +324,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.False(failed.RequestIsNormal);
         Assert.False(failed.AnswerIsNormal);
         Assert.Empty(failed.AnswerData);
-        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Request error: ["));
+        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Request error: ") && e.EndsWith("; request " + server.Host.Url + "/apiUser/none"));
     }
 }
 

@@ -72,7 +72,7 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
         Files.Configure(data);
         MainScene.Load();
         Pump.Until(() => CarName().StartsWith(kuzov.id + " ", StringComparison.Ordinal) && DisksOn(kuzov.OEMWheel.OEM_wheel_id)
-            && instalDisksScena2.Instance!.wheelsLoaded > 0 && BundleDownloader.Single!.Objects.Count == 0, 30);
+            && instalDisksScena2.Instance!.PreloadCar == null && BundleDownloader.Single!.Objects.Count == 0, 30);
         Assert.Equal(requests, PackageRequests());
         Assert.Equal(kuzov.id, CurrentCarKeys.Car!.id);
     }

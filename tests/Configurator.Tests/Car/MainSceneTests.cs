@@ -116,6 +116,27 @@ public sealed class MainSceneFallbackTests : ShippedMainScene
         Assert.All(DisksObject.Instance!.Wheels, h => Assert.Contains(h!.Children, c => c.Name.StartsWith("disk", StringComparison.Ordinal)));
         Assert.Equal(stored, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson)));
     }
+
+    [Fact]
+    public void AGarageLoadThatCannotBeCarriedOutIsDroppedAndTheShippedCarShows()
+    {
+        // left by a host message of an earlier run
+        SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, "{\"GarageCellId\":3}");
+        using var log = new LogCapture();
+
+        MainScene.Load();
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0 && instalDisksScena2.Instance!.PreloadCar == null, 10);
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot));
+        Assert.Single(log.Errors, e => e.Contains("The garage load of slot 3 cannot be carried out"));
+
+        // the same message while the main scene runs leaves nothing behind for the next start
+        HostChannel.Current.Enqueue(new HostMessage("GarageCarLoad", "3"));
+        Engine.Frames(2);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot));
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("The garage load of slot 3 cannot be carried out")));
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
+    }
 }
 
 /// <summary>The car's sliders in the main scene: stored heights at start, and captions that say what a slider does.</summary>

@@ -16,11 +16,10 @@ public sealed class KitTests : IDisposable
         canvas = new SceneNode("Canvas").AddComponent<Canvas>();
     }
 
-    // other tests read the headless default size
     public void Dispose()
     {
         Engine.Reset();
-        Screen.SetSize(1280, 720);
+        Screen.SetSize(1280, 720); // later classes expect the default screen
     }
 
     static Rect Area(RectTransform rect)
