@@ -171,6 +171,28 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     }
 
     [Fact]
+    public void ARememberedAnswerServesTheNextRequestWithoutSendingAndIgnoringTheMemoryAsksAgain()
+    {
+        server.StartTest();
+        int Sent() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/getUScenes/")); }
+        int before = Sent();
+
+        var first = ApiFactory.Scenes(out _);
+        Pump.Run(first.MakeRequest());
+        var second = ApiFactory.Scenes(out _);
+        Pump.Run(second.MakeRequest());
+        Assert.NotEmpty(second.Data);
+        Assert.Same(first.Answer, second.Answer);
+
+        var ignoring = new ApiRequest<NewMenu.ScenesPanel.SceneContainer>(first.Url, 0, CacheStyle.Ignore);
+        Pump.Run(ignoring.MakeRequest());
+        Assert.NotSame(first.Answer, ignoring.Answer);
+        Pump.Until(() => Sent() >= before + 2, 5);
+        Engine.Frames(3);
+        Assert.Equal(before + 2, Sent());
+    }
+
+    [Fact]
     public void OlderFactoryListAndItsOfflineCopy()
     {
         server.StartTest();
