@@ -23,6 +23,15 @@ namespace NewMenu
         /// <summary>The panel's menu buttons.</summary>
         public List<MenuButton> panelButtons = new();
 
+        /// <summary>0 with the normal layout, 29.3 while the notch layout of <see cref="KepkaFixer"/> is applied.</summary>
+        public float kepkaFiexerOffset;
+
+        /// <summary>The panel's scroll view; the notch layout shrinks it.</summary>
+        public Platform.UI.ScrollView? scroll;
+
+        /// <summary>Clears the panel's buttons (kept to the list here until the menu fills in its cached buttons).</summary>
+        public void CleanButtons() => panelButtons.Clear();
+
         /// <summary>Reloads the panel's content and puts its scroll back at the stored position.</summary>
         public virtual void LoadOldContentLocalPos2(bool testLine) { }
     }
