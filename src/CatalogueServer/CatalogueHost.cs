@@ -20,6 +20,8 @@ public sealed class CatalogueHostOptions
     public ServerSettings? Settings { get; set; }
     /// <summary>Receives one line per request and the server's own notes.</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>When set, also receives each request with its masked query (tests see what was asked this way).</summary>
+    public Action<RequestLogEntry>? Requests { get; set; }
     /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
     public Dictionary<string, Fixture> Fixtures { get; } = new();
     /// <summary>Route families beyond the catalogue's own.</summary>
@@ -36,6 +38,7 @@ public sealed record Fixture(int Status, string ContentType, string Body, IReadO
 public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 {
     readonly WebApplication _app;
+    readonly RequestLog _log;
     int _stopped;
 
     /// <summary>"https://127.0.0.1:N".</summary>
@@ -45,10 +48,13 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
     public ServerSettings Settings { get; }
     public string DataDir { get; }
 
-    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir)
+    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir, RequestLog log)
     {
-        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir;
+        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir; _log = log;
     }
+
+    /// <summary>Waits until the lines of every request answered so far (and those in flight, up to 2 s) have reached the log.</summary>
+    public void FlushLog() => _log.FlushAsync(TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
 
     public static CatalogueHost Start(CatalogueHostOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
@@ -80,9 +86,11 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         var app = builder.Build();
 
         var context = new ServerContext(settings, catalogue, catalogueDir, dataDir);
+        var log = new RequestLog(options.Log, options.Requests);
         app.Use(async (http, next) =>
         {
-            var watch = Stopwatch.StartNew();
+            var started = Stopwatch.GetTimestamp();
+            log.Begin();
             try { await next(http); }
             catch (Exception e) when (!http.Response.HasStarted)
             {
@@ -93,16 +101,16 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
                     BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "Body too large" : "Malformed request"),
                     _ => (StatusCodes.Status500InternalServerError, "Internal server error"),
                 };
-                if (status >= 500) options.Log($"{http.Request.Method} {http.Request.Path} failed: {e.GetType().Name}");
+                if (status >= 500) log.Note($"{http.Request.Method} {http.Request.Path} failed: {e.GetType().Name}");
                 http.Response.Clear();
                 await context.Error(status, message).ExecuteAsync(http);
             }
             finally
             {
-                // method, path, status and time only: header values and queries can carry tokens
-                var ua = http.Request.Headers.UserAgent.ToString();
-                var note = ua.StartsWith(settings.UserAgentProductTag, StringComparison.Ordinal) ? "" : " (no app User-Agent)";
-                options.Log($"{http.Request.Method} {http.Request.Path} {http.Response.StatusCode} {watch.ElapsedMilliseconds} ms{note}");
+                var r = http.Request;
+                log.Request(new RequestLogEntry(r.Method, r.Path.ToString(), options.Requests == null ? "" : RequestLogEntry.MaskQuery(r.QueryString), http.Response.StatusCode,
+                    (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+                    r.Headers.UserAgent.ToString().StartsWith(settings.UserAgentProductTag, StringComparison.Ordinal)));
             }
         });
 
@@ -116,11 +124,16 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
                 return Results.Text(fixture.Body, fixture.ContentType, null, fixture.Status);
             });
 
-        await app.StartAsync();
+        try { await app.StartAsync(); }
+        catch
+        {
+            await log.CloseAsync();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = address.Replace("[::1]", "127.0.0.1").TrimEnd('/');
         context.BaseUrl = url;
-        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir);
+        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, log);
     }
 
     static string DefaultDataDir() =>
@@ -133,6 +146,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _stopped, 1) == 1) return;
         await _app.StopAsync();
         await _app.DisposeAsync();
+        await _log.CloseAsync();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();

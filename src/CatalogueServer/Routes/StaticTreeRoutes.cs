@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using DemoContent.Catalogue;
 using Microsoft.AspNetCore.Http;
 
 namespace CatalogueServer;
@@ -15,6 +16,16 @@ public sealed class StaticTreeRoutes : IRouteFamily
             relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && ServerContext.SafeFile(context.CatalogueDir, relative) is { } file
                 ? context.Json(File.ReadAllText(file))
                 : context.Error(StatusCodes.Status404NotFound, "Not found");
+
+        IResult serveText(string relative, string type) =>
+            ServerContext.SafeFile(context.CatalogueDir, relative) is { } file
+                ? Results.Text(File.ReadAllText(file).Replace(CatalogueGenerator.HostPlaceholder, context.BaseUrl), type)
+                : context.Error(StatusCodes.Status404NotFound, "Not found");
+
+        // the promotion rules that "rules_url" names, and the content host's fixed banner list
+        foreach (var page in context.Catalogue.langs.Select(CatalogueWriter.RulesFile))
+            app.MapGet("/" + page, () => serveText(page, "text/html; charset=utf-8"));
+        app.MapGet("/kost.txt", () => serveText("kost.txt", "text/plain; charset=utf-8"));
 
         // the language list and the promotion texts are fetched with no headers of the client's own
         app.MapGet("/json/data/LangsList.json", () => serve("json/data/LangsList.json"));

@@ -20,12 +20,19 @@ public sealed class CatalogueServerFixture : IDisposable
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "api-tests-" + Guid.NewGuid().ToString("N"));
     public CatalogueHost Host { get; }
-    public List<string> RequestLines { get; } = new();
+    readonly List<string> lines = new();
+    readonly List<RequestLogEntry> requests = new();
 
-    public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), RequestLines);
+    /// <summary>The server's log lines so far (lock it while reading).</summary>
+    public List<string> RequestLines { get { Host.FlushLog(); return lines; } }
+
+    /// <summary>The requests so far, with their masked queries (lock it while reading).</summary>
+    public List<RequestLogEntry> Requests { get { Host.FlushLog(); return requests; } }
+
+    public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), lines, requests);
 
     /// <summary>A server with the test settings and fixtures; the caller stops it.</summary>
-    public static CatalogueHost StartServer(string dataDir, List<string>? lines = null)
+    public static CatalogueHost StartServer(string dataDir, List<string>? lines = null, List<RequestLogEntry>? requests = null)
     {
         var options = new CatalogueHostOptions
         {
@@ -33,6 +40,7 @@ public sealed class CatalogueServerFixture : IDisposable
             DataDir = dataDir,
             Settings = LocalCatalogue.ServerSettingsOf(ShippedSettings(), dataDir),
             Log = line => { if (lines != null) lock (lines) lines.Add(line); },
+            Requests = requests == null ? null : entry => { lock (requests) requests.Add(entry); },
         };
         options.Fixtures[BrokenJsonPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":0,\"message\":\"\"},\"items\":[{\"id\":");
         options.Fixtures[HtmlPagePath] = new Fixture(200, "text/html", "<html><body>Gateway error</body></html>");

@@ -90,6 +90,7 @@ public sealed class CatalogueServerTests : IDisposable
                 Assert.Contains("\"data\":{\"status\":" + (int)c.Expected, await answer.Content.ReadAsStringAsync());
         }
 
+        host.FlushLog();
         lock (lines)
         {
             Assert.Contains(lines, l => l.StartsWith("GET /json/data/36/UMarksList.json 401 ", StringComparison.Ordinal));
@@ -116,6 +117,34 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.Contains("\"data\":{\"status\":500", await answer.Content.ReadAsStringAsync());
         host.Stop();
         lock (lines) Assert.Contains(lines, l => l.StartsWith("GET /fails 500 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task PackagesAnswerTheirRevisionAsETagAndCanBeSlowed()
+    {
+        using var host = CatalogueServerFixture.StartServer(dataDir);
+        using var http = ClientFor(host);
+        var token = host.Settings.AppTokens["36"];
+        async Task<(HttpStatusCode Status, byte[] Body, string? ETag, double Seconds)> fetch(string? ifNoneMatch = null)
+        {
+            using var request = Get(host, "/storage/bundles/kuzov/30111", null, token);
+            if (ifNoneMatch != null) request.Headers.TryAddWithoutValidation("If-None-Match", ifNoneMatch);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            using var answer = await http.SendAsync(request);
+            var body = await answer.Content.ReadAsByteArrayAsync();
+            return (answer.StatusCode, body, answer.Headers.ETag?.Tag, watch.Elapsed.TotalSeconds);
+        }
+
+        var full = await fetch();
+        Assert.Equal(HttpStatusCode.OK, full.Status);
+        Assert.Equal("\"1767169311\"", full.ETag);
+        Assert.Equal(HttpStatusCode.NotModified, (await fetch(full.ETag)).Status);
+
+        // a rate that makes the download last about 0.6 s: same bytes, spread over the time
+        host.Settings.PackageBytesPerSecond = (int)(full.Body.Length / 0.6);
+        var slow = await fetch();
+        Assert.Equal(full.Body, slow.Body);
+        Assert.InRange(slow.Seconds, 0.45, 5);
     }
 
     [Fact]
