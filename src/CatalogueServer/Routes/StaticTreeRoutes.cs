@@ -26,8 +26,6 @@ public sealed class StaticTreeRoutes : IRouteFamily
         // the language list and the promotion texts are fetched with no headers of the client's own
         app.MapGet("/json/data/LangsList.json", () => serve("json/data/LangsList.json"));
         app.MapGet("/json/langs/{**rest}", (string rest) => serve("json/langs/" + rest));
-        // the promotion rules that the consent window's link opens in the browser
-        app.MapGet("/rules.html", () => Results.Content(RulesPage, "text/html; charset=utf-8"));
 
         // a tree of one application id is read with that application's token only
         app.MapGet("/json/data/{**rest}", (string rest, HttpRequest r) =>
@@ -49,9 +47,4 @@ public sealed class StaticTreeRoutes : IRouteFamily
         foreach (var ch in head) if (!char.IsAsciiDigit(ch)) return null;
         return int.TryParse(head, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : -1;
     }
-
-    const string RulesPage = "<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>Promotion rules</title></head><body>"
-        + "<h1>Promotion rules</h1><ol><li>The promotion runs from 1 December 2026 to 28 February 2027.</li>"
-        + "<li>A user who accepts the terms gets the promotional price on the marked wheels and body kits.</li>"
-        + "<li>Declining hides the promotion marks; the answer can be changed in the account at any time.</li></ol></body></html>";
 }

@@ -47,8 +47,8 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         Pump.Run(account.Auth(answer, AccountServer.DemoEmail, AccountServer.DemoPassword));
         Assert.True(answer.AnswerIsNormal);
         Pump.Until(() => account.CurrentUserData.email.Length > 0);
-        dialog.SendNewParams(0, 0);
-        Pump.Until(() => StoredParams() is var p && p.GetValueOrDefault(1, "0") == "0" && p.GetValueOrDefault(2, "0") == "0");
+        var reset = dialog.SendNewParams(0, 0);
+        Pump.Until(() => reset.IsDone);
     }
 
     float Alpha => dialog.canvasGroup!.Alpha;
@@ -107,9 +107,10 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
     public void BothCodesAreSentAsGivenButOnlyAcceptanceIsKept()
     {
         Start();
-        dialog.SendNewParams(1, 1);
+        var sent = dialog.SendNewParams(1, 1);
         Assert.Equal((true, false), (dialog.one, dialog.two));
-        Pump.Until(() => StoredParams() is var p && p.GetValueOrDefault(1) == "1" && p.GetValueOrDefault(2) == "1");
+        Pump.Until(() => sent.IsDone);
+        Assert.Equal(("1", "1"), (StoredParams()[1], StoredParams()[2]));
     }
 
     [Fact]

@@ -197,8 +197,8 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
 
     public void OpenUrl() => Links.Open(agreementLink);
 
-    /// <summary>Stores the answer on the server: {"1":codeOne,"2":codeTwo} as UTF-8, then Base64, in the form field "params".</summary>
-    public void SendNewParams(int codeOne, int codeTwo)
+    /// <summary>Stores the answer on the server: {"1":codeOne,"2":codeTwo} as UTF-8, then Base64, in the form field "params"; the request is returned for callers that wait.</summary>
+    public HttpOperation SendNewParams(int codeOne, int codeTwo)
     {
         one = codeOne > 0;
         two = codeTwo > 0 && !one;
@@ -206,7 +206,7 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
         var request = HttpRequest.Put(ApiConfig.GetApiBaseUri() + "/user/params")
             .AddHeader("token", SettingsStore.GetString(PlayerPrefsKeys.AccessToken))
             .AddField("params", Convert.ToBase64String(Encoding.UTF8.GetBytes(text)));
-        Http.Send(request, result =>
+        return Http.Send(request, result =>
         {
             if (!result.IsSuccess) Obelisk.LogError("The promotion answer was not stored: " + (result.Error ?? "HTTP " + result.StatusCode), typeof(ActionDialog));
         });
@@ -220,7 +220,7 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
 
     public void TestNewRequest() => RequestRules();
 
-    public void SendTestParams() => SendNewParams(testParamOne, testParamTwo);
+    public void SendTestParams() => _ = SendNewParams(testParamOne, testParamTwo);
 
     public void GetTestParams()
     {
