@@ -4,7 +4,7 @@ using Platform.UI;
 using ServerAPI;
 using static AccountRequestAnswers;
 
-/// <summary>One real server for the consent tests; each test starts from the demo user with no answer stored.</summary>
+/// <summary>One real server for the consent tests.</summary>
 public sealed class ConsentServer : IDisposable
 {
     internal readonly AccountServer Server = new();
@@ -43,12 +43,13 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         menuButton = new SceneNode("DisksButton", new SceneNode("Content", main.Node)).AddComponent<NewMenu.MenuButton>();
         menuButton.ActionGo = new SceneNode("Action", menuButton.Node);
         dialog = ActionDialogTemplate.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        // a user of its own per test, so no answer of another test is in the way
+        var (email, password) = ("consent-" + Guid.NewGuid().ToString("N")[..12] + "@tarnvale.test", "consent-pass-2026");
+        Pump.Run(account.Register(new AnswerContainer<RegisterAnswer>(), email, password));
         var answer = new AnswerContainer<AuthAnswer>();
-        Pump.Run(account.Auth(answer, AccountServer.DemoEmail, AccountServer.DemoPassword));
+        Pump.Run(account.Auth(answer, email, password));
         Assert.True(answer.AnswerIsNormal);
         Pump.Until(() => account.CurrentUserData.email.Length > 0);
-        var reset = dialog.SendNewParams(0, 0);
-        Pump.Until(() => reset.IsDone);
     }
 
     float Alpha => dialog.canvasGroup!.Alpha;
@@ -126,7 +127,7 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         Assert.DoesNotContain(log.Messages, m => m.Contains("not-a-token-5d1e") || m.Contains(token));
 
         SettingsStore.SetString(PlayerPrefsKeys.AccessToken, token);
-        Assert.Equal("0", StoredParams()[1]);
+        Assert.False(StoredParams().ContainsKey(1));
     }
 
     [Fact]
