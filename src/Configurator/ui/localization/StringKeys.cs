@@ -1,4 +1,4 @@
-/// <summary>Text keys of the shared dialogs and the car's sliders.</summary>
+/// <summary>Text keys of the shared dialogs and the main screen.</summary>
 public static class StringKeys
 {
     public static readonly string Error = "#_Error";
@@ -23,4 +23,7 @@ public static class StringKeys
     public static readonly string Car_FrontLowering = "#_Front_lowering";
     public static readonly string Car_RearLowering = "#_Rear_lowering";
     public static readonly string Car_WindowTint = "#_Window_tint";
+    public static readonly string Main_Exit = "#_Exit";
+    public static readonly string Main_Downloading = "#_Downloading";
+    public static readonly string Main_TestServer = "#_Test_server";
 }
