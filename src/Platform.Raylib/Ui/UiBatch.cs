@@ -145,6 +145,32 @@ internal sealed unsafe class UiBatch : IDisposable
         Quad(texture, min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y),
             uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), color);
 
+    /// <summary>
+    /// Fills an axis-aligned rectangle with an opaque colour by clearing it (scissored), which software GL does
+    /// far faster than it shades a quad; the pixels are those the quad would cover. Quads before it draw first.
+    /// </summary>
+    internal void Fill(Vector2 min, Vector2 max, Color32 color)
+    {
+        // a pixel is covered when its centre is inside, as the rasterizer decides
+        int x0 = (int)MathF.Ceiling(min.X - 0.5f), x1 = (int)MathF.Ceiling(max.X - 0.5f);
+        int y0 = (int)MathF.Ceiling(min.Y - 0.5f), y1 = (int)MathF.Ceiling(max.Y - 0.5f);
+        if (_clip >= 0)
+        {
+            var c = _clips[_clip];
+            x0 = Math.Max(x0, c.x); y0 = Math.Max(y0, c.y);
+            x1 = Math.Min(x1, c.x + c.w); y1 = Math.Min(y1, c.y + c.h);
+        }
+        x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, _width); y1 = Math.Min(y1, _height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Flush();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _height - y1, x1 - x0, y1 - y0);
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        Rlgl.ClearScreenBuffers(); // the depth the 3D views left is not read again this frame
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Draws what was collected (after anything the immediate-mode batch holds) and starts over.</summary>
     internal void Flush()
     {

@@ -23,6 +23,8 @@ internal static class UiDraw
     static UiAtlas? _atlas;
     static UiBatch? _batch;
     static readonly List<UiQuad> Quads = new();
+    /// <summary>Opaque plain rectangles of at least this many pixels are filled by a clear rather than shaded.</summary>
+    const float LargeFill = 16384;
     static readonly Stack<(int x, int y, int w, int h)> Clips = new();
 
     internal static void Draw()
@@ -201,6 +203,13 @@ internal static class UiDraw
             region = new AtlasRegion(Vector2.Zero, Vector2.One);
         }
         var m = Affine.Of(world);
+        if (tex == null && c.A == 255 && m.AxisAligned && Quads.Count == 1)
+        {
+            var a = m.ToWindow(Quads[0].Min.X, Quads[0].Max.Y);
+            var b = m.ToWindow(Quads[0].Max.X, Quads[0].Min.Y);
+            var (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            if ((max.X - min.X) * (max.Y - min.Y) >= LargeFill) { _batch!.Fill(min, max, c); return; }
+        }
         foreach (var q in Quads)
         {
             // texture rows are uploaded bottom first, so v runs up like the UI's y
@@ -217,6 +226,8 @@ internal static class UiDraw
         internal static Affine Of(Matrix4x4 w) => new(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42, Screen.Height);
 
         internal Vector2 ToWindow(float x, float y) => new(m11 * x + m21 * y + dx, height - (m12 * x + m22 * y + dy));
+
+        internal bool AxisAligned => m12 == 0 && m21 == 0;
     }
 
     // ---------------------------------------------------------------- text
