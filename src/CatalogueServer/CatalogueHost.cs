@@ -16,10 +16,14 @@ public sealed class CatalogueHostOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
     public string DataDir { get; set; } = "";
+    /// <summary>The generated demo catalogue; when empty, the "demo-catalogue" folder beside the program.</summary>
+    public string CatalogueDir { get; set; } = "";
     /// <summary>When null, read from the data folder or beside the program.</summary>
     public ServerSettings? Settings { get; set; }
     /// <summary>Receives one line per request and the server's own notes.</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>When set, also receives each request with its masked query (tests see what was asked this way).</summary>
+    public Action<RequestLogEntry>? Requests { get; set; }
     /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
     public Dictionary<string, Fixture> Fixtures { get; } = new();
     /// <summary>Route families beyond the catalogue's own.</summary>
@@ -30,12 +34,14 @@ public sealed class CatalogueHostOptions
 public sealed record Fixture(int Status, string ContentType, string Body, IReadOnlyDictionary<string, string>? Headers = null);
 
 /// <summary>
-/// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, with the demo catalogue
-/// generated into the data folder's "catalogue" folder when it is missing or stale.
+/// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, serving the demo catalogue that
+/// the build writes beside the program. Its data folder holds only what it writes itself (users, the
+/// certificate, the outbox).
 /// </summary>
 public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 {
     readonly WebApplication _app;
+    readonly RequestLog _log;
     int _stopped;
 
     /// <summary>"https://127.0.0.1:N".</summary>
@@ -44,11 +50,16 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
     public string CertificateHash { get; }
     public ServerSettings Settings { get; }
     public string DataDir { get; }
+    /// <summary>The demo catalogue folder it serves.</summary>
+    public string CatalogueDir { get; }
 
-    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir)
+    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir, string catalogueDir, RequestLog log)
     {
-        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir;
+        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir; CatalogueDir = catalogueDir; _log = log;
     }
+
+    /// <summary>Waits until the lines of every request answered so far (and those in flight, up to 2 s) have reached the log.</summary>
+    public void FlushLog() => _log.FlushAsync(TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
 
     public static CatalogueHost Start(CatalogueHostOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
@@ -58,8 +69,10 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         Directory.CreateDirectory(dataDir);
         var settings = options.Settings ?? ServerSettings.Load(dataDir);
         var cert = ServerCertificate.LoadOrCreate(dataDir);
-        var catalogueDir = Path.Combine(dataDir, "catalogue");
-        var catalogue = CatalogueWriter.Ensure(catalogueDir);
+        var catalogueDir = Path.GetFullPath(string.IsNullOrEmpty(options.CatalogueDir) ? Path.Combine(AppContext.BaseDirectory, DemoFiles.FolderName) : options.CatalogueDir);
+        var catalogue = CatalogueWriter.TryRead(catalogueDir) is { } read && read.version == CatalogueGenerator.Version ? read
+            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there.");
+        RemoveLegacyCatalogue(dataDir);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -79,10 +92,13 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         });
         var app = builder.Build();
 
-        var context = new ServerContext(settings, catalogue, catalogueDir, dataDir);
+        ServerContext? context = null;
+        context = new ServerContext(settings, catalogue, new DemoFiles(catalogueDir, () => context!.BaseUrl), dataDir);
+        var log = new RequestLog(options.Log, options.Requests);
         app.Use(async (http, next) =>
         {
-            var watch = Stopwatch.StartNew();
+            var started = Stopwatch.GetTimestamp();
+            log.Begin();
             try { await next(http); }
             catch (Exception e) when (!http.Response.HasStarted)
             {
@@ -93,16 +109,16 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
                     BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "Body too large" : "Malformed request"),
                     _ => (StatusCodes.Status500InternalServerError, "Internal server error"),
                 };
-                if (status >= 500) options.Log($"{http.Request.Method} {http.Request.Path} failed: {e.GetType().Name}");
+                if (status >= 500) log.Note($"{http.Request.Method} {http.Request.Path} failed: {e.GetType().Name}");
                 http.Response.Clear();
                 await context.Error(status, message).ExecuteAsync(http);
             }
             finally
             {
-                // method, path, status and time only: header values and queries can carry tokens
-                var ua = http.Request.Headers.UserAgent.ToString();
-                var note = ua.StartsWith(settings.UserAgentProductTag, StringComparison.Ordinal) ? "" : " (no app User-Agent)";
-                options.Log($"{http.Request.Method} {http.Request.Path} {http.Response.StatusCode} {watch.ElapsedMilliseconds} ms{note}");
+                var r = http.Request;
+                log.Request(new RequestLogEntry(r.Method, r.Path.ToString(), options.Requests == null ? "" : RequestLogEntry.MaskQuery(r.QueryString), http.Response.StatusCode,
+                    (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+                    r.Headers.UserAgent.ToString().StartsWith(settings.UserAgentProductTag, StringComparison.Ordinal)));
             }
         });
 
@@ -116,11 +132,25 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
                 return Results.Text(fixture.Body, fixture.ContentType, null, fixture.Status);
             });
 
-        await app.StartAsync();
+        try { await app.StartAsync(); }
+        catch
+        {
+            await log.CloseAsync();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = address.Replace("[::1]", "127.0.0.1").TrimEnd('/');
         context.BaseUrl = url;
-        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir);
+        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, catalogueDir, log);
+    }
+
+    /// <summary>Earlier versions generated the catalogue into the data folder at first start; that copy is dropped.</summary>
+    static void RemoveLegacyCatalogue(string dataDir)
+    {
+        var legacy = Path.Combine(dataDir, "catalogue");
+        if (!File.Exists(Path.Combine(legacy, CatalogueWriter.CatalogueFile))) return;
+        try { Directory.Delete(legacy, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start */ }
     }
 
     static string DefaultDataDir() =>
@@ -133,6 +163,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _stopped, 1) == 1) return;
         await _app.StopAsync();
         await _app.DisposeAsync();
+        await _log.CloseAsync();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();

@@ -16,6 +16,11 @@ public sealed class ServerSettings
     [JsonProperty("userAgentProductTag")] public string UserAgentProductTag { get; set; } = "";
     [JsonProperty("auth")] public AuthSettings Auth { get; set; } = new();
     [JsonProperty("packageKeys")] public PackageKeySettings PackageKeys { get; set; } = new();
+    /// <summary>
+    /// When above 0, package answers are sent at about this many bytes a second, so a download's progress can be
+    /// watched; 0 sends them at full speed. Read at every request, so a running server can be slowed.
+    /// </summary>
+    [JsonProperty("packageBytesPerSecond")] public int PackageBytesPerSecond { get; set; }
 
     public string ExpectedAuthorization => "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential));
 

@@ -1,11 +1,15 @@
 using Platform.Raylib;
 
 Boot.Initialize(args, logToFile: true);
+StartProfile.Record();
 AccountManager.ProtectTokens();
 var visualScene = VisualScenes.TryBuild(args);
-// the catalogue server of the demo runs in this process unless --api names another
-using var catalogueServer = visualScene ? null : LocalCatalogue.Start(args);
-if (!visualScene) MainScene.Load();
+// the window opens on the loading scene while the catalogue server of the demo (unless --api names another) and
+// the shipped content start on workers; the main scene follows
+using var start = visualScene ? null : StartSequence.Begin(args);
 // host messages: "--host METHOD JSON" arguments and "METHOD JSON" lines on standard input
 HostChannel.Start(args);
-return RaylibHost.Run(HostOptions.FromArgs(args, "Configurator"));
+var options = HostOptions.FromArgs(args, "Configurator");
+// a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start
+if (start != null) options.Ready = () => start.MainSceneReady;
+return RaylibHost.Run(options);

@@ -14,6 +14,11 @@ public sealed class HostOptions
     /// <summary>With <see cref="ScreenshotFrames"/>: the PNG file that frame N is saved to before the host exits.</summary>
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrames { get; set; } = 1;
+    /// <summary>
+    /// While this is false the program is still starting (its loading frame shows) and a screenshot run does not
+    /// count frames, so frame N is the Nth frame of the scene the program starts on; null counts from the first frame.
+    /// </summary>
+    public Func<bool>? Ready { get; set; }
 
     /// <summary>Reads <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--width W</c>, <c>--height H</c>; other arguments are left for the program.</summary>
     public static HostOptions FromArgs(string[] args, string title = "Configurator")

@@ -20,4 +20,14 @@ public static class Boot
         Files.ConfigureFromArgs(args);
         if (logToFile) Log.EnableFileSink();
     }
+
+    /// <summary>Wall-clock time since the operating system started this process, for start-up timings in the log.</summary>
+    public static TimeSpan SinceProcessStart
+    {
+        get
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return DateTime.Now - self.StartTime;
+        }
+    }
 }

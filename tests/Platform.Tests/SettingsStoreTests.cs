@@ -135,6 +135,35 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.StartsWith("this is not a database", File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("under a file")]
+    public void AStoreThatCannotBeOpenedLastsThisRunWithOneErrorLineAndTouchesNothing(string kind)
+    {
+        SettingsStore.Close();
+        var path = _dir.File("store.db");
+        if (kind == "directory") Directory.CreateDirectory(path);
+        else
+        {
+            File.WriteAllText(path, "a file where the data folder should be");
+            path = Path.Combine(path, "store.db");
+        }
+        using var log = new LogCapture();
+        SettingsStore.Protect("AccessToken");
+
+        SettingsStore.Open(path);
+        SettingsStore.SetInt("x", 1);
+        SettingsStore.SetString("AccessToken", "t");
+
+        Assert.Equal((1, "t"), (SettingsStore.GetInt("x"), SettingsStore.GetString("AccessToken")));
+        Assert.True(SettingsStore.HasKey("x"));
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("[SettingsStore] cannot open ", error);
+        Assert.EndsWith("settings last only this run", error);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
+        Assert.Equal(kind == "directory", Directory.Exists(_dir.File("store.db")));
+    }
+
     [Fact]
     public void ValuesAreNeverLogged()
     {

@@ -85,4 +85,37 @@ public class HostRenderTests
         Assert.Equal((320, 240), (screen.Width, screen.Height));
         Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(screen, 160, 120));
     }
+
+    /// <summary>Turns its camera green and says it is ready in its fourth update, as a program whose start-up ends then.</summary>
+    sealed class ReadyAtFourthFrame : Component
+    {
+        public Camera? Cam;
+        public int Updates;
+        public bool Ready;
+
+        protected override void Update()
+        {
+            if (++Updates != 4) return;
+            Cam!.BackgroundColor = Color.Green;
+            Ready = true;
+        }
+    }
+
+    [Fact]
+    public void AScreenshotRunCountsItsFramesFromTheFrameInWhichTheProgramIsReady()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        Engine.Reset();
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Red;
+        var probe = cam.Node.AddComponent<ReadyAtFourthFrame>();
+        probe.Cam = cam;
+
+        var shot = Shots.TempFile("ready.png");
+        var code = RaylibHost.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = shot, ScreenshotFrames = 2, Ready = () => probe.Ready });
+        Assert.Equal(0, code);
+        Assert.Equal(5, probe.Updates);
+        Assert.Equal(new Color32(0, 255, 0, 255), Shots.At(Shots.Load(shot), 32, 32));
+    }
 }

@@ -49,6 +49,17 @@ public sealed class AccountRoutes : IRouteFamily
             return ctx.Json(answer);
         });
 
+        // the older request layers' refresh: the query key ends with a blank, as those layers send it
+        app.MapMethods("/api/v1/user/auth/token", ["GET", "POST"], async (HttpRequest r) =>
+        {
+            var form = await Form(r);
+            var refresh = new[] { "refresh_token ", "refresh_token" }
+                .Select(k => form.GetValueOrDefault(k) is { Length: > 0 } v ? v : RequestInput.Query(r, k)).FirstOrDefault(v => v.Length > 0);
+            return users.Refresh(refresh, null) is { } tokens
+                ? ctx.Json(Item(TokenItem(tokens)))
+                : ctx.Error(StatusCodes.Status401Unauthorized, "Refresh token rejected");
+        }).AddEndpointFilter(new Access(ctx, AccessLevel.AppTokenAndBasic));
+
         app.MapGet("/api/v1/user/profile", (HttpRequest r) =>
             users.UserByAccessToken(r.Headers["token"].ToString()) is { } user
                 ? ctx.Json(Item(new JObject { ["user"] = UserJson(user, users.GetParams(user.Id)) }))
@@ -77,6 +88,16 @@ public sealed class AccountRoutes : IRouteFamily
             int.TryParse(form.GetValueOrDefault("lang_id"), out var lang);
             if (users.Register(email, md5, lang) is not { } user) return Status(ctx, EmailTakenCode, "E-mail already registered");
             return ctx.Json(Item(new JObject { ["access_token"] = users.IssueTokens(user).AccessToken }));
+        }).AddEndpointFilter(appToken);
+
+        // the older log-in: "login" and "password", answered with an access token and the short profile
+        app.MapPost("/apiUser/Auth", async (HttpRequest r) =>
+        {
+            var form = await Form(r);
+            var (email, password) = (form.GetValueOrDefault("login"), form.GetValueOrDefault("password"));
+            if (string.IsNullOrEmpty(email) || string.IsNullOrEmpty(password) || users.Verify(email, password) is not { } user)
+                return Status(ctx, WrongCredentialsCode, "Wrong e-mail or password");
+            return ctx.Json(Item(new JObject { ["access_token"] = users.IssueTokens(user).AccessToken, ["muser"] = MUserJson(user) }));
         }).AddEndpointFilter(appToken);
 
         app.MapPost("/apiUser/Sendcode", async (HttpRequest r) =>

@@ -29,15 +29,35 @@ public sealed class PackageRoutes : IRouteFamily
     public void Map(WebApplication app, ServerContext context)
     {
         var revisions = DemoPackages.Items(context.Catalogue).ToDictionary(i => (i.Kind, i.Id), i => i.Revision);
-        app.MapGet("/storage/bundles/{kind}/{id}", (string kind, string id, HttpResponse response) =>
+        app.MapGet("/storage/bundles/{kind}/{id}", (string kind, string id, HttpRequest request) =>
         {
             if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || !revisions.TryGetValue((kind, n), out var revision))
                 return context.Error(StatusCodes.Status404NotFound, "No such package");
             var bytes = _made.GetOrAdd((kind, n), key => new Lazy<byte[]?>(() => Make(key.Item1, key.Item2, context.Settings.PackageKeys))).Value;
             if (bytes == null) return context.Error(StatusCodes.Status404NotFound, "No such package");
-            response.Headers.ETag = "\"" + revision + "\"";
-            return Results.Bytes(bytes, "application/octet-stream");
+            var etag = "\"" + revision + "\"";
+            request.HttpContext.Response.Headers.ETag = etag;
+            if (request.Headers.IfNoneMatch.ToString() == etag) return Results.StatusCode(StatusCodes.Status304NotModified);
+            var rate = context.Settings.PackageBytesPerSecond;
+            return rate > 0 ? new Throttled(bytes, rate) : Results.Bytes(bytes, "application/octet-stream");
         }).AddEndpointFilter(new Access(context, AccessLevel.AppToken));
+    }
+
+    /// <summary>A package sent in slices, a twentieth of the rate every 50 ms, with its full length announced.</summary>
+    sealed class Throttled(byte[] bytes, int bytesPerSecond) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext http)
+        {
+            http.Response.ContentType = "application/octet-stream";
+            http.Response.ContentLength = bytes.Length;
+            var slice = Math.Max(1, bytesPerSecond / 20);
+            for (int at = 0; at < bytes.Length; at += slice)
+            {
+                await http.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(slice, bytes.Length - at)), http.RequestAborted);
+                await http.Response.Body.FlushAsync(http.RequestAborted);
+                if (at + slice < bytes.Length) await Task.Delay(50, http.RequestAborted);
+            }
+        }
     }
 
     static byte[]? Make(string kind, int id, PackageKeySettings keys)

@@ -34,7 +34,7 @@ public static partial class ApiRequestUtil
     /// The URL as it may appear in the log: values of query keys that name a token or a password are masked
     /// (the token refresh sends the refresh token in its query).
     /// </summary>
-    public static string LogSafeUrl(string url) => SecretQueryValue().Replace(url, m => m.Groups[1].Value + "***");
+    public static string LogSafeUrl(string url) => SecretQueryValue().Replace(url, m => m.Groups[1].Value + "***").TrimEnd('?', '&');
 
     /// <summary>Answers of the log-in and token methods carry tokens and are never logged.</summary>
     public static bool AnswerCarriesSecrets(string url) =>

@@ -9,12 +9,20 @@ public static class LocalCatalogue
     /// <summary>Configures <see cref="ApiConfig"/>; returns the started local server (stop it at exit), or null with <c>--api</c>.</summary>
     public static CatalogueHost? Start(string[] args)
     {
+        var (host, settings) = StartServer(args);
+        ApiConfig.Configure(settings);
+        return host;
+    }
+
+    /// <summary>
+    /// The part of <see cref="Start"/> that may run on a worker thread: starts the local server (none with <c>--api</c>)
+    /// and returns it with the settings that point at it; the caller hands the settings to <see cref="ApiConfig.Configure"/>
+    /// on the main thread. A server that does not start is logged and gives the shipped settings.
+    /// </summary>
+    public static (CatalogueHost? Host, ApiSettings Settings) StartServer(string[] args)
+    {
         var settings = ApiSettings.Load(args);
-        if (ApiSettings.ApiUrlArgument(args) != null)
-        {
-            ApiConfig.Configure(settings);
-            return null;
-        }
+        if (ApiSettings.ApiUrlArgument(args) != null) return (null, settings);
         var dataDir = Path.Combine(Files.PersistentDataPath, "catalogue-server");
         CatalogueHost host;
         try
@@ -25,14 +33,12 @@ public static class LocalCatalogue
         {
             // the program still runs on its shipped content and local copies
             Obelisk.LogError("The local catalogue server did not start: " + e.Message, typeof(LocalCatalogue));
-            ApiConfig.Configure(settings);
-            return null;
+            return (null, settings);
         }
         Log.Info("[CatalogueServer] Listening on " + host.Url);
         settings.UseSingleHost(host.Url);
         settings.PinnedCertificateSha256.Add(host.CertificateHash);
-        ApiConfig.Configure(settings);
-        return host;
+        return (host, settings);
     }
 
     /// <summary>

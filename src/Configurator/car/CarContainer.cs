@@ -50,6 +50,12 @@ public class CarContainer : ComponentSingleton<CarContainer>
     float touchStartTime;
     bool touchCounts;
 
+    // What the body shows at each axle when no driving set-up carries the ride height, and the ride-height
+    // node's own rotation before the pitch between the axles.
+    float shownFront, shownRear;
+    SceneNode? pitchedNode;
+    Quaternion bodyRotation = Quaternion.Identity;
+
     SceneNode? Holder => Node.Parent;
     float HolderScale => Holder?.LocalScale.X ?? 1f;
 
@@ -239,8 +245,10 @@ public class CarContainer : ComponentSingleton<CarContainer>
                     });
                 }
                 var interior = InteriorController.Instance;
-                if (interior && mod.Type is >= ModType.CustomPointer1Anim and <= ModType.CustomPointer4Anim) interior!.Custom.Add(mod.Node);
-                if (interior && mod.Type == ModType.CustomTrAnim) interior!.Trunk.Add(mod.Node);
+                var group = !interior ? null
+                    : mod.Type is >= ModType.CustomPointer1Anim and <= ModType.CustomPointer4Anim ? interior!.Custom
+                    : mod.Type == ModType.CustomTrAnim ? interior!.Trunk : null;
+                group?.AddInteractiveMarker(mod.Node, () => AllAnimControl.ToggleCustom(mod), interior!.CustomSprite);
             }
             else if (mod.Type == ModType.SpoilerAnimation)
             {
@@ -308,6 +316,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
         posadkaSliderRear?.SetValueWithoutNotify(rear);
         UpdatePosadka(front, true, false);
         UpdatePosadka(rear, false, false);
+        RestoreCamber();
 
         if (BundleInstaller.Instance?.CurrentKuzov?.isnew == 1 && loadColors)
         {
@@ -409,8 +418,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
         }
         else
         {
-            var p = Posadka!.LocalPosition;
-            Posadka.LocalPosition = new Vector3(p.X, -x, p.Z);
+            if (front) shownFront = x; else shownRear = x;
+            PlaceBody(Posadka!);
         }
 
         var wheels = instalDisksScena2.Instance;
@@ -444,6 +453,49 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
         SettingsStore.SetFloat(front ? PlayerPrefsKeys.Posadka : PlayerPrefsKeys.PosadkaBack, x);
         if (front) lastPosadkaValue = x; else lastPosadkaValueRear = x;
+    }
+
+    /// <summary>
+    /// Without the driving set-up one node carries the whole body for both axles. Setting its height to −x for
+    /// each axle in turn would let the rear value overwrite the front one, so the body sits at −front over the
+    /// front axle and −rear over the rear axle and pitches between them.
+    /// </summary>
+    void PlaceBody(SceneNode body)
+    {
+        if (body != pitchedNode)
+        {
+            pitchedNode = body;
+            bodyRotation = body.LocalRotation;
+        }
+        var p = body.LocalPosition;
+        float slope = 0, y = -(shownFront + shownRear) / 2;
+        if (AxleZ(body) is var (zFront, zRear) && MathF.Abs(zFront - zRear) > 0.01f)
+        {
+            slope = Math.Clamp((shownFront - shownRear) / (zFront - zRear), -0.5f, 0.5f);
+            y = -shownFront + (zFront - p.Z) * slope;
+        }
+        body.LocalRotation = Quaternion.Concatenate(bodyRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Asin(slope)));
+        body.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>Where the front and rear axles lie along the body, in the frame of the ride-height node's parent.</summary>
+    (float front, float rear)? AxleZ(SceneNode body)
+    {
+        var parent = body.Parent;
+        var hubs = (Podveska ?? currentCar?.Node)?.SelfAndDescendants().ToList();
+        var front = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[0]);
+        var rear = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[2]);
+        if (parent == null || front == null || rear == null) return null;
+        return (parent.InverseTransformPoint(front.Position).Z, parent.InverseTransformPoint(rear.Position).Z);
+    }
+
+    /// <summary>Gives the wheel scene's camber sliders the stored camber, so that a restored car stands as it was left.</summary>
+    static void RestoreCamber()
+    {
+        var wheels = instalDisksScena2.Instance;
+        if (wheels == null) return;
+        if (wheels.razval != null && SettingsStore.HasKey(PlayerPrefsKeys.Razval)) wheels.razval.Value = SettingsStore.GetFloat(PlayerPrefsKeys.Razval);
+        if (wheels.razvalBack != null && SettingsStore.HasKey(PlayerPrefsKeys.RazvalBack)) wheels.razvalBack.Value = SettingsStore.GetFloat(PlayerPrefsKeys.RazvalBack);
     }
 
     /// <summary>The local z scale of a strut at ride height <paramref name="x"/>.</summary>
@@ -511,13 +563,16 @@ public class CarContainer : ComponentSingleton<CarContainer>
         if (sliderTonirovo4ka != null) glassTween = Tween.To(() => sliderTonirovo4ka.Value, v => sliderTonirovo4ka.Value = v, 0f, 0.5f);
     }
 
-    /// <summary>Gives every material under the node its shader again by name (content may arrive with stale shader references).</summary>
+    /// <summary>
+    /// Gives every renderer under the node the host's shader of its material's shader name, on its own material;
+    /// content may name a shader in another letter case, and a name the host lacks leaves the material as it is.
+    /// </summary>
     public static void ReApplyShaders(SceneNode go)
     {
         foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(true))
         {
-            var material = renderer.SharedMaterial;
-            if (material != null) renderer.Material = material;
+            if (renderer.SharedMaterial is not { } material || Shaders.Find(material.Shader) is not { } shader) continue;
+            renderer.Material!.Shader = shader;
         }
     }
 

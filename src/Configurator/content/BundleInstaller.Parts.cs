@@ -153,7 +153,7 @@ public partial class BundleInstaller
         else if (painter != null && painter.size != -1) scaleDiskAction.toyN = painter.size;
         else if (string.IsNullOrEmpty(disk.image?.id) && Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) != null)
             scaleDiskAction.toyN = (disk.minD + disk.maxD) / 2 - 16;
-        else if (disk.maxD - disk.minD <= 1 || PanelManager.Instance?.currentStage != "Tuning" || WheelPanel.Instance?.isFilter == true)
+        else if (disk.maxD - disk.minD <= 1 || NewMenu.PanelManager.Instance?.currentStage != "Tuning" || WheelPanel.Instance?.isFilter == true)
         {
             scaleDiskAction.toyN = disk.minD - 16;
             SettingsStore.DeleteKey(SaveDiskDiam);

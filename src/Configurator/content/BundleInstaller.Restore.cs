@@ -23,7 +23,7 @@ public partial class BundleInstaller
     /// </summary>
     public IEnumerator RestoreLastCar()
     {
-        if (SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) yield break;
+        if (CarPartsLoader.GarageLoadTakesOver()) yield break;
 
         bool fromClient = false, loadOverride = false;
         foreach (var key in new[] { PlayerPrefsKeys.NeedToLoadCarId, PlayerPrefsKeys.NeedToLoadTuningId, PlayerPrefsKeys.NeedToLoadMultiple })

@@ -6,7 +6,8 @@ using System.Text;
 /// with the API's headers. Stored packages are enciphered; the key generations are tried newest first, then
 /// the plain bytes. A decryption counts only when its output carries the engine version text, so a wrong key
 /// that happens to unpad cleanly moves on to the next generation. A downloaded package that loaded is cached
-/// exactly as it came; a cached one that does not load is deleted with its revision file.
+/// exactly as it came, with its SHA-256 beside it; a cached one whose bytes no longer match that digest, or
+/// that does not load, is deleted with its revision file, so it is downloaded again.
 /// Driven by <see cref="BundleDownloader"/>: <see cref="CheckCache"/>, then <see cref="CreateUrl"/>, polling,
 /// <see cref="DownloadComplete"/>, and <see cref="Dispose"/>.
 /// </summary>
@@ -95,6 +96,11 @@ public class BundleLoader : IDisposable
             DropCachedFile(path, "cannot be read: " + e.Message);
             yield break;
         }
+        if (!resource.CachedBytesIntact(bytes))
+        {
+            DropCachedFile(path, "does not match its stored digest");
+            yield break;
+        }
         var request = StartLoad(bytes, fromCache: true);
         if (request == null)
         {
@@ -110,7 +116,7 @@ public class BundleLoader : IDisposable
     void DropCachedFile(string path, string reason)
     {
         Obelisk.LogError($"Cached package {bundleName} {reason}; it is deleted", this);
-        foreach (var file in new[] { path + ".cache", path })
+        foreach (var file in new[] { path + ".cache", path + ResourceObject.DigestEnding, path })
         {
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Unable to delete " + file + ": " + e.Message); }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 
 /// <summary>
 /// One downloadable item: its address, its revision and whether it lives in the permanent cache. It names
@@ -72,14 +73,35 @@ public class ResourceObject
         }
     }
 
-    /// <summary>Writes the bytes, then the revision file; each replaces its old file only when complete. Failures reach the caller.</summary>
+    /// <summary>The ending of the file beside the cached bytes that holds their SHA-256 (lower-case hex).</summary>
+    public const string DigestEnding = ".sha256";
+
+    /// <summary>
+    /// Writes the bytes, their digest, then the revision file; each replaces its old file only when complete,
+    /// and the revision file comes last, so an interrupted write never reads as cached. Failures reach the caller.
+    /// </summary>
     public void SaveToCache(byte[]? data)
     {
         if (data == null) return;
         var path = DiskPath;
         Files.WriteAllBytesAtomic(path, data);
+        Files.WriteAllTextAtomic(path + DigestEnding, Digest(data));
         Files.WriteAllTextAtomic(path + ".cache", revision.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// Whether <paramref name="data"/>, read from the cache, are the bytes that were cached: damage that still
+    /// parses would otherwise be drawn. A missing or unreadable digest file counts as a mismatch.
+    /// </summary>
+    public bool CachedBytesIntact(byte[] data)
+    {
+        string stored;
+        try { stored = File.ReadAllText(DiskPath + DigestEnding).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return string.Equals(stored, Digest(data), StringComparison.OrdinalIgnoreCase);
+    }
+
+    static string Digest(byte[] data) => Convert.ToHexStringLower(SHA256.HashData(data));
 
     public static void SaveToCache(ResourceObject resource, byte[]? data) => resource.SaveToCache(data);
 

@@ -47,6 +47,20 @@ public static class ShippedCar
     };
 
     /// <summary>
+    /// Reads the shipped body, disk and tire packages once and drops them; safe on a worker thread. The first parse
+    /// in a process pays for loading and compiling the glTF reader (a tenth of a second and more), so doing it
+    /// while the window opens keeps that out of the main scene's first frame. A package that does not open is logged.
+    /// </summary>
+    public static void WarmPackages()
+    {
+        foreach (var (kind, id) in new[] { ("kuzov", BodyId), ("disk", DiskId), ("tire", TireId) })
+        {
+            var path = StreamingAssetsInstaller.PackagePath(kind, id);
+            if (File.Exists(path)) ContentPackage.LoadFromFile(path);
+        }
+    }
+
+    /// <summary>
     /// Mounts the shipped body, disk and tire wherever the store holds nothing or the shipped default; with
     /// nothing stored at all the defaults are written first, as on a fresh install. A stored body of another
     /// id comes in the start-up restore, which mounts the shipped disk and tire on it then.
@@ -56,7 +70,7 @@ public static class ShippedCar
         var wheels = instalDisksScena2.Instance;
         var preload = wheels?.PreloadCar;
         if (wheels == null || preload == null) return;
-        if (SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return;
+        if (CarPartsLoader.GarageLoadTakesOver()) return;
         if (!SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson)) wheels.SetDefaultPP();
 
         var car = CurrentCarKeys.Car;

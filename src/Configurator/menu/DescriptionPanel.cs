@@ -1,10 +1,10 @@
-/// <summary>The car description panel, as far as the car assembly uses it; the menu's issue fills it in.</summary>
+/// <summary>The car description panel, kept to what the car assembly uses until the panel exists.</summary>
 public class DescriptionPanel : ComponentSingleton<DescriptionPanel>
 {
     public bool buttonShown;
-    public int aborts;
 
-    public void AbortGetPdf() => aborts++;
+    /// <summary>Stops the brochure download of the previous car; there is none to stop until the panel downloads one.</summary>
+    public virtual void AbortGetPdf() { }
 
     /// <summary>False forces the "Description" element hidden; true releases the force and shows it.</summary>
     public void SetActiveDesctiptionButton(bool active)

@@ -1,5 +1,5 @@
 // What the API layer needs of the main menu: the stage switch, the main panel's reload, the start
-// screen's switcher and the video adverts' flag. The menu's own issue fills these in.
+// screen's switcher and the video adverts' flag, kept to what it calls until the menu exists.
 
 namespace NewMenu
 {
@@ -20,14 +20,20 @@ namespace NewMenu
     /// <summary>The main panel of menu buttons.</summary>
     public class MainPanel : ComponentSingleton<MainPanel>
     {
-        /// <summary>Times the content was reloaded (the menu fills the reload in).</summary>
-        public int reloads;
-
         /// <summary>The panel's menu buttons.</summary>
         public List<MenuButton> panelButtons = new();
 
+        /// <summary>0 with the normal layout, 29.3 while the notch layout of <see cref="KepkaFixer"/> is applied.</summary>
+        public float kepkaFiexerOffset;
+
+        /// <summary>The panel's scroll view; the notch layout shrinks it.</summary>
+        public Platform.UI.ScrollView? scroll;
+
+        /// <summary>Clears the panel's buttons (kept to the list here until the menu fills in its cached buttons).</summary>
+        public void CleanButtons() => panelButtons.Clear();
+
         /// <summary>Reloads the panel's content and puts its scroll back at the stored position.</summary>
-        public void LoadOldContentLocalPos2(bool testLine) => reloads++;
+        public virtual void LoadOldContentLocalPos2(bool testLine) { }
     }
 }
 

@@ -1,4 +1,4 @@
-/// <summary>The top menu, as far as the car assembly uses it; the menu's issue fills it in.</summary>
+/// <summary>The top menu, kept to what the car assembly uses until the menu exists.</summary>
 public class TopMenu : ComponentSingleton<TopMenu>
 {
     public SceneNode? ToneGlassButton, ToneGlassButtonLine;

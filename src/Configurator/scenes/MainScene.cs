@@ -2,11 +2,11 @@ using System.Numerics;
 using Platform.UI;
 
 /// <summary>
-/// The main scene, built in code: the content services, the car holder with the nodes the car container
-/// uses, a camera that frames the car, a key light and ambient light, a floor, and the main screen's named
-/// UI elements in a plain first layout.
+/// The main scene, built in code: the start-up group, the content services, the car holder with the nodes the
+/// car container uses, a camera that frames the car, a key light and ambient light, a floor, and the main
+/// screen's named UI elements in a plain first layout with its overlays.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
     public const string Name = "diskKonfigNewUInewPanelWithDrive";
 
@@ -29,6 +29,8 @@ public static class MainScene
 
     public static void Build()
     {
+        // first: a new build's wipe of the settings store must come before anything reads or writes it
+        StartUp();
         Services();
         CarHolder();
         CameraRig();
@@ -121,6 +123,8 @@ public static class MainScene
     {
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        // under every panel: markers stand on the 3D view
+        MarkerLayer(canvas.Node);
 
         var bar = Kit.Panel(Kit.Span(canvas.Node, "BottomBar", Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), new Vector2(0.5f, 0)), BarColor);
 
@@ -129,6 +133,7 @@ public static class MainScene
             elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
 
         CarSliders(canvas.Node);
+        Overlays(canvas.Node);
 
         OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);
         OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
@@ -146,16 +151,17 @@ public static class MainScene
     static void CarSliders(SceneNode canvas)
     {
         var panel = Kit.Panel(Kit.Place(canvas, "CarSliders", Vector2.One, new Vector2(-Gap, -Gap), new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap)), BarColor);
-        container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", "Front height", 0);
-        container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", "Rear height", 1);
-        container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", "Tint", 2);
+        // a ride height lowers the car for positive values, so moving a height slider right lowers that axle
+        container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", StringKeys.Car_FrontLowering, 0);
+        container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", StringKeys.Car_RearLowering, 1);
+        container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", StringKeys.Car_WindowTint, 2);
         container.sliderTonirovo4ka.MaxValue = 0.9f;
     }
 
-    static Slider CarSlider(SceneNode panel, string name, string caption, int row)
+    static Slider CarSlider(SceneNode panel, string name, string captionKey, int row)
     {
         float top = -Gap - row * RowHeight;
-        Kit.Label(Kit.Place(panel, name + " Label", TopLeft, new Vector2(Gap, top), new Vector2(SliderWidth, 16)), caption, 13);
+        Kit.TranslatedLabel(Kit.Place(panel, name + " Label", TopLeft, new Vector2(Gap, top), new Vector2(SliderWidth, 16)), captionKey, 13);
         var track = Kit.Place(panel, name, TopLeft, new Vector2(Gap, top - 18), new Vector2(SliderWidth, SliderHeight));
         return Kit.Slider(track, ButtonColor, new Color(0.85f, 0.3f, 0.25f));
     }

@@ -61,7 +61,7 @@ namespace NewMenu
         }
     }
 
-    /// <summary>The scenes panel, as far as the shipped content uses it; the tuning issue fills it in.</summary>
+    /// <summary>The scenes panel, kept to what the shipped content uses until the scenes panel exists.</summary>
     public partial class ScenesPanel : ComponentSingleton<ScenesPanel>
     {
         public List<object> lastSceneAssets = new();

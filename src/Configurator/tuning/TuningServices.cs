@@ -1,4 +1,5 @@
-// What the car assembly needs of the decal editor and the scene loader. The tuning issue fills these in.
+// What the car assembly needs of the decal editor and the scene loader, kept to what it calls until the
+// decal editor and the scene loader exist.
 
 /// <summary>The decal projector; may be absent.</summary>
 public class ProjectorSystem : ComponentSingleton<ProjectorSystem>

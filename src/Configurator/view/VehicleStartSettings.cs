@@ -1,15 +1,14 @@
 // What the car assembly needs of the driving mode: the set-up component that carries the suspension node,
-// the body's box collider and the vehicle controller. The driving mode's issue fills these in.
+// the body's box collider and the vehicle controller, kept to what it calls until the driving mode exists.
 
 /// <summary>The driving-mode set-up; may be absent from a scene.</summary>
 public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
 {
     public VehicleController? CarController;
     public float frontPosadka, rearPosadka;
-    public int updates;
 
-    /// <summary>Refreshes the driving set-up from the body stored under "saveCarJson".</summary>
-    public void UpdateCar() => updates++;
+    /// <summary>Refreshes the driving set-up from the body stored under "saveCarJson"; nothing to refresh until the driving mode exists.</summary>
+    public virtual void UpdateCar() { }
 
     /// <summary>Ride height of the front axle (the controller turns it into a suspension distance).</summary>
     public void UpdatePosadka(float x) => frontPosadka = x;

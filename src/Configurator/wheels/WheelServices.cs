@@ -1,6 +1,6 @@
 using Platform.UI;
 
-// What the car assembly needs of the wheel scene. The wheels issue fills these in.
+// What the car assembly needs of the wheel scene, kept minimal until the wheel panels exist.
 
 /// <summary>The four wheel hubs of the current car: front-left, front-right, rear-left, rear-right.</summary>
 public class DisksObject : ComponentSingleton<DisksObject>
@@ -26,7 +26,6 @@ public class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
     /// <summary>The front-left disk instance, or none.</summary>
     public SceneNode? dFL;
     public LoadCarContainer? PreloadCar;
-    public int setups, wheelsLoaded;
 
     public bool HasStruts => Stoyka_FL || Stoyka_FR || Stoyka_BL || Stoyka_BR;
 
@@ -35,7 +34,6 @@ public class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
     /// <summary>Binds the wheel hubs and finds the disks of the current car again.</summary>
     public void SetupGameObjects()
     {
-        setups++;
         var car = CarContainer.Instance?.currentCar;
         var disks = DisksObject.Instance;
         disks?.Bind(car ? car!.Node : null);
@@ -49,7 +47,8 @@ public class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
 
     public void FreeDisksResources() { }
 
-    public void LoadWheels() => wheelsLoaded++;
+    /// <summary>Loads the wheel panels' lists for the car on screen; nothing to load until the wheel panels exist.</summary>
+    public virtual void LoadWheels() { }
 
     public void stopRot() { }
 

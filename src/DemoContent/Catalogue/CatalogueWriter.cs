@@ -49,12 +49,13 @@ public static class CatalogueWriter
 
     static void WriteTree(string root, DemoCatalogue c)
     {
-        void put(string relative, JObject json)
+        void putText(string relative, string text)
         {
             var path = Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, json.ToString(Formatting.None));
+            File.WriteAllText(path, text);
         }
+        void put(string relative, JObject json) => putText(relative, json.ToString(Formatting.None));
         JObject list(IEnumerable<object> items) => CatalogueViews.Envelope(items);
         var empty = list(Array.Empty<object>());
         var diameters = Enumerable.Range(CatalogueGenerator.MinDiameter, CatalogueGenerator.MaxDiameter - CatalogueGenerator.MinDiameter + 1)
@@ -107,12 +108,18 @@ public static class CatalogueWriter
             put(p("UMarksList2.json"), empty);
             put(p("UBrands/UBrandsList2.json"), empty);
             foreach (var s in c.stickerTopics) put(p($"UStickersList_{s.id}.json"), list(c.stickers.Where(x => x.topic_id == s.id)));
-            foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem());
+            foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem(lang));
         }
 
         put("json/data/UStickersTopicsList.json", list(c.stickerTopics));
         put("json/data/LangsList.json", new JObject { ["items"] = JArray.FromObject(c.langs) });
-        foreach (var lang in c.langs) put($"json/langs/{lang.id}/Menu2.json", AgreementItem());
+        foreach (var lang in c.langs)
+        {
+            put($"json/langs/{lang.id}/Menu2.json", AgreementItem(lang));
+            putText(RulesFile(lang), RulesPage(lang));
+        }
+        // the fixed banner list of the content host: the same banners as the API's
+        putText("kost.txt", list(c.banners).ToString(Formatting.None));
 
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
         put("storage/json/data/API_getUMarksList.json", list(c.marks));
@@ -122,5 +129,30 @@ public static class CatalogueWriter
             put($"storage/json/data/API_getUModelsList_{mark.id}.json", list(CatalogueViews.Models(c, int.Parse(mark.id))));
     }
 
-    static JObject AgreementItem() => CatalogueViews.EnvelopeItem(new JObject { ["rules_url"] = CatalogueGenerator.HostPlaceholder + "/rules.html" });
+    static JObject AgreementItem(LangJson lang) => CatalogueViews.EnvelopeItem(new JObject { ["rules_url"] = CatalogueGenerator.HostPlaceholder + "/" + RulesFile(lang) });
+
+    /// <summary>The promotion rules page of a language: "rules.html" in English, "rules-ru.html" and so on for the others.</summary>
+    public static string RulesFile(LangJson lang) => lang.skey == "en" ? "rules.html" : $"rules-{lang.skey}.html";
+
+    static string RulesPage(LangJson lang)
+    {
+        var (title, points) = lang.skey == "ru"
+            ? ("Правила акции", new[]
+            {
+                "Акция проводится с 1 января по 31 декабря 2026 года.",
+                "Участник соглашается получать новости о новых дисках, шинах и тормозах каталога.",
+                "Согласие можно отозвать в любой момент в настройках профиля.",
+                "Персональные данные используются только для связи с участником.",
+            })
+            : ("Promotion rules", new[]
+            {
+                "The promotion runs from 1 January to 31 December 2026.",
+                "A participant agrees to receive news about new disks, tires and brakes of the catalogue.",
+                "The consent can be withdrawn at any time in the profile settings.",
+                "Personal data is used only to contact the participant.",
+            });
+        var items = string.Concat(points.Select(p => $"<li>{System.Net.WebUtility.HtmlEncode(p)}</li>"));
+        return $"<!DOCTYPE html><html lang=\"{lang.skey}\"><head><meta charset=\"utf-8\"><title>{title}</title></head>" +
+               $"<body><h1>{title}</h1><ol>{items}</ol></body></html>\n";
+    }
 }

@@ -31,7 +31,8 @@ internal static class UiDraw
     {
         var canvases = Canvas.RootCanvases();
         if (canvases.Count == 0) return;
-        EnsureFonts();
+        // loading the fonts takes a good part of a frame: a frame without text (the program's first) goes without
+        if (_fonts == null && Engine.FindFirst<TextLabel>() != null) EnsureFonts();
         _atlas ??= new UiAtlas();
         _batch ??= new UiBatch();
         _atlas.BeginFrame();
@@ -257,6 +258,7 @@ internal static class UiDraw
         if (layout.Lines.Count == 0) return;
         // pixels per local unit, from the node's world scale
         float scale = new Vector2(world.M21, world.M22).Length();
+        EnsureFonts();
         if (!_fonts!.HasFont) { DrawTextWithoutFont(label, layout, world, tint, scale); return; }
 
         var atlas = _atlas!;

@@ -71,6 +71,7 @@ public static class Log
     public static void Write(LogLevel level, string message, string? stackTrace = null)
     {
         if (level < MinimumLevel) return;
+        message = OneLine(message);
         if (stackTrace == null && StackTraceLevels.Contains(level)) stackTrace = Environment.StackTrace;
         var entry = new LogEntry(level, message, stackTrace, DateTime.Now);
         ILogSink[] sinks;
@@ -80,6 +81,19 @@ public static class Log
             try { s.Write(entry); } catch { /* a failing sink must not break the caller */ }
         }
     }
+
+    /// <summary>
+    /// Line breaks in a message (a server's answer, an exception's text) become blanks, so one call is one
+    /// line and no outside text can forge a line of its own. Stack traces travel apart and keep theirs.
+    /// </summary>
+    static string OneLine(string message)
+    {
+        if (message.IndexOfAny(LineBreaks) < 0) return message;
+        var parts = message.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return string.Join(' ', parts);
+    }
+
+    static readonly char[] LineBreaks = { '\r', '\n', '\u0085', '\u2028', '\u2029' };
 
     sealed class ConsoleSink : ILogSink
     {

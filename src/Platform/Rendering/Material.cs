@@ -90,4 +90,9 @@ public static class Shaders
     public const string Decal = "Decal";
     /// <summary>UI images: colour times sprite texture.</summary>
     public const string UI = "UI";
+
+    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI };
+
+    /// <summary>The host's shader of that name, whatever its letter case; null when the host has none by that name.</summary>
+    public static string? Find(string? name) => All.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
 }

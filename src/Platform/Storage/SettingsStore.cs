@@ -15,6 +15,11 @@ namespace Platform;
 /// folder and follows it when the folder is switched; <see cref="Open"/> pins another file (tests).
 /// Values are never logged (some are tokens). Safe from any thread.
 /// </para>
+/// <para>
+/// A damaged file is moved aside and the store starts empty; a file that cannot be reached at all (a directory
+/// in its place, no permission) is left alone and the settings last only this run. Either way one error line,
+/// and callers never see an exception.
+/// </para>
 /// </summary>
 public static class SettingsStore
 {
@@ -115,6 +120,7 @@ public static class SettingsStore
         {
             var s = Current;
             s.Values[key] = new Entry(type, value);
+            if (!s.Persistent) return;
             s.Execute("INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
                       "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
                 ("$key", key), ("$type", (int)type),
@@ -155,7 +161,7 @@ public static class SettingsStore
         public static Store Open(string path)
         {
             try { return new Store(path, Connect(path)).Load(); }
-            catch (SqliteException e)
+            catch (SqliteException e) when (IsDamaged(e))
             {
                 // A damaged file is kept aside for inspection, never overwritten, and the store starts empty.
                 var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
@@ -174,7 +180,20 @@ public static class SettingsStore
                     return new Store(path, null);
                 }
             }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // not damaged but out of reach (a directory in its place, no permission, a read-only disk):
+                // the file is left as it is, and every component still gets a working store
+                Log.Error($"[SettingsStore] cannot open {path} ({e.Message}); settings last only this run");
+                return new Store(path, null);
+            }
         }
+
+        /// <summary>The file is there and readable but is not a sound database.</summary>
+        static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
+        /// <summary>False when the store lives in memory only, for this run.</summary>
+        public bool Persistent => _db != null;
 
         static SqliteConnection Connect(string path)
         {

@@ -108,10 +108,19 @@ public sealed class AccountManagerTests : IDisposable
         Assert.All(StoredTokens(), t => Assert.Equal("", t));
     }
 
+    /// <summary>A host that keeps every call with its arguments as given, so their order can be checked.</summary>
+    sealed class RecordingHost : IHostActivity
+    {
+        public readonly List<(string Method, object[] Args)> Calls = new();
+        public void Call(string method, params object[] args) => Calls.Add((method, args));
+    }
+
     [Fact]
     public void ExpiredJwtIsRefreshedOnceAndEveryWaitingActionGetsTheNewOne()
     {
-        var host = server.StartClient();
+        server.StartClient();
+        var host = new RecordingHost();
+        HostActivity.Current = host;
         var m = NewManager();
         LogIn(m, AccountServer.DemoEmail, AccountServer.DemoPassword);
         var before = StoredTokens();
@@ -131,7 +140,10 @@ public sealed class AccountManagerTests : IDisposable
         Assert.False(ApiConfig.IsJWTOutOfDate(after[2]));
         for (int i = 0; i < 4; i++) Assert.NotEqual(before[i], after[i]);
         Assert.Equal(server.Host.Settings.Auth.AccessLifetimeSeconds, SettingsStore.GetInt(PlayerPrefsKeys.AccessLifetime));
-        Assert.Equal("updateTokens(***, ***, ***, ***)", Assert.Single(host.Calls));
+        // the host takes the JWT pair first, then the account pair
+        var (method, args) = Assert.Single(host.Calls);
+        Assert.Equal("updateTokens", method);
+        Assert.Equal(new object[] { after[2], after[3], after[0], after[1] }, args);
         Assert.True(m.IsUserLogged2);
         Assert.All(before.Concat(after), t => Assert.DoesNotContain(log.Messages, line => line.Contains(t)));
 
@@ -188,7 +200,7 @@ public sealed class AccountManagerTests : IDisposable
         var form = AccountManager.MakeArgsForRegister("Mixed.Case@Tarnvale.Test", "Secret-1");
         Assert.Equal(new KeyValuePair<string, string>[]
         {
-            new("email", "mixed.case@tarnvale.test"), new("password", CatalogueServer.UserStore.Md5Hex("Secret-1")),
+            new("email", "mixed.case@tarnvale.test"), new("password", "e002921a4c0a23c035ed44005c979955"), // MD5 of "Secret-1", lower-case hex
             new("ishash", "1"), new("lang_id", "2"),
         }, form);
         Assert.Equal(new KeyValuePair<string, string>[] { new("email", "mixed.case@tarnvale.test"), new("password", "Secret-1") },

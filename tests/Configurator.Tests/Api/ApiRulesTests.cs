@@ -71,11 +71,26 @@ public sealed class ApiRulesTests : TempDataFolder
     }
 
     [Fact]
-    public void BasicCredentialAndHeaders()
+    public void UserAgentBuildIsTheProgramsVersionWhenNoVersionResourceIsShipped()
     {
-        var expected = "Basic " + Convert.ToBase64String(Encoding.ASCII.GetBytes(settings.BasicCredential));
-        Assert.Equal(expected, ApiRequestUtil.GetBasicAuth());
-        Assert.Equal(new Dictionary<string, string> { ["Authorization"] = expected, ["apptoken"] = settings.AndroidAppToken }, ApiConfig.GetBaseAuthHeaders());
+        Resources.Unregister(VersionAsset.ResourceName);
+        Extensions.BuildVersion = null;
+        var version = typeof(ApiConfig).Assembly.GetName().Version!.ToString();
+        Assert.Contains(". Build: " + version + ". ", ApiConfig.GetUserAgentHeader());
+        Assert.Equal(version, Resources.Load<VersionAsset>(VersionAsset.ResourceName)!.Version);
+    }
+
+    [Fact]
+    public void BasicCredentialAndHeadersFollowTheGeneration()
+    {
+        settings.BasicCredential = "demo:s3cret";
+        settings.AndroidAppToken2 = "token-of-36";
+        ApiConfig.Configure(settings);
+        Assert.Equal("Basic ZGVtbzpzM2NyZXQ=", ApiRequestUtil.GetBasicAuth());
+        Assert.Equal(settings.AndroidAppToken, ApiConfig.GetBaseAuthHeaders()["apptoken"]);
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_2;
+        Assert.Equal(new Dictionary<string, string> { ["Authorization"] = "Basic ZGVtbzpzM2NyZXQ=", ["apptoken"] = "token-of-36" },
+            ApiConfig.GetBaseAuthHeaders());
     }
 
     static string MakeJwt(DateTime expires) => new JwtSecurityTokenHandler().WriteToken(new JwtSecurityToken(
@@ -129,17 +144,6 @@ public sealed class ApiRulesTests : TempDataFolder
     {
         Assert.Equal("https://h/user/auth/token?refresh_token =***&x=1", ApiRequestUtil.LogSafeUrl("https://h/user/auth/token?refresh_token =abc&x=1"));
         Assert.Equal("https://h/a?kuzov_id=5", ApiRequestUtil.LogSafeUrl("https://h/a?kuzov_id=5"));
-    }
-
-    [Fact]
-    public void MemoryCacheKeepsOnlyGivenAnswers()
-    {
-        ApiRequestUtil.CacheRequest("k", null);
-        Assert.Null(ApiRequestUtil.GetCacheResult("k"));
-        var answer = new ApiAnswer<Tire>();
-        ApiRequestUtil.CacheRequest("k", answer);
-        Assert.Same(answer, ApiRequestUtil.GetCacheResult("k"));
-        ApiRequestUtil.ApiRequestCache.Clear();
     }
 
     [Fact]

@@ -102,42 +102,78 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.Equal(int.Parse(all.Data.Single(b => b.id == "7101").cnt), disks.Data.Length);
     }
 
+    /// <summary>A refresh token of the demo user, from a log-in outside the client.</summary>
+    string DemoRefreshToken()
+    {
+        using var http = new HttpClient(new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, cert, _, _) =>
+                cert != null && Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(cert.RawData)) == server.Host.CertificateHash,
+        });
+        var auth = server.Host.Settings.Auth.DemoUser!;
+        using var request = new System.Net.Http.HttpRequestMessage(System.Net.Http.HttpMethod.Post, server.Host.Url + "/api/v1/user/auth")
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["email"] = auth.Email, ["password"] = auth.Password }),
+        };
+        request.Headers.Add("apptoken", ApiConfig.AppToken);
+        var answer = Newtonsoft.Json.Linq.JObject.Parse(http.Send(request).Content.ReadAsStringAsync().Result);
+        return (string)answer["item"]!["refresh_token"]!;
+    }
+
     [Fact]
     public void BodyKitConceptAndAccountRequestsReachTheirAddresses()
     {
         server.StartTest();
-        var cases = new (string Line, Action<Action> Start)[]
+        var refresh = new[] { DemoRefreshToken(), DemoRefreshToken() };
+        // method, path, the query as the server's log sink masks it (short numbers shown, secrets as "*"), status
+        var cases = new (string Request, Action<Action> Start)[]
         {
             ("GET /json/data/36/UMarksList0.json 200", d => CarRequests.ConceptMarks(_ => d())),
             ("GET /json/data/36/UMarksList2.json 200", d => CarRequests.TuningBrands(30111, _ => d())),
             ("GET /json/data/36/UBrands/UBrandsList2.json 200", d => CarRequests.TuningBrandsNew(_ => d())),
-            ("GET /json/data/36/UMarksList2_7.json ", d => CarRequests.TuningCarBrandByTuningBrandNew(7, _ => d())),
-            ("GET /json/data/36/UCars2/30111/UBrandsList2.json ", d => CarRequests.TuningBrandsCurrent(30111, _ => d())),
-            ("GET /json/data/36/UBrands/UBrandsList2_101.json ", d => CarRequests.BrandsForMarkaId(101, _ => d())),
-            ("GET /json/data/36/UTunings/UTuningsList2_101_7.json ", d => CarRequests.Tunings2(30111, 7, 101, _ => d())),
-            ("GET /json/data/36/UCars2/30111/UTuningsList2_7.json ", d => CarRequests.Tunings2Current(30111, 7, _ => d())),
+            ("GET /json/data/36/UMarksList2_7.json 404", d => CarRequests.TuningCarBrandByTuningBrandNew(7, _ => d())),
+            ("GET /json/data/36/UCars2/30111/UBrandsList2.json 404", d => CarRequests.TuningBrandsCurrent(30111, _ => d())),
+            ("GET /json/data/36/UBrands/UBrandsList2_101.json 404", d => CarRequests.BrandsForMarkaId(101, _ => d())),
+            ("GET /json/data/36/UTunings/UTuningsList2_101_7.json 404", d => CarRequests.Tunings2(30111, 7, 101, _ => d())),
+            ("GET /json/data/36/UCars2/30111/UTuningsList2_7.json 404", d => CarRequests.Tunings2Current(30111, 7, _ => d())),
             ("GET /json/data/36/langs/1/Menu2.json 200", d => CarRequests.GetActionAgreement(_ => d())),
-            ("GET /api/getUTuning/ ", d => CarRequests.GetTuning(5, _ => d())),
-            ("GET /api/getUBrandsList/ 200", d => CarRequests.TuningBrands2(30111, _ => d())),
-            ("GET /api/getUTuningsList/ 200", d => CarRequests.Tunings(30111, 7, 101, _ => d())),
-            ("GET /api/getUTuningsList/ 200", d => CarRequests.TuningAll(101, _ => d())),
-            ("GET /api/v1/user/profile 401", d => CarRequests.GetProfile(_ => d())),
+            ("GET /api/getUTuning/?tuning_id=5 404", d => CarRequests.GetTuning(5, _ => d())),
+            ("GET /api/getUBrandsList/?topic_id=2&kuzov_id=30111 200", d => CarRequests.TuningBrands2(30111, _ => d())),
+            ("GET /api/getUTuningsList/?brand_id=7&kuzov_id=30111&marka_id=101&fromweb=0 200", d => CarRequests.Tunings(30111, 7, 101, _ => d())),
+            ("GET /api/getUTuningsList/?topic_id=2&marka_id=101&fromweb=0 200", d => CarRequests.TuningAll(101, _ => d())),
+            ("GET /api/v1/user/profile? 401", d => CarRequests.GetProfile(_ => d())),
             ("POST /apiUser/Reg 200", d => UserRequests.Register("New.Driver@tarnvale.test", "pw-1", _ => d())),
             ("POST /apiUser/Sendcode 200", d => UserRequests.RecoveryPasswordSendEmail("new.driver@tarnvale.test", _ => d())),
+            ("POST /apiUser/Auth 200", d => UserRequests.Auth(server.Host.Settings.Auth.DemoUser!.Email, server.Host.Settings.Auth.DemoUser!.Password, _ => d())),
+            // both request layers' token refresh, and the content host's fixed banner list
+            ("GET /api/v1/user/auth/token?refresh_token%20=* 200", d => CarRequests.GetNewAccessToken(refresh[0], _ => d())),
+            ("GET /api/v1/user/auth/token?refresh_token%20=* 200", d => Tasks.Start(Then(ApiFactory.GetNewAccessToken(refresh[1], 0).MakeRequest(), d))),
+            ("GET /api/v1/user/auth/token?refresh_token%20=* 401", d => CarRequests.GetNewAccessToken(refresh[0], _ => d())),
+            ("GET /kost.txt 200", d => Tasks.Start(Then(ApiFactory.BanersRequest3(0).MakeRequest(), d))),
         };
         foreach (var (line, start) in cases)
         {
-            int before = server.RequestLines.Count;
+            int before = server.Requests.Count;
             bool done = false;
             start(() => done = true);
             Pump.Until(() => done);
-            lock (server.RequestLines)
-                Assert.True(server.RequestLines.Skip(before).Any(l => l.StartsWith(line, StringComparison.Ordinal)),
-                    line + " not among " + string.Join(" | ", server.RequestLines.Skip(before)));
+            var asked = server.Requests.Skip(before).Select(e => $"{e.Method} {e.Path}{e.Query} {e.Status}").ToList();
+            Assert.True(asked.Contains(line), line + " not among " + string.Join(" | ", asked));
         }
+        // the masked queries keep no secret
+        Assert.DoesNotContain(server.Requests, e => refresh.Any(t => e.Query.Contains(t)));
 
         var agreement = Await<ActionAgreement>(CarRequests.GetActionAgreement);
         Assert.Equal(server.Host.Url + "/rules.html", Assert.Single(agreement.Data).rules_url);
+        var banners = ApiFactory.BanersRequest3(0);
+        Pump.Run(banners.MakeRequest());
+        Assert.Equal(2, banners.Data.Length);
+    }
+
+    static System.Collections.IEnumerator Then(System.Collections.IEnumerator routine, Action done)
+    {
+        yield return routine;
+        done();
     }
 
     [Fact]
@@ -168,6 +204,28 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         var tokenUrl = ApiConfig.GetApiBaseUri() + "/user/auth/token?refresh_token =r1";
         RequestCopies.Write(tokenUrl, "{\"data\":{},\"item\":{\"access_token\":\"a1\"}}");
         Assert.False(File.Exists(RequestCopies.PathOf(tokenUrl)));
+    }
+
+    [Fact]
+    public void ARememberedAnswerServesTheNextRequestWithoutSendingAndIgnoringTheMemoryAsksAgain()
+    {
+        server.StartTest();
+        int Sent() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/getUScenes/")); }
+        int before = Sent();
+
+        var first = ApiFactory.Scenes(out _);
+        Pump.Run(first.MakeRequest());
+        var second = ApiFactory.Scenes(out _);
+        Pump.Run(second.MakeRequest());
+        Assert.NotEmpty(second.Data);
+        Assert.Same(first.Answer, second.Answer);
+
+        var ignoring = new ApiRequest<NewMenu.ScenesPanel.SceneContainer>(first.Url, 0, CacheStyle.Ignore);
+        Pump.Run(ignoring.MakeRequest());
+        Assert.NotSame(first.Answer, ignoring.Answer);
+        Pump.Until(() => Sent() >= before + 2, 5);
+        Engine.Frames(3);
+        Assert.Equal(before + 2, Sent());
     }
 
     [Fact]
@@ -256,6 +314,33 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     }
 
     [Fact]
+    public void OlderLayerTakesCodeZeroAloneAndLogsAFailureOnOneReadableLine()
+    {
+        server.StartTest();
+        using var log = new LogCapture();
+        var url = server.Host.Url + CatalogueServerFixture.Code200Path;
+
+        var sender = Await<CarsButtonsPanel.CarBrand>(cb => new RequestSender<CarsButtonsPanel.CarBrand>(url, 0, true, cb));
+        Assert.True(sender.RequestSuccess);
+        Assert.Single(sender.Data);
+
+        var older = new ApiRequest<CarsButtonsPanel.CarBrand>(url, 0, CacheStyle.None);
+        Pump.Run(older.MakeRequest());
+        Assert.Empty(older.Data);
+        Assert.Contains(log.Errors, e => e.Contains("Request returned code 200"));
+        Assert.Null(ApiRequestUtil.GetCacheResult(older.CachedUrl));
+
+        // no access token: the server refuses the profile
+        var profile = ApiFactory.GetProfile(0);
+        Pump.Run(profile.MakeRequest());
+        Assert.Null(profile.Answer);
+        var line = Assert.Single(log.Errors, e => e.Contains("Error while ApiRequest"));
+        Assert.StartsWith("<color=#FFFFFF>[ ApiRequest<AccountRequestAnswers+GetUserProfileAnswerData> ]</Color> > Error while ApiRequest: ", line);
+        Assert.EndsWith("; request " + ApiConfig.GetApiBaseUri() + "/user/profile", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
     public void UnreadableAnswerOfATokenRouteIsNotQuotedInTheLog()
     {
         // the JSON reader's message quotes the value it could not convert: here, a token
@@ -297,7 +382,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.False(failed.RequestIsNormal);
         Assert.False(failed.AnswerIsNormal);
         Assert.Empty(failed.AnswerData);
-        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Request error: ["));
+        Assert.Contains(log.Errors, e => e.StartsWith("PostRequest. Request error: ") && e.EndsWith("; request " + server.Host.Url + "/apiUser/none"));
     }
 }
 

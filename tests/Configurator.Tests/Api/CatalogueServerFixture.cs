@@ -10,6 +10,8 @@ public sealed class CatalogueServerFixture : IDisposable
     public const string BrokenJsonPath = "/api/brokenList/";
     public const string HtmlPagePath = "/json/data/36/ErrorPage.json";
     public const string ErrorCodePath = "/api/errorCode/";
+    /// <summary>A list whose envelope says code 200, which the newer layers take as success.</summary>
+    public const string Code200Path = "/api/code200/";
     public const string StatusHeaderPath = "/apiUser/statusHeader";
     /// <summary>A log-in answer whose item is a bare token text, where the client expects a record.</summary>
     public const string OddAuthPath = "/apiUser/auth/odd", OddAuthToken = "odd-token-7c1f3e9a";
@@ -18,12 +20,19 @@ public sealed class CatalogueServerFixture : IDisposable
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "api-tests-" + Guid.NewGuid().ToString("N"));
     public CatalogueHost Host { get; }
-    public List<string> RequestLines { get; } = new();
+    readonly List<string> lines = new();
+    readonly List<RequestLogEntry> requests = new();
 
-    public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), RequestLines);
+    /// <summary>The server's log lines so far (lock it while reading).</summary>
+    public List<string> RequestLines { get { Host.FlushLog(); return lines; } }
+
+    /// <summary>The requests so far, with their masked queries (lock it while reading).</summary>
+    public List<RequestLogEntry> Requests { get { Host.FlushLog(); return requests; } }
+
+    public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), lines, requests);
 
     /// <summary>A server with the test settings and fixtures; the caller stops it.</summary>
-    public static CatalogueHost StartServer(string dataDir, List<string>? lines = null)
+    public static CatalogueHost StartServer(string dataDir, List<string>? lines = null, List<RequestLogEntry>? requests = null)
     {
         var options = new CatalogueHostOptions
         {
@@ -31,10 +40,12 @@ public sealed class CatalogueServerFixture : IDisposable
             DataDir = dataDir,
             Settings = LocalCatalogue.ServerSettingsOf(ShippedSettings(), dataDir),
             Log = line => { if (lines != null) lock (lines) lines.Add(line); },
+            Requests = requests == null ? null : entry => { lock (requests) requests.Add(entry); },
         };
         options.Fixtures[BrokenJsonPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":0,\"message\":\"\"},\"items\":[{\"id\":");
         options.Fixtures[HtmlPagePath] = new Fixture(200, "text/html", "<html><body>Gateway error</body></html>");
         options.Fixtures[ErrorCodePath] = new Fixture(200, "application/json", "{\"data\":{\"status\":0,\"code\":3,\"message\":\"later\"},\"items\":[{\"id\":\"1\"}]}");
+        options.Fixtures[Code200Path] = new Fixture(200, "application/json", "{\"data\":{\"status\":200,\"code\":200,\"message\":\"\"},\"items\":[{\"id\":\"1\"}]}");
         options.Fixtures[StatusHeaderPath] = new Fixture(200, "application/json", "{\"data\":{\"code\":0},\"item\":{}}",
             new Dictionary<string, string> { ["Status"] = "HTTP/1.1 404 Not Found" });
         options.Fixtures[OddAuthPath] = new Fixture(200, "application/json", "{\"data\":{\"status\":200,\"code\":0},\"item\":\"" + OddAuthToken + "\"}");

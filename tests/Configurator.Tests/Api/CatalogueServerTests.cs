@@ -90,6 +90,7 @@ public sealed class CatalogueServerTests : IDisposable
                 Assert.Contains("\"data\":{\"status\":" + (int)c.Expected, await answer.Content.ReadAsStringAsync());
         }
 
+        host.FlushLog();
         lock (lines)
         {
             Assert.Contains(lines, l => l.StartsWith("GET /json/data/36/UMarksList.json 401 ", StringComparison.Ordinal));
@@ -116,6 +117,63 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.Contains("\"data\":{\"status\":500", await answer.Content.ReadAsStringAsync());
         host.Stop();
         lock (lines) Assert.Contains(lines, l => l.StartsWith("GET /fails 500 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task PackagesAnswerTheirRevisionAsETagAndCanBeSlowed()
+    {
+        using var host = CatalogueServerFixture.StartServer(dataDir);
+        using var http = ClientFor(host);
+        var token = host.Settings.AppTokens["36"];
+        async Task<(HttpStatusCode Status, byte[] Body, string? ETag, double Seconds)> fetch(string? ifNoneMatch = null)
+        {
+            using var request = Get(host, "/storage/bundles/kuzov/30111", null, token);
+            if (ifNoneMatch != null) request.Headers.TryAddWithoutValidation("If-None-Match", ifNoneMatch);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            using var answer = await http.SendAsync(request);
+            var body = await answer.Content.ReadAsByteArrayAsync();
+            return (answer.StatusCode, body, answer.Headers.ETag?.Tag, watch.Elapsed.TotalSeconds);
+        }
+
+        var full = await fetch();
+        Assert.Equal(HttpStatusCode.OK, full.Status);
+        Assert.Equal("\"1767169311\"", full.ETag);
+        Assert.Equal(HttpStatusCode.NotModified, (await fetch(full.ETag)).Status);
+
+        // a rate that makes the download last about 0.6 s: same bytes, spread over the time
+        host.Settings.PackageBytesPerSecond = (int)(full.Body.Length / 0.6);
+        var slow = await fetch();
+        Assert.Equal(full.Body, slow.Body);
+        Assert.InRange(slow.Seconds, 0.45, 5);
+    }
+
+    [Fact]
+    public async Task DemoFilesAnswerWithTheirETagAndTheDataFolderHoldsOnlyWhatTheServerWrites()
+    {
+        // a catalogue that an earlier version generated into the data folder is dropped
+        Directory.CreateDirectory(Path.Combine(dataDir, "catalogue"));
+        File.WriteAllText(Path.Combine(dataDir, "catalogue", "catalogue.json"), "{}");
+        using var host = CatalogueServerFixture.StartServer(dataDir);
+        using var http = ClientFor(host);
+        var s = host.Settings;
+        var paths = new[] { "/json/data/36/UMarksList.json", "/storage/images/marks/101.png", "/rules.html" };
+        foreach (var path in paths)
+        {
+            using var first = await http.SendAsync(Get(host, path, s.BasicCredential, s.AppTokens["36"]));
+            var body = await first.Content.ReadAsByteArrayAsync();
+            var etag = first.Headers.ETag?.Tag;
+            Assert.True(etag != null && body.Length > 0, path);
+            using var again = Get(host, path, s.BasicCredential, s.AppTokens["36"]);
+            again.Headers.TryAddWithoutValidation("If-None-Match", "\"other\", " + etag);
+            using var second = await http.SendAsync(again);
+            Assert.Equal(HttpStatusCode.NotModified, second.StatusCode);
+            Assert.Empty(await second.Content.ReadAsByteArrayAsync());
+        }
+        // the texts carry this server's own address
+        Assert.Contains(host.Url + "/storage/images/banners/", await http.GetStringAsync(host.Url + "/kost.txt"));
+
+        var written = Directory.EnumerateFileSystemEntries(dataDir).Select(Path.GetFileName).Order().ToList();
+        Assert.All(written, name => Assert.Matches(@"^(users\.db(-wal|-shm)?|server-certificate\.(pfx|sha256))$", name));
     }
 
     [Fact]

@@ -51,12 +51,18 @@ public sealed class SceneHoldersTests : TempDataFolder
         Assert.Equal("text", new ResContainer<string>("Texts/Note").Resource);
     }
 
+    sealed class CountingMainPanel : NewMenu.MainPanel
+    {
+        public int reloads;
+        public override void LoadOldContentLocalPos2(bool testLine) => reloads++;
+    }
+
     [Fact]
     public void SelectVersionSwitchesToBrandsAndReloadsTheMainPanel()
     {
         var menu = new SceneNode("menu");
         var panels = menu.AddComponent<NewMenu.PanelManager>();
-        var main = menu.AddComponent<NewMenu.MainPanel>();
+        var main = menu.AddComponent<CountingMainPanel>();
         var changer = new SceneNode("changer").AddComponent<ApiVersionChanger>();
         var switcher = new SceneNode("start").AddComponent<AspectRatioSwitcher>();
         changer.VersionPanel = switcher;

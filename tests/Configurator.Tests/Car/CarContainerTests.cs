@@ -52,8 +52,41 @@ public sealed class CarContainerTests : CarFixture
         container.UpdatePosadka(x, front: true, updateRazval: false);
         Assert.Equal(z, wheels.Stoyka_FL.LocalScale.Z, 4);
         Assert.Equal(1f, wheels.Stoyka_BL.LocalScale.Z);
-        Assert.Equal(-x, container.Posadka!.LocalPosition.Y);
+        Assert.Equal(-x, HeightAt(container.Posadka!, 1.3f), 4);
         Assert.Equal(x, SettingsStore.GetFloat(PlayerPrefsKeys.Posadka));
+    }
+
+    /// <summary>How far the body has moved up over the point <paramref name="z"/> along it, in the frame of its parent.</summary>
+    internal static float HeightAt(SceneNode posadka, float z) =>
+        posadka.Parent!.InverseTransformPoint(posadka.TransformPoint(new Vector3(0, 0, z))).Y;
+
+    [Theory]
+    [InlineData(0.08f, 0f)]
+    [InlineData(0f, 0.08f)]
+    [InlineData(0.08f, -0.03f)]
+    public void ReInitPutsEachAxleAtItsStoredHeightAndRestoresTheCamber(float front, float rear)
+    {
+        container.posadkaSlider = NewSlider("front");
+        container.posadkaSliderRear = NewSlider("rear");
+        container.posadkaSlider.MinValue = container.posadkaSliderRear.MinValue = -0.05f;
+        wheels.razval = NewSlider("camber", max: 10);
+        wheels.razvalBack = NewSlider("camber rear", max: 10);
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, front);
+        SettingsStore.SetFloat(PlayerPrefsKeys.PosadkaBack, rear);
+        SettingsStore.SetFloat(PlayerPrefsKeys.Razval, 3);
+        SettingsStore.SetFloat(PlayerPrefsKeys.RazvalBack, 2);
+        container.InstallCar(Body(), false, false);
+        container.ReInit(false);
+
+        var body = container.Posadka!;
+        Assert.Equal((-front, -rear), (HeightAt(body, 1.3f), HeightAt(body, -1.3f)), new FloatTuple());
+        Assert.Equal((front, rear), (container.posadkaSlider.Value, container.posadkaSliderRear.Value));
+        Assert.Equal((3f, 2f), (wheels.razval.Value, wheels.razvalBack.Value));
+
+        // a slider moved later changes only its own axle
+        Engine.Frames(1);
+        container.posadkaSliderRear.Value = 0.05f;
+        Assert.Equal((-front, -0.05f), (HeightAt(body, 1.3f), HeightAt(body, -1.3f)), new FloatTuple());
     }
 
     [Fact]
@@ -143,6 +176,66 @@ public sealed class CarContainerTests : CarFixture
         Engine.Frames(100);
         container.Tap(centre);
         Assert.Equal("DOWN", door.GetComponent<StateAnimator>()!.CurrentStateName);
+    }
+
+    [Fact]
+    public void CustomPartsAndTheTrunkGetInteriorMarkersThatOpenThem()
+    {
+        var canvas = RectTransform.Create("Markers");
+        var groups = canvas.Node.AddComponent<Markers.MarkerGroupsManager>();
+        var template = RectTransform.Create("Marker template");
+        var icon = template.Node.AddComponent<Image>();
+        template.Node.AddComponent<Button>();
+        groups.InteractiveMarkerPrafab = template.Node.AddComponent<Markers.InteractiveMarker>();
+        groups.InteractiveMarkerPrafab.IconImage = icon;
+        template.Node.SetActive(false);
+        var interior = new SceneNode("Interior").AddComponent<InteriorController>();
+        interior.CustomSprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f));
+
+        var body = Body();
+        foreach (var (name, z) in new[] { ("CustomPointer1Anim", 0f), ("CustomPointer4Anim", 1f), ("CustomTrAnim", -2f), ("FrontLeftDoorAnim", 1f) })
+            Openable(body.Find("Posadka")!, name, new Vector3(0, 1, z));
+        container.InstallCar(body, true, false);
+        Engine.Frames(1);
+
+        SceneNode Part(string name) => container.currentCar!.Node.SelfAndDescendants().First(n => n.Name == name);
+        Assert.Equal(new[] { Part("CustomPointer1Anim"), Part("CustomPointer4Anim") }, interior.Custom!.MarkersList.Select(m => m.MarkerPoint));
+        var trunk = Assert.Single(interior.Trunk!.MarkersList);
+        Assert.Same(Part("CustomTrAnim"), trunk.MarkerPoint);
+        Assert.Same(interior.CustomSprite, trunk.GetComponent<Image>()!.Sprite);
+
+        // a shown marker's click opens its part, and a second one closes it
+        interior.Trunk.IsShowed = true;
+        var click = ((Markers.InteractiveMarker)trunk).MarkerButton!;
+        click.OnClick.Invoke();
+        Assert.Equal("UP", Part("CustomTrAnim").GetComponent<StateAnimator>()!.CurrentStateName);
+        Engine.Frames(120);
+        click.OnClick.Invoke();
+        Assert.Equal("DOWN", Part("CustomTrAnim").GetComponent<StateAnimator>()!.CurrentStateName);
+
+        // the next body starts with no markers of the old one
+        container.InstallCar(Body("2"), true, false);
+        Assert.Empty(interior.Custom.MarkersList);
+        Assert.Empty(interior.Trunk.MarkersList);
+    }
+
+    [Theory]
+    [InlineData("glass", "Glass")]
+    [InlineData("CarPaint", "CarPaint")]
+    [InlineData("Legacy Shaders/Diffuse", null)]
+    public void ShadowsGetTheHostsShaderOfTheirShaderNameOnTheirOwnMaterial(string named, string? found)
+    {
+        var body = Body();
+        var shadow = Part(body, "Shadow", Vector3.Zero);
+        shadow.Tag = CarContainer.ShadowTag;
+        var shared = shadow.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        shared.Shader = named;
+        container.InstallCar(body, true, false);
+        container.ReInit(false);
+
+        var renderer = container.Shadows.Single().GetComponent<MeshRenderer>()!;
+        Assert.Equal(found ?? named, renderer.SharedMaterial!.Shader);
+        Assert.Equal(found == null, renderer.SharedMaterial == shared); // a found shader goes on a copy of its own
     }
 
     sealed class FloatTuple : IEqualityComparer<(float, float)>, IEqualityComparer<(float, float, float)>

@@ -107,12 +107,15 @@ public sealed class InstallerTests : CarFixture
     }
 
     [Fact]
-    public void PartCompletionsRecordTheirItem()
+    public void PartCompletionsStoreTheirItemUnderTheKeysTheNextStartReads()
     {
         installer.LoadTireAfterInstall(new Tire { id = 11 });
         installer.LoadBrakeAfterInstall(new Garage.GarageApiAnswers.TuningBrakes { id = 12 });
         installer.LoadNewTextureAfterInstall(new TextureElement { id = 13 });
         installer.LoadSuspensionAfterInstall(new SuspensionJson { id = 14 });
-        Assert.Equal((11, 12, 13, 14), (CurrentCarKeys.Tire!.id, CurrentCarKeys.Brakes!.id, CurrentCarKeys.Texture!.id, CurrentCarKeys.Suspension!.id));
+
+        SettingsStore.Close(); // the next start reads the file afresh
+        static int Id(string key) => Newtonsoft.Json.Linq.JObject.Parse(SettingsStore.GetString(key)).Value<int>("id");
+        Assert.Equal((11, 12, 13, 14), (Id("saveTire"), Id("Brakes"), Id("newTexture"), Id("CustomSuspension")));
     }
 }

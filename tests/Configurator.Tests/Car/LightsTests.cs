@@ -46,7 +46,7 @@ public sealed class LightsTests : CarFixture
         var seen = new List<(int, Material?, bool)>();
         element.OnStateChanged += (_, i) => seen.Add((i, head.SharedMaterial, beams.ActiveSelf));
         for (int i = 0; i < 4; i++) element.GoToNextState();
-        Assert.Equal(new[] { (1, low, true), (2, high, true), (0, off, false), (1, low, true) }, seen);
+        Assert.Equal(new (int, Material?, bool)[] { (1, low, true), (2, high, true), (0, off, false), (1, low, true) }, seen);
         Assert.True(element.SetState("High"));
         Assert.False(element.SetState("high"));
         Assert.Equal(2, element.CurrentStateIndex);

@@ -1,5 +1,6 @@
 using DemoContent.Shipped;
 using Platform;
+using Platform.UI;
 using static Assets.Scripts.Zult.Car.CarObject;
 
 /// <summary>A fresh world, an empty data folder and the shipped packages, for a main scene a test loads.</summary>
@@ -16,7 +17,12 @@ public abstract class ShippedMainScene : IDisposable
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
         Files.Configure(data);
+        StartedBefore();
     }
+
+    /// <summary>Marks the data folder as one this build has started on, so the main scene keeps what a test stores.</summary>
+    internal static void StartedBefore() =>
+        SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
 
     public void Dispose()
     {
@@ -114,5 +120,126 @@ public sealed class MainSceneFallbackTests : ShippedMainScene
         Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
         Assert.All(DisksObject.Instance!.Wheels, h => Assert.Contains(h!.Children, c => c.Name.StartsWith("disk", StringComparison.Ordinal)));
         Assert.Equal(stored, (SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson), SettingsStore.GetString(PlayerPrefsKeys.SaveDiskJson)));
+    }
+
+    [Fact]
+    public void AGarageLoadThatCannotBeCarriedOutIsDroppedAndTheShippedCarShows()
+    {
+        // left by a host message of an earlier run
+        SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, "{\"GarageCellId\":3}");
+        using var log = new LogCapture();
+
+        MainScene.Load();
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0 && instalDisksScena2.Instance!.PreloadCar == null, 10);
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot));
+        Assert.Single(log.Errors, e => e.Contains("The garage load of slot 3 cannot be carried out"));
+
+        // the same message while the main scene runs leaves nothing behind for the next start
+        HostChannel.Current.Enqueue(new HostMessage("GarageCarLoad", "3"));
+        Engine.Frames(2);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot));
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("The garage load of slot 3 cannot be carried out")));
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name);
+    }
+}
+
+/// <summary>The car's sliders in the main scene: stored heights at start, and captions that say what a slider does.</summary>
+public sealed class MainSceneCarSliderTests : ShippedMainScene
+{
+    [Fact]
+    public void TheShippedCarStandsAtTheStoredHeightOfEachAxle()
+    {
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.08f);
+        SettingsStore.SetFloat(PlayerPrefsKeys.PosadkaBack, -0.03f);
+        MainScene.Load();
+        Engine.Frames(3);
+
+        var container = CarContainer.Instance!;
+        var hubs = DisksObject.Instance!.Wheels;
+        float front = hubs[0]!.LocalPosition.Z, rear = hubs[2]!.LocalPosition.Z;
+        Assert.Equal(-0.08f, CarContainerTests.HeightAt(container.Posadka!, front), 4);
+        Assert.Equal(0.03f, CarContainerTests.HeightAt(container.Posadka!, rear), 4);
+        Assert.Equal((0.08f, -0.03f), (container.posadkaSlider!.Value, container.posadkaSliderRear!.Value));
+    }
+
+    [Fact]
+    public void EachSliderIsCaptionedInTheCurrentLanguageAndMovingAHeightSliderRightLowersThatAxle()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        string Caption(string slider) => Engine.FindAll<TextLabel>().Single(l => l.Node.Name == slider + " Label").Text;
+        var expected = new (Language language, string front, string rear, string tint)[]
+        {
+            (Language.EN, "Front lowering", "Rear lowering", "Window tint"),
+            (Language.RU, "Занижение спереди", "Занижение сзади", "Тонировка стёкол"),
+        };
+        foreach (var (language, front, rear, tint) in expected)
+        {
+            LanguagesManager.Instance!.ChangeLanguage(language, false);
+            Assert.Equal((front, rear, tint), (Caption("posadkaSlider"), Caption("posadkaSliderRear"), Caption("sliderTonirovo4ka")));
+        }
+
+        var container = CarContainer.Instance!;
+        float axle = DisksObject.Instance!.Wheels[0]!.LocalPosition.Z;
+        float before = CarContainerTests.HeightAt(container.Posadka!, axle);
+        container.posadkaSlider!.Value = container.posadkaSlider.MaxValue;
+        Assert.True(CarContainerTests.HeightAt(container.Posadka!, axle) < before - 0.05f, "the front did not go down");
+    }
+}
+
+/// <summary>The main scene's start-up group on a fresh data folder and after a new build, and the download bar over the car.</summary>
+public sealed class MainSceneStartUpTests : ShippedMainScene
+{
+    static readonly string BuildDate = ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString();
+
+    [Fact]
+    public void AFreshDataFolderGetsTheBuildDateAndEveryStartUpComponentRuns()
+    {
+        SettingsStore.DeleteAll();
+        MainScene.Load();
+        Assert.Equal(BuildDate, SettingsStore.GetString(ClearCacheInNewVersion.Key));
+        Engine.Frames(2);
+        Assert.Equal(1, SettingsStore.GetInt(CleanCache.Key));
+
+        var held = new[] { typeof(RootContainer), typeof(DeviceChange), typeof(Markers.MarkerGroupsManager), typeof(StartLogoImage),
+            typeof(ExitViewButton), typeof(CacheManager), typeof(ClearCacheInNewVersion), typeof(CleanCache), typeof(BundleDownloadProgressBar),
+            typeof(ProgressBar), typeof(ApiVersionChanger) };
+        Assert.Empty(held.Where(t => !Engine.AllNodes().Any(n => n.ActiveInHierarchy && n.Components.Any(c => c.GetType() == t))));
+    }
+
+    [Fact]
+    public void ANewBuildWipesTheStoreBeforeHostMessagesAndTheRestore()
+    {
+        SettingsStore.SetString(ClearCacheInNewVersion.Key, "1.1.2000");
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.08f);
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, Newtonsoft.Json.JsonConvert.SerializeObject(new CarsButtonsPanel.CarKuzov { id = 30121 }));
+        HostChannel.Current.Enqueue(new HostMessage("UserAuthorized", "{\"AccessToken\":\"a\",\"RefreshToken\":\"r\"}"));
+
+        MainScene.Load();
+        Engine.Frames(3);
+
+        Assert.Equal(BuildDate, SettingsStore.GetString(ClearCacheInNewVersion.Key));
+        Assert.Equal(1, SettingsStore.GetInt(PlayerPrefsKeys.IsAuthFromClient)); // the host message came after the wipe
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name); // the restore found no stored car
+        Assert.Equal(0f, CarContainer.Instance.posadkaSlider!.Value);
+    }
+
+    [Fact]
+    public void TheDownloadBarShowsAPackageDownloadsProgressAndFadesWhenItEnds()
+    {
+        MainScene.Load();
+        Engine.Frames(2);
+        var bar = ProgressBar.Instance!;
+        var group = bar.GetComponent<CanvasGroup>()!;
+        var downloads = BundleDownloader.Instance!;
+
+        downloads.PersistantHandler(new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = 40 });
+        Engine.Frames(30);
+        Assert.Equal(("40%", 0.4f, 1f), (bar.ProcText!.Text, bar.ProgLine!.FillAmount, group.Alpha));
+
+        downloads.PersistantHandler(new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Completed, Progress = 1 });
+        Engine.Frames(90);
+        Assert.Equal(("100%", 0f), (bar.ProcText.Text, group.Alpha));
     }
 }

@@ -44,11 +44,18 @@ public sealed class StartupRestoreTests : CarFixture
             Begin($"wrap {texture.id}", onComplete);
     }
 
-    readonly instalDisksScena2 wheels;
+    /// <summary>The wheel scene, counting the wheel-list loads that end the restore.</summary>
+    sealed class CountingWheels : instalDisksScena2
+    {
+        public int wheelsLoaded;
+        public override void LoadWheels() => wheelsLoaded++;
+    }
+
+    readonly CountingWheels wheels;
 
     public StartupRestoreTests()
     {
-        wheels = new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
+        wheels = new SceneNode("WheelScene").AddComponent<CountingWheels>();
         wheels.PreloadCar = new LoadCarContainer { DefaultKuzovId = 100, DefaultDiskId = 200, DefaulTireId = 400 };
     }
 
@@ -89,17 +96,21 @@ public sealed class StartupRestoreTests : CarFixture
         Assert.Equal(1, wheels.wheelsLoaded);
     }
 
-    [Fact]
-    public void AGarageSlotWaitingStopsTheRestoreBeforeAnyKeyIsTouched()
+    [Theory]
+    [InlineData("{\"GarageCellId\":7}", "slot 7")]
+    [InlineData("{\"GarageCellId\":", "an unreadable slot")]
+    public void AGarageSlotThatCannotBeLoadedIsDroppedWithAnErrorAndTheStoredCarComesBack(string slot, string named)
     {
         StoreCar();
-        SettingsStore.SetString("ParamsForLoadSavedSlot", "{\"GarageCellId\":7}");
-        SettingsStore.SetString("NeedToLoadCarId", "9");
-        var installer = new SceneNode("Installer").AddComponent<DelayedInstaller>();
-        Engine.Frames(30);
-        Assert.Empty(installer.Calls);
-        Assert.True(SettingsStore.HasKey("saveDiskJson"));
-        Assert.Equal(0, wheels.wheelsLoaded);
+        SettingsStore.SetString("ParamsForLoadSavedSlot", slot);
+        using var log = new LogCapture();
+        var installer = Run();
+        Assert.Equal(new[]
+        {
+            "car 1 first:True drop:False oem:True", "disk 2 diam:5", "brake 3", "tire 4 profile:2", "susp 5", "wrap 6",
+        }, installer.Calls);
+        Assert.False(SettingsStore.HasKey("ParamsForLoadSavedSlot"));
+        Assert.Single(log.Errors, e => e.Contains("The garage load of " + named + " cannot be carried out"));
     }
 
     [Fact]

@@ -79,6 +79,37 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
         Assert.Equal("1767169312", File.ReadAllText(resource.GetLocalPath() + ".cache"));
     }
 
+    public static TheoryData<string> CacheDamages() => new() { "64 bytes in the middle", "digest file missing" };
+
+    [Theory]
+    [MemberData(nameof(CacheDamages))]
+    public void ACachedPackageThatNoLongerMatchesItsDigestIsDownloadedAgain(string damage)
+    {
+        server.StartTest();
+        var registry = Registry();
+        var url = Url("brake", 62001);
+        Download(registry, new ResourceObject(url, "4", false));
+        var resource = new ResourceObject(url, "4", false);
+        var path = resource.GetLocalPath();
+        var good = File.ReadAllBytes(path);
+        if (damage == "digest file missing") File.Delete(path + ResourceObject.DigestEnding);
+        else
+        {
+            var bytes = good.ToArray();
+            new Random(19).NextBytes(bytes.AsSpan(bytes.Length / 2, 64));
+            File.WriteAllBytes(path, bytes);
+        }
+        int before = PackageRequests();
+
+        using var log = new LogCapture();
+        var again = Download(registry, resource);
+        Assert.NotNull(again.Completed.Bundle);
+        Assert.Equal(before + 1, PackageRequests());
+        Assert.Contains(log.Errors, m => m.Contains("does not match its stored digest"));
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.True(resource.CachedBytesIntact(good));
+    }
+
     [Fact]
     public void TheSameResourceObjectIsRefusedWhileItDownloadsButAnEqualOneIsNot()
     {

@@ -37,4 +37,50 @@ public sealed class HostChannelTests : TempDataFolder
         Assert.Equal(0, HostChannel.Current.PendingCount);
         Assert.Equal(("9", "7"), (SettingsStore.GetString(PlayerPrefsKeys.NeedToLoadTireId), SettingsStore.GetString(PlayerPrefsKeys.NeedToLoadDisksId)));
     }
+
+    const string Token = "eyJhbGciOiJzZWNyZXQ.c2lnbmVk.Zk9x";
+    const string Tokens = "{\"AccessToken\":\"" + Token + "\",\"RefreshToken\":\"" + Token + "\"}";
+
+    // handled: the line still reaches the receiver as a log-in
+    [Theory]
+    [InlineData("UserAuthorized" + Tokens, false)]
+    [InlineData("UserAuthorized\u00A0" + Tokens, true)]
+    [InlineData("UserAuthorized\u3000" + Tokens, true)]
+    [InlineData(Token + " " + Tokens, false)]
+    public void AHostLineWithTokensLeavesNoTraceOfThemInTheLogFileOrOnTheConsole(string line, bool handled)
+    {
+        var logFile = Path.Combine(DataDir, "log.txt");
+        using var sink = new FileLogSink(logFile);
+        Log.AddSink(sink);
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (outText, errText) = (new StringWriter(), new StringWriter());
+        Console.SetOut(outText);
+        Console.SetError(errText);
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = true;
+        try
+        {
+            Scenes.Register(ReceiverFromClient.LoadSceneName, _ => new SceneNode("ClientMediator").AddComponent<ReceiverFromClient>());
+            Scenes.Load(ReceiverFromClient.LoadSceneName);
+            var parsed = HostChannel.ParseLine(line);
+            var fromArgs = HostChannel.ParseArgs(["--host", line]);
+            Assert.Equal(handled, parsed != null);
+            Assert.Equal(handled ? new[] { parsed!.Value } : [], fromArgs);
+            if (parsed is { } m) HostChannel.Current.Enqueue(m);
+            Engine.Frames(1);
+            Engine.FindFirst<ReceiverFromClient>()!.Receive(line, "");
+        }
+        finally
+        {
+            Log.ConsoleEnabled = console;
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal(handled ? Token : "", SettingsStore.GetString(PlayerPrefsKeys.AccessToken));
+        var written = File.ReadAllText(logFile) + outText + errText;
+        Assert.Contains("unknown host method", written);
+        for (int i = 0; i + 6 <= Token.Length; i++) Assert.DoesNotContain(Token.Substring(i, 6), written);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class ReceiverFromClientTests : TempDataFolder
         "LoadCarByIdWIthDiskId(3, 4, 18, 1)", 1)]
     [InlineData(Main, "OpenWheelAr", "", "", "OpenWheelAr()", 2)]
     [InlineData(Main, "LoadWheelAr", "5", "NeedToLoadDisksArId=5", "OpenWheelAr()", 2)]
-    [InlineData(Main, "GarageCarLoad", "12", "ParamsForLoadSavedSlot={\"GarageCellId\":12}", "GarageCarLoad()", 0)]
+    [InlineData(Main, "GarageCarLoad", "12", "", "GarageCarLoad()", 0)] // no garage builder yet: dropped
     [InlineData(Other, "LoadCar", "{\"id\":\"15\",\"isNew\":\"1\"}", "", "", 0)]
     [InlineData(Other, "OpenAr", "", "", "", 0)]
     [InlineData(Other, "LoadWheelAr", "5", "NeedToLoadDisksArId=5", "", 0)]
@@ -80,6 +80,21 @@ public sealed class ReceiverFromClientTests : TempDataFolder
         Assert.Equal(call.Length == 0 ? [] : new[] { call }, loader?.Requests.ToArray() ?? []);
         Assert.Equal(generation == 0 ? 0 : 1, switches);
         if (generation != 0) Assert.Equal(generation, (int)ApiConfig.SystemVersion);
+    }
+
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("12345678901234567890")]
+    [InlineData("2147483648")]
+    [InlineData("7.5")]
+    public void AnIdOutsideTheRangeSaysWhatAValidIdIs(string id)
+    {
+        var receiver = LoadScene(Loading);
+        using var log = new LogCapture();
+        receiver.LoadWheel(id);
+        receiver.LoadWheel("2147483647");
+        Assert.Equal("<color=#FFFFFF>[ ReceiverFromClient ]</Color> > LoadWheel: not a valid id: a whole number from 0 to 2147483647", Assert.Single(log.Errors));
+        Assert.Equal("2147483647", SettingsStore.GetString(PlayerPrefsKeys.NeedToLoadDisksId));
     }
 
     [Fact]

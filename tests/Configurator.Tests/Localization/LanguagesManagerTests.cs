@@ -84,17 +84,28 @@ public sealed class LanguagesManagerTests : TempDataFolder
         var plain = new SceneNode("Plain").AddComponent<LangString>();
         plain.characterToUp = true;
         plain.Text = "#_Cancel";
-        var textNode = new SceneNode("Sibling");
-        textNode.AddComponent<TextLabel>();
-        var langText = textNode.AddComponent<LangText>();
-        langText.Text = "#_Error";
-        langText.Refresh();
+        // language texts refresh under the main canvas only
+        var main = new SceneNode("MainCanvas").AddComponent<Canvas>();
+        TextLabel Caption(string name, Canvas? canvas)
+        {
+            var node = new SceneNode(name, canvas?.Node);
+            var text = node.AddComponent<TextLabel>();
+            var langText = node.AddComponent<LangText>();
+            langText.Text = "#_Error";
+            langText.Refresh();
+            return text;
+        }
+        var inMain = Caption("InMain", main);
+        Extensions.MainCanvas = main;
+        var inOther = Caption("InOther", new SceneNode("OtherCanvas").AddComponent<Canvas>());
+        var loose = Caption("Loose", null);
         int callbacks = 0;
         m.OnChangeLanguage.Add(() => callbacks++);
-        Assert.Equal(("Continue", "CANCEL", "Error"), (label.Text, plain.Text, textNode.GetComponent<TextLabel>()!.Text));
+        Assert.Equal(("Continue", "CANCEL", "Error"), (label.Text, plain.Text, inMain.Text));
 
         m.ChangeLanguage(Language.RU, true);
-        Assert.Equal(("Продолжить", "ОТМЕНА", "Ошибка"), (label.Text, plain.Text, textNode.GetComponent<TextLabel>()!.Text));
+        Assert.Equal(("Продолжить", "ОТМЕНА", "Ошибка"), (label.Text, plain.Text, inMain.Text));
+        Assert.Equal(("Error", "Error"), (inOther.Text, loose.Text));
         Assert.Equal((int)Language.RU, SettingsStore.GetInt(PlayerPrefsKeys.SavedLanguage));
 
         // a plain text lasts until the next change; a language that did not load changes nothing
@@ -116,6 +127,7 @@ public sealed class LanguagesManagerTests : TempDataFolder
         m.SetLangId(2);
         Pump.Until(() => m.current?.shortName == Language.EN); // the list failed: the default language
         Assert.False(m.setupedId);
+        Assert.Equal((int)Language.RU, SettingsStore.GetInt(PlayerPrefsKeys.SavedLanguage)); // shown, not saved
 
         m.ApplyLangsList(ServerList());
         Engine.Frames(2);

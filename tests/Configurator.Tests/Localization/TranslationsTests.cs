@@ -4,11 +4,12 @@ namespace Configurator.Tests.Localization;
 
 public class TranslationsTests
 {
-    // null expected: the piece stores nothing
+    // null expected: the piece stores nothing at all, under no key
     [Theory]
     [InlineData("_a = \"x\" ", "#_a", "x ")]                    // trailing blank stays, one leading blank goes
     [InlineData("_a==b", "#_a", "b")]                          // "==" counts as one
-    [InlineData("=b", "#_b", null)]                            // empty key
+    [InlineData("=b", "#", null)]                              // empty key
+    [InlineData(" =_b", "#_b", null)]                          // a blank key: the value is not taken for one
     [InlineData("_a=", "#_a", null)]                           // empty value part
     [InlineData("a=b", "#a", null)]                            // missing '_'
     [InlineData("_a=\"\"", "#_a", "")]                         // only quotes: an empty value
@@ -20,7 +21,7 @@ public class TranslationsTests
     public void ParsesAPieceAsSpecified(string text, string key, string? expected)
     {
         var table = Translations.Parse(text);
-        if (expected == null) Assert.False(table.ContainsKey(key), $"{key} stored from '{text}'");
+        if (expected == null) Assert.True(table.Count == 0, $"'{text}' stored {string.Join(", ", table.Keys)}");
         else Assert.Equal(expected, table[key]);
     }
 

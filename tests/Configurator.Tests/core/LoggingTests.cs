@@ -6,6 +6,8 @@ namespace LogSamples
     {
         public sealed class Inner { }
     }
+
+    sealed class Answer<T> { }
 }
 
 sealed class WithoutNamespace { }
@@ -16,6 +18,7 @@ public sealed class LoggingTests
     [InlineData(typeof(LogSamples.CarRequests), "<color=#FFFFFF>[ CarRequests ]</Color> > text")]
     [InlineData(typeof(LogSamples.CarRequests.Inner), "<color=#FFFFFF>[ CarRequests+Inner ]</Color> > text")]
     [InlineData(typeof(WithoutNamespace), "<color=#FFFFFF>[ WithoutNamespace ]</Color> > text")]
+    [InlineData(typeof(LogSamples.Answer<LogSamples.Answer<int>>), "<color=#FFFFFF>[ Answer<Answer<Int32>> ]</Color> > text")]
     public void ErrorLineCarriesTheShortSenderName(Type sender, string line)
     {
         using var log = new LogCapture();
@@ -61,12 +64,25 @@ public sealed class LoggingTests
         Assert.Equal("<b><color=#FF0000>a</Color></b><b><color=#00FFFF>b</Color></b>", Obelisk.GetBanterText("ab"));
 
     [Fact]
-    public void StackTracesAreOffForOrdinaryLines()
+    public void StackTracesAreOffForOrdinaryLinesAndKeptForExceptions()
     {
-        Log.StackTraceLevels.Add(LogLevel.Error);
-        Log.StackTraceLevels.Add(LogLevel.Exception);
-        ApplicationControllers.ConsoleStacktraseController.SetupLogger();
-        Assert.Equal(new[] { LogLevel.Exception }, Log.StackTraceLevels);
-        Log.StackTraceLevels.Clear();
+        // an engine that traces every level, as it may come before the start-up hook
+        foreach (var level in Enum.GetValues<LogLevel>()) Log.StackTraceLevels.Add(level);
+        try
+        {
+            ApplicationControllers.ConsoleStacktraseController.SetupLogger();
+            using var log = new LogCapture();
+            Log.Info("a");
+            Log.Warning("b");
+            Log.Error("c");
+            Log.Assert(false, "d");
+            Log.Write(LogLevel.Exception, "e");
+            Assert.Equal(new string?[] { null, null, null, null }, log.Entries.Take(4).Select(e => e.StackTrace));
+            Assert.Contains(nameof(StackTracesAreOffForOrdinaryLinesAndKeptForExceptions), log.Entries[4].StackTrace);
+        }
+        finally
+        {
+            Log.StackTraceLevels.Clear();
+        }
     }
 }

@@ -110,9 +110,11 @@ public sealed class SharedUtilitiesTests
     }
 
     [Fact]
-    public void PlatformNameIsAndroid()
+    public void ThePlatformNameIsAndroidSoRecordsTakeTheAndroidPackages()
     {
-        Assert.Equal("ANDROID", Extensions.CurrentPlatform);
+        Extensions.CurrentPlatform = ""; // an empty name fills again
+        var oem = new OemWheelStruct { bundleOEM = "ios-package", udateOEM = 1, bundleOEMAndr = "android-package", udateOEMAndr = 2 };
+        Assert.Equal(("android-package", 2ul), (oem.GetOEMWheelBundle(), oem.GetOEMWheelUdate()));
         Assert.Equal("ANDROID", Extensions.CurrentPlatform);
     }
 

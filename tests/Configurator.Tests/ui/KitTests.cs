@@ -16,7 +16,11 @@ public sealed class KitTests : IDisposable
         canvas = new SceneNode("Canvas").AddComponent<Canvas>();
     }
 
-    public void Dispose() => Engine.Reset();
+    public void Dispose()
+    {
+        Engine.Reset();
+        Screen.SetSize(1280, 720); // later classes expect the default screen
+    }
 
     static Rect Area(RectTransform rect)
     {

@@ -11,6 +11,7 @@ public sealed class MarkerTests
     public MarkerTests()
     {
         Engine.Reset();
+        Screen.SetSize(1280, 720); // other tests leave their own sizes behind
         var camera = new SceneNode("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Node.Position = Vector3.Zero; // looks along +Z
 

@@ -100,6 +100,27 @@ public sealed class UiElementTests
     }
 
     [Fact]
+    public void StateChangesSwapOnlyTheElementsOwnListenerSoAnAnalyticsSenderKeepsSending()
+    {
+        Analytics.Clear();
+        var sender = element.Node.AddComponent<AnalyticsEventSender>();
+        sender.actionType = AnalyticsActionType.Click;
+        sender.eventType = AnalyticsEventType.CarPaint;
+        int other = 0;
+        element.UiButton!.OnClick.AddListener(() => other++);
+
+        element.SetState("Disable");
+        element.SetState("Default");
+        element.SetInteractive(false);
+        element.SetInteractive(true);
+        element.ExecuteCommand("setstate Default");
+        Click();
+
+        Assert.Equal((1, 1), (clicks, other));
+        Assert.Equal(new[] { "event.CarPaint" }, Analytics.Sent.Select(e => e.Name));
+    }
+
+    [Fact]
     public void ClickLockHoldsForTheDelayEvenWhenDisabledMeanwhile()
     {
         element.setEventDelay = 1f;

@@ -43,9 +43,38 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         Log.Error("CAN OPEN AR");
     }
 
+    /// <summary>
+    /// Whether the garage load waiting under "ParamsForLoadSavedSlot" brings the car, so that the start-up
+    /// restore and the shipped car stand down for it. There is no garage car builder yet, so no garage load
+    /// can be carried out: a waiting one is dropped here with an error line and the last car or the shipped
+    /// car shows. This is the one place that decides; the loader proper answers true while its load of the
+    /// slot may still succeed.
+    /// </summary>
+    public static bool GarageLoadTakesOver()
+    {
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return false;
+        DropGarageLoad("there is no garage car builder to build it");
+        return false;
+    }
+
+    static void DropGarageLoad(string reason)
+    {
+        var slot = "an unreadable slot";
+        try
+        {
+            if (Newtonsoft.Json.JsonConvert.DeserializeObject<GarageCarLoadParams>(SettingsStore.GetString(PlayerPrefsKeys.ParamsForLoadSavedSlot)) is { } p)
+                slot = "slot " + p.GarageCellId;
+        }
+        catch (Newtonsoft.Json.JsonException) { }
+        SettingsStore.DeleteKey(PlayerPrefsKeys.ParamsForLoadSavedSlot);
+        SettingsStore.Save();
+        Obelisk.LogError($"The garage load of {slot} cannot be carried out: {reason}; it is dropped", typeof(CarPartsLoader));
+    }
+
     public System.Collections.IEnumerator GarageCarLoad()
     {
         Record("GarageCarLoad()");
+        GarageLoadTakesOver();
         yield break;
     }
 }

@@ -30,7 +30,8 @@ public sealed class HostChannel : IFrameSystem
         {
             var m = pending.Dequeue();
             try { receiver.Receive(m.Method, m.Argument); }
-            catch (Exception e) { Log.Error($"[HostChannel] {m.Method} failed: {e.Message}"); }
+            // the exception's text may quote the argument, which can hold tokens
+            catch (Exception e) { Log.Write(LogLevel.Error, $"[HostChannel] {m.Method} failed: {e.GetType().Name}", e.StackTrace); }
         }
     }
 
@@ -39,9 +40,11 @@ public sealed class HostChannel : IFrameSystem
     {
         if (string.IsNullOrWhiteSpace(line)) return null;
         var text = line.Trim();
-        var cut = text.IndexOfAny([' ', '\t']);
-        var method = cut < 0 ? text : text[..cut];
-        var argument = cut < 0 ? "" : text[(cut + 1)..].Trim();
+        // any blank parts them: a host may send a no-break or an ideographic space
+        var cut = 0;
+        while (cut < text.Length && !char.IsWhiteSpace(text[cut])) cut++;
+        var method = text[..cut];
+        var argument = text[cut..].Trim();
         return Check(method, argument);
     }
 
@@ -58,6 +61,12 @@ public sealed class HostChannel : IFrameSystem
                 break;
             }
             var method = args[++i];
+            if (method.Any(char.IsWhiteSpace))
+            {
+                // the method and its argument came quoted as one ("LoadWheel 7")
+                if (ParseLine(method) is { } line) result.Add(line);
+                continue;
+            }
             // the argument is optional for methods that take none, so a following option is not swallowed
             var argument = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
             if (Check(method, argument) is { } m) result.Add(m);
@@ -68,8 +77,21 @@ public sealed class HostChannel : IFrameSystem
     static HostMessage? Check(string method, string argument)
     {
         if (ReceiverFromClient.MethodNames.Contains(method)) return new HostMessage(method, argument);
-        Log.Error("[HostChannel] unknown host method " + method);
+        Log.Error("[HostChannel] " + Refusal(method));
         return null;
+    }
+
+    /// <summary>
+    /// Why a method name was refused, without quoting it: a refused "method" may be a whole line with the
+    /// user's tokens in it. Only a receiver method the text begins with is named, then its length.
+    /// </summary>
+    public static string Refusal(string method)
+    {
+        var known = ReceiverFromClient.MethodNames.Where(n => method.StartsWith(n, StringComparison.Ordinal))
+            .OrderByDescending(n => n.Length).FirstOrDefault();
+        return known == null
+            ? $"unknown host method ({method.Length} characters)"
+            : $"unknown host method: {known} followed by {method.Length - known.Length} more characters with no blank between";
     }
 
     /// <summary>Queues the command line's messages and starts reading standard input on a background thread.</summary>

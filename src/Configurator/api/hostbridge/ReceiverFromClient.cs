@@ -46,7 +46,7 @@ public class ReceiverFromClient : Component
     {
         if (!Methods.TryGetValue(method, out var run))
         {
-            Obelisk.LogError("Unknown host method " + method, this);
+            Obelisk.LogError(HostChannel.Refusal(method ?? ""), this);
             return false;
         }
         run(this, argument ?? "");
@@ -260,7 +260,7 @@ public class ReceiverFromClient : Component
     bool ParseId(string? text, string method, out int id)
     {
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out id)) return true;
-        Obelisk.LogError($"{method}: the id is not a number", this);
+        Obelisk.LogError($"{method}: not a valid id: a whole number from 0 to 2147483647", this);
         return false;
     }
 }

@@ -62,7 +62,7 @@ public class ApiRequest<T>
         if (error != null)
         {
             Answer = null;
-            Obelisk.LogError(string.Format("Error while ApiRequest: [\nRequest = {0},\nError = {1}\n]", safeUrl, error), GetType());
+            Obelisk.LogError(string.Format("Error while ApiRequest: {1}; request {0}", safeUrl, error), GetType());
             return;
         }
 
@@ -80,7 +80,8 @@ public class ApiRequest<T>
             Answer = null;
             return;
         }
-        if (!Answer.IsGood)
+        // this older layer takes code 0 alone as success; the shared envelope check also lets 200 through
+        if (!(Answer.data.code == 0 && Answer.IsGood))
         {
             Obelisk.LogError(string.Format("Request returned code {0}, Full text = {1}, Items = {3}, Request Text = {2}",
                 Answer.data.code, Answer.data.message, shown, secret ? "" : JsonConvert.SerializeObject(Answer)), GetType());

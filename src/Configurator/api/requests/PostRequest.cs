@@ -71,7 +71,7 @@ public class PostRequest<T>
         var safeUrl = ApiRequestUtil.LogSafeUrl(requestUrl);
         if (!result.IsSuccess)
         {
-            Log.Error(string.Format("PostRequest. Request error: [\nRequest = {0},\nError = {1}\n]", safeUrl,
+            Log.Error(string.Format("PostRequest. Request error: {1}; request {0}", safeUrl,
                 result.Error ?? (secret ? "(answer not logged)" : result.Text)));
             container?.SetRequestError();
             return;

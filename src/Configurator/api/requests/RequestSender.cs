@@ -90,7 +90,7 @@ public class RequestSender<T>
             // nothing may throw into the frame: a fault here is a failed request
             RequestSuccess = false;
             Data = Array.Empty<T>();
-            Log.Error("[REQUEST] > Request Finished with Error! MESSAGE:" + e.Message + "\n" + e.StackTrace);
+            Log.Write(LogLevel.Error, "[REQUEST] > Request Finished with Error! MESSAGE:" + e.Message, e.StackTrace);
         }
         Finish();
     }
@@ -109,8 +109,8 @@ public class RequestSender<T>
                 Log.Error("[REQUEST] > Processing the request Timed Out!");
                 return;
             case HttpResultState.Error:
-                Log.Error((isPost ? "[REQUEST] > Request Finished with Error! " : "[REQUEST] > Request Finished with Error! MESSAGE:")
-                          + result.Error + "\n" + (result.Exception?.StackTrace ?? "No Exception"));
+                Log.Write(LogLevel.Error, (isPost ? "[REQUEST] > Request Finished with Error! " : "[REQUEST] > Request Finished with Error! MESSAGE:")
+                          + result.Error, result.Exception?.StackTrace ?? "No Exception");
                 return;
         }
 

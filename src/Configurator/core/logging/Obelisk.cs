@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 /// <summary>
 /// The logger most code calls with its own class. Informational lines are dropped; error lines carry the
 /// sender's short class name: "&lt;color=#FFFFFF&gt;[ CarRequests ]&lt;/Color&gt; &gt; text".
 /// Never pass answers or form data that hold tokens or passwords.
 /// </summary>
-public static class Obelisk
+public static partial class Obelisk
 {
     static readonly string[] Jokes =
     {
@@ -36,7 +37,21 @@ public static class Obelisk
         return dot < 0 ? text : text[(dot + 1)..];
     }
 
-    static string SenderName(Type sender) => RemoveNamespaces(sender.FullName ?? sender.Name);
+    /// <summary>
+    /// The short class name; a generic class reads as in code, "ApiRequest&lt;CarDisk&gt;", because its full
+    /// name would end in its arguments' assembly names.
+    /// </summary>
+    static string SenderName(Type sender)
+    {
+        if (!sender.IsGenericType) return RemoveNamespaces(sender.FullName ?? sender.Name);
+        var definition = sender.GetGenericTypeDefinition();
+        var name = RemoveNamespaces(definition.FullName ?? definition.Name);
+        name = ArityMark().Replace(name, "");
+        return name + "<" + string.Join(", ", sender.GetGenericArguments().Select(SenderName)) + ">";
+    }
+
+    [GeneratedRegex(@"`\d+")]
+    private static partial Regex ArityMark();
 
     /// <summary>A hue wheel in six sectors, as "#RRGGBB".</summary>
     public static string Rainbow(int numOfSteps, int step)

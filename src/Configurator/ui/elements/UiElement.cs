@@ -37,6 +37,17 @@ public class UiElement : Component
     public List<MenuElementState> UiElementStates = new();
 
     bool wait;
+    /// <summary>
+    /// The click listener this element put on <see cref="UiButton"/>. Only it is swapped or removed: other
+    /// code (an analytics sender, a panel) listens on the same button.
+    /// </summary>
+    Action? ownClick;
+
+    void RemoveOwnClick()
+    {
+        if (ownClick != null) UiButton?.OnClick.RemoveListener(ownClick);
+        ownClick = null;
+    }
 
     protected override void Start() => SetState(DefaultState);
 
@@ -61,9 +72,13 @@ public class UiElement : Component
 
             if (UiButton != null)
             {
-                UiButton.OnClick.RemoveAllListeners();
+                RemoveOwnClick();
                 var clicked = state;
-                if (interactable) UiButton.OnClick.AddListener(() => Click(clicked));
+                if (interactable)
+                {
+                    ownClick = () => Click(clicked);
+                    UiButton.OnClick.AddListener(ownClick);
+                }
             }
             SetObjectsActive(state, true);
         }
@@ -96,7 +111,7 @@ public class UiElement : Component
         }
         else
         {
-            UiButton?.OnClick.RemoveAllListeners();
+            RemoveOwnClick();
             SetInactive();
         }
     }

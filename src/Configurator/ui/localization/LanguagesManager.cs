@@ -7,8 +7,8 @@ using Newtonsoft.Json.Linq;
 /// (the saved one, else the device language), switching, key look-ups, and the languages' server ids from the
 /// language list, fetched once on the first frame.
 /// <para>
-/// A failed list does not leave <see cref="SetLangId"/> waiting: the waiting calls go on with
-/// <see cref="DefaultLanguage"/>, the list is asked for again after <see cref="ListRetrySeconds"/> seconds (twice
+/// A failed list does not leave <see cref="SetLangId"/> waiting: the waiting calls go on showing
+/// <see cref="DefaultLanguage"/> (without saving it), the list is asked for again after <see cref="ListRetrySeconds"/> seconds (twice
 /// as long after each further failure, at most ten minutes), and when it arrives the last id that was asked for
 /// is applied after all.
 /// </para>
@@ -151,8 +151,9 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
         LanguageChanged(this, new LangEventArgs(target));
         current = target;
         if (save) SettingsStore.SetInt(PlayerPrefsKeys.SavedLanguage, (int)target.shortName);
-        if (Scenes.ActiveScene.Name != ReceiverFromClient.LoadSceneName)
-            foreach (var label in Engine.FindAll<LangText>()) label.Refresh();
+        if (Scenes.ActiveScene.Name != ReceiverFromClient.LoadSceneName && Extensions.MainCanvas is { } canvas)
+            foreach (var label in canvas.Node.GetComponentsInChildren<LangText>())
+                if (label.Enabled) label.Refresh();
         foreach (var callback in OnChangeLanguage.ToArray()) callback();
     }
 
@@ -171,9 +172,10 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
         while (!setupedId && !listFailed) yield return Wait.EndOfFrame;
         if (!setupedId)
         {
-            // no ids without the list: show the default language now and the asked one once the list arrives
+            // no ids without the list: show the default language now and the asked one once the list arrives;
+            // the default is only shown, so the user's saved choice is what the next start opens in
             idAnsweredWithDefault = id;
-            ChangeLanguage(DefaultLanguage, true);
+            ChangeLanguage(DefaultLanguage, false);
             yield break;
         }
         var entry = langs.FirstOrDefault(l => l.id == id) ?? langs.FirstOrDefault(l => l.shortName == Language.RU);

@@ -1,4 +1,4 @@
-/// <summary>Text keys of the shared dialogs.</summary>
+/// <summary>Text keys of the shared dialogs and the main screen.</summary>
 public static class StringKeys
 {
     public static readonly string Error = "#_Error";
@@ -15,4 +15,10 @@ public static class StringKeys
     public static readonly string Account_Recovery_NewPasswordWasSended = "#_New_password_was_sended";
     public static readonly string Garage_NeedAuth = "#_Need_auth";
     public static readonly string Garage_ReplaseQuestion = "#_Replase_Question";
+    public static readonly string Car_FrontLowering = "#_Front_lowering";
+    public static readonly string Car_RearLowering = "#_Rear_lowering";
+    public static readonly string Car_WindowTint = "#_Window_tint";
+    public static readonly string Main_Exit = "#_Exit";
+    public static readonly string Main_Downloading = "#_Downloading";
+    public static readonly string Main_TestServer = "#_Test_server";
 }

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Diagnostics;
+using CatalogueServer;
+
+/// <summary>
+/// The program's window-first start. The loading scene shows from the window's first frame while two workers
+/// start the local catalogue server and warm the shipped car's packages; their results come back through the
+/// main-thread queue, and when both are in the API is configured and the main scene loads, in a frame's queue
+/// drain as if it had been loaded before the first frame (so host messages, the main scene's wipe, seeding and
+/// restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
+/// </summary>
+public sealed class StartSequence : IDisposable
+{
+    /// <summary>How long the car-on-screen line waits for a car; a stored car that never comes back is not waited for.</summary>
+    const float CarLineTimeout = 60f;
+
+    readonly JobQueue workers = new(2);
+    readonly LoadingBar bar;
+    readonly object gate = new();
+    CatalogueHost? server;
+    bool closed, serverIn, contentIn;
+    long serverMs, contentMs;
+
+    StartSequence(LoadingBar bar) => this.bar = bar;
+
+    /// <summary>True from the frame in which the main scene was loaded.</summary>
+    public bool MainSceneReady { get; private set; }
+
+    /// <summary>The program's start: the local server (none with <c>--api</c>) and the shipped packages.</summary>
+    public static StartSequence Begin(string[] args) => Begin(() => LocalCatalogue.StartServer(args), ShippedCar.WarmPackages);
+
+    /// <summary>Shows the loading scene and starts both jobs on workers; the main scene follows when both are in.</summary>
+    internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Action warmContent)
+    {
+        var start = new StartSequence(LoadingScene.Load());
+        start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r =>
+        {
+            start.serverMs = r.Ms;
+            ApiConfig.Configure(r.Value.Settings);
+            start.StepDone(ref start.serverIn);
+        }, e => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn));
+        start.workers.Enqueue(() => Timed(() => { warmContent(); return true; }), r =>
+        {
+            start.contentMs = r.Ms;
+            start.StepDone(ref start.contentIn);
+        }, e => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn));
+        return start;
+    }
+
+    static (T Value, long Ms) Timed<T>(Func<T> work)
+    {
+        var clock = Stopwatch.StartNew();
+        var value = work();
+        return (value, clock.ElapsedMilliseconds);
+    }
+
+    /// <summary>Holds the started server for <see cref="Dispose"/>; one that comes up after the program closed is stopped at once.</summary>
+    (CatalogueHost? Host, ApiSettings Settings) Keep((CatalogueHost? Host, ApiSettings Settings) started)
+    {
+        lock (gate)
+        {
+            if (!closed)
+            {
+                server = started.Host;
+                return started;
+            }
+        }
+        started.Host?.Dispose();
+        return started;
+    }
+
+    // Each failure is logged and counts as done: the program then runs on its shipped content and local copies.
+    void Failed(string what, Exception e, ref bool step)
+    {
+        Log.Error("[Startup] " + what + e.Message);
+        StepDone(ref step);
+    }
+
+    void StepDone(ref bool step)
+    {
+        step = true;
+        bar.Target = ((serverIn ? 1 : 0) + (contentIn ? 1 : 0)) / 3f;
+        if (!serverIn || !contentIn || MainSceneReady) return;
+        MainScene.Load();
+        MainSceneReady = true;
+        Log.Info($"[Startup] Main scene loaded {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started " +
+                 $"(on workers: catalogue server {serverMs} ms, shipped packages {contentMs} ms)");
+        Tasks.Start(ReportCar());
+        workers.Dispose();
+    }
+
+    static IEnumerator ReportCar()
+    {
+        float since = Time.UnscaledTime;
+        while (Time.UnscaledTime - since <= CarLineTimeout)
+        {
+            // looked at after each frame's render, so a car seen here has been drawn
+            yield return Wait.EndOfFrame;
+            if (!CarShown()) continue;
+            Log.Info($"[Startup] The car is on screen {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
+            yield break;
+        }
+    }
+
+    static bool CarShown() => CarContainer.Instance is { } container && container.currentCar;
+
+    /// <summary>Stops the local server, also one still starting (it stops when it is up).</summary>
+    public void Dispose()
+    {
+        CatalogueHost? host;
+        lock (gate)
+        {
+            closed = true;
+            host = server;
+            server = null;
+        }
+        host?.Dispose();
+        workers.Dispose();
+    }
+}

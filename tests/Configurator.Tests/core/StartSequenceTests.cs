@@ -1,0 +1,60 @@
+using Platform;
+
+/// <summary>The window-first start: the loading scene holds until the server and content jobs are in, then the main scene takes over.</summary>
+public sealed class StartSequenceTests : ShippedMainScene
+{
+    static readonly string[] Offline = { "--api", "https://127.0.0.1:9" };
+
+    /// <summary>Frames until the condition holds; the jobs run on real threads, so this waits in real time (at most 10 s).</summary>
+    static bool FramesUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Engine.Frames(1);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    static bool CarShown() => CarContainer.Instance is { } c && c.currentCar;
+
+    [Fact]
+    public void TheLoadingSceneHoldsUntilBothJobsAreInThenTheMainSceneShowsTheCarWithTheServersSettings()
+    {
+        using var serverGate = new ManualResetEventSlim();
+        using var contentGate = new ManualResetEventSlim();
+        var settings = ApiSettings.Load(Offline);
+        using var start = StartSequence.Begin(() => { serverGate.Wait(); return (null, settings); }, () => contentGate.Wait());
+
+        Engine.Frames(3);
+        Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
+        var bar = Engine.FindFirst<LoadingBar>()!;
+        Assert.Equal(0f, bar.Target);
+
+        serverGate.Set();
+        Assert.True(FramesUntil(() => bar.Target > 0), "the bar does not move when the server is in");
+        Assert.False(start.MainSceneReady);
+        Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
+
+        contentGate.Set();
+        Assert.True(FramesUntil(() => start.MainSceneReady));
+        Assert.Equal(MainScene.Name, Scenes.ActiveScene.Name);
+        Assert.Same(settings, ApiConfig.Settings);
+        Assert.Null(Engine.FindFirst<LoadingBar>());
+        Engine.Frames(1);
+        Assert.True(CarShown(), "the shipped car is not on the main scene's first frame");
+    }
+
+    [Fact]
+    public void AJobThatThrowsIsLoggedAndTheProgramGoesOnToTheMainScene()
+    {
+        using var log = new LogCapture();
+        using var start = StartSequence.Begin(() => throw new IOException("port file unreadable"), ShippedCar.WarmPackages);
+
+        Assert.True(FramesUntil(() => start.MainSceneReady));
+        Assert.Contains(log.Errors, e => e.Contains("port file unreadable"));
+        Engine.Frames(1);
+        Assert.True(CarShown());
+    }
+}
