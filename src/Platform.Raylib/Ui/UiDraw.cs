@@ -254,11 +254,11 @@ internal static class UiDraw
 
     static void DrawText(TextLabel label, Matrix4x4 world, Color tint)
     {
+        EnsureFonts(); // before the layout, which measures with the fonts
         var layout = label.GetLayout();
         if (layout.Lines.Count == 0) return;
         // pixels per local unit, from the node's world scale
         float scale = new Vector2(world.M21, world.M22).Length();
-        EnsureFonts();
         if (!_fonts!.HasFont) { DrawTextWithoutFont(label, layout, world, tint, scale); return; }
 
         var atlas = _atlas!;
