@@ -5,6 +5,11 @@ public static class StringKeys
     public static readonly string Success = "#_Success";
     public static readonly string Continue = "#_Continue";
     public static readonly string Cancel = "#_Cancel";
+    public static readonly string Promotion_Title = "#_Promotion";
+    public static readonly string Promotion_Accept = "#_Promotion_accept";
+    public static readonly string Promotion_Decline = "#_Promotion_decline";
+    public static readonly string Promotion_Rules = "#_Promotion_rules";
+    public static readonly string No_Internet = "#_No_internet";
     public static readonly string Account_UncorrectEmail = "#_Uncorrect_email";
     public static readonly string Account_PasswordTooShort = "#_Password_too_short";
     public static readonly string Account_RegistrationError = "#_Registration_error";
