@@ -24,6 +24,21 @@ public class ImageDownload : ComponentSingleton<ImageDownload>
                 Log.Warning(string.Format("Request finished Successfully, but the server sent an error. Status Code: {0}-{1} Message: {2}",
                     result.StatusCode, result.StatusMessage, result.Text));
                 break;
+            default:
+                RequestEnd.LogFailure(result);
+                break;
+        }
+        call(this);
+    }
+}
+
+/// <summary>The log lines of a request that ended without an answer.</summary>
+public static class RequestEnd
+{
+    public static void LogFailure(HttpResult result)
+    {
+        switch (result.State)
+        {
             case HttpResultState.Aborted:
                 Log.Warning("Request Aborted!");
                 break;
@@ -33,11 +48,10 @@ public class ImageDownload : ComponentSingleton<ImageDownload>
             case HttpResultState.TimedOut:
                 Log.Error("Processing the request Timed Out!");
                 break;
-            default:
-                Log.Error("Request Finished with Error! " + (result.Exception is { } e ? e.Message + "\n" + e.StackTrace : result.Error ?? "No Exception"));
+            case HttpResultState.Error:
+                Log.Error("Request Finished with Error! " + (result.Error ?? "") + "\n" + (result.Exception?.StackTrace ?? "No Exception"));
                 break;
         }
-        call(this);
     }
 }
 
