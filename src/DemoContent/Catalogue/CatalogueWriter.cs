@@ -6,12 +6,14 @@ namespace DemoContent.Catalogue;
 /// <summary>
 /// Writes the demo catalogue folder: "catalogue.json" (every record, for reading; the server makes the same
 /// records in memory, since the generator gives the same ones every run) and its version,
-/// the static JSON trees "json/" and "storage/json/" as the client requests them, and the tile pictures
-/// under "storage/images/". The folder is built beside the target and moved into place when complete.
+/// the static JSON trees "json/" and "storage/json/" as the client requests them, the tile pictures under
+/// "storage/images/" and the plain packages under "storage/bundles/". The folder is built beside the target and moved into place when complete.
 /// </summary>
 public static class CatalogueWriter
 {
     public const string CatalogueFile = "catalogue.json";
+    /// <summary>The packages of every item, plain, as "storage/bundles/kind/id"; the host enciphers them as it serves them.</summary>
+    public const string PackagesFolder = "storage/bundles";
 
     /// <summary>The catalogue version the folder was written with, in a file of its own so a reader need not parse the records.</summary>
     public const string VersionFile = "catalogue.version";
@@ -33,6 +35,7 @@ public static class CatalogueWriter
 
         WriteTree(staging, catalogue);
         TilePictures.WriteAll(Path.Combine(staging, "storage", "images"), catalogue);
+        DemoContent.Packages.DemoPackages.WriteAll(Path.Combine(staging, PackagesFolder), catalogue);
         // the record file and the version last: their presence marks a complete folder
         File.WriteAllText(Path.Combine(staging, CatalogueFile), JsonConvert.SerializeObject(catalogue, Formatting.Indented));
         File.WriteAllText(Path.Combine(staging, VersionFile), CatalogueGenerator.Version + "\n");
