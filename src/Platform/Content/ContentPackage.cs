@@ -57,6 +57,14 @@ public sealed class ContentPackage
         return package;
     }
 
+    /// <summary>As <see cref="LoadFromBytes(byte[], string)"/>, from part of a buffer (a pooled one may be returned afterwards).</summary>
+    public static ContentPackage? LoadFromBytes(ArraySegment<byte> bytes, string name)
+    {
+        var package = TryParse(bytes, name, out var error);
+        if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
+        return package;
+    }
+
     /// <summary>Loads a package file; null (with the reason logged) when it cannot be read or is not a sound package.</summary>
     public static ContentPackage? LoadFromFile(string path)
     {
