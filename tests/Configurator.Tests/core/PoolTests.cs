@@ -119,6 +119,6 @@ public sealed class PoolTests : IDisposable
         Assert.NotNull(pool.Warm(wheel));
         pool.DeleteAll();
         Assert.Empty(pool.poolObjects);
-        Assert.Empty(holder.Children.Where(n => n.IsAlive));
+        Assert.DoesNotContain(holder.Children, n => n.IsAlive);
     }
 }
