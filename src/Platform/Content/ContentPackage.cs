@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Platform;
 
@@ -53,6 +52,14 @@ public sealed class ContentPackage
     public static ContentPackage? LoadFromBytes(byte[]? bytes, string name, out string? error)
     {
         var package = TryParse(bytes, name, out error);
+        if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
+        return package;
+    }
+
+    /// <summary>As <see cref="LoadFromBytes(byte[], string)"/>, from part of a buffer (a pooled one may be returned afterwards).</summary>
+    public static ContentPackage? LoadFromBytes(ArraySegment<byte> bytes, string name)
+    {
+        var package = TryParse(bytes, name, out var error);
         if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
         return package;
     }
@@ -189,13 +196,10 @@ public sealed class ContentPackage
 
     Material BuildMaterial(string name)
     {
-        JObject o;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(_content.Raw[name]))) { MaxDepth = 16 };
-            o = JObject.Load(reader);
-        }
-        catch (JsonException e) { throw new PackageFormatException("material JSON is malformed: " + e.Message); }
+        System.Text.Json.Nodes.JsonNode? parsed;
+        try { parsed = System.Text.Json.Nodes.JsonNode.Parse(_content.Raw[name], documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = 16 }); }
+        catch (System.Text.Json.JsonException e) { throw new PackageFormatException("material JSON is malformed: " + e.Message); }
+        if (parsed is not System.Text.Json.Nodes.JsonObject o) throw new PackageFormatException("material JSON is malformed: not an object");
         var m = new Material { Name = name };
         MaterialJson.Apply(o, m, TextureAsset);
         return m;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using GMaterial = SharpGLTF.Schema2.Material;
 using GMesh = SharpGLTF.Schema2.Mesh;
@@ -34,7 +34,7 @@ internal sealed class GltfTemplate
     readonly Deferred<DecodedPicture>[] _pictures;
     readonly Deferred<MeshData>[] _meshes;
     readonly Deferred<NodeExtras>?[] _nodeExtras;
-    readonly Deferred<JObject>?[] _materialExtras;
+    readonly Deferred<JsonObject>?[] _materialExtras;
     readonly Deferred<ClipData>[] _clips;
 
     GltfTemplate(ModelRoot model, string name)
@@ -43,8 +43,8 @@ internal sealed class GltfTemplate
         _name = name;
         _pictures = model.LogicalImages.Select(i => Deferred.Of(() => DecodePicture(i))).ToArray();
         _meshes = model.LogicalMeshes.Select(m => Deferred.Of(() => ReadMesh(m))).ToArray();
-        _nodeExtras = model.LogicalNodes.Select(n => n.Extras is System.Text.Json.Nodes.JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray();
-        _materialExtras = model.LogicalMaterials.Select(m => m.Extras != null ? Deferred.Of(() => ReadMaterialExtras(m)) : (Deferred<JObject>?)null).ToArray();
+        _nodeExtras = model.LogicalNodes.Select(n => n.Extras is JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray();
+        _materialExtras = model.LogicalMaterials.Select(m => m.Extras != null ? Deferred.Of(() => ReadMaterialExtras(m)) : (Deferred<JsonObject>?)null).ToArray();
         _clips = model.LogicalAnimations.Select(a => Deferred.Of(() => ReadClip(a))).ToArray();
     }
 
@@ -147,16 +147,21 @@ internal sealed class GltfTemplate
     }
 
     /// <summary>What a node's extras say, read once from the model: "tag", "layer", "active" and the component records.</summary>
-    sealed record NodeExtras(string? Tag, int? Layer, bool Inactive, JArray? Records);
+    sealed record NodeExtras(string? Tag, int? Layer, bool Inactive, JsonArray? Records);
 
-    static NodeExtras ReadNodeExtras(System.Text.Json.Nodes.JsonObject extras, string nodeName)
+    static NodeExtras ReadNodeExtras(JsonObject extras, string nodeName)
     {
         try
         {
-            string? tag = extras["tag"] is System.Text.Json.Nodes.JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
-            int? layer = extras["layer"] is System.Text.Json.Nodes.JsonValue lv && lv.TryGetValue<int>(out var l) ? Math.Clamp(l, 0, 31) : null;
-            bool inactive = extras["active"] is System.Text.Json.Nodes.JsonValue av && av.TryGetValue<bool>(out var a) && !a;
-            var records = extras["components"] is { } c ? JArray.Parse(c.ToJsonString()) : null;
+            string? tag = extras["tag"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
+            int? layer = extras["layer"] is JsonValue lv && lv.TryGetValue<int>(out var l) ? Math.Clamp(l, 0, 31) : null;
+            bool inactive = extras["active"] is JsonValue av && av.TryGetValue<bool>(out var a) && !a;
+            var records = extras["components"] switch
+            {
+                null => null,
+                JsonArray list => list,
+                _ => throw new FormatException("components is not a list"),
+            };
             return new NodeExtras(tag, layer, inactive, records);
         }
         catch (Exception) { throw new PackageFormatException($"node \"{nodeName}\" has malformed extras"); }
@@ -171,7 +176,10 @@ internal sealed class GltfTemplate
         if (extras.Records == null) return;
         foreach (var r in extras.Records)
         {
-            if (r is not JObject record || record.Value<string>("kind") is not { Length: > 0 } kind)
+            string? kind = null;
+            try { kind = r is JsonObject o ? BuiltInRecords.Text(o, "kind") : null; }
+            catch (Exception e) when (e is InvalidOperationException or FormatException) { /* a kind that is no text is no kind */ }
+            if (r is not JsonObject record || kind is not { Length: > 0 })
                 throw new PackageFormatException($"node \"{node.Name}\" has a component record without a kind");
             var factory = ComponentRecords.Find(kind);
             if (factory == null)
@@ -235,11 +243,8 @@ internal sealed class GltfTemplate
         m.SetTexture(property, tex);
     }
 
-    static JObject ReadMaterialExtras(GMaterial gm)
-    {
-        try { return JObject.Parse(gm.Extras!.ToJsonString()); }
-        catch (Exception) { throw new PackageFormatException($"material \"{gm.Name ?? "Material"}\" has malformed extras"); }
-    }
+    static JsonObject ReadMaterialExtras(GMaterial gm) =>
+        gm.Extras as JsonObject ?? throw new PackageFormatException($"material \"{gm.Name ?? "Material"}\" has malformed extras");
 
     DecodedPicture DecodePicture(Image image)
     {
