@@ -59,6 +59,8 @@ public sealed class KuzovJson
     public int tuningId;
     public bool isTuning, FirstTime;
     public int engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, rDiamOff, has_stickers;
+    /// <summary>1 when the body has a dealer to buy it from.</summary>
+    public int has_buy;
 }
 
 public sealed class DiskJson

@@ -44,6 +44,17 @@ public static class CarBodyPackage
 
     public static ContentPackageWriter Write(int id, ContentPackageWriter writer)
     {
+        var (root, anims, m) = Compose(id);
+        writer.AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer;
+    }
+
+    /// <summary>The body's template, as its package holds it.</summary>
+    public static TemplateNode Model(int id) => Compose(id).Root;
+
+    static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) Compose(int id)
+    {
         var style = StyleOf(id);
         var m = new Mats(style.Paint);
         var root = new TemplateNode(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -116,9 +127,7 @@ public static class CarBodyPackage
         foreach (var (name, x, z) in new[] { ("diskFL", -Track / 2, front), ("diskFR", Track / 2, front), ("diskBL", -Track / 2, rear), ("diskBR", Track / 2, rear) })
             podveska.Add(name, new Vector3(x, WheelRadius, z));
 
-        writer.AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
-        return writer;
+        return (root, anims, m);
     }
 
     sealed class Mats(Color paint)
