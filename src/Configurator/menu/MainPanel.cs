@@ -570,7 +570,9 @@ namespace NewMenu
                         if (!toFullFlag) { Notice("OnStartPanelClose"); toFullFlag = true; }
                         ZeroScroll();
                         Pin();
-                        HeightTween(new Vector2(PanelRect!.SizeDelta.X, close), true);
+                        // one tween per slide: restarted every frame from the eased height, whole-unit
+                        // snapping would stall a few units short and the panel would never arrive
+                        if (heightTween == null || !heightTween.IsActive) HeightTween(new Vector2(PanelRect!.SizeDelta.X, close), true);
                     }
                     else
                     {

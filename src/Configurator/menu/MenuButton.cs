@@ -5,6 +5,7 @@ using Platform.UI;
 namespace NewMenu
 {
     /// <summary>A named child object of a tile ("Background", "Info", "WhereToBuy"...).</summary>
+    [Serializable]
     public class MenuButtonObject
     {
         public string name = "";

@@ -86,27 +86,8 @@ public static class MenuScreen
         slide.raised = Vector2.Zero;
         slide.lowered = new Vector2(0, -800);
 
-        var panelRect = Kit.Panel(Kit.Place(bottom.Node, "MainPanel", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 0)), PanelColor);
-        panelRect.Pivot = new Vector2(0.5f, 0);
-        panelRect.Node.AddComponent<CanvasGroup>();
-
-        var scrollRect = Kit.Place(panelRect.Node, "Scroll", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(1280, TileHeight));
-        scrollRect.Pivot = new Vector2(0.5f, 1);
-        scrollRect.Node.AddComponent<CanvasGroup>();
-        var scroll = scrollRect.Node.AddComponent<MenuScrollView>();
-        var viewport = Kit.Span(scrollRect.Node, "Viewport", new Vector2(0, 1), Vector2.One, new Vector2(0, TileHeight), new Vector2(0.5f, 1));
-        viewport.Node.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
-        viewport.Node.AddComponent<Mask>();
-        var contentRect = Kit.Span(viewport.Node, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, TileHeight), new Vector2(0, 1));
-        var grid = contentRect.Node.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(TileWidth, TileHeight);
-        grid.StartCorner = GridCorner.UpperLeft;
-        grid.StartAxis = GridAxis.Horizontal;
-        scroll.Content = contentRect;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Elastic;
+        var panel = MainPanelWithGrid(bottom.Node, root.GetComponent<Canvas>()!);
+        var panelRect = panel.PanelRect!;
 
         var message = Kit.Label(Kit.Place(panelRect.Node, "Message", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 40)), "", 18, TextAnchor.MiddleCenter);
         message.RaycastTarget = false;
@@ -163,26 +144,12 @@ public static class MenuScreen
         var bodyTile = TileTemplate(templates.Node, "BodyTile");
         templates.Node.SetActive(false);
 
-        var panel = panelRect.Node.AddComponent<MainPanel>();
-        panel.PanelRect = panelRect;
-        panel.canvas = root.GetComponent<Canvas>();
-        panel.canvasRect = panel.canvas!.RectTransform;
-        panel.content = grid;
-        panel.contentRect = contentRect;
-        panel.viewport = viewport;
-        panel.scroll = scroll;
-        panel.scrollRect = scrollRect;
-        panel.scrollTopY = -8;
-        panel.bottom = HalfHeight;
         panel.HalfOpenButton = halfButton;
         panel.FullOpenButton = fullButton;
         panel.maxIconImage = arrow;
         panel.fullButtonIcon = fullIcon;
-        panel.transparent = Transparent;
         halfButton.OnClick.AddListener(panel.OpenPanelFirstButtonHalf);
         fullButton.OnClick.AddListener(panel.OpenPanelSecondButtonMax);
-        scroll.DragBegan.AddListener(_ => panel.StartDrag());
-        scroll.DragEnded.AddListener(_ => panel.EndDrag());
 
         var control = bottom.Node.AddComponent<MainPanelControl>();
         control.panelAnimator = slide;
@@ -228,8 +195,50 @@ public static class MenuScreen
         }
     }
 
+    /// <summary>The sliding main panel under <paramref name="parent"/>, closed, with its scroll view and tile grid.</summary>
+    public static MainPanel MainPanelWithGrid(SceneNode parent, Canvas canvas)
+    {
+        var panelRect = Kit.Panel(Kit.Place(parent, "MainPanel", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 0)), PanelColor);
+        panelRect.Pivot = new Vector2(0.5f, 0);
+        panelRect.Node.AddComponent<CanvasGroup>();
+
+        var scrollRect = Kit.Place(panelRect.Node, "Scroll", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(1280, TileHeight));
+        scrollRect.Pivot = new Vector2(0.5f, 1);
+        scrollRect.Node.AddComponent<CanvasGroup>();
+        var scroll = scrollRect.Node.AddComponent<MenuScrollView>();
+        var viewport = Kit.Span(scrollRect.Node, "Viewport", new Vector2(0, 1), Vector2.One, new Vector2(0, TileHeight), new Vector2(0.5f, 1));
+        viewport.Node.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        viewport.Node.AddComponent<Mask>();
+        var contentRect = Kit.Span(viewport.Node, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, TileHeight), new Vector2(0, 1));
+        var grid = contentRect.Node.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(TileWidth, TileHeight);
+        grid.StartCorner = GridCorner.UpperLeft;
+        grid.StartAxis = GridAxis.Horizontal;
+        scroll.Content = contentRect;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Elastic;
+
+        var panel = panelRect.Node.AddComponent<MainPanel>();
+        panel.PanelRect = panelRect;
+        panel.canvas = canvas;
+        panel.canvasRect = canvas.RectTransform;
+        panel.content = grid;
+        panel.contentRect = contentRect;
+        panel.viewport = viewport;
+        panel.scroll = scroll;
+        panel.scrollRect = scrollRect;
+        panel.scrollTopY = -8;
+        panel.bottom = HalfHeight;
+        panel.transparent = Transparent;
+        scroll.DragBegan.AddListener(_ => panel.StartDrag());
+        scroll.DragEnded.AddListener(_ => panel.EndDrag());
+        return panel;
+    }
+
     /// <summary>A tile: card, picture, name, highlight frame, spinner, dealer and info buttons.</summary>
-    static SceneNode TileTemplate(SceneNode parent, string name)
+    public static SceneNode TileTemplate(SceneNode parent, string name)
     {
         var rect = Kit.Place(parent, name, new Vector2(0, 1), Vector2.Zero, new Vector2(TileWidth, TileHeight));
         var (button, icon, caption) = Kit.Tile(rect, new Color(0, 0, 0, 0), null, "", 15, 26);
