@@ -44,6 +44,10 @@ public sealed class DemoFiles
         return lazy.IsValueCreated || _baseUrl().Length > 0 ? lazy.Value : Load(key);
     }
 
+    /// <summary>The file's bytes as they stand (the packages, which the host enciphers itself), or null.</summary>
+    public byte[]? ReadBytes(string relative) =>
+        _files.ContainsKey(relative) ? File.ReadAllBytes(Path.Combine(_root, relative)) : null;
+
     ServedFile Load(string relative)
     {
         var bytes = File.ReadAllBytes(Path.Combine(_root, relative));

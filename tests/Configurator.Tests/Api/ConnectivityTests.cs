@@ -83,7 +83,7 @@ public sealed class ConnectivityTests : IClassFixture<CatalogueServerFixture>
     }
 
     [Fact]
-    public void TestFileIsStoredEncryptedAndRestoredBesideIt()
+    public async Task TestFileIsStoredEncryptedAndRestoredBesideIt()
     {
         var settings = CatalogueServerFixture.ClientSettings(server.Host);
         settings.CipherTestPath = "/storage/images/marks/101.png";
@@ -93,8 +93,8 @@ public sealed class ConnectivityTests : IClassFixture<CatalogueServerFixture>
         var encrypted = Directory.GetFiles(Path.Combine(Files.PersistentDataPath, "images"), "*.encrypt").Single();
         Pump.Run(crypter.LoadAndDecrypted());
 
-        var original = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, _, _, _) => true })
-            .GetByteArrayAsync(server.Host.Url + settings.CipherTestPath).Result;
+        using var http = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, _, _, _) => true });
+        var original = await http.GetByteArrayAsync(server.Host.Url + settings.CipherTestPath);
         Assert.Equal(original, File.ReadAllBytes(Path.ChangeExtension(encrypted, ".png")));
         Assert.NotEqual(original, File.ReadAllBytes(encrypted)[..original.Length]);
     }
