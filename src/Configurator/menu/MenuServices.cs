@@ -55,33 +55,3 @@ public static class SuperUser
 {
     public static bool Enable => SettingsStore.HasKey(PlayerPrefsKeys.SuperUser);
 }
-
-/// <summary>
-/// The named-command registry, kept to what the main panel announces: every action registered under a
-/// name runs, in order; one that throws is logged and the rest still run.
-/// </summary>
-public static class AttributesManager
-{
-    static readonly Dictionary<string, List<Action>> actions = new();
-
-    public static void Register(string name, Action action)
-    {
-        if (!actions.TryGetValue(name, out var list)) actions[name] = list = new();
-        list.Add(action);
-    }
-
-    public static void Unregister(string name, Action action)
-    {
-        if (actions.TryGetValue(name, out var list)) list.Remove(action);
-    }
-
-    public static void Call(string name)
-    {
-        if (!actions.TryGetValue(name, out var list)) return;
-        foreach (var action in list.ToArray())
-        {
-            try { action(); }
-            catch (Exception e) { Log.Error("\"" + name + "\" listener failed: " + e.Message); }
-        }
-    }
-}

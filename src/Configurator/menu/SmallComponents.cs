@@ -2,24 +2,10 @@ using System.Numerics;
 using Platform.Tweens;
 using Platform.UI;
 
-/// <summary>The root panel of the menu UI that other screens fade out and in when they take the view.</summary>
-public class OldMainPanel : UiScenePanel
+/// <summary>The root panel of the menu UI that other screens fade out and in when they take the view; it shows and hides its object.</summary>
+public class OldMainPanel : UiScenePanelTemplate
 {
     protected override void Awake() => DI.Add(this);
-
-    public override void OnStart(Action? callback)
-    {
-        Node.SetActive(true);
-        callback?.Invoke();
-    }
-
-    public override void OnIdle(Action? callback) => callback?.Invoke();
-
-    public override void OnExit(Action? callback)
-    {
-        Node.SetActive(false);
-        callback?.Invoke();
-    }
 }
 
 /// <summary>Marks the left column of buttons; the top menu fades it.</summary>

@@ -64,7 +64,7 @@ public sealed class MainPanelTests : MenuRig
     {
         var heard = new List<string>();
         foreach (var name in new[] { "OnPanelOpenToHalf", "OnStartPanelOpenToMax", "OnPanelOpenToMax", "OnStartPanelOpenToHalf", "OnStartPanelClose", "OnPanelClose" })
-            AttributesManager.Register(name, () => heard.Add(name));
+            AttributesManager.AllAttributes.Add(new AttributesManager.CustomAttribute { callName = name, action = () => heard.Add(name) });
         Tiles(12);
         Assert.Equal(0, Height);
 
@@ -88,6 +88,7 @@ public sealed class MainPanelTests : MenuRig
         Panel.OpenPanelFirstButtonHalf();
         Seconds(1.5f);
         Assert.Equal(0, Height);
+        AttributesManager.AllAttributes.Clear();
         Assert.Equal(new[] { "OnPanelOpenToHalf", "OnStartPanelOpenToMax", "OnPanelOpenToMax", "OnStartPanelOpenToHalf", "OnPanelOpenToHalf", "OnStartPanelClose", "OnPanelClose" }, heard);
     }
 
