@@ -23,7 +23,8 @@ namespace NewMenu
 
         public const int ItemsPerLine = 4;
 
-        public Sprite? transparent;
+        /// <summary>The fully transparent picture of empty tiles and hidden logos, and what pictures show while they load.</summary>
+        public Sprite? transparent = Sprite.FromTexture(new Texture2D(1, 1) { Name = "Transparent" });
         public bool isDragging;
         public Vector2 StartDragPosition;
         public RectTransform? PanelRect;
