@@ -17,13 +17,7 @@ public static class ConsentScene
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Background;
 
-        var languages = new SceneNode("Languages");
-        languages.SetActive(false);
-        var manager = languages.AddComponent<LanguagesManager>();
-        manager.langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
-        manager.Enabled = false; // tables only: a fixture scene asks no server for the language list
-        languages.SetActive(true);
-        manager.ChangeLanguage(Language.EN, false);
+        VisualScenes.EnglishTables();
 
         var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);

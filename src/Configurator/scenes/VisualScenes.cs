@@ -19,10 +19,23 @@ public static class VisualScenes
             case UI.Dialog.DialogScene.Name: UI.Dialog.DialogScene.Build(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             case ConsentScene.Name: ConsentScene.Build(); return true;
+            case WidgetsScene.Name: WidgetsScene.Build(); return true;
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;
         }
+    }
+
+    /// <summary>The English and Russian tables, English current; a fixture scene asks no server for the language list.</summary>
+    public static void EnglishTables()
+    {
+        var languages = new SceneNode("Languages");
+        languages.SetActive(false);
+        var manager = languages.AddComponent<LanguagesManager>();
+        manager.langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
+        manager.Enabled = false;
+        languages.SetActive(true);
+        manager.ChangeLanguage(Language.EN, false);
     }
 
     // The panel at 1280 × 720, in screen pixels from the bottom-left corner (the rendering test reads these places):
