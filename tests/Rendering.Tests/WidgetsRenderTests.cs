@@ -17,12 +17,7 @@ public class WidgetsRenderTests
     [Fact]
     public void StatesLookDifferentAndTheListSettlesOnATile()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var file = Shots.TempFile("widgets.png");
-        File.Delete(file);
-        var (code, output) = ProgramScreenshotTests.Run("--scene", "widgets", "--screenshot", file, "--frames", "60");
-        Assert.True(code == 0, $"exit code {code}: {output}");
-        var shot = Shots.Load(file);
+        var shot = Shots.OfScene("widgets", 60);
 
         void Near(Color expected, int x, int y, string what)
         {
