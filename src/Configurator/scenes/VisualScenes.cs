@@ -26,8 +26,23 @@ public static class VisualScenes
         }
     }
 
+    /// <summary>
+    /// The frame of a fixture scene in English: a camera clearing to <paramref name="background"/>, the language
+    /// tables, and a canvas for 1280 × 720 that is returned.
+    /// </summary>
+    public static Canvas EnglishCanvas(Color background)
+    {
+        var camera = new SceneNode("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        EnglishTables();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        return canvas;
+    }
+
     /// <summary>The English and Russian tables, English current; a fixture scene asks no server for the language list.</summary>
-    public static void EnglishTables()
+    static void EnglishTables()
     {
         var languages = new SceneNode("Languages");
         languages.SetActive(false);

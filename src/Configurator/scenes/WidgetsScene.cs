@@ -30,13 +30,7 @@ public static class WidgetsScene
 
     public static void Build()
     {
-        var camera = new SceneNode("Camera").AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-        VisualScenes.EnglishTables();
-
-        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
-        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var canvas = VisualScenes.EnglishCanvas(Background);
         StateButtons(canvas.Node);
         Toggles(canvas.Node);
         Spinner(canvas.Node);
