@@ -16,6 +16,8 @@ public sealed class CatalogueHostOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
     public string DataDir { get; set; } = "";
+    /// <summary>The generated demo catalogue; when empty, the "demo-catalogue" folder beside the program.</summary>
+    public string CatalogueDir { get; set; } = "";
     /// <summary>When null, read from the data folder or beside the program.</summary>
     public ServerSettings? Settings { get; set; }
     /// <summary>Receives one line per request and the server's own notes.</summary>
@@ -32,8 +34,9 @@ public sealed class CatalogueHostOptions
 public sealed record Fixture(int Status, string ContentType, string Body, IReadOnlyDictionary<string, string>? Headers = null);
 
 /// <summary>
-/// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, with the demo catalogue
-/// generated into the data folder's "catalogue" folder when it is missing or stale.
+/// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, serving the demo catalogue that
+/// the build writes beside the program. Its data folder holds only what it writes itself (users, the
+/// certificate, the outbox).
 /// </summary>
 public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 {
@@ -47,10 +50,12 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
     public string CertificateHash { get; }
     public ServerSettings Settings { get; }
     public string DataDir { get; }
+    /// <summary>The demo catalogue folder it serves.</summary>
+    public string CatalogueDir { get; }
 
-    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir, RequestLog log)
+    CatalogueHost(WebApplication app, string url, string hash, ServerSettings settings, string dataDir, string catalogueDir, RequestLog log)
     {
-        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir; _log = log;
+        _app = app; Url = url; CertificateHash = hash; Settings = settings; DataDir = dataDir; CatalogueDir = catalogueDir; _log = log;
     }
 
     /// <summary>Waits until the lines of every request answered so far (and those in flight, up to 2 s) have reached the log.</summary>
@@ -64,8 +69,10 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         Directory.CreateDirectory(dataDir);
         var settings = options.Settings ?? ServerSettings.Load(dataDir);
         var cert = ServerCertificate.LoadOrCreate(dataDir);
-        var catalogueDir = Path.Combine(dataDir, "catalogue");
-        var catalogue = CatalogueWriter.Ensure(catalogueDir);
+        var catalogueDir = Path.GetFullPath(string.IsNullOrEmpty(options.CatalogueDir) ? Path.Combine(AppContext.BaseDirectory, DemoFiles.FolderName) : options.CatalogueDir);
+        var catalogue = CatalogueWriter.TryRead(catalogueDir) is { } read && read.version == CatalogueGenerator.Version ? read
+            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there.");
+        RemoveLegacyCatalogue(dataDir);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -85,7 +92,8 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         });
         var app = builder.Build();
 
-        var context = new ServerContext(settings, catalogue, catalogueDir, dataDir);
+        ServerContext? context = null;
+        context = new ServerContext(settings, catalogue, new DemoFiles(catalogueDir, () => context!.BaseUrl), dataDir);
         var log = new RequestLog(options.Log, options.Requests);
         app.Use(async (http, next) =>
         {
@@ -133,7 +141,16 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = address.Replace("[::1]", "127.0.0.1").TrimEnd('/');
         context.BaseUrl = url;
-        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, log);
+        return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, catalogueDir, log);
+    }
+
+    /// <summary>Earlier versions generated the catalogue into the data folder at first start; that copy is dropped.</summary>
+    static void RemoveLegacyCatalogue(string dataDir)
+    {
+        var legacy = Path.Combine(dataDir, "catalogue");
+        if (!File.Exists(Path.Combine(legacy, CatalogueWriter.CatalogueFile))) return;
+        try { Directory.Delete(legacy, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start */ }
     }
 
     static string DefaultDataDir() =>

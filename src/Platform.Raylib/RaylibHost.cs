@@ -47,6 +47,8 @@ public static class RaylibHost
         bool focused = RL.IsWindowFocused(), done = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        // a screenshot run reports its frame times, so a run of N frames doubles as a measurement
+        var frameMs = screenshotRun ? new double[options.ScreenshotFrames] : null;
         try
         {
             while (!done)
@@ -75,6 +77,7 @@ public static class RaylibHost
                 InputFeed.Read();
 
                 bool shoot = false;
+                int readyBefore = readyFrames;
                 Engine.Frame(dt, () =>
                 {
                     // asked here, after the frame's queue and updates, so the frame in which the program becomes ready counts
@@ -95,7 +98,9 @@ public static class RaylibHost
                     if (frame == 1) Log.Info($"[Host] First frame drawn {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
                 });
                 if (shoot) done = true;
+                else if (frameMs != null && readyFrames > readyBefore) frameMs[readyFrames - 1] = (clock.Elapsed.TotalSeconds - now) * 1000;
             }
+            if (frameMs != null) LogFrameTimes(frameMs, readyFrames - 1);
             Engine.ApplicationQuit();
         }
         finally
@@ -106,6 +111,16 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The median of a screenshot run's frames before the shot, leaving out the first ten (shader variants, uploads, caches).</summary>
+    static void LogFrameTimes(double[] frameMs, int count)
+    {
+        const int WarmUp = 10;
+        if (count <= WarmUp) return;
+        var steady = frameMs.AsSpan(WarmUp, count - WarmUp).ToArray();
+        Array.Sort(steady);
+        Log.Info($"[Host] {count} frames before the screenshot, median {steady[steady.Length / 2]:F2} ms a frame (after the first {WarmUp})");
     }
 
     /// <summary>Writes what the window shows now to a PNG, through a temporary file so a failed write leaves no half file.</summary>

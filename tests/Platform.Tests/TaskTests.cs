@@ -197,4 +197,46 @@ public class TaskTests
         Engine.Reset();
         Assert.Equal((1f, 0f), (Time.TimeScale, Time.TimeSinceStart));
     }
+
+    static IEnumerator Unwinding(List<string> log, string name, int frames)
+    {
+        try
+        {
+            for (int i = 0; i < frames; i++) yield return null;
+            log.Add(name + " ended");
+        }
+        finally { log.Add(name + " unwound"); }
+    }
+
+    static IEnumerator UnwindingOuter(List<string> log, Action? stopSelf = null)
+    {
+        try
+        {
+            yield return null;
+            stopSelf?.Invoke();
+            yield return Unwinding(log, "inner", 5);
+        }
+        finally { log.Add("outer unwound"); }
+    }
+
+    [Fact]
+    public void StoppingATaskUnwindsItsRoutinesInnermostFirst()
+    {
+        Engine.Reset();
+        var log = new List<string>();
+        var stopped = Tasks.Start(UnwindingOuter(log));
+        Engine.Frames(2);
+        Tasks.Stop(stopped);
+        Assert.Equal(new[] { "inner unwound", "outer unwound" }, log);
+
+        // a component disabled mid-task, and a task that stops itself
+        log.Clear();
+        var owner = new SceneNode("owner").AddComponent<Probe>();
+        owner.StartTask(Unwinding(log, "owned", 5));
+        owner.Enabled = false;
+        TaskHandle? self = null;
+        self = Tasks.Start(UnwindingOuter(log, () => Tasks.Stop(self)));
+        Engine.Frames(3);
+        Assert.Equal(new[] { "owned unwound", "outer unwound" }, log);
+    }
 }

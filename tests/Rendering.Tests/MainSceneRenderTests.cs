@@ -39,7 +39,11 @@ public class GlassTintRenderTests
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
         SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
-        try { SettingsStore.SetFloat("saveTonirovka", tint); }
+        try
+        {
+            SettingsStore.SetString("DateOfBuild", Shots.ProgramBuildDate());
+            SettingsStore.SetFloat("saveTonirovka", tint);
+        }
         finally { SettingsStore.Close(); }
         var file = Path.Combine(data, "shot.png");
         var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", file, "--frames", "10");

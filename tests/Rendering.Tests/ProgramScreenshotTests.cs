@@ -9,7 +9,7 @@ public class ProgramScreenshotTests
     const int Cx = 640, Cy = 360, Offset = 80;
     static readonly Color32 Background = new Color(0.16f, 0.18f, 0.22f).ToColor32();
 
-    static string ProgramPath()
+    internal static string ProgramPath()
     {
         // tests/Rendering.Tests/bin/<Configuration>/<tfm>/ -> src/Configurator/bin/<Configuration>/<tfm>/Configurator.dll
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

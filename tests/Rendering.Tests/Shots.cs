@@ -22,4 +22,16 @@ internal static class Shots
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
     }
+
+    /// <summary>
+    /// The build date the program stores under "DateOfBuild" on its first start. A data folder a test fills
+    /// beforehand needs it, or the program takes the folder for a new build's and clears the store.
+    /// </summary>
+    internal static string ProgramBuildDate()
+    {
+        var stamp = System.Reflection.Assembly.LoadFrom(ProgramScreenshotTests.ProgramPath()).GetCustomAttributesData()
+            .First(a => a.AttributeType.Name == "AssemblyMetadataAttribute" && (string?)a.ConstructorArguments[0].Value == "BuildDate");
+        var date = DateTime.ParseExact((string)stamp.ConstructorArguments[1].Value!, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        return $"{date.Day}.{date.Month}.{date.Year}";
+    }
 }

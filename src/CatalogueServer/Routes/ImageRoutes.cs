@@ -8,7 +8,7 @@ public sealed class ImageRoutes : IRouteFamily
 {
     public void Map(WebApplication app, ServerContext context) =>
         app.MapGet("/storage/images/{**rest}", (string rest) =>
-            rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && ServerContext.SafeFile(Path.Combine(context.CatalogueDir, "storage", "images"), rest) is { } file
-                ? Results.File(file, "image/png")
+            rest.EndsWith(".png", StringComparison.Ordinal) && context.Files.Get("storage/images/" + rest) is { } file
+                ? file
                 : context.Error(StatusCodes.Status404NotFound, "Not found"));
 }

@@ -13,19 +13,15 @@ public sealed class StaticTreeRoutes : IRouteFamily
     public void Map(WebApplication app, ServerContext context)
     {
         IResult serve(string relative) =>
-            relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && ServerContext.SafeFile(context.CatalogueDir, relative) is { } file
-                ? context.Json(File.ReadAllText(file))
+            relative.EndsWith(".json", StringComparison.Ordinal) && context.Files.Get(relative) is { } file
+                ? file
                 : context.Error(StatusCodes.Status404NotFound, "Not found");
-
-        IResult serveText(string relative, string type) =>
-            ServerContext.SafeFile(context.CatalogueDir, relative) is { } file
-                ? Results.Text(File.ReadAllText(file).Replace(CatalogueGenerator.HostPlaceholder, context.BaseUrl), type)
-                : context.Error(StatusCodes.Status404NotFound, "Not found");
+        IResult serveText(string relative) => context.Files.Get(relative) ?? context.Error(StatusCodes.Status404NotFound, "Not found");
 
         // the promotion rules that "rules_url" names, and the content host's fixed banner list
         foreach (var page in context.Catalogue.langs.Select(CatalogueWriter.RulesFile))
-            app.MapGet("/" + page, () => serveText(page, "text/html; charset=utf-8"));
-        app.MapGet("/kost.txt", () => serveText("kost.txt", "text/plain; charset=utf-8"));
+            app.MapGet("/" + page, () => serveText(page));
+        app.MapGet("/kost.txt", () => serveText("kost.txt"));
 
         // the language list and the promotion texts are fetched with no headers of the client's own
         app.MapGet("/json/data/LangsList.json", () => serve("json/data/LangsList.json"));

@@ -22,6 +22,12 @@ public sealed class ApiSettings
     public string VideoAdvertWidgetCode = "";
     /// <summary>The two stored key generations of content packages (32-character key, 16-character vector; secrets) and the name of the registered routine of the newest one (<see cref="BundleDecryptors"/>), empty for none.</summary>
     public string PackageKey = "", PackageVector = "", PackageKey2 = "", PackageVector2 = "", PackageNewestDecryptor = "";
+    /// <summary>The promotion rules document on the content host, shown until the language's menu file names one.</summary>
+    public string PromotionRulesPath = "";
+    /// <summary>Whether the no-connection marker polls the catalogue host.</summary>
+    public bool ReachabilityCheck = true;
+    /// <summary>The developer string cipher's key (32 ASCII characters) and vector (16; secrets), and its test file on the content host.</summary>
+    public string CipherKey = "", CipherVector = "", CipherTestPath = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

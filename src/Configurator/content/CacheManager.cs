@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 
 /// <summary>
 /// Knows the cache folders under the persistent data folder, adds up their size and clears them. Folders are
@@ -270,6 +271,19 @@ public class ClearCacheInNewVersion : Component
     public class DateOfBuild
     {
         public int Day, Month, Year;
+
+        /// <summary>The day this program was built (its "BuildDate" metadata, else its file's date), in UTC.</summary>
+        public static DateOfBuild OfProgram()
+        {
+            var assembly = typeof(DateOfBuild).Assembly;
+            var stamp = assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "BuildDate")?.Value;
+            var date = DateTime.TryParseExact(stamp, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var built)
+                ? built
+                : File.GetLastWriteTimeUtc(assembly.Location);
+            return new DateOfBuild { Day = date.Day, Month = date.Month, Year = date.Year };
+        }
+
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", Day, Month, Year);
     }
 
     public DateOfBuild dateOfBuild = new();
@@ -277,7 +291,7 @@ public class ClearCacheInNewVersion : Component
     public CacheManager? cacheManager;
     bool _checked;
 
-    public string DateText => string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", dateOfBuild.Day, dateOfBuild.Month, dateOfBuild.Year);
+    public string DateText => dateOfBuild.ToString();
 
     protected override void OnEnable()
     {

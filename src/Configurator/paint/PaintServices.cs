@@ -118,3 +118,9 @@ public class InteriorController : ComponentSingleton<InteriorController>
     /// <summary>Shows or hides the markers from the open states of the car's parts.</summary>
     public void UpdateVisible() { }
 }
+
+/// <summary>The interior presets panel, kept to the main scroll view its nested presets list hands drags to.</summary>
+public class InteriorPresetsPanel : ComponentSingleton<InteriorPresetsPanel>
+{
+    public Platform.UI.ScrollView? MainScroll;
+}

@@ -3,7 +3,9 @@ using Platform.UI;
 
 /// <summary>
 /// The frame the window shows from its first frame until the main scene takes over: the main scene's backdrop
-/// colour and a progress bar in the middle. No camera and no text, so it draws before any shader or font is ready.
+/// colour and a progress bar in the middle. Its first frame has no camera and no text, so it draws before any
+/// shader or font is ready; from the second, a box, a glass pane and a line of text are drawn under the backdrop
+/// (<see cref="RendererWarmUp"/>) in the main scene's font sizes.
 /// </summary>
 public static class LoadingScene
 {
@@ -20,10 +22,28 @@ public static class LoadingScene
         return bar!;
     }
 
+    /// <summary>A camera on an opaque box and a glass pane: both kinds of draw the main scene makes.</summary>
+    static SceneNode HiddenScene()
+    {
+        var root = new SceneNode("WarmUpScene");
+        var camera = new SceneNode("WarmUpCamera", root).AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = MainScene.Background;
+        var box = new SceneNode("Box", root) { Position = new Vector3(0, 0, 4) };
+        box.AddComponent<MeshFilter>().Mesh = Primitives.Cube(1);
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.CarPaint) { Color = Color.Red };
+        var pane = new SceneNode("Pane", root) { Position = new Vector3(0, 0, 3) };
+        pane.AddComponent<MeshFilter>().Mesh = Primitives.Cube(0.5f);
+        pane.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Glass) { Color = new Color(0, 0, 0, 0.3f), RenderQueue = 3000 };
+        return root;
+    }
+
     static LoadingBar Build()
     {
         var canvas = new SceneNode("LoadingCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var text = Kit.Label(RectTransform.CreateStretched("WarmUpText", canvas.Node), "Aa Яя 0.9 %", 13);
+        var bold = Kit.Label(RectTransform.CreateStretched("WarmUpBold", canvas.Node), "<b>Aa Яя</b>", 16);
         Kit.Panel(RectTransform.CreateStretched("Backdrop", canvas.Node), MainScene.Background);
 
         var track = Kit.Panel(Kit.Place(canvas.Node, "ProgressBar", new Vector2(0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight)), BarTrack);
@@ -34,6 +54,10 @@ public static class LoadingScene
 
         var bar = track.Node.AddComponent<LoadingBar>();
         bar.Fill = fill;
+
+        var warmUp = canvas.Node.AddComponent<RendererWarmUp>();
+        warmUp.Targets = new[] { HiddenScene(), text.Node, bold.Node };
+        foreach (var target in warmUp.Targets) target.SetActive(false);
         return bar;
     }
 }

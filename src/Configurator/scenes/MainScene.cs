@@ -2,11 +2,11 @@ using System.Numerics;
 using Platform.UI;
 
 /// <summary>
-/// The main scene, built in code: the content services, the car holder with the nodes the car container
-/// uses, a camera that frames the car, a key light and ambient light, a floor, and the main screen's named
-/// UI elements in a plain first layout.
+/// The main scene, built in code: the start-up group, the content services, the car holder with the nodes the
+/// car container uses, a camera that frames the car, a key light and ambient light, a floor, and the main
+/// screen's named UI elements in a plain first layout with its overlays.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
     public const string Name = "diskKonfigNewUInewPanelWithDrive";
 
@@ -29,6 +29,8 @@ public static class MainScene
 
     public static void Build()
     {
+        // first: a new build's wipe of the settings store must come before anything reads or writes it
+        StartUp();
         Services();
         CarHolder();
         CameraRig();
@@ -121,6 +123,8 @@ public static class MainScene
     {
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        // under every panel: markers stand on the 3D view
+        MarkerLayer(canvas.Node);
 
         var bar = Kit.Panel(Kit.Span(canvas.Node, "BottomBar", Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), new Vector2(0.5f, 0)), BarColor);
 
@@ -129,6 +133,7 @@ public static class MainScene
             elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
 
         CarSliders(canvas.Node);
+        Overlays(canvas.Node);
 
         OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);
         OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);

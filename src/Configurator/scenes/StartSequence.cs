@@ -92,11 +92,14 @@ public sealed class StartSequence : IDisposable
     static IEnumerator ReportCar()
     {
         float since = Time.UnscaledTime;
-        yield return Wait.Until(() => CarShown() || Time.UnscaledTime - since > CarLineTimeout);
-        if (!CarShown()) yield break;
-        // after this frame's render: the line says the car has been drawn
-        yield return Wait.EndOfFrame;
-        Log.Info($"[Startup] The car is on screen {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
+        while (Time.UnscaledTime - since <= CarLineTimeout)
+        {
+            // looked at after each frame's render, so a car seen here has been drawn
+            yield return Wait.EndOfFrame;
+            if (!CarShown()) continue;
+            Log.Info($"[Startup] The car is on screen {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
+            yield break;
+        }
     }
 
     static bool CarShown() => CarContainer.Instance is { } container && container.currentCar;

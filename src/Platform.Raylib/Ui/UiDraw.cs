@@ -24,7 +24,8 @@ internal static class UiDraw
     {
         var canvases = Canvas.RootCanvases();
         if (canvases.Count == 0) return;
-        EnsureFonts();
+        // loading the fonts takes a good part of a frame: a frame without text (the program's first) goes without
+        if (_fonts == null && Engine.FindFirst<TextLabel>() != null) EnsureFonts();
         LayoutRebuilder.RebuildAll();
 
         int w = Screen.Width, h = Screen.Height;

@@ -201,7 +201,7 @@ internal sealed class GltfTemplate
         if (!images.TryGetValue(image.LogicalIndex, out var tex))
         {
             var content = image.Content;
-            if (!content.IsPng) throw new PackageFormatException($"template \"{_name}\" has an image that is not PNG");
+            if (!content.IsPng && !content.IsJpg) throw new PackageFormatException($"template \"{_name}\" has an image that is neither PNG nor JPEG");
             tex = new Texture2D(1, 1);
             if (!tex.LoadImage(content.Content.ToArray(), out var error))
                 throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");

@@ -10,7 +10,7 @@ public enum PackageAssetType
     Template,
     /// <summary>A <see cref="Material"/> written as JSON (shader name and named properties).</summary>
     Material,
-    /// <summary>A <see cref="Texture2D"/> stored as PNG.</summary>
+    /// <summary>A <see cref="Texture2D"/> stored as PNG or JPEG.</summary>
     Texture,
     /// <summary>UTF-8 text, loaded as a <see cref="string"/>.</summary>
     Text,

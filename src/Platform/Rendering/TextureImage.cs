@@ -3,11 +3,11 @@ namespace Platform;
 public sealed partial class Texture2D
 {
     /// <summary>The texels as an 8-bit RGBA PNG (top row first, as image files are).</summary>
-    public byte[] EncodeToPNG() => PngCodec.Encode(_pixels, _width, _height);
+    public byte[] EncodeToPNG() => PictureCodec.EncodePng(_pixels, _width, _height);
 
     /// <summary>
-    /// Replaces size and texels with a decoded PNG. A malformed, unsupported or oversized image returns
-    /// false and leaves the texture as it was.
+    /// Replaces size and texels with a decoded PNG or JPEG. A malformed, unsupported or oversized picture
+    /// returns false and leaves the texture as it was.
     /// </summary>
     public bool LoadImage(byte[]? data) => LoadImage(data, out _);
 
@@ -15,7 +15,7 @@ public sealed partial class Texture2D
     public bool LoadImage(byte[]? data, out string error)
     {
         if (data == null) { error = "no data"; return false; }
-        if (!PngCodec.TryDecode(data, out var pixels, out var w, out var h, out error)) return false;
+        if (!PictureCodec.TryDecode(data, out var pixels, out var w, out var h, out error)) return false;
         _width = w;
         _height = h;
         _pixels = pixels;

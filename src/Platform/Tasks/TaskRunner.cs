@@ -33,6 +33,10 @@ public sealed class TaskHandle
     public bool IsDone { get; internal set; }
     /// <summary>True when the task was stopped before its end.</summary>
     public bool Stopped { get; internal set; }
+
+    /// <summary>The task is inside one of its routines' steps; a stop then unwinds them once that step returns.</summary>
+    internal bool Stepping;
+    internal IEnumerator[]? Unwound;
 }
 
 /// <summary>Yield instructions of resumable tasks.</summary>
@@ -92,11 +96,28 @@ internal sealed class TaskRunner
         return h;
     }
 
+    /// <summary>
+    /// Ends the task and disposes its routines, innermost first, so that their <c>finally</c> blocks run
+    /// (a guard that a routine set can be cleared when the routine is stopped from outside).
+    /// </summary>
     internal void Stop(TaskHandle h)
     {
         if (h.IsDone) return;
         h.IsDone = h.Stopped = true;
+        var routines = h.Stack.ToArray();
         h.Stack.Clear();
+        if (h.Stepping) h.Unwound = routines;
+        else Unwind(routines, h);
+    }
+
+    static void Unwind(IEnumerator[] routines, TaskHandle h)
+    {
+        foreach (var routine in routines)
+        {
+            if (routine is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e, h.Owner?.GetType().Name ?? "Task"); }
+        }
     }
 
     internal void StopAll(Component owner)
@@ -150,13 +171,20 @@ internal sealed class TaskRunner
             if (h.Owner != null && !h.Owner.IsActiveAndEnabled) { Stop(h); return; }
             var top = h.Stack.Peek();
             bool moved, satisfied = false;
+            h.Stepping = true;
             try
             {
                 moved = top.MoveNext();
                 if (moved && top.Current is WaitCondition wc) satisfied = wc.Satisfied;
             }
-            catch (Exception e) { Fail(h, e); return; }
-            if (h.IsDone) return; // stopped from inside
+            catch (Exception e) { h.Stepping = false; Fail(h, e); return; }
+            h.Stepping = false;
+            if (h.IsDone)
+            {
+                // stopped from inside
+                if (h.Unwound is { } routines) { h.Unwound = null; Unwind(routines, h); }
+                return;
+            }
             if (!moved) { h.Stack.Pop(); continue; }
             var y = top.Current;
             if (y is IEnumerator nested) { h.Stack.Push(nested); continue; }

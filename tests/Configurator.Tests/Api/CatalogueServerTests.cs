@@ -148,6 +148,35 @@ public sealed class CatalogueServerTests : IDisposable
     }
 
     [Fact]
+    public async Task DemoFilesAnswerWithTheirETagAndTheDataFolderHoldsOnlyWhatTheServerWrites()
+    {
+        // a catalogue that an earlier version generated into the data folder is dropped
+        Directory.CreateDirectory(Path.Combine(dataDir, "catalogue"));
+        File.WriteAllText(Path.Combine(dataDir, "catalogue", "catalogue.json"), "{}");
+        using var host = CatalogueServerFixture.StartServer(dataDir);
+        using var http = ClientFor(host);
+        var s = host.Settings;
+        var paths = new[] { "/json/data/36/UMarksList.json", "/storage/images/marks/101.png", "/rules.html" };
+        foreach (var path in paths)
+        {
+            using var first = await http.SendAsync(Get(host, path, s.BasicCredential, s.AppTokens["36"]));
+            var body = await first.Content.ReadAsByteArrayAsync();
+            var etag = first.Headers.ETag?.Tag;
+            Assert.True(etag != null && body.Length > 0, path);
+            using var again = Get(host, path, s.BasicCredential, s.AppTokens["36"]);
+            again.Headers.TryAddWithoutValidation("If-None-Match", "\"other\", " + etag);
+            using var second = await http.SendAsync(again);
+            Assert.Equal(HttpStatusCode.NotModified, second.StatusCode);
+            Assert.Empty(await second.Content.ReadAsByteArrayAsync());
+        }
+        // the texts carry this server's own address
+        Assert.Contains(host.Url + "/storage/images/banners/", await http.GetStringAsync(host.Url + "/kost.txt"));
+
+        var written = Directory.EnumerateFileSystemEntries(dataDir).Select(Path.GetFileName).Order().ToList();
+        Assert.All(written, name => Assert.Matches(@"^(users\.db(-wal|-shm)?|server-certificate\.(pfx|sha256))$", name));
+    }
+
+    [Fact]
     public void CertificateIsMadeOnceAndReused()
     {
         string hash;

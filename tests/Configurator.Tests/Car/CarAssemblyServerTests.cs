@@ -160,6 +160,7 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
     public void AStoredBodyWithTheShippedDiskGetsThatDiskOnceItIsBack()
     {
         server.StartTest();
+        ShippedMainScene.StartedBefore();
         var kuzov = DemoBody();
         kuzov.isnew = 1;
         SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, JsonConvert.SerializeObject(kuzov));
@@ -171,6 +172,7 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
             && BundleDownloader.Single!.Objects.Count == 0, 30);
 
         Assert.True(DisksOn(ShippedCar.DiskId), "the shipped disk is not on the four hubs");
-        Assert.Empty(log.Errors);
+        // the start logo's first frame lets the parts loader look at the AR requests, which it logs at error level
+        Assert.Empty(log.Errors.Where(e => e != "CAN OPEN AR"));
     }
 }

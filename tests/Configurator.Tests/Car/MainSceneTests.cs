@@ -17,7 +17,12 @@ public abstract class ShippedMainScene : IDisposable
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
         Files.Configure(data);
+        StartedBefore();
     }
+
+    /// <summary>Marks the data folder as one this build has started on, so the main scene keeps what a test stores.</summary>
+    internal static void StartedBefore() =>
+        SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
 
     public void Dispose()
     {
@@ -180,5 +185,61 @@ public sealed class MainSceneCarSliderTests : ShippedMainScene
         float before = CarContainerTests.HeightAt(container.Posadka!, axle);
         container.posadkaSlider!.Value = container.posadkaSlider.MaxValue;
         Assert.True(CarContainerTests.HeightAt(container.Posadka!, axle) < before - 0.05f, "the front did not go down");
+    }
+}
+
+/// <summary>The main scene's start-up group on a fresh data folder and after a new build, and the download bar over the car.</summary>
+public sealed class MainSceneStartUpTests : ShippedMainScene
+{
+    static readonly string BuildDate = ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString();
+
+    [Fact]
+    public void AFreshDataFolderGetsTheBuildDateAndEveryStartUpComponentRuns()
+    {
+        SettingsStore.DeleteAll();
+        MainScene.Load();
+        Assert.Equal(BuildDate, SettingsStore.GetString(ClearCacheInNewVersion.Key));
+        Engine.Frames(2);
+        Assert.Equal(1, SettingsStore.GetInt(CleanCache.Key));
+
+        var held = new[] { typeof(RootContainer), typeof(DeviceChange), typeof(Markers.MarkerGroupsManager), typeof(StartLogoImage),
+            typeof(ExitViewButton), typeof(CacheManager), typeof(ClearCacheInNewVersion), typeof(CleanCache), typeof(BundleDownloadProgressBar),
+            typeof(ProgressBar), typeof(ApiVersionChanger) };
+        Assert.Empty(held.Where(t => !Engine.AllNodes().Any(n => n.ActiveInHierarchy && n.Components.Any(c => c.GetType() == t))));
+    }
+
+    [Fact]
+    public void ANewBuildWipesTheStoreBeforeHostMessagesAndTheRestore()
+    {
+        SettingsStore.SetString(ClearCacheInNewVersion.Key, "1.1.2000");
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.08f);
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, Newtonsoft.Json.JsonConvert.SerializeObject(new CarsButtonsPanel.CarKuzov { id = 30121 }));
+        HostChannel.Current.Enqueue(new HostMessage("UserAuthorized", "{\"AccessToken\":\"a\",\"RefreshToken\":\"r\"}"));
+
+        MainScene.Load();
+        Engine.Frames(3);
+
+        Assert.Equal(BuildDate, SettingsStore.GetString(ClearCacheInNewVersion.Key));
+        Assert.Equal(1, SettingsStore.GetInt(PlayerPrefsKeys.IsAuthFromClient)); // the host message came after the wipe
+        Assert.StartsWith(ShippedCar.BodyId + " ", CarContainer.Instance!.currentCar!.Node.Name); // the restore found no stored car
+        Assert.Equal(0f, CarContainer.Instance.posadkaSlider!.Value);
+    }
+
+    [Fact]
+    public void TheDownloadBarShowsAPackageDownloadsProgressAndFadesWhenItEnds()
+    {
+        MainScene.Load();
+        Engine.Frames(2);
+        var bar = ProgressBar.Instance!;
+        var group = bar.GetComponent<CanvasGroup>()!;
+        var downloads = BundleDownloader.Instance!;
+
+        downloads.PersistantHandler(new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = 40 });
+        Engine.Frames(30);
+        Assert.Equal(("40%", 0.4f, 1f), (bar.ProcText!.Text, bar.ProgLine!.FillAmount, group.Alpha));
+
+        downloads.PersistantHandler(new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Completed, Progress = 1 });
+        Engine.Frames(90);
+        Assert.Equal(("100%", 0f), (bar.ProcText.Text, group.Alpha));
     }
 }

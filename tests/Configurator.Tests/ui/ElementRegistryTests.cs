@@ -130,7 +130,7 @@ public sealed class ElementRegistryTests : IClassFixture<CatalogueServerFixture>
         var e = Element("Banner", n => n.AddComponent<Image>());
         var bare = Element("Bare");
         Engine.Frames(1);
-        var file = Directory.GetFiles(server.Root, "*.png", SearchOption.AllDirectories).First(f => f.Replace('\\', '/').Contains("/storage/images/"));
+        var file = Directory.GetFiles(server.Host.CatalogueDir, "*.png", SearchOption.AllDirectories).First(f => f.Replace('\\', '/').Contains("/storage/images/"));
         var url = server.Host.Url + "/storage/images/" + Path.GetRelativePath(Path.Combine(file[..file.IndexOf("storage", StringComparison.Ordinal)], "storage", "images"), file).Replace('\\', '/');
 
         e.LoadImage(url);

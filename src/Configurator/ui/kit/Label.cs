@@ -17,10 +17,14 @@ public static partial class Kit
         Label(RectTransform.CreateStretched(name, parent), text, fontSize, TextAnchor.MiddleCenter);
 
     /// <summary>A text in <paramref name="rect"/> that shows the translation of <paramref name="key"/> and follows language changes.</summary>
-    public static TextLabel TranslatedLabel(RectTransform rect, string key, float fontSize, TextAnchor alignment = TextAnchor.UpperLeft)
+    public static TextLabel TranslatedLabel(RectTransform rect, string key, float fontSize, TextAnchor alignment = TextAnchor.UpperLeft) =>
+        Translate(Label(rect, "", fontSize, alignment), key);
+
+    /// <summary>Makes <paramref name="label"/> show the translation of <paramref name="key"/> from now on, also after a language change.</summary>
+    public static TextLabel Translate(TextLabel label, string key)
     {
-        var label = Label(rect, LangText.GetLangText(key, false, false), fontSize, alignment);
-        rect.Node.AddComponent<LangText>().Text = key;
+        label.Text = LangText.GetLangText(key, false, false);
+        label.Node.AddComponent<LangText>().Text = key;
         return label;
     }
 }

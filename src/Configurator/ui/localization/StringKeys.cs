@@ -1,10 +1,15 @@
-/// <summary>Text keys of the shared dialogs and the car's sliders.</summary>
+/// <summary>Text keys of the shared dialogs and the main screen.</summary>
 public static class StringKeys
 {
     public static readonly string Error = "#_Error";
     public static readonly string Success = "#_Success";
     public static readonly string Continue = "#_Continue";
     public static readonly string Cancel = "#_Cancel";
+    public static readonly string Promotion_Title = "#_Promotion";
+    public static readonly string Promotion_Accept = "#_Promotion_accept";
+    public static readonly string Promotion_Decline = "#_Promotion_decline";
+    public static readonly string Promotion_Rules = "#_Promotion_rules";
+    public static readonly string No_Internet = "#_No_internet";
     public static readonly string Account_UncorrectEmail = "#_Uncorrect_email";
     public static readonly string Account_PasswordTooShort = "#_Password_too_short";
     public static readonly string Account_RegistrationError = "#_Registration_error";
@@ -18,4 +23,7 @@ public static class StringKeys
     public static readonly string Car_FrontLowering = "#_Front_lowering";
     public static readonly string Car_RearLowering = "#_Rear_lowering";
     public static readonly string Car_WindowTint = "#_Window_tint";
+    public static readonly string Main_Exit = "#_Exit";
+    public static readonly string Main_Downloading = "#_Downloading";
+    public static readonly string Main_TestServer = "#_Test_server";
 }

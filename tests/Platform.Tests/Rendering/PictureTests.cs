@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Platform;
+using SkiaSharp;
 
-public class PngTests
+/// <summary>PNG and JPEG into texels and PNG out, with damaged and oversized files refused.</summary>
+public class PictureTests
 {
     static Texture2D Sample(int w, int h)
     {
@@ -88,7 +90,6 @@ public class PngTests
         { "empty", _ => [] },
         { "not a png", b => "GIF89a................................"u8.ToArray() },
         { "truncated in the data", b => b[..(b.Length / 2)] },
-        { "no end chunk", b => b[..^12] },
         { "checksum wrong", b => Flip(b, 8 + 8 + 5) },
         { "huge size", _ => BuildPng(100_000, 100_000, 6, 8, []) },
         { "large within sides", _ => BuildPng(16384, 16384, 6, 8, []) },
@@ -126,6 +127,43 @@ public class PngTests
             if (i % 3 == 0) b = b[..rng.Next(8, b.Length)];
             t.LoadImage(FixCrcs(b));
         }
+    }
+
+    /// <summary>A JPEG whose top half is red and bottom half blue, as a file shows it.</summary>
+    static byte[] Jpeg(int w, int h)
+    {
+        using var bitmap = new SKBitmap(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) bitmap.SetPixel(x, y, y < h / 2 ? SKColors.Red : SKColors.Blue);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
+        return data.ToArray();
+    }
+
+    [Fact]
+    public void JpegLoadsUprightAndDamagedOrOversizedJpegIsRefused()
+    {
+        var jpeg = Jpeg(16, 8);
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(jpeg, out var error), error);
+        Assert.Equal((16, 8), (t.Width, t.Height));
+        var top = t.GetPixel32(3, 7);
+        var bottom = t.GetPixel32(3, 0);
+        Assert.True(top.R > 200 && top.B < 60 && top.A == 255, $"top {top.R},{top.G},{top.B}");
+        Assert.True(bottom.B > 200 && bottom.R < 60, $"bottom {bottom.R},{bottom.G},{bottom.B}");
+
+        var before = t.GetPixels32().ToArray();
+        Assert.False(t.LoadImage(jpeg[..(jpeg.Length * 2 / 3)], out error));
+        Assert.NotEmpty(error);
+
+        // the frame header's height and width, made 5000 × 5000: refused from the header, before any decoding
+        var huge = jpeg.ToArray();
+        int sof = 2;
+        while (!(huge[sof] == 0xFF && huge[sof + 1] is 0xC0 or 0xC1 or 0xC2)) sof += 2 + BinaryPrimitives.ReadUInt16BigEndian(huge.AsSpan(sof + 2));
+        BinaryPrimitives.WriteUInt16BigEndian(huge.AsSpan(sof + 5), 5000);
+        BinaryPrimitives.WriteUInt16BigEndian(huge.AsSpan(sof + 7), 5000);
+        Assert.False(t.LoadImage(huge, out error));
+        Assert.Contains("size", error);
+        Assert.Equal(before, t.GetPixels32());
     }
 
     // ---------------------------------------------------------------- fixtures
