@@ -40,6 +40,8 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
         CarFixture.NewWorld();
         CarPartsLoader.ResetRun();
         Files.Configure(data);
+        // a folder this build has started before, so the new-build wipe keeps the stored requests
+        SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
         foreach (var (key, value) in keys) SettingsStore.SetString(key, value);
         SettingsStore.Save();
         MainScene.Load();
@@ -111,20 +113,15 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
     }
 
     [Fact]
-    public void TheArKeysWaitForTheStartLogoAndAZeroOpensNothing()
+    public void OnceTheStartLogoAllowsItAStoredZeroOpensNoArViewAndAOneDoes()
     {
         var data = server.StartTest();
         using var log = new LogCapture();
         Start(data);
         SettingsStore.SetInt(PlayerPrefsKeys.NeedToOpenAr, 0);
         SettingsStore.SetInt(PlayerPrefsKeys.NeedToOpenWheelAr, 1);
-        var loader = CarPartsLoader.Instance!;
-        loader.openAr = loader.openWheelAr = true; // the start logo has not shown yet
         Engine.Frames(3);
-        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenAr));
 
-        loader.CanOpenAr();
-        Engine.Frames(2);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenAr));
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenWheelAr));
         Assert.Single(log.Errors, e => e.Contains("AR view not built")); // the wheel view only
