@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using BenchmarkDotNet.Attributes;
 using DemoContent.Packages;
@@ -6,15 +7,18 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// Loading the demo car package from the cache — read, decrypt, find the version text, unzip, parse the
-/// glTF, build the template's nodes — against only reading and decrypting the same file. The Ratio column
-/// is the full load over the baseline; megabytes per second are the file's size over the mean time.
+/// Loading the demo car package from the cache against only reading and deciphering the same file (the
+/// baseline). The first load reads, deciphers into a pooled buffer, unzips, parses the glTF and reads its
+/// buffers and pictures, then builds the template's nodes. The second load is what the loader does when the
+/// same cache file was parsed before in the run: it reads the revision and digest files, takes the parse
+/// kept in memory and builds the nodes afresh. The Ratio column is each over the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class PackageLoadBenchmark
 {
     string _path = "";
     byte[] _key = Array.Empty<byte>(), _iv = Array.Empty<byte>();
+    const string Kept = "bench-car";
 
     [GlobalSetup]
     public void Setup()
@@ -29,11 +33,18 @@ public class PackageLoadBenchmark
         var bytes = PackageCipher.Encrypt(DemoPackages.Build("kuzov", 30111)!, key, iv);
         _path = Path.Combine(Path.GetTempPath(), "bench-car-" + Environment.ProcessId);
         File.WriteAllBytes(_path, bytes);
+        File.WriteAllText(_path + ".cache", "1");
+        File.WriteAllText(_path + ".sha256", Convert.ToHexStringLower(SHA256.HashData(bytes)));
+        ParsedPackages.Keep(Kept, ContentPackage.LoadFromBytes(ReadDecrypt(), "car")!);
         Console.WriteLine($"// package file: {bytes.Length} bytes");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => File.Delete(_path);
+    public void Cleanup()
+    {
+        foreach (var f in new[] { _path, _path + ".cache", _path + ".sha256" }) File.Delete(f);
+        ParsedPackages.Clear();
+    }
 
     byte[] ReadDecrypt()
     {
@@ -42,18 +53,38 @@ public class PackageLoadBenchmark
         return aes.DecryptCbc(File.ReadAllBytes(_path), _iv, PaddingMode.PKCS7);
     }
 
-    [Benchmark(Baseline = true, Description = "read + decrypt")]
-    public int ReadAndDecrypt() => ReadDecrypt().Length;
-
-    [Benchmark(Description = "read + decrypt + unzip + glTF + nodes")]
-    public int LoadFromCache()
+    static int Build(ContentPackage package)
     {
-        var plain = ReadDecrypt();
-        if (plain.AsSpan().IndexOf("2018.3"u8) < 0) throw new InvalidDataException("not a package");
-        var package = ContentPackage.LoadFromBytes(plain, "car")!;
         var template = package.LoadAsset<SceneNode>("30111")!;
         int nodes = template.SelfAndDescendants().Count();
         package.Unload(true);
         return nodes;
+    }
+
+    [Benchmark(Baseline = true, Description = "read + decipher")]
+    public int ReadAndDecrypt() => ReadDecrypt().Length;
+
+    [Benchmark(Description = "first load: read + decipher + unzip + glTF + nodes")]
+    public int LoadFromCache()
+    {
+        var cipher = File.ReadAllBytes(_path);
+        var plain = ArrayPool<byte>.Shared.Rent(cipher.Length);
+        try
+        {
+            using var aes = Aes.Create();
+            aes.Key = _key;
+            if (!aes.TryDecryptCbc(cipher, _iv, plain, out var length, PaddingMode.PKCS7)) throw new InvalidDataException("does not fit");
+            var bytes = new ArraySegment<byte>(plain, 0, length);
+            if (bytes.AsSpan().IndexOf("2018.3"u8) < 0) throw new InvalidDataException("not a package");
+            return Build(ContentPackage.LoadFromBytes(bytes, "car")!);
+        }
+        finally { ArrayPool<byte>.Shared.Return(plain); }
+    }
+
+    [Benchmark(Description = "second load: revision + digest files + kept parse + nodes")]
+    public int LoadAgain()
+    {
+        if (File.ReadAllText(_path + ".cache") != "1" || File.ReadAllText(_path + ".sha256").Length != 64) throw new InvalidDataException("not cached");
+        return Build(ParsedPackages.Take(Kept, "car", out _)!);
     }
 }

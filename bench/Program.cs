@@ -3,10 +3,14 @@ using BenchmarkDotNet.Running;
 // Whole-process benchmarks (they launch the built program and the bare Raylib-cs baselines):
 //   startup [ROUNDS]   cold start to the first frame and to the car, fresh and warm data folder
 //   scene [ROUNDS]     main-scene frame with the car and peak memory, against the same meshes without a scene graph
+//   snapshot FILE      writes the main scene's draws that "scene" gives the baseline
 //   peak COMMAND ...   (used by "scene") runs a command and prints its peak resident memory
+//   server-throughput [ROUNDS]   brand-list requests per second against a minimal ASP.NET Core app, paired rounds
 // Otherwise every public class with [Benchmark] methods in this assembly is listed; add a new benchmark as a new class.
 // With no arguments all of them run; pass BenchmarkDotNet's own (e.g. --filter *SceneUpdate*) to pick.
-if (args is ["startup" or "scene", ..]) return Bench.WholeProcess.Main(args);
+if (args is ["startup" or "scene", ..] or ["snapshot", _]) return Bench.WholeProcess.Main(args);
 if (args is ["peak", _, ..]) return Bench.WholeProcess.Peak(args[1..]);
+if (args is ["server-throughput", ..])
+    return await Bench.ServerThroughputBenchmark.RunAsync(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 30);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
 return 0;

@@ -40,6 +40,8 @@ static partial class WholeProcess
             return args[0] switch
             {
                 "startup" => Startup(program, baseline, work, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5),
+                // the scene's draws alone, to look at with "Baseline meshes FILE 1 shot.png"
+                "snapshot" => Snapshot(program, args[1]),
                 "scene" => Scene(program, baseline, work, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3),
                 _ => throw new ArgumentException("startup or scene"),
             };
@@ -82,6 +84,12 @@ static partial class WholeProcess
         ["--data", data, "--screenshot", Path.Combine(work, "shot.png"), "--frames", "2"];
 
     // ---------------------------------------------------------------- main-scene frame and peak memory
+
+    static int Snapshot(string program, string path)
+    {
+        SceneSnapshotWriter.Write(Path.GetDirectoryName(program)!, Path.GetFullPath(path));
+        return 0;
+    }
 
     static int Scene(string program, string baseline, string work, int rounds)
     {

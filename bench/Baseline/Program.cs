@@ -8,7 +8,8 @@ using RL = Raylib_cs.Raylib;
 // The bare Raylib-cs programs of the whole-process benchmarks, opened as the program's host opens its window
 // (same size, title and flags):
 //   window                     draws one frame and exits
-//   meshes SNAPSHOT FRAMES     draws the main scene's meshes from a snapshot with the scene shader, FRAMES frames
+//   meshes SNAPSHOT FRAMES [PNG]  draws the main scene's meshes from a snapshot with the scene shader, FRAMES frames
+//                              (and saves the last one to PNG, to compare with the program's screenshot)
 // Each prints "[Baseline] First frame drawn" after its first frame; the mesh run then prints its median frame time.
 if (args.Length == 0 || (args[0] == "meshes" && args.Length < 3))
 {
@@ -42,6 +43,12 @@ for (int f = 0; f < frames; f++)
     scene.Frame();
     times[f] = clock.Elapsed.TotalMilliseconds - begin;
     if (f == 0) Console.WriteLine("[Baseline] First frame drawn");
+}
+if (args.Length > 3)
+{
+    // raylib writes a screenshot into the working folder under the file's name
+    RL.TakeScreenshot(Path.GetFileName(args[3]));
+    File.Move(Path.GetFileName(args[3]), Path.GetFullPath(args[3]), overwrite: true);
 }
 // the first frames compile the shader's variants and fill the driver's caches: left out, as in the program's figure
 var steady = times.Skip(Math.Min(10, frames - 1)).Order().ToArray();

@@ -70,7 +70,8 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         var settings = options.Settings ?? ServerSettings.Load(dataDir);
         var cert = ServerCertificate.LoadOrCreate(dataDir);
         var catalogueDir = Path.GetFullPath(string.IsNullOrEmpty(options.CatalogueDir) ? Path.Combine(AppContext.BaseDirectory, DemoFiles.FolderName) : options.CatalogueDir);
-        var catalogue = CatalogueWriter.TryRead(catalogueDir) is { } read && read.version == CatalogueGenerator.Version ? read
+        // the records are made afresh (a few ms; the generator gives the same every run) rather than parsed from the folder
+        var catalogue = CatalogueWriter.VersionOf(catalogueDir) == CatalogueGenerator.Version ? CatalogueGenerator.Build()
             : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there.");
         RemoveLegacyCatalogue(dataDir);
 

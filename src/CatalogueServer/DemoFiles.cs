@@ -18,6 +18,7 @@ public sealed class DemoFiles
     public const string FolderName = "demo-catalogue";
 
     readonly Dictionary<string, Lazy<ServedFile>> _files = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Lazy<ServedFile>>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
     readonly string _root;
     readonly Func<string> _baseUrl;
 
@@ -25,6 +26,7 @@ public sealed class DemoFiles
     {
         _root = Path.GetFullPath(root);
         _baseUrl = baseUrl;
+        _bySpan = _files.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var file in Directory.EnumerateFiles(_root, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/');
@@ -35,12 +37,16 @@ public sealed class DemoFiles
     public int Count => _files.Count;
 
     /// <summary>The file at <paramref name="relative"/> ("json/data/36/UMarksList.json"), or null.</summary>
-    public ServedFile? Get(string relative)
+    public ServedFile? Get(ReadOnlySpan<char> relative)
     {
-        if (!_files.TryGetValue(relative, out var lazy)) return null;
+        if (!_bySpan.TryGetValue(relative, out var key, out var lazy)) return null;
         // before the server knows its own URL, a text cannot be completed: made afresh, not kept
-        return lazy.IsValueCreated || _baseUrl().Length > 0 ? lazy.Value : Load(relative);
+        return lazy.IsValueCreated || _baseUrl().Length > 0 ? lazy.Value : Load(key);
     }
+
+    /// <summary>The file's bytes as they stand (the packages, which the host enciphers itself), or null.</summary>
+    public byte[]? ReadBytes(string relative) =>
+        _files.ContainsKey(relative) ? File.ReadAllBytes(Path.Combine(_root, relative)) : null;
 
     ServedFile Load(string relative)
     {

@@ -22,7 +22,19 @@ public sealed class ServerSettings
     /// </summary>
     [JsonProperty("packageBytesPerSecond")] public int PackageBytesPerSecond { get; set; }
 
-    public string ExpectedAuthorization => "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential));
+    public string ExpectedAuthorization
+    {
+        get
+        {
+            // made once per credential: it is compared on every request
+            var made = _expected;
+            if (made == null || made.Credential != BasicCredential)
+                _expected = made = new(BasicCredential, "Basic " + Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(BasicCredential)));
+            return made.Header;
+        }
+    }
+    sealed record Expected(string Credential, string Header);
+    Expected? _expected;
 
     /// <summary>The application id an app token belongs to, or null for an unknown token.</summary>
     public int? AppIdOf(string? appToken)
@@ -33,9 +45,18 @@ public sealed class ServerSettings
         return null;
     }
 
-    public static bool FixedTimeEquals(string a, string b) =>
-        System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
-            System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+    /// <summary>Whether the texts are equal, in a time that does not tell where they differ.</summary>
+    public static bool FixedTimeEquals(string a, string b)
+    {
+        var utf8 = System.Text.Encoding.UTF8;
+        int na = utf8.GetByteCount(a), nb = utf8.GetByteCount(b);
+        if (na > 512 || nb > 512)
+            return System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(utf8.GetBytes(a), utf8.GetBytes(b));
+        Span<byte> x = stackalloc byte[na], y = stackalloc byte[nb];
+        utf8.GetBytes(a, x);
+        utf8.GetBytes(b, y);
+        return System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(x, y);
+    }
 
     /// <summary>The data folder's file when present, else the one shipped beside the program.</summary>
     public static ServerSettings Load(string dataDir)

@@ -108,6 +108,7 @@ public static class RaylibHost
             RenderBackend.Current = null;
             InputFeed.Detach();
             renderer.Dispose();
+            UiDraw.Release();
             RL.CloseWindow();
         }
         return exitCode;

@@ -309,11 +309,18 @@ public class ContentPackageTests
     // one vertex and three 32-bit indices; the index accessor completes it
     const string IndexedTriangle = """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],"meshes":[{"primitives":[{"attributes":{"POSITION":0},"indices":1}]}],"buffers":[{"byteLength":24}],"bufferViews":[{"buffer":0,"byteLength":12},{"buffer":0,"byteOffset":12,"byteLength":12}],"accessors":[{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3","min":[0,0,0],"max":[0,0,0]},""";
 
+    // one node whose extras' component records follow
+    const string OneNode = """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"n","extras":{"components":""";
+
     [Theory]
     [InlineData("node cycle", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"a","children":[1]},{"name":"b","children":[0]}]}""", "twice")]
     [InlineData("accessor past its buffer", """{"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],"meshes":[{"primitives":[{"attributes":{"POSITION":0}}]}],"buffers":[{"byteLength":12}],"bufferViews":[{"buffer":0,"byteLength":12}],"accessors":[{"bufferView":0,"componentType":5126,"count":1000000,"type":"VEC3","min":[0,0,0],"max":[1,1,1]}]}""", "past its buffer")]
     [InlineData("index beyond the vertices", IndexedTriangle + """{"bufferView":1,"componentType":5125,"count":3,"type":"SCALAR"}]}""", "beyond its vertices")]
     [InlineData("index accessor past its buffer", IndexedTriangle + """{"bufferView":1,"componentType":5125,"count":300,"type":"SCALAR"}]}""", "past its buffer")]
+    [InlineData("record naming no node", OneNode + """[{"kind":"TestMarker","Target":"4/1"}]}}]}""", "is not in the template")]
+    [InlineData("record value of the wrong kind", OneNode + """[{"kind":"TestMarker","Strength":[1]}]}}]}""", "record \"TestMarker\" on \"n\" failed")]
+    [InlineData("record without a kind", OneNode + """[{"Strength":1}]}}]}""", "without a kind")]
+    [InlineData("records that are no list", OneNode + """{"kind":"TestMarker"}}}]}""", "malformed extras")]
     public void HostileTemplatesGiveNoTemplateWithAReason(string label, string json, string reason)
     {
         Engine.Reset();

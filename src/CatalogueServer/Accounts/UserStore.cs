@@ -30,9 +30,8 @@ public sealed class UserStore
     readonly AuthSettings _settings;
     readonly SymmetricSecurityKey _jwtKey;
     readonly object _recoveryGate = new();
-    int _wrongRecoveryCodes;
 
-    /// <summary>Wrong recovery codes in a row after which every live code is spent.</summary>
+    /// <summary>Wrong recovery codes after which each code live while they were tried is spent.</summary>
     public const int RecoveryGuessLimit = 5;
 
     public UserStore(string dataDir, AuthSettings settings)
@@ -53,8 +52,13 @@ public sealed class UserStore
                 PRIMARY KEY (user_id, code));
             CREATE TABLE IF NOT EXISTS tokens (hash BLOB PRIMARY KEY, user_id INTEGER NOT NULL, kind INTEGER NOT NULL,
                 expires INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS codes (hash BLOB PRIMARY KEY, user_id INTEGER NOT NULL, expires INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS codes (hash BLOB PRIMARY KEY, user_id INTEGER NOT NULL, expires INTEGER NOT NULL,
+                wrong INTEGER NOT NULL DEFAULT 0);
             """);
+        // a store of an earlier version has codes without their count of wrong guesses
+        using (var c = Open())
+        using (var cmd = Command(c, "SELECT COUNT(*) FROM pragma_table_info('codes') WHERE name = 'wrong'"))
+            if (cmd.ExecuteScalar() is 0L) Execute("ALTER TABLE codes ADD COLUMN wrong INTEGER NOT NULL DEFAULT 0");
         if (fresh && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         if (settings.DemoUser is { Email.Length: > 0, Password.Length: > 0 } demo && FindByEmail(demo.Email) == null)
             Create(demo.Email, Md5Hex(demo.Password), 1, demo.FirstName, demo.LastName, demo.Nickname);
@@ -177,8 +181,9 @@ public sealed class UserStore
 
     /// <summary>
     /// The user of a live code, spending it; null for an unknown or expired code. The recovery takes the code
-    /// alone, so a guess may hit any user's code: after <see cref="RecoveryGuessLimit"/> wrong codes in a row
-    /// every live code is spent, which keeps the chance of a hit within one code's life at a few in a million.
+    /// alone, so a guess may hit any user's code: every wrong code counts against each code live at the time,
+    /// and a code that has seen <see cref="RecoveryGuessLimit"/> wrong ones is spent. A code thus meets at most
+    /// that many guesses in its life (a few in a million of a hit), and using a code of one's own resets nothing.
     /// </summary>
     public UserRecord? UseRecoveryCode(string code)
     {
@@ -190,11 +195,10 @@ public sealed class UserStore
             using (var cmd = Command(c, "SELECT user_id FROM codes WHERE hash = $h AND expires > $n", ("$h", hash), ("$n", Now())))
                 if (cmd.ExecuteScalar() is long v) id = v;
             Execute("DELETE FROM codes WHERE hash = $h OR expires <= $n", ("$h", hash), ("$n", Now()));
-            if (id != null) _wrongRecoveryCodes = 0;
-            else if (++_wrongRecoveryCodes >= RecoveryGuessLimit)
+            if (id == null)
             {
-                _wrongRecoveryCodes = 0;
-                Execute("DELETE FROM codes");
+                Execute("UPDATE codes SET wrong = wrong + 1");
+                Execute("DELETE FROM codes WHERE wrong >= $l", ("$l", RecoveryGuessLimit));
             }
             return id is { } u ? FindById(u) : null;
         }

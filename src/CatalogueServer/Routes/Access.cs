@@ -17,19 +17,21 @@ public sealed class Access(ServerContext context, AccessLevel level) : IEndpoint
 {
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {
-        var refusal = Check(invocation.HttpContext.Request);
+        var refusal = Check(context.Settings, level, invocation.HttpContext.Request, out _);
         if (refusal != null) return context.Error(StatusCodes.Status401Unauthorized, refusal);
         return await next(invocation);
     }
 
-    string? Check(HttpRequest request)
+    /// <summary>Why the request is refused at this level, or null; <paramref name="appId"/> is the app token's application.</summary>
+    public static string? Check(ServerSettings settings, AccessLevel level, HttpRequest request, out int? appId)
     {
+        appId = null;
         if (level == AccessLevel.Open) return null;
-        var auth = request.Headers.Authorization.ToString();
-        if (auth.Length > 0 ? !ServerSettings.FixedTimeEquals(auth, context.Settings.ExpectedAuthorization) : level == AccessLevel.AppTokenAndBasic)
+        var headers = request.Headers;
+        var auth = headers.Authorization;
+        if (auth.Count > 0 ? !ServerSettings.FixedTimeEquals(auth.ToString(), settings.ExpectedAuthorization) : level == AccessLevel.AppTokenAndBasic)
             return "Wrong credential";
-        if (context.Settings.AppIdOf(request.Headers["apptoken"].ToString()) == null)
-            return "Wrong app token";
-        return null;
+        appId = settings.AppIdOf(headers["apptoken"].ToString());
+        return appId == null ? "Wrong app token" : null;
     }
 }

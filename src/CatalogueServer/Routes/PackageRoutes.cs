@@ -1,3 +1,4 @@
+using DemoContent.Catalogue;
 using System.Collections.Concurrent;
 using System.Globalization;
 using DemoContent.Packages;
@@ -18,9 +19,9 @@ public sealed class PackageKeySettings
 
 /// <summary>
 /// The content packages at the addresses the catalogue records name: "/storage/bundles/{kind}/{id}", the last
-/// segment the item's id. Packages are made on first request (the same id always gives the same bytes) and
-/// enciphered with the key generation the demo content names for them; the record's revision travels as the
-/// ETag. A known "apptoken" is required.
+/// segment the item's id. The build writes them plain into the demo catalogue; each is read and enciphered
+/// with the key generation the demo content names for it on its first request, and kept; the record's
+/// revision travels as the ETag. A known "apptoken" is required.
 /// </summary>
 public sealed class PackageRoutes : IRouteFamily
 {
@@ -33,7 +34,7 @@ public sealed class PackageRoutes : IRouteFamily
         {
             if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || !revisions.TryGetValue((kind, n), out var revision))
                 return context.Error(StatusCodes.Status404NotFound, "No such package");
-            var bytes = _made.GetOrAdd((kind, n), key => new Lazy<byte[]?>(() => Make(key.Item1, key.Item2, context.Settings.PackageKeys))).Value;
+            var bytes = _made.GetOrAdd((kind, n), key => new Lazy<byte[]?>(() => Make(context.Files, key.Item1, key.Item2, context.Settings.PackageKeys))).Value;
             if (bytes == null) return context.Error(StatusCodes.Status404NotFound, "No such package");
             var etag = "\"" + revision + "\"";
             request.HttpContext.Response.Headers.ETag = etag;
@@ -60,9 +61,9 @@ public sealed class PackageRoutes : IRouteFamily
         }
     }
 
-    static byte[]? Make(string kind, int id, PackageKeySettings keys)
+    static byte[]? Make(DemoFiles files, string kind, int id, PackageKeySettings keys)
     {
-        var plain = DemoPackages.Build(kind, id);
+        var plain = files.ReadBytes($"{CatalogueWriter.PackagesFolder}/{kind}/{id.ToString(CultureInfo.InvariantCulture)}");
         if (plain == null) return null;
         return DemoPackages.KeyGeneration(kind, id) switch
         {

@@ -28,6 +28,10 @@ public sealed class ApiSettings
     public bool ReachabilityCheck = true;
     /// <summary>The developer string cipher's key (32 ASCII characters) and vector (16; secrets), and its test file on the content host.</summary>
     public string CipherKey = "", CipherVector = "", CipherTestPath = "";
+    /// <summary>The one-shot template downloader's Basic credential ("user:password") and its package key (32 ASCII characters) and vector (16); secrets.</summary>
+    public string TemplateCredential = "", TemplateKey = "", TemplateVector = "";
+    /// <summary>The application package id that names the expansion file ("main.1." + id + ".obb").</summary>
+    public string ExpansionPackageId = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

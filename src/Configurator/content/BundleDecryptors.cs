@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -29,11 +30,38 @@ public static class BundleDecryptors
     /// <summary>AES-256-CBC with PKCS7 padding; key and vector are ASCII texts of 32 and 16 characters.</summary>
     public static byte[] AesCbc(byte[] data, string key, string iv)
     {
-        var k = Encoding.ASCII.GetBytes(key ?? "");
-        var v = Encoding.ASCII.GetBytes(iv ?? "");
-        if (k.Length != 32 || v.Length != 16) throw new CryptographicException("The package key is not configured.");
-        using var aes = Aes.Create();
-        aes.Key = k;
+        using var aes = Cipher(key, iv, out var v);
         return aes.DecryptCbc(data, v, PaddingMode.PKCS7);
+    }
+
+    /// <summary>
+    /// As <see cref="AesCbc"/>, into a buffer rented from <see cref="ArrayPool{T}.Shared"/> (the plaintext is its
+    /// first <paramref name="length"/> bytes); the caller returns it. Packages are large, and a fresh buffer for
+    /// each attempt is garbage at once.
+    /// </summary>
+    public static byte[] AesCbcPooled(byte[] data, string key, string iv, out int length)
+    {
+        using var aes = Cipher(key, iv, out var v);
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(16, data.Length));
+        try
+        {
+            if (!aes.TryDecryptCbc(data, v, buffer, out length, PaddingMode.PKCS7)) throw new CryptographicException("The plaintext does not fit.");
+            return buffer;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+    }
+
+    static Aes Cipher(string key, string iv, out byte[] vector)
+    {
+        var k = Encoding.ASCII.GetBytes(key ?? "");
+        vector = Encoding.ASCII.GetBytes(iv ?? "");
+        if (k.Length != 32 || vector.Length != 16) throw new CryptographicException("The package key is not configured.");
+        var aes = Aes.Create();
+        aes.Key = k;
+        return aes;
     }
 }

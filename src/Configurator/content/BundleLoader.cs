@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Text;
 
@@ -55,31 +56,65 @@ public class BundleLoader : IDisposable
     static byte[] DecryptNewest(byte[] bytes) =>
         (BundleDecryptors.Find(ApiConfig.Settings.PackageNewestDecryptor) ?? throw new InvalidOperationException("no newest key generation"))(bytes);
 
-    bool HasVersion(byte[] bytes) => bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(bundleVersion)) >= 0;
+    bool HasVersion(ReadOnlySpan<byte> bytes) => bytes.IndexOf(Encoding.UTF8.GetBytes(bundleVersion)) >= 0;
 
-    /// <summary>Starts loading the first decryption that yields a package; the plain bytes last (from the cache only when they carry the version text).</summary>
-    ContentPackageRequest? StartLoad(byte[] bytes, bool fromCache)
+    /// <summary>A deciphered copy: the first <c>Length</c> bytes of <c>Buffer</c>, which goes back to the shared pool when <c>Pooled</c>.</summary>
+    readonly record struct Plain(byte[] Buffer, int Length, bool Pooled)
     {
-        // the cache attempts write the two newer lines with a trailing blank, as the system always has
-        var attempts = new (Func<byte[], byte[]> routine, string log)[]
+        public ArraySegment<byte> Bytes => new(Buffer, 0, Length);
+        public void Release() { if (Pooled) ArrayPool<byte>.Shared.Return(Buffer); }
+    }
+
+    static Plain Newest(byte[] b) { var p = DecryptNewest(b); return new Plain(p, p.Length, false); }
+    static Plain Second(byte[] b) => Pooled(b, ApiConfig.Settings.PackageKey2, ApiConfig.Settings.PackageVector2);
+    static Plain First(byte[] b) => Pooled(b, ApiConfig.Settings.PackageKey, ApiConfig.Settings.PackageVector);
+
+    static Plain Pooled(byte[] b, string key, string iv)
+    {
+        var buffer = BundleDecryptors.AesCbcPooled(b, key, iv, out var length);
+        return new Plain(buffer, length, true);
+    }
+
+    /// <summary>The key generations newest first, each with its log line (the cache attempts write the two newer lines with a trailing blank, as the system always has).</summary>
+    static (Func<byte[], Plain> routine, string log)[] Attempts(bool fromCache) =>
+    [
+        (Newest, fromCache ? NewestKeyLog + " " : NewestKeyLog),
+        (Second, fromCache ? NewKeyLog + " " : NewKeyLog),
+        (First, OldKeyLog),
+    ];
+
+    /// <summary>
+    /// Starts loading the first decryption that yields a package; the plain bytes last (from the cache only when
+    /// they carry the version text). <paramref name="generation"/> is the index of the attempt that counted, -1 for the plain bytes.
+    /// </summary>
+    ContentPackageRequest? StartLoad(byte[] bytes, bool fromCache, out int generation)
+    {
+        var attempts = Attempts(fromCache);
+        for (generation = 0; generation < attempts.Length; generation++)
         {
-            (DecryptNewest, fromCache ? NewestKeyLog + " " : NewestKeyLog),
-            (Decrypt2, fromCache ? NewKeyLog + " " : NewKeyLog),
-            (Decrypt, OldKeyLog),
-        };
-        foreach (var (routine, log) in attempts)
-        {
-            byte[] plain;
+            var (routine, log) = attempts[generation];
+            Plain plain;
             try { plain = routine(bytes); }
             catch (Exception) { continue; } // a key that does not fit: try the next generation
-            if (!HasVersion(plain)) continue;
-            var request = ContentPackage.LoadFromBytesAsync(plain, bundleName);
+            if (!HasVersion(plain.Bytes))
+            {
+                plain.Release();
+                continue;
+            }
+            var request = ContentPackage.LoadFromBytesAsync(plain.Bytes, bundleName, plain.Pooled ? plain.Release : null);
             Log.Info(log);
             return request;
         }
+        generation = -1;
         // the plain file: from the cache only when it is recognisably a package
         return !fromCache || HasVersion(bytes) ? ContentPackage.LoadFromBytesAsync(bytes, bundleName) : null;
     }
+
+    /// <summary>
+    /// The key of the in-memory parse of this package's cache file: the file, its revision and its stored digest,
+    /// so a file written again under the same revision is parsed again. None without a digest.
+    /// </summary>
+    string? MemoryKey(string path) => resource.StoredDigest() is { } digest ? path + "\n" + resource.revision + "\n" + digest : null;
 
     // ------------------------------------------------------------------ cache
 
@@ -89,6 +124,16 @@ public class BundleLoader : IDisposable
         if (_loaded != null) Dispose();
         if (!resource.CacheValid()) yield break;
         var path = resource.GetLocalPath().Replace("file://", "");
+        // a package already parsed in this run is built again from memory, with the key line its parse logged
+        var key = MemoryKey(path);
+        string? note = null;
+        var kept = key == null ? null : ParsedPackages.Take(key, bundleName, out note);
+        if (kept != null)
+        {
+            if (int.TryParse(note, out var keptGeneration) && keptGeneration >= 0) Log.Info(Attempts(true)[keptGeneration].log);
+            _loaded = kept;
+            yield break;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -101,7 +146,7 @@ public class BundleLoader : IDisposable
             DropCachedFile(path, "does not match its stored digest");
             yield break;
         }
-        var request = StartLoad(bytes, fromCache: true);
+        var request = StartLoad(bytes, fromCache: true, out var generation);
         if (request == null)
         {
             DropCachedFile(path, "is no package under any key");
@@ -110,12 +155,14 @@ public class BundleLoader : IDisposable
         while (!request.IsDone) yield return null;
         _loaded = request.Package;
         if (_loaded == null) DropCachedFile(path, "does not load: " + request.Error);
+        else if (key != null) ParsedPackages.Keep(key, _loaded, generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A cached file that cannot give a package goes, with its revision file, so the next request downloads it again.</summary>
     void DropCachedFile(string path, string reason)
     {
         Obelisk.LogError($"Cached package {bundleName} {reason}; it is deleted", this);
+        if (MemoryKey(path) is { } key) ParsedPackages.Forget(key);
         foreach (var file in new[] { path + ".cache", path + ResourceObject.DigestEnding, path })
         {
             try { File.Delete(file); }
@@ -173,12 +220,17 @@ public class BundleLoader : IDisposable
         }
         var bytes = result.Bytes;
         DisposeRequest();
-        var request = StartLoad(bytes, fromCache: false)!;
+        var request = StartLoad(bytes, fromCache: false, out var generation)!;
         while (!request.IsDone) yield return null;
         _loaded = request.Package;
         if (_loaded != null && saveToCache)
         {
-            try { resource.SaveToCache(bytes); }
+            try
+            {
+                resource.SaveToCache(bytes);
+                if (MemoryKey(resource.GetLocalPath().Replace("file://", "")) is { } key)
+                    ParsedPackages.Keep(key, _loaded, generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // the package is shown all the same; it is downloaded again next time

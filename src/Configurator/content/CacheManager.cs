@@ -177,6 +177,7 @@ public class CacheManagerUI : CacheManager
         base.ClearCache();
         StartTask(ClearRequestCache());
         StartTask(ClearFolders(() => RecalcCacheSize()));
+        ParsedPackages.Clear();
     }
 
     public static void ClearRequestCache2() => DeleteFiles(requestCachePath);

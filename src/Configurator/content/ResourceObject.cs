@@ -93,12 +93,14 @@ public class ResourceObject
     /// Whether <paramref name="data"/>, read from the cache, are the bytes that were cached: damage that still
     /// parses would otherwise be drawn. A missing or unreadable digest file counts as a mismatch.
     /// </summary>
-    public bool CachedBytesIntact(byte[] data)
+    public bool CachedBytesIntact(byte[] data) =>
+        StoredDigest() is { } stored && string.Equals(stored, Digest(data), StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The digest stored beside the cached bytes; null when there is none or it cannot be read.</summary>
+    public string? StoredDigest()
     {
-        string stored;
-        try { stored = File.ReadAllText(DiskPath + DigestEnding).Trim(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-        return string.Equals(stored, Digest(data), StringComparison.OrdinalIgnoreCase);
+        try { return File.ReadAllText(DiskPath + DigestEnding).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     static string Digest(byte[] data) => Convert.ToHexStringLower(SHA256.HashData(data));

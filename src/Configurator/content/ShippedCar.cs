@@ -47,17 +47,28 @@ public static class ShippedCar
     };
 
     /// <summary>
-    /// Reads the shipped body, disk and tire packages once and drops them; safe on a worker thread. The first parse
-    /// in a process pays for loading and compiling the glTF reader (a tenth of a second and more), so doing it
-    /// while the window opens keeps that out of the main scene's first frame. A package that does not open is logged.
+    /// Reads the shipped body, disk and tire packages on the calling (worker) thread and returns the step that builds
+    /// their assets once on the main thread and drops them. The first parse and the first build in a process pay for
+    /// loading and compiling the glTF reader and the node builder (a few hundred milliseconds on a slow machine),
+    /// so doing both while the program waits for its server keeps that out of the main scene's first frame. A
+    /// package that does not open is logged and skipped.
     /// </summary>
-    public static void WarmPackages()
+    public static Action WarmPackages()
     {
+        var packages = new List<ContentPackage>();
         foreach (var (kind, id) in new[] { ("kuzov", BodyId), ("disk", DiskId), ("tire", TireId) })
         {
             var path = StreamingAssetsInstaller.PackagePath(kind, id);
-            if (File.Exists(path)) ContentPackage.LoadFromFile(path);
+            if (File.Exists(path) && ContentPackage.LoadFromFile(path) is { } package) packages.Add(package);
         }
+        return () =>
+        {
+            foreach (var package in packages)
+            {
+                foreach (var name in package.GetAllAssetNames()) package.LoadAsset(name);
+                package.Unload(true);
+            }
+        };
     }
 
     /// <summary>

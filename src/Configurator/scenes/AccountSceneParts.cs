@@ -27,5 +27,6 @@ public static class AccountSceneParts
         builder.DialogWindowPrefab = DialogTemplates.Build("DialogWindow", dialogs.Node, false);
         builder.DialogWindowPrefabNew = DialogTemplates.Build("DialogWindowNew", dialogs.Node, true);
         DialogTemplates.BuildPopup(canvas.Node);
+        ConnectionMarker.Build(canvas.Node);
     }
 }

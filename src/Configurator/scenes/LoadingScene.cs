@@ -4,7 +4,7 @@ using Platform.UI;
 /// <summary>
 /// The frame the window shows from its first frame until the main scene takes over: the main scene's backdrop
 /// colour and a progress bar in the middle. Its first frame has no camera and no text, so it draws before any
-/// shader or font is ready; from the second, a box, a glass pane and a line of text are drawn under the backdrop
+/// shader or font is ready; from the second, a box, a glass pane, a blended picture and a line of text are drawn under the backdrop
 /// (<see cref="RendererWarmUp"/>) in the main scene's font sizes.
 /// </summary>
 public static class LoadingScene
@@ -34,8 +34,21 @@ public static class LoadingScene
         box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.CarPaint) { Color = Color.Red };
         var pane = new SceneNode("Pane", root) { Position = new Vector3(0, 0, 3) };
         pane.AddComponent<MeshFilter>().Mesh = Primitives.Cube(0.5f);
-        pane.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Glass) { Color = new Color(0, 0, 0, 0.3f), RenderQueue = 3000 };
+        pane.AddComponent<MeshRenderer>().SharedMaterials = new[]
+        {
+            new Material(Shaders.Glass) { Color = new Color(0, 0, 0, 0.3f), RenderQueue = 3000 },
+            // a blended picture, as the car's shadow is drawn
+            new Material(Shaders.Unlit) { MainTexture = ShadowLikeTexture(), RenderQueue = 3000 },
+        };
         return root;
+    }
+
+    /// <summary>A small clamped picture with mipmaps: sampling it is a shader state of its own in a software renderer.</summary>
+    static Texture2D ShadowLikeTexture()
+    {
+        var texture = new Texture2D(8, 8) { WrapMode = WrapMode.Clamp };
+        texture.Apply();
+        return texture;
     }
 
     static LoadingBar Build()

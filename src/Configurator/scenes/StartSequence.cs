@@ -4,8 +4,9 @@ using CatalogueServer;
 
 /// <summary>
 /// The program's window-first start. The loading scene shows from the window's first frame while two workers
-/// start the local catalogue server and warm the shipped car's packages; their results come back through the
-/// main-thread queue, and when both are in the API is configured and the main scene loads, in a frame's queue
+/// start the local catalogue server and read the shipped car's packages; their results come back through the
+/// main-thread queue (where the packages' assets are built once, to warm that path), and when both are in the API
+/// is configured and the main scene loads, in a frame's queue
 /// drain as if it had been loaded before the first frame (so host messages, the main scene's wipe, seeding and
 /// restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
@@ -30,7 +31,8 @@ public sealed class StartSequence : IDisposable
     public static StartSequence Begin(string[] args) => Begin(() => LocalCatalogue.StartServer(args), ShippedCar.WarmPackages);
 
     /// <summary>Shows the loading scene and starts both jobs on workers; the main scene follows when both are in.</summary>
-    internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Action warmContent)
+    /// <param name="warmContent">Runs on a worker; the step it returns runs on the main thread before the main scene loads.</param>
+    internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Func<Action> warmContent)
     {
         var start = new StartSequence(LoadingScene.Load());
         start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r =>
@@ -39,9 +41,13 @@ public sealed class StartSequence : IDisposable
             ApiConfig.Configure(r.Value.Settings);
             start.StepDone(ref start.serverIn);
         }, e => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn));
-        start.workers.Enqueue(() => Timed(() => { warmContent(); return true; }), r =>
+        start.workers.Enqueue(() => Timed(warmContent), r =>
         {
             start.contentMs = r.Ms;
+            var clock = Stopwatch.StartNew();
+            try { r.Value(); }
+            catch (Exception e) { Log.Error("[Startup] The shipped packages' assets could not be built ahead: " + e.Message); }
+            start.contentMs += clock.ElapsedMilliseconds;
             start.StepDone(ref start.contentIn);
         }, e => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn));
         return start;
@@ -84,7 +90,7 @@ public sealed class StartSequence : IDisposable
         MainScene.Load();
         MainSceneReady = true;
         Log.Info($"[Startup] Main scene loaded {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started " +
-                 $"(on workers: catalogue server {serverMs} ms, shipped packages {contentMs} ms)");
+                 $"(catalogue server {serverMs} ms on a worker, shipped packages {contentMs} ms)");
         Tasks.Start(ReportCar());
         workers.Dispose();
     }

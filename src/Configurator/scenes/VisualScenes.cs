@@ -18,6 +18,7 @@ public static class VisualScenes
             case "ui-panel": UiPanel(); return true;
             case UI.Dialog.DialogScene.Name: UI.Dialog.DialogScene.Build(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
+            case ConsentScene.Name: ConsentScene.Build(); return true;
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;

@@ -4,28 +4,25 @@ using Newtonsoft.Json.Linq;
 namespace DemoContent.Catalogue;
 
 /// <summary>
-/// Writes the demo catalogue folder: "catalogue.json" (every record, read back by the server's API methods),
-/// the static JSON trees "json/" and "storage/json/" as the client requests them, and the tile pictures
-/// under "storage/images/". The folder is built beside the target and moved into place when complete.
+/// Writes the demo catalogue folder: "catalogue.json" (every record, for reading; the server makes the same
+/// records in memory, since the generator gives the same ones every run) and its version,
+/// the static JSON trees "json/" and "storage/json/" as the client requests them, the tile pictures under
+/// "storage/images/" and the plain packages under "storage/bundles/". The folder is built beside the target and moved into place when complete.
 /// </summary>
 public static class CatalogueWriter
 {
     public const string CatalogueFile = "catalogue.json";
+    /// <summary>The packages of every item, plain, as "storage/bundles/kind/id"; the host enciphers them as it serves them.</summary>
+    public const string PackagesFolder = "storage/bundles";
 
-    /// <summary>Writes the folder unless it already holds a catalogue of the current version; returns the catalogue.</summary>
-    public static DemoCatalogue Ensure(string folder)
-    {
-        var existing = TryRead(folder);
-        if (existing != null && existing.version == CatalogueGenerator.Version) return existing;
-        return Write(folder);
-    }
+    /// <summary>The catalogue version the folder was written with, in a file of its own so a reader need not parse the records.</summary>
+    public const string VersionFile = "catalogue.version";
 
-    public static DemoCatalogue? TryRead(string folder)
+    /// <summary>The version of the catalogue in <paramref name="folder"/>, or null when it holds none.</summary>
+    public static int? VersionOf(string folder)
     {
-        var path = Path.Combine(folder, CatalogueFile);
-        if (!File.Exists(path)) return null;
-        try { return JsonConvert.DeserializeObject<DemoCatalogue>(File.ReadAllText(path)); }
-        catch (JsonException) { return null; }
+        try { return int.TryParse(File.ReadAllText(Path.Combine(folder, VersionFile)).Trim(), out var v) ? v : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public static DemoCatalogue Write(string folder)
@@ -38,8 +35,10 @@ public static class CatalogueWriter
 
         WriteTree(staging, catalogue);
         TilePictures.WriteAll(Path.Combine(staging, "storage", "images"), catalogue);
-        // the record file last: its presence marks a complete folder
+        DemoContent.Packages.DemoPackages.WriteAll(Path.Combine(staging, PackagesFolder), catalogue);
+        // the record file and the version last: their presence marks a complete folder
         File.WriteAllText(Path.Combine(staging, CatalogueFile), JsonConvert.SerializeObject(catalogue, Formatting.Indented));
+        File.WriteAllText(Path.Combine(staging, VersionFile), CatalogueGenerator.Version + "\n");
 
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(Path.GetDirectoryName(folder)!);

@@ -11,13 +11,20 @@ namespace Platform.Raylib;
 /// Draws the UI of every root canvas over the 3D views; called by the host once per frame after the cameras.
 /// Canvases go in ascending sort order, each tree in hierarchy order (later nodes on top). UI coordinates are
 /// screen pixels with y up; this is the one place they turn into the window's y-down pixels. Images are
-/// textured quads (nine quads for sliced sprites), texts are drawn glyph by glyph with the shipped font at the
-/// positions of the toolkit's text layout, and a <see cref="Mask"/> clips its subtree with a scissor rectangle.
+/// textured quads (nine quads for sliced sprites), texts are quads of glyphs at the positions of the toolkit's
+/// text layout, and a <see cref="Mask"/> clips its subtree with a scissor rectangle.
+/// <para>Small sprites and the glyphs share one atlas (<see cref="UiAtlas"/>), and every quad goes into one
+/// buffer (<see cref="UiBatch"/>) that draws runs of the same texture and clip in one call. A text's glyph quads
+/// are built once per layout and kept on the label until its layout, rectangle or pixel size changes.</para>
 /// </summary>
 internal static class UiDraw
 {
     static UiFonts? _fonts;
+    static UiAtlas? _atlas;
+    static UiBatch? _batch;
     static readonly List<UiQuad> Quads = new();
+    /// <summary>Opaque plain rectangles of at least this many pixels are filled by a clear rather than shaded.</summary>
+    const float LargeFill = 16384;
     static readonly Stack<(int x, int y, int w, int h)> Clips = new();
 
     internal static void Draw()
@@ -26,6 +33,9 @@ internal static class UiDraw
         if (canvases.Count == 0) return;
         // loading the fonts takes a good part of a frame: a frame without text (the program's first) goes without
         if (_fonts == null && Engine.FindFirst<TextLabel>() != null) EnsureFonts();
+        _atlas ??= new UiAtlas();
+        _batch ??= new UiBatch();
+        _atlas.BeginFrame();
         LayoutRebuilder.RebuildAll();
 
         int w = Screen.Width, h = Screen.Height;
@@ -41,6 +51,7 @@ internal static class UiDraw
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _batch.Begin(w, h);
         try
         {
             foreach (var canvas in canvases)
@@ -51,8 +62,9 @@ internal static class UiDraw
         }
         finally
         {
-            if (Clips.Count > 0) { Clips.Clear(); RL.EndScissorMode(); }
-            Rlgl.DrawRenderBatchActive();
+            Clips.Clear();
+            _batch.SetClip(null);
+            _batch.Flush();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -60,6 +72,17 @@ internal static class UiDraw
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
         }
+    }
+
+    /// <summary>Frees the GPU objects before their window closes; a later window makes them again.</summary>
+    internal static void Release()
+    {
+        _batch?.Dispose();
+        _batch = null;
+        _atlas?.Dispose();
+        _atlas = null;
+        _fonts?.Dispose();
+        _fonts = null;
     }
 
     static void EnsureFonts()
@@ -77,9 +100,10 @@ internal static class UiDraw
         float alpha = parentAlpha;
         Mask? mask = null;
         InputField? caretField = null;
-        for (int i = 0; i < node.Components.Count; i++)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = node.Components[i];
+            var c = components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             else if (c is Mask m) mask = m;
@@ -94,9 +118,9 @@ internal static class UiDraw
             clipped = true;
         }
         if (mask == null || mask.ShowMaskGraphic)
-            for (int i = 0; i < node.Components.Count; i++)
+            for (int i = 0; i < components.Count; i++)
             {
-                var c = node.Components[i];
+                var c = components[i];
                 if (c is not Graphic gr || !gr.IsAlive || !gr.Enabled) continue;
                 if (!Visible(ScreenBounds(gr.RectTransform.Rect, world))) continue; // off screen or clipped away
                 var color = gr.Color * gr.Tint;
@@ -109,7 +133,8 @@ internal static class UiDraw
                     case TextLabel label: DrawText(label, world, color); break;
                 }
             }
-        for (int i = 0; i < node.Children.Count; i++) { var child = node.Children[i]; Visit(child, world, alpha); }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, alpha);
         if (caretField != null && caretField.IsFocused && caretField.TextComponent != null) DrawCaret(caretField, parentWorld, alpha);
         if (clipped) PopClip();
     }
@@ -148,14 +173,13 @@ internal static class UiDraw
             r = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         Clips.Push(r);
-        RL.BeginScissorMode(r.x, r.y, r.w, r.h);
+        _batch!.SetClip(r);
     }
 
     static void PopClip()
     {
         Clips.Pop();
-        if (Clips.Count == 0) RL.EndScissorMode();
-        else { var r = Clips.Peek(); RL.BeginScissorMode(r.x, r.y, r.w, r.h); }
+        _batch!.SetClip(Clips.Count > 0 ? Clips.Peek() : null);
     }
 
     // ---------------------------------------------------------------- images
@@ -169,87 +193,156 @@ internal static class UiDraw
         img.GetQuads(Quads);
         if (Quads.Count == 0) return;
         var c = color.ToColor32();
-        Rlgl.SetTexture(TextureId(img.Sprite?.Texture));
+        var tex = img.Sprite?.Texture;
+        var atlas = _atlas!;
+        uint id = atlas.Id;
+        AtlasRegion region;
+        if (tex == null) region = atlas.White;
+        else if (!atlas.TrySprite(tex, out region))
+        {
+            id = TextureId(tex); // too large for the atlas: its own texture, its own draw call
+            region = new AtlasRegion(Vector2.Zero, Vector2.One);
+        }
+        var m = Affine.Of(world);
+        if (tex == null && c.A == 255 && m.AxisAligned && Quads.Count == 1)
+        {
+            var a = m.ToWindow(Quads[0].Min.X, Quads[0].Max.Y);
+            var b = m.ToWindow(Quads[0].Max.X, Quads[0].Min.Y);
+            var (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            if ((max.X - min.X) * (max.Y - min.Y) >= LargeFill) { _batch!.Fill(min, max, c); return; }
+        }
         foreach (var q in Quads)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            var tl = ToWindow(new Vector2(q.Min.X, q.Max.Y), world);
-            var bl = ToWindow(q.Min, world);
-            var br = ToWindow(new Vector2(q.Max.X, q.Min.Y), world);
-            var tr = ToWindow(q.Max, world);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.Normal3f(0, 0, 1);
             // texture rows are uploaded bottom first, so v runs up like the UI's y
-            Rlgl.TexCoord2f(q.UvMin.X, q.UvMax.Y); Rlgl.Vertex2f(tl.X, tl.Y);
-            Rlgl.TexCoord2f(q.UvMin.X, q.UvMin.Y); Rlgl.Vertex2f(bl.X, bl.Y);
-            Rlgl.TexCoord2f(q.UvMax.X, q.UvMin.Y); Rlgl.Vertex2f(br.X, br.Y);
-            Rlgl.TexCoord2f(q.UvMax.X, q.UvMax.Y); Rlgl.Vertex2f(tr.X, tr.Y);
-            Rlgl.End();
+            _batch!.Quad(id,
+                m.ToWindow(q.Min.X, q.Max.Y), m.ToWindow(q.Min.X, q.Min.Y), m.ToWindow(q.Max.X, q.Min.Y), m.ToWindow(q.Max.X, q.Max.Y),
+                region.Map(new Vector2(q.UvMin.X, q.UvMax.Y)), region.Map(q.UvMin),
+                region.Map(new Vector2(q.UvMax.X, q.UvMin.Y)), region.Map(q.UvMax), c);
         }
+    }
+
+    /// <summary>A node's world matrix as the 2D map from its local units to window pixels (y down).</summary>
+    readonly struct Affine(float m11, float m12, float m21, float m22, float dx, float dy, float height)
+    {
+        internal static Affine Of(Matrix4x4 w) => new(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42, Screen.Height);
+
+        internal Vector2 ToWindow(float x, float y) => new(m11 * x + m21 * y + dx, height - (m12 * x + m22 * y + dy));
+
+        internal bool AxisAligned => m12 == 0 && m21 == 0;
     }
 
     // ---------------------------------------------------------------- text
 
+    /// <summary>A glyph's quad in the label's local space (y up) with its atlas region and run colour.</summary>
+    readonly record struct GlyphQuad(Vector2 Min, Vector2 Max, AtlasRegion Region, Color Color, bool LabelColor);
+
+    /// <summary>A label's glyph quads and what they were built from.</summary>
+    sealed class TextQuads
+    {
+        internal TextLayout? Layout;
+        internal Rect Rect;
+        internal TextAnchor Alignment;
+        internal float Scale;
+        internal int Generation = -1;
+        internal bool Complete;
+        internal readonly List<GlyphQuad> Glyphs = new();
+
+        internal bool Matches(TextLayout layout, TextLabel label, float scale, int generation) =>
+            Complete && ReferenceEquals(Layout, layout) && Rect == label.RectTransform.Rect && Alignment == label.Alignment
+            && Scale == scale && Generation == generation;
+    }
+
     static void DrawText(TextLabel label, Matrix4x4 world, Color tint)
     {
+        EnsureFonts(); // before the layout, which measures with the fonts
         var layout = label.GetLayout();
         if (layout.Lines.Count == 0) return;
         // pixels per local unit, from the node's world scale
         float scale = new Vector2(world.M21, world.M22).Length();
-        float tintAlpha = tint.A;
+        if (!_fonts!.HasFont) { DrawTextWithoutFont(label, layout, world, tint, scale); return; }
+
+        var atlas = _atlas!;
+        if (label.DrawCache is not TextQuads cache) label.DrawCache = cache = new TextQuads();
+        if (!cache.Matches(layout, label, scale, atlas.Generation)) Build(cache, label, layout, scale, atlas);
+
+        var m = Affine.Of(world);
+        var own = tint.ToColor32();
+        foreach (var g in cache.Glyphs)
+        {
+            // the label's colour tints the runs that keep it; tagged colours keep their own hue
+            var c = g.LabelColor ? own : new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A * tint.A).ToColor32();
+            _batch!.Quad(atlas.Id,
+                m.ToWindow(g.Min.X, g.Max.Y), m.ToWindow(g.Min.X, g.Min.Y), m.ToWindow(g.Max.X, g.Min.Y), m.ToWindow(g.Max.X, g.Max.Y),
+                g.Region.UvMin, new Vector2(g.Region.UvMin.X, g.Region.UvMax.Y), g.Region.UvMax, new Vector2(g.Region.UvMax.X, g.Region.UvMin.Y), c);
+        }
+    }
+
+    static void Build(TextQuads cache, TextLabel label, TextLayout layout, float scale, UiAtlas atlas)
+    {
+        cache.Layout = layout;
+        cache.Rect = label.RectTransform.Rect;
+        cache.Alignment = label.Alignment;
+        cache.Scale = scale;
+        cache.Generation = atlas.Generation;
+        cache.Complete = true;
+        cache.Glyphs.Clear();
         foreach (var line in layout.Lines)
         {
             var origin = label.LineOrigin(layout, line);
             foreach (var run in line.Runs)
             {
                 var style = run.Style;
-                var c = style.Color;
-                // the label's colour tints the runs that keep it; tagged colours keep their own hue
-                c = c == label.Color ? tint : new Color(c.R, c.G, c.B, c.A * tintAlpha);
-                var rc = c.ToColor32();
                 var font = _fonts!.Atlas(style.Size * scale, style.Bold);
+                if (font == null) continue;
+                // local units per pixel of the font's own size
+                float k = style.Size / font.Font.BaseSize;
                 float x = origin.X + run.X;
                 float top = origin.Y - (line.Height - style.Size * TextMetrics.LineHeightFactor) / 2 - style.Size * (TextMetrics.LineHeightFactor - 1) / 2;
-                var col = new Raylib_cs.Color(rc.R, rc.G, rc.B, rc.A);
+                bool labelColor = style.Color == label.Color;
                 foreach (var rune in run.Text.EnumerateRunes())
                 {
-                    float adv = TextMetrics.Advance(rune.Value, style.Size, style.Bold);
                     if (rune.Value != ' ')
                     {
-                        var p = ToWindow(new Vector2(x, top), world);
-                        if (font != null) DrawGlyph(font, rune.Value, p, style.Size * scale, col);
-                        else RL.DrawTextCodepoint(RL.GetFontDefault(), rune.Value, p, style.Size * scale, col);
+                        if (font.TryGlyph(atlas, rune.Value, out var slot))
+                        {
+                            float left = x + slot.X * k, glyphTop = top - slot.Y * k;
+                            cache.Glyphs.Add(new GlyphQuad(new Vector2(left, glyphTop - slot.Height * k), new Vector2(left + slot.Width * k, glyphTop),
+                                slot.Region, style.Color, labelColor));
+                        }
+                        else if (atlas.Generation == cache.Generation && atlas.IsFull) cache.Complete = false; // retried after the atlas is cleared
                     }
-                    x += adv;
+                    x += TextMetrics.Advance(rune.Value, style.Size, style.Bold);
                 }
             }
         }
     }
 
-    /// <summary>One glyph as a textured quad, its box's top-left at <paramref name="topLeft"/> (window pixels).</summary>
-    static unsafe void DrawGlyph(FontAtlas atlas, int codePoint, Vector2 topLeft, float size, Raylib_cs.Color color)
+    /// <summary>Without a font file: the library's built-in font, glyph by glyph (drawn in order with the batch).</summary>
+    static void DrawTextWithoutFont(TextLabel label, TextLayout layout, Matrix4x4 world, Color tint, float scale)
     {
-        var font = atlas.Font;
-        if (!atlas.Index.TryGetValue(codePoint, out var i) && !atlas.Index.TryGetValue('?', out i)) return;
-        var rec = font.Recs[i];
-        var glyph = font.Glyphs[i];
-        float k = size / font.BaseSize, pad = font.GlyphPadding;
-        float x = topLeft.X + (glyph.OffsetX - pad) * k, y = topLeft.Y + (glyph.OffsetY - pad) * k;
-        float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
-        float tw = font.Texture.Width, th = font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        // font atlases are laid out top row first, unlike the UI's textures
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y + h);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + w, y);
-        Rlgl.End();
+        _batch!.Flush();
+        (int x, int y, int w, int h)? clip = Clips.Count > 0 ? Clips.Peek() : null;
+        if (clip is { } r) RL.BeginScissorMode(r.x, r.y, r.w, r.h);
+        foreach (var line in layout.Lines)
+        {
+            var origin = label.LineOrigin(layout, line);
+            foreach (var run in line.Runs)
+            {
+                var style = run.Style;
+                var c = style.Color == label.Color ? tint : new Color(style.Color.R, style.Color.G, style.Color.B, style.Color.A * tint.A);
+                var rc = c.ToColor32();
+                float x = origin.X + run.X;
+                float top = origin.Y - (line.Height - style.Size * TextMetrics.LineHeightFactor) / 2 - style.Size * (TextMetrics.LineHeightFactor - 1) / 2;
+                foreach (var rune in run.Text.EnumerateRunes())
+                {
+                    if (rune.Value != ' ')
+                        RL.DrawTextCodepoint(RL.GetFontDefault(), rune.Value, ToWindow(new Vector2(x, top), world), style.Size * scale,
+                            new Raylib_cs.Color(rc.R, rc.G, rc.B, rc.A));
+                    x += TextMetrics.Advance(rune.Value, style.Size, style.Bold);
+                }
+            }
+        }
+        if (clip != null) RL.EndScissorMode(); else Rlgl.DrawRenderBatchActive();
     }
 
     static void DrawCaret(InputField field, Matrix4x4 parentWorld, float alpha)
@@ -265,6 +358,9 @@ internal static class UiDraw
         var top = ToWindow(p, world);
         var bottom = ToWindow(p - new Vector2(0, TextMetrics.LineHeight(label.FontSize)), world);
         var c = label.Color.ToColor32();
+        _batch!.Flush(); // drawn in order with the quads before it
+        if (Clips.Count > 0) { var r = Clips.Peek(); RL.BeginScissorMode(r.x, r.y, r.w, r.h); }
         RL.DrawLineEx(top, bottom, 2f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)(c.A * alpha)));
+        if (Clips.Count > 0) RL.EndScissorMode(); else Rlgl.DrawRenderBatchActive();
     }
 }

@@ -3,16 +3,56 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 
-/// <summary>A glyph atlas of one pixel size with a code-point index (the library's own lookup scans every glyph).</summary>
+/// <summary>A glyph in the UI atlas: its region, and its box in the font's pixels from the pen's top-left (padding included).</summary>
+internal readonly record struct GlyphSlot(AtlasRegion Region, float X, float Y, float Width, float Height);
+
+/// <summary>
+/// A font of one pixel size with a code-point index (the library's own lookup scans every glyph). Its glyphs
+/// are copied into the UI atlas on first use, so text and pictures share one texture.
+/// </summary>
 internal sealed class FontAtlas
 {
     internal readonly Font Font;
     internal readonly Dictionary<int, int> Index = new();
+    readonly Dictionary<int, GlyphSlot?> _slots = new();
+    int _generation = -1;
 
     internal unsafe FontAtlas(Font font)
     {
         Font = font;
         for (int i = 0; i < font.GlyphCount; i++) Index[font.Glyphs[i].Value] = i;
+    }
+
+    /// <summary>The glyph of a code point ('?' for one the font lacks) in <paramref name="atlas"/>; false when it has no pixels or no room.</summary>
+    internal unsafe bool TryGlyph(UiAtlas atlas, int codePoint, out GlyphSlot slot)
+    {
+        if (_generation != atlas.Generation) { _slots.Clear(); _generation = atlas.Generation; }
+        if (_slots.TryGetValue(codePoint, out var known)) { slot = known.GetValueOrDefault(); return known.HasValue; }
+        slot = default;
+        if (!Index.TryGetValue(codePoint, out var i) && !Index.TryGetValue('?', out i)) { _slots[codePoint] = null; return false; }
+        var glyph = Font.Glyphs[i];
+        var rec = Font.Recs[i];
+        int w = (int)rec.Width, h = (int)rec.Height, pad = Font.GlyphPadding;
+        if (w <= 0 || h <= 0 || glyph.Image.Data == null) { _slots[codePoint] = null; return false; }
+
+        // the glyph's own pixels inside a transparent border as wide as the font's padding, as drawn before
+        int pw = w + 2 * pad, ph = h + 2 * pad;
+        var pixels = new Color32[pw * ph];
+        var source = RL.LoadImageColors(glyph.Image);
+        int iw = Math.Min(w, glyph.Image.Width), ih = Math.Min(h, glyph.Image.Height);
+        for (int y = 0; y < ih; y++)
+            for (int x = 0; x < iw; x++)
+            {
+                var c = source[y * glyph.Image.Width + x];
+                pixels[(y + pad) * pw + x + pad] = new Color32(c.R, c.G, c.B, c.A);
+            }
+        RL.UnloadImageColors(source);
+        if (!atlas.TryPlace(pixels, pw, ph, out var ax, out var ay)) return false; // no room this frame: try again after the clear
+        var region = new AtlasRegion(new System.Numerics.Vector2((float)ax / UiAtlas.Size, (float)ay / UiAtlas.Size),
+            new System.Numerics.Vector2((float)(ax + pw) / UiAtlas.Size, (float)(ay + ph) / UiAtlas.Size));
+        slot = new GlyphSlot(region, glyph.OffsetX - pad, glyph.OffsetY - pad, pw, ph);
+        _slots[codePoint] = slot;
+        return true;
     }
 }
 
@@ -48,6 +88,9 @@ internal sealed class UiFonts : IDisposable
                 for (int cp = 0; cp < _advance[b].Length; cp++) _advance[b][cp] = -1;
         }
     }
+
+    /// <summary>False when no font file could be read (text falls back to the library's built-in font).</summary>
+    internal bool HasFont => _measure[0] != null;
 
     static string? Existing(string path) => File.Exists(path) ? path : null;
 

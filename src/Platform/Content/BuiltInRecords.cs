@@ -1,6 +1,5 @@
 using System.Numerics;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 
 namespace Platform;
 
@@ -21,22 +20,25 @@ internal static class BuiltInRecords
         ComponentRecords.Register("Animator", Animator);
     }
 
-    static void Animator(SceneNode node, JObject record, TemplateContext context)
+    static void Animator(SceneNode node, JsonObject record, TemplateContext context)
     {
         var controller = new AnimatorController();
-        if (record["states"] is JArray states)
-            foreach (var s in states.OfType<JObject>())
+        if (record["states"] is JsonArray states)
+            foreach (var s in states.OfType<JsonObject>())
             {
-                var name = s.Value<string>("name") ?? throw new PackageFormatException($"an animator state on \"{node.Name}\" has no name");
-                var clipName = s.Value<string>("clip") ?? "";
+                var name = Text(s, "name") ?? throw new PackageFormatException($"an animator state on \"{node.Name}\" has no name");
+                var clipName = Text(s, "clip") ?? "";
                 var clip = context.Clip(clipName) ?? throw new PackageFormatException($"animator state \"{name}\" on \"{node.Name}\" names no clip \"{clipName}\"");
-                controller.AddState(name, ToClip(clip, node), s.Value<float?>("speed") ?? 1f);
+                controller.AddState(name, ToClip(clip, node), s["speed"] is { } speed ? speed.GetValue<float>() : 1f);
             }
         var animator = node.AddComponent<StateAnimator>();
         animator.Controller = controller;
         // the initial state starts at its end: a closed door is at rest, not closing
-        if (record.Value<string>("initial") is { } initial && controller.GetState(initial) != null) animator.Play(initial, 0, 1f);
+        if (Text(record, "initial") is { } initial && controller.GetState(initial) != null) animator.Play(initial, 0, 1f);
     }
+
+    /// <summary>A text value; null when absent or null, a format fault when it is something else.</summary>
+    internal static string? Text(JsonObject o, string key) => o[key]?.GetValue<string>();
 
     /// <summary>The clip with track paths relative to <paramref name="animated"/>; tracks on other nodes are left out.</summary>
     static AnimationClip ToClip(TemplateClip source, SceneNode animated)
@@ -62,24 +64,4 @@ internal static class BuiltInRecords
         }
         return clip;
     }
-}
-
-/// <summary>Vectors, rotations and colours in records are arrays of numbers.</summary>
-internal sealed class NumericArrayConverter : JsonConverter
-{
-    public override bool CanConvert(Type t) => t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color);
-
-    public override object ReadJson(JsonReader reader, Type t, object? existing, JsonSerializer serializer)
-    {
-        var a = JArray.Load(reader).Select(x => x.Value<float>()).ToArray();
-        float At(int i, float d = 0) => i < a.Length ? a[i] : d;
-        if (t == typeof(Vector2)) return new Vector2(At(0), At(1));
-        if (t == typeof(Vector3)) return new Vector3(At(0), At(1), At(2));
-        if (t == typeof(Vector4)) return new Vector4(At(0), At(1), At(2), At(3));
-        if (t == typeof(Quaternion)) return new Quaternion(At(0), At(1), At(2), At(3, 1));
-        return new Color(At(0), At(1), At(2), At(3, 1));
-    }
-
-    public override bool CanWrite => false;
-    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
 }

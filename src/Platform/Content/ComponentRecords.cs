@@ -1,10 +1,17 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Platform;
 
-/// <summary>Turns one component record of a template node into components on <paramref name="node"/>.</summary>
-public delegate void ComponentRecordFactory(SceneNode node, JObject record, TemplateContext context);
+/// <summary>
+/// Turns one component record of a template node into components on <paramref name="node"/>. The record is the
+/// node's extras exactly as the glTF reader parsed them: no second JSON library on the way.
+/// </summary>
+public delegate void ComponentRecordFactory(SceneNode node, JsonObject record, TemplateContext context);
 
 /// <summary>
 /// The record kinds a package template may carry per node (in the glTF node's extras, under "components":
@@ -34,12 +41,22 @@ public static class ComponentRecords
     /// reference text (a node path; a material or texture name) and are filled once every component of the
     /// template exists, so records may refer to each other.
     /// </summary>
-    public static void RegisterType<T>(string? kind = null) where T : Component, new() =>
-        Register(kind ?? typeof(T).Name, (node, record, context) =>
+    public static void RegisterType<T>(string? kind = null) where T : Component, new()
+    {
+        var name = kind ?? typeof(T).Name;
+        Register(name, (node, record, context) =>
         {
             var component = node.AddComponent<T>();
-            context.Later(() => context.Populate(record, component));
+            context.Later(() =>
+            {
+                try { context.Populate(record, component); }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or NotSupportedException)
+                {
+                    throw new PackageFormatException($"record \"{name}\" on \"{node.Name}\" failed: {e.Message}");
+                }
+            });
         });
+    }
 
     public static bool IsRegistered(string kind)
     {
@@ -58,7 +75,7 @@ public sealed class TemplateContext
     readonly List<Action> _later = new();
     readonly Func<string, Material?> _material;
     readonly Func<string, Texture2D?> _texture;
-    JsonSerializer? _serializer;
+    JsonSerializerOptions? _options;
 
     internal TemplateContext(SceneNode root, IReadOnlyList<TemplateClip> clips, Func<string, Material?> material, Func<string, Texture2D?> texture)
     {
@@ -92,20 +109,32 @@ public sealed class TemplateContext
         _later.Clear();
     }
 
-    /// <summary>Fills the public fields and properties of <paramref name="target"/> from a record (its "kind" ignored).</summary>
-    public void Populate(JObject record, object target)
+    /// <summary>
+    /// Fills the public fields and settable properties of <paramref name="target"/> from a record (its "kind"
+    /// ignored): names match exactly, else ignoring case; members the record does not name keep their values,
+    /// names the target lacks are skipped. Vectors and colours are arrays of numbers, enums names or numbers,
+    /// references texts (see <see cref="ComponentRecords.RegisterType{T}"/>).
+    /// </summary>
+    public void Populate(JsonObject record, object target)
     {
-        _serializer ??= JsonSerializer.Create(new JsonSerializerSettings
+        _options ??= new JsonSerializerOptions
         {
-            MissingMemberHandling = MissingMemberHandling.Ignore,
-            ObjectCreationHandling = ObjectCreationHandling.Replace,
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
             MaxDepth = 32,
-            Converters = { new ReferenceConverter(this), new NumericArrayConverter() },
-        });
-        var copy = (JObject)record.DeepClone();
-        copy.Remove("kind");
-        using var reader = copy.CreateReader();
-        _serializer.Populate(reader, target);
+            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            Converters = { new ReferenceConverterFactory(this), new NumericArrayConverterFactory(), new JsonStringEnumConverter() },
+        };
+        var members = RecordMembers.Of(target.GetType());
+        foreach (var (name, value) in record)
+        {
+            if (name == "kind" || members.Find(name) is not { } member) continue;
+            var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            var v = value?.Deserialize(type, _options);
+            if (v == null && type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw new JsonException($"\"{name}\" cannot be null");
+            if (member is FieldInfo field) field.SetValue(target, v);
+            else ((PropertyInfo)member).SetValue(target, v);
+        }
     }
 
     public static SceneNode? ResolvePath(SceneNode root, string path)
@@ -134,25 +163,88 @@ public sealed class TemplateContext
         return string.Join('/', parts);
     }
 
-    sealed class ReferenceConverter(TemplateContext context) : JsonConverter
+    /// <summary>References in records: a node path for nodes and components, a name for materials and textures.</summary>
+    sealed class ReferenceConverterFactory(TemplateContext context) : JsonConverterFactory
     {
         public override bool CanConvert(Type t) =>
             typeof(SceneNode).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Material) || typeof(Texture).IsAssignableFrom(t);
 
-        public override object? ReadJson(JsonReader reader, Type t, object? existing, JsonSerializer serializer)
+        public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
+            (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(t), context)!;
+    }
+
+    sealed class ReferenceConverter<T>(TemplateContext context) : JsonConverter<T> where T : class
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions options)
         {
-            if (reader.TokenType == JsonToken.Null) return null;
-            if (reader.TokenType != JsonToken.String) throw new JsonSerializationException($"a reference to a {t.Name} must be a text");
-            var text = (string)reader.Value!;
+            if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a reference to a {t.Name} must be a text");
+            var text = reader.GetString()!;
             object? found = t == typeof(Material) ? context.Material(text)
                 : typeof(Texture).IsAssignableFrom(t) ? context.Texture(text)
                 : typeof(SceneNode).IsAssignableFrom(t) ? context.Node(text)
                 : context.Node(text)?.GetComponent(t);
-            if (found == null) throw new JsonSerializationException($"the {t.Name} \"{text}\" is not in the template");
-            return found;
+            return found as T ?? throw new JsonException($"the {t.Name} \"{text}\" is not in the template");
         }
 
-        public override bool CanWrite => false;
-        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => throw new NotSupportedException();
+    }
+}
+
+/// <summary>The members a record may set on a type: public instance fields and publicly settable properties.</summary>
+internal sealed class RecordMembers
+{
+    static readonly ConcurrentDictionary<Type, RecordMembers> Known = new();
+    readonly Dictionary<string, MemberInfo> _exact = new(StringComparer.Ordinal);
+    readonly Dictionary<string, MemberInfo> _anyCase = new(StringComparer.OrdinalIgnoreCase);
+
+    RecordMembers(Type type)
+    {
+        var members = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsInitOnly).Cast<MemberInfo>()
+            .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0));
+        foreach (var m in members)
+        {
+            _exact.TryAdd(m.Name, m);
+            _anyCase.TryAdd(m.Name, m);
+        }
+    }
+
+    public static RecordMembers Of(Type type) => Known.GetOrAdd(type, t => new RecordMembers(t));
+
+    public MemberInfo? Find(string name) => _exact.GetValueOrDefault(name) ?? _anyCase.GetValueOrDefault(name);
+}
+
+/// <summary>Vectors, rotations and colours in records are arrays of numbers; missing ones are 0 (w and alpha 1).</summary>
+internal sealed class NumericArrayConverterFactory : JsonConverterFactory
+{
+    static readonly Dictionary<Type, JsonConverter> Converters = new()
+    {
+        [typeof(Vector2)] = new Numbers<Vector2>(a => new Vector2(At(a, 0), At(a, 1))),
+        [typeof(Vector3)] = new Numbers<Vector3>(a => new Vector3(At(a, 0), At(a, 1), At(a, 2))),
+        [typeof(Vector4)] = new Numbers<Vector4>(a => new Vector4(At(a, 0), At(a, 1), At(a, 2), At(a, 3))),
+        [typeof(Quaternion)] = new Numbers<Quaternion>(a => new Quaternion(At(a, 0), At(a, 1), At(a, 2), At(a, 3, 1))),
+        [typeof(Color)] = new Numbers<Color>(a => new Color(At(a, 0), At(a, 1), At(a, 2), At(a, 3, 1))),
+    };
+
+    static float At(List<float> a, int i, float d = 0) => i < a.Count ? a[i] : d;
+
+    public override bool CanConvert(Type t) => Converters.ContainsKey(t);
+
+    public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) => Converters[t];
+
+    sealed class Numbers<T>(Func<List<float>, T> make) : JsonConverter<T>
+    {
+        public override T Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"a {t.Name} must be an array of numbers");
+            var values = new List<float>(4);
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"a {t.Name} must be an array of numbers");
+                values.Add(reader.GetSingle());
+            }
+            return make(values);
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => throw new NotSupportedException();
     }
 }

@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Text;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Platform;
 
@@ -23,19 +23,20 @@ public sealed class ContentPackage
 
     static readonly Scene TemplateHolder = new("Package templates");
 
+    readonly PackageContent _content;
     readonly Dictionary<string, PackageAsset> _assets;
-    readonly Dictionary<string, GltfTemplate> _templates;
-    readonly Dictionary<string, byte[]> _raw;
     readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     readonly EngineState _world = Engine.State;
 
-    ContentPackage(string name, Dictionary<string, PackageAsset> assets, Dictionary<string, GltfTemplate> templates, Dictionary<string, byte[]> raw)
+    internal ContentPackage(string name, PackageContent content)
     {
         Name = name;
-        _assets = assets;
-        _templates = templates;
-        _raw = raw;
+        _content = content;
+        _assets = content.Assets;
     }
+
+    /// <summary>The parse this package reads from; several packages may share it (see <see cref="ParsedPackages"/>).</summary>
+    internal PackageContent Content => _content;
 
     /// <summary>A label for log lines (the file name or the caller's label).</summary>
     public string Name { get; }
@@ -51,6 +52,14 @@ public sealed class ContentPackage
     public static ContentPackage? LoadFromBytes(byte[]? bytes, string name, out string? error)
     {
         var package = TryParse(bytes, name, out error);
+        if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
+        return package;
+    }
+
+    /// <summary>As <see cref="LoadFromBytes(byte[], string)"/>, from part of a buffer (a pooled one may be returned afterwards).</summary>
+    public static ContentPackage? LoadFromBytes(ArraySegment<byte> bytes, string name)
+    {
+        var package = TryParse(bytes, name, out var error);
         if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
         return package;
     }
@@ -72,13 +81,23 @@ public sealed class ContentPackage
     /// Parses on a worker thread and completes on the main thread (the request's <see cref="ContentPackageRequest.IsDone"/>);
     /// templates are built into nodes later, on the main thread, when they are asked for.
     /// </summary>
-    public static ContentPackageRequest LoadFromBytesAsync(byte[]? bytes, string name = "package")
+    public static ContentPackageRequest LoadFromBytesAsync(byte[]? bytes, string name = "package") =>
+        LoadFromBytesAsync(bytes == null ? default : new ArraySegment<byte>(bytes), name, null);
+
+    /// <summary>
+    /// As <see cref="LoadFromBytesAsync(byte[], string)"/>, from part of a buffer; <paramref name="release"/> runs on
+    /// the worker once the parse no longer needs the bytes (a pooled buffer goes back to its pool there).
+    /// </summary>
+    public static ContentPackageRequest LoadFromBytesAsync(ArraySegment<byte> bytes, string name, Action? release)
     {
         var request = new ContentPackageRequest();
         var queue = MainThread.Current;
         Task.Run(() =>
         {
-            var package = TryParse(bytes, name, out var error);
+            ContentPackage? package;
+            string? error;
+            try { package = TryParse(bytes, name, out error); }
+            finally { release?.Invoke(); }
             queue.Post(() =>
             {
                 if (package == null) Log.Error($"[ContentPackage] > No package from \"{name}\": {error}");
@@ -88,23 +107,36 @@ public sealed class ContentPackage
         return request;
     }
 
-    static ContentPackage? TryParse(byte[]? bytes, string name, out string? error)
+    static ContentPackage? TryParse(byte[]? bytes, string name, out string? error) =>
+        TryParse(bytes == null ? default : new ArraySegment<byte>(bytes), name, out error);
+
+    /// <summary>
+    /// Everything that does not need the main thread happens here, on the loading worker: unzipping, the
+    /// glTF parse, reading vertex data and decoding pictures. Templates are inflated into pooled buffers.
+    /// </summary>
+    static ContentPackage? TryParse(ArraySegment<byte> bytes, string name, out string? error)
     {
         error = null;
-        if (bytes == null || bytes.Length == 0) { error = "no data"; return null; }
+        if (bytes.Array == null || bytes.Count == 0) { error = "no data"; return null; }
         try
         {
             using var archive = PackageArchive.Open(bytes);
             var assets = PackageManifest.Read(archive);
-            var templates = new Dictionary<string, GltfTemplate>(StringComparer.Ordinal);
-            var raw = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            var content = new PackageContent(assets.ToDictionary(a => a.Name, StringComparer.Ordinal));
             foreach (var a in assets)
             {
+                if (a.Type == PackageAssetType.Template)
+                {
+                    var buffer = archive.ReadPooled(a.Entry, out var length);
+                    try { content.Templates[a.Name] = GltfTemplate.Parse(new ArraySegment<byte>(buffer, 0, length), a.Name); }
+                    finally { ArrayPool<byte>.Shared.Return(buffer); }
+                    continue;
+                }
                 var data = archive.Read(a.Entry);
-                if (a.Type == PackageAssetType.Template) templates[a.Name] = GltfTemplate.Parse(data, a.Name);
-                else raw[a.Name] = data;
+                content.Raw[a.Name] = data;
+                if (a.Type == PackageAssetType.Texture) content.Pictures[a.Name] = Deferred.Of(() => DecodeTexture(data));
             }
-            return new ContentPackage(name, assets.ToDictionary(a => a.Name, StringComparer.Ordinal), templates, raw);
+            return new ContentPackage(name, content);
         }
         catch (PackageFormatException e) { error = e.Message; }
         catch (Exception e) when (e is InvalidDataException or IOException or OutOfMemoryException or ArgumentException or NotSupportedException or OverflowException or JsonException)
@@ -137,10 +169,10 @@ public sealed class ContentPackage
         {
             object? result = asset.Type switch
             {
-                PackageAssetType.Template => _templates[name].Build(MaterialAsset, TextureAsset, TemplateHolder),
+                PackageAssetType.Template => _content.Templates[name].Build(MaterialAsset, TextureAsset, TemplateHolder),
                 PackageAssetType.Material => BuildMaterial(name),
                 PackageAssetType.Texture => BuildTexture(name),
-                _ => Encoding.UTF8.GetString(_raw[name]),
+                _ => Encoding.UTF8.GetString(_content.Raw[name]),
             };
             if (result != null) _loaded[name] = result;
             return result;
@@ -164,22 +196,22 @@ public sealed class ContentPackage
 
     Material BuildMaterial(string name)
     {
-        JObject o;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(_raw[name]))) { MaxDepth = 16 };
-            o = JObject.Load(reader);
-        }
-        catch (JsonException e) { throw new PackageFormatException("material JSON is malformed: " + e.Message); }
+        System.Text.Json.Nodes.JsonNode? parsed;
+        try { parsed = System.Text.Json.Nodes.JsonNode.Parse(_content.Raw[name], documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = 16 }); }
+        catch (System.Text.Json.JsonException e) { throw new PackageFormatException("material JSON is malformed: " + e.Message); }
+        if (parsed is not System.Text.Json.Nodes.JsonObject o) throw new PackageFormatException("material JSON is malformed: not an object");
         var m = new Material { Name = name };
         MaterialJson.Apply(o, m, TextureAsset);
         return m;
     }
 
+    static DecodedPicture DecodeTexture(byte[] data) =>
+        DecodedPicture.TryDecode(data, out var picture, out var error) ? picture : throw new PackageFormatException("broken image: " + error);
+
     Texture2D BuildTexture(string name)
     {
-        var tex = new Texture2D(1, 1) { Name = name };
-        if (!tex.LoadImage(_raw[name], out var error)) throw new PackageFormatException("broken image: " + error);
+        var tex = Texture2D.FromPicture(_content.Pictures[name].Get());
+        tex.Name = name;
         return tex;
     }
 
@@ -195,11 +227,75 @@ public sealed class ContentPackage
         if (unloadAllLoadedObjects && _world == Engine.State)
             foreach (var node in _loaded.Values.OfType<SceneNode>()) Engine.DestroyImmediate(node);
         _loaded.Clear();
-        _templates.Clear();
-        _raw.Clear();
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>What a package's parse gives: read once on a worker, never changed afterwards, shared by every package built over it.</summary>
+internal sealed class PackageContent(Dictionary<string, PackageAsset> assets)
+{
+    public Dictionary<string, PackageAsset> Assets { get; } = assets;
+    public Dictionary<string, GltfTemplate> Templates { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, byte[]> Raw { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Deferred<DecodedPicture>> Pictures { get; } = new(StringComparer.Ordinal);
+}
+
+/// <summary>
+/// Parsed packages kept in memory by a key the caller chooses (the cache file's path and revision), so a second
+/// load of the same package in one run skips reading, deciphering and parsing. Each package taken from here is
+/// new: its templates, meshes, materials and textures are built afresh, so nothing one load changes reaches the
+/// next. Only the few most recent parses are kept.
+/// </summary>
+public static class ParsedPackages
+{
+    public const int Capacity = 8;
+    static readonly LinkedList<(string Key, PackageContent Content, string? Note)> Kept = new();
+
+    /// <summary>Keeps the parse of a loaded package under <paramref name="key"/>, with a note for the caller (such as which key deciphered it).</summary>
+    public static void Keep(string key, ContentPackage package, string? note = null)
+    {
+        lock (Kept)
+        {
+            Remove(key);
+            Kept.AddFirst((key, package.Content, note));
+            while (Kept.Count > Capacity) Kept.RemoveLast();
+        }
+    }
+
+    /// <summary>A new package over the parse kept under <paramref name="key"/>, or null.</summary>
+    public static ContentPackage? Take(string key, string name, out string? note)
+    {
+        lock (Kept)
+        {
+            for (var n = Kept.First; n != null; n = n.Next)
+            {
+                if (n.Value.Key != key) continue;
+                Kept.Remove(n);
+                Kept.AddFirst(n);
+                note = n.Value.Note;
+                return new ContentPackage(name, n.Value.Content);
+            }
+        }
+        note = null;
+        return null;
+    }
+
+    public static void Forget(string key)
+    {
+        lock (Kept) Remove(key);
+    }
+
+    public static void Clear()
+    {
+        lock (Kept) Kept.Clear();
+    }
+
+    static void Remove(string key)
+    {
+        for (var n = Kept.First; n != null; n = n.Next)
+            if (n.Value.Key == key) { Kept.Remove(n); return; }
+    }
 }
 
 /// <summary>A package load running on a worker thread; done on the main thread.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using GMaterial = SharpGLTF.Schema2.Material;
 using GMesh = SharpGLTF.Schema2.Mesh;
@@ -29,25 +29,43 @@ internal sealed class GltfTemplate
 
     readonly ModelRoot _model;
     readonly string _name;
+    // Read from the model on the loading worker, once per parse; a part that cannot be read keeps its reason,
+    // raised when a build needs it, so a fault shows where it did before (at the asset, not the package).
+    readonly Deferred<DecodedPicture>[] _pictures;
+    readonly Deferred<MeshData>[] _meshes;
+    readonly Deferred<NodeExtras>?[] _nodeExtras;
+    readonly Deferred<JsonObject>?[] _materialExtras;
+    readonly Deferred<ClipData>[] _clips;
 
     GltfTemplate(ModelRoot model, string name)
     {
         _model = model;
         _name = name;
+        _pictures = model.LogicalImages.Select(i => Deferred.Of(() => DecodePicture(i))).ToArray();
+        _meshes = model.LogicalMeshes.Select(m => Deferred.Of(() => ReadMesh(m))).ToArray();
+        _nodeExtras = model.LogicalNodes.Select(n => n.Extras is JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray();
+        _materialExtras = model.LogicalMaterials.Select(m => m.Extras != null ? Deferred.Of(() => ReadMaterialExtras(m)) : (Deferred<JsonObject>?)null).ToArray();
+        _clips = model.LogicalAnimations.Select(a => Deferred.Of(() => ReadClip(a))).ToArray();
     }
 
-    public static GltfTemplate Parse(byte[] glb, string name)
+    /// <summary>
+    /// Parses on the calling thread (the loading worker) and reads there everything a build needs from the
+    /// buffers: vertex data, decoded pictures, animation keys, extras. <paramref name="glb"/> may be a pooled
+    /// buffer: nothing made here refers to it afterwards.
+    /// </summary>
+    public static GltfTemplate Parse(ArraySegment<byte> glb, string name)
     {
-        if (glb.Length < 20 || glb[0] != 'g' || glb[1] != 'l' || glb[2] != 'T' || glb[3] != 'F')
+        var head = glb.AsSpan();
+        if (head.Length < 20 || head[0] != 'g' || head[1] != 'l' || head[2] != 'T' || head[3] != 'F')
             throw new PackageFormatException($"template \"{name}\" is not glTF binary");
-        uint version = BitConverter.ToUInt32(glb, 4), length = BitConverter.ToUInt32(glb, 8);
+        uint version = BitConverter.ToUInt32(head[4..]), length = BitConverter.ToUInt32(head[8..]);
         if (version != 2) throw new PackageFormatException($"template \"{name}\" has glTF version {version}");
-        if (length != glb.Length) throw new PackageFormatException($"template \"{name}\" declares {length} bytes but holds {glb.Length}");
+        if (length != head.Length) throw new PackageFormatException($"template \"{name}\" declares {length} bytes but holds {head.Length}");
         try
         {
             // The library's validation costs three times the parse; every accessor read below is range-checked
             // by us instead, and whatever else is inconsistent fails as an exception caught by the caller.
-            var model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+            var model = ModelRoot.ParseGLB(glb, new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
             if (model.LogicalNodes.Count > MaxNodes) throw new PackageFormatException($"template \"{name}\" has too many nodes");
             return new GltfTemplate(model, name);
         }
@@ -57,6 +75,8 @@ internal sealed class GltfTemplate
             throw new PackageFormatException($"template \"{name}\" is not valid glTF: {e.Message}");
         }
     }
+
+    public static GltfTemplate Parse(byte[] glb, string name) => Parse(new ArraySegment<byte>(glb), name);
 
     /// <summary>Builds the dormant tree. <paramref name="packageMaterial"/> and <paramref name="packageTexture"/> look up package assets.</summary>
     public SceneNode Build(Func<string, Material?> packageMaterial, Func<string, Texture2D?> packageTexture, Scene holder)
@@ -71,6 +91,7 @@ internal sealed class GltfTemplate
             var images = new Dictionary<int, Texture2D?>();
             var materials = new Dictionary<int, Material>();
             var meshes = new Dictionary<int, (Mesh mesh, Material?[] materials)>();
+            var byIndex = new Dictionary<int, SceneNode>();
             var map = new Dictionary<GNode, SceneNode>();
 
             root = new SceneNode(roots.Count == 1 ? roots[0].Name ?? _name : _name);
@@ -84,6 +105,7 @@ internal sealed class GltfTemplate
             {
                 if (depth > MaxDepth) throw new PackageFormatException($"template \"{_name}\" nests too deeply");
                 if (!map.TryAdd(g, node)) throw new PackageFormatException($"template \"{_name}\" uses a node twice");
+                byIndex[g.LogicalIndex] = node;
                 var t = g.LocalTransform;
                 if (!t.TryDecompose(out var s, out var q, out var p)) { s = Vector3.One; q = Quaternion.Identity; p = Vector3.Zero; }
                 node.LocalPosition = p;
@@ -92,20 +114,20 @@ internal sealed class GltfTemplate
                 if (g.Mesh != null)
                 {
                     if (!meshes.TryGetValue(g.Mesh.LogicalIndex, out var built))
-                        meshes[g.Mesh.LogicalIndex] = built = BuildMesh(g.Mesh, gm => MaterialOf(gm, materials, images));
+                        meshes[g.Mesh.LogicalIndex] = built = _meshes[g.Mesh.LogicalIndex].Get().Build(gm => MaterialOf(gm, materials, images));
                     node.AddComponent<MeshFilter>().Mesh = built.mesh;
                     node.AddComponent<MeshRenderer>().SharedMaterials = (Material?[])built.materials.Clone();
                 }
                 foreach (var c in g.VisualChildren) Fill(new SceneNode(c.Name ?? "Node", node), c, depth + 1);
             }
 
-            var clips = _model.LogicalAnimations.Select(a => BuildClip(a, map)).ToList();
+            var clips = _clips.Select(c => c.Get().Build(byIndex)).ToList();
             Material? FindMaterial(string name) =>
                 materials.Values.FirstOrDefault(m => m.Name == name)
                 ?? _model.LogicalMaterials.Where(m => m.Name == name).Select(m => MaterialOf(m, materials, images)).FirstOrDefault()
                 ?? packageMaterial(name);
             var context = new TemplateContext(root, clips, FindMaterial, packageTexture);
-            foreach (var (g, node) in map) ApplyExtras(g, node, context);
+            foreach (var (g, node) in map) ApplyExtras(_nodeExtras[g.LogicalIndex]?.Get(), node, context);
             context.RunLater();
             return root;
         }
@@ -124,22 +146,40 @@ internal sealed class GltfTemplate
         root.SetSceneRecursive(holder);
     }
 
-    void ApplyExtras(GNode g, SceneNode node, TemplateContext context)
+    /// <summary>What a node's extras say, read once from the model: "tag", "layer", "active" and the component records.</summary>
+    sealed record NodeExtras(string? Tag, int? Layer, bool Inactive, JsonArray? Records);
+
+    static NodeExtras ReadNodeExtras(JsonObject extras, string nodeName)
     {
-        if (g.Extras is not System.Text.Json.Nodes.JsonObject extras) return;
-        JArray? records;
         try
         {
-            if (extras["tag"] is System.Text.Json.Nodes.JsonValue tag && tag.TryGetValue<string>(out var t)) node.Tag = t;
-            if (extras["layer"] is System.Text.Json.Nodes.JsonValue layer && layer.TryGetValue<int>(out var l)) node.Layer = Math.Clamp(l, 0, 31);
-            if (extras["active"] is System.Text.Json.Nodes.JsonValue active && active.TryGetValue<bool>(out var a) && !a) node.SetActive(false);
-            records = extras["components"] is { } c ? JArray.Parse(c.ToJsonString()) : null;
+            string? tag = extras["tag"] is JsonValue tv && tv.TryGetValue<string>(out var t) ? t : null;
+            int? layer = extras["layer"] is JsonValue lv && lv.TryGetValue<int>(out var l) ? Math.Clamp(l, 0, 31) : null;
+            bool inactive = extras["active"] is JsonValue av && av.TryGetValue<bool>(out var a) && !a;
+            var records = extras["components"] switch
+            {
+                null => null,
+                JsonArray list => list,
+                _ => throw new FormatException("components is not a list"),
+            };
+            return new NodeExtras(tag, layer, inactive, records);
         }
-        catch (Exception) { throw new PackageFormatException($"node \"{node.Name}\" has malformed extras"); }
-        if (records == null) return;
-        foreach (var r in records)
+        catch (Exception) { throw new PackageFormatException($"node \"{nodeName}\" has malformed extras"); }
+    }
+
+    void ApplyExtras(NodeExtras? extras, SceneNode node, TemplateContext context)
+    {
+        if (extras == null) return;
+        if (extras.Tag != null) node.Tag = extras.Tag;
+        if (extras.Layer is { } layer) node.Layer = layer;
+        if (extras.Inactive) node.SetActive(false);
+        if (extras.Records == null) return;
+        foreach (var r in extras.Records)
         {
-            if (r is not JObject record || record.Value<string>("kind") is not { Length: > 0 } kind)
+            string? kind = null;
+            try { kind = r is JsonObject o ? BuiltInRecords.Text(o, "kind") : null; }
+            catch (Exception e) when (e is InvalidOperationException or FormatException) { /* a kind that is no text is no kind */ }
+            if (r is not JsonObject record || kind is not { Length: > 0 })
                 throw new PackageFormatException($"node \"{node.Name}\" has a component record without a kind");
             var factory = ComponentRecords.Find(kind);
             if (factory == null)
@@ -183,13 +223,7 @@ internal sealed class GltfTemplate
                     break;
             }
         }
-        if (gm.Extras != null)
-        {
-            JObject o;
-            try { o = JObject.Parse(gm.Extras.ToJsonString()); }
-            catch (Exception) { throw new PackageFormatException($"material \"{m.Name}\" has malformed extras"); }
-            MaterialJson.Apply(o, m);
-        }
+        if (_materialExtras[gm.LogicalIndex] is { } extras) MaterialJson.Apply(extras.Get(), m);
         cache[gm.LogicalIndex] = m;
         return m;
     }
@@ -200,11 +234,7 @@ internal sealed class GltfTemplate
         if (image == null) return;
         if (!images.TryGetValue(image.LogicalIndex, out var tex))
         {
-            var content = image.Content;
-            if (!content.IsPng && !content.IsJpg) throw new PackageFormatException($"template \"{_name}\" has an image that is neither PNG nor JPEG");
-            tex = new Texture2D(1, 1);
-            if (!tex.LoadImage(content.Content.ToArray(), out var error))
-                throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");
+            tex = Texture2D.FromPicture(_pictures[image.LogicalIndex].Get());
             tex.Name = image.Name ?? $"Image{image.LogicalIndex}";
             var sampler = ch.TextureSampler;
             if (sampler != null && sampler.WrapS == TextureWrapMode.CLAMP_TO_EDGE) tex.WrapMode = WrapMode.Clamp;
@@ -213,14 +243,63 @@ internal sealed class GltfTemplate
         m.SetTexture(property, tex);
     }
 
+    static JsonObject ReadMaterialExtras(GMaterial gm) =>
+        gm.Extras as JsonObject ?? throw new PackageFormatException($"material \"{gm.Name ?? "Material"}\" has malformed extras");
+
+    DecodedPicture DecodePicture(Image image)
+    {
+        var content = image.Content;
+        if (!content.IsPng && !content.IsJpg) throw new PackageFormatException($"template \"{_name}\" has an image that is neither PNG nor JPEG");
+        if (!DecodedPicture.TryDecode(content.Content.Span, out var picture, out var error))
+            throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");
+        return picture;
+    }
+
     // ------------------------------------------------------------------ meshes
 
-    static (Mesh, Material?[]) BuildMesh(GMesh gm, Func<GMaterial?, Material> material)
+    /// <summary>A mesh's vertex and index data as read from the buffers; each build makes its own <see cref="Mesh"/> of copies.</summary>
+    sealed class MeshData
+    {
+        public required string Name;
+        public required Vector3[] Vertices;
+        public Vector3[]? Normals;
+        public Vector4[]? Tangents;
+        public Vector2[]? UV, UV2;
+        public Color[]? Colors;
+        public required int[][] Triangles;
+        public required GMaterial?[] Materials;
+
+        public (Mesh, Material?[]) Build(Func<GMaterial?, Material> material)
+        {
+            var mesh = new Mesh
+            {
+                Name = Name,
+                Vertices = (Vector3[])Vertices.Clone(),
+                Normals = (Vector3[]?)Normals?.Clone(),
+                Tangents = (Vector4[]?)Tangents?.Clone(),
+                UV = (Vector2[]?)UV?.Clone(),
+                UV2 = (Vector2[]?)UV2?.Clone(),
+                Colors = (Color[]?)Colors?.Clone(),
+            };
+            var mats = new Material?[Triangles.Length];
+            if (Triangles.Length == 0) return (mesh, mats);
+            mesh.SubMeshCount = Triangles.Length;
+            for (int i = 0; i < Triangles.Length; i++)
+            {
+                mesh.SetTriangles((int[])Triangles[i].Clone(), i);
+                mats[i] = material(Materials[i]);
+            }
+            return (mesh, mats);
+        }
+    }
+
+    static MeshData ReadMesh(GMesh gm)
     {
         var prims = gm.Primitives.Where(p => p.DrawPrimitiveType == PrimitiveType.TRIANGLES).ToList();
-        var mesh = new Mesh { Name = gm.Name ?? "Mesh" };
-        var mats = new Material?[prims.Count];
-        if (prims.Count == 0) return (mesh, mats);
+        var name = gm.Name ?? "Mesh";
+        var triangles = new int[prims.Count][];
+        var mats = new GMaterial?[prims.Count];
+        if (prims.Count == 0) return new MeshData { Name = name, Vertices = [], Triangles = triangles, Materials = mats };
 
         // Primitives written by our writer share one vertex set; others are appended one after another.
         bool shared = prims.All(p => p.GetVertexAccessor("POSITION") == prims[0].GetVertexAccessor("POSITION"));
@@ -235,7 +314,7 @@ internal sealed class GltfTemplate
         for (int i = 0; i < sources.Count; i++)
         {
             var p = sources[i];
-            var pos = p.GetVertexAccessor("POSITION") ?? throw new PackageFormatException($"mesh \"{mesh.Name}\" has no positions");
+            var pos = p.GetVertexAccessor("POSITION") ?? throw new PackageFormatException($"mesh \"{name}\" has no positions");
             int n = pos.Count;
             bases[i] = total;
             positions[i] = ReadVec3(pos);
@@ -246,14 +325,18 @@ internal sealed class GltfTemplate
             uv2[i] = Read(p.GetVertexAccessor("TEXCOORD_1"), n, ReadUV);
             colors[i] = Read(p.GetVertexAccessor("COLOR_0"), n, ReadColors);
         }
-        mesh.Vertices = Concat(positions)!;
-        mesh.Normals = Concat(normals);
-        mesh.Tangents = Concat(tangents);
-        mesh.UV = Concat(uv);
-        mesh.UV2 = Concat(uv2);
-        mesh.Colors = Concat(colors);
-
-        mesh.SubMeshCount = prims.Count;
+        var data = new MeshData
+        {
+            Name = name,
+            Vertices = Concat(positions)!,
+            Normals = Concat(normals),
+            Tangents = Concat(tangents),
+            UV = Concat(uv),
+            UV2 = Concat(uv2),
+            Colors = Concat(colors),
+            Triangles = triangles,
+            Materials = mats,
+        };
         for (int i = 0; i < prims.Count; i++)
         {
             int baseVertex = shared ? 0 : bases[i];
@@ -272,7 +355,7 @@ internal sealed class GltfTemplate
                     for (int k = 0; k < tris.Length; k++)
                     {
                         uint v = raw[k];
-                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{mesh.Name}\" has an index beyond its vertices");
+                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{name}\" has an index beyond its vertices");
                         tris[k] = (int)v + baseVertex;
                     }
                 }
@@ -282,15 +365,15 @@ internal sealed class GltfTemplate
                     for (int k = 0; k < tris.Length; k++)
                     {
                         uint v = raw[k];
-                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{mesh.Name}\" has an index beyond its vertices");
+                        if (v >= (uint)count) throw new PackageFormatException($"mesh \"{name}\" has an index beyond its vertices");
                         tris[k] = (int)v + baseVertex;
                     }
                 }
             }
-            mesh.SetTriangles(tris, i);
-            mats[i] = material(prims[i].Material);
+            triangles[i] = tris;
+            mats[i] = prims[i].Material;
         }
-        return (mesh, mats);
+        return data;
     }
 
     static T[]? Read<T>(Accessor? a, int expected, Func<Accessor, T[]> read)
@@ -361,12 +444,30 @@ internal sealed class GltfTemplate
 
     // ------------------------------------------------------------------ animations
 
-    TemplateClip BuildClip(Animation anim, Dictionary<GNode, SceneNode> map)
+    /// <summary>An animation's keys by target node (logical index); a build points them at its own nodes.</summary>
+    sealed record ClipData(string Name, List<(int Node, TrackProperty Property, float[] Times, Vector4[] Values, bool Step)> Tracks)
     {
-        var tracks = new List<TemplateTrack>();
+        public TemplateClip Build(Dictionary<int, SceneNode> nodes) => new()
+        {
+            Name = Name,
+            Tracks = Tracks.Where(t => nodes.ContainsKey(t.Node)).Select(t => new TemplateTrack
+            {
+                Target = nodes[t.Node],
+                Property = t.Property,
+                Times = t.Times,
+                Values = t.Values,
+                Step = t.Step,
+            }).ToList(),
+        };
+    }
+
+    static ClipData ReadClip(Animation anim)
+    {
+        var tracks = new List<(int, TrackProperty, float[], Vector4[], bool)>();
         foreach (var ch in anim.Channels)
         {
-            if (ch.TargetNode == null || !map.TryGetValue(ch.TargetNode, out var target)) continue;
+            if (ch.TargetNode == null) continue;
+            var target = ch.TargetNode;
             switch (ch.TargetNodePath)
             {
                 case PropertyPath.translation: tracks.Add(Track(target, TrackProperty.Translation, ch.GetTranslationSampler(), v => new Vector4(v, 0))); break;
@@ -374,24 +475,33 @@ internal sealed class GltfTemplate
                 case PropertyPath.rotation: tracks.Add(Track(target, TrackProperty.Rotation, ch.GetRotationSampler(), q => new Vector4(q.X, q.Y, q.Z, q.W))); break;
             }
         }
-        return new TemplateClip { Name = anim.Name ?? $"Animation{anim.LogicalIndex}", Tracks = tracks };
+        return new ClipData(anim.Name ?? $"Animation{anim.LogicalIndex}", tracks);
     }
 
-    static TemplateTrack Track<T>(SceneNode target, TrackProperty property, IAnimationSampler<T> sampler, Func<T, Vector4> convert)
+    static (int, TrackProperty, float[], Vector4[], bool) Track<T>(GNode target, TrackProperty property, IAnimationSampler<T> sampler, Func<T, Vector4> convert)
     {
         var keys = sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE
             ? sampler.GetCubicKeys().Select(k => (k.Key, k.Value.Value)).ToList()
             : sampler.GetLinearKeys().ToList();
         var times = keys.Select(k => k.Item1).ToArray();
         for (int i = 1; i < times.Length; i++)
-            if (!(times[i] >= times[i - 1])) throw new PackageFormatException($"animation key times of \"{target.Name}\" are not in order");
-        return new TemplateTrack
-        {
-            Target = target,
-            Property = property,
-            Times = times,
-            Values = keys.Select(k => convert(k.Item2)).ToArray(),
-            Step = sampler.InterpolationMode == AnimationInterpolationMode.STEP,
-        };
+            if (!(times[i] >= times[i - 1])) throw new PackageFormatException($"animation key times of \"{(target.Name ?? "Node")}\" are not in order");
+        return (target.LogicalIndex, property, times, keys.Select(k => convert(k.Item2)).ToArray(), sampler.InterpolationMode == AnimationInterpolationMode.STEP);
+    }
+}
+
+/// <summary>A value read ahead of its use, or the reason it could not be; the reason is raised where the value is needed.</summary>
+internal readonly struct Deferred<T>(T? value, PackageFormatException? error) where T : class
+{
+    public T Get() => value ?? throw error!;
+}
+
+internal static class Deferred
+{
+    public static Deferred<T> Of<T>(Func<T> read) where T : class
+    {
+        try { return new Deferred<T>(read(), null); }
+        catch (PackageFormatException e) { return new Deferred<T>(null, e); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return new Deferred<T>(null, new PackageFormatException(e.Message)); }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Newtonsoft.Json.Linq;
 
 namespace Platform;
@@ -33,35 +34,37 @@ public static class MaterialJson
 
     static JArray Vec2(Vector2 v) => new(v.X, v.Y);
 
-    /// <summary>Applies a JSON form onto <paramref name="m"/>; malformed parts throw <see cref="PackageFormatException"/>.</summary>
-    public static void Apply(JObject o, Material m, Func<string, Texture?>? texture = null)
+    /// <summary>Applies a JSON form (as read from a package) onto <paramref name="m"/>; malformed parts throw <see cref="PackageFormatException"/>.</summary>
+    public static void Apply(JsonObject o, Material m, Func<string, Texture?>? texture = null)
     {
         try
         {
-            if (o.Value<string>("name") is { } name) m.Name = name;
-            if (o.Value<string>("shader") is { } shader) m.Shader = shader;
-            if (o.Value<int?>("renderQueue") is { } queue) m.RenderQueue = queue;
-            foreach (var p in Props(o, "colors")) { var f = Floats(p.Value, 4); m.SetColor(p.Name, new Color(f[0], f[1], f[2], f[3])); }
-            foreach (var p in Props(o, "floats")) m.SetFloat(p.Name, p.Value.Value<float>());
-            foreach (var p in Props(o, "vectors")) { var f = Floats(p.Value, 4); m.SetVector(p.Name, new Vector4(f[0], f[1], f[2], f[3])); }
-            foreach (var p in Props(o, "textures"))
-                m.SetTexture(p.Name, texture?.Invoke(p.Value.Value<string>() ?? ""));
-            foreach (var p in Props(o, "scales")) { var f = Floats(p.Value, 2); m.SetTextureScale(p.Name, new Vector2(f[0], f[1])); }
-            foreach (var p in Props(o, "offsets")) { var f = Floats(p.Value, 2); m.SetTextureOffset(p.Name, new Vector2(f[0], f[1])); }
-            if (o["keywords"] is JArray keywords)
-                foreach (var k in keywords) m.EnableKeyword(k.Value<string>() ?? "");
+            if (o["name"] is { } name) m.Name = name.GetValue<string>();
+            if (o["shader"] is { } shader) m.Shader = shader.GetValue<string>();
+            if (o["renderQueue"] is { } queue) m.RenderQueue = queue.GetValue<int>();
+            foreach (var (key, v) in Props(o, "colors")) { var f = Floats(v, 4); m.SetColor(key, new Color(f[0], f[1], f[2], f[3])); }
+            foreach (var (key, v) in Props(o, "floats")) m.SetFloat(key, Number(v));
+            foreach (var (key, v) in Props(o, "vectors")) { var f = Floats(v, 4); m.SetVector(key, new Vector4(f[0], f[1], f[2], f[3])); }
+            foreach (var (key, v) in Props(o, "textures"))
+                m.SetTexture(key, texture?.Invoke(v?.GetValue<string>() ?? ""));
+            foreach (var (key, v) in Props(o, "scales")) { var f = Floats(v, 2); m.SetTextureScale(key, new Vector2(f[0], f[1])); }
+            foreach (var (key, v) in Props(o, "offsets")) { var f = Floats(v, 2); m.SetTextureOffset(key, new Vector2(f[0], f[1])); }
+            if (o["keywords"] is JsonArray keywords)
+                foreach (var k in keywords) m.EnableKeyword(k?.GetValue<string>() ?? "");
         }
-        catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or OverflowException)
         {
             throw new PackageFormatException($"material \"{m.Name}\" is malformed: {e.Message}");
         }
     }
 
-    static IEnumerable<JProperty> Props(JObject o, string key) => o[key] is JObject obj ? obj.Properties() : Enumerable.Empty<JProperty>();
+    static IEnumerable<KeyValuePair<string, JsonNode?>> Props(JsonObject o, string key) => o[key] is JsonObject obj ? obj : [];
 
-    static float[] Floats(JToken t, int n)
+    static float Number(JsonNode? n) => n?.GetValue<float>() ?? throw new FormatException("expected a number");
+
+    static float[] Floats(JsonNode? t, int n)
     {
-        if (t is not JArray a || a.Count != n) throw new FormatException($"expected {n} numbers");
-        return a.Select(x => x.Value<float>()).ToArray();
+        if (t is not JsonArray a || a.Count != n) throw new FormatException($"expected {n} numbers");
+        return a.Select(Number).ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 
 namespace Platform;
@@ -28,14 +29,16 @@ internal sealed class PackageArchive : IDisposable
         _budget = budget;
     }
 
-    public static PackageArchive Open(byte[] bytes)
+    public static PackageArchive Open(byte[] bytes) => Open(new ArraySegment<byte>(bytes));
+
+    public static PackageArchive Open(ArraySegment<byte> bytes)
     {
-        if (bytes.Length < 22) throw new PackageFormatException("file too short for an archive");
+        if (bytes.Count < 22) throw new PackageFormatException("file too short for an archive");
         ZipArchive zip;
-        try { zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read); }
+        try { zip = new ZipArchive(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false), ZipArchiveMode.Read); }
         catch (InvalidDataException e) { throw new PackageFormatException("not a readable archive: " + e.Message); }
 
-        var archive = new PackageArchive(zip, Math.Min(AbsoluteCap, bytes.LongLength * MaxExpansion + FixedAllowance));
+        var archive = new PackageArchive(zip, Math.Min(AbsoluteCap, (long)bytes.Count * MaxExpansion + FixedAllowance));
         try
         {
             if (zip.Entries.Count > MaxEntries) throw new PackageFormatException($"too many entries ({zip.Entries.Count})");
@@ -106,6 +109,38 @@ internal sealed class PackageArchive : IDisposable
         if (total != entry.Length) throw new PackageFormatException($"entry \"{Printable(name)}\" is {total} bytes, not the {entry.Length} it declares");
         _budget -= total;
         if (total != buffer.Length) Array.Resize(ref buffer, total);
+        return buffer;
+    }
+
+    /// <summary>
+    /// As <see cref="Read"/>, into a buffer rented from <see cref="ArrayPool{T}.Shared"/> that the caller returns;
+    /// the entry's bytes are the first <paramref name="length"/>. Large entries then cost no fresh allocation.
+    /// </summary>
+    public byte[] ReadPooled(string name, out int length)
+    {
+        if (!_entries.TryGetValue(name, out var entry)) throw new PackageFormatException($"entry \"{Printable(name)}\" is missing");
+        if (entry.Length > _budget) throw new PackageFormatException($"entry \"{Printable(name)}\" is too large ({entry.Length} bytes)");
+        // one byte beyond the declared length shows an entry that inflates to more than it claims
+        var buffer = ArrayPool<byte>.Shared.Rent((int)entry.Length + 1);
+        int total = 0;
+        try
+        {
+            using var s = entry.Open();
+            int n;
+            while (total < buffer.Length && (n = s.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw new PackageFormatException($"entry \"{Printable(name)}\" is corrupt: {e.Message}");
+        }
+        if (total != entry.Length)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw new PackageFormatException($"entry \"{Printable(name)}\" is {(total > entry.Length ? "larger than" : $"{total} bytes, not")} the {entry.Length} it declares");
+        }
+        _budget -= total;
+        length = total;
         return buffer;
     }
 

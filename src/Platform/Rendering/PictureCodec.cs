@@ -79,3 +79,17 @@ internal static class PictureCodec
         }
     }
 }
+
+/// <summary>A picture decoded ahead of use (on a loading worker); each texture made from it gets its own copy of the texels.</summary>
+internal sealed class DecodedPicture(Color32[] pixels, int width, int height)
+{
+    public Color32[] Pixels { get; } = pixels;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+
+    public static bool TryDecode(ReadOnlySpan<byte> file, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out DecodedPicture? picture, out string error)
+    {
+        picture = PictureCodec.TryDecode(file, out var pixels, out var w, out var h, out error) ? new DecodedPicture(pixels, w, h) : null;
+        return picture != null;
+    }
+}

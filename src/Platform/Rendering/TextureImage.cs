@@ -23,6 +23,16 @@ public sealed partial class Texture2D
         return true;
     }
 
+    /// <summary>A texture holding a copy of a picture decoded beforehand.</summary>
+    internal static Texture2D FromPicture(DecodedPicture picture)
+    {
+        var tex = new Texture2D(1, 1);
+        tex._width = picture.Width;
+        tex._height = picture.Height;
+        tex._pixels = (Color32[])picture.Pixels.Clone();
+        return tex;
+    }
+
     /// <summary>
     /// Copies pixels of <see cref="RenderTexture.Active"/> (the screen when none) from <paramref name="source"/>
     /// into this texture at (<paramref name="destX"/>, <paramref name="destY"/>), clipped to both. Call

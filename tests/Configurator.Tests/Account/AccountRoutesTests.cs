@@ -159,36 +159,72 @@ public class AccountRoutesTests
     }
 
     [Fact]
-    public async Task WrongRecoveryCodesInARowSpendEveryLiveCode()
+    public void ACodesTableOfTheEarlierSchemaGainsItsCountOfWrongGuesses()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "users-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var settings = new AuthSettings { JwtSigningKey = new string('k', 32), Pbkdf2Iterations = 10_000 };
+            var user = new UserStore(dir, settings).Register("old@tarnvale.test", UserStore.Md5Hex("pw"), 1)!;
+            using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, UserStore.FileName)};Pooling=False"))
+            {
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "DROP TABLE codes; CREATE TABLE codes (hash BLOB PRIMARY KEY, user_id INTEGER NOT NULL, expires INTEGER NOT NULL);";
+                cmd.ExecuteNonQuery();
+            }
+            var users = new UserStore(dir, settings);
+            var code = users.NewRecoveryCode(user.Id);
+            Assert.Null(users.UseRecoveryCode(code == "000000" ? "000001" : "000000"));
+            Assert.Equal(user.Id, users.UseRecoveryCode(code)?.Id);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task WrongRecoveryCodesSpendTheCodesTheyWereTriedAgainst()
     {
         using var server = new AccountServer();
         using var client = server.Client();
-        async Task<string> askForCode()
+        const string attacker = "attacker@tarnvale.test";
+        Assert.Equal(0, (int)(await Send(client, HttpMethod.Post, "/apiUser/Reg", new() { ["email"] = attacker, ["password"] = "pw-attack" })).Item2["data"]!["code"]!);
+        async Task<string> askForCode(string email)
         {
-            Assert.Equal(0, (int)(await Send(client, HttpMethod.Post, "/apiUser/Sendcode", new() { ["email"] = AccountServer.DemoEmail })).Item2["data"]!["code"]!);
-            return File.ReadAllLines(Directory.GetFiles(Path.Combine(server.DataDir, "outbox")).Single()).Last().Split(": ").Last().Trim();
+            Assert.Equal(0, (int)(await Send(client, HttpMethod.Post, "/apiUser/Sendcode", new() { ["email"] = email })).Item2["data"]!["code"]!);
+            return Directory.GetFiles(Path.Combine(server.DataDir, "outbox")).SelectMany(File.ReadAllLines)
+                .Last(l => l.Contains(" to " + email + ": ")).Split(": ").Last().Trim();
         }
-        Task<(int, JObject)> recover(string code) => Send(client, HttpMethod.Post, "/apiUser/Lostpass", new() { ["code"] = code });
+        async Task<string> recover(string code)
+        {
+            var (status, answer) = await Send(client, HttpMethod.Post, "/apiUser/Lostpass", new() { ["code"] = code });
+            return status + " " + (int)answer["data"]!["code"]! + " " + (string?)answer["data"]!["message"];
+        }
+        static string other(string code, int i) => ((int.Parse(code) + 1 + i) % 1_000_000).ToString("D6");
 
-        var code = await askForCode();
-        var wrong = (int.Parse(code) + 1) % 1_000_000;
+        // every wrong code gets the same answer, and the right one is spent once the limit is reached
+        var code = await askForCode(AccountServer.DemoEmail);
         var answers = new HashSet<string>();
-        for (int i = 0; i < UserStore.RecoveryGuessLimit; i++)
-        {
-            var (status, answer) = await recover((wrong + i).ToString("D6"));
-            answers.Add(status + answer.ToString(Newtonsoft.Json.Formatting.None));
-        }
-        // every wrong code gets the same answer, and the right one is spent with the rest
-        var (_, late) = await recover(code);
-        answers.Add(200 + late.ToString(Newtonsoft.Json.Formatting.None));
-        Assert.Single(answers);
-        Assert.Equal(AccountRoutes.WrongCredentialsCode, (int)late["data"]!["code"]!);
+        for (int i = 0; i < UserStore.RecoveryGuessLimit; i++) answers.Add(await recover(other(code, i)));
+        answers.Add(await recover(code));
+        Assert.Equal($"200 {AccountRoutes.WrongCredentialsCode} Wrong or expired code", Assert.Single(answers));
 
         // a code asked for again works; fewer misses than the limit leave it live
-        Assert.Equal(0, (int)(await recover(await askForCode())).Item2["data"]!["code"]!);
-        code = await askForCode();
-        for (int i = 0; i < UserStore.RecoveryGuessLimit - 1; i++) await recover(((int.Parse(code) + 1 + i) % 1_000_000).ToString("D6"));
-        Assert.Equal(0, (int)(await recover(code)).Item2["data"]!["code"]!);
+        Assert.StartsWith("200 0 ", await recover(await askForCode(AccountServer.DemoEmail)));
+        code = await askForCode(AccountServer.DemoEmail);
+        for (int i = 0; i < UserStore.RecoveryGuessLimit - 1; i++) await recover(other(code, i));
+        Assert.StartsWith("200 0 ", await recover(code));
+
+        // a guesser who spends a code of their own between guesses does not win more guesses at another's
+        code = await askForCode(AccountServer.DemoEmail);
+        for (int i = 0; i < UserStore.RecoveryGuessLimit - 1; i++) await recover(other(code, i));
+        Assert.StartsWith("200 0 ", await recover(await askForCode(attacker)));
+        await recover(other(code, 7));
+        Assert.StartsWith($"200 {AccountRoutes.WrongCredentialsCode} ", await recover(code));
     }
 
     [Fact]

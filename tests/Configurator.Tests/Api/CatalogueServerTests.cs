@@ -177,6 +177,27 @@ public sealed class CatalogueServerTests : IDisposable
     }
 
     [Fact]
+    public async Task AStalledLogHoldsNoAnswerBack()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var lines = new List<string>();
+        var options = new CatalogueHostOptions
+        {
+            DataDir = dataDir, Settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), dataDir),
+            Log = l => { gate.Wait(TimeSpan.FromSeconds(20)); lock (lines) lines.Add(l); },
+        };
+        using var host = CatalogueHost.Start(options);
+        using var http = ClientFor(host);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => http.GetAsync(host.Url + "/json/data/LangsList.json")).ToArray())
+            .WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
+        lock (lines) Assert.Empty(lines);
+        gate.Set();
+        host.FlushLog();
+        lock (lines) Assert.Equal(5, lines.Count(l => l.StartsWith("GET /json/data/LangsList.json 200 ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void CertificateIsMadeOnceAndReused()
     {
         string hash;

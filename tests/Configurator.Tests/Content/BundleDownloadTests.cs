@@ -100,6 +100,7 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
             File.WriteAllBytes(path, bytes);
         }
         int before = PackageRequests();
+        ParsedPackages.Clear(); // a new run: nothing parsed in memory yet
 
         using var log = new LogCapture();
         var again = Download(registry, resource);
@@ -108,6 +109,39 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
         Assert.Contains(log.Errors, m => m.Contains("does not match its stored digest"));
         Assert.Equal(good, File.ReadAllBytes(path));
         Assert.True(resource.CachedBytesIntact(good));
+    }
+
+    [Fact]
+    public void ASecondLoadInOneRunIsBuiltAfreshFromTheParseKeptInMemory()
+    {
+        server.StartTest();
+        var resource = new ResourceObject(Url("brake", 62001), "8", false);
+        Download(Registry(), resource);
+        static SceneNode? Load(ResourceObject r, List<string> keyLines)
+        {
+            using var log = new LogCapture();
+            var loader = new BundleLoader(r, false, CacheStyle.None, true);
+            Pump.Run(loader.CheckCache());
+            keyLines.AddRange(log.Messages.Where(m => m.StartsWith("> ", StringComparison.Ordinal)));
+            return loader.loadedBundle?.LoadAsset<SceneNode>("group_fl");
+        }
+        var lines = new List<string>();
+        var first = Load(resource, lines)!;
+        var firstMaterial = first.GetComponentInChildren<MeshRenderer>(true)!.SharedMaterials[0]!;
+        var original = firstMaterial.Color;
+        firstMaterial.Color = new Color(1, 0, 1);
+
+        // the file is not read again: damage written now does not reach this run's second load
+        var path = resource.GetLocalPath();
+        var bytes = File.ReadAllBytes(path);
+        Array.Clear(bytes, 0, bytes.Length / 2);
+        File.WriteAllBytes(path, bytes);
+        var second = Load(resource, lines)!;
+        Assert.NotSame(first, second);
+        var secondMaterial = second.GetComponentInChildren<MeshRenderer>(true)!.SharedMaterials[0]!;
+        Assert.NotSame(firstMaterial, secondMaterial);
+        Assert.Equal(original, secondMaterial.Color);
+        Assert.Equal(new[] { BundleLoader.NewKeyLog + " ", BundleLoader.NewKeyLog + " " }, lines);
     }
 
     [Fact]

@@ -143,4 +143,28 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         Assert.Single(opened);
         Assert.Single(log.Errors);
     }
+
+    [Fact]
+    public void EscapeCancelsTheShownWindow()
+    {
+        Engine.Reset();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>().Node;
+        dialog = ActionDialogTemplate.Build(canvas);
+        dialog.canvasGroup!.Alpha = 1f;
+        dialog.canvasGroup.Interactable = true;
+        void Escape()
+        {
+            var f = new InputFrame();
+            f.KeysPressed.Add(Key.Escape);
+            Input.BeginFrame(f);
+            Engine.Frame(1f / 60);
+        }
+        dialog.canvasGroup.Interactable = false; // not taking input: stays
+        Escape();
+        Assert.Equal(1f, Alpha);
+        dialog.canvasGroup.Interactable = true;
+        Escape();
+        Assert.Equal(0f, Alpha);
+        Assert.False(dialog.canvasGroup.BlocksRaycasts);
+    }
 }

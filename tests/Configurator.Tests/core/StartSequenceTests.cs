@@ -25,7 +25,7 @@ public sealed class StartSequenceTests : ShippedMainScene
         using var serverGate = new ManualResetEventSlim();
         using var contentGate = new ManualResetEventSlim();
         var settings = ApiSettings.Load(Offline);
-        using var start = StartSequence.Begin(() => { serverGate.Wait(); return (null, settings); }, () => contentGate.Wait());
+        using var start = StartSequence.Begin(() => { serverGate.Wait(); return (null, settings); }, () => { contentGate.Wait(); return () => { }; });
 
         Engine.Frames(3);
         Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);

@@ -47,6 +47,12 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
         YesButtonActive(false);
     }
 
+    // Escape cancels while the window is shown, as its cancel button does.
+    protected override void Update()
+    {
+        if (canvasGroup && canvasGroup!.Alpha > 0f && canvasGroup.Interactable && Input.GetHotkeyDown(Key.Escape)) CancelButton?.OnClick.Invoke();
+    }
+
     static bool ProfileKnown(AccountManager account) => account.CurrentUserData.id != 0 || account.CurrentUserData.email.Length > 0;
 
     public void SetupConfig(Sprite? wheelSprite, string wheelName, string currency, string amount, Action? onPressOk)

@@ -27,7 +27,7 @@ public static class ActionDialogTemplate
         dialog.WheelImage.PreserveAspect = true;
         dialog.WheelNameText = Kit.Label(Kit.Box(panel.Node, "Name", 246, 316, 482, 40), "", 26);
         dialog.CurrencyText = Kit.Label(Kit.Box(panel.Node, "Currency", 246, 270, 40, 36), "", 24);
-        dialog.AmountText = Kit.Label(Kit.Box(panel.Node, "Amount", 286, 270, 300, 36), "", 24);
+        dialog.AmountText = Kit.Label(Kit.Box(panel.Node, "Amount", 272, 270, 300, 36), "", 24);
 
         dialog.AcceptAgreement = Choice(panel.Node, "Accept", 226, StringKeys.Promotion_Accept);
         dialog.DontRemember = Choice(panel.Node, "Decline", 180, StringKeys.Promotion_Decline);

@@ -17,6 +17,9 @@ public abstract class Graphic : UiComponent
     /// <summary>Optional material the host draws with (null: plain colour times texture).</summary>
     public Material? Material { get; set; }
 
+    /// <summary>What the host keeps between frames to draw this graphic again cheaply (a text's glyph quads).</summary>
+    internal object? DrawCache;
+
     /// <summary>The canvas this graphic is drawn on (nearest above), or null outside a canvas.</summary>
     public Canvas? Canvas => Node.GetComponentInParent<Canvas>(true);
 
