@@ -23,6 +23,9 @@ namespace NewMenu
         /// <summary>The panel's menu buttons.</summary>
         public List<MenuButton> panelButtons = new();
 
+        /// <summary>The fully transparent placeholder picture components show while their picture loads.</summary>
+        public Platform.UI.Sprite? transparent = Platform.UI.Sprite.FromTexture(new Texture2D(1, 1) { Name = "Transparent" });
+
         /// <summary>0 with the normal layout, 29.3 while the notch layout of <see cref="KepkaFixer"/> is applied.</summary>
         public float kepkaFiexerOffset;
 
