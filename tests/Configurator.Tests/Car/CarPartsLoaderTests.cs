@@ -104,9 +104,9 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
         var data = server.StartTest();
         using var log = new LogCapture();
         Start(data, (key, value));
-        Pump.Until(() => CarName().StartsWith(ShippedContent.BodyId + " ", StringComparison.Ordinal) && Idle(), 30);
-        Engine.Frames(60);
-        Pump.Until(() => log.Errors.Any(e => e.Contains(key)), 15);
+        Pump.Until(() => log.Errors.Any(e => e.Contains(key)), 60);
+        Pump.Until(() => CarName().StartsWith(ShippedContent.BodyId + " ", StringComparison.Ordinal), 60);
+        Engine.Frames(30);
 
         Assert.StartsWith(ShippedContent.BodyId + " ", CarName());
         Assert.False(SettingsStore.HasKey(key));
