@@ -18,6 +18,9 @@ public static class CatalogueGenerator
 
     public const int MinDiameter = 16, MaxDiameter = 24;
 
+    /// <summary>The demo body kit and its maker.</summary>
+    public const int KitId = 65001, KitBrandId = 9501;
+
     const int RandomStart = 20261231;
 
     static string Bundle(string kind, object id) => $"{HostPlaceholder}/storage/bundles/{kind}/{id}";
@@ -166,6 +169,21 @@ public static class CatalogueGenerator
                 });
             }
         }
+
+        // one body kit, over the first body of the first brand
+        var kitBase = c.kuzovs[0];
+        c.tuningBrands.Add(new TuningBrandJson { id = KitBrandId.ToString(), name = "Aerotek", title = "Aerotek", udate = (stamp + KitBrandId).ToString(), image = Picture("tuningBrands", KitBrandId), cnt = 1 });
+        c.tunings.Add(new TuningJson
+        {
+            id = KitId, topic_id = 2, brand_id = KitBrandId, brand_name = "Aerotek", artikul = "AT-" + kitBase.id,
+            title = kitBase.name + " Aerotek", description = "Front splitter, side skirts, rear diffuser and a tall wing.",
+            bundle = Bundle("tuning", KitId), bundleAndr = Bundle("tuning", KitId), udate = stamp + KitId,
+            image = Picture("tuning", KitId), price = kitBase.price + 4500, has_description = 1, has_stickers = 1,
+            interior = kitBase.interior, parketnik = kitBase.parketnik, engine_sound_id = kitBase.engine_sound_id,
+            drive_id = kitBase.drive_id, speed_id = kitBase.speed_id, chassis_id = kitBase.chassis_id, tyres_type = kitBase.tyres_type,
+            kuzovs = { new KuzovRefJson { marka_id = kitBase.marks_id, model_id = kitBase.model_id, kuzov_id = kitBase.id } },
+            OEMWheel = kitBase.OEMWheel, Tyre = kitBase.Tyre,
+        });
 
         string[] wrapBrands = { "Foliant", "Skinworks" };
         string[] wrapCats = { "Racing", "Camouflage" };

@@ -58,10 +58,12 @@ public static class SkiaPictures
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.5f, 1f, 0.7f));
 
     /// <summary>The body <paramref name="bodyId"/> on its factory disk <paramref name="diskId"/>, seen from the front right.</summary>
-    public static byte[] Car(int bodyId, int diskId)
+    public static byte[] Car(int bodyId, int diskId) => Car(CarBodyPackage.Model(bodyId), diskId);
+
+    /// <summary>A body model (a body's or a kit's template) on the disk <paramref name="diskId"/>.</summary>
+    public static byte[] Car(TemplateNode body, int diskId)
     {
         var triangles = new List<Triangle>();
-        var body = CarBodyPackage.Model(bodyId);
         Collect(body, Matrix4x4.Identity, triangles);
         var disk = WheelPackages.Model(diskId);
         var tire = WheelPackages.TireModel("tire", DemoMaterials.Rubber(), DemoMaterials.Standard("label", new Color(0.6f, 0.6f, 0.6f), 0, 0.3f));

@@ -17,6 +17,9 @@ public static class TilePictures
         // bodies are drawn in parallel: each is independent, and they are the slow part of the build
         var bodies = c.kuzovs.AsParallel().Select(k => (k.id, png: SkiaPictures.Car(k.id, k.OEMWheel.OEM_wheel_id))).ToList();
         foreach (var (id, png) in bodies) write("kuzov", id, png);
+        foreach (var t in c.tunings)
+            write("tuning", t.id, SkiaPictures.Car(DemoContent.Packages.CarBodyPackage.KitModel(t.id, t.kuzovs[0].kuzov_id), t.OEMWheel.OEM_wheel_id));
+        foreach (var b in c.tuningBrands) write("tuningBrands", b.id, SkiaPictures.Logo(b.name, LogoColour(int.Parse(b.id))));
         foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
         foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
         foreach (var b in c.tireBrands) save("tireBrands", b.id, Badge(b.id, b.title));
