@@ -55,6 +55,8 @@ public class CarsButtonsPanel : Component
         public int promotion;
         public bool interior;
         public int tuningId;
+        /// <summary>1 when dealers sell the body: its tile then shows where to buy it.</summary>
+        public int has_buy;
         public bool isTuning;
         public bool FirstTime;
         public int engine_sound_id;
