@@ -35,13 +35,13 @@ public sealed class StartSequence : IDisposable
     internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Func<Action> warmContent)
     {
         var start = new StartSequence(LoadingScene.Load());
-        start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r =>
+        start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r => AfterFirstFrame(() =>
         {
             start.serverMs = r.Ms;
             ApiConfig.Configure(r.Value.Settings);
             start.StepDone(ref start.serverIn);
-        }, e => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn));
-        start.workers.Enqueue(() => Timed(warmContent), r =>
+        }), e => AfterFirstFrame(() => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn)));
+        start.workers.Enqueue(() => Timed(warmContent), r => AfterFirstFrame(() =>
         {
             start.contentMs = r.Ms;
             var clock = Stopwatch.StartNew();
@@ -49,8 +49,18 @@ public sealed class StartSequence : IDisposable
             catch (Exception e) { Log.Error("[Startup] The shipped packages' assets could not be built ahead: " + e.Message); }
             start.contentMs += clock.ElapsedMilliseconds;
             start.StepDone(ref start.contentIn);
-        }, e => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn));
+        }), e => AfterFirstFrame(() => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn)));
         return start;
+    }
+
+    /// <summary>
+    /// Runs a main-thread step now, or from the second frame on when the first is still to be drawn: the window's
+    /// first frame is the plain loading scene, drawn as early as it can be, even when a worker is done before it.
+    /// </summary>
+    static void AfterFirstFrame(Action step)
+    {
+        if (Time.FrameCount > 1) step();
+        else MainThread.Post(() => AfterFirstFrame(step));
     }
 
     static (T Value, long Ms) Timed<T>(Func<T> work)
