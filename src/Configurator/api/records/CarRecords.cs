@@ -66,7 +66,6 @@ public class CarsButtonsPanel : Component
         public int tyres_type;
         public int rDiamOff;
         public int has_stickers;
-        public int has_buy;
 
         public string GetBundle() => bundleAndr;
     }
