@@ -33,6 +33,7 @@ public static partial class MainScene
         StartUp();
         Services();
         CarHolder();
+        WheelFitting();
         CameraRig();
         Lighting();
         Floor();
@@ -48,7 +49,6 @@ public static partial class MainScene
 
         var wheels = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
-        wheels.AddComponent<scaleDiskAction>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
         wheels.AddComponent<NewMenu.WheelPanel>();
         wheels.AddComponent<DiskPainterController>();
