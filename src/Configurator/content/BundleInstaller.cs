@@ -296,8 +296,9 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         if (dropValues && record)
         {
             SettingsStore.DeleteKey(PlayerPrefsKeys.PainterSave);
-            SettingsStore.DeleteKey(PlayerPrefsKeys.Povorot);
+            // the reset stores the angle it sets; a new car starts with no stored steering
             wheels?.ForceResetRotation();
+            SettingsStore.DeleteKey(PlayerPrefsKeys.Povorot);
             Test2Pokraschik.Instance?.FirstUpdateInteriorPresets();
         }
 
