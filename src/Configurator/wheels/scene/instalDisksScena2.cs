@@ -340,13 +340,8 @@ public partial class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
         {
             Rig?.UpdateColliders(wheelAlign);
             var anchors = WheelHelper.FindWheels();
-            var right = Node.Right;
-            Carry(oemSupportFL!, anchors[0], fl, flSupportPos);
-            Carry(oemSupportFR!, anchors[1], fr, frSupportPos);
-            Carry(rotMeshFL!, anchors[0], fl, flDiskPos);
-            Carry(rotMeshFR!, anchors[1], fr, frDiskPos);
-            if (Stoyka_FL && anchors[0]) Stoyka_FL!.Position = anchors[0]!.Position + right * frontValue;
-            if (Stoyka_FR && anchors[1]) Stoyka_FR!.Position = anchors[1]!.Position - right * frontValue;
+            PlaceAxle(anchors[0], anchors[1], fl, fr, (oemSupportFL, flSupportPos), (oemSupportFR, frSupportPos),
+                (rotMeshFL, flDiskPos), (rotMeshFR, frDiskPos), Stoyka_FL, Stoyka_FR, frontValue);
         }
         catch (Exception) { } // a half-built car places on the next change
     }
@@ -358,32 +353,37 @@ public partial class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
         {
             Rig?.UpdateColliders(wheelAlign);
             var anchors = WheelHelper.FindWheels();
-            var right = Node.Right;
-            Carry(oemSupportBL!, anchors[2], bl, blSupportPos);
-            Carry(oemSupportBR!, anchors[3], br, brSupportPos);
-            Carry(rotMeshBL!, anchors[2], bl, blDiskPos);
-            Carry(rotMeshBR!, anchors[3], br, brDiskPos);
-            if (Stoyka_BL && anchors[2]) Stoyka_BL!.Position = anchors[2]!.Position + right * backValue;
-            if (Stoyka_BR && anchors[3]) Stoyka_BR!.Position = anchors[3]!.Position - right * backValue;
-            int k = Math.Min(rl.Count, rr.Count);
-            for (int i = 0; i < k && i < RL.Count && i < RR.Count; i++)
-            {
-                if (i < oemSupportRL.Count && oemSupportRL[i]) Carry(oemSupportRL[i]!, RL[i], rl[i], rlSupportPos[i]);
-                if (i < oemSupportRR.Count && oemSupportRR[i]) Carry(oemSupportRR[i]!, RR[i], rr[i], rrSupportPos[i]);
-                if (i < rotMeshRL.Count && rotMeshRL[i]) Carry(rotMeshRL[i]!, RL[i], rl[i], rlDiskPos[i]);
-                if (i < rotMeshRR.Count && rotMeshRR[i]) Carry(rotMeshRR[i]!, RR[i], rr[i], rrDiskPos[i]);
-                if (i < Stoyka_RL.Count && Stoyka_RL[i] && RL[i]) Stoyka_RL[i]!.Position = RL[i]!.Position + right * backValue;
-                if (i < Stoyka_RR.Count && Stoyka_RR[i] && RR[i]) Stoyka_RR[i]!.Position = RR[i]!.Position - right * backValue;
-            }
+            PlaceAxle(anchors[2], anchors[3], bl, br, (oemSupportBL, blSupportPos), (oemSupportBR, brSupportPos),
+                (rotMeshBL, blDiskPos), (rotMeshBR, brDiskPos), Stoyka_BL, Stoyka_BR, backValue);
+            int k = Math.Min(Math.Min(rl.Count, rr.Count), Math.Min(RL.Count, RR.Count));
+            for (int i = 0; i < k; i++)
+                PlaceAxle(RL[i], RR[i], rl[i], rr[i], (At(oemSupportRL, i), At(rlSupportPos, i)), (At(oemSupportRR, i), At(rrSupportPos, i)),
+                    (At(rotMeshRL, i), At(rlDiskPos, i)), (At(rotMeshRR, i), At(rrDiskPos, i)), At(Stoyka_RL, i), At(Stoyka_RR, i), backValue);
         }
         catch (Exception) { }
     }
 
-    /// <summary>The part keeps its rest offset from the hub but is carried to the anchor.</summary>
-    static void Carry(SceneNode part, SceneNode? anchor, SceneNode? hub, Vector3 rest)
+    static T? At<T>(List<T> list, int i) => i < list.Count ? list[i] : default;
+
+    /// <summary>Supports and rotors keep their rest offsets from the hubs but go with the anchors; the struts stay at the car while the anchors move out by the offset.</summary>
+    void PlaceAxle(SceneNode? left, SceneNode? right, SceneNode? leftHub, SceneNode? rightHub, (SceneNode? part, Vector3 rest) leftSupport,
+        (SceneNode? part, Vector3 rest) rightSupport, (SceneNode? part, Vector3 rest) leftRotor, (SceneNode? part, Vector3 rest) rightRotor,
+        SceneNode? leftStrut, SceneNode? rightStrut, float offset)
     {
-        if (!anchor || !hub) return;
-        part.Position = anchor!.Position + (hub!.TransformPoint(rest) - hub.Position);
+        var side = Node.Right;
+        Carry(leftSupport.part, left, leftHub, leftSupport.rest);
+        Carry(rightSupport.part, right, rightHub, rightSupport.rest);
+        Carry(leftRotor.part, left, leftHub, leftRotor.rest);
+        Carry(rightRotor.part, right, rightHub, rightRotor.rest);
+        if (leftStrut && left) leftStrut!.Position = left!.Position + side * offset;
+        if (rightStrut && right) rightStrut!.Position = right!.Position - side * offset;
+    }
+
+    /// <summary>The part keeps its rest offset from the hub but is carried to the anchor.</summary>
+    static void Carry(SceneNode? part, SceneNode? anchor, SceneNode? hub, Vector3 rest)
+    {
+        if (!part || !anchor || !hub) return;
+        part!.Position = anchor!.Position + (hub!.TransformPoint(rest) - hub.Position);
     }
 
     // ---- per frame ----------------------------------------------------------------------------------
