@@ -5,10 +5,9 @@ using CatalogueServer;
 /// <summary>
 /// The program's window-first start. The loading scene shows from the window's first frame while two workers
 /// start the local catalogue server and read the shipped car's packages; their results come back through the
-/// main-thread queue (where the packages' assets are built once, to warm that path), and when both are in the API
-/// is configured and the main scene loads, in a frame's queue
-/// drain as if it had been loaded before the first frame (so host messages, the main scene's wipe, seeding and
-/// restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
+/// main-thread queue (where, while the server is still starting, the packages' assets are built once to warm that
+/// path), and when both are in the API is configured and the main scene loads, in a frame's queue drain as if it
+/// had been loaded before the first frame (so host messages, the main scene's wipe, seeding and restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
 public sealed class StartSequence : IDisposable
 {
@@ -34,7 +33,9 @@ public sealed class StartSequence : IDisposable
     /// <param name="warmContent">Runs on a worker; the step it returns runs on the main thread before the main scene loads.</param>
     internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Func<Action> warmContent)
     {
-        var start = new StartSequence(LoadingScene.Load());
+        StartSequence? start = null;
+        // the main thread warms the renderer and the packages' assets only while it has to wait for the server
+        start = new StartSequence(LoadingScene.Load(() => start is { serverIn: false }));
         start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r => AfterFirstFrame(() =>
         {
             start.serverMs = r.Ms;
@@ -45,7 +46,7 @@ public sealed class StartSequence : IDisposable
         {
             start.contentMs = r.Ms;
             var clock = Stopwatch.StartNew();
-            try { r.Value(); }
+            try { if (!start.serverIn) r.Value(); }
             catch (Exception e) { Log.Error("[Startup] The shipped packages' assets could not be built ahead: " + e.Message); }
             start.contentMs += clock.ElapsedMilliseconds;
             start.StepDone(ref start.contentIn);
