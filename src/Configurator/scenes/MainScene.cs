@@ -123,6 +123,9 @@ public static partial class MainScene
     {
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        // the canvas fades as one; a tap that wobbles a few pixels on a large screen stays a tap
+        canvas.Node.AddComponent<MainCanvasPanel>();
+        canvas.Node.AddComponent<DragFixer>();
         // under every panel: markers stand on the 3D view
         MarkerLayer(canvas.Node);
 
