@@ -79,6 +79,9 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
         Assert.Null(tile.loader);
         Assert.False(tile.Button.Interactable);
         Assert.All(Tiles.Where(t => t != tile), t => Assert.False(CatalogueMarked(t)));
+        // accepted while the window still scaled in: it stays closed once the opening would have ended
+        for (int i = 0; i < 90; i++) Engine.Frame(1 / 60f);
+        Assert.False(Engine.FindAll<PopupWindowManager>(true).Single().Root!.ActiveSelf);
 
         // back to the brands, and the same brand again: its bodies come from the request cache
         int asked = Requests("UCarsList_" + brand.id);
