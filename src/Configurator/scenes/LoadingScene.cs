@@ -13,11 +13,11 @@ public static class LoadingScene
     static readonly Color BarFill = new(0.85f, 0.3f, 0.25f);
     const float BarWidth = 360, BarHeight = 8;
 
-    /// <summary>Loads the loading scene alone and returns its bar.</summary>
-    public static LoadingBar Load()
+    /// <summary>Loads the loading scene alone and returns its bar; its renderer warm-up runs only while <paramref name="idle"/> holds.</summary>
+    public static LoadingBar Load(Func<bool> idle)
     {
         LoadingBar? bar = null;
-        Scenes.Register(ReceiverFromClient.LoadSceneName, _ => bar = Build());
+        Scenes.Register(ReceiverFromClient.LoadSceneName, _ => bar = Build(idle));
         Scenes.Load(ReceiverFromClient.LoadSceneName);
         return bar!;
     }
@@ -51,7 +51,7 @@ public static class LoadingScene
         return texture;
     }
 
-    static LoadingBar Build()
+    static LoadingBar Build(Func<bool> idle)
     {
         var canvas = new SceneNode("LoadingCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
@@ -70,6 +70,7 @@ public static class LoadingScene
 
         var warmUp = canvas.Node.AddComponent<RendererWarmUp>();
         warmUp.Targets = new[] { HiddenScene(), text.Node, bold.Node };
+        warmUp.Idle = idle;
         foreach (var target in warmUp.Targets) target.SetActive(false);
         return bar;
     }

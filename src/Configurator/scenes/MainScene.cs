@@ -12,7 +12,6 @@ public static partial class MainScene
 
     /// <summary>Where the camera looks: the middle of a car standing at the origin.</summary>
     public static readonly Vector3 CarCentre = new(0, 0.65f, 0);
-    public static readonly Vector3 CameraPosition = new(4.6f, 2.0f, 5.6f);
     public static readonly Color Background = new(0.62f, 0.68f, 0.75f);
 
     /// <summary>The main screen's elements other code finds by name.</summary>
@@ -79,17 +78,6 @@ public static partial class MainScene
 
         new SceneNode("CarReflection", holder).AddComponent<CarReflectionObject>();
         new SceneNode("WallReflections").AddComponent<WallReflectionsObject>();
-    }
-
-    static void CameraRig()
-    {
-        var camera = new SceneNode("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Node.Position = CameraPosition;
-        camera.Node.LookAt(CarCentre);
-        camera.FieldOfView = 38f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-        camera.Node.AddComponent<MainCamera>();
     }
 
     internal static void Lighting()

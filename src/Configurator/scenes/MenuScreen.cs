@@ -11,7 +11,7 @@ using Platform.UI;
 public static class MenuScreen
 {
     /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
-    public const float BarAbovePanel = 34;
+    public const float BarAbovePanel = 8;
 
     public const float TileWidth = 320, TileHeight = 128, HalfHeight = 145.67f, StripHeight = 56, StripButton = 80, StripGap = 6;
 
@@ -137,8 +137,8 @@ public static class MenuScreen
         }
 
         // the bottom panel switch: "off" rides on the panel, "on" waits at the screen's bottom edge
-        var offRect = Kit.Place(panelRect.Node, "PanelOff", new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(64, 22));
-        offRect.Pivot = new Vector2(0.5f, 0);
+        var offRect = Kit.Place(panelRect.Node, "PanelOff", Vector2.One, new Vector2(-124, 4), new Vector2(52, 30));
+        offRect.Pivot = new Vector2(1, 0);
         var (offButton, _, _) = Kit.Button(offRect, ButtonColor, "", 14);
         var offArrow = Arrow(offRect.Node);
         var onRect = Kit.Place(root, "PanelOn", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(64, 22));

@@ -44,6 +44,57 @@ public static class CarBodyPackage
 
     public static ContentPackageWriter Write(int id, ContentPackageWriter writer)
     {
+        var (root, anims, m) = Compose(id);
+        writer.AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer;
+    }
+
+    /// <summary>The body's template, as its package holds it.</summary>
+    public static TemplateNode Model(int id) => Compose(id).Root;
+
+    /// <summary>
+    /// A body kit: the whole body <paramref name="bodyId"/> with a splitter, side skirts, a diffuser and (when the
+    /// body has no wing of its own) a tall fixed wing, its template named by the kit's id as a body's is.
+    /// </summary>
+    public static byte[] BuildKit(int kitId, int bodyId)
+    {
+        var (root, anims, m) = ComposeKit(kitId, bodyId);
+        var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer.Build();
+    }
+
+    public static TemplateNode KitModel(int kitId, int bodyId) => ComposeKit(kitId, bodyId).Root;
+
+    static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) ComposeKit(int kitId, int bodyId)
+    {
+        var (root, anims, m) = Compose(bodyId);
+        var style = StyleOf(bodyId);
+        root.Name = kitId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var posadka = root.Children[0];
+        float half = style.Length / 2;
+        var lip = new MeshBuilder();
+        lip.Box(new Vector3(0, 0.16f, half - 0.05f), new Vector3(1.72f, 0.04f, 0.3f), 0);
+        lip.Box(new Vector3(0, 0.14f, -half + 0.12f), new Vector3(1.3f, 0.05f, 0.3f), 0);
+        for (int i = -2; i <= 2; i++) lip.Box(new Vector3(i * 0.25f, 0.19f, -half + 0.1f), new Vector3(0.03f, 0.1f, 0.28f), 0);
+        posadka.Add("KitLips[group]4[/group]").WithMesh(lip.ToMesh("kit_lips"), m.Plastic);
+        var skirts = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+            skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
+        posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
+        if (!style.Spoiler)
+        {
+            var wing = new MeshBuilder();
+            wing.Box(new Vector3(0, 1.3f, -half + 0.3f), new Vector3(1.6f, 0.035f, 0.3f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f));
+            foreach (var side in new[] { -0.5f, 0.5f }) wing.Box(new Vector3(side, 1.15f, -half + 0.32f), new Vector3(0.04f, 0.3f, 0.12f), 0);
+            posadka.Add("KitWing[group]1[/group]").WithMesh(wing.ToMesh("kit_wing"), m.Paint);
+        }
+        return (root, anims, m);
+    }
+
+    static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) Compose(int id)
+    {
         var style = StyleOf(id);
         var m = new Mats(style.Paint);
         var root = new TemplateNode(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -116,9 +167,7 @@ public static class CarBodyPackage
         foreach (var (name, x, z) in new[] { ("diskFL", -Track / 2, front), ("diskFR", Track / 2, front), ("diskBL", -Track / 2, rear), ("diskBR", Track / 2, rear) })
             podveska.Add(name, new Vector3(x, WheelRadius, z));
 
-        writer.AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
-        return writer;
+        return (root, anims, m);
     }
 
     sealed class Mats(Color paint)

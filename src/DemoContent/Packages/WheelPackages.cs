@@ -22,7 +22,7 @@ public static class WheelPackages
         var rnd = new Random(id);
         int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
         bool split = rnd.Next(2) == 0;
-        var face = DemoMaterials.Standard("spokes", new[] { new Color(0.75f, 0.76f, 0.78f), new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.36f, 0.38f), new Color(0.55f, 0.42f, 0.22f) }[rnd.Next(4)], 0.9f, 0.7f);
+        var face = Face(rnd);
         var writer = new ContentPackageWriter();
         if (Staggered(id))
         {
@@ -32,6 +32,19 @@ public static class WheelPackages
         else writer.AddTemplate($"All_{id}", DiskModel($"All_{id}", spokes, split, RimWidth, face));
         return writer.Build();
     }
+
+    /// <summary>The disk's front model, as its package holds it.</summary>
+    public static TemplateNode Model(int id)
+    {
+        var rnd = new Random(id);
+        int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
+        bool split = rnd.Next(2) == 0;
+        var face = Face(rnd);
+        return DiskModel((Staggered(id) ? "Front_" : "All_") + id, spokes, split, RimWidth, face);
+    }
+
+    static Material Face(Random rnd) =>
+        DemoMaterials.Standard("spokes", new[] { new Color(0.75f, 0.76f, 0.78f), new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.36f, 0.38f), new Color(0.55f, 0.42f, 0.22f) }[rnd.Next(4)], 0.9f, 0.7f);
 
     static TemplateNode DiskModel(string name, int spokes, bool split, float width, Material face)
     {
