@@ -54,7 +54,7 @@ public class CatalogueRoadRenderTests
     [Fact]
     public void TheChosenBodyInstallsAndItsTileIsHighlightedInARowOfFourPictures()
     {
-        var (shot, output) = Drive("road-fast", 400, null);
+        var (shot, output) = Drive("road-fast", 100, null);
         Assert.Contains("[Road] installed", output);
 
         for (int tile = 0; tile < 4; tile++)
@@ -75,7 +75,7 @@ public class CatalogueRoadRenderTests
     [Fact]
     public void ASlowedDownloadShowsThePartlyFilledBarAboveThePanel()
     {
-        var (shot, output) = Drive("road-slow", 160, 20_000);
+        var (shot, output) = Drive("road-slow", 80, 30_000);
         Assert.Contains("[Road] agreed", output);
         Assert.DoesNotContain("[Road] installed", output);
         // the bar's 396 px line, centred above the panel

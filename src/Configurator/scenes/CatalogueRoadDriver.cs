@@ -25,11 +25,11 @@ public class CatalogueRoadDriver : Component
     {
         yield return Wait.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count > 0 && Panel is { setupPanel: false, H: >= 140 });
         yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null));
-        Log.Info("[Road] brand row");
+        Log.Info("[Road] brand row at frame " + Time.FrameCount);
         Click(Tiles[0].Node);
         yield return Wait.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0));
         yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null && t.imageUi.Sprite.Texture.Width > 2));
-        Log.Info("[Road] body row");
+        Log.Info("[Road] body row at frame " + Time.FrameCount);
         var body = Tiles.FirstOrDefault(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t));
         if (body == null) { Log.Error("[Road] no body to choose"); yield break; }
         Click(body.Node);
@@ -38,9 +38,9 @@ public class CatalogueRoadDriver : Component
         yield return Wait.Until(() => popup?.AcceptButton is { } b && b.Node.ActiveInHierarchy);
         yield return Wait.Seconds(0.3f);
         Click(popup!.AcceptButton!.Node);
-        Log.Info("[Road] agreed");
+        Log.Info("[Road] agreed at frame " + Time.FrameCount);
         yield return Wait.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(body));
-        Log.Info("[Road] installed");
+        Log.Info("[Road] installed at frame " + Time.FrameCount);
     }
 
     /// <summary>A press and release at the middle of <paramref name="node"/>'s rectangle, as the mouse gives them.</summary>
