@@ -32,6 +32,7 @@ public static partial class MainScene
         StartUp();
         Services();
         CarHolder();
+        WheelFitting();
         CameraRig();
         Lighting();
         Floor();
@@ -47,7 +48,6 @@ public static partial class MainScene
 
         var wheels = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
-        wheels.AddComponent<scaleDiskAction>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
         wheels.AddComponent<NewMenu.WheelPanel>();
         wheels.AddComponent<DiskPainterController>();
@@ -132,6 +132,7 @@ public static partial class MainScene
 
         MenuScreen.Build(canvas);
         AccountSceneParts.Build(canvas);
+        ViewControls(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

@@ -7,8 +7,8 @@ namespace DemoContent.Packages;
 /// <summary>
 /// A procedural low-poly car body, named the way the car container reads it. The template (named by the
 /// body id) holds, in this order: the ride-height node "Posadka" (scene tag "podveska") with every body
-/// part, and the suspension node "Podveska" with the four disk holders "diskFL", "diskFR", "diskBL",
-/// "diskBR" at the wheel centres. Space: y up, the nose towards +z, the car's right towards +x; the
+/// part, and the suspension node "Podveska" with the four hubs tagged "FL", "FR", "BL", "BR" at the
+/// wheel centres, each with its rotor, OEM caliper group and strut. Space: y up, the nose towards +z, the car's right towards +x; the
 /// ground is y = 0 and the wheel centres sit at <see cref="WheelRadius"/>.
 /// </summary>
 public static class CarBodyPackage
@@ -164,10 +164,25 @@ public static class CarBodyPackage
         sq.Quad(new Vector3(-1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, half + 0.25f), new Vector3(-1.15f, 0, half + 0.25f), Vector3.UnitY, 0);
         shadow.WithMesh(QuadUV(sq.ToMesh("shadow")), m.Shadow);
 
-        foreach (var (name, x, z) in new[] { ("diskFL", -Track / 2, front), ("diskFR", Track / 2, front), ("diskBL", -Track / 2, rear), ("diskBR", Track / 2, rear) })
-            podveska.Add(name, new Vector3(x, WheelRadius, z));
+        foreach (var (corner, x, z) in new[] { ("FL", -Track / 2, front), ("FR", Track / 2, front), ("BL", -Track / 2, rear), ("BR", Track / 2, rear) })
+            Hub(podveska, corner, new Vector3(x, WheelRadius, z), m);
 
         return (root, anims, m);
+    }
+
+    /// <summary>
+    /// A wheel hub tagged with its corner, pivot at the wheel centre: the rotor "rotMesh{corner}", the OEM caliper
+    /// group "support{corner}" and the strut "stoyka{corner}" rising on the inner side.
+    /// </summary>
+    static void Hub(TemplateNode podveska, string corner, Vector3 at, Mats m)
+    {
+        var hub = podveska.Add("hub" + corner, at);
+        hub.Tag = corner;
+        WheelPackages.BrakeParts(hub, "rotMesh" + corner, "support" + corner, corner[0] == 'F' ? 0.17f : 0.15f, m.Caliper, m.Rotor, m.Plastic);
+        float inward = corner[1] == 'L' ? 1 : -1;
+        var strut = new MeshBuilder();
+        strut.Box(new Vector3(inward * 0.14f, 0.22f, 0), new Vector3(0.05f, 0.44f, 0.05f), 0, Quaternion.Identity);
+        hub.Add("stoyka" + corner).WithMesh(strut.ToMesh("strut"), m.Rotor);
     }
 
     sealed class Mats(Color paint)
@@ -178,6 +193,8 @@ public static class CarBodyPackage
         public readonly Material Chrome = DemoMaterials.Chrome();
         public readonly Material Interior = DemoMaterials.Standard("interior", new Color(0.13f, 0.12f, 0.12f), 0, 0.2f);
         public readonly Material Shadow = DemoMaterials.Shadow();
+        public readonly Material Caliper = DemoMaterials.Standard("oem_caliper", new Color(0.3f, 0.3f, 0.32f), 0.6f, 0.5f);
+        public readonly Material Rotor = DemoMaterials.Standard("rotor", new Color(0.45f, 0.45f, 0.46f), 1f, 0.45f);
         public readonly Material HeadOff = DemoMaterials.Standard("light_off", new Color(0.75f, 0.78f, 0.8f), 0.6f, 0.95f);
         public readonly Material HeadOn = DemoMaterials.Emissive("light_on", new Color(1f, 1f, 0.95f), new Color(1.6f, 1.6f, 1.4f));
         public readonly Material HeadHigh = DemoMaterials.Emissive("light_high", new Color(1f, 1f, 1f), new Color(2.4f, 2.4f, 2.2f));
