@@ -32,6 +32,7 @@ public static partial class MainScene
         StartUp();
         Services();
         CarHolder();
+        WheelFitting();
         CameraRig();
         Lighting();
         Floor();
@@ -47,7 +48,6 @@ public static partial class MainScene
 
         var wheels = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
-        wheels.AddComponent<scaleDiskAction>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
         wheels.AddComponent<NewMenu.WheelPanel>();
         wheels.AddComponent<DiskPainterController>();

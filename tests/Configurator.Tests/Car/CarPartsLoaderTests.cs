@@ -70,6 +70,23 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
             Assert.False(SettingsStore.HasKey(key), key);
     }
 
+    [Fact]
+    public void AStoredBodyKitIsFetchedByItsIdAndInstalledInPlaceOfItsBody()
+    {
+        var kit = Demo.tunings.Single();
+        var data = server.StartTest();
+        Start(data, (PlayerPrefsKeys.NeedToLoadTuningId, kit.id.ToString()));
+
+        Pump.Until(() => CarName().StartsWith(kit.id + " ", StringComparison.Ordinal) && Idle(), 60);
+        Engine.Frames(10);
+
+        var car = CarContainer.Instance!.currentCar!.Node;
+        Assert.NotNull(car.SelfAndDescendants().FirstOrDefault(n => n.Name.StartsWith("KitSkirts", StringComparison.Ordinal)));
+        Assert.Equal(kit.kuzovs[0].kuzov_id, CurrentCarKeys.Car!.id);
+        Assert.True(CurrentCarKeys.Car.isTuning);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToLoadTuningId));
+    }
+
     [Theory]
     [InlineData("22.0")] // above the disk's range: its largest diameter
     [InlineData("15")]   // below it: its smallest

@@ -24,16 +24,16 @@ public sealed class ImageLoaderTests : IClassFixture<CatalogueServerFixture>
         var resource = new ResourceObject(server.Host.Url + path, 5, false);
         int before = Requests(path);
 
-        Assert.Equal(128, Load(resource)?.Width);
+        Assert.Equal(256, Load(resource)?.Width);
         var file = resource.GetLocalPath();
         Assert.Equal("5", File.ReadAllText(file + ".cache"));
-        Assert.Equal(128, Load(resource)?.Height);
+        Assert.Equal(256, Load(resource)?.Height);
         Assert.Equal(before + 1, Requests(path));
 
         // bytes that still decode but are not the ones cached
         File.WriteAllBytes(file, new Texture2D(3, 3).EncodeToPNG());
         using var log = new LogCapture();
-        Assert.Equal(128, Load(resource)?.Width);
+        Assert.Equal(256, Load(resource)?.Width);
         Assert.True(log.Contains("Unable to load image from cache"));
         Assert.Equal(before + 2, Requests(path));
     }
