@@ -16,7 +16,7 @@ public sealed class GarageStore
 {
     public const string FileName = "garage.db", PictureFolder = "garage";
 
-    readonly string _connection;
+    readonly SqliteFile _db;
     readonly string _pictures;
     readonly object _gate = new();
 
@@ -24,7 +24,7 @@ public sealed class GarageStore
     {
         _pictures = Path.Combine(dataDir, PictureFolder);
         Directory.CreateDirectory(_pictures);
-        _connection = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, FileName), Pooling = false }.ToString();
+        _db = new SqliteFile(Path.Combine(dataDir, FileName));
         Execute("""
             PRAGMA journal_mode = WAL;
             CREATE TABLE IF NOT EXISTS ucars (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL,
@@ -155,25 +155,9 @@ public sealed class GarageStore
 
     static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    SqliteConnection Open()
-    {
-        var c = new SqliteConnection(_connection);
-        c.Open();
-        return c;
-    }
+    SqliteConnection Open() => _db.Open();
 
-    static SqliteCommand Command(SqliteConnection c, string sql, params (string name, object value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        return cmd;
-    }
+    static SqliteCommand Command(SqliteConnection c, string sql, params (string name, object value)[] args) => SqliteFile.Command(c, sql, args);
 
-    int Execute(string sql, params (string name, object value)[] args)
-    {
-        using var c = Open();
-        using var cmd = Command(c, sql, args);
-        return cmd.ExecuteNonQuery();
-    }
+    int Execute(string sql, params (string name, object value)[] args) => _db.Execute(sql, args);
 }
