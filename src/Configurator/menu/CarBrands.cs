@@ -208,8 +208,7 @@ namespace NewMenu
         void BodyTap(CarsButtonsPanel.CarKuzov body, MenuButton tile)
         {
             if (VideoAds.VideoPlaying || IsMarked(tile)) return;
-            if (SettingsStore.HasKey(PlayerPrefsKeys.JwtToken)) Agreement(body, tile);
-            else UI.Dialog.DialogBuilder.Instance?.ContinueCancelDialog(LanguagesManager.GetString("#_Need_auth"), () => LogOnFirst(body, tile), null, false);
+            AskToLogIn(() => { if (tile) Agreement(body, tile); });
         }
 
         void Agreement(CarsButtonsPanel.CarKuzov body, MenuButton tile)
@@ -218,19 +217,6 @@ namespace NewMenu
             OnAcceptForTest = install;
             PopupWindowManager.OpenWindow(LanguagesManager.GetString("#_Agreement"), LanguagesManager.GetString("#_allAgreement"), install, null, null,
                 LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "", PopupWindowManager.WindowSize.Normal);
-        }
-
-        /// <summary>Without a host application to sign in with, a log-in form takes the user's account; a log-on goes on to the agreement.</summary>
-        void LogOnFirst(CarsButtonsPanel.CarKuzov body, MenuButton tile)
-        {
-            UI.Dialog.DialogBuilder.Instance?.Close();
-            if (iOSApi.HostPresent)
-            {
-                Log.Info("Quit for auth in client");
-                iOSApi.ExitUnity();
-                return;
-            }
-            LogInForm.Open(() => { if (tile) Agreement(body, tile); });
         }
 
         void InstallAction(CarsButtonsPanel.CarKuzov body, MenuButton tile)

@@ -49,7 +49,6 @@ public static partial class MainScene
         var wheels = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
-        wheels.AddComponent<NewMenu.WheelPanel>();
         wheels.AddComponent<DiskPainterController>();
         wheels.AddComponent<TiresPainter>();
         wheels.AddComponent<BrakesPainter>();

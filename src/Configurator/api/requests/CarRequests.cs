@@ -63,13 +63,16 @@ namespace NewRequests
             Panel("UWheels/UWheel_" + N(wheelId) + ".json", false, callback);
 
         /// <summary>The disks of one maker for a body; diameter 15 means every diameter.</summary>
-        public static void DiskRequest(int kuzov, int manufacturer, int oem, RequestSender<apiDisk.CarDisk>.Callback callback, int diam)
+        public static void DiskRequest(int kuzov, int manufacturer, int oem, RequestSender<apiDisk.CarDisk>.Callback callback, int diam) =>
+            Panel(DiskListFile(kuzov, manufacturer, oem, diam), true, callback);
+
+        /// <summary>The file <see cref="DiskRequest"/> asks for; its request-cache copy is named after it.</summary>
+        public static string DiskListFile(int kuzov, int manufacturer, int oem, int diam)
         {
             var d = diam == 15 ? "all" : N(diam);
-            string file = oem > 0 ? "UCars1/" + N(kuzov) + "/UWheelListoem_" + N(manufacturer) + "_" + d + ".json"
+            return oem > 0 ? "UCars1/" + N(kuzov) + "/UWheelListoem_" + N(manufacturer) + "_" + d + ".json"
                 : manufacturer == 1683 ? "UCars1/" + N(kuzov) + "/UWheelListoem_" + d + ".json"
                 : "UWheels/UWheelList_" + N(manufacturer) + "_" + d + ".json";
-            Panel(file, true, callback);
         }
 
         public static void WheelBrandsRequestByDiameter(int kuzov, int oem, RequestSender<apiDisk.CarDiskBrand>.Callback callback, int start_D, int finish_D)

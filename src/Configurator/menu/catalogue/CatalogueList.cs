@@ -5,7 +5,8 @@ using Platform.UI;
 namespace NewMenu.Catalogue
 {
     /// <summary>What one catalogue item shows on its tile.</summary>
-    public sealed record TileData(string Name, string Image, string Id, object Record, string LogoName = "", bool HasBuy = false);
+    /// <remarks>A tile that is not <paramref name="Tappable"/> shows its item but answers no tap.</remarks>
+    public sealed record TileData(string Name, string Image, string Id, object Record, string LogoName = "", bool HasBuy = false, bool Tappable = true);
 
     /// <summary>
     /// The one list and tile builder of every catalogue panel (car brands and bodies, concepts, disks, tires,
@@ -203,10 +204,29 @@ namespace NewMenu.Catalogue
             tile.findText = item.Name;
             if (tile.Button is not { } button) return;
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => onTap(index, tile));
+            if (item.Tappable) button.OnClick.AddListener(() => onTap(index, tile));
         }
 
         static string Json(object record) => Newtonsoft.Json.JsonConvert.SerializeObject(record);
+
+        // ---- the log-in gate ----------------------------------------------------------------------------
+
+        /// <summary>Runs <paramref name="then"/> for a signed-in user; anyone else is asked to log in first, and goes on once logged in.</summary>
+        protected static void AskToLogIn(Action then)
+        {
+            if (SettingsStore.HasKey(PlayerPrefsKeys.JwtToken)) { then(); return; }
+            UI.Dialog.DialogBuilder.Instance?.ContinueCancelDialog(LanguagesManager.GetString("#_Need_auth"), () =>
+            {
+                UI.Dialog.DialogBuilder.Instance?.Close();
+                if (iOSApi.HostPresent)
+                {
+                    Log.Info("Quit for auth in client");
+                    iOSApi.ExitUnity();
+                    return;
+                }
+                LogInForm.Open(then);
+            }, null, false);
+        }
 
         // ---- the header: back arrow, brand logo, top strip ---------------------------------------------
 

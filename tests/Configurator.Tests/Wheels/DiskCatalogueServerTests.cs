@@ -1,0 +1,209 @@
+using DemoContent.Catalogue;
+using DemoContent.Shipped;
+using NewMenu;
+using Platform;
+using Platform.UI;
+
+/// <summary>
+/// The disk catalogue of the wheel stage against the real local server: which brand list each mode asks for,
+/// a brand's disks laid out as placeholders and filled, a disk fitted and marked, the log-in gate, a late
+/// answer, the tile test.
+/// </summary>
+public sealed class DiskCatalogueServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+{
+    readonly CatalogueServerFixture server;
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "disk-shipped-" + Guid.NewGuid().ToString("N"));
+    readonly DemoCatalogue demo = CatalogueGenerator.Build();
+
+    public DiskCatalogueServerTests(CatalogueServerFixture server)
+    {
+        this.server = server;
+        CarFixture.NewWorld();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+        server.StartTest();
+        MainScene.Load();
+        Engine.Frames(2); // a first start wipes the settings store
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
+        Pump.Until(() => WheelPanel.GetKuzovId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
+    }
+
+    public void Dispose()
+    {
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        try { Directory.Delete(shipped, true); } catch (IOException) { }
+    }
+
+    static MainPanel Panel => MainPanel.Instance!;
+    static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
+    static WheelPanel Wheels => WheelPanel.Instance!;
+    static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
+    static int Body => int.Parse(WheelPanel.GetKuzovId());
+
+    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal)); }
+
+    List<string> BrandTitles(bool oem, int? d) => CatalogueViews.DiskBrands(demo, Body, oem, d, d).Select(b => b.title).ToList();
+
+    /// <summary>Opens the wheel stage and waits for its brand tiles.</summary>
+    void OpenStage()
+    {
+        using var dbg = new LogCapture();
+        Stages.ShowPanelStage(WheelPanel.Stage, false, true);
+        try { Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 5); }
+        catch (TimeoutException) { throw new Exception($"DBG stage={Stages.currentStage} brand={Wheels.isBrandPanel} tiles={Tiles.Count} brands={Wheels.wheelBrands.Length} busy={Stages.isBusy} body={WheelPanel.GetKuzovId()} names={string.Join(",", Tiles.Select(t => t.name))} log={string.Join(" | ", dbg.Messages.TakeLast(15))}"); }
+        Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 20);
+    }
+
+    List<MenuButton> OpenBrand(string title)
+    {
+        var tile = Tiles.Single(t => t.name == title);
+        tile.Button!.OnClick.Invoke();
+        var brand = (apiDisk.CarDiskBrand)tile.buttonObject!;
+        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0) && Tiles.All(t => t.buttonObject is apiDisk.CarDisk), 20);
+        return Tiles;
+    }
+
+    [Theory]
+    [InlineData(false, null, "/UBrandsList1_all.json")]
+    [InlineData(false, 19, "/UBrandsList1_19.json")]
+    [InlineData(true, null, "/UBrandsList1oem_all.json")]
+    public void EachModeAsksForItsBrandListAndShowsItsBrands(bool oem, int? filter, string file)
+    {
+        OpenStage();
+        Wheels.isFilter = filter != null;
+        Wheels.diametrFilter = filter ?? WheelPanel.MinFilter;
+        if (oem) Wheels.SetOem();
+        else Wheels.BrandsRequest();
+        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(BrandTitles(oem, filter)) && Wheels.isBrandPanel, 20);
+        Assert.NotEmpty(Tiles);
+        Assert.True(Requests("UCars1/" + Body + file) > 0);
+    }
+
+    [Fact]
+    public void InTheNeuralStageWithoutAFilterTheFirstBrandIsLeftOut()
+    {
+        OpenStage();
+        Stages.currentStage = WheelPanel.NeuralStage;
+        Wheels.BrandsRequest();
+        var expected = BrandTitles(false, null).Skip(1).ToList();
+        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(expected), 20);
+    }
+
+    [Fact]
+    public void ABrandsDisksAreFittedMarkedAndComeFromTheCacheOnTheSecondVisit()
+    {
+        OpenStage();
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString());
+        var disks = OpenBrand(brand.title);
+        var expected = demo.disks.Where(d => d.mader_id.ToString() == brand.id && d.iscustom).Select(d => d.model).ToList();
+        Assert.Equal(expected, disks.Select(t => t.name));
+        Assert.True(TopPanelBackButton.Instance!.IsShown);
+
+        var tile = disks.First(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t));
+        var disk = (apiDisk.CarDisk)tile.buttonObject!;
+        tile.Button!.OnClick.Invoke();
+        Assert.NotNull(tile.loader);
+        Assert.Equal(disk.id, WheelPanel.GetWheel()!.id);
+        Pump.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(tile), 30);
+        Assert.Null(tile.loader);
+        Assert.False(tile.Button.Interactable);
+        Assert.All(Tiles.Where(t => t != tile), t => Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(t)));
+        // a dealer's disk offers where to buy it
+        Assert.True(tile.GetButtonObject(NewMenu.Catalogue.CatalogueList.WhereToBuy)!.ActiveSelf);
+
+        string list = "UWheelList_" + brand.id + "_all";
+        int asked = Requests(list);
+        TopPanelBackButton.Instance.button!.OnClick.Invoke();
+        Pump.Until(() => Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && !Stages.isBusy, 20);
+        var again = OpenBrand(brand.title);
+        Assert.Equal(asked, Requests(list));
+        Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(again.Single(t => t.id == disk.id.ToString())));
+    }
+
+    [Theory]
+    [InlineData("8")]
+    [InlineData("2")]
+    [InlineData("many")]
+    public void TheAnswerSetsTheTilesWhateverTheBrandsCount(string cnt)
+    {
+        OpenStage();
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString());
+        int count = demo.disks.Count(d => d.mader_id.ToString() == brand.id && d.iscustom);
+        using var log = new LogCapture();
+        Stages.StartListTask(Wheels, Wheels.LoadWheelPreloaders(cnt, int.Parse(brand.id), false));
+        Pump.Until(() => Tiles.Count == count && Tiles.All(t => t.name.Length > 0 && t.Button!.OnClick.ListenerCount > 0), 20);
+        Assert.Equal(cnt == "many", log.Errors.Any(e => e.Contains("count", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ALateModelAnswerIsDroppedOnceTheBrandsAreAskedForAgain()
+    {
+        OpenStage();
+        var brands = Tiles.Select(t => t.name).ToList();
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString());
+        Wheels.isUseCount = false;
+        Wheels.WheelsRequest(int.Parse(brand.id));
+        Wheels.BrandsRequest();
+        Pump.Until(() => Wheels.isBrandPanel && Tiles.Select(t => t.name).SequenceEqual(brands), 20);
+        for (int i = 0; i < 30; i++) Engine.Frame(1 / 60f);
+        Assert.Equal(brands, Tiles.Select(t => t.name));
+    }
+
+    [Fact]
+    public void WithoutAnAccountADiskTapAsksToLogInFirst()
+    {
+        SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
+        OpenStage();
+        var before = WheelPanel.GetWheel()?.id;
+        var tile = OpenBrand(Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString()).title).First(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t));
+        tile.Button!.OnClick.Invoke();
+        Assert.Single(Engine.FindAll<UI.Dialog.DialogWindow>(), w => w.Message?.Text == LanguagesManager.GetString("#_Need_auth"));
+        Assert.Null(tile.loader);
+        Assert.Equal(before, WheelPanel.GetWheel()?.id);
+    }
+
+    [Fact]
+    public void UnderAFilterOnlyDisksMadeInThatDiameterAnswerATap()
+    {
+        OpenStage();
+        Wheels.isFilter = true;
+        Wheels.diametrFilter = 19;
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString());
+        Wheels.isUseCount = false;
+        Wheels.WheelsRequest(int.Parse(brand.id));
+        var expected = demo.disks.Where(d => d.mader_id.ToString() == brand.id && d.iscustom && d.minD <= 19 && 19 <= d.maxD).Select(d => d.model).ToList();
+        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Select(t => t.name).SequenceEqual(expected), 20);
+        Assert.True(Requests("UWheelList_" + brand.id + "_19") > 0);
+    }
+}
+
+public sealed class DiskCatalogueRulesTests
+{
+    static apiDisk.CarDisk Disk(string bundle, int minD, int maxD) => new() { bundle = bundle, minD = minD, maxD = maxD };
+
+    [Theory]
+    [InlineData("disk_bundle_01", 17, 20, false, 16, true)]
+    [InlineData("short_name", 17, 20, false, 16, false)] // ten characters are not a package name
+    [InlineData("disk_bundle_01", 17, 20, true, 19, true)]
+    [InlineData("disk_bundle_01", 20, 22, true, 19, false)]
+    [InlineData("disk_bundle_01", 17, 19, true, 19, true)]
+    public void TheTileTest(string bundle, int minD, int maxD, bool filter, int diameter, bool fits)
+    {
+        var panel = new SceneNode("wheels").AddComponent<WheelPanel>();
+        panel.isFilter = filter;
+        panel.diametrFilter = diameter;
+        Assert.Equal(fits, panel.Fits(Disk(bundle, minD, maxD)));
+    }
+
+    [Theory]
+    [InlineData(22, 20)]
+    [InlineData(14, 16)]
+    [InlineData(18, 18)]
+    [InlineData(19, 19)]
+    public void TheClosestDiameterOfAPickerList(int need, int expected) =>
+        Assert.Equal(expected, WheelPanel.FindClosestDiameter(need, new[] { 20, 19, 18, 17, 16 }));
+
+    [Fact]
+    public void AnEmptyPickerListGivesTheAskedDiameter() => Assert.Equal(21, WheelPanel.FindClosestDiameter(21, Array.Empty<int>()));
+}
