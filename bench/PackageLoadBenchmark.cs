@@ -11,13 +11,14 @@ namespace Bench;
 /// baseline). The first load reads, deciphers into a pooled buffer, unzips, parses the glTF and reads its
 /// buffers and pictures, then builds the template's nodes. The second load is what the loader does when the
 /// same cache file was parsed before in the run: it reads the revision and digest files, takes the parse
-/// kept in memory and builds the nodes afresh. The Ratio column is each over the baseline.
+/// kept in memory and builds the nodes afresh. The glTF row is the template's parse by the glTF library alone
+/// (validation off), the floor of any first load. The Ratio column is each over the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class PackageLoadBenchmark
 {
     string _path = "";
-    byte[] _key = Array.Empty<byte>(), _iv = Array.Empty<byte>();
+    byte[] _key = Array.Empty<byte>(), _iv = Array.Empty<byte>(), _glb = Array.Empty<byte>();
     const string Kept = "bench-car";
 
     [GlobalSetup]
@@ -30,7 +31,14 @@ public class PackageLoadBenchmark
         var iv = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
         _key = System.Text.Encoding.ASCII.GetBytes(key);
         _iv = System.Text.Encoding.ASCII.GetBytes(iv);
-        var bytes = PackageCipher.Encrypt(DemoPackages.Build("kuzov", 30111)!, key, iv);
+        var plain = DemoPackages.Build("kuzov", 30111)!;
+        using (var zip = new System.IO.Compression.ZipArchive(new MemoryStream(plain)))
+        using (var glb = new MemoryStream())
+        {
+            zip.GetEntry("templates/0.glb")!.Open().CopyTo(glb);
+            _glb = glb.ToArray();
+        }
+        var bytes = PackageCipher.Encrypt(plain, key, iv);
         _path = Path.Combine(Path.GetTempPath(), "bench-car-" + Environment.ProcessId);
         File.WriteAllBytes(_path, bytes);
         File.WriteAllText(_path + ".cache", "1");
@@ -80,6 +88,10 @@ public class PackageLoadBenchmark
         }
         finally { ArrayPool<byte>.Shared.Return(plain); }
     }
+
+    [Benchmark(Description = "glTF parse alone (the library, no validation)")]
+    public int GltfOnly() =>
+        SharpGLTF.Schema2.ModelRoot.ParseGLB(_glb, new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).LogicalNodes.Count;
 
     [Benchmark(Description = "second load: revision + digest files + kept parse + nodes")]
     public int LoadAgain()

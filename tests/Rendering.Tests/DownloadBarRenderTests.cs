@@ -8,8 +8,9 @@ using Platform;
 /// <summary>A start that restores a stored car from a slowed local server: the download bar shows the package coming in.</summary>
 public class DownloadBarRenderTests
 {
-    // The bar's line in a 1280 × 720 window, from the top-left: 396 px wide, centred, 8 px tall, its middle row at y = 642.
-    const int LineLeft = 442, LineRight = 838, LineY = 642;
+    // The bar's line in a 1280 × 720 window, from the top-left: 396 px wide, centred, 8 px tall, its middle row at
+    // y = 552 (the bar stands above the half-open main panel).
+    const int LineLeft = 442, LineRight = 838, LineY = 552;
     static readonly Color32 Fill = new Color(0.85f, 0.3f, 0.25f).ToColor32();
 
     [Fact]

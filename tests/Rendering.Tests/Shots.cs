@@ -34,4 +34,15 @@ internal static class Shots
         var date = DateTime.ParseExact((string)stamp.ConstructorArguments[1].Value!, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         return $"{date.Day}.{date.Month}.{date.Year}";
     }
+
+    /// <summary>Runs the program's visual scene <paramref name="scene"/> under the display and loads its screenshot after <paramref name="frames"/> frames.</summary>
+    internal static Texture2D OfScene(string scene, int frames)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var file = TempFile(scene + ".png");
+        File.Delete(file);
+        var (code, output) = ProgramScreenshotTests.Run("--scene", scene, "--screenshot", file, "--frames", frames.ToString());
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return Load(file);
+    }
 }

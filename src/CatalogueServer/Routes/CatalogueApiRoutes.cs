@@ -23,7 +23,8 @@ public sealed class CatalogueApiRoutes : IRouteFamily
         api.MapGet("/GetUKuzov", (HttpRequest r) =>
             Id(r, "kuzov_id") is { } k ? item(CatalogueViews.KuzovClient(c, k, appId(r))) : missing("kuzov_id"));
 
-        api.MapGet("/getUTuning", (HttpRequest r) => Id(r, "tuning_id") is null ? missing("tuning_id") : item(null));
+        api.MapGet("/getUTuning", (HttpRequest r) =>
+            Id(r, "tuning_id") is { } t ? item(c.tunings.FirstOrDefault(x => x.id == t)) : missing("tuning_id"));
 
         api.MapGet("/getUGenerationsList", (HttpRequest r) =>
         {
@@ -46,8 +47,9 @@ public sealed class CatalogueApiRoutes : IRouteFamily
                     if (Id(r, "kuzov_id") is not { } k) return missing("kuzov_id");
                     return list(CatalogueViews.DiskBrands(c, k, oem: Id(r, "oem") > 0, Id(r, "startD"), Id(r, "finishD")));
                 case 5: return list(CatalogueViews.BrakeBrands(c));
+                case 2: return list(CatalogueViews.KitBrands(c, Id(r, "kuzov_id")));
                 case null: return missing("topic_id");
-                default: return list(Array.Empty<object>()); // body kits are not in the demo catalogue
+                default: return list(Array.Empty<object>());
             }
         });
 
@@ -55,7 +57,7 @@ public sealed class CatalogueApiRoutes : IRouteFamily
         {
             if (Id(r, "topic_id") == 5)
                 return Id(r, "brand_id") is { } b ? list(CatalogueViews.Brakes(c, b)) : missing("brand_id");
-            return list(Array.Empty<object>());
+            return list(CatalogueViews.Kits(c, Id(r, "brand_id"), Id(r, "kuzov_id"), Id(r, "marka_id")));
         });
 
         api.MapGet("/getVideos", () => list(Array.Empty<object>()));

@@ -483,8 +483,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
     {
         var parent = body.Parent;
         var hubs = (Podveska ?? currentCar?.Node)?.SelfAndDescendants().ToList();
-        var front = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[0]);
-        var rear = hubs?.FirstOrDefault(n => n.Name == DisksObject.HubNames[2]);
+        var front = hubs?.FirstOrDefault(n => n.Tag == WheelHelper.HubTags[0]);
+        var rear = hubs?.FirstOrDefault(n => n.Tag == WheelHelper.HubTags[2]);
         if (parent == null || front == null || rear == null) return null;
         return (parent.InverseTransformPoint(front.Position).Z, parent.InverseTransformPoint(rear.Position).Z);
     }

@@ -107,9 +107,7 @@ public partial class BundleInstaller
         if (disk.id != 0) CurrentCarKeys.Disk = disk;
         SettingsStore.Save();
 
-        var sizes = scaleDiskAction.Instance;
-        sizes?.DestroyToys();
-        sizes?.DestroyToys();
+        scaleDiskAction.DestroyToys();
         foreach (var hub in hubs)
             foreach (var child in hub!.Children.ToList())
                 if (!child.Name.Contains("toy", StringComparison.Ordinal)) Engine.DestroyImmediate(child);
@@ -197,7 +195,7 @@ public partial class BundleInstaller
             return false;
         }
         instalDisksScena2.Instance?.SetupGameObjects();
-        BrakesPlacement.InstalBrakes(front, back, loadColors, null);
+        Brakes.InstalBrakes(front, back, loadColors, null);
         CurrentBrakes = brakes;
         return true;
     }
@@ -222,7 +220,7 @@ public partial class BundleInstaller
                 Obelisk.LogError("Null tires bundle", this);
                 return;
             }
-            scaleDiskAction.Instance?.ResetTempMaterials();
+            scaleDiskAction.ResetTempMaterials();
             args.Installed = LoadTirePrefabInstall(package.LoadAsset<Material>("label"), package.LoadAsset<Material>("label_2"),
                 package.LoadAsset<Material>("label_none"), package.LoadAsset<Material>("tire"), tire, profile, loadColors);
             package.Unload(false);
@@ -248,7 +246,7 @@ public partial class BundleInstaller
             SettingsStore.DeleteKey(PlayerPrefsKeys.TireColor);
             SettingsStore.DeleteKey(PlayerPrefsKeys.TireColor2);
         }
-        scaleDiskAction.Instance?.SetToyNew(scaleDiskAction.toyN, profile, labelMat, tireMat, labelSecondMat, labelNonpaintMat);
+        scaleDiskAction.SetToyNew(scaleDiskAction.toyN, profile, labelMat, tireMat, labelSecondMat, labelNonpaintMat);
         var painter = TiresPainter.Instance;
         if (painter != null)
         {

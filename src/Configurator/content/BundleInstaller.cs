@@ -160,8 +160,8 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
         var nodes = template.SelfAndDescendants().ToList();
         var missing = new List<string>();
         if (!nodes.Any(n => n.Tag == CarContainer.PodveskaTag)) missing.Add("node tagged \"podveska\"");
-        foreach (var hub in DisksObject.HubNames)
-            if (!nodes.Any(n => n.Name == hub)) missing.Add("\"" + hub + "\"");
+        foreach (var tag in WheelHelper.HubTags)
+            if (!nodes.Any(n => n.Tag == tag)) missing.Add("hub tagged \"" + tag + "\"");
         return missing.Count == 0 ? "" : "missing " + string.Join(", ", missing);
     }
 
@@ -289,15 +289,16 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             SettingsStore.Save();
         }
 
-        scaleDiskAction.Instance?.UpdateCarElevation();
+        scaleDiskAction.UpdateCarElevation();
         wheels?.UpdateAllWheelsPos(true);
         CarContainer.Instance?.ReInit(!skipNewPainter);
 
         if (dropValues && record)
         {
             SettingsStore.DeleteKey(PlayerPrefsKeys.PainterSave);
-            SettingsStore.DeleteKey(PlayerPrefsKeys.Povorot);
+            // the reset stores the angle it sets; a new car starts with no stored steering
             wheels?.ForceResetRotation();
+            SettingsStore.DeleteKey(PlayerPrefsKeys.Povorot);
             Test2Pokraschik.Instance?.FirstUpdateInteriorPresets();
         }
 

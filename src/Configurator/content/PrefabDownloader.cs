@@ -49,17 +49,8 @@ namespace NewRequests
                     break;
                 case HttpResultState.Finished:
                     break;
-                case HttpResultState.Error:
-                    Log.Error("Request Finished with Error! " + (response.Error ?? "") + "\n" + (response.Exception?.StackTrace ?? "No Exception"));
-                    break;
-                case HttpResultState.Aborted:
-                    Log.Warning("Request Aborted!");
-                    break;
-                case HttpResultState.ConnectionTimedOut:
-                    Log.Error("Connection Timed Out!");
-                    break;
                 default:
-                    Log.Error("Processing the request Timed Out!");
+                    RequestEnd.LogFailure(response);
                     break;
             }
         }

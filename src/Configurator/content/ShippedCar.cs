@@ -36,6 +36,8 @@ public static class ShippedCar
     /// <summary>The preloaded car of the disk installation scene.</summary>
     public static LoadCarContainer Container() => new()
     {
+        // the shipped body is of the new generation: the seeded record keeps isnew 1 whatever the API generation
+        For175 = true,
         DefaultKuzovId = BodyId,
         DefaultDiskId = DiskId,
         DefaultDiskDiam = DiskDiameter,

@@ -66,7 +66,7 @@ public static class StreamingAssetsInstaller
         var installer = Installer;
         var package = Open("tire", tire.id, out var path);
         if (package == null || installer == null) return;
-        scaleDiskAction.Instance?.ResetTempMaterials();
+        scaleDiskAction.ResetTempMaterials();
         tire.bundle = tire.bundleAndr = path;
         var materials = package.LoadAllAssets<Material>();
         Material? Named(string name) => materials.FirstOrDefault(m => m.Name == name);

@@ -1,50 +1,57 @@
-// What the API layer needs of the main menu: the stage switch, the main panel's reload, the start
-// screen's switcher and the video adverts' flag, kept to what it calls until the menu exists.
+// What the menu calls of panels other parts of the system own, kept to the members it calls until they exist.
 
-namespace NewMenu
-{
-    /// <summary>The menu's stage switcher.</summary>
-    public class PanelManager : ComponentSingleton<PanelManager>
-    {
-        public bool isBusy;
-        public string currentStage = "";
-
-        /// <summary>Shows the named stage; with <paramref name="checkCurrentState"/> and that stage already current, only clears <see cref="isBusy"/>.</summary>
-        public void ShowPanelStage(string openStageName, bool hideTopPanel, bool checkCurrentState)
-        {
-            if (!(checkCurrentState && currentStage == openStageName)) currentStage = openStageName;
-            isBusy = false;
-        }
-    }
-
-    /// <summary>The main panel of menu buttons.</summary>
-    public class MainPanel : ComponentSingleton<MainPanel>
-    {
-        /// <summary>The panel's menu buttons.</summary>
-        public List<MenuButton> panelButtons = new();
-
-        /// <summary>0 with the normal layout, 29.3 while the notch layout of <see cref="KepkaFixer"/> is applied.</summary>
-        public float kepkaFiexerOffset;
-
-        /// <summary>The panel's scroll view; the notch layout shrinks it.</summary>
-        public Platform.UI.ScrollView? scroll;
-
-        /// <summary>Clears the panel's buttons (kept to the list here until the menu fills in its cached buttons).</summary>
-        public void CleanButtons() => panelButtons.Clear();
-
-        /// <summary>Reloads the panel's content and puts its scroll back at the stored position.</summary>
-        public virtual void LoadOldContentLocalPos2(bool testLine) { }
-    }
-}
+using Platform.UI;
 
 /// <summary>The catalogue start screen's phone/tablet switcher.</summary>
 public class AspectRatioSwitcher : Component
 {
 }
 
-/// <summary>The video advert service.</summary>
+/// <summary>The video advert gate, kept to what the installers call: no advert is due, the continuation runs at once.</summary>
 public class VideoAds : ComponentSingleton<VideoAds>
 {
     /// <summary>Whether a video advert is expected.</summary>
     public bool videoIsFineKostil = true;
+
+    public static bool VideoPlaying => false;
+
+    public static void NewShowAd(Action continuation) => continuation();
+}
+
+/// <summary>The tile search panel, kept to what the main panel calls.</summary>
+public class FindPanel : ComponentSingleton<FindPanel>
+{
+    public void DisablePanel() { }
+
+    public void ResetFilter() { }
+}
+
+/// <summary>The AR settings panel, kept to what the top menu calls.</summary>
+public class ArSettingsPanel : ComponentSingleton<ArSettingsPanel>
+{
+    public enum ShowType { AllMenu = 0, OnlyRescan = 1, Nothing = 2 }
+
+    public ShowType showType;
+
+    public void Show(ShowType type) => showType = type;
+}
+
+/// <summary>The AR settings buttons, kept to the events the top menu raises.</summary>
+public class ArSettingButtons : ComponentSingleton<ArSettingButtons>
+{
+    public UiEvent OnOpenArSetting = new(), OnCloseArSetting = new();
+}
+
+/// <summary>The colour picker, kept to the fades the top menu asks for.</summary>
+public class ColorPickerManager : ComponentSingleton<ColorPickerManager>
+{
+    public void HideToAlfa() { }
+
+    public void ShowFromAlfa() { }
+}
+
+/// <summary>The developer switch, kept to the flag the catalogue tiles read.</summary>
+public static class SuperUser
+{
+    public static bool Enable => SettingsStore.HasKey(PlayerPrefsKeys.SuperUser);
 }

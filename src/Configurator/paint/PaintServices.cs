@@ -42,6 +42,8 @@ public class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 public class TiresPainter : ComponentSingleton<TiresPainter>
 {
     public Color GetColor1 = Color.White, GetColor2 = Color.White;
+    /// <summary>The tire has a second paintable label.</summary>
+    public bool hASSecondPaint;
 
     public void SetColors(Color color1, Color color2)
     {
@@ -83,10 +85,53 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
 
 public class BrakesPainter : ComponentSingleton<BrakesPainter>
 {
-    public void FindParts(bool all) { }
+    /// <summary>The front-left and rear-left caliper support parts and the front-left logo, as the brake installer reads them.</summary>
+    public MeshRenderer? fl_support, bl_support, fl_logo;
+    public Material? GlossyFront, GlossyRear;
+    /// <summary>The installed caliper copies.</summary>
+    public SceneNode? fl_new, fr_new, bl_new, br_new;
+    /// <summary>The current finish.</summary>
+    public int CurrentColor;
 
-    /// <summary>Applies the stored "BrakesColor".</summary>
-    public void LoadColors() { }
+    /// <summary>Finds the paintable caliper parts of the front-left and rear-left supports.</summary>
+    public void FindParts(bool all)
+    {
+        var scene = instalDisksScena2.Instance;
+        fl_support = PaintPart(scene?.oemSupportFL, "[supportpaint]");
+        bl_support = PaintPart(scene?.oemSupportBL, "[supportpaint]");
+        fl_logo = PaintPart(scene?.oemSupportFL, "[supportlabel]");
+    }
+
+    static MeshRenderer? PaintPart(SceneNode? support, string mark)
+    {
+        if (!support) return null;
+        var nodes = support!.SelfAndDescendants().ToList();
+        var node = nodes.FirstOrDefault(n => n.Name.Contains(mark, StringComparison.Ordinal) && n.GetComponent<MeshRenderer>() != null)
+            ?? (mark == "[supportpaint]" ? nodes.FirstOrDefault(n => n.GetComponent<MeshRenderer>() != null) : null);
+        return node?.GetComponent<MeshRenderer>();
+    }
+
+    /// <summary>Applies the stored "BrakesColor" to the paint parts of the four calipers.</summary>
+    public void LoadColors()
+    {
+        var paint = Util.GetFromPrefs<BrakesPaint>(PlayerPrefsKeys.BrakesColor);
+        var scene = instalDisksScena2.Instance;
+        if (paint == null || scene == null) return;
+        CurrentColor = paint.SupportMaterial;
+        foreach (var support in new[] { scene.oemSupportFL, scene.oemSupportFR, scene.oemSupportBL, scene.oemSupportBR })
+        {
+            if (!support) continue;
+            foreach (var node in support!.SelfAndDescendants())
+            {
+                var renderer = node.GetComponent<MeshRenderer>();
+                if (renderer?.SharedMaterial == null) continue;
+                bool logo = node.Name.Contains("[supportlabel]", StringComparison.Ordinal);
+                if (!logo && !node.Name.Contains("[supportpaint]", StringComparison.Ordinal)) continue;
+                renderer.SharedMaterial = new Material(renderer.SharedMaterial) { Color = logo ? paint.SupportLogoColor : paint.SupportColor };
+            }
+        }
+        FindParts(false);
+    }
 }
 
 /// <summary>The interior view; may be absent. Kept to what the car container calls.</summary>
@@ -123,4 +168,19 @@ public class InteriorController : ComponentSingleton<InteriorController>
 public class InteriorPresetsPanel : ComponentSingleton<InteriorPresetsPanel>
 {
     public Platform.UI.ScrollView? MainScroll;
+}
+
+namespace TiresPaint
+{
+    /// <summary>The renderers of a tire model that the tire materials and colours go on.</summary>
+    public class TiresPaintedGroupSample
+    {
+        public MeshRenderer? Rubber, Label, Label_second, Label_nonPaintable;
+    }
+
+    /// <summary>On every tire model: its paintable renderers.</summary>
+    public class TiresPaintedGroupSampleContainer : Component
+    {
+        public TiresPaintedGroupSample TiresPaintedGroupSample = new();
+    }
 }

@@ -13,20 +13,7 @@ public static class ConsentScene
 
     public static ActionDialog Build()
     {
-        var camera = new SceneNode("Camera").AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-
-        var languages = new SceneNode("Languages");
-        languages.SetActive(false);
-        var manager = languages.AddComponent<LanguagesManager>();
-        manager.langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
-        manager.Enabled = false; // tables only: a fixture scene asks no server for the language list
-        languages.SetActive(true);
-        manager.ChangeLanguage(Language.EN, false);
-
-        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
-        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var canvas = VisualScenes.EnglishCanvas(Background);
         var dialog = ActionDialogTemplate.Build(canvas.Node);
         dialog.WheelImage!.Sprite = Sprite.FromTexture(WheelPicture(190));
         dialog.WheelNameText!.Text = "Velocita R18 Forged";

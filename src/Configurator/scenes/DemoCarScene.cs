@@ -53,9 +53,9 @@ public static class DemoCarScene
 
         var car = Instantiate("kuzov", BodyId, BodyId.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
         if (car == null) return;
-        foreach (var holder in new[] { "diskFL", "diskFR", "diskBL", "diskBR" })
+        foreach (var holder in WheelHelper.HubTags)
         {
-            var hub = car.SelfAndDescendants().FirstOrDefault(n => n.Name == holder);
+            var hub = car.SelfAndDescendants().FirstOrDefault(n => n.Tag == holder);
             if (hub == null) continue;
             // models face +x; the left side gets them turned round
             var turn = holder.EndsWith('L') ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;

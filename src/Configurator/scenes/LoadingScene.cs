@@ -4,8 +4,8 @@ using Platform.UI;
 /// <summary>
 /// The frame the window shows from its first frame until the main scene takes over: the main scene's backdrop
 /// colour and a progress bar in the middle. Its first frame has no camera and no text, so it draws before any
-/// shader or font is ready; from the second, a box, a glass pane, a blended picture and a line of text are drawn under the backdrop
-/// (<see cref="RendererWarmUp"/>) in the main scene's font sizes.
+/// shader or font is ready; from the second, a box, a glass pane, a blended picture and two lines of text in the
+/// main scene's font sizes are drawn under the backdrop (<see cref="RendererWarmUp"/>).
 /// </summary>
 public static class LoadingScene
 {
@@ -13,16 +13,16 @@ public static class LoadingScene
     static readonly Color BarFill = new(0.85f, 0.3f, 0.25f);
     const float BarWidth = 360, BarHeight = 8;
 
-    /// <summary>Loads the loading scene alone and returns its bar.</summary>
-    public static LoadingBar Load()
+    /// <summary>Loads the loading scene alone and returns its bar; its renderer warm-up runs only while <paramref name="idle"/> holds.</summary>
+    public static LoadingBar Load(Func<bool> idle)
     {
         LoadingBar? bar = null;
-        Scenes.Register(ReceiverFromClient.LoadSceneName, _ => bar = Build());
+        Scenes.Register(ReceiverFromClient.LoadSceneName, _ => bar = Build(idle));
         Scenes.Load(ReceiverFromClient.LoadSceneName);
         return bar!;
     }
 
-    /// <summary>A camera on an opaque box and a glass pane: both kinds of draw the main scene makes.</summary>
+    /// <summary>A camera on an opaque box, a glass pane and a blended picture: the kinds of draw the main scene makes.</summary>
     static SceneNode HiddenScene()
     {
         var root = new SceneNode("WarmUpScene");
@@ -51,7 +51,7 @@ public static class LoadingScene
         return texture;
     }
 
-    static LoadingBar Build()
+    static LoadingBar Build(Func<bool> idle)
     {
         var canvas = new SceneNode("LoadingCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
@@ -70,6 +70,7 @@ public static class LoadingScene
 
         var warmUp = canvas.Node.AddComponent<RendererWarmUp>();
         warmUp.Targets = new[] { HiddenScene(), text.Node, bold.Node };
+        warmUp.Idle = idle;
         foreach (var target in warmUp.Targets) target.SetActive(false);
         return bar;
     }

@@ -74,10 +74,10 @@ public static partial class MainScene
         return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f));
     }
 
-    /// <summary>Above the bottom bar: the progress of every package download, hidden while none runs.</summary>
+    /// <summary>Above the half-open main panel: the progress of every package download, hidden while none runs.</summary>
     static void DownloadBar(SceneNode canvas)
     {
-        var rect = Kit.Panel(Kit.Place(canvas, "DownloadProgress", new Vector2(0.5f, 0), new Vector2(0, BarHeight + Gap), new Vector2(420, 48)), BarColor);
+        var rect = Kit.Panel(Kit.Place(canvas, "DownloadProgress", new Vector2(0.5f, 0), new Vector2(0, MenuScreen.HalfHeight + Gap), new Vector2(420, 48)), BarColor);
         var group = rect.Node.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.Interactable = group.BlocksRaycasts = false;

@@ -12,7 +12,6 @@ public static partial class MainScene
 
     /// <summary>Where the camera looks: the middle of a car standing at the origin.</summary>
     public static readonly Vector3 CarCentre = new(0, 0.65f, 0);
-    public static readonly Vector3 CameraPosition = new(4.6f, 2.0f, 5.6f);
     public static readonly Color Background = new(0.62f, 0.68f, 0.75f);
 
     /// <summary>The main screen's elements other code finds by name.</summary>
@@ -33,6 +32,7 @@ public static partial class MainScene
         StartUp();
         Services();
         CarHolder();
+        WheelFitting();
         CameraRig();
         Lighting();
         Floor();
@@ -48,7 +48,6 @@ public static partial class MainScene
 
         var wheels = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
-        wheels.AddComponent<scaleDiskAction>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
         wheels.AddComponent<NewMenu.WheelPanel>();
         wheels.AddComponent<DiskPainterController>();
@@ -81,17 +80,6 @@ public static partial class MainScene
         new SceneNode("WallReflections").AddComponent<WallReflectionsObject>();
     }
 
-    static void CameraRig()
-    {
-        var camera = new SceneNode("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Node.Position = CameraPosition;
-        camera.Node.LookAt(CarCentre);
-        camera.FieldOfView = 38f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Background;
-        camera.Node.AddComponent<MainCamera>();
-    }
-
     internal static void Lighting()
     {
         var key = new SceneNode("Key Light").AddComponent<Light>();
@@ -113,7 +101,7 @@ public static partial class MainScene
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
-    // ---- the main screen: a bottom bar of the named elements ----------------------------------------
+    // ---- the main screen: the named elements, placed by the menu ----------------------------------------
 
     const float BarHeight = 56, ButtonWidth = 96, Gap = 8;
     static readonly Color BarColor = new(0.1f, 0.11f, 0.13f, 0.85f);
@@ -123,14 +111,16 @@ public static partial class MainScene
     {
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        // the canvas fades as one; a tap that wobbles a few pixels on a large screen stays a tap
+        canvas.Node.AddComponent<MainCanvasPanel>();
+        canvas.Node.AddComponent<DragFixer>();
         // under every panel: markers stand on the 3D view
         MarkerLayer(canvas.Node);
 
-        var bar = Kit.Panel(Kit.Span(canvas.Node, "BottomBar", Vector2.Zero, new Vector2(1, 0), new Vector2(0, BarHeight), new Vector2(0.5f, 0)), BarColor);
-
         var elements = canvas.Node.AddComponent<UiElementManager>();
         for (int i = 0; i < ElementNames.Length; i++)
-            elements.UiElements.Add(Element(bar.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
+            elements.UiElements.Add(Element(canvas.Node, ElementNames[i], Gap + i * (ButtonWidth + Gap)));
+        MenuScreen.PlaceElements(canvas.Node, elements.UiElements);
 
         CarSliders(canvas.Node);
         Overlays(canvas.Node);
@@ -140,7 +130,9 @@ public static partial class MainScene
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
 
+        MenuScreen.Build(canvas);
         AccountSceneParts.Build(canvas);
+        ViewControls(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------
@@ -150,7 +142,7 @@ public static partial class MainScene
 
     static void CarSliders(SceneNode canvas)
     {
-        var panel = Kit.Panel(Kit.Place(canvas, "CarSliders", Vector2.One, new Vector2(-Gap, -Gap), new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap)), BarColor);
+        var panel = Kit.Panel(Kit.Place(canvas, "CarSliders", Vector2.One, new Vector2(-Gap, -MenuScreen.StripHeight - Gap), new Vector2(SliderWidth + 2 * Gap, 3 * RowHeight + Gap)), BarColor);
         // a ride height lowers the car for positive values, so moving a height slider right lowers that axle
         container.posadkaSlider = CarSlider(panel.Node, "posadkaSlider", StringKeys.Car_FrontLowering, 0);
         container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", StringKeys.Car_RearLowering, 1);

@@ -5,10 +5,10 @@ using CatalogueServer;
 /// <summary>
 /// The program's window-first start. The loading scene shows from the window's first frame while two workers
 /// start the local catalogue server and read the shipped car's packages; their results come back through the
-/// main-thread queue (where the packages' assets are built once, to warm that path), and when both are in the API
-/// is configured and the main scene loads, in a frame's queue
-/// drain as if it had been loaded before the first frame (so host messages, the main scene's wipe, seeding and
-/// restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
+/// main-thread queue (where, while the server is still starting, the packages' assets are built once to warm that
+/// path), and when both are in the API is configured and the main scene loads, in a frame's queue drain as if it
+/// had been loaded before the first frame (so host messages, the main scene's wipe, seeding and restore keep their
+/// order). The shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
 public sealed class StartSequence : IDisposable
 {
@@ -34,23 +34,35 @@ public sealed class StartSequence : IDisposable
     /// <param name="warmContent">Runs on a worker; the step it returns runs on the main thread before the main scene loads.</param>
     internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Func<Action> warmContent)
     {
-        var start = new StartSequence(LoadingScene.Load());
-        start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r =>
+        StartSequence? start = null;
+        // the main thread warms the renderer and the packages' assets only while it has to wait for the server
+        start = new StartSequence(LoadingScene.Load(() => start is { serverIn: false }));
+        start.workers.Enqueue(() => Timed(() => start.Keep(startServer())), r => AfterFirstFrame(() =>
         {
             start.serverMs = r.Ms;
             ApiConfig.Configure(r.Value.Settings);
             start.StepDone(ref start.serverIn);
-        }, e => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn));
-        start.workers.Enqueue(() => Timed(warmContent), r =>
+        }), e => AfterFirstFrame(() => start.Failed("The catalogue server's start failed: ", e, ref start.serverIn)));
+        start.workers.Enqueue(() => Timed(warmContent), r => AfterFirstFrame(() =>
         {
             start.contentMs = r.Ms;
             var clock = Stopwatch.StartNew();
-            try { r.Value(); }
+            try { if (!start.serverIn) r.Value(); }
             catch (Exception e) { Log.Error("[Startup] The shipped packages' assets could not be built ahead: " + e.Message); }
             start.contentMs += clock.ElapsedMilliseconds;
             start.StepDone(ref start.contentIn);
-        }, e => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn));
+        }), e => AfterFirstFrame(() => start.Failed("The shipped packages could not be read ahead: ", e, ref start.contentIn)));
         return start;
+    }
+
+    /// <summary>
+    /// Runs a main-thread step now, or from the second frame on when the first is still to be drawn: the window's
+    /// first frame is the plain loading scene, drawn as early as it can be, even when a worker is done before it.
+    /// </summary>
+    static void AfterFirstFrame(Action step)
+    {
+        if (Time.FrameCount > 1) step();
+        else MainThread.Post(() => AfterFirstFrame(step));
     }
 
     static (T Value, long Ms) Timed<T>(Func<T> work)

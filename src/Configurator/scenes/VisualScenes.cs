@@ -19,10 +19,40 @@ public static class VisualScenes
             case UI.Dialog.DialogScene.Name: UI.Dialog.DialogScene.Build(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             case ConsentScene.Name: ConsentScene.Build(); return true;
+            // drives the main scene, so the normal start with the demo server runs
+            case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
+            case WidgetsScene.Name: WidgetsScene.Build(); return true;
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;
         }
+    }
+
+    /// <summary>
+    /// The frame of a fixture scene in English: a camera clearing to <paramref name="background"/>, the language
+    /// tables, and a canvas for 1280 × 720 that is returned.
+    /// </summary>
+    public static Canvas EnglishCanvas(Color background)
+    {
+        var camera = new SceneNode("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        EnglishTables();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        return canvas;
+    }
+
+    /// <summary>The English and Russian tables, English current; a fixture scene asks no server for the language list.</summary>
+    static void EnglishTables()
+    {
+        var languages = new SceneNode("Languages");
+        languages.SetActive(false);
+        var manager = languages.AddComponent<LanguagesManager>();
+        manager.langs = [new(Language.EN, "English"), new(Language.RU, "Русский")];
+        manager.Enabled = false;
+        languages.SetActive(true);
+        manager.ChangeLanguage(Language.EN, false);
     }
 
     // The panel at 1280 × 720, in screen pixels from the bottom-left corner (the rendering test reads these places):

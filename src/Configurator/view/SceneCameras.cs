@@ -3,7 +3,10 @@ public class ArCamera : SceneObject
 {
 }
 
-/// <summary>The main camera of the car view, reached through <see cref="SceneObjectContainer{T}"/>.</summary>
+/// <summary>The main camera of the car view, reached through <see cref="SceneObjectContainer{T}"/>; the AR switch hides and shows its node.</summary>
 public class MainCamera : SceneObject
 {
+    public Camera? cam;
+
+    protected override void Start() => cam = GetComponent<Camera>();
 }

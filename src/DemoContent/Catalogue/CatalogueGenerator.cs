@@ -1,14 +1,14 @@
 namespace DemoContent.Catalogue;
 
 /// <summary>
-/// Builds the demo catalogue: three car brands with two models each and two or three bodies per model,
+/// Builds the demo catalogue: eight car brands (three with two models, five with one) and two or three bodies per model,
 /// ten aftermarket disks of three makers plus one factory disk per model, four tire brands, three brake
 /// brands, two wrap brands, two sticker sets, two scenes. Every run gives the same records.
 /// </summary>
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";
@@ -17,6 +17,9 @@ public static class CatalogueGenerator
     public const int OemMakerId = 1683;
 
     public const int MinDiameter = 16, MaxDiameter = 24;
+
+    /// <summary>The demo body kit and its maker.</summary>
+    public const int KitId = 65001, KitBrandId = 9501;
 
     const int RandomStart = 20261231;
 
@@ -28,6 +31,11 @@ public static class CatalogueGenerator
         ("Astor", new[] { "Vela", "Corsa" }),
         ("Belmont", new[] { "Ridge", "Aria" }),
         ("Corvan", new[] { "Tempest", "Lynx" }),
+        ("Dunmore", new[] { "Falcon" }),
+        ("Elvaro", new[] { "Sierra" }),
+        ("Fennick", new[] { "Orbit" }),
+        ("Garrow", new[] { "Marlin" }),
+        ("Halvard", new[] { "Nordic" }),
     };
 
     static readonly string[] BodyNames = { "Sedan", "Coupe", "Touring" };
@@ -96,14 +104,14 @@ public static class CatalogueGenerator
                         parketnik = m == 1 && k == 2, price = 18000 + rnd.Next(0, 40) * 1000, promotion = k == 0 ? 1 : 0,
                         interior = true, engine_sound_id = 1 + rnd.Next(0, 4), drive_id = 1 + rnd.Next(0, 3),
                         speed_id = 1 + rnd.Next(0, 5), chassis_id = 1 + rnd.Next(0, 3), tyres_type = 1 + k % 2,
-                        rDiamOff = k == 1 ? 1 : 0, has_stickers = 1,
+                        rDiamOff = k == 1 ? 1 : 0, has_stickers = 1, has_buy = k == 0 ? 1 : 0,
                         Tyre = k == 0 ? tire : new TireJson(),
                         OEMWheel = new OemWheelJson
                         {
                             OEM_wheel_id = oemId, OEM_wheel_minD = oemDisk.minD, OEM_wheel_maxD = oemDisk.maxD,
                             bundleOEM = oemDisk.bundle, udateOEM = oemDisk.udate, bundleOEMAndr = oemDisk.bundleAndr, udateOEMAndr = oemDisk.udate,
                             OEM_wheel_diameter = oemDiam,
-                            brandlogo = new LogoJson { id = markId, src = Picture("marks", markId), title = Brands[b].Name, width = 128, height = 128, udate = stamp + (ulong)markId },
+                            brandlogo = new LogoJson { id = markId, src = Picture("marks", markId), title = Brands[b].Name, width = SkiaPictures.LogoSize, height = SkiaPictures.LogoSize, udate = stamp + (ulong)markId },
                         },
                     };
                     oemDisk.oemFor.Add(id);
@@ -161,6 +169,21 @@ public static class CatalogueGenerator
                 });
             }
         }
+
+        // one body kit, over the first body of the first brand
+        var kitBase = c.kuzovs[0];
+        c.tuningBrands.Add(new TuningBrandJson { id = KitBrandId.ToString(), name = "Aerotek", title = "Aerotek", udate = (stamp + KitBrandId).ToString(), image = Picture("tuningBrands", KitBrandId), cnt = 1 });
+        c.tunings.Add(new TuningJson
+        {
+            id = KitId, topic_id = 2, brand_id = KitBrandId, brand_name = "Aerotek", artikul = "AT-" + kitBase.id,
+            title = kitBase.name + " Aerotek", description = "Front splitter, side skirts, rear diffuser and a tall wing.",
+            bundle = Bundle("tuning", KitId), bundleAndr = Bundle("tuning", KitId), udate = stamp + KitId,
+            image = Picture("tuning", KitId), price = kitBase.price + 4500, has_description = 1, has_stickers = 1,
+            interior = kitBase.interior, parketnik = kitBase.parketnik, engine_sound_id = kitBase.engine_sound_id,
+            drive_id = kitBase.drive_id, speed_id = kitBase.speed_id, chassis_id = kitBase.chassis_id, tyres_type = kitBase.tyres_type,
+            kuzovs = { new KuzovRefJson { marka_id = kitBase.marks_id, model_id = kitBase.model_id, kuzov_id = kitBase.id } },
+            OEMWheel = kitBase.OEMWheel, Tyre = kitBase.Tyre,
+        });
 
         string[] wrapBrands = { "Foliant", "Skinworks" };
         string[] wrapCats = { "Racing", "Camouflage" };

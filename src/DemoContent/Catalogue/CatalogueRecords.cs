@@ -15,6 +15,8 @@ public sealed class DemoCatalogue
     public List<TireBrandJson> tireBrands = new();
     public List<BrakeBrandJson> brakeBrands = new();
     public List<BrakeJson> brakes = new();
+    public List<TuningBrandJson> tuningBrands = new();
+    public List<TuningJson> tunings = new();
     public List<TextureBrandJson> textureBrands = new();
     public List<TextureCategoryJson> textureCategories = new();
     public List<TextureJson> textures = new();
@@ -59,6 +61,8 @@ public sealed class KuzovJson
     public int tuningId;
     public bool isTuning, FirstTime;
     public int engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, rDiamOff, has_stickers;
+    /// <summary>1 when the body has a dealer to buy it from.</summary>
+    public int has_buy;
 }
 
 public sealed class DiskJson
@@ -104,6 +108,22 @@ public sealed class BrakeJson
     public List<KuzovRefJson> kuzovs = new();
     public string image = "";
     public int prices_topic_id, promotion;
+}
+
+public sealed class TuningBrandJson { public string id = "", name = "", title = "", udate = "", useclass = "", image = ""; public int cnt; }
+
+/// <summary>A body kit: a whole body model of its own, installed in place of the body it names in <see cref="kuzovs"/>.</summary>
+public sealed class TuningJson
+{
+    public int id, topic_id, brand_id;
+    public string brand_name = "", artikul = "", title = "", description = "", bundle = "", bundleAndr = "";
+    public bool parketnik, interior;
+    public ulong udate;
+    public int price, promotion, engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, isnew, rDiamOff, has_stickers, has_description;
+    public List<KuzovRefJson> kuzovs = new();
+    public string image = "";
+    public OemWheelJson OEMWheel = new();
+    public TireJson Tyre = new();
 }
 
 public sealed class TextureBrandJson { public int id; public string title = "", udate = ""; public int cnt; public string image = ""; }

@@ -113,11 +113,28 @@ public static class CatalogueViews
 
     public static IEnumerable<BrakeJson> Brakes(DemoCatalogue c, int brandId) => c.brakes.Where(b => b.brand_id == brandId);
 
+    /// <summary>Body kits, narrowed by maker, by the body they fit and by that body's brand where asked.</summary>
+    public static IEnumerable<TuningJson> Kits(DemoCatalogue c, int? brandId, int? kuzovId, int? markId) =>
+        c.tunings.Where(t => (brandId == null || t.brand_id == brandId)
+            && (kuzovId == null || t.kuzovs.Any(k => k.kuzov_id == kuzovId))
+            && (markId == null || t.kuzovs.Any(k => k.marka_id == markId)));
+
+    /// <summary>The car brands that have a body kit.</summary>
+    public static IEnumerable<MarkJson> KitMarks(DemoCatalogue c) =>
+        c.marks.Where(m => c.tunings.Any(t => t.kuzovs.Any(k => k.marka_id.ToString(System.Globalization.CultureInfo.InvariantCulture) == m.id)));
+
+    /// <summary>The kit makers with a kit for the body (every maker when none is named), each with its count.</summary>
+    public static IEnumerable<TuningBrandJson> KitBrands(DemoCatalogue c, int? kuzovId) =>
+        c.tuningBrands
+            .Select(b => (b, n: Kits(c, int.Parse(b.id, System.Globalization.CultureInfo.InvariantCulture), kuzovId, null).Count()))
+            .Where(x => x.n > 0)
+            .Select(x => new TuningBrandJson { id = x.b.id, name = x.b.name, title = x.b.title, udate = x.b.udate, useclass = x.b.useclass, image = x.b.image, cnt = x.n });
+
     public static IEnumerable<JObject> Models(DemoCatalogue c, int markId) =>
         c.models.Where(m => m.marks_id == markId.ToString())
             .Select(m => new JObject { ["id"] = m.id, ["name"] = m.name, ["is3D"] = m.is3D });
 
-    public static JObject AppCounts(DemoCatalogue c) => new() { ["cars"] = c.kuzovs.Count, ["wheels"] = c.disks.Count, ["tuning"] = 0 };
+    public static JObject AppCounts(DemoCatalogue c) => new() { ["cars"] = c.kuzovs.Count, ["wheels"] = c.disks.Count, ["tuning"] = c.tunings.Count };
 
     public static JObject Description(DemoCatalogue c, int kuzovId, int wheelId, int brakeId, int tyreId)
     {

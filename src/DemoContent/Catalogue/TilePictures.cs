@@ -5,15 +5,21 @@ public static class TilePictures
 {
     public static void WriteAll(string imagesFolder, DemoCatalogue c)
     {
-        void save(string kind, object id, Canvas canvas)
+        void write(string kind, object id, byte[] png)
         {
             var dir = Path.Combine(imagesFolder, kind);
             Directory.CreateDirectory(dir);
-            File.WriteAllBytes(Path.Combine(dir, $"{id}.png"), canvas.ToPng());
+            File.WriteAllBytes(Path.Combine(dir, $"{id}.png"), png);
         }
+        void save(string kind, object id, Canvas canvas) => write(kind, id, canvas.ToPng());
 
-        foreach (var m in c.marks) save("marks", m.id, Badge(int.Parse(m.id), m.name));
-        foreach (var k in c.kuzovs) save("kuzov", k.id, CarSide(k.id, k.name.Contains("Coupe"), k.parketnik));
+        foreach (var m in c.marks) write("marks", m.id, SkiaPictures.Logo(m.name, LogoColour(int.Parse(m.id))));
+        // bodies are drawn in parallel: each is independent, and they are the slow part of the build
+        var bodies = c.kuzovs.AsParallel().Select(k => (k.id, png: SkiaPictures.Car(k.id, k.OEMWheel.OEM_wheel_id))).ToList();
+        foreach (var (id, png) in bodies) write("kuzov", id, png);
+        foreach (var t in c.tunings)
+            write("tuning", t.id, SkiaPictures.Car(DemoContent.Packages.CarBodyPackage.KitModel(t.id, t.kuzovs[0].kuzov_id), t.OEMWheel.OEM_wheel_id));
+        foreach (var b in c.tuningBrands) write("tuningBrands", b.id, SkiaPictures.Logo(b.name, LogoColour(int.Parse(b.id))));
         foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
         foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
         foreach (var b in c.tireBrands) save("tireBrands", b.id, Badge(b.id, b.title));
@@ -46,6 +52,12 @@ public static class TilePictures
         }
         static byte mix(double v) => (byte)(60 + v * 170);
         return (mix(r), mix(g), mix(b));
+    }
+
+    static SkiaSharp.SKColor LogoColour(int id)
+    {
+        var (r, g, b) = Hue(id);
+        return new SkiaSharp.SKColor((byte)(r * 0.7), (byte)(g * 0.7), (byte)(b * 0.7));
     }
 
     static Canvas Badge(int id, string name)

@@ -7,8 +7,8 @@ namespace DemoContent.Packages;
 /// <summary>
 /// A procedural low-poly car body, named the way the car container reads it. The template (named by the
 /// body id) holds, in this order: the ride-height node "Posadka" (scene tag "podveska") with every body
-/// part, and the suspension node "Podveska" with the four disk holders "diskFL", "diskFR", "diskBL",
-/// "diskBR" at the wheel centres. Space: y up, the nose towards +z, the car's right towards +x; the
+/// part, and the suspension node "Podveska" with the four hubs tagged "FL", "FR", "BL", "BR" at the
+/// wheel centres, each with its rotor, OEM caliper group and strut. Space: y up, the nose towards +z, the car's right towards +x; the
 /// ground is y = 0 and the wheel centres sit at <see cref="WheelRadius"/>.
 /// </summary>
 public static class CarBodyPackage
@@ -43,6 +43,57 @@ public static class CarBodyPackage
     public static byte[] Build(int id) => Write(id, new ContentPackageWriter()).Build();
 
     public static ContentPackageWriter Write(int id, ContentPackageWriter writer)
+    {
+        var (root, anims, m) = Compose(id);
+        writer.AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer;
+    }
+
+    /// <summary>The body's template, as its package holds it.</summary>
+    public static TemplateNode Model(int id) => Compose(id).Root;
+
+    /// <summary>
+    /// A body kit: the whole body <paramref name="bodyId"/> with a splitter, side skirts, a diffuser and (when the
+    /// body has no wing of its own) a tall fixed wing, its template named by the kit's id as a body's is.
+    /// </summary>
+    public static byte[] BuildKit(int kitId, int bodyId)
+    {
+        var (root, anims, m) = ComposeKit(kitId, bodyId);
+        var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
+        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        return writer.Build();
+    }
+
+    public static TemplateNode KitModel(int kitId, int bodyId) => ComposeKit(kitId, bodyId).Root;
+
+    static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) ComposeKit(int kitId, int bodyId)
+    {
+        var (root, anims, m) = Compose(bodyId);
+        var style = StyleOf(bodyId);
+        root.Name = kitId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var posadka = root.Children[0];
+        float half = style.Length / 2;
+        var lip = new MeshBuilder();
+        lip.Box(new Vector3(0, 0.16f, half - 0.05f), new Vector3(1.72f, 0.04f, 0.3f), 0);
+        lip.Box(new Vector3(0, 0.14f, -half + 0.12f), new Vector3(1.3f, 0.05f, 0.3f), 0);
+        for (int i = -2; i <= 2; i++) lip.Box(new Vector3(i * 0.25f, 0.19f, -half + 0.1f), new Vector3(0.03f, 0.1f, 0.28f), 0);
+        posadka.Add("KitLips[group]4[/group]").WithMesh(lip.ToMesh("kit_lips"), m.Plastic);
+        var skirts = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+            skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
+        posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
+        if (!style.Spoiler)
+        {
+            var wing = new MeshBuilder();
+            wing.Box(new Vector3(0, 1.3f, -half + 0.3f), new Vector3(1.6f, 0.035f, 0.3f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f));
+            foreach (var side in new[] { -0.5f, 0.5f }) wing.Box(new Vector3(side, 1.15f, -half + 0.32f), new Vector3(0.04f, 0.3f, 0.12f), 0);
+            posadka.Add("KitWing[group]1[/group]").WithMesh(wing.ToMesh("kit_wing"), m.Paint);
+        }
+        return (root, anims, m);
+    }
+
+    static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) Compose(int id)
     {
         var style = StyleOf(id);
         var m = new Mats(style.Paint);
@@ -113,12 +164,25 @@ public static class CarBodyPackage
         sq.Quad(new Vector3(-1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, -half - 0.25f), new Vector3(1.15f, 0, half + 0.25f), new Vector3(-1.15f, 0, half + 0.25f), Vector3.UnitY, 0);
         shadow.WithMesh(QuadUV(sq.ToMesh("shadow")), m.Shadow);
 
-        foreach (var (name, x, z) in new[] { ("diskFL", -Track / 2, front), ("diskFR", Track / 2, front), ("diskBL", -Track / 2, rear), ("diskBR", Track / 2, rear) })
-            podveska.Add(name, new Vector3(x, WheelRadius, z));
+        foreach (var (corner, x, z) in new[] { ("FL", -Track / 2, front), ("FR", Track / 2, front), ("BL", -Track / 2, rear), ("BR", Track / 2, rear) })
+            Hub(podveska, corner, new Vector3(x, WheelRadius, z), m);
 
-        writer.AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
-        return writer;
+        return (root, anims, m);
+    }
+
+    /// <summary>
+    /// A wheel hub tagged with its corner, pivot at the wheel centre: the rotor "rotMesh{corner}", the OEM caliper
+    /// group "support{corner}" and the strut "stoyka{corner}" rising on the inner side.
+    /// </summary>
+    static void Hub(TemplateNode podveska, string corner, Vector3 at, Mats m)
+    {
+        var hub = podveska.Add("hub" + corner, at);
+        hub.Tag = corner;
+        WheelPackages.BrakeParts(hub, "rotMesh" + corner, "support" + corner, corner[0] == 'F' ? 0.17f : 0.15f, m.Caliper, m.Rotor, m.Plastic);
+        float inward = corner[1] == 'L' ? 1 : -1;
+        var strut = new MeshBuilder();
+        strut.Box(new Vector3(inward * 0.14f, 0.22f, 0), new Vector3(0.05f, 0.44f, 0.05f), 0, Quaternion.Identity);
+        hub.Add("stoyka" + corner).WithMesh(strut.ToMesh("strut"), m.Rotor);
     }
 
     sealed class Mats(Color paint)
@@ -129,6 +193,8 @@ public static class CarBodyPackage
         public readonly Material Chrome = DemoMaterials.Chrome();
         public readonly Material Interior = DemoMaterials.Standard("interior", new Color(0.13f, 0.12f, 0.12f), 0, 0.2f);
         public readonly Material Shadow = DemoMaterials.Shadow();
+        public readonly Material Caliper = DemoMaterials.Standard("oem_caliper", new Color(0.3f, 0.3f, 0.32f), 0.6f, 0.5f);
+        public readonly Material Rotor = DemoMaterials.Standard("rotor", new Color(0.45f, 0.45f, 0.46f), 1f, 0.45f);
         public readonly Material HeadOff = DemoMaterials.Standard("light_off", new Color(0.75f, 0.78f, 0.8f), 0.6f, 0.95f);
         public readonly Material HeadOn = DemoMaterials.Emissive("light_on", new Color(1f, 1f, 0.95f), new Color(1.6f, 1.6f, 1.4f));
         public readonly Material HeadHigh = DemoMaterials.Emissive("light_high", new Color(1f, 1f, 1f), new Color(2.4f, 2.4f, 2.2f));

@@ -18,6 +18,7 @@ public static class DemoPackages
     public static byte[]? Build(string kind, int id) => kind switch
     {
         "kuzov" => CarBodyPackage.Build(id),
+        "tuning" => KitBaseOf(id) is var body && body > 0 ? CarBodyPackage.BuildKit(id, body) : null,
         "disk" => WheelPackages.Disk(id),
         "tire" => WheelPackages.TireMaterials(id),
         "brake" => WheelPackages.Brakes(id),
@@ -27,6 +28,10 @@ public static class DemoPackages
         _ => null,
     };
 
+    /// <summary>The body a kit fits; 0 for an id that is no kit.</summary>
+    public static int KitBaseOf(int kitId) =>
+        CatalogueGenerator.Build().tunings.FirstOrDefault(t => t.id == kitId)?.kuzovs.FirstOrDefault()?.kuzov_id ?? 0;
+
     /// <summary>2 or 1 for the key generation the host enciphers with, 0 for a package sent as it is.</summary>
     public static int KeyGeneration(string kind, int id) =>
         kind == "disk" && id == OldKeyDiskId ? 1 : kind == "vinyl" && id == PlainWrapId ? 0 : 2;
@@ -35,6 +40,7 @@ public static class DemoPackages
     public static IEnumerable<(string Kind, int Id, string Revision)> Items(DemoCatalogue c)
     {
         foreach (var k in c.kuzovs) yield return ("kuzov", k.id, k.udate);
+        foreach (var t in c.tunings) yield return ("tuning", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var d in c.disks) yield return ("disk", d.id, d.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var t in c.tires) yield return ("tire", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var b in c.brakes) yield return ("brake", b.id, b.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));

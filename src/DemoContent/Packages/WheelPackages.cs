@@ -12,6 +12,8 @@ namespace DemoContent.Packages;
 public static class WheelPackages
 {
     public const float RimRadius = 18 * 0.0254f / 2;
+    /// <summary>The lip's outer edge at factor 1: 9.75 inches, so that scaled by (D + 1.5) / 19.5 it covers a D-inch tire's bead.</summary>
+    public const float LipRadius = 9.75f * 0.0254f;
     public const float RimWidth = 0.2f;
 
     /// <summary>Forged disks (every fourth) come as a front and a wider back model; the rest as one "All_" model.</summary>
@@ -22,7 +24,7 @@ public static class WheelPackages
         var rnd = new Random(id);
         int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
         bool split = rnd.Next(2) == 0;
-        var face = DemoMaterials.Standard("spokes", new[] { new Color(0.75f, 0.76f, 0.78f), new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.36f, 0.38f), new Color(0.55f, 0.42f, 0.22f) }[rnd.Next(4)], 0.9f, 0.7f);
+        var face = Face(rnd);
         var writer = new ContentPackageWriter();
         if (Staggered(id))
         {
@@ -33,6 +35,19 @@ public static class WheelPackages
         return writer.Build();
     }
 
+    /// <summary>The disk's front model, as its package holds it.</summary>
+    public static TemplateNode Model(int id)
+    {
+        var rnd = new Random(id);
+        int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
+        bool split = rnd.Next(2) == 0;
+        var face = Face(rnd);
+        return DiskModel((Staggered(id) ? "Front_" : "All_") + id, spokes, split, RimWidth, face);
+    }
+
+    static Material Face(Random rnd) =>
+        DemoMaterials.Standard("spokes", new[] { new Color(0.75f, 0.76f, 0.78f), new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.36f, 0.38f), new Color(0.55f, 0.42f, 0.22f) }[rnd.Next(4)], 0.9f, 0.7f);
+
     static TemplateNode DiskModel(string name, int spokes, bool split, float width, Material face)
     {
         var chrome = DemoMaterials.Chrome();
@@ -42,8 +57,8 @@ public static class WheelPackages
         float outer = width / 2;
 
         var lip = new MeshBuilder();
-        lip.Tube(Vector3.Zero, RimRadius + 0.012f, outer - 0.02f, outer, 40, 0);
-        lip.Ring(new Vector3(outer, 0, 0), RimRadius - 0.01f, RimRadius + 0.012f, 40, 0, 1);
+        lip.Tube(Vector3.Zero, LipRadius, outer - 0.02f, outer, 40, 0);
+        lip.Ring(new Vector3(outer, 0, 0), RimRadius - 0.01f, LipRadius, 40, 0, 1);
         root.Add("Lip").WithMesh(lip.ToMesh("lip"), chrome);
 
         var inside = new MeshBuilder();
@@ -111,6 +126,29 @@ public static class WheelPackages
         return root;
     }
 
+    /// <summary>
+    /// A rotor named <paramref name="rotorName"/> and a caliper group <paramref name="supportName"/> under
+    /// <paramref name="parent"/>, centred on the wheel centre; the group holds the painter's parts.
+    /// </summary>
+    public static TemplateNode BrakeParts(TemplateNode parent, string rotorName, string supportName, float radius, Material caliper, Material rotor, Material label)
+    {
+        var disc = new MeshBuilder();
+        disc.Ring(new Vector3(0.02f, 0, 0), 0.07f, radius, 32, 0, 1);
+        disc.Ring(new Vector3(-0.02f, 0, 0), 0.07f, radius, 32, 0, -1);
+        disc.Tube(Vector3.Zero, radius, -0.02f, 0.02f, 32, 0);
+        parent.Add(rotorName).WithMesh(disc.ToMesh("rotor"), rotor);
+        var body = parent.Add(supportName);
+        var c = new MeshBuilder();
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
+        c.Box(Vector3.Transform(new Vector3(0, radius - 0.02f, 0), rot), new Vector3(0.09f, 0.06f, 0.17f), 0, rot);
+        body.Add("CaliperPaint[supportpaint]").WithMesh(c.ToMesh("caliper"), caliper);
+        var l = new MeshBuilder();
+        l.Box(Vector3.Transform(new Vector3(0.046f, radius - 0.02f, 0), rot), new Vector3(0.004f, 0.025f, 0.09f), 0, rot);
+        body.Add("Label[supportlabel]").WithMesh(l.ToMesh("label"), label);
+        body.Add("Marker[supportmarker]", Vector3.Transform(new Vector3(0.1f, radius, 0), rot));
+        return body;
+    }
+
     public static byte[] Brakes(int id)
     {
         var rnd = new Random(id);
@@ -118,23 +156,11 @@ public static class WheelPackages
         var rotor = DemoMaterials.Standard("rotor", new Color(0.45f, 0.45f, 0.46f), 1f, 0.45f);
         var label = DemoMaterials.Standard("brake_label", new Color(0.95f, 0.95f, 0.95f), 0, 0.5f);
         var writer = new ContentPackageWriter();
-        foreach (var (name, radius) in new[] { ("group_fl", 0.18f), ("group_bl", 0.16f) })
+        foreach (var (name, rotorName, radius) in new[] { ("group_fl", "rotMeshFL", 0.18f), ("group_bl", "rotMeshBL", 0.16f) })
         {
             var root = new TemplateNode(name);
-            var disc = new MeshBuilder();
-            disc.Ring(new Vector3(0.02f, 0, 0), 0.07f, radius, 32, 0, 1);
-            disc.Ring(new Vector3(-0.02f, 0, 0), 0.07f, radius, 32, 0, -1);
-            disc.Tube(Vector3.Zero, radius, -0.02f, 0.02f, 32, 0);
-            root.Add("Rotor").WithMesh(disc.ToMesh("rotor"), rotor);
-            var body = root.Add("Caliper[support]");
-            var c = new MeshBuilder();
-            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
-            c.Box(Vector3.Transform(new Vector3(0, radius - 0.02f, 0), rot), new Vector3(0.09f, 0.06f, 0.17f), 0, rot);
-            body.Add("CaliperPaint[supportpaint]").WithMesh(c.ToMesh("caliper"), caliper);
-            var l = new MeshBuilder();
-            l.Box(Vector3.Transform(new Vector3(0.046f, radius - 0.02f, 0), rot), new Vector3(0.004f, 0.025f, 0.09f), 0, rot);
-            body.Add("Label[supportlabel]").WithMesh(l.ToMesh("label"), label);
-            body.Add("Marker[supportmarker]", Vector3.Transform(new Vector3(0.1f, radius, 0), rot));
+            var support = BrakeParts(root, rotorName, "[support]", radius, caliper, rotor, label);
+            support.Tag = "support";
             writer.AddTemplate(name, root);
         }
         return writer.Build();

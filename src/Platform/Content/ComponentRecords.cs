@@ -25,14 +25,14 @@ public delegate void ComponentRecordFactory(SceneNode node, JsonObject record, T
 /// </summary>
 public static class ComponentRecords
 {
-    static readonly Dictionary<string, ComponentRecordFactory> Factories = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, ComponentRecordFactory> Factories = new(StringComparer.Ordinal);
 
     static ComponentRecords() => BuiltInRecords.Register();
 
     /// <summary>Registers (or replaces) the factory of a record kind.</summary>
     public static void Register(string kind, ComponentRecordFactory factory)
     {
-        lock (Factories) Factories[kind] = factory;
+        Factories[kind] = factory;
     }
 
     /// <summary>
@@ -58,15 +58,9 @@ public static class ComponentRecords
         });
     }
 
-    public static bool IsRegistered(string kind)
-    {
-        lock (Factories) return Factories.ContainsKey(kind);
-    }
+    public static bool IsRegistered(string kind) => Factories.ContainsKey(kind);
 
-    internal static ComponentRecordFactory? Find(string kind)
-    {
-        lock (Factories) return Factories.TryGetValue(kind, out var f) ? f : null;
-    }
+    internal static ComponentRecordFactory? Find(string kind) => Factories.TryGetValue(kind, out var f) ? f : null;
 }
 
 /// <summary>What a record factory may look up while a template is built: nodes by path, the template's materials, textures and clips.</summary>
@@ -75,7 +69,6 @@ public sealed class TemplateContext
     readonly List<Action> _later = new();
     readonly Func<string, Material?> _material;
     readonly Func<string, Texture2D?> _texture;
-    JsonSerializerOptions? _options;
 
     internal TemplateContext(SceneNode root, IReadOnlyList<TemplateClip> clips, Func<string, Material?> material, Func<string, Texture2D?> texture)
     {
@@ -117,20 +110,33 @@ public sealed class TemplateContext
     /// </summary>
     public void Populate(JsonObject record, object target)
     {
-        _options ??= new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
-            MaxDepth = 32,
-            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            Converters = { new ReferenceConverterFactory(this), new NumericArrayConverterFactory(), new JsonStringEnumConverter() },
-        };
+        var outer = t_populating;
+        t_populating = this;
+        try { PopulateMembers(record, target); }
+        finally { t_populating = outer; }
+    }
+
+    // One set of options for every template, so the serializer's per-type metadata is built once per run;
+    // references resolve against the template being populated on this thread.
+    [ThreadStatic] static TemplateContext? t_populating;
+
+    static readonly JsonSerializerOptions RecordOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        MaxDepth = 32,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new ReferenceConverterFactory(), new NumericArrayConverterFactory(), new JsonStringEnumConverter() },
+    };
+
+    static void PopulateMembers(JsonObject record, object target)
+    {
         var members = RecordMembers.Of(target.GetType());
         foreach (var (name, value) in record)
         {
             if (name == "kind" || members.Find(name) is not { } member) continue;
             var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            var v = value?.Deserialize(type, _options);
+            var v = value?.Deserialize(type, RecordOptions);
             if (v == null && type.IsValueType && Nullable.GetUnderlyingType(type) == null) throw new JsonException($"\"{name}\" cannot be null");
             if (member is FieldInfo field) field.SetValue(target, v);
             else ((PropertyInfo)member).SetValue(target, v);
@@ -164,19 +170,20 @@ public sealed class TemplateContext
     }
 
     /// <summary>References in records: a node path for nodes and components, a name for materials and textures.</summary>
-    sealed class ReferenceConverterFactory(TemplateContext context) : JsonConverterFactory
+    sealed class ReferenceConverterFactory : JsonConverterFactory
     {
         public override bool CanConvert(Type t) =>
             typeof(SceneNode).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Material) || typeof(Texture).IsAssignableFrom(t);
 
         public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(t), context)!;
+            (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(t))!;
     }
 
-    sealed class ReferenceConverter<T>(TemplateContext context) : JsonConverter<T> where T : class
+    sealed class ReferenceConverter<T> : JsonConverter<T> where T : class
     {
         public override T? Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions options)
         {
+            var context = t_populating ?? throw new InvalidOperationException("a reference outside a template");
             if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a reference to a {t.Name} must be a text");
             var text = reader.GetString()!;
             object? found = t == typeof(Material) ? context.Material(text)

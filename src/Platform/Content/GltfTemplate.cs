@@ -34,7 +34,7 @@ internal sealed class GltfTemplate
     readonly Deferred<DecodedPicture>[] _pictures;
     readonly Deferred<MeshData>[] _meshes;
     readonly Deferred<NodeExtras>?[] _nodeExtras;
-    readonly Deferred<JsonObject>?[] _materialExtras;
+    readonly Deferred<MaterialRecipe>[] _materials;
     readonly Deferred<ClipData>[] _clips;
 
     GltfTemplate(ModelRoot model, string name)
@@ -44,7 +44,7 @@ internal sealed class GltfTemplate
         _pictures = model.LogicalImages.Select(i => Deferred.Of(() => DecodePicture(i))).ToArray();
         _meshes = model.LogicalMeshes.Select(m => Deferred.Of(() => ReadMesh(m))).ToArray();
         _nodeExtras = model.LogicalNodes.Select(n => n.Extras is JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray();
-        _materialExtras = model.LogicalMaterials.Select(m => m.Extras != null ? Deferred.Of(() => ReadMaterialExtras(m)) : (Deferred<JsonObject>?)null).ToArray();
+        _materials = model.LogicalMaterials.Select(m => Deferred.Of(() => ReadMaterial(m))).ToArray();
         _clips = model.LogicalAnimations.Select(a => Deferred.Of(() => ReadClip(a))).ToArray();
     }
 
@@ -199,7 +199,47 @@ internal sealed class GltfTemplate
     {
         if (gm == null) return new Material(Shaders.Standard) { Name = "Default" };
         if (cache.TryGetValue(gm.LogicalIndex, out var done)) return done;
+        var m = _materials[gm.LogicalIndex].Get().Build((index, clamp) =>
+        {
+            if (!images.TryGetValue(index, out var tex))
+            {
+                var image = _model.LogicalImages[index];
+                tex = Texture2D.FromPicture(_pictures[index].Get());
+                tex.Name = image.Name ?? $"Image{index}";
+                if (clamp) tex.WrapMode = WrapMode.Clamp;
+                images[index] = tex;
+            }
+            return tex!;
+        });
+        cache[gm.LogicalIndex] = m;
+        return m;
+    }
+
+    /// <summary>
+    /// A material as the model describes it, read once: every property but the textures, which each build
+    /// makes from the decoded pictures (a texture's wrap mode comes from the first sampler that uses it).
+    /// </summary>
+    sealed class MaterialRecipe(Material prototype, List<(string Property, int Image, bool Clamp)> textures)
+    {
+        public Material Build(Func<int, bool, Texture2D> image)
+        {
+            var m = new Material(prototype);
+            foreach (var (property, index, clamp) in textures) m.SetTexture(property, image(index, clamp));
+            return m;
+        }
+    }
+
+    static MaterialRecipe ReadMaterial(GMaterial gm)
+    {
         var m = new Material(gm.Unlit ? Shaders.Unlit : Shaders.Standard) { Name = gm.Name ?? "Material" };
+        var textures = new List<(string Property, int Image, bool Clamp)>();
+        void Texture(string property, MaterialChannel ch)
+        {
+            var image = ch.Texture?.PrimaryImage;
+            if (image == null) return;
+            var sampler = ch.TextureSampler;
+            textures.Add((property, image.LogicalIndex, sampler != null && sampler.WrapS == TextureWrapMode.CLAMP_TO_EDGE));
+        }
         if (gm.Alpha == AlphaMode.BLEND) m.RenderQueue = 3000;
         foreach (var ch in gm.Channels)
         {
@@ -208,39 +248,29 @@ internal sealed class GltfTemplate
                 case "BaseColor":
                     var c = ch.Color;
                     m.SetColor("_Color", new Color(c.X, c.Y, c.Z, c.W));
-                    SetTexture(m, "_MainTex", ch, images);
+                    Texture("_MainTex", ch);
                     break;
                 case "MetallicRoughness":
                     m.SetFloat("_Metallic", ch.GetFactor("MetallicFactor"));
                     m.SetFloat("_Glossiness", 1f - ch.GetFactor("RoughnessFactor"));
                     break;
-                case "Normal": SetTexture(m, "_BumpMap", ch, images); break;
-                case "Occlusion": SetTexture(m, "_OcclusionMap", ch, images); break;
+                case "Normal": Texture("_BumpMap", ch); break;
+                case "Occlusion": Texture("_OcclusionMap", ch); break;
                 case "Emissive":
                     var e = ch.Color;
                     if (e.X > 0 || e.Y > 0 || e.Z > 0) m.SetColor("_EmissionColor", new Color(e.X, e.Y, e.Z, 1));
-                    SetTexture(m, "_EmissionMap", ch, images);
+                    Texture("_EmissionMap", ch);
                     break;
             }
         }
-        if (_materialExtras[gm.LogicalIndex] is { } extras) MaterialJson.Apply(extras.Get(), m);
-        cache[gm.LogicalIndex] = m;
-        return m;
-    }
-
-    void SetTexture(Material m, string property, MaterialChannel ch, Dictionary<int, Texture2D?> images)
-    {
-        var image = ch.Texture?.PrimaryImage;
-        if (image == null) return;
-        if (!images.TryGetValue(image.LogicalIndex, out var tex))
+        if (gm.Extras != null)
         {
-            tex = Texture2D.FromPicture(_pictures[image.LogicalIndex].Get());
-            tex.Name = image.Name ?? $"Image{image.LogicalIndex}";
-            var sampler = ch.TextureSampler;
-            if (sampler != null && sampler.WrapS == TextureWrapMode.CLAMP_TO_EDGE) tex.WrapMode = WrapMode.Clamp;
-            images[image.LogicalIndex] = tex;
+            // the extras come last and win: a texture they name replaces the model's
+            var extras = ReadMaterialExtras(gm);
+            MaterialJson.Apply(extras, m);
+            if (extras["textures"] is JsonObject named) textures.RemoveAll(t => named.ContainsKey(t.Property));
         }
-        m.SetTexture(property, tex);
+        return new MaterialRecipe(m, textures);
     }
 
     static JsonObject ReadMaterialExtras(GMaterial gm) =>

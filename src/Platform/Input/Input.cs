@@ -8,7 +8,7 @@ namespace Platform;
 /// <para>
 /// <b>Touches on the desktop.</b> The left mouse button is one finger (id 0): Began in the frame it is pressed,
 /// Moved or Stationary while held, Ended in the frame it is released. The wheel, while the left button is up,
-/// is a pinch: two fingers (ids 1 and 2) around the mouse, spreading by <see cref="PinchPixelsPerNotch"/> per notch
+/// is a pinch, unless the pointer is over the UI: two fingers (ids 1 and 2) around the mouse, spreading by <see cref="PinchPixelsPerNotch"/> per notch
 /// away from the user, present in that frame only, so code that reads two touches zooms.
 /// </para>
 /// <para>The UI toolkit sets <see cref="TextFieldFocused"/> while a text field has the keyboard; developer
@@ -36,6 +36,12 @@ public static class Input
     /// <summary>Text typed this frame.</summary>
     public static string InputString { get; private set; } = "";
     public static bool TextFieldFocused { get; set; }
+    /// <summary>Whether a screen point is over a UI element that takes hits (the event system sets it); the wheel
+    /// there scrolls the UI and makes no pinch.</summary>
+    public static Func<Vector2, bool>? PointerOverUi { get; set; }
+    /// <summary>A scripted feed the host reads in place of the devices while it answers a frame (checks of
+    /// input under the display); null answers fall back to the devices.</summary>
+    public static Func<InputFrame?>? Scripted { get; set; }
 
     public static IReadOnlyList<Touch> Touches => TouchList;
     public static int TouchCount => TouchList.Count;
@@ -136,7 +142,7 @@ public static class Input
             TouchList.Add(new Touch(0, pos, pos - _fingerPosition, TouchPhase.Ended));
         }
 
-        if (ScrollDelta.Y != 0 && TouchList.Count == 0)
+        if (ScrollDelta.Y != 0 && TouchList.Count == 0 && PointerOverUi?.Invoke(pos) != true)
         {
             // Two fingers whose spread goes from the base to base + delta, so the spread change is the delta.
             PinchDelta = Math.Max(ScrollDelta.Y * PinchPixelsPerNotch, MinPinchSpread - PinchBaseSpread);

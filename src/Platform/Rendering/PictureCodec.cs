@@ -16,7 +16,11 @@ internal static class PictureCodec
     internal const int MaxSide = 16384;
     internal const long MaxPixels = 4096L * 4096L;
 
-    internal static bool TryDecode(ReadOnlySpan<byte> file, out Color32[] pixels, out int width, out int height, out string error)
+    internal static bool TryDecode(ReadOnlySpan<byte> file, out Color32[] pixels, out int width, out int height, out string error) =>
+        TryDecode(file, MaxSide, out pixels, out width, out height, out error);
+
+    /// <summary>As above, refusing a picture with a side over <paramref name="maxSide"/> before its pixels are decoded.</summary>
+    internal static bool TryDecode(ReadOnlySpan<byte> file, int maxSide, out Color32[] pixels, out int width, out int height, out string error)
     {
         pixels = [];
         width = height = 0;
@@ -30,7 +34,7 @@ internal static class PictureCodec
             return false;
         }
         int w = codec.Info.Width, h = codec.Info.Height;
-        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h > MaxPixels) { error = "image size out of range"; return false; }
+        if (w <= 0 || h <= 0 || w > Math.Min(maxSide, MaxSide) || h > Math.Min(maxSide, MaxSide) || (long)w * h > MaxPixels) { error = "image size out of range"; return false; }
 
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var decoded = new Color32[w * h];

@@ -12,10 +12,13 @@ public sealed partial class Texture2D
     public bool LoadImage(byte[]? data) => LoadImage(data, out _);
 
     /// <inheritdoc cref="LoadImage(byte[])"/>
-    public bool LoadImage(byte[]? data, out string error)
+    public bool LoadImage(byte[]? data, out string error) => LoadImage(data, PictureCodec.MaxSide, out error);
+
+    /// <summary>As <see cref="LoadImage(byte[])"/>, refusing a picture wider or taller than <paramref name="maxSide"/> before decoding it.</summary>
+    public bool LoadImage(byte[]? data, int maxSide, out string error)
     {
         if (data == null) { error = "no data"; return false; }
-        if (!PictureCodec.TryDecode(data, out var pixels, out var w, out var h, out error)) return false;
+        if (!PictureCodec.TryDecode(data, maxSide, out var pixels, out var w, out var h, out error)) return false;
         _width = w;
         _height = h;
         _pixels = pixels;

@@ -24,7 +24,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         var sender = Await<CarsButtonsPanel.CarBrand>(CarRequests.Marks);
 
         Assert.True(sender.RequestSuccess);
-        Assert.Equal(new[] { "Astor", "Belmont", "Corvan" }, sender.Data.Select(b => b.name));
+        Assert.Equal(new[] { "Astor", "Belmont", "Corvan", "Dunmore", "Elvaro", "Fennick", "Garrow", "Halvard" }, sender.Data.Select(b => b.name));
         Assert.All(sender.Data, b => Assert.StartsWith(server.Host.Url + "/storage/images/marks/", b.image));
         Assert.Equal(0, sender.RequestAnswer.code);
 
@@ -40,7 +40,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         RequestSender<CarsButtonsPanel.CarBrand>? again = null;
         CarRequests.Marks(s => again = s);
         Assert.NotNull(again);
-        Assert.Equal(3, again!.Data.Length);
+        Assert.Equal(8, again!.Data.Length);
         Assert.Equal(lines, server.RequestLines.Count);
     }
 
@@ -236,7 +236,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.False(cached);
         Assert.Empty(first.Data);
         Pump.Run(first.MakeRequest());
-        Assert.Equal(3, first.Data.Length);
+        Assert.Equal(8, first.Data.Length);
 
         // the next build is filled from the offline copy before any request
         var second = ApiFactory.Marks(out cached, false, 0);

@@ -217,8 +217,8 @@ public sealed class CatalogueServerTests : IDisposable
         foreach (var file in Directory.EnumerateFiles(Path.Combine(dataDir, "a"), "*", SearchOption.AllDirectories))
             Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(file.Replace(Path.Combine(dataDir, "a"), Path.Combine(dataDir, "b"))));
 
-        Assert.Equal(3, a.marks.Count);
-        Assert.All(a.marks, m => Assert.Equal(2, a.models.Count(x => x.marks_id == m.id)));
+        Assert.Equal(8, a.marks.Count);
+        Assert.All(a.marks, m => Assert.InRange(a.models.Count(x => x.marks_id == m.id), 1, 2));
         Assert.All(a.models, m => Assert.InRange(a.kuzovs.Count(k => k.model_id.ToString() == m.id), 2, 3));
         var custom = a.disks.Where(d => d.iscustom).ToList();
         Assert.Equal(10, custom.Count);

@@ -62,6 +62,7 @@ public sealed class SceneHoldersTests : TempDataFolder
     {
         var menu = new SceneNode("menu");
         var panels = menu.AddComponent<NewMenu.PanelManager>();
+        panels.panelStages.Add(new NewMenu.PanelStage { name = "CarsBrands" });
         var main = menu.AddComponent<CountingMainPanel>();
         var changer = new SceneNode("changer").AddComponent<ApiVersionChanger>();
         var switcher = new SceneNode("start").AddComponent<AspectRatioSwitcher>();

@@ -15,8 +15,7 @@ public sealed class CarContainerTests : CarFixture
         holder = new SceneNode("CarHolder");
         container = new SceneNode("CarContainer", holder).AddComponent<CarContainer>();
         container.matToneGlass = new Material(Shaders.Glass);
-        wheels = new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
-        new SceneNode("Hubs").AddComponent<DisksObject>();
+        wheels = WheelScene(container.Node);
     }
 
     static Slider NewSlider(string name, float max = 1)
@@ -47,8 +46,8 @@ public sealed class CarContainerTests : CarFixture
         holder.LocalScale = new Vector3(scale);
         container.InstallCar(Body(), true, false);
         container.ReInit(false);
-        wheels.Stoyka_FL = new SceneNode("FL");
-        wheels.Stoyka_BL = new SceneNode("BL");
+        wheels.Stoyka_FL = new SceneNode("stoykaFL");
+        wheels.Stoyka_BL = new SceneNode("stoykaBL");
         container.UpdatePosadka(x, front: true, updateRazval: false);
         Assert.Equal(z, wheels.Stoyka_FL.LocalScale.Z, 4);
         Assert.Equal(1f, wheels.Stoyka_BL.LocalScale.Z);

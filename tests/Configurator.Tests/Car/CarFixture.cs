@@ -4,7 +4,7 @@ using Platform.UI;
 
 /// <summary>
 /// A fresh world with an empty data folder, the main screen's named elements and a small body template
-/// built in code: a ride-height node tagged "podveska", a suspension node with the four disk holders, and
+/// built in code: a ride-height node tagged "podveska", a suspension node with the four hubs tagged with their corners, and
 /// whatever tagged parts a test adds.
 /// </summary>
 public abstract class CarFixture : IDisposable
@@ -31,6 +31,15 @@ public abstract class CarFixture : IDisposable
         }
     }
 
+    /// <summary>The wheel fitting scene with its rig of anchors under <paramref name="carRoot"/> (a plain node when none).</summary>
+    protected static instalDisksScena2 WheelScene(SceneNode? carRoot = null)
+    {
+        var scene = new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
+        scene.Node.AddComponent<DisksObject>();
+        WheelRig.Build(carRoot ?? new SceneNode("CarRoot"));
+        return scene;
+    }
+
     protected string State(string element) => Elements.GetUiElement(element)!.CurrentState;
 
     /// <summary>The installer with its current body of the given generation (with an empty store its start-up restore does nothing).</summary>
@@ -49,8 +58,8 @@ public abstract class CarFixture : IDisposable
         if (posadka) ride.Tag = "podveska";
         var suspension = new SceneNode("Podveska", root);
         if (hubs)
-            foreach (var (hub, x, z) in new[] { ("diskFL", -0.8f, 1.3f), ("diskFR", 0.8f, 1.3f), ("diskBL", -0.8f, -1.3f), ("diskBR", 0.8f, -1.3f) })
-                new SceneNode(hub, suspension) { LocalPosition = new Vector3(x, 0.33f, z) };
+            foreach (var (hub, x, z) in new[] { ("FL", -0.8f, 1.3f), ("FR", 0.8f, 1.3f), ("BL", -0.8f, -1.3f), ("BR", 0.8f, -1.3f) })
+                new SceneNode("hub" + hub, suspension) { LocalPosition = new Vector3(x, 0.33f, z), Tag = hub };
         return root;
     }
 
@@ -85,6 +94,7 @@ public abstract class CarFixture : IDisposable
     {
         foreach (var node in Engine.AllNodes().Where(n => n.Parent == null).ToList()) Engine.DestroyImmediate(node);
         Engine.Reset();
+        scaleDiskAction.Reset();
     }
 
     public virtual void Dispose()

@@ -9,8 +9,7 @@ public sealed class InstallerTests : CarFixture
     public InstallerTests()
     {
         new SceneNode("CarHolder").AddComponent<CarContainer>();
-        new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
-        new SceneNode("Hubs").AddComponent<DisksObject>();
+        WheelScene();
         installer = Installer(isnew: 1);
     }
 
@@ -79,7 +78,7 @@ public sealed class InstallerTests : CarFixture
     }
 
     [Theory]
-    [InlineData(false, false, -1)] // the OEM disk loads with the car: mean 16 is index 0, which is not stored
+    [InlineData(false, false, 0)]  // the OEM disk loads with the car: the diameter change stores index 0 itself
     [InlineData(true, true, 0)]    // the stored disk stays: index 0 is stored
     public void TheOemDiskIndexOfASixteenInchWheel(bool firstTime, bool diskStored, int expected)
     {
@@ -103,7 +102,7 @@ public sealed class InstallerTests : CarFixture
 
         Assert.Equal(before, Snapshot());
         Assert.NotNull(CarContainer.Instance!.currentCar);
-        Assert.Contains(log.Errors, e => e.Contains("[ BundleInstaller ]") && e.Contains("\"podveska\"") && e.Contains("\"diskBR\""));
+        Assert.Contains(log.Errors, e => e.Contains("[ BundleInstaller ]") && e.Contains("\"podveska\"") && e.Contains("hub tagged \"BR\""));
     }
 
     [Fact]

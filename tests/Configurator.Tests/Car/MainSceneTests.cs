@@ -156,8 +156,7 @@ public sealed class MainSceneCarSliderTests : ShippedMainScene
         Engine.Frames(3);
 
         var container = CarContainer.Instance!;
-        var hubs = DisksObject.Instance!.Wheels;
-        float front = hubs[0]!.LocalPosition.Z, rear = hubs[2]!.LocalPosition.Z;
+        float front = Engine.FindWithTag("FL")!.LocalPosition.Z, rear = Engine.FindWithTag("BL")!.LocalPosition.Z;
         Assert.Equal(-0.08f, CarContainerTests.HeightAt(container.Posadka!, front), 4);
         Assert.Equal(0.03f, CarContainerTests.HeightAt(container.Posadka!, rear), 4);
         Assert.Equal((0.08f, -0.03f), (container.posadkaSlider!.Value, container.posadkaSliderRear!.Value));

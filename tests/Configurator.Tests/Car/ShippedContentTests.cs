@@ -12,8 +12,7 @@ public sealed class ShippedContentTests : CarFixture
     {
         Files.ConfigureStreamingAssets(shipped);
         container = new SceneNode("CarHolder").AddComponent<CarContainer>();
-        new SceneNode("WheelScene").AddComponent<instalDisksScena2>();
-        new SceneNode("Hubs").AddComponent<DisksObject>();
+        WheelScene(container.Node);
         Installer(isnew: 1);
     }
 

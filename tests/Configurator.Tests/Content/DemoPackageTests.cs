@@ -35,8 +35,12 @@ public class DemoPackageTests
         var posadka = car.GetChild(0);
         Assert.Equal("podveska", posadka.Tag);
         Assert.Equal("Podveska", car.GetChild(1).Name);
-        foreach (var holder in new[] { "diskFL", "diskFR", "diskBL", "diskBR" })
-            Assert.NotNull(car.GetChild(1).Find(holder));
+        foreach (var corner in new[] { "FL", "FR", "BL", "BR" })
+        {
+            var hub = car.GetChild(1).Find("hub" + corner)!;
+            Assert.Equal(corner, hub.Tag);
+            foreach (var part in new[] { "rotMesh" + corner, "support" + corner, "stoyka" + corner }) Assert.NotNull(hub.Find(part));
+        }
         Assert.NotNull(posadka.Find("BodyCollider")?.GetComponent<BoxCollider>());
         Assert.Contains(car.SelfAndDescendants(), n => n.Tag == "shadow");
 
@@ -95,7 +99,7 @@ public class DemoPackageTests
         Assert.Equal(System.Numerics.Vector3.Zero, disk.LocalPosition);
         foreach (var part in new[] { "Lip", "Spoke_Face", "Cap_Logo", "Inside_Barrel" }) Assert.NotNull(disk.Find(part));
         var bounds = disk.Find("Lip")!.GetComponent<MeshFilter>()!.Mesh!.Bounds;
-        Assert.Equal(18 * 0.0254f / 2 + 0.012f, bounds.Extents.Y, 3); // 18 inches, the axle along x
+        Assert.Equal(9.75f * 0.0254f, bounds.Extents.Y, 3); // the lip of an 18-inch disk, the axle along x
         Assert.True(bounds.Extents.X < 0.05f);
     }
 

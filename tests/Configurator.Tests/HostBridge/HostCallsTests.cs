@@ -54,6 +54,7 @@ public sealed class HostCallsTests : TempDataFolder
     public void ShareWritesAFileAndCloseReturnsToTheCatalogueStart()
     {
         var panels = new SceneNode("Panels").AddComponent<NewMenu.PanelManager>();
+        panels.panelStages.Add(new NewMenu.PanelStage { name = "CarsBrands" });
         panels.currentStage = "Garage";
         var t = new SceneNode("Transmitter").AddComponent<TransmitterToClient>();
 

@@ -23,6 +23,32 @@ public sealed class ReceiverFromClientTests : TempDataFolder
 
     int switches;
 
+    /// <summary>The parts loader's calls as "Method(arguments)", in the order received; nothing is loaded.</summary>
+    sealed class RecordingLoader : CarPartsLoader
+    {
+        public readonly List<string> Requests = new();
+
+        public override void LoadCarById(int id) => Requests.Add($"LoadCarById({id})");
+        public override void LoadTuningById(int id) => Requests.Add($"LoadTuningById({id})");
+        public override void LoadCarByIdWIthDiskId(int carId, int diskId, int size, string isTuning) =>
+            Requests.Add($"LoadCarByIdWIthDiskId({carId}, {diskId}, {size}, {isTuning})");
+        public override void LoadWheelsById(int id) => Requests.Add($"LoadWheelsById({id})");
+        public override void LoadTireById(int id) => Requests.Add($"LoadTireById({id})");
+        public override void LoadBrakesById(int id) => Requests.Add($"LoadBrakesById({id})");
+        public override void LoadNewTextureById(int id) => Requests.Add($"LoadNewTextureById({id})");
+        public override void OpenAr() => Requests.Add("OpenAr()");
+        public override void OpenWheelAr() => Requests.Add("OpenWheelAr()");
+
+        public override System.Collections.IEnumerator GarageCarLoad()
+        {
+            Requests.Add("GarageCarLoad()");
+            return base.GarageCarLoad();
+        }
+
+        // the stored keys are the host bridge's to test here, not the loader's
+        protected override void Update() { }
+    }
+
     ReceiverFromClient LoadScene(string name)
     {
         Scenes.Register(name, _ =>
@@ -31,7 +57,7 @@ public sealed class ReceiverFromClientTests : TempDataFolder
             changer.OnSwitch = () => switches++;
             var receiver = new SceneNode("Mediator").AddComponent<ReceiverFromClient>();
             receiver.VersionChanger = changer;
-            if (name == Main) new SceneNode("PartsLoader").AddComponent<CarPartsLoader>();
+            if (name == Main) new SceneNode("PartsLoader").AddComponent<RecordingLoader>();
         });
         Scenes.Load(name);
         return Engine.FindFirst<ReceiverFromClient>()!;
@@ -77,7 +103,7 @@ public sealed class ReceiverFromClientTests : TempDataFolder
             k is PlayerPrefsKeys.NeedToOpenAr or PlayerPrefsKeys.NeedToOpenWheelAr ? SettingsStore.GetInt(k).ToString() : SettingsStore.GetString(k));
         Assert.Equal(expected, actual);
         var loader = CarPartsLoader.Instance;
-        Assert.Equal(call.Length == 0 ? [] : new[] { call }, loader?.Requests.ToArray() ?? []);
+        Assert.Equal(call.Length == 0 ? [] : new[] { call }, (loader as RecordingLoader)?.Requests.ToArray() ?? []);
         Assert.Equal(generation == 0 ? 0 : 1, switches);
         if (generation != 0) Assert.Equal(generation, (int)ApiConfig.SystemVersion);
     }

@@ -60,15 +60,17 @@ public sealed class SmallComponentsTests : IDisposable
         var image = node.AddComponent<Image>();
         image.Color = new Color(1, 1, 1, 0.2f);
         node.AddComponent<StartLogoImage>();
+        SettingsStore.SetInt(PlayerPrefsKeys.NeedToOpenWheelAr, 0);
         Assert.True(loader.openAr && loader.openWheelAr);
 
         using var log = new LogCapture();
         Engine.Frames(1, 0.125f);
-        Assert.False(loader.openAr || loader.openWheelAr);
         Assert.Contains("CAN OPEN AR", log.Errors);
+        Engine.Frames(1, 0.125f);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenWheelAr)); // looked at once the logo allowed it
         Assert.Equal(1f, image.Color.A);
 
-        Engine.Frames(18, 0.125f); // 2.375 s in: still waiting
+        Engine.Frames(17, 0.125f); // 2.375 s in: still waiting
         Assert.Equal(1f, image.Color.A);
         Engine.Frames(1, 0.125f);  // the timer is out: the first step down
         Assert.Equal(0.99f, image.Color.A, 4);

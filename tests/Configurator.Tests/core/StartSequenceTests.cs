@@ -47,6 +47,21 @@ public sealed class StartSequenceTests : ShippedMainScene
     }
 
     [Fact]
+    public void JobsDoneBeforeTheFirstFrameStillLeaveThatFrameToTheLoadingScene()
+    {
+        using var bothDone = new CountdownEvent(2);
+        var settings = ApiSettings.Load(Offline);
+        using var start = StartSequence.Begin(() => { bothDone.Signal(); return (null, settings); }, () => { bothDone.Signal(); return () => { }; });
+        Assert.True(bothDone.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(100); // their results are in the main-thread queue by now
+
+        Engine.Frames(1);
+        Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
+        Assert.True(FramesUntil(() => start.MainSceneReady));
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    [Fact]
     public void AJobThatThrowsIsLoggedAndTheProgramGoesOnToTheMainScene()
     {
         using var log = new LogCapture();

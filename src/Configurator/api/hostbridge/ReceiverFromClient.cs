@@ -85,8 +85,13 @@ public class ReceiverFromClient : Component
     {
         var args = Read<MultipleLoadArgs>(json, nameof(loadMultipleParts));
         if (args == null || !ParseId(args.kuzov_id, nameof(loadMultipleParts), out var kuzov)
-            || !ParseId(args.wheel_id, nameof(loadMultipleParts), out var wheel) || !ParseId(args.wheel_size, nameof(loadMultipleParts), out var size))
+            || !ParseId(args.wheel_id, nameof(loadMultipleParts), out var wheel))
             return;
+        if (CarPartsLoader.ParseWheelSize(args.wheel_size) is not { } size)
+        {
+            Obelisk.LogError(nameof(loadMultipleParts) + ": the wheel size is no number", this);
+            return;
+        }
         // stored and logged as re-written from the parsed numbers, so the parts loader reads only checked values
         args.kuzov_id = kuzov.ToString();
         args.wheel_id = wheel.ToString();
@@ -257,9 +262,13 @@ public class ReceiverFromClient : Component
         _ => e.GetType().Name,
     };
 
+    /// <summary>An id as the host sends it: a whole number from 0 to 2147483647, digits only.</summary>
+    public static bool TryParseId(string? text, out int id) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out id);
+
     bool ParseId(string? text, string method, out int id)
     {
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out id)) return true;
+        if (TryParseId(text, out id)) return true;
         Obelisk.LogError($"{method}: not a valid id: a whole number from 0 to 2147483647", this);
         return false;
     }

@@ -13,6 +13,12 @@ public class iOSApi : ComponentSingleton<iOSApi>
     /// <summary>The public list of AR-capable devices; configuration, empty until set.</summary>
     public static string SupportedDevicesUrl = "";
 
+    /// <summary>True when a host application started the program and signs users in.</summary>
+    public static bool HostPresent;
+
+    /// <summary>Hands the view back to the host application, whose sign-in takes over.</summary>
+    public static void ExitUnity() => Log.Info("Leaving the 3D view for the host application");
+
     protected override void Awake() => Instance = this;
 
     protected override void Start()

@@ -55,6 +55,8 @@ public class CarsButtonsPanel : Component
         public int promotion;
         public bool interior;
         public int tuningId;
+        /// <summary>1 when dealers sell the body: its tile then shows where to buy it.</summary>
+        public int has_buy;
         public bool isTuning;
         public bool FirstTime;
         public int engine_sound_id;
@@ -79,7 +81,7 @@ public class CarsButtonsPanel : Component
         public int interior;
         public string image = "";
         public string udate = "";
-        public int engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, isnew, has_description, rDiamOff, has_stickers;
+        public int engine_sound_id, drive_id, speed_id, chassis_id, tyres_type, isnew, has_description, rDiamOff, has_stickers, has_buy;
     }
 
     /// <summary>The answer of the single-body request.</summary>

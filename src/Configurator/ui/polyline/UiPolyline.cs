@@ -72,7 +72,10 @@ public class UiPolyline : Component
         var rect = RectTransform.Create("line", Node);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0);
         rect.SizeDelta = new Vector2(LineThickness, 0);
-        rect.Node.AddComponent<Image>().Color = LineColor;
+        // a line drawn over the screen does not take the clicks meant for what lies under it
+        var image = rect.Node.AddComponent<Image>();
+        image.Color = LineColor;
+        image.RaycastTarget = false;
         var line = rect.Node.AddComponent<Line>();
         line.FirstCirlce = Cap(rect, "FirstCircle", 0);
         line.SecondCircle = Cap(rect, "SecondCircle", 1);

@@ -23,6 +23,8 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The event system of the current world.</summary>
     public static EventSystem Current => Engine.Service<EventSystem>();
 
+    public EventSystem() => Input.PointerOverUi = point => RaycastAll(point).Count > 0;
+
     public bool Early => true;
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>

@@ -1,0 +1,294 @@
+using NewMenu.Catalogue;
+using NewRequests;
+using Platform.UI;
+
+namespace NewMenu
+{
+    /// <summary>
+    /// The car catalogue in the main panel: the brand grid ("CarsBrands"), a brand's bodies ("CarsCuzovs")
+    /// and the choice of a body, from the log-on check and the agreement to the installed car marked current.
+    /// </summary>
+    public class CarBrands : CatalogueList
+    {
+        public const string BrandsStage = "CarsBrands", BodiesStage = "CarsCuzovs";
+
+        public bool isUseCount = true;
+        public CarsButtonsPanel.CarBrand[] carBrands = Array.Empty<CarsButtonsPanel.CarBrand>();
+        public CarsButtonsPanel.CarModelBody[] carModels = Array.Empty<CarsButtonsPanel.CarModelBody>();
+        public CarsButtonsPanel.CarModelBody[] loadedCars = Array.Empty<CarsButtonsPanel.CarModelBody>();
+        public string saveMarkId = "";
+        public string loadedCar = "";
+        public CarsButtonsPanel.CarKuzov? saveKuzov;
+        public SceneNode? saveButton;
+        public Action? OnAcceptForTest;
+        public SceneNode? findGo;
+
+        /// <summary>Brand id to brand name, refilled from every brand list built.</summary>
+        public static Dictionary<string, string> MarkIds { get; private set; } = new();
+
+        public static CarBrands? Instance => Engine.FindFirst<CarBrands>();
+
+        AccountManager? subscribed;
+
+        protected override void Awake()
+        {
+            if (panelStage.Length == 0) panelStage = BrandsStage;
+            if (Stages is { } stages && topPanel != null) stages.startTopPanelX = topPanel.AnchoredPosition.X;
+        }
+
+        protected override void OnEnable()
+        {
+            subscribed = AccountManager.Instance;
+            if (subscribed != null) subscribed.OnUserLogOn += OnLogIn;
+        }
+
+        protected override void OnDisable()
+        {
+            if (subscribed != null) subscribed.OnUserLogOn -= OnLogIn;
+            subscribed = null;
+        }
+
+        public void OnLogIn()
+        {
+            if (Stages?.currentStage == BrandsStage) BrandsRequest();
+        }
+
+        // ---- brand level --------------------------------------------------------------------------------
+
+        /// <summary>Bound to the activation of "CarsBrands": slides the top strip home and asks for the brand list.</summary>
+        public void BrandsRequest()
+        {
+            int ticket = BeginList();
+            CloseHeader();
+            CarRequests.Marks(r => OnLoadedCarBrands(r, ticket));
+        }
+
+        void OnLoadedCarBrands(RequestSender<CarsButtonsPanel.CarBrand> request, int ticket)
+        {
+            if (!IsCurrent(ticket)) return;
+            Stages?.StartListTask(this, OnLoadedCarBrandsCor(request, ticket));
+        }
+
+        System.Collections.IEnumerator OnLoadedCarBrandsCor(RequestSender<CarsButtonsPanel.CarBrand> request, int ticket)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            if (!request.RequestSuccess)
+            {
+                OnErrorBrandLoad();
+                yield break;
+            }
+            Panel?.SetContentLocalPos(System.Numerics.Vector3.Zero);
+            yield return null;
+            if (!IsCurrent(ticket) || brandButton == null) { ReleaseStage(); yield break; }
+            carBrands = request.Data;
+            MarkIds = new Dictionary<string, string>();
+            foreach (var brand in carBrands) MarkIds[brand.id] = brand.name;
+            var tiles = carBrands.Select(b => new TileData(b.name, b.image, b.id, b, b.name)).ToList();
+            Fill(tiles, brandButton, (i, tile) => BrandTap(i, tile), oldBrandsLine, MenuButton.Type.Car);
+            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+        }
+
+        /// <summary>A failed brand list: the grid keeps what it showed and says so; the next show of the stage asks again.</summary>
+        public void OnErrorBrandLoad()
+        {
+            Log.Error("Error when loading car brands");
+            Failed("#_RequestError");
+        }
+
+        void BrandTap(int index, MenuButton tile)
+        {
+            if (tapGate || index >= carBrands.Length || Panel is not { } panel) return;
+            tapGate = true;
+            var brand = carBrands[index];
+            oldBrandsLine = panel.GetCurrentLine();
+            saveMarkId = brand.id;
+            if (isUseCount) StartTask(LoadCarPreloader(brand.cnt, brand.id, HaveCache(BodiesUrl(brand.id))));
+            else Stages?.ShowPanelStage(BodiesStage, false, true);
+            OpenHeader(brand.image);
+        }
+
+        public void StopAllCors() => StopAllTasks();
+
+        // ---- body level ---------------------------------------------------------------------------------
+
+        static string BodiesUrl(string brandId) => ApiConfig.GetPanelUrl() + "UCars/UCarsList_" + brandId + ".json";
+
+        static int Number(string id) => int.TryParse(id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1;
+
+        /// <summary>The placeholder path: empty tiles first, filled in order when the body list is at hand.</summary>
+        public System.Collections.IEnumerator LoadCarPreloader(int cnt, string brandId, bool haveCache)
+        {
+            int ticket = BeginList();
+            RequestSender<CarsButtonsPanel.CarModelBody>? answer = null;
+            if (Number(brandId) is var mark and >= 0)
+                CarRequests.GensByMarkList(mark, 0, r => { if (IsCurrent(ticket)) answer = r; });
+            if (Stages is { } stages) stages.currentStage = BodiesStage;
+            ShowBack(BackToBrands);
+            if (carButtonPrefab != null) ShowPlaceholders(Math.Max(0, cnt), carButtonPrefab, haveCache);
+            yield return null;
+            ReleaseStage();
+            yield return Wait.Until(() => answer != null || !IsCurrent(ticket));
+            if (!IsCurrent(ticket)) yield break;
+            OnLoadedKuzovs(answer!, ticket);
+        }
+
+        /// <summary>Bound to the activation of "CarsCuzovs": the bodies of the brand chosen last.</summary>
+        public void KuzovsRequestFromUi() => KuzovsRequest(saveMarkId);
+
+        /// <summary>The body list of <paramref name="markId"/>: a local copy in the data folder wins; one that does not parse falls back to the server.</summary>
+        public void KuzovsRequest(string markId)
+        {
+            int ticket = BeginList();
+            ShowBack(BackToBrands);
+            var local = ReadLocalCopy(markId);
+            if (local != null)
+            {
+                loadedCars = local;
+                ShowBodies(local, ticket);
+                return;
+            }
+            if (Number(markId) is var mark and >= 0)
+                CarRequests.GensByMarkList(mark, 0, r => OnLoadedKuzovs(r, ticket));
+            else Failed("#_RequestError");
+        }
+
+        static CarsButtonsPanel.CarModelBody[]? ReadLocalCopy(string markId)
+        {
+            if (Number(markId) < 0) return null;
+            var path = Path.Combine(Files.PersistentDataPath, "UCarsList_" + Number(markId).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+            try
+            {
+                if (!File.Exists(path)) return null;
+                var items = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path))["items"]?.ToObject<CarsButtonsPanel.CarModelBody[]>();
+                if (items == null) Log.Warning("Local body list " + path + " has no items; asking the server");
+                return items;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+            {
+                Log.Warning("Local body list " + path + " not read (" + e.Message + "); asking the server");
+                return null;
+            }
+        }
+
+        void OnLoadedKuzovs(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        {
+            if (!IsCurrent(ticket)) return;
+            if (!request.RequestSuccess)
+            {
+                Log.Error("Error when loading car models");
+                Failed("#_RequestError");
+                return;
+            }
+            ShowBodies(request.Data, ticket);
+        }
+
+        void ShowBodies(CarsButtonsPanel.CarModelBody[] models, int ticket)
+        {
+            if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); return; }
+            carModels = models;
+            var bodies = models.SelectMany(m => m.kuzovs).ToList();
+            var tiles = bodies.Select(k => new TileData(k.name, k.image, k.id.ToString(System.Globalization.CultureInfo.InvariantCulture), k)).ToList();
+            FillPlaceholders(tiles, carButtonPrefab, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car);
+            var current = GetCar();
+            if (current != null && GetTuning()?.tuningId == 0)
+                foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                    if (tile && tile.id == current.id) ShowCarConfiguration(tile);
+            if (brandImage?.image is { } logo) { logo.Enabled = true; Platform.Tweens.UiTweens.TweenAlpha(logo, 1, brandLogoShowDuration); }
+        }
+
+        void BackToBrands()
+        {
+            BeginList();
+            Panel?.CleanButtons();
+            Stages?.ShowPanelStage(BrandsStage, false, true);
+        }
+
+        // ---- the choice ---------------------------------------------------------------------------------
+
+        void BodyTap(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        {
+            if (VideoAds.VideoPlaying || IsMarked(tile)) return;
+            if (SettingsStore.HasKey(PlayerPrefsKeys.JwtToken)) Agreement(body, tile);
+            else UI.Dialog.DialogBuilder.Instance?.ContinueCancelDialog(LanguagesManager.GetString("#_Need_auth"), () => LogOnFirst(body, tile), null, false);
+        }
+
+        void Agreement(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        {
+            void install() => InstallAction(body, tile);
+            OnAcceptForTest = install;
+            PopupWindowManager.OpenWindow(LanguagesManager.GetString("#_Agreement"), LanguagesManager.GetString("#_allAgreement"), install, null, null,
+                LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "", PopupWindowManager.WindowSize.Normal);
+        }
+
+        /// <summary>Without a host application to sign in with, a log-in form takes the user's account; a log-on goes on to the agreement.</summary>
+        void LogOnFirst(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        {
+            UI.Dialog.DialogBuilder.Instance?.Close();
+            if (iOSApi.HostPresent)
+            {
+                Log.Info("Quit for auth in client");
+                iOSApi.ExitUnity();
+                return;
+            }
+            LogInForm.Open(() => { if (tile) Agreement(body, tile); });
+        }
+
+        void InstallAction(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        {
+            HideLoader();
+            saveButton?.GetComponent<MenuButton>()?.HideLoader();
+            saveKuzov = body;
+            saveButton = tile.Node;
+            InstallCarButtonEvent(body);
+        }
+
+        /// <summary>The advert gate first; the running download stops only when the installation really starts.</summary>
+        public void InstallCarButtonEvent(CarsButtonsPanel.CarKuzov body) => VideoAds.NewShowAd(() =>
+        {
+            try { BundleDownloader.Single?.StopDownload(); }
+            catch (Exception e) { Log.Warning("Download not stopped: " + e.Message); }
+            saveButton?.GetComponent<MenuButton>()?.ShowLoader();
+            loadedCar = body.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (BundleInstaller.Instance is { } installer) installer.LoadCar(body, true, OnComplete, OnError, true);
+            else OnError("no installer");
+            Panel?.SetHalfStateFromFull();
+        });
+
+        void OnComplete()
+        {
+            HideLoader();
+            Panel?.SetHalfStateFromFull();
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile && tile.id == loadedCar) ShowCarConfiguration(tile);
+        }
+
+        void OnError(string error)
+        {
+            HideLoader();
+            saveButton?.GetComponent<MenuButton>()?.HideLoader();
+            findGo?.GetComponent<MenuButton>()?.HideLoader();
+            Log.Error("Loading error: " + error);
+            UI.Dialog.DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString("#_LoadingError"), () => Log.Info("Loading error"), false);
+        }
+
+        /// <summary>Marks the tile of the car on screen; a body sold by dealers also shows where to buy it.</summary>
+        public void ShowCarConfiguration(MenuButton tile)
+        {
+            var kuzov = BundleInstaller.Instance?.CurrentKuzov;
+            Action? dealer = kuzov is { has_buy: 1 } k ? () => TransmitterToClient.Instance?.ShowMapCarBrand(k.marks_id) : null;
+            Mark(tile, dealer);
+        }
+
+        public void HideLoader()
+        {
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile) tile.HideLoader();
+        }
+
+        public static CarsButtonsPanel.CarModelBody? GetCar() => Util.GetFromPrefs<CarsButtonsPanel.CarModelBody>(PlayerPrefsKeys.SaveCarJson);
+
+        public static CarsButtonsPanel.CarKuzov? GetTuning() => Util.GetFromPrefs<CarsButtonsPanel.CarKuzov>(PlayerPrefsKeys.SaveCarJson);
+
+        public static CarsButtonsPanel.CarKuzov? GetKuzov() => GetTuning();
+    }
+}

@@ -1,0 +1,27 @@
+using Platform.UI;
+
+namespace NewMenu
+{
+    /// <summary>Escape acts as the top back button while it is shown; ignored while a text field has focus.</summary>
+    public class MenuKeys : Component
+    {
+        protected override void Update()
+        {
+            if (!Input.GetHotkeyDown(Key.Escape)) return;
+            if (TopPanelBackButton.Instance is { IsShown: true } back) back.button?.OnClick.Invoke();
+        }
+    }
+
+    /// <summary>The main panel's scroll view: the wheel moves the grid one line per notch instead of by pixels.</summary>
+    public class MenuScrollView : ScrollView
+    {
+        public override void OnScroll(PointerEvent e)
+        {
+            if (MainPanel.Instance is not { } panel || !IsActiveAndEnabled) return;
+            float notch = MathF.Abs(e.ScrollDelta.Y) >= MathF.Abs(e.ScrollDelta.X) ? e.ScrollDelta.Y : e.ScrollDelta.X;
+            if (notch == 0) return;
+            Velocity = System.Numerics.Vector2.Zero;
+            panel.LoadOldContentLocalPos4(panel.GetCurrentLine() + (notch < 0 ? 1 : -1));
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Platform.Tweens;
+using Platform.UI;
+
+namespace NewMenu.Catalogue
+{
+    /// <summary>What one catalogue item shows on its tile.</summary>
+    public sealed record TileData(string Name, string Image, string Id, object Record, string LogoName = "", bool HasBuy = false);
+
+    /// <summary>
+    /// The one list and tile builder of every catalogue panel (car brands and bodies, concepts, disks, tires,
+    /// brakes, body kits, wraps, scenes): a brand level, an item level with placeholders, the fill order of
+    /// the main panel, the tap gate, the back arrow and the marked tile. A panel derives from it and passes
+    /// its requests, records and templates; the builder keeps the grid from freezing whatever a list does.
+    /// </summary>
+    public abstract class CatalogueList : Component
+    {
+        public const string Highlight = "Background", WhereToBuy = "WhereToBuy", Info = "Info";
+        public const float TopPanelShift = 50;
+
+        /// <summary>The stage whose grid line <see cref="UpdPanelLines"/> saves.</summary>
+        public string panelStage = "";
+        public int oldBrandsLine;
+        public SceneNode? brandButton;
+        public SceneNode? carButtonPrefab;
+        public Sprite? carPlaceholder;
+        public BrandImage? brandImage;
+        public RectTransform? topPanel;
+        public Vector3 topPanelOldPos;
+        public float topPanelMoveDuration = 0.5f;
+        public float brandLogoShowDuration = 0.75f;
+        public float brandLogoHideDuration = 0.35f;
+        /// <summary>The tile marked as the one on the car.</summary>
+        public MenuButton? configurationCar;
+        /// <summary>A line of text over the grid: the failed request's message.</summary>
+        public TextLabel? messageLabel;
+        /// <summary>Set by the first tap of a list; every further tap is ignored until the list is rebuilt.</summary>
+        public bool tapGate;
+
+        int listTicket;
+
+        protected static MainPanel? Panel => MainPanel.Instance;
+        protected static PanelManager? Stages => PanelManager.Instance;
+
+        protected override void Start()
+        {
+            if (topPanel != null) topPanelOldPos = new Vector3(topPanel.AnchoredPosition, 0);
+            Panel?.RegisterLineMethods(this);
+        }
+
+        [UpdatePanelLines]
+        public void UpdPanelLines()
+        {
+            if (Stages?.currentStage == panelStage && Panel is { } panel) oldBrandsLine = panel.GetCurrentLine();
+        }
+
+        // ---- requests: only the latest list may fill the grid -----------------------------------------
+
+        /// <summary>Starts a new list; answers of earlier lists are dropped from now on.</summary>
+        protected int BeginList() => ++listTicket;
+
+        protected bool IsCurrent(int ticket) => ticket == listTicket;
+
+        /// <summary>Whether the request cache holds the answer of <paramref name="url"/> (its exact file).</summary>
+        public static bool HaveCache(string url) => File.Exists(RequestCopies.PathOf(url));
+
+        // ---- the fill protocol --------------------------------------------------------------------------
+
+        /// <summary>
+        /// Rebuilds the grid with one tile per item, in order. Whatever fails on the way, the panel gets its
+        /// element count, moves again, lands on <paramref name="line"/> and the stage switcher is free.
+        /// </summary>
+        protected void Fill(IReadOnlyList<TileData> items, SceneNode template, Action<int, MenuButton> onTap, int line, MenuButton.Type kind)
+        {
+            if (Panel is not { } panel) { ReleaseStage(); return; }
+            try
+            {
+                panel.StopMoving();
+                panel.CleanButtons();
+                panel.defferedButtonsFade = true;
+                ShowMessage(null);
+                configurationCar = null;
+                tapGate = false;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var item = items[i];
+                    var tile = panel.AddMenuButton(Prepare(template, item), null, item.LogoName, Json(item.Record), kind);
+                    Bind(tile, item, i, onTap);
+                }
+            }
+            catch (Exception e) { Log.Error("List of " + GetType().Name + " not built: " + e.Message); }
+            finally
+            {
+                panel.UpdateData(panel.panelButtons.Count);
+                panel.StartMoving();
+                panel.CleanBusy();
+                panel.LoadOldContentLocalPos4(line);
+                ReleaseStage();
+            }
+        }
+
+        /// <summary>Lays out <paramref name="count"/> empty tiles while a list is on its way; with no cached answer they show the placeholder picture.</summary>
+        protected void ShowPlaceholders(int count, SceneNode template, bool haveCache)
+        {
+            if (Panel is not { } panel) return;
+            try
+            {
+                panel.StopMoving();
+                panel.SetContentLocalPos(Vector3.Zero);
+                panel.CleanButtons();
+                ShowMessage(null);
+                configurationCar = null;
+                tapGate = false;
+                for (int i = 0; i < count; i++)
+                {
+                    var tile = panel.AddButton(template, null, "", "", MenuButton.Type.Default, false).GetComponent<MenuButton>()!;
+                    tile.name = "";
+                    if (tile.imageUi != null) tile.imageUi.Sprite = haveCache ? panel.transparent : carPlaceholder;
+                }
+            }
+            catch (Exception e) { Log.Error("Placeholders of " + GetType().Name + " not laid out: " + e.Message); }
+            finally
+            {
+                panel.StartMoving();
+                panel.UpdateData(panel.panelButtons.Count);
+            }
+        }
+
+        /// <summary>
+        /// Fills the placeholders in order. The answer decides the tiles: missing ones are added, surplus
+        /// placeholders removed, so a wrong count in the brand record neither hides bodies nor leaves dead tiles.
+        /// </summary>
+        protected void FillPlaceholders(IReadOnlyList<TileData> items, SceneNode template, Action<int, MenuButton> onTap, MenuButton.Type kind)
+        {
+            if (Panel is not { } panel) { ReleaseStage(); return; }
+            try
+            {
+                panel.StopMoving();
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var item = items[i];
+                    MenuButton tile;
+                    if (i < panel.panelButtons.Count && panel.panelButtons[i]) tile = panel.panelButtons[i];
+                    else tile = panel.AddButton(Prepare(template, item), null, "", "", kind, false).GetComponent<MenuButton>()!;
+                    tile.name = item.Name;
+                    tile.findText = item.Name;
+                    tile.urlImage = item.Image;
+                    tile.type = kind;
+                    panel.SetDebugInfo2(tile, Json(item.Record));
+                    tile.LoadImage();
+                    Bind(tile, item, i, onTap);
+                }
+                for (int i = panel.panelButtons.Count - 1; i >= items.Count; i--)
+                {
+                    Engine.Destroy(panel.panelButtons[i].Node);
+                    panel.panelButtons.RemoveAt(i);
+                }
+            }
+            catch (Exception e) { Log.Error("List of " + GetType().Name + " not filled: " + e.Message); }
+            finally
+            {
+                panel.UpdateData(panel.panelButtons.Count);
+                panel.StartMoving();
+                panel.defferedButtonsFade = true;
+                panel.LoadOldContentLocalPos4(0);
+                ReleaseStage();
+            }
+        }
+
+        /// <summary>A failed list: the grid keeps what it had, moves again, and the panel says so.</summary>
+        protected void Failed(string messageKey)
+        {
+            Panel?.StartMoving();
+            ShowMessage(messageKey);
+            ReleaseStage();
+        }
+
+        protected static void ReleaseStage() { if (Stages is { } stages) stages.isBusy = false; }
+
+        protected void ShowMessage(string? key)
+        {
+            if (messageLabel == null) return;
+            messageLabel.Node.SetActive(key != null);
+            messageLabel.Text = key == null ? "" : LanguagesManager.GetString(key);
+        }
+
+        static SceneNode Prepare(SceneNode template, TileData item)
+        {
+            var t = template.GetComponent<MenuButton>()!;
+            t.findText = item.Name;
+            t.urlImage = item.Image;
+            t.id = item.Id;
+            t.name = item.Name;
+            t.buttonObject = item.Record;
+            return template;
+        }
+
+        void Bind(MenuButton tile, TileData item, int index, Action<int, MenuButton> onTap)
+        {
+            tile.buttonObject = item.Record;
+            tile.id = item.Id;
+            tile.name = item.Name;
+            tile.findText = item.Name;
+            if (tile.Button is not { } button) return;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(() => onTap(index, tile));
+        }
+
+        static string Json(object record) => Newtonsoft.Json.JsonConvert.SerializeObject(record);
+
+        // ---- the header: back arrow, brand logo, top strip ---------------------------------------------
+
+        /// <summary>Shows the top back button with <paramref name="back"/> as its only action.</summary>
+        protected static void ShowBack(Action back)
+        {
+            if (TopPanelBackButton.Instance is not { } button) return;
+            button.ShowButton();
+            button.button?.OnClick.RemoveAllListeners();
+            button.button?.OnClick.AddListener(back);
+        }
+
+        protected static void HideBack()
+        {
+            if (TopPanelBackButton.Instance is not { } button) return;
+            button.HideButton();
+            button.button?.OnClick.RemoveAllListeners();
+        }
+
+        /// <summary>The item level's header: the strip slides right to make room for the opened brand's logo.</summary>
+        protected void OpenHeader(string logoUrl)
+        {
+            topPanel?.TweenAnchoredPosition(new Vector2(topPanelOldPos.X + TopPanelShift, topPanelOldPos.Y), topPanelMoveDuration);
+            if (brandImage == null) return;
+            brandImage.Node.SetAsLastSibling();
+            brandImage.TurnOnScale();
+            brandImage.urlImage = logoUrl;
+            if (brandImage.image != null) brandImage.image.PreserveAspect = true;
+            StartTask(brandImage.LoadImage());
+        }
+
+        /// <summary>The brand level's header: the strip slides home and the logo fades and collapses.</summary>
+        protected void CloseHeader()
+        {
+            HideBack();
+            if (topPanel != null && Stages is { } stages)
+            {
+                topPanel.TweenAnchoredPosition(new Vector2(stages.startTopPanelX, topPanel.AnchoredPosition.Y), topPanelMoveDuration);
+            }
+            if (brandImage?.image is not { } logo) return;
+            logo.TweenAlpha(0, brandLogoHideDuration).OnComplete(() => logo.Enabled = false);
+            brandImage.SetScaleToZero();
+        }
+
+        // ---- the marked tile ----------------------------------------------------------------------------
+
+        /// <summary>
+        /// Marks <paramref name="tile"/> as the item on the car: its highlight on and its button inert; with
+        /// <paramref name="whereToBuy"/>, its dealer button too. The tile marked before loses its marks but
+        /// keeps its developer info button.
+        /// </summary>
+        public void Mark(MenuButton tile, Action? whereToBuy)
+        {
+            if (configurationCar && configurationCar != tile) configurationCar!.DisableAllButtonObjects(new[] { Info });
+            if (whereToBuy != null && tile.GetButtonObject(WhereToBuy) is { } dealer)
+            {
+                dealer.SetActive(true);
+                if (dealer.GetComponent<Button>() is { } button)
+                {
+                    button.OnClick.RemoveAllListeners();
+                    button.OnClick.AddListener(whereToBuy);
+                }
+            }
+            configurationCar = tile;
+            tile.GetButtonObject(Highlight)?.SetActive(true);
+            if (tile.Button is { } own) own.Interactable = false;
+        }
+
+        /// <summary>Whether <paramref name="tile"/> is the marked one.</summary>
+        public static bool IsMarked(MenuButton tile) => tile.GetButtonObject(Highlight) is { ActiveSelf: true };
+    }
+}
