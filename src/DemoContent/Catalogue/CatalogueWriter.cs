@@ -80,14 +80,15 @@ public static class CatalogueWriter
             {
                 foreach (var maker in makers.Where(m => m != CatalogueGenerator.OemMakerId))
                     put(p($"UWheels/UWheelList_{maker}_{dName(d)}.json"), list(c.disks.Where(x => x.mader_id == maker && CatalogueGenerator.Fits(x, d))));
-                foreach (var k in c.kuzovs)
+                // the car the program starts with wears catalogue disks too
+                foreach (var kuzov in c.kuzovs.Select(k => k.id).Append(DemoContent.Shipped.ShippedContent.BodyId).Distinct())
                 {
-                    string body = $"UCars1/{k.id}/";
-                    put(p(body + $"UWheelListoem_{dName(d)}.json"), list(CatalogueViews.Disks(c, k.id, oem: true, null, d)));
+                    string body = $"UCars1/{kuzov}/";
+                    put(p(body + $"UWheelListoem_{dName(d)}.json"), list(CatalogueViews.Disks(c, kuzov, oem: true, null, d)));
                     foreach (var maker in makers)
-                        put(p(body + $"UWheelListoem_{maker}_{dName(d)}.json"), list(CatalogueViews.Disks(c, k.id, oem: true, maker, d)));
-                    put(p(body + $"UBrandsList1_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, k.id, oem: false, d, d)));
-                    put(p(body + $"UBrandsList1oem_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, k.id, oem: true, d, d)));
+                        put(p(body + $"UWheelListoem_{maker}_{dName(d)}.json"), list(CatalogueViews.Disks(c, kuzov, oem: true, maker, d)));
+                    put(p(body + $"UBrandsList1_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, kuzov, oem: false, d, d)));
+                    put(p(body + $"UBrandsList1oem_{dName(d)}.json"), list(CatalogueViews.DiskBrands(c, kuzov, oem: true, d, d)));
                 }
             }
             put(p("UBrands/UBrandsList20.json"), list(c.tireBrands));

@@ -48,10 +48,7 @@ public sealed class DiskCatalogueServerTests : IClassFixture<CatalogueServerFixt
     /// <summary>Opens the wheel stage and waits for its brand tiles.</summary>
     void OpenStage()
     {
-        using var dbg = new LogCapture();
         Stages.ShowPanelStage(WheelPanel.Stage, false, true);
-        try { Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 5); }
-        catch (TimeoutException) { throw new Exception($"DBG stage={Stages.currentStage} brand={Wheels.isBrandPanel} tiles={Tiles.Count} brands={Wheels.wheelBrands.Length} busy={Stages.isBusy} body={WheelPanel.GetKuzovId()} names={string.Join(",", Tiles.Select(t => t.name))} log={string.Join(" | ", dbg.Messages.TakeLast(15))}"); }
         Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 20);
     }
 
@@ -71,6 +68,8 @@ public sealed class DiskCatalogueServerTests : IClassFixture<CatalogueServerFixt
     public void EachModeAsksForItsBrandListAndShowsItsBrands(bool oem, int? filter, string file)
     {
         OpenStage();
+        // the car on screen has no disks of its own in the catalogue; a catalogue body has
+        if (oem) SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, Newtonsoft.Json.JsonConvert.SerializeObject(demo.kuzovs.First(k => demo.disks.Any(d => d.oemFor.Contains(k.id)))));
         Wheels.isFilter = filter != null;
         Wheels.diametrFilter = filter ?? WheelPanel.MinFilter;
         if (oem) Wheels.SetOem();
