@@ -28,27 +28,13 @@ namespace NewMenu
 
         public static CarBrands? Instance => Engine.FindFirst<CarBrands>();
 
-        AccountManager? subscribed;
-
         protected override void Awake()
         {
             if (panelStage.Length == 0) panelStage = BrandsStage;
             if (Stages is { } stages && topPanel != null) stages.startTopPanelX = topPanel.AnchoredPosition.X;
         }
 
-        protected override void OnEnable()
-        {
-            subscribed = AccountManager.Instance;
-            if (subscribed != null) subscribed.OnUserLogOn += OnLogIn;
-        }
-
-        protected override void OnDisable()
-        {
-            if (subscribed != null) subscribed.OnUserLogOn -= OnLogIn;
-            subscribed = null;
-        }
-
-        public void OnLogIn()
+        public override void OnLogIn()
         {
             if (Stages?.currentStage == BrandsStage) BrandsRequest();
         }

@@ -9,37 +9,12 @@ using Platform.UI;
 /// agreement, the installation and the marked current car; the request cache on a second visit; a body whose
 /// package is missing.
 /// </summary>
-public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class CarCatalogueServerTests : MenuServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "menu-shipped-" + Guid.NewGuid().ToString("N"));
-    readonly DemoCatalogue demo = CatalogueGenerator.Build();
+    public CarCatalogueServerTests(CatalogueServerFixture server) : base(server) { }
 
-    public CarCatalogueServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-        server.StartTest();
-        MainScene.Load();
-        Engine.Frames(2); // a first start wipes the settings store
-        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
-
-    static MainPanel Panel => MainPanel.Instance!;
-    static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
     static string Stage => NewMenu.PanelManager.Instance!.currentStage;
     static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
-
-    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal)); }
 
     void BrandRow() => Pump.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count == demo.marks.Count && !Panel.setupPanel, 20);
 

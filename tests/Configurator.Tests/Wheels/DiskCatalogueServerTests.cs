@@ -9,39 +9,14 @@ using Platform.UI;
 /// a brand's disks laid out as placeholders and filled, a disk fitted and marked, the log-in gate, a late
 /// answer, the tile test.
 /// </summary>
-public sealed class DiskCatalogueServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class DiskCatalogueServerTests : MenuServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "disk-shipped-" + Guid.NewGuid().ToString("N"));
-    readonly DemoCatalogue demo = CatalogueGenerator.Build();
-
-    public DiskCatalogueServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-        server.StartTest();
-        MainScene.Load();
-        Engine.Frames(2); // a first start wipes the settings store
-        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
+    public DiskCatalogueServerTests(CatalogueServerFixture server) : base(server) =>
         Pump.Until(() => WheelPanel.GetKuzovId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
-    }
 
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
-
-    static MainPanel Panel => MainPanel.Instance!;
     static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
     static WheelPanel Wheels => WheelPanel.Instance!;
-    static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
     static int Body => int.Parse(WheelPanel.GetKuzovId());
-
-    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal)); }
 
     List<string> BrandTitles(bool oem, int? d) => CatalogueViews.DiskBrands(demo, Body, oem, d, d).Select(b => b.title).ToList();
 

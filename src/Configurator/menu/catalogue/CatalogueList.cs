@@ -49,6 +49,23 @@ namespace NewMenu.Catalogue
             Panel?.RegisterLineMethods(this);
         }
 
+        AccountManager? subscribed;
+
+        protected override void OnEnable()
+        {
+            subscribed = AccountManager.Instance;
+            if (subscribed != null) subscribed.OnUserLogOn += OnLogIn;
+        }
+
+        protected override void OnDisable()
+        {
+            if (subscribed != null) subscribed.OnUserLogOn -= OnLogIn;
+            subscribed = null;
+        }
+
+        /// <summary>A user has just logged on: a list on screen is rebuilt so its taps lead on.</summary>
+        public virtual void OnLogIn() { }
+
         [UpdatePanelLines]
         public void UpdPanelLines()
         {

@@ -37,27 +37,13 @@ namespace NewMenu
 
         public static WheelPanel? Instance => Engine.FindFirst<WheelPanel>();
 
-        AccountManager? subscribed;
-
         protected override void Awake()
         {
             if (panelStage.Length == 0) panelStage = Stage;
         }
 
-        protected override void OnEnable()
-        {
-            subscribed = AccountManager.Instance;
-            if (subscribed != null) subscribed.OnUserLogOn += OnLogIn;
-        }
-
-        protected override void OnDisable()
-        {
-            if (subscribed != null) subscribed.OnUserLogOn -= OnLogIn;
-            subscribed = null;
-        }
-
         /// <summary>A log-on while the catalogue is on screen rebuilds it, so its tiles get the installing tap.</summary>
-        public void OnLogIn()
+        public override void OnLogIn()
         {
             if (Stages?.currentStage == Stage) BackToBrands();
         }
