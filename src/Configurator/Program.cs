@@ -11,5 +11,9 @@ using var start = visualScene ? null : StartSequence.Begin(args);
 HostChannel.Start(args);
 var options = HostOptions.FromArgs(args, "Configurator");
 // a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start
-if (start != null) options.Ready = () => start.MainSceneReady;
+if (start != null)
+{
+    options.Ready = () => start.MainSceneReady;
+    InputScript.FromArgs(args, () => start.MainSceneReady);
+}
 return RaylibHost.Run(options);

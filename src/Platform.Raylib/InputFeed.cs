@@ -79,6 +79,6 @@ internal static class InputFeed
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         frame.TypedText = typed.ToString();
 
-        Input.BeginFrame(frame);
+        Input.BeginFrame(Input.Scripted?.Invoke() ?? frame);
     }
 }

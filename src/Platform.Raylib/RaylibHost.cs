@@ -9,7 +9,8 @@ namespace Platform.Raylib;
 /// The desktop host: opens the window and runs the engine one frame per displayed frame. Each frame:
 /// the window's render size goes to <see cref="Screen"/>, focus changes reach
 /// <see cref="Engine.ApplicationFocus"/>, input is read, <see cref="Engine.Frame"/> runs, and its
-/// render step draws every enabled camera (by depth) and then the UI. Closing the window (or
+/// render step draws every enabled camera (by depth) and then the UI, and the frame is shown after the
+/// engine's end-of-frame tasks, which may read it. Closing the window (or
 /// <see cref="Engine.Quit"/>) ends the loop after <see cref="Engine.ApplicationQuit"/>.
 /// </summary>
 public static class RaylibHost
@@ -44,7 +45,7 @@ public static class RaylibHost
         InputFeed.Attach();
 
         int exitCode = 0, frame = 0, readyFrames = 0, targetFps = int.MinValue;
-        bool focused = RL.IsWindowFocused(), done = false;
+        bool focused = RL.IsWindowFocused(), done = false, drawing = false;
         var clock = Stopwatch.StartNew();
         double last = 0;
         // a screenshot run reports its frame times, so a run of N frames doubles as a measurement
@@ -84,6 +85,7 @@ public static class RaylibHost
                     if (options.Ready?.Invoke() ?? true) readyFrames++;
                     shoot = screenshotRun && readyFrames >= options.ScreenshotFrames;
                     RL.BeginDrawing();
+                    drawing = true;
                     Rlgl.ClearColor(0, 0, 0, 255);
                     Rlgl.ClearScreenBuffers();
                     renderer.RenderFrame();
@@ -93,10 +95,15 @@ public static class RaylibHost
                         exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
                         done = true;
                     }
-                    RL.EndDrawing();
-                    renderer.EndFrame();
                     if (frame == 1) Log.Info($"[Host] First frame drawn {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
                 });
+                // presented only now: the frame's end-of-frame tasks (screenshots, captures) read the frame just drawn
+                if (drawing)
+                {
+                    drawing = false;
+                    RL.EndDrawing();
+                    renderer.EndFrame();
+                }
                 if (shoot) done = true;
                 else if (frameMs != null && readyFrames > readyBefore) frameMs[readyFrames - 1] = (clock.Elapsed.TotalSeconds - now) * 1000;
             }

@@ -119,6 +119,10 @@ public static class CatalogueViews
             && (kuzovId == null || t.kuzovs.Any(k => k.kuzov_id == kuzovId))
             && (markId == null || t.kuzovs.Any(k => k.marka_id == markId)));
 
+    /// <summary>The car brands that have a body kit.</summary>
+    public static IEnumerable<MarkJson> KitMarks(DemoCatalogue c) =>
+        c.marks.Where(m => c.tunings.Any(t => t.kuzovs.Any(k => k.marka_id.ToString(System.Globalization.CultureInfo.InvariantCulture) == m.id)));
+
     /// <summary>The kit makers with a kit for the body (every maker when none is named), each with its count.</summary>
     public static IEnumerable<TuningBrandJson> KitBrands(DemoCatalogue c, int? kuzovId) =>
         c.tuningBrands

@@ -103,9 +103,9 @@ public static class CatalogueWriter
                     put(p($"UTunings/UTuningsList24_{b.id}_{cat.id}.json"), list(c.textures.Where(x => x.brand_id == b.id && x.topic_vinyl_id == cat.id)));
             }
             foreach (var t in c.textures) put(p($"UTunings/UTuningsItem24_{t.id}.json"), CatalogueViews.EnvelopeItem(t));
-            // body kits are not part of the demo catalogue yet: their lists answer empty
-            put(p("UMarksList2.json"), empty);
-            put(p("UBrands/UBrandsList2.json"), empty);
+            // body kits: the brands whose bodies have one, and the kit makers
+            put(p("UMarksList2.json"), list(CatalogueViews.KitMarks(c)));
+            put(p("UBrands/UBrandsList2.json"), list(CatalogueViews.KitBrands(c, null)));
             foreach (var s in c.stickerTopics) put(p($"UStickersList_{s.id}.json"), list(c.stickers.Where(x => x.topic_id == s.id)));
             foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem(lang));
         }
@@ -123,7 +123,7 @@ public static class CatalogueWriter
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
         put("storage/json/data/API_getUMarksList.json", list(c.marks));
         put("storage/json/data/API_getUMarksList0.json", empty);
-        put("storage/json/data/API_getUMarksList2.json", empty);
+        put("storage/json/data/API_getUMarksList2.json", list(CatalogueViews.KitMarks(c)));
         foreach (var mark in c.marks)
             put($"storage/json/data/API_getUModelsList_{mark.id}.json", list(CatalogueViews.Models(c, int.Parse(mark.id))));
     }

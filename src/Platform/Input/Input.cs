@@ -39,6 +39,9 @@ public static class Input
     /// <summary>Whether a screen point is over a UI element that takes hits (the event system sets it); the wheel
     /// there scrolls the UI and makes no pinch.</summary>
     public static Func<Vector2, bool>? PointerOverUi { get; set; }
+    /// <summary>A scripted feed the host reads in place of the devices while it answers a frame (checks of
+    /// input under the display); null answers fall back to the devices.</summary>
+    public static Func<InputFrame?>? Scripted { get; set; }
 
     public static IReadOnlyList<Touch> Touches => TouchList;
     public static int TouchCount => TouchList.Count;

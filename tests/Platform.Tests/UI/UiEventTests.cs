@@ -19,6 +19,21 @@ public class UiEventTests
     }
 
     [Fact]
+    public void TheWheelPinchesOnlyAwayFromTheUi()
+    {
+        var canvas = Ui.NewCanvas();
+        Ui.NewButton(canvas.Node, "panel", 50, 50, 100, 100);
+        Engine.Frame(1f / 60f);
+        foreach (var (x, pinch) in new[] { (100f, false), (300f, true) })
+        {
+            Input.BeginFrame(new InputFrame { MousePosition = new Vector2(x, 100), Scroll = new Vector2(0, 1) });
+            Assert.True(pinch == (Input.TouchCount == 2), $"pinch at x {x}");
+            Assert.Equal(1, Input.ScrollDelta.Y);
+        }
+        Input.Reset();
+    }
+
+    [Fact]
     public void ClickReachesOnlyTheTopmostOfOverlappingButtons()
     {
         var canvas = Ui.NewCanvas();

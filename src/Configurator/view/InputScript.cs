@@ -1,0 +1,58 @@
+using System.Numerics;
+
+/// <summary>
+/// "--feed drag|wheel|share": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
+/// on the screenshot button do.
+/// </summary>
+public static class InputScript
+{
+    const int Start = 10;
+
+    /// <summary>Installs the feed the arguments ask for; <paramref name="ready"/> tells when the main scene runs.</summary>
+    public static void FromArgs(string[] args, Func<bool> ready)
+    {
+        int i = Array.IndexOf(args, "--feed");
+        if (i < 0 || i + 1 >= args.Length) return;
+        Func<int, InputFrame?>? script = args[i + 1] switch
+        {
+            "drag" => Drag,
+            "wheel" => Wheel,
+            "share" => Click(ScreenshotButtonCentre()),
+            _ => null,
+        };
+        if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
+        int frame = 0;
+        Input.Scripted = () => ready() ? script(frame++) : null;
+    }
+
+    // a left drag across the middle of the view, 400 pixels to the right over 10 frames
+    static InputFrame? Drag(int f) =>
+        f < Start ? Mouse(new Vector2(440, 360), false)
+        : f <= Start + 10 ? Mouse(new Vector2(440 + 40 * (f - Start), 360), true)
+        : Mouse(new Vector2(840, 360), false);
+
+    // three notches away from the user over the middle of the view
+    static InputFrame? Wheel(int f)
+    {
+        var frame = Mouse(new Vector2(640, 360), false);
+        if (f >= Start && f < Start + 3) frame.Scroll = new Vector2(0, 1);
+        return frame;
+    }
+
+    static Func<int, InputFrame?> Click(Vector2 at) => f => Mouse(at, f == Start);
+
+    static InputFrame Mouse(Vector2 at, bool held)
+    {
+        var frame = new InputFrame { MousePosition = at };
+        if (held) frame.ButtonsHeld.Add(0);
+        return frame;
+    }
+
+    /// <summary>The screenshot button's centre in screen pixels (bottom-left origin) at 1280 × 720.</summary>
+    public static Vector2 ScreenshotButtonCentre()
+    {
+        int strip = MainScene.ElementNames.Length - MenuScreen.LeftColumn.Length;
+        return new Vector2(72 + strip * (MenuScreen.StripButton + MenuScreen.StripGap) + MenuScreen.StripButton / 2, 720 - MenuScreen.StripHeight / 2);
+    }
+}

@@ -1,0 +1,65 @@
+using Platform;
+
+/// <summary>The main scene driven by scripted mouse input: a left drag orbits, the wheel zooms, the screenshot button takes a clean picture.</summary>
+public class OrbitRenderTests
+{
+    static Texture2D Run(string feed, int frames = 40)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var file = Shots.TempFile($"orbit-{feed}.png");
+        File.Delete(file);
+        var (code, output) = ProgramScreenshotTests.Run("--screenshot", file, "--frames", frames.ToString(), "--feed", feed);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return Shots.Load(file);
+    }
+
+    /// <summary>The car's red paint over the 3D part of the frame (below the top strip, above the bottom panel).</summary>
+    static bool[] Paint(Texture2D shot)
+    {
+        var mask = new bool[shot.Width * 460];
+        for (int y = 70; y < 530; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = Shots.At(shot, x, y);
+                mask[(y - 70) * shot.Width + x] = c.R > c.G + 40 && c.R > c.B + 40;
+            }
+        return mask;
+    }
+
+    [Fact]
+    public void ADragTurnsTheCarAndTheWheelEnlargesIt()
+    {
+        var still = Paint(Run("none"));
+        var dragged = Paint(Run("drag"));
+        var zoomed = Paint(Run("wheel"));
+        int moved = still.Zip(dragged).Count(p => p.First != p.Second);
+        Assert.True(moved > still.Length / 20, $"only {moved} paint pixels changed after the drag");
+        int before = still.Count(p => p), after = zoomed.Count(p => p);
+        Assert.True(after > before * 1.15, $"paint covers {after} pixels after three wheel notches, {before} before");
+    }
+
+    [Fact]
+    public void TheScreenshotButtonSavesAPictureWithoutTheMenusButWithTheWatermark()
+    {
+        var pictures = Shots.TempFile("pictures");
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", pictures);
+        try { Run("share", 30); }
+        finally { Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", null); }
+
+        var file = Path.Combine(pictures, "TarnvaleScreenshots", "My img 1.png");
+        Assert.True(File.Exists(file), "no picture in the pictures folder");
+        var shot = Shots.Load(file);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // the menus' dark buttons (top strip, left column, exit) are not in the picture
+        var button = new Color(0.22f, 0.24f, 0.28f).ToColor32();
+        foreach (var (x, y) in new[] { (886, 28), (56, 28), (48, 222) })
+            Assert.True(Shots.Distance(Shots.At(shot, x, y), button) > 40, $"menu pixel at {x}, {y}: {Shots.At(shot, x, y)}");
+        // the watermark's white letters in the bottom-right corner
+        int white = 0;
+        for (int y = 670; y < 710; y++)
+            for (int x = 900; x < 1270; x++)
+                if (Shots.Luma(Shots.At(shot, x, y)) > 215) white++;
+        Assert.True(white > 150, $"only {white} watermark pixels");
+    }
+}
