@@ -183,7 +183,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
         bool isNew = kuzov?.isnew == 1;
         if (kuzov != null && kuzov.isnew == 0) CarPainter.Instance?.ForceUpdate();
         if (!isResource) loadCarScene2.Instance?.FreeCarResource();
-        if (!dropValues) CarPainter.Instance?.SetMode(CarPainter.PaintMode.Glossy);
+        if (!dropValues) CarPainter.Instance?.SetMode(PaintMode.Glossy);
 
         AllAnimControl.ResetAnims();
         var interior = InteriorController.Instance;

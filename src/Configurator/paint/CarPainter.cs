@@ -1,6 +1,21 @@
 using Assets.Scripts.Zult.Car;
 using Platform.UI;
 
+/// <summary>The paint modes of older-format bodies, in the order the mode buttons step through them.</summary>
+public enum PaintMode
+{
+    None = -1,
+    Glossy = 0,
+    Matte = 1,
+    Metal = 2,
+    Chameleon = 3,
+    Chrome = 4,
+    ChromeMatte = 5,
+    Carbon = 6,
+    Carbon2 = 7,
+    Satin = 8,
+}
+
 /// <summary>
 /// The body painter of older-format bodies: one of nine paint modes, one colour (two for the chameleon) and
 /// an optional vinyl texture, stored in the settings store. It also puts wraps on and takes them off for
@@ -8,20 +23,6 @@ using Platform.UI;
 /// </summary>
 public class CarPainter : ComponentSingleton<CarPainter>
 {
-    public enum PaintMode
-    {
-        None = -1,
-        Glossy = 0,
-        Matte = 1,
-        Metal = 2,
-        Chameleon = 3,
-        Chrome = 4,
-        ChromeMatte = 5,
-        Carbon = 6,
-        Carbon2 = 7,
-        Satin = 8,
-    }
-
     static readonly string[] ModeKeys = { "#_Glosy", "#_Matte", "#_metallic", "#_Chameleon", "#_Crome", "#_CromeMatte", "#_Carbon", "#_Carbon2", "#_satin" };
 
     public Material? MetalMaterial, GlossMaterial, MatteMaterial, SatinMaterial, ChromeMaterial, ChameleonMaterial, ChromeMatteMaterial, CarbonMaterial, CarbonMaterial2, DefaultMaterial;
