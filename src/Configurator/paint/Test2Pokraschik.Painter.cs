@@ -176,6 +176,16 @@ public partial class Test2Pokraschik
     {
         painterObject?.SetActive(true);
         IsEnablePainter = true;
+        if (ColorPickerManager.Instance is not { } pickers) return;
+        pickers.Show();
+        pickers.Picker(0)?.SetColorWithoutNotify(FirstPart?.GetColor(0) ?? Color.White);
+    }
+
+    void HidePanel()
+    {
+        painterObject?.SetActive(false);
+        IsEnablePainter = false;
+        ColorPickerManager.Instance?.Hide();
     }
 
     public void OpenPartPainter()
@@ -278,8 +288,7 @@ public partial class Test2Pokraschik
     public void CloseCurrentPainter(float secondsToInteractiveElements)
     {
         ClosePainterButton?.SetActive(true);
-        painterObject?.SetActive(false);
-        IsEnablePainter = false;
+        HidePanel();
         Tasks.Stop(markersBack);
         markersBack = Tasks.Start(MarkersBack(secondsToInteractiveElements, paintMode));
         UpdateRestoreButtons();
@@ -424,8 +433,7 @@ public partial class Test2Pokraschik
     {
         SaveColors();
         ClosePainterButton?.SetActive(false);
-        painterObject?.SetActive(false);
-        IsEnablePainter = false;
+        HidePanel();
         painterStates.Enable(typeof(Disable_PainterState));
         UpdateRestoreButtons();
     }

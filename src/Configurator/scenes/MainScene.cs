@@ -130,6 +130,7 @@ public static partial class MainScene
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
 
+        Painter(canvas.Node, elements);
         MenuScreen.Build(canvas);
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
@@ -183,6 +184,15 @@ public static partial class MainScene
                 OnClickEvent = new UiEvent(),
             });
         return element;
+    }
+
+    // ---- the painter: markers over the car, the part painter column and the colour pickers ------------
+
+    static void Painter(SceneNode canvas, UiElementManager elements)
+    {
+        var painters = Engine.FindFirst<Test2Pokraschik>()!;
+        painters.testPaintedCar = container.Node;
+        PaintPanel.Build(canvas, elements, painters.Node);
     }
 
     static void OnClick(UiElementManager elements, string element, string state, Action action) =>

@@ -19,6 +19,7 @@ public static class InputScript
             "drag" => Drag,
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
+            "paint" => Paint,
             _ => null,
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
@@ -39,6 +40,18 @@ public static class InputScript
         if (f >= Start && f < Start + 3) frame.Scroll = new Vector2(0, 1);
         return frame;
     }
+
+    // the paint button, then, once the markers have faded in, the first marker on screen
+    static InputFrame? Paint(int f)
+    {
+        if (f < Start + 40)
+            return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start);
+        var marker = Engine.FindAll<InteractiveColorButton>().FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
+        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 40);
+    }
+
+    static Vector2? Centre(SceneNode? node) =>
+        node?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : null;
 
     static Func<int, InputFrame?> Click(Vector2 at) => f => Mouse(at, f == Start);
 
