@@ -54,7 +54,7 @@ public static partial class MainScene
         wheels.AddComponent<TiresPainter>();
         wheels.AddComponent<BrakesPainter>();
 
-        var painters = new SceneNode("Painters");
+        painters = new SceneNode("Painters");
         painters.AddComponent<CarPainter>();
         painters.AddComponent<Test2Pokraschik>();
     }
@@ -188,11 +188,12 @@ public static partial class MainScene
 
     // ---- the painter: markers over the car, the part painter column and the colour pickers ------------
 
+    static SceneNode painters = null!;
+
     static void Painter(SceneNode canvas, UiElementManager elements)
     {
-        var painters = Engine.FindFirst<Test2Pokraschik>()!;
-        painters.testPaintedCar = container.Node;
-        PaintPanel.Build(canvas, elements, painters.Node);
+        painters.GetComponent<Test2Pokraschik>()!.testPaintedCar = container.Node;
+        PaintPanel.Build(canvas, elements, painters);
     }
 
     static void OnClick(UiElementManager elements, string element, string state, Action action) =>
