@@ -48,15 +48,17 @@ public class CarPainter : ComponentSingleton<CarPainter>
     protected override void Awake()
     {
         base.Awake();
-        MetalMaterial ??= Resources.Load<Material>("Materials/TarnVale_MetallicAMP");
-        GlossMaterial ??= Resources.Load<Material>("Materials/TarnVale_GlossAMP");
-        MatteMaterial ??= Resources.Load<Material>("Materials/TarnVale_MatteAMP");
-        SatinMaterial ??= Resources.Load<Material>("Materials/SatinAMP");
-        ChromeMaterial ??= Resources.Load<Material>("Materials/TarnVale_ChromeAmp");
-        ChameleonMaterial ??= Resources.Load<Material>("Materials/TarnVale_ChameleonAMP");
-        ChromeMatteMaterial ??= Resources.Load<Material>("Materials/TarnVale_ChromeMatteAMP");
-        CarbonMaterial ??= Resources.Load<Material>("Materials/TarnVale_CarbonAMP");
-        CarbonMaterial2 ??= Resources.Load<Material>("Materials/TarnVale_Carbon_2_AMP2");
+        // own copies of the finish assets: colouring them must not tint the templates the part painter copies
+        static Material? Own(string path) => Resources.Load<Material>(path) is { } m ? new Material(m) : null;
+        MetalMaterial ??= Own("Materials/TarnVale_MetallicAMP");
+        GlossMaterial ??= Own("Materials/TarnVale_GlossAMP");
+        MatteMaterial ??= Own("Materials/TarnVale_MatteAMP");
+        SatinMaterial ??= Own("Materials/SatinAMP");
+        ChromeMaterial ??= Own("Materials/TarnVale_ChromeAmp");
+        ChameleonMaterial ??= Own("Materials/TarnVale_ChameleonAMP");
+        ChromeMatteMaterial ??= Own("Materials/TarnVale_ChromeMatteAMP");
+        CarbonMaterial ??= Own("Materials/TarnVale_CarbonAMP");
+        CarbonMaterial2 ??= Own("Materials/TarnVale_Carbon_2_AMP2");
         // the second carbon takes the vinyl too, or a vinyl would vanish when switching to it
         materials = new[] { MetalMaterial, GlossMaterial, MatteMaterial, ChromeMaterial, ChameleonMaterial, ChromeMatteMaterial, CarbonMaterial, DefaultMaterial, SatinMaterial, CarbonMaterial2 };
     }

@@ -41,13 +41,13 @@ public static class InputScript
         return frame;
     }
 
-    // the paint button, then, once the markers have faded in, the first marker on screen
+    // the menu, the paint button in its strip, then, once the markers have faded in, the first marker on screen
     static InputFrame? Paint(int f)
     {
-        if (f < Start + 40)
-            return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start);
+        if (f < Start + 30) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Start);
+        if (f < Start + 80) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start + 30);
         var marker = Engine.FindAll<InteractiveColorButton>().FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
-        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 40);
+        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 80);
     }
 
     static Vector2? Centre(SceneNode? node) =>
