@@ -59,4 +59,21 @@ public static class GarageSceneParts
         root.Node.SetActive(false);
         return screen;
     }
+
+    public const string SceneName = "garage";
+
+    /// <summary>The visual scene "garage": the screen open with two saved cars, the first selected, and four free slots.</summary>
+    public static void BuildVisualScene()
+    {
+        var canvas = VisualScenes.EnglishCanvas(new Color(0.62f, 0.68f, 0.75f));
+        var screen = Screen(canvas.Node);
+        screen.yourCars =
+        [
+            new() { id = 1, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Coupe" } },
+            new() { id = 2, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Sedan", isnew = 1 } },
+        ];
+        screen.ScreenRoot!.SetActive(true);
+        screen.ShowCars();
+        screen.CarSelected(0);
+    }
 }

@@ -18,8 +18,19 @@ public sealed class GarageScreenTests : IDisposable
 
     public GarageScreenTests() => GarageRequestsMaker.Capture = () => Png;
 
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "garage-screen-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A new world over an empty settings store of its own.</summary>
+    void FreshWorld()
+    {
+        CarFixture.NewWorld();
+        Files.Configure(dataDir);
+    }
+
     public void Dispose()
     {
+        Files.Configure(null);
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
         GarageRequestsMaker.Capture = shippedCapture;
         UI.Garage.Garage.Clock = () => DateTime.UtcNow;
     }
@@ -73,7 +84,7 @@ public sealed class GarageScreenTests : IDisposable
     [Fact]
     public void OpeningRefreshesAtMostOnceAMinuteAndNotInTheFirstMinute()
     {
-        CarFixture.NewWorld();
+        FreshWorld();
         var t0 = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         var now = t0;
         UI.Garage.Garage.Clock = () => now;
@@ -94,7 +105,7 @@ public sealed class GarageScreenTests : IDisposable
     [Fact]
     public void TheAddFormIsInOrderWithInvariantNumbersAndMinusOneWithoutADisk()
     {
-        CarFixture.NewWorld();
+        FreshWorld();
         var culture = CultureInfo.CurrentCulture;
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         comma.NumberFormat.NumberDecimalSeparator = ",";
@@ -104,6 +115,7 @@ public sealed class GarageScreenTests : IDisposable
             CurrentCarKeys.SaveCar(new CarsButtonsPanel.CarKuzov { id = 12 });
             SettingsStore.DeleteKey(PlayerPrefsKeys.SaveDiskJson);
             SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.5f);
+            SettingsStore.SetInt(PlayerPrefsKeys.TireProfile, 3);
             SettingsStore.SetString(PlayerPrefsKeys.Tire, JsonConvert.SerializeObject(new Tire { id = 4 }));
             SettingsStore.SetString(PlayerPrefsKeys.TireColor, JsonConvert.SerializeObject(new Color(1, 0, 0, 1), new EngineValueConverter()));
             var old = GarageApiRequestArgsMaker.MakeArgsForAddUCar()!;

@@ -165,6 +165,12 @@ namespace UI.Garage
             while (!done) yield return null;
             if (list == null) isGarageError = true;
             else yourCars = list.ToArray();
+            ShowCars();
+        }
+
+        /// <summary>Rebuilds the slots from <see cref="yourCars"/>: car slots first, then free slots up to the garage's size.</summary>
+        public void ShowCars()
+        {
             CloseAll();
             foreach (var car in yourCars) AddCarSlot(car);
             while (carSlots.Count + emptyCarSlots.Count < SlotCount) AddEmptySlot();
@@ -200,7 +206,11 @@ namespace UI.Garage
             slot.B20?.SetActive(car.kuzov.isnew == 1);
             // the saved capture when there is one, else the body's catalogue picture
             var picture = car.kuzov_img.Length > 0 ? car.kuzov_img : car.kuzov.image;
-            if (picture.Length > 0 && tile != null) StartTask(tile.SetImage(picture, true));
+            if (picture.Length > 0 && tile != null)
+            {
+                slot.CarImage!.Enabled = true;
+                StartTask(tile.SetImage(picture, true));
+            }
             carSlots.Add(slot);
         }
 
@@ -335,6 +345,7 @@ namespace UI.Garage
             slot.BackgroundImage = rect.Node.GetComponent<Image>();
             slot.Title = caption;
             slot.CarImage = icon;
+            icon.Enabled = false; // until it has a picture: an image without one fills its tile white
             var mark = Kit.Place(rect.Node, "B20", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(44, 22));
             Kit.Label(Kit.Panel(mark, new Color(0.85f, 0.55f, 0.1f)), "2.0", 13, TextAnchor.MiddleCenter);
             slot.B20 = mark.Node;
@@ -347,7 +358,8 @@ namespace UI.Garage
         public static EmptySlot Empty(SceneNode grid)
         {
             var rect = RectTransform.Create("EmptySlot", grid);
-            var (button, _, caption) = Kit.Tile(rect, EmptySlot.NormalBackgroundColor.ToColor(), null, "", 16, 34);
+            var (button, icon, caption) = Kit.Tile(rect, EmptySlot.NormalBackgroundColor.ToColor(), null, "", 16, 34);
+            icon.Enabled = false;
             Kit.Translate(caption, EmptySlotKey);
             var plus = Kit.Label(Kit.Span(rect.Node, "Plus", Vector2.Zero, Vector2.One, Vector2.Zero), "+", 64, TextAnchor.MiddleCenter);
             plus.RaycastTarget = false;
