@@ -4,21 +4,8 @@ public class GarageRenderTests
     [Fact]
     public void TheSelectedSlotStandsOutAndEverySlotAndButtonHasItsCaption()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var file = Shots.TempFile("garage.png");
-        File.Delete(file);
-        var (code, output) = ProgramScreenshotTests.Run("--scene", "garage", "--screenshot", file, "--frames", "30");
-        Assert.True(code == 0, $"exit code {code}: {output}");
-        var shot = Shots.Load(file);
-
-        int Light(int x0, int x1, int y0, int y1)
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                    if (Shots.Luma(Shots.At(shot, x, y)) > 170) n++;
-            return n;
-        }
+        var shot = Shots.OfScene("garage", 30);
+        int Light(int x0, int x1, int y0, int y1) => Shots.LightPixels(shot, x0, x1, y0, y1);
         // the grid: 3 × 2 tiles of 290 × 270 from (40, 90), the caption strip in each tile's bottom 34 pixels
         float selected = Shots.Luma(Shots.At(shot, 100, 150)), other = Shots.Luma(Shots.At(shot, 400, 150)), back = Shots.Luma(Shots.At(shot, 960, 650));
         Assert.True(selected > other + 20 && other > back, $"selected {selected}, other {other}, background {back}");

@@ -17,6 +17,7 @@ public static class GarageSceneParts
     {
         new SceneNode("CarBuilder").AddComponent<CarBuilder>();
         var garage = Screen(canvas.Node);
+        UserPanel.Build(canvas.Node);
         if (UiElementManager.Instance?.GetUiElement("Garage") is { } element)
             element.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(garage.Open));
     }

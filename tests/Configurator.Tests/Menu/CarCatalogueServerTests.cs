@@ -124,6 +124,6 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
         tile.Button!.OnClick.Invoke();
         var dialog = Engine.FindAll<UI.Dialog.DialogWindow>().Single(w => w.Message?.Text == LanguagesManager.GetString("#_Need_auth"));
         dialog.Buttons.Last().OnClick.Invoke(); // continue
-        Assert.True(LogInForm.Live!.Node.ActiveSelf);
+        Assert.True(UserPanel.Live!.IsOpen); // the account window takes the log-in
     }
 }
