@@ -54,6 +54,10 @@ public static class GarageSceneParts
         screen.SaveCarButton = button("Save", SaveKey, -128, Accent);
         screen.RemoveAllButton = button("RemoveAll", RemoveAllKey, -220, ButtonColor);
         screen.CloseButton = button("Close", CloseKey, -284, ButtonColor);
+        var parts = Kit.Place(root.Node, "Parameters", new Vector2(1, 1), new Vector2(-40, -440), new Vector2(260, 264));
+        Kit.Column(parts, 4);
+        screen.ParametersElementsGroup = parts.Node.AddComponent<ParametersElementsGroup>();
+        screen.ParametersElementsGroup.Create(260);
         screen.StatusLabel = Kit.Label(Kit.Place(root.Node, "Status", new Vector2(0, 0), new Vector2(40, 20), new Vector2(900, 30)), "", 16);
         screen.Bind();
         screen.CloseAll();
@@ -70,7 +74,11 @@ public static class GarageSceneParts
         var screen = Screen(canvas.Node);
         screen.yourCars =
         [
-            new() { id = 1, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Coupe" } },
+            new()
+            {
+                id = 1, kuzov_id = 101, kuzov = new CarsButtonsPanel.CarKuzov { id = 101, name = "Demo Coupe", has_buy = 1 },
+                wheel = new apiDisk.CarDisk { id = 5, model = "Demo Spoke 5", mader_id = 2 },
+            },
             new() { id = 2, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Sedan", isnew = 1 } },
         ];
         screen.ScreenRoot!.SetActive(true);

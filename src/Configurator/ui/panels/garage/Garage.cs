@@ -77,6 +77,7 @@ namespace UI.Garage
         public RectTransform? YouCarsContainer;
         public Button? LoadCarButton, ReplaceCarButton, SaveCarButton, RemoveAllButton, CloseButton;
         public TextLabel? StatusLabel;
+        public ParametersElementsGroup? ParametersElementsGroup;
         public UiEvent OnOpen = new(), OnClose = new();
         /// <summary>How many slots the screen offers.</summary>
         public int SlotCount = 6;
@@ -187,6 +188,7 @@ namespace UI.Garage
             foreach (var slot in emptyCarSlots) Engine.Destroy(slot.Node);
             carSlots.Clear();
             emptyCarSlots.Clear();
+            ParametersElementsGroup?.HideAllParameters();
             ShowButtons(false, false);
         }
 
@@ -235,6 +237,7 @@ namespace UI.Garage
             if (id < 0 || id >= carSlots.Count) return;
             carSlots[id].Select();
             currentSelectedSlot = id;
+            if (id < yourCars.Length) ParametersElementsGroup?.SetParams(yourCars[id]);
             ShowButtons(true, false);
         }
 
@@ -243,6 +246,7 @@ namespace UI.Garage
             ResetSelections();
             if (id >= 0 && id < emptyCarSlots.Count) emptyCarSlots[id].Select();
             currentSelectedSlot = -1;
+            ParametersElementsGroup?.HideAllParameters();
             ShowButtons(false, true);
         }
 
