@@ -18,6 +18,7 @@ public static class GarageSceneParts
         new SceneNode("CarBuilder").AddComponent<CarBuilder>();
         var garage = Screen(canvas.Node);
         UserPanel.Build(canvas.Node);
+        FeedBackPanel.Build<FeedBackPanel>(canvas.Node, "FeedBackPanel");
         if (UiElementManager.Instance?.GetUiElement("Garage") is { } element)
             element.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(garage.Open));
     }

@@ -217,7 +217,8 @@ public class UserPanel : Component
             Email = Kit.Label(Kit.Place(account, "Email", new Vector2(0, 1), new Vector2(24, -80), new Vector2(392, 30)), "", 18),
             LogOut = button(account, "LogOut", LogOutKey, 24, -226, 190, Field),
         };
-        panel.CloseButton = button(rect.Node, "Close", CloseKey, 24, -296, 392, Field);
+        panel.CloseButton = button(rect.Node, "Close", CloseKey, 226, -296, 190, Field);
+        button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).OnClick.AddListener(() => FeedBackPanel.Live?.Show());
         panel.Bind();
         shade.Node.SetActive(false);
         return panel;
