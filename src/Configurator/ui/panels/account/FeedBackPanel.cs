@@ -37,20 +37,14 @@ public class FeedBackPanel : Component
         SendButton?.OnClick.AddListener(Send);
         CancelButton?.OnClick.AddListener(Hide);
         SenderType?.OnClick.AddListener(() => SetSenderType(1 - SenderTypeValue));
-        if (AccountManager.Instance is { } account)
-        {
-            account.OnProfileUpdated += FollowUser;
-            account.OnUserLogOut += ClearEmail;
-        }
+        accountEvents = new AccountEvents(null, ClearEmail, FollowUser);
     }
+
+    AccountEvents? accountEvents;
 
     protected override void OnDestroy()
     {
-        if (AccountManager.Instance is { } account)
-        {
-            account.OnProfileUpdated -= FollowUser;
-            account.OnUserLogOut -= ClearEmail;
-        }
+        accountEvents?.Dispose();
         base.OnDestroy();
     }
 

@@ -43,23 +43,15 @@ public class UserPanel : Component
         RegisterPanel.ButtonToLogin?.OnClick.AddListener(ToAuth);
         AccountPanel.LogOut?.OnClick.AddListener(() => AccountManager.Instance?.LogOut());
         CloseButton?.OnClick.AddListener(Close);
-        if (AccountManager.Instance is { } account)
-        {
-            account.OnProfileUpdated += OnProfileUpdated;
-            account.OnUserLogOn += OnLogOn;
-            account.OnUserLogOut += OnUserLogOut;
-        }
+        accountEvents = new AccountEvents(OnLogOn, OnUserLogOut, OnProfileUpdated);
         ShowPanel(AuthPanel.Panel);
     }
 
+    AccountEvents? accountEvents;
+
     protected override void OnDestroy()
     {
-        if (AccountManager.Instance is { } account)
-        {
-            account.OnProfileUpdated -= OnProfileUpdated;
-            account.OnUserLogOn -= OnLogOn;
-            account.OnUserLogOut -= OnUserLogOut;
-        }
+        accountEvents?.Dispose();
         base.OnDestroy();
     }
 

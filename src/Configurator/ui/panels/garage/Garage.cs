@@ -107,20 +107,14 @@ namespace UI.Garage
             SaveCarButton?.OnClick.AddListener(SaveSelectedCar);
             RemoveAllButton?.OnClick.AddListener(RemoveAllCars);
             CloseButton?.OnClick.AddListener(Close);
-            if (AccountManager.Instance is { } account)
-            {
-                account.OnUserLogOn += UserLogOn;
-                account.OnUserLogOut += UserLogOut;
-            }
+            accountEvents = new AccountEvents(UserLogOn, UserLogOut, null);
         }
+
+        AccountEvents? accountEvents;
 
         protected override void OnDestroy()
         {
-            if (AccountManager.Instance is { } account)
-            {
-                account.OnUserLogOn -= UserLogOn;
-                account.OnUserLogOut -= UserLogOut;
-            }
+            accountEvents?.Dispose();
             base.OnDestroy();
         }
 
