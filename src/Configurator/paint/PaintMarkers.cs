@@ -15,6 +15,8 @@ public static class PaintMarkers
     public static InteractiveColorButton? Show(ResourceContainer<SceneNode> holder, SceneNode point)
     {
         var parent = Extensions.MainCanvas?.Node;
+        // a template left behind by an earlier scene is gone with it: no marker rather than a failed copy
+        if (!holder.SpawnedObject && Resources.Load<SceneNode>(holder.Path) is not { IsAlive: true }) return null;
         var node = holder.SpawnedObject ? holder.SpawnedObject : holder.Spawn(parent);
         if (node == null) return null;
         node.SetActive(true);

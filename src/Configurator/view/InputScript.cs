@@ -44,10 +44,11 @@ public static class InputScript
     // the menu, the paint button in its strip, then, once the markers have faded in, the first marker on screen
     static InputFrame? Paint(int f)
     {
-        if (f < Start + 30) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Start);
-        if (f < Start + 80) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start + 30);
+        // the strip stays locked for a moment after it hides itself at the start
+        if (f < Start + 60) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Start + 30);
+        if (f < Start + 110) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start + 60);
         var marker = Engine.FindAll<InteractiveColorButton>().FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
-        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 80);
+        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 110);
     }
 
     static Vector2? Centre(SceneNode? node) =>
