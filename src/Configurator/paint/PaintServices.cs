@@ -111,8 +111,27 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         return node?.GetComponent<MeshRenderer>();
     }
 
-    /// <summary>Applies the stored "BrakesColor".</summary>
-    public void LoadColors() { }
+    /// <summary>Applies the stored "BrakesColor" to the paint parts of the four calipers.</summary>
+    public void LoadColors()
+    {
+        var paint = Util.GetFromPrefs<BrakesPaint>(PlayerPrefsKeys.BrakesColor);
+        var scene = instalDisksScena2.Instance;
+        if (paint == null || scene == null) return;
+        CurrentColor = paint.SupportMaterial;
+        foreach (var support in new[] { scene.oemSupportFL, scene.oemSupportFR, scene.oemSupportBL, scene.oemSupportBR })
+        {
+            if (!support) continue;
+            foreach (var node in support!.SelfAndDescendants())
+            {
+                var renderer = node.GetComponent<MeshRenderer>();
+                if (renderer?.SharedMaterial == null) continue;
+                bool logo = node.Name.Contains("[supportlabel]", StringComparison.Ordinal);
+                if (!logo && !node.Name.Contains("[supportpaint]", StringComparison.Ordinal)) continue;
+                renderer.SharedMaterial = new Material(renderer.SharedMaterial) { Color = logo ? paint.SupportLogoColor : paint.SupportColor };
+            }
+        }
+        FindParts(false);
+    }
 }
 
 /// <summary>The interior view; may be absent. Kept to what the car container calls.</summary>

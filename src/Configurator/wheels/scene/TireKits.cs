@@ -21,7 +21,7 @@ public static class TireKits
     public static SceneNode? Kit(string profileName)
     {
         var path = "Tires_" + profileName;
-        if (Resources.Load<SceneNode>(path) is { IsAlive: true } kit) return kit;
+        if (Resources.Load<SceneNode>(path) is { IsAlive: true } kit && kit.Children.All(c => c.IsAlive)) return kit;
         int profile = Array.IndexOf(ProfileNames, profileName);
         if (profile < 0) return null;
         kit = Build(profile);

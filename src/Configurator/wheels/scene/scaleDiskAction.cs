@@ -162,7 +162,7 @@ public static class scaleDiskAction
         }
         catch (Exception e)
         {
-            Log.Warning("[scaleDiskAction] " + e.Message);
+            Obelisk.LogError("Diameter change to index " + value + " failed: " + e.Message, typeof(scaleDiskAction));
         }
     }
 
