@@ -25,6 +25,14 @@ public static partial class MainScene
         rotation.ObserveExitingTime = 1;
         rotation.TransparentDiskMaterial = new Material(Shaders.Glass) { Name = "TransparentDisk", Color = new Color(1, 1, 1, 0.3f), RenderQueue = 3000 };
         rotation.cameraHolderPrefab = ScreenSaverFlights.Template();
+
+        // the transparent car capture's own camera, drawn only when a capture asks for it
+        var captureParent = new SceneNode("CaptureCameraParent");
+        var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
+        capture.Enabled = false;
+        var controller = captureParent.AddComponent<CarCaptureController>();
+        controller.cam = capture;
+        controller.CarReflection = Engine.FindFirst<ReflectionProbe>();
     }
 }
 
