@@ -134,6 +134,7 @@ public static partial class MainScene
         MenuScreen.Build(canvas);
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
+        GraphicsPanel(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

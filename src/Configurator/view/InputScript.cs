@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed drag|wheel|share": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// "--feed drag|wheel|share|settings": scripted mouse input from the main scene's 10th frame on, read by the host in
 /// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
 /// on the screenshot button do.
 /// </summary>
@@ -20,6 +20,8 @@ public static class InputScript
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
             "paint" => Paint,
+            // the left column's "Settings" button
+            "settings" => Click(new Vector2(48, 390)),
             _ => null,
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
