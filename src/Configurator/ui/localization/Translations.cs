@@ -1,5 +1,5 @@
 /// <summary>
-/// One language's table, read from the text resource "Langs/{short name}.LANG": pieces separated by ';', each
+/// One language's table, read from the text resource "Langs/{short name}.LANG" and its part tables: pieces separated by ';', each
 /// "_Key = value". Stored keys are '#' + the key in lower case; see <see cref="Parse"/> for the value rules.
 /// </summary>
 public class Translations
@@ -29,8 +29,17 @@ public class Translations
             return false;
         }
         values = Parse(text);
+        // the tables of the account and garage screens, kept in files of their own
+        foreach (var part in PartTables)
+            if (Resources.Exists(PartName(part)) && Resources.LoadText(PartName(part)) is { } more)
+                foreach (var (key, value) in Parse(more)) values.TryAdd(key, value);
         return true;
     }
+
+    /// <summary>Tables beside the main one, "Langs/{short name}.{part}.LANG"; a key of the main table wins.</summary>
+    public static readonly string[] PartTables = ["Account"];
+
+    string PartName(string part) => ResourceFolder + info.shortName + "." + part + ".LANG";
 
     /// <summary>The stored value of the lower-cased name, or the lower-cased name itself when it is missing.</summary>
     public string GetForName(string name)
