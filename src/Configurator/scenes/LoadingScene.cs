@@ -4,8 +4,8 @@ using Platform.UI;
 /// <summary>
 /// The frame the window shows from its first frame until the main scene takes over: the main scene's backdrop
 /// colour and a progress bar in the middle. Its first frame has no camera and no text, so it draws before any
-/// shader or font is ready; from the second, a box, a glass pane, a blended picture and a line of text are drawn under the backdrop
-/// (<see cref="RendererWarmUp"/>) in the main scene's font sizes.
+/// shader or font is ready; from the second, a box, a glass pane, a blended picture and two lines of text in the
+/// main scene's font sizes are drawn under the backdrop (<see cref="RendererWarmUp"/>).
 /// </summary>
 public static class LoadingScene
 {
@@ -22,7 +22,7 @@ public static class LoadingScene
         return bar!;
     }
 
-    /// <summary>A camera on an opaque box and a glass pane: both kinds of draw the main scene makes.</summary>
+    /// <summary>A camera on an opaque box, a glass pane and a blended picture: the kinds of draw the main scene makes.</summary>
     static SceneNode HiddenScene()
     {
         var root = new SceneNode("WarmUpScene");

@@ -7,7 +7,8 @@ using CatalogueServer;
 /// start the local catalogue server and read the shipped car's packages; their results come back through the
 /// main-thread queue (where, while the server is still starting, the packages' assets are built once to warm that
 /// path), and when both are in the API is configured and the main scene loads, in a frame's queue drain as if it
-/// had been loaded before the first frame (so host messages, the main scene's wipe, seeding and restore keep their order). The shipped or restored car then mounts in the main scene's first frame.
+/// had been loaded before the first frame (so host messages, the main scene's wipe, seeding and restore keep their
+/// order). The shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
 public sealed class StartSequence : IDisposable
 {
