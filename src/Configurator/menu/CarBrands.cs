@@ -33,7 +33,7 @@ namespace NewMenu
         protected override void Awake()
         {
             if (panelStage.Length == 0) panelStage = BrandsStage;
-            if (Stages is { } stages && topPanel != null) stages.startTopPanelX = topPanel.Node.LocalPosition.X;
+            if (Stages is { } stages && topPanel != null) stages.startTopPanelX = topPanel.AnchoredPosition.X;
         }
 
         protected override void OnEnable()

@@ -127,7 +127,8 @@ namespace NewMenu
         /// <summary>Cell width and height of the grid.</summary>
         Vector2 Cell => content?.CellSize ?? new Vector2(320, 128);
         float C => Cell.Y;
-        float H => PanelRect?.SizeDelta.Y ?? 0;
+        /// <summary>The panel's current height.</summary>
+        public float H => PanelRect?.SizeDelta.Y ?? 0;
 
         Vector2 GridPos
         {

@@ -10,6 +10,9 @@ using Platform.UI;
 /// </summary>
 public static class MenuScreen
 {
+    /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
+    public const float BarAbovePanel = 8;
+
     public const float TileWidth = 320, TileHeight = 128, HalfHeight = 145.67f, StripHeight = 56, StripButton = 80, StripGap = 6;
 
     static readonly Color PanelColor = new(0.09f, 0.1f, 0.12f, 0.92f);
@@ -63,18 +66,22 @@ public static class MenuScreen
         }
     }
 
+    // the scene is still being built: look-ups by name do not see it yet
+    static SceneNode? Child(SceneNode root, string name) => root.Children.FirstOrDefault(c => c.Name == name);
+
     public static void Build(Canvas canvas)
     {
         var root = canvas.Node;
         var top = root.AddComponent<TopMenu>();
         top.Node.AddComponent<CanvasGroup>();
         // the exit button and the download bar come with the main screen's overlays
-        if (Engine.Find("ExitViewButton")?.GetComponent<CanvasGroup>() is { } exit) top.exitButton = exit;
+        if (Child(root, "ExitViewButton")?.GetComponent<CanvasGroup>() is { } exit) top.exitButton = exit;
         if (UiElementManager.Instance?.GetUiElement("ButtonOn") is { } on)
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
         root.AddComponent<MenuKeys>();
+        if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         LogInForm.Build(root);
     }
 
@@ -121,17 +128,17 @@ public static class MenuScreen
         var logo = logoRect.Node.AddComponent<BrandImage>();
 
         // the download bar rides above the panel
-        if (Engine.Find("DownloadProgress")?.GetComponent<RectTransform>() is { } barRect)
+        if (Child(root, "DownloadProgress")?.GetComponent<RectTransform>() is { } barRect)
         {
             barRect.Node.SetParent(panelRect.Node, false);
             barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 1);
             barRect.Pivot = new Vector2(0.5f, 0);
-            barRect.AnchoredPosition = new Vector2(0, 34);
+            barRect.AnchoredPosition = new Vector2(0, BarAbovePanel);
         }
 
         // the bottom panel switch: "off" rides on the panel, "on" waits at the screen's bottom edge
-        var offRect = Kit.Place(panelRect.Node, "PanelOff", new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(64, 22));
-        offRect.Pivot = new Vector2(0.5f, 0);
+        var offRect = Kit.Place(panelRect.Node, "PanelOff", Vector2.One, new Vector2(-124, 4), new Vector2(52, 30));
+        offRect.Pivot = new Vector2(1, 0);
         var (offButton, _, _) = Kit.Button(offRect, ButtonColor, "", 14);
         var offArrow = Arrow(offRect.Node);
         var onRect = Kit.Place(root, "PanelOn", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(64, 22));
@@ -172,7 +179,7 @@ public static class MenuScreen
 
         var stages = panelRect.Node.AddComponent<NewMenu.PanelManager>();
         stages.startStage = CarBrands.BrandsStage;
-        stages.startTopPanelX = header.Node.LocalPosition.X;
+        stages.startTopPanelX = header.AnchoredPosition.X;
         var brands = new PanelStage { name = CarBrands.BrandsStage };
         brands.OnActivate.AddPersistentListener(cars.BrandsRequest);
         brands.OnActivate.AddPersistentListener(panel.OpenToHalf);

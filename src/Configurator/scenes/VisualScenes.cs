@@ -19,6 +19,8 @@ public static class VisualScenes
             case UI.Dialog.DialogScene.Name: UI.Dialog.DialogScene.Build(); return true;
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             case ConsentScene.Name: ConsentScene.Build(); return true;
+            // drives the main scene, so the normal start with the demo server runs
+            case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");

@@ -44,7 +44,7 @@ namespace NewMenu.Catalogue
 
         protected override void Start()
         {
-            if (topPanel != null) topPanelOldPos = topPanel.Node.LocalPosition;
+            if (topPanel != null) topPanelOldPos = new Vector3(topPanel.AnchoredPosition, 0);
             Panel?.RegisterLineMethods(this);
         }
 
@@ -229,10 +229,7 @@ namespace NewMenu.Catalogue
         /// <summary>The item level's header: the strip slides right to make room for the opened brand's logo.</summary>
         protected void OpenHeader(string logoUrl)
         {
-            if (topPanel != null)
-            {
-                topPanel.Node.TweenLocalPosition(topPanelOldPos + new Vector3(TopPanelShift, 0, 0), topPanelMoveDuration);
-            }
+            topPanel?.TweenAnchoredPosition(new Vector2(topPanelOldPos.X + TopPanelShift, topPanelOldPos.Y), topPanelMoveDuration);
             if (brandImage == null) return;
             brandImage.Node.SetAsLastSibling();
             brandImage.TurnOnScale();
@@ -247,8 +244,7 @@ namespace NewMenu.Catalogue
             HideBack();
             if (topPanel != null && Stages is { } stages)
             {
-                var p = topPanel.Node.LocalPosition;
-                topPanel.Node.TweenLocalPosition(new Vector3(stages.startTopPanelX, p.Y, p.Z), topPanelMoveDuration);
+                topPanel.TweenAnchoredPosition(new Vector2(stages.startTopPanelX, topPanel.AnchoredPosition.Y), topPanelMoveDuration);
             }
             if (brandImage?.image is not { } logo) return;
             logo.TweenAlpha(0, brandLogoHideDuration).OnComplete(() => logo.Enabled = false);

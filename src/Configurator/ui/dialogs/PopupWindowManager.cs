@@ -105,6 +105,8 @@ public class PopupWindowManager : ComponentSingleton<PopupWindowManager>
         button.OnClick.AddListener(() =>
         {
             action?.Invoke();
+            // an answer while the window still scales in: the opening task would show it again when it ends
+            StopAllTasks();
             SmoothResize(0f, closeDelay, true);
             Root?.SetActive(false);
         });

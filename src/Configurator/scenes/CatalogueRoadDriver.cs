@@ -1,0 +1,55 @@
+using System.Numerics;
+using NewMenu;
+using Platform.UI;
+
+/// <summary>
+/// Drives the main scene's car catalogue as a user would, through the event system: waits for the brand row,
+/// clicks the first brand, waits for its bodies, clicks the first body not on the car and the agreement's
+/// accept button. Each step is logged, so a screenshot taken meanwhile can be told apart from a stuck road.
+/// Started with <c>--scene catalogue-road</c>, which runs the normal start with the demo server.
+/// </summary>
+public class CatalogueRoadDriver : Component
+{
+    public const string SceneName = "catalogue-road";
+
+    /// <summary>Set from the command line; the main scene then gets a driver.</summary>
+    public static bool Requested;
+
+    protected override void Start() => StartTask(Drive());
+
+    static MainPanel? Panel => MainPanel.Instance;
+    static List<MenuButton> Tiles => Panel?.panelButtons.Where(t => t && t.Node.ActiveInHierarchy).ToList() ?? new();
+    static string Stage => NewMenu.PanelManager.Instance?.currentStage ?? "";
+
+    System.Collections.IEnumerator Drive()
+    {
+        yield return Wait.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count > 0 && Panel is { setupPanel: false, H: >= 140 });
+        yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null));
+        Log.Info("[Road] brand row at frame " + Time.FrameCount);
+        Click(Tiles[0].Node);
+        yield return Wait.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0));
+        yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null && t.imageUi.Sprite.Texture.Width > 2));
+        Log.Info("[Road] body row at frame " + Time.FrameCount);
+        var body = Tiles.FirstOrDefault(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t));
+        if (body == null) { Log.Error("[Road] no body to choose"); yield break; }
+        Click(body.Node);
+        yield return null;
+        var popup = Engine.FindAll<PopupWindowManager>(true).FirstOrDefault();
+        yield return Wait.Until(() => popup?.AcceptButton is { } b && b.Node.ActiveInHierarchy);
+        yield return Wait.Seconds(0.3f);
+        Click(popup!.AcceptButton!.Node);
+        Log.Info("[Road] agreed at frame " + Time.FrameCount);
+        yield return Wait.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(body));
+        Log.Info("[Road] installed at frame " + Time.FrameCount);
+    }
+
+    /// <summary>A press and release at the middle of <paramref name="node"/>'s rectangle, as the mouse gives them.</summary>
+    static void Click(SceneNode node)
+    {
+        var rect = node.GetComponent<RectTransform>()!.ScreenRect;
+        var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var events = EventSystem.Current;
+        events.Process(new PointerFrame(at, true, true, false, Vector2.Zero));
+        events.Process(new PointerFrame(at, false, false, true, Vector2.Zero));
+    }
+}

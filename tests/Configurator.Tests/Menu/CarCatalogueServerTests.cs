@@ -1,0 +1,129 @@
+using DemoContent.Catalogue;
+using DemoContent.Shipped;
+using NewMenu;
+using Platform;
+using Platform.UI;
+
+/// <summary>
+/// The car catalogue of the main screen against the real local server: the brand row, a brand's bodies, the
+/// agreement, the installation and the marked current car; the request cache on a second visit; a body whose
+/// package is missing.
+/// </summary>
+public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+{
+    readonly CatalogueServerFixture server;
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "menu-shipped-" + Guid.NewGuid().ToString("N"));
+    readonly DemoCatalogue demo = CatalogueGenerator.Build();
+
+    public CarCatalogueServerTests(CatalogueServerFixture server)
+    {
+        this.server = server;
+        CarFixture.NewWorld();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+        server.StartTest();
+        MainScene.Load();
+        Engine.Frames(2); // a first start wipes the settings store
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
+    }
+
+    public void Dispose()
+    {
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        try { Directory.Delete(shipped, true); } catch (IOException) { }
+    }
+
+    static MainPanel Panel => MainPanel.Instance!;
+    static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
+    static string Stage => NewMenu.PanelManager.Instance!.currentStage;
+    static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
+
+    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal)); }
+
+    void BrandRow() => Pump.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count == demo.marks.Count && !Panel.setupPanel, 20);
+
+    /// <summary>Taps the brand and waits for its body tiles to carry their names.</summary>
+    List<MenuButton> OpenBrand(int index)
+    {
+        Tiles[index].Button!.OnClick.Invoke();
+        var brand = demo.marks[index];
+        int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == brand.id);
+        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && Tiles.All(t => t.name.Length > 0), 20);
+        return Tiles;
+    }
+
+    static void Accept()
+    {
+        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+        Assert.True(popup.Root!.ActiveSelf);
+        Assert.Equal(LanguagesManager.GetString("#_Agreement"), popup.Title!.Text);
+        popup.AcceptButton!.OnClick.Invoke();
+    }
+
+    [Fact]
+    public void ABrandsBodyIsAgreedToInstalledAndMarkedAndTheSecondVisitComesFromTheCache()
+    {
+        BrandRow();
+        Assert.Equal(demo.marks.Select(m => m.name), Tiles.Select(t => t.name));
+        var brand = demo.marks[0];
+
+        var bodies = OpenBrand(0);
+        Assert.True(TopPanelBackButton.Instance!.IsShown);
+        var body = demo.kuzovs.First(k => k.marks_id.ToString() == brand.id);
+        var tile = bodies.Single(t => t.id == body.id.ToString());
+        tile.Button!.OnClick.Invoke();
+        Accept();
+        Assert.NotNull(tile.loader);
+        Pump.Until(() => CarName().StartsWith(body.id + " ", StringComparison.Ordinal) && CatalogueMarked(tile), 30);
+        Assert.Null(tile.loader);
+        Assert.False(tile.Button.Interactable);
+        Assert.All(Tiles.Where(t => t != tile), t => Assert.False(CatalogueMarked(t)));
+        // accepted while the window still scaled in: it stays closed once the opening would have ended
+        for (int i = 0; i < 90; i++) Engine.Frame(1 / 60f);
+        Assert.False(Engine.FindAll<PopupWindowManager>(true).Single().Root!.ActiveSelf);
+
+        // back to the brands, and the same brand again: its bodies come from the request cache
+        int asked = Requests("UCarsList_" + brand.id);
+        TopPanelBackButton.Instance.button!.OnClick.Invoke();
+        BrandRow();
+        var again = OpenBrand(0);
+        Assert.Equal(asked, Requests("UCarsList_" + brand.id));
+        // the car on screen is marked again in the rebuilt list
+        Assert.True(CatalogueMarked(again.Single(t => t.id == body.id.ToString())));
+    }
+
+    static bool CatalogueMarked(MenuButton tile) => NewMenu.Catalogue.CatalogueList.IsMarked(tile);
+
+    [Fact]
+    public void ABodyWithoutAPackageSaysSoAndKeepsTheCarOnScreen()
+    {
+        BrandRow();
+        Pump.Until(() => CarName().Length > 0, 20);
+        string before = CarName();
+        var bodies = OpenBrand(1);
+        var tile = bodies.First(t => !CatalogueMarked(t));
+        var record = (CarsButtonsPanel.CarKuzov)tile.buttonObject!;
+        record.bundleAndr = server.Host.Url + "/storage/bundles/no-such-body.unity3d";
+        record.bundle = record.bundleAndr;
+        tile.Button!.OnClick.Invoke();
+        Accept();
+
+        Pump.Until(() => Engine.FindAll<UI.Dialog.DialogWindow>().Any(w => w.Message?.Text == LanguagesManager.GetString("#_LoadingError")), 30);
+        Assert.Equal(before, CarName());
+        Assert.All(Tiles, t => Assert.Null(t.loader));
+        Assert.False(CatalogueMarked(tile));
+    }
+
+    [Fact]
+    public void WithoutAnAccountABodyTapAsksToLogInFirst()
+    {
+        SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
+        BrandRow();
+        var tile = OpenBrand(0).First();
+        tile.Button!.OnClick.Invoke();
+        var dialog = Engine.FindAll<UI.Dialog.DialogWindow>().Single(w => w.Message?.Text == LanguagesManager.GetString("#_Need_auth"));
+        dialog.Buttons.Last().OnClick.Invoke(); // continue
+        Assert.True(LogInForm.Live!.Node.ActiveSelf);
+    }
+}
