@@ -50,8 +50,31 @@ public static partial class MainScene
             button.OnClick.AddPersistentListener(resets[i].action);
         }
 
+        DiameterList(canvas);
+
         if (canvas.GetComponent<UiElementManager>() is { } elements)
             foreach (var state in new[] { "Default", "Open", "Close", "Enable" })
                 OnClick(elements, "RotDisk", state, () => instalDisksScena2.Instance?.buttonRotDisk());
+    }
+
+    const float DiameterListWidth = 100, DiameterListHeight = 268;
+
+    /// <summary>The fitted disk's diameters, left of the car: a snapping list with a step button above and below.</summary>
+    static void DiameterList(SceneNode canvas)
+    {
+        var holder = Kit.Place(canvas, "WheelConfiguration", TopLeft, new Vector2(96, -WheelPanelTop + 36), new Vector2(DiameterListWidth, DiameterListHeight + 72));
+        var viewport = Kit.Place(holder.Node, "Diameters", TopLeft, new Vector2(0, -36), new Vector2(DiameterListWidth, DiameterListHeight));
+        var scroll = Kit.ScrollList(viewport, BarColor, SnapPicker.ContentHeight(1));
+        scroll.MovementType = MovementType.Unrestricted;
+        var picker = holder.Node.AddComponent<SnapPicker>();
+        picker.Bind(scroll);
+        var panel = holder.Node.AddComponent<NewMenu.WheelConfiguration>();
+        panel.Bind(picker);
+        foreach (var (name, y, step) in new[] { ("MoveUp", 0f, -1), ("MoveDown", -DiameterListHeight - 40, 1) })
+        {
+            var rect = Kit.Place(holder.Node, name, TopLeft, new Vector2(0, y), new Vector2(DiameterListWidth, 32));
+            var (button, _, _) = Kit.Button(rect, ButtonColor, step < 0 ? "+1\"" : "-1\"", 16);
+            button.OnClick.AddPersistentListener(() => picker.Step(step));
+        }
     }
 }
