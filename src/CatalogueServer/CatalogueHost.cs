@@ -36,7 +36,7 @@ public sealed record Fixture(int Status, string ContentType, string Body, IReadO
 /// <summary>
 /// The local catalogue server, startable in-process: HTTPS on 127.0.0.1 only, serving the demo catalogue that
 /// the build writes beside the program. Its data folder holds only what it writes itself (users, the
-/// certificate, the outbox).
+/// certificate, the outbox, the garages and their pictures).
 /// </summary>
 public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 {
@@ -123,7 +123,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             }
         });
 
-        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes() };
+        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes() };
         families.AddRange(options.ExtraRoutes);
         foreach (var f in families) f.Map(app, context);
         foreach (var (path, fixture) in options.Fixtures)

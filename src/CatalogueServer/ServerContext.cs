@@ -11,6 +11,10 @@ public sealed class ServerContext(ServerSettings settings, DemoCatalogue catalog
     public DemoCatalogue Catalogue { get; } = catalogue;
     public DemoFiles Files { get; } = files;
     public string DataDir { get; } = dataDir;
+    /// <summary>The account store, made at the first use (the account and garage routes share it).</summary>
+    public UserStore Users => _users ??= new UserStore(DataDir, Settings.Auth);
+    UserStore? _users;
+
     /// <summary>Set once the server listens; addresses in the catalogue are written against it.</summary>
     public string BaseUrl { get; set; } = "";
 

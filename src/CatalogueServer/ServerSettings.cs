@@ -22,6 +22,9 @@ public sealed class ServerSettings
     /// </summary>
     [JsonProperty("packageBytesPerSecond")] public int PackageBytesPerSecond { get; set; }
 
+    /// <summary>How many cars one user's garage holds.</summary>
+    [JsonProperty("garageSlots")] public int GarageSlots { get; set; } = 6;
+
     public string ExpectedAuthorization
     {
         get

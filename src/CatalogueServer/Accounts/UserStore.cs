@@ -26,7 +26,7 @@ public sealed class UserStore
 
     enum TokenKind { Access, Refresh, JwtRefresh }
 
-    readonly string _connection;
+    readonly SqliteFile _db;
     readonly AuthSettings _settings;
     readonly SymmetricSecurityKey _jwtKey;
     readonly object _recoveryGate = new();
@@ -41,8 +41,7 @@ public sealed class UserStore
         _jwtKey = new SymmetricSecurityKey(Encoding.UTF8.GetBytes(settings.JwtSigningKey));
         var path = Path.Combine(dataDir, FileName);
         var fresh = !File.Exists(path);
-        // no pooling: the file is closed after every call, so a test's data folder can be deleted
-        _connection = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
+        _db = new SqliteFile(path);
         Execute("""
             PRAGMA journal_mode = WAL;
             CREATE TABLE IF NOT EXISTS users (id INTEGER PRIMARY KEY AUTOINCREMENT, email TEXT NOT NULL UNIQUE,
@@ -272,26 +271,9 @@ public sealed class UserStore
 
     static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    SqliteConnection Open()
-    {
-        var c = new SqliteConnection(_connection);
-        c.Open();
-        return c;
-    }
+    SqliteConnection Open() => _db.Open();
 
-    static SqliteCommand Command(SqliteConnection c, string sql, params (string name, object value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
-        return cmd;
-    }
+    static SqliteCommand Command(SqliteConnection c, string sql, params (string name, object value)[] args) => SqliteFile.Command(c, sql, args);
 
-    /// <summary>Runs the statement; the number of rows it changed.</summary>
-    int Execute(string sql, params (string name, object value)[] args)
-    {
-        using var c = Open();
-        using var cmd = Command(c, sql, args);
-        return cmd.ExecuteNonQuery();
-    }
+    int Execute(string sql, params (string name, object value)[] args) => _db.Execute(sql, args);
 }

@@ -21,7 +21,7 @@ public sealed class AccountRoutes : IRouteFamily
 
     public void Map(WebApplication app, ServerContext ctx)
     {
-        var users = new UserStore(ctx.DataDir, ctx.Settings.Auth);
+        var users = ctx.Users;
         var appToken = new Access(ctx, AccessLevel.AppToken);
 
         app.MapPost("/api/v1/user/auth", async (HttpRequest r) =>
@@ -182,7 +182,7 @@ public sealed class AccountRoutes : IRouteFamily
         catch (Exception e) when (e is FormatException or JsonException) { return null; }
     }
 
-    static bool PlausibleEmail(string email) =>
+    internal static bool PlausibleEmail(string email) =>
         email.Length is > 4 and <= 254 && email.Contains('@') && email.Contains('.') && !email.Any(char.IsWhiteSpace);
 
     static Task<Dictionary<string, string>> Form(HttpRequest r) => RequestInput.Form(r);

@@ -31,13 +31,28 @@ public static class RequestInput
     };
 
     /// <summary>The form's fields (empty when the body is no form).</summary>
-    public static async Task<Dictionary<string, string>> Form(HttpRequest r)
+    public static async Task<Dictionary<string, string>> Form(HttpRequest r) => (await ReadForm(r, Limits)).fields;
+
+    /// <summary>
+    /// A multipart form with one file: its text fields in the order sent and the file's bytes (null when
+    /// absent), within the larger limits of a form that carries a picture.
+    /// </summary>
+    public static async Task<(Dictionary<string, string> fields, byte[]? file)> FormWithFile(HttpRequest r, string fileField, FormOptions limits)
     {
-        if (!r.HasFormContentType) return new();
+        var (fields, form) = await ReadForm(r, limits);
+        if (form?.Files.GetFile(fileField) is not { } file) return (fields, null);
+        var bytes = new byte[file.Length];
+        await using (var s = file.OpenReadStream()) await s.ReadExactlyAsync(bytes);
+        return (fields, bytes);
+    }
+
+    static async Task<(Dictionary<string, string> fields, IFormCollection? form)> ReadForm(HttpRequest r, FormOptions limits)
+    {
+        if (!r.HasFormContentType) return (new(), null);
         // the form reader would read an unknown charset as UTF-8: a form in a charset of its own is refused
         if (Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.ContentType, out var type) && type.Charset.HasValue && !KnownCharset(type.Charset.Value!))
             throw new BadInputException(StatusCodes.Status400BadRequest, "Unknown charset of the form");
-        r.HttpContext.Features.Set<IFormFeature>(new FormFeature(r, Limits));
+        r.HttpContext.Features.Set<IFormFeature>(new FormFeature(r, limits));
         IFormCollection form;
         try { form = await r.ReadFormAsync(); }
         catch (InvalidDataException e) when (e.Message.Contains(" limit ", StringComparison.Ordinal))
@@ -55,7 +70,7 @@ public static class RequestInput
             CheckText(key, "A form key");
             fields[key] = CheckText(value.ToString(), "Form field \"" + key + "\"");
         }
-        return fields;
+        return (fields, form);
     }
 
     static bool KnownCharset(string name)

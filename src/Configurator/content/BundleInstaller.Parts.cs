@@ -163,6 +163,8 @@ public partial class BundleInstaller
         var painter = DiskPainterController.Instance;
         if (dropValues && !isGarage) painter?.ResetPaint();
         painter?.InstallDisk(InstalledDisk, true);
+        // a disk mounted for a saved garage car takes that car's rim paint
+        if (isGarage) UI.Garage.CarBuilder.Instance?.PaintDisk();
         if (disk.has_description == 1) DescriptionPanel.Instance?.SetActiveDesctiptionButton(true);
         OnCarInstalled?.Invoke(true);
     }

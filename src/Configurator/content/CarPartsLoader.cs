@@ -463,6 +463,12 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
             DropGarageLoad("there is no garage car builder to build it");
             return false;
         }
+        // a saved car is the user's own: without a log-in the server would only refuse it
+        if (string.IsNullOrEmpty(ApiConfig.AccesToken))
+        {
+            DropGarageLoad("no user is logged in");
+            return false;
+        }
         if (SettingsStore.GetInt(GarageLoadStartsKey) >= GarageLoadMaxStarts)
         {
             DropGarageLoad($"it failed at {GarageLoadMaxStarts} starts");

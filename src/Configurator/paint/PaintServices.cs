@@ -13,6 +13,8 @@ public enum PaintMode
 public class CarPainter : ComponentSingleton<CarPainter>
 {
     public int currentPaintMode;
+    /// <summary>The body colour last chosen.</summary>
+    public Color lastColor = Color.White;
     public Material? wrapMaterial;
 
     /// <summary>Re-applies the current paint mode.</summary>

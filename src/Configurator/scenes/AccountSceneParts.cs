@@ -28,5 +28,6 @@ public static class AccountSceneParts
         builder.DialogWindowPrefabNew = DialogTemplates.Build("DialogWindowNew", dialogs.Node, true);
         DialogTemplates.BuildPopup(canvas.Node);
         ConnectionMarker.Build(canvas.Node);
+        GarageSceneParts.Build(canvas);
     }
 }

@@ -3,9 +3,9 @@ using Platform.UI;
 
 /// <summary>
 /// The frame the window shows from its first frame until the main scene takes over: the main scene's backdrop
-/// colour and a progress bar in the middle. Its first frame has no camera and no text, so it draws before any
-/// shader or font is ready; from the second, a box, a glass pane, a blended picture and two lines of text in the
-/// main scene's font sizes are drawn under the backdrop (<see cref="RendererWarmUp"/>).
+/// colour and a progress bar in the middle. Its first frame is the backdrop colour alone, the bar comes in the
+/// second, and from the third a box, a glass pane, a blended picture and two lines of text in the main scene's font
+/// sizes are drawn under the backdrop (<see cref="RendererWarmUp"/>).
 /// </summary>
 public static class LoadingScene
 {
@@ -53,6 +53,12 @@ public static class LoadingScene
 
     static LoadingBar Build(Func<bool> idle)
     {
+        // the camera's clear colour is the whole first frame: a clear needs no shader
+        var camera = new SceneNode("LoadingCamera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = MainScene.Background;
+        camera.Depth = -10;
+
         var canvas = new SceneNode("LoadingCanvas").AddComponent<Canvas>();
         canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
         var text = Kit.Label(RectTransform.CreateStretched("WarmUpText", canvas.Node), "Aa Яя 0.9 %", 13);
@@ -68,10 +74,12 @@ public static class LoadingScene
         var bar = track.Node.AddComponent<LoadingBar>();
         bar.Fill = fill;
 
-        var warmUp = canvas.Node.AddComponent<RendererWarmUp>();
+        var warmUp = camera.Node.AddComponent<RendererWarmUp>();
+        warmUp.Ui = canvas.Node;
         warmUp.Targets = new[] { HiddenScene(), text.Node, bold.Node };
         warmUp.Idle = idle;
         foreach (var target in warmUp.Targets) target.SetActive(false);
+        canvas.Node.SetActive(false);
         return bar;
     }
 }

@@ -13,12 +13,13 @@ sealed class AccountServer : IDisposable
     public string DataDir { get; }
     public List<string> Log { get; } = new();
 
-    public AccountServer(Action<AuthSettings>? tune = null)
+    public AccountServer(Action<AuthSettings>? tune = null, Action<ServerSettings>? tuneServer = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "account-" + Guid.NewGuid().ToString("N"));
         var settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), DataDir);
         settings.Auth.Pbkdf2Iterations = 10_000; // the shipped cost, a tenth of it, keeps the tests quick
         tune?.Invoke(settings.Auth);
+        tuneServer?.Invoke(settings);
         var options = new CatalogueHostOptions { DataDir = DataDir, Settings = settings, Log = line => { lock (Log) Log.Add(line); } };
         Host = CatalogueHost.Start(options);
     }

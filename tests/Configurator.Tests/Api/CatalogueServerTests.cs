@@ -173,7 +173,7 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.Contains(host.Url + "/storage/images/banners/", await http.GetStringAsync(host.Url + "/kost.txt"));
 
         var written = Directory.EnumerateFileSystemEntries(dataDir).Select(Path.GetFileName).Order().ToList();
-        Assert.All(written, name => Assert.Matches(@"^(users\.db(-wal|-shm)?|server-certificate\.(pfx|sha256))$", name));
+        Assert.All(written, name => Assert.Matches(@"^((users|garage)\.db(-wal|-shm)?|garage|server-certificate\.(pfx|sha256))$", name));
     }
 
     [Fact]

@@ -162,7 +162,8 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
         for (int start = 1; start <= 3; start++)
         {
             using var log = new LogCapture();
-            if (start == 1) Start(data, (PlayerPrefsKeys.ParamsForLoadSavedSlot, slot), (PlayerPrefsKeys.NeedToLoadCarId, body.id.ToString()));
+            // a user is logged in, with a token the server no longer knows
+            if (start == 1) Start(data, (PlayerPrefsKeys.ParamsForLoadSavedSlot, slot), (PlayerPrefsKeys.NeedToLoadCarId, body.id.ToString()), (PlayerPrefsKeys.AccessToken, "expired-token"));
             else Start(data);
             new SceneNode("Garage").AddComponent<RecordingBuilder>();
             Pump.Until(() => CarName().Length > 0 && Idle() && (start == 3 || log.Errors.Any(e => e.Contains("garage load"))), 60);
