@@ -161,4 +161,51 @@ public sealed class PictureCacheTests : TempDataFolder
         Assert.Equal(ApiRequestUtil.GetBasicAuth(), sent[1].Header("Authorization"));
         Assert.NotNull(sent[1].Header("apptoken"));
     }
+
+    [Fact]
+    public void TheUrlPropertyFetchesAtOnceAndEmptyOrRemovedDropsThePicture()
+    {
+        files["/u.png"] = Png(2, 2, Red);
+        slow["/slow.png"] = 300;
+        files["/slow.png"] = Png(2, 2, Blue);
+        var node = new SceneNode("button");
+        var button = node.AddComponent<ImageDisposeButton>();
+        button.imageUi = node.AddComponent<Image>();
+        int completed = 0;
+        button.OnComplete = () => completed++;
+
+        button.urlImage = server.Url("/u.png");
+        Pump.Until(() => completed == 1);
+        Assert.Equal(Red, button.imageUi.Sprite!.Texture.GetPixel32(0, 0));
+        button.urlImage = "";
+        Assert.Null(button.imageUi.Sprite);
+
+        // removed while its picture is still on the way: nothing arrives afterwards
+        button.urlImage = server.Url("/slow.png");
+        Engine.Frames(2);
+        Engine.Destroy(button);
+        Engine.Frames(1);
+        Thread.Sleep(400);
+        Engine.Frames(5);
+        Assert.Equal(1, completed);
+        Assert.Null(button.imageUi.Sprite);
+    }
+
+    [Fact]
+    public void TheDataFolderVariantSaysWhereEachPictureCameFrom()
+    {
+        files["/v.png"] = Png(3, 3, Blue);
+        var node = new SceneNode("variant");
+        var variant = node.AddComponent<ImageCachable2>();
+        variant.imageUi = node.AddComponent<Image>();
+        variant.console = node.AddComponent<TextLabel>();
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var run = Tasks.Start(variant.SetImage(server.Url("/v.png"), false));
+            Pump.Until(() => run.IsDone && variant.console.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length == _);
+        }
+        Assert.Equal("> From internet \n> From cache \n", variant.console.Text);
+        Assert.True(File.Exists(Path.Combine(DataDir, PictureCache.KeyOf(server.Url("/v.png")))));
+        Assert.Equal(1, Requests("/v.png"));
+    }
 }
