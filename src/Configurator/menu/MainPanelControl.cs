@@ -83,6 +83,9 @@ public class MainPanelControl : ComponentSingleton<MainPanelControl>
     void Switch(bool open, bool hasPanel, bool guarded)
     {
         IsOpen = open;
+        // the cameras may come after the panel in the scene
+        if (!rotationCamera) rotationCamera = Engine.FindFirst<Rotation>();
+        if (!OrbitCameraPanel) OrbitCameraPanel = Engine.FindFirst<OrbitCamera>();
         Step("rotationCamera", rotationCamera, () => rotationCamera!.hasPanel = hasPanel);
         Step("panelAnimator", panelAnimator, () => panelAnimator!.Play(open ? PanelSlideAnimator.Up : PanelSlideAnimator.Down), quiet: !guarded);
         Step("ButtonOff", ButtonOff, () => ButtonOff!.SetActive(open));

@@ -5,11 +5,18 @@ namespace NewMenu
     /// <summary>Escape acts as the top back button while it is shown; ignored while a text field has focus.</summary>
     public class MenuKeys : Component
     {
+        bool typing;
+
         protected override void Update()
         {
-            if (!Input.GetHotkeyDown(Key.Escape)) return;
+            // the field that had focus takes this Escape to end its edit, and has let go of the focus by now
+            bool wasTyping = typing;
+            typing = Input.TextFieldFocused;
+            if (wasTyping || !Input.GetHotkeyDown(Key.Escape)) return;
             if (TopPanelBackButton.Instance is { IsShown: true } back) back.button?.OnClick.Invoke();
         }
+
+        protected override void LateUpdate() => typing = Input.TextFieldFocused;
     }
 
     /// <summary>The main panel's scroll view: the wheel moves the grid one line per notch instead of by pixels.</summary>

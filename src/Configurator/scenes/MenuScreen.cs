@@ -76,7 +76,7 @@ public static class MenuScreen
         top.Node.AddComponent<CanvasGroup>();
         // the exit button and the download bar come with the main screen's overlays
         if (Child(root, "ExitViewButton")?.GetComponent<CanvasGroup>() is { } exit) top.exitButton = exit;
-        if (UiElementManager.Instance?.GetUiElement("ButtonOn") is { } on)
+        if (root.GetComponent<UiElementManager>()?.GetUiElement("ButtonOn") is { } on)
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
@@ -164,7 +164,6 @@ public static class MenuScreen
         control.ButtonOn = onRect.Node;
         control.ButtonOff = offRect.Node;
         control.buttonArrow = offArrow;
-        control.rotationCamera = Engine.FindFirst<Rotation>();
         offButton.OnClick.AddListener(control.DisablePanel);
         onButton.OnClick.AddListener(() => control.EnablePanel(true));
 

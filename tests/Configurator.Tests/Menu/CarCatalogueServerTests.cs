@@ -115,6 +115,35 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
         Assert.False(CatalogueMarked(tile));
     }
 
+    static void PressEscape(bool typing)
+    {
+        var field = LogInForm.Live!.email!;
+        if (typing)
+        {
+            field.Node.GetComponentInParent<LogInForm>(true)!.Node.SetActive(true);
+            field.ActivateInputField();
+            Engine.Frame(1f / 60); // typing for a while
+        }
+        var frame = new InputFrame();
+        frame.KeysPressed.Add(Key.Escape);
+        Input.BeginFrame(frame);
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
+        field.DeactivateInputField();
+    }
+
+    [Fact]
+    public void EscapeGoesBackToTheBrandsButNotWhileTyping()
+    {
+        BrandRow();
+        OpenBrand(2);
+        PressEscape(typing: true);
+        Assert.Equal(CarBrands.BodiesStage, Stage);
+        PressEscape(typing: false);
+        BrandRow();
+        Assert.False(TopPanelBackButton.Instance!.IsShown);
+    }
+
     [Fact]
     public void WithoutAnAccountABodyTapAsksToLogInFirst()
     {

@@ -1,0 +1,63 @@
+using NewMenu;
+using Platform;
+using Platform.UI;
+
+/// <summary>The main screen's menu with a catalogue that does not answer: the panel says so and asks again; the strip and the bottom panel switch.</summary>
+public sealed class MenuScreenTests : ShippedMainScene, IDisposable
+{
+    readonly LogCapture logs = new();
+
+    public MenuScreenTests()
+    {
+        var settings = CatalogueServerFixture.ShippedSettings();
+        settings.UseSingleHost("https://127.0.0.1:1"); // nothing listens there
+        ApiConfig.Configure(settings);
+        ApiRequestUtil.ApiRequestCache.Clear();
+        MainScene.Load();
+    }
+
+    public new void Dispose()
+    {
+        logs.Dispose();
+        base.Dispose();
+    }
+
+    static TextLabel Message => MainPanel.Instance!.PanelRect!.Node.Children.First(c => c.Name == "Message").GetComponent<TextLabel>()!;
+
+    [Fact]
+    public void AFailedBrandListShowsTheErrorAndTheNextShowOfTheStageAsksAgain()
+    {
+        Pump.Until(() => Message.Node.ActiveSelf, 20);
+        Assert.Equal(LanguagesManager.GetString("#_RequestError"), Message.Text);
+        Assert.DoesNotContain("#", Message.Text); // a text, not the key
+        var panel = MainPanel.Instance!;
+        Assert.False(panel.stopMoving || panel.setupPanel || NewMenu.PanelManager.Instance!.isBusy);
+        int asked = logs.Messages.Count(m => m.Contains("Error when loading car brands"));
+
+        NewMenu.PanelManager.Instance.ShowPanelStage(CarBrands.BrandsStage, false, false);
+        Pump.Until(() => logs.Messages.Count(m => m.Contains("Error when loading car brands")) > asked, 20);
+    }
+
+    [Fact]
+    public void TheMenuButtonSlidesTheStripInAfterItsLockAndTheSwitchLowersTheBottomPanel()
+    {
+        static void Seconds(float s) { for (float t = 0; t < s; t += 1 / 60f) Engine.Frame(1 / 60f); }
+        var elements = UiElementManager.Instance!;
+        var door = elements.GetUiElement("Door")!;
+        Seconds(1);
+        Assert.False(door.Node.ActiveSelf); // the first frame hid the strip
+
+        elements.GetUiElement("ButtonOn")!.UiButton!.OnClick.Invoke();
+        Seconds(1);
+        Assert.True(TopMenu.Instance!.menuEnabled);
+        Assert.True(door.Node.ActiveSelf);
+
+        var control = MainPanelControl.Instance!;
+        Assert.True(control.IsOpen); // the brand stage opened it
+        control.ButtonOff!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal((false, true, false), (control.IsOpen, control.ButtonOn!.ActiveSelf, control.ButtonOff.ActiveSelf));
+        control.ButtonOn.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(control.IsOpen);
+        Assert.True(Engine.FindFirst<Rotation>() is not { } camera || camera.hasPanel);
+    }
+}
