@@ -15,10 +15,11 @@ namespace Bench;
 /// A frame of the catalogue's worst case, a scrolling grid of 500 tiles (picture, caption, button each), laid
 /// out and drawn in a 1280×720 window, against the same frame with no UI. Needs a display (xvfb-run works);
 /// the Ratio column is the frame with the grid over the frame without it, and the last three rows break the UI's
-/// share down into the layout pass, one raycast and the drawing. Without the 3D renderer the tiles'
-/// pictures are drawn with the default texture; uploading a texture is a one-time cost, not a per-frame one.
+/// share down into the layout pass, one raycast and the drawing. The tiles' picture goes into the UI atlas on
+/// the first frame; uploading it is a one-time cost, not a per-frame one. On a busy machine the software
+/// rasterizer's threads wait their turn and stretch the mean; the median shows the frame's own cost.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class UiGridBenchmark
 {
     ScrollView? _scroll;

@@ -48,9 +48,17 @@ internal static class InputFeed
         MouseEdges.Detach();
     }
 
+    // one frame object and text buffer for every frame: the input snapshot copies what it keeps
+    static readonly InputFrame Frame = new();
+    static readonly StringBuilder Typed = new();
+
     internal static void Read()
     {
-        var frame = new InputFrame();
+        var frame = Frame;
+        frame.ButtonsHeld.Clear();
+        frame.ButtonsPressed.Clear();
+        frame.KeysHeld.Clear();
+        frame.KeysPressed.Clear();
         var mouse = RL.GetMousePosition();
         float sx = RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
         float sy = RL.GetScreenHeight() > 0 ? (float)RL.GetRenderHeight() / RL.GetScreenHeight() : 1f;
@@ -74,10 +82,10 @@ internal static class InputFeed
         for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
             if (KeyOf.TryGetValue(k, out var key)) frame.KeysPressed.Add(key);
 
-        var typed = new StringBuilder();
+        var typed = Typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        frame.TypedText = typed.ToString();
+        frame.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         Input.BeginFrame(Input.Scripted?.Invoke() ?? frame);
     }

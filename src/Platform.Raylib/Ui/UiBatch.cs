@@ -8,9 +8,7 @@ namespace Platform.Raylib;
 /// <summary>
 /// Collects the UI's quads of a frame in drawing order into one vertex buffer and draws them in as few calls
 /// as the order allows: consecutive quads with the same texture and clip rectangle share one draw call.
-/// Window pixels, y down; a clip is a scissor rectangle in the same pixels. The shader hands the blender
-/// premultiplied colour (blend one, one minus source alpha): the same picture as plain alpha blending, and the
-/// form software GL draws textured rectangles fastest in.
+/// Window pixels, y down; a clip is a scissor rectangle in the same pixels.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
@@ -46,10 +44,7 @@ internal sealed unsafe class UiBatch : IDisposable
         in vec4 vColor;
         uniform sampler2D uTexture;
         out vec4 finalColor;
-        void main() {
-            vec4 c = texture(uTexture, vUV) * vColor;
-            finalColor = vec4(c.rgb * c.a, c.a);
-        }
+        void main() { finalColor = texture(uTexture, vUV) * vColor; }
         """;
 
     readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
@@ -183,8 +178,6 @@ internal sealed unsafe class UiBatch : IDisposable
         if (_quads == 0) { Reset(); return; }
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
 
-        // before binding: a change of blend mode draws the immediate-mode batch, which unbinds what it used
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_projectionLoc, Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, _width, _height, 0, -1, 1)));
         int unit = 0;
@@ -211,7 +204,6 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
         if (clip >= 0) Rlgl.DisableScissorTest();
         Reset();
     }
