@@ -8,7 +8,20 @@ public static partial class MainScene
         Wheel_OffsetFront = "#_Wheel_offset_front", Wheel_OffsetRear = "#_Wheel_offset_rear", Wheel_Steering = "#_Wheel_steering",
         Wheel_Reset = "#_Wheel_reset", Wheel_Camber = "#_Wheel_camber", Wheel_Offset = "#_Wheel_offset", Wheel_Steer = "#_Wheel_steer";
 
-    static void WheelFitting() => WheelRig.Build(container.Node);
+    static void WheelFitting()
+    {
+        WheelRig.Build(container.Node);
+        container.Node.AddComponent<WheelControlsMount>();
+    }
+
+    /// <summary>Builds the wheel panel on the main screen's canvas once the scene runs and the canvas exists.</summary>
+    sealed class WheelControlsMount : Component
+    {
+        protected override void Start()
+        {
+            if (Engine.FindFirst<UiElementManager>()?.Node is { } canvas) WheelControls(canvas);
+        }
+    }
 
     const float WheelPanelWidth = 240, WheelPanelTop = 200;
 
@@ -38,6 +51,7 @@ public static partial class MainScene
             sliders[i].MaxValue = max;
         }
         (scene.razval, scene.razvalBack, scene.viletDiskFront, scene.viletDiskBack, scene.WheelsRotation) = (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4]);
+        scene.AttachSliders();
 
         float y = -Gap - rows.Length * RowHeight;
         Kit.TranslatedLabel(Kit.Place(panel.Node, "Reset Label", TopLeft, new Vector2(Gap, y - 8), new Vector2(60, 16)), Wheel_Reset, 12);

@@ -123,7 +123,6 @@ public static partial class MainScene
         MenuScreen.PlaceElements(canvas.Node, elements.UiElements);
 
         CarSliders(canvas.Node);
-        WheelControls(canvas.Node);
         Overlays(canvas.Node);
 
         OnClick(elements, "Door", "Close", AllAnimControl.ToggleAll);

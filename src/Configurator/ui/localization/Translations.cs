@@ -13,6 +13,9 @@ public class Translations
 
     public string ResourceName => ResourceFolder + info.shortName + ".LANG";
 
+    /// <summary>Subsystems' own tables, "Langs/{short name}.{part}.LANG", read after the main one; the main table wins a key both hold.</summary>
+    public static readonly string[] PartTables = { "Wheels" };
+
     /// <summary>Reads the table; false (with an error logged) when the resource is missing or holds no text.</summary>
     public bool Load()
     {
@@ -29,6 +32,9 @@ public class Translations
             return false;
         }
         values = Parse(text);
+        foreach (var part in PartTables)
+            if (Resources.LoadText(ResourceFolder + info.shortName + "." + part + ".LANG") is { } extra)
+                foreach (var (key, value) in Parse(extra)) values.TryAdd(key, value);
         return true;
     }
 
