@@ -63,8 +63,5 @@ namespace NewMenu
             if (string.IsNullOrEmpty(urlImage)) { failed(); return; }
             Catalogue.TilePictures.Load(image!, urlImage, shown, failed);
         }
-
-        /// <summary>The width a logo of <paramref name="width"/> × <paramref name="height"/> pixels takes in a rectangle <paramref name="rectHeight"/> tall.</summary>
-        public static float WidthFor(int width, int height, float rectHeight) => rectHeight * (width / height) + 80;
     }
 }

@@ -42,7 +42,7 @@ public class LogInForm : Component
     {
         var answer = new ServerAPI.AnswerContainer<AccountRequestAnswers.AuthAnswer>();
         yield return account.Auth(answer, mail, pass);
-        if (!SettingsStore.HasKey(PlayerPrefsKeys.JwtToken) || SettingsStore.GetString(PlayerPrefsKeys.JwtToken).Length == 0)
+        if (!account.IsUserLogged2)
         {
             if (status != null) status.Text = LanguagesManager.GetString(StringKeys.Account_EmailOrPasswordAreIncorrect);
             yield break;

@@ -70,6 +70,11 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
 
         var bodies = OpenBrand(0);
         Assert.True(TopPanelBackButton.Instance!.IsShown);
+        // the brand's logo beside the back button: its height times the whole-number aspect, plus 80
+        var logo = Engine.FindFirst<BrandImage>()!;
+        Pump.Until(() => logo.texture != null, 20);
+        var size = logo.rectTransform!.SizeDelta;
+        Assert.Equal(size.Y * (logo.texture!.Width / logo.texture.Height) + 80, size.X);
         var body = demo.kuzovs.First(k => k.marks_id.ToString() == brand.id);
         var tile = bodies.Single(t => t.id == body.id.ToString());
         tile.Button!.OnClick.Invoke();
@@ -153,6 +158,20 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
         tile.Button!.OnClick.Invoke();
         var dialog = Engine.FindAll<UI.Dialog.DialogWindow>().Single(w => w.Message?.Text == LanguagesManager.GetString("#_Need_auth"));
         dialog.Buttons.Last().OnClick.Invoke(); // continue
-        Assert.True(LogInForm.Live!.Node.ActiveSelf);
+        var form = LogInForm.Live!;
+        Assert.True(form.Node.ActiveSelf);
+
+        var demoUser = server.Host.Settings.Auth.DemoUser!;
+        form.email!.Text = demoUser.Email;
+        form.password!.Text = "not the password";
+        form.logIn!.OnClick.Invoke();
+        Pump.Until(() => form.status!.Text.Length > 0, 20);
+        Assert.True(form.Node.ActiveSelf);
+
+        // a log-on goes on to the agreement for the tapped body
+        form.password.Text = demoUser.Password;
+        form.logIn.OnClick.Invoke();
+        Pump.Until(() => !form.Node.ActiveSelf, 20);
+        Accept();
     }
 }
