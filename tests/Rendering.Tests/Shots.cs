@@ -45,4 +45,14 @@ internal static class Shots
         Assert.True(code == 0, $"exit code {code}: {output}");
         return Load(file);
     }
+
+    /// <summary>How many pixels of the box (from the top-left) are light: the ink of light text on a dark panel.</summary>
+    internal static int LightPixels(Texture2D t, int x0, int x1, int y0, int y1, float luma = 170)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Luma(At(t, x, y)) > luma) n++;
+        return n;
+    }
 }

@@ -16,6 +16,12 @@ public class LogInForm : Component
 
     public static void Open(Action onLogOn)
     {
+        // the account window, when the scene has one, takes the log-in
+        if (UserPanel.Live is { } account)
+        {
+            account.Open(onLogOn);
+            return;
+        }
         if (Live is not { } form)
         {
             Log.Warning("No log-in form in the scene");
@@ -72,12 +78,6 @@ public class LogInForm : Component
         return form;
     }
 
-    static InputField FieldAt(SceneNode parent, string name, float y, ContentType type)
-    {
-        var rect = Kit.Panel(Kit.Place(parent, name, new Vector2(0, 1), new Vector2(16, y), new Vector2(328, 34)), Field);
-        var input = rect.Node.AddComponent<InputField>();
-        input.ContentType = type;
-        input.TextComponent = Kit.Label(Kit.Place(rect.Node, "Text", Vector2.Zero, new Vector2(8, 0), new Vector2(312, 34)), "", 15, TextAnchor.MiddleLeft);
-        return input;
-    }
+    static InputField FieldAt(SceneNode parent, string name, float y, ContentType type) =>
+        Kit.TextField(Kit.Place(parent, name, new Vector2(0, 1), new Vector2(16, y), new Vector2(328, 34)), Field, type);
 }

@@ -109,6 +109,8 @@ public static class MenuScreen
         full.Pivot = new Vector2(1, 0);
         var (fullButton, fullIcon, _) = Kit.Button(full, ButtonColor, "", 16);
         var arrow = Arrow(full.Node);
+        // turned by 180 while full is not requested: mirrored, it then points up, to open the panel further
+        arrow.LocalScale = new Vector3(1, -1, 1);
 
         // the stage header: back button and the opened brand's logo
         var header = Kit.Place(panelRect.Node, "StageTop", new Vector2(0, 1), new Vector2(16, 4), new Vector2(400, 40));

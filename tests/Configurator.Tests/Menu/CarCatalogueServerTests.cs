@@ -158,20 +158,21 @@ public sealed class CarCatalogueServerTests : IClassFixture<CatalogueServerFixtu
         tile.Button!.OnClick.Invoke();
         var dialog = Engine.FindAll<UI.Dialog.DialogWindow>().Single(w => w.Message?.Text == LanguagesManager.GetString("#_Need_auth"));
         dialog.Buttons.Last().OnClick.Invoke(); // continue
-        var form = LogInForm.Live!;
-        Assert.True(form.Node.ActiveSelf);
+        // the account window takes the log-in
+        var form = UserPanel.Live!;
+        Assert.True(form.IsOpen);
 
         var demoUser = server.Host.Settings.Auth.DemoUser!;
-        form.email!.Text = demoUser.Email;
-        form.password!.Text = "not the password";
-        form.logIn!.OnClick.Invoke();
-        Pump.Until(() => form.status!.Text.Length > 0, 20);
-        Assert.True(form.Node.ActiveSelf);
+        form.AuthPanel.TextEmail!.Text = demoUser.Email;
+        form.AuthPanel.TextPassword!.Text = "not the password";
+        form.AuthPanel.ButtonLogin!.OnClick.Invoke();
+        Pump.Until(() => form.LastMessageKey.Length > 0, 20);
+        Assert.True(form.IsOpen);
 
         // a log-on goes on to the agreement for the tapped body
-        form.password.Text = demoUser.Password;
-        form.logIn.OnClick.Invoke();
-        Pump.Until(() => !form.Node.ActiveSelf, 20);
+        form.AuthPanel.TextPassword.Text = demoUser.Password;
+        form.AuthPanel.ButtonLogin.OnClick.Invoke();
+        Pump.Until(() => !form.IsOpen, 20);
         Accept();
     }
 }

@@ -23,8 +23,10 @@ public static partial class Kit
     /// <summary>Makes <paramref name="label"/> show the translation of <paramref name="key"/> from now on, also after a language change.</summary>
     public static TextLabel Translate(TextLabel label, string key)
     {
-        label.Text = LangText.GetLangText(key, false, false);
-        label.Node.AddComponent<LangText>().Text = key;
+        // on an active node the component fills the label at once, before it knows its key: refreshed after
+        var lang = label.Node.AddComponent<LangText>();
+        lang.Text = key;
+        lang.Refresh();
         return label;
     }
 }

@@ -1,5 +1,5 @@
 /// <summary>
-/// One language's table, read from the text resource "Langs/{short name}.LANG": pieces separated by ';', each
+/// One language's table, read from the text resource "Langs/{short name}.LANG" and its part tables: pieces separated by ';', each
 /// "_Key = value". Stored keys are '#' + the key in lower case; see <see cref="Parse"/> for the value rules.
 /// </summary>
 public class Translations
@@ -12,9 +12,6 @@ public class Translations
     public Translations(LangInfo info) => this.info = info;
 
     public string ResourceName => ResourceFolder + info.shortName + ".LANG";
-
-    /// <summary>Subsystems' own tables, "Langs/{short name}.{part}.LANG", read after the main one; the main table wins a key both hold.</summary>
-    public static readonly string[] PartTables = { "Wheels" };
 
     /// <summary>Reads the table; false (with an error logged) when the resource is missing or holds no text.</summary>
     public bool Load()
@@ -32,11 +29,17 @@ public class Translations
             return false;
         }
         values = Parse(text);
+        // the tables of the account, garage and wheel screens, kept in files of their own
         foreach (var part in PartTables)
-            if (Resources.LoadText(ResourceFolder + info.shortName + "." + part + ".LANG") is { } extra)
-                foreach (var (key, value) in Parse(extra)) values.TryAdd(key, value);
+            if (Resources.Exists(PartName(part)) && Resources.LoadText(PartName(part)) is { } more)
+                foreach (var (key, value) in Parse(more)) values.TryAdd(key, value);
         return true;
     }
+
+    /// <summary>Tables beside the main one, "Langs/{short name}.{part}.LANG"; a key of the main table wins.</summary>
+    public static readonly string[] PartTables = ["Account", "Wheels"];
+
+    string PartName(string part) => ResourceFolder + info.shortName + "." + part + ".LANG";
 
     /// <summary>The stored value of the lower-cased name, or the lower-cased name itself when it is missing.</summary>
     public string GetForName(string name)

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Platform.UI;
+using ServerAPI;
+using UI.Dialog;
+
+/// <summary>
+/// The feedback form: sender type, e-mail, topic and message, posted as "FeedBack". A wrong e-mail or an empty
+/// message only turns its field red; a refused or failed send shows the error dialog and keeps the text. One
+/// submission runs at a time. The e-mail follows the logged-in user.
+/// </summary>
+public class FeedBackPanel : Component
+{
+    public static readonly Color ValidColor = new(0.22f, 0.24f, 0.28f), ErrorColor = new(0.65f, 0.15f, 0.15f);
+
+    public Button? SenderType;
+    /// <summary>0 a private person, 1 a company ("sendertype" 2).</summary>
+    public int SenderTypeValue;
+    public InputField? Email, Topic, Text;
+    public TextLabel? SenderTypeLabel, EmailLabel, TextLabel;
+    public Image? EmailFieldImage, TextFieldImage;
+    public Button? SendButton, CancelButton;
+    public SceneNode? Window;
+    public bool Sending { get; private set; }
+    /// <summary>The key of the last dialog shown, for the log and the tests.</summary>
+    public string LastMessageKey { get; private set; } = "";
+
+    protected virtual string Method => "FeedBack";
+
+    public static FeedBackPanel? Live => Engine.FindAll<FeedBackPanel>(true).FirstOrDefault(p => p && p.GetType() == typeof(FeedBackPanel));
+
+    public bool IsOpen => Window?.ActiveSelf == true;
+
+    public void Bind()
+    {
+        SendButton?.OnClick.AddListener(Send);
+        CancelButton?.OnClick.AddListener(Hide);
+        SenderType?.OnClick.AddListener(() => SetSenderType(1 - SenderTypeValue));
+        accountEvents = new AccountEvents(null, ClearEmail, FollowUser);
+    }
+
+    AccountEvents? accountEvents;
+
+    protected override void OnDestroy()
+    {
+        accountEvents?.Dispose();
+        base.OnDestroy();
+    }
+
+    void FollowUser()
+    {
+        if (Email != null && AccountManager.Instance?.CurrentUserData.email is { Length: > 0 } mail) Email.Text = mail;
+    }
+
+    void ClearEmail()
+    {
+        if (Email != null) Email.Text = "";
+    }
+
+    public void SetSenderType(int value)
+    {
+        SenderTypeValue = value;
+        if (SenderType?.Node.GetComponentInChildren<TextLabel>() is { } caption)
+            caption.Text = LanguagesManager.GetString(value == 1 ? CompanyKey : PersonKey);
+    }
+
+    public virtual void Show()
+    {
+        // shown first: the translated labels refill themselves when they are enabled
+        Window?.SetActive(true);
+        foreach (var label in new[] { SenderTypeLabel, EmailLabel, TextLabel })
+            if (label != null && !label.Text.EndsWith('*')) label.Text += "*";
+        FollowUser();
+    }
+
+    public virtual void Hide() => Window?.SetActive(false);
+
+    public void Send()
+    {
+        if (Sending) return;
+        Sending = true;
+        StartTask(Submit());
+    }
+
+    /// <summary>The form's fields in order; the product name only for the form about the car on screen.</summary>
+    protected virtual List<KeyValuePair<string, string>> Form() =>
+    [
+        new("apptype", DeviceText()),
+        new("sendertype", SenderTypeValue == 1 ? "2" : "1"),
+        new("email", Email?.Text ?? ""),
+        new("topic", Topic?.Text ?? ""),
+        new("text", Text?.Text ?? ""),
+    ];
+
+    IEnumerator Submit()
+    {
+        try
+        {
+            bool emailOk = Tools.StringTools.CheckCorrectEmail(Email?.Text ?? "");
+            if (EmailFieldImage != null) EmailFieldImage.Color = emailOk ? ValidColor : ErrorColor;
+            bool textOk = (Text?.Text ?? "").Length > 0;
+            if (TextFieldImage != null) TextFieldImage.Color = textOk ? ValidColor : ErrorColor;
+            if (!textOk || !emailOk) yield break;
+
+            var request = new PostRequest<Success>(ApiConfig.GetApiUrl() + Method, Form());
+            var answer = new AnswerContainer<Success>();
+            yield return request.SendRequest(answer);
+            if (answer.AnswerIsNormal)
+            {
+                Message(StringKeys.Success);
+                if (Topic != null) Topic.Text = "";
+                if (Text != null) Text.Text = "";
+                Hide();
+            }
+            else Message(StringKeys.Error); // the form keeps what was typed
+        }
+        finally { Sending = false; }
+    }
+
+    void Message(string key)
+    {
+        LastMessageKey = key;
+        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key));
+    }
+
+    /// <summary>Operating system, device model and memory sizes, as the server's support wants them.</summary>
+    public static string DeviceText()
+    {
+        long ram = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+        return string.Format("OS: {0}, ", RuntimeInformation.OSDescription) + string.Format("Device: {0}, ", DeviceInfo.Model)
+            + string.Format("RAM: {0}MB, ", ram) + string.Format("GRAM: {0}MB", 0);
+    }
+
+    public class FeedBackAnswer { }
+    public class Success { public bool success; }
+
+    // ---- the window, from the UI kit -----------------------------------------------------------------
+
+    public const string TitleKey = "#_Feedback", PersonKey = "#_Feedback_person", CompanyKey = "#_Feedback_company", SenderKey = "#_Feedback_sender",
+        TopicKey = "#_Feedback_topic", MessageKey = "#_Feedback_message", SendKey = "#_Feedback_send";
+
+    static readonly Color Back = new(0.1f, 0.11f, 0.13f, 0.97f), Accent = new(0.15f, 0.45f, 0.85f);
+
+    public static T Build<T>(SceneNode canvas, string name) where T : FeedBackPanel, new()
+    {
+        var holder = Kit.Span(canvas, name, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var shade = Kit.Panel(Kit.Span(holder.Node, "Window", Vector2.Zero, Vector2.One, Vector2.Zero), new Color(0, 0, 0, 0.55f));
+        var rect = Kit.Panel(Kit.Place(shade.Node, "Frame", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 470)), Back);
+        rect.Pivot = new Vector2(0.5f);
+        var panel = holder.Node.AddComponent<T>();
+        panel.Window = shade.Node;
+        Kit.TranslatedLabel(Kit.Place(rect.Node, "Title", new Vector2(0, 1), new Vector2(24, -18), new Vector2(472, 30)), TitleKey, 22);
+        TextLabel label(string n, string key, float y) => Kit.TranslatedLabel(Kit.Place(rect.Node, n, new Vector2(0, 1), new Vector2(24, y), new Vector2(472, 18)), key, 13);
+        InputField field(string n, float y, float h, ContentType type) => Kit.TextField(Kit.Place(rect.Node, n, new Vector2(0, 1), new Vector2(24, y), new Vector2(472, h)), ValidColor, type);
+
+        panel.SenderTypeLabel = label("SenderLabel", SenderKey, -60);
+        panel.SenderType = Kit.Button(Kit.Place(rect.Node, "SenderType", new Vector2(0, 1), new Vector2(24, -80), new Vector2(472, 34)), ValidColor, "", 15).button;
+        panel.EmailLabel = label("EmailLabel", UserPanel.EmailKey, -124);
+        panel.Email = field("Email", -144, 34, ContentType.EmailAddress);
+        panel.EmailFieldImage = panel.Email.Node.GetComponent<Image>();
+        label("TopicLabel", TopicKey, -188);
+        panel.Topic = field("Topic", -208, 34, ContentType.Standard);
+        panel.TextLabel = label("TextLabel", MessageKey, -252);
+        panel.Text = field("Text", -272, 110, ContentType.Standard);
+        panel.TextFieldImage = panel.Text.Node.GetComponent<Image>();
+        var send = Kit.Button(Kit.Place(rect.Node, "Send", new Vector2(0, 0), new Vector2(24, 20), new Vector2(228, 44)), Accent, "", 16);
+        Kit.Translate(send.caption, SendKey);
+        var cancel = Kit.Button(Kit.Place(rect.Node, "Cancel", new Vector2(1, 0), new Vector2(-24, 20), new Vector2(228, 44)), ValidColor, "", 16);
+        Kit.Translate(cancel.caption, StringKeys.Cancel);
+        (panel.SendButton, panel.CancelButton) = (send.button, cancel.button);
+        panel.Bind();
+        panel.SetSenderType(0);
+        shade.Node.SetActive(false);
+        return panel;
+    }
+}
+
+/// <summary>The feedback form about the car on screen: adds its name ("productname") and posts "FeedBack2".</summary>
+public class FeedBackPanel2 : FeedBackPanel
+{
+    public InputField? Car;
+
+    protected override string Method => "FeedBack2";
+
+    public override void Show()
+    {
+        if (Car != null) Car.Text = CurrentCarKeys.Car?.name ?? "";
+        base.Show();
+    }
+
+    protected override List<KeyValuePair<string, string>> Form() => [.. base.Form(), new("productname", Car?.Text ?? CurrentCarKeys.Car?.name ?? "")];
+}

@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using Platform.UI;
+using ServerAPI;
+using UI.Dialog;
+
+/// <summary>
+/// The account window: log-in, registration and account pages, one shown at a time. Input is checked before
+/// anything is sent (an e-mail that passes the shared check, a password of at least 6 characters); every
+/// failure ends in one OK dialog with its translated message. A log-on shows the account page and goes on
+/// with what opened the window.
+/// </summary>
+public class UserPanel : Component
+{
+    public const int MinPasswordLength = 6;
+
+    public sealed class AuthPanelParams { public SceneNode? Panel; public InputField? TextEmail, TextPassword; public Button? ButtonLogin, ButtonToRegister; }
+    public sealed class RegisterPanelParams { public SceneNode? Panel; public InputField? TextEmail, TextPassword; public Button? ButtonRegister, ButtonToLogin; }
+    public sealed class AccountPanelParams { public SceneNode? Panel; public TextLabel? Email; public Button? LogOut; }
+
+    public AuthPanelParams AuthPanel = new();
+    public RegisterPanelParams RegisterPanel = new();
+    public AccountPanelParams AccountPanel = new();
+    public Button? CloseButton;
+    /// <summary>What is shown and hidden; this component's node stays active so account events reach it.</summary>
+    public SceneNode? Window;
+    /// <summary>The key of the last message shown, for the log and the tests.</summary>
+    public string LastMessageKey { get; private set; } = "";
+    public SceneNode? CurrentPanel { get; private set; }
+
+    Action? onLogOn;
+
+    public static UserPanel? Live => Engine.FindAll<UserPanel>(true).FirstOrDefault(p => p);
+
+    public bool IsOpen => Window?.ActiveSelf == true;
+
+    /// <summary>Hooks the buttons and the account events; the scene builder calls it once the fields are set.</summary>
+    public void Bind()
+    {
+        AuthPanel.ButtonLogin?.OnClick.AddListener(() => StartTask(Auth()));
+        AuthPanel.ButtonToRegister?.OnClick.AddListener(() => ShowPanel(RegisterPanel.Panel));
+        RegisterPanel.ButtonRegister?.OnClick.AddListener(() => StartTask(Register()));
+        RegisterPanel.ButtonToLogin?.OnClick.AddListener(ToAuth);
+        AccountPanel.LogOut?.OnClick.AddListener(() => AccountManager.Instance?.LogOut());
+        CloseButton?.OnClick.AddListener(Close);
+        accountEvents = new AccountEvents(OnLogOn, OnUserLogOut, OnProfileUpdated);
+        ShowPanel(AuthPanel.Panel);
+    }
+
+    AccountEvents? accountEvents;
+
+    protected override void OnDestroy()
+    {
+        accountEvents?.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>Shows the window on the account page when logged in, else on the log-in page; <paramref name="logOn"/> runs after a log-on.</summary>
+    public void Open(Action? logOn = null)
+    {
+        onLogOn = logOn;
+        Window?.SetActive(true);
+        if (AccountManager.Instance?.IsUserLogged2 == true) ShowAccount();
+        else ToAuth();
+    }
+
+    public void Close()
+    {
+        onLogOn = null;
+        Window?.SetActive(false);
+    }
+
+    public void ShowPanel(SceneNode? panel)
+    {
+        CurrentPanel = panel;
+        foreach (var p in new[] { AuthPanel.Panel, RegisterPanel.Panel, AccountPanel.Panel }) p?.SetActive(p == panel);
+    }
+
+    public void ToAuth() => ShowPanel(AuthPanel.Panel);
+
+    /// <summary>The message key of input that must not be sent, or null when it may.</summary>
+    public static string? CheckInput(string email, string password)
+    {
+        if (!Tools.StringTools.CheckCorrectEmail(email)) return StringKeys.Account_UncorrectEmail;
+        if (password.Length < MinPasswordLength) return StringKeys.Account_PasswordTooShort;
+        return null;
+    }
+
+    public IEnumerator Auth()
+    {
+        var email = AuthPanel.TextEmail?.Text ?? "";
+        var password = AuthPanel.TextPassword?.Text ?? "";
+        if (CheckInput(email, password) is not null || AccountManager.Instance is not { } account)
+        {
+            Message(CheckInput(email, password) ?? StringKeys.Account_AuthorizationError);
+            yield break;
+        }
+        var answer = new AnswerContainer<AccountRequestAnswers.AuthAnswer>();
+        yield return account.Auth(answer, email, password);
+        if (AccountManager.AuthMessageKey(answer) is { } key) Message(key);
+        else if (AuthPanel.TextPassword != null) AuthPanel.TextPassword.Text = "";
+    }
+
+    public IEnumerator Register()
+    {
+        var email = RegisterPanel.TextEmail?.Text ?? "";
+        var password = RegisterPanel.TextPassword?.Text ?? "";
+        if (CheckInput(email, password) is not null || AccountManager.Instance is not { } account)
+        {
+            Message(CheckInput(email, password) ?? StringKeys.Account_RegistrationError);
+            yield break;
+        }
+        var answer = new AnswerContainer<AccountRequestAnswers.RegisterAnswer>();
+        yield return account.Register(answer, email, password);
+        if (!answer.AnswerIsNormal)
+        {
+            Message(StringKeys.Account_RegistrationError);
+            yield break;
+        }
+        if (AuthPanel.TextEmail != null) AuthPanel.TextEmail.Text = email;
+        if (AuthPanel.TextPassword != null) AuthPanel.TextPassword.Text = "";
+        RegisterPanel.TextEmail!.Text = "";
+        RegisterPanel.TextPassword!.Text = "";
+        Message(StringKeys.Account_RequestConfirmationOfRegistration);
+        ToAuth();
+    }
+
+    void Message(string key)
+    {
+        LastMessageKey = key;
+        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key));
+    }
+
+    void OnProfileUpdated()
+    {
+        if (AccountManager.Instance?.IsUserLogged2 == true) ShowAccount();
+        else ToAuth();
+    }
+
+    void ShowAccount()
+    {
+        if (AccountPanel.Email != null) AccountPanel.Email.Text = AccountManager.Instance?.CurrentUserData.email ?? "";
+        ShowPanel(AccountPanel.Panel);
+    }
+
+    void OnLogOn()
+    {
+        ShowAccount();
+        if (onLogOn is not { } next || !IsOpen) return;
+        Close();
+        next();
+    }
+
+    void OnUserLogOut() => ToAuth();
+
+    // ---- the window, from the UI kit -----------------------------------------------------------------
+
+    public const string RegisterKey = "#_Register", ToLoginKey = "#_To_login", LogOutKey = "#_Log_out", AccountKey = "#_Account",
+        EmailKey = "#_Email", PasswordKey = "#_Password", LogInKey = "#_Log_in", CloseKey = "#_Garage_close";
+
+    static readonly Color Back = new(0.1f, 0.11f, 0.13f, 0.97f), Field = new(0.22f, 0.24f, 0.28f), Accent = new(0.15f, 0.45f, 0.85f);
+
+    /// <summary>The window, hidden, centred on <paramref name="canvas"/>.</summary>
+    public static UserPanel Build(SceneNode canvas)
+    {
+        var holder = Kit.Span(canvas, "UserPanel", Vector2.Zero, Vector2.One, Vector2.Zero);
+        var shade = Kit.Panel(Kit.Span(holder.Node, "Window", Vector2.Zero, Vector2.One, Vector2.Zero), new Color(0, 0, 0, 0.55f));
+        var rect = Kit.Panel(Kit.Place(shade.Node, "Frame", new Vector2(0.5f), Vector2.Zero, new Vector2(440, 360)), Back);
+        rect.Pivot = new Vector2(0.5f);
+        var panel = holder.Node.AddComponent<UserPanel>();
+        panel.Window = shade.Node;
+
+        SceneNode page(string name, string titleKey)
+        {
+            var p = Kit.Span(rect.Node, name, Vector2.Zero, Vector2.One, Vector2.Zero);
+            Kit.TranslatedLabel(Kit.Place(p.Node, "Title", new Vector2(0, 1), new Vector2(24, -20), new Vector2(392, 30)), titleKey, 22);
+            return p.Node;
+        }
+        InputField field(SceneNode p, string name, string hintKey, float y, ContentType type)
+        {
+            Kit.TranslatedLabel(Kit.Place(p, name + "Label", new Vector2(0, 1), new Vector2(24, y), new Vector2(392, 18)), hintKey, 13);
+            return Kit.TextField(Kit.Place(p, name, new Vector2(0, 1), new Vector2(24, y - 20), new Vector2(392, 36)), Field, type);
+        }
+        Button button(SceneNode p, string name, string key, float x, float y, float w, Color color)
+        {
+            var b = Kit.Button(Kit.Place(p, name, new Vector2(0, 1), new Vector2(x, y), new Vector2(w, 44)), color, "", 16);
+            Kit.Translate(b.caption, key);
+            return b.button;
+        }
+
+        // the log-in and registration pages: e-mail, password, the page's own button and the switch to the other page
+        (SceneNode page, InputField email, InputField password, Button main, Button other) form(string name, string titleKey, string mainKey, string otherKey)
+        {
+            var p = page(name, titleKey);
+            return (p, field(p, "Email", EmailKey, -70, ContentType.EmailAddress), field(p, "Password", PasswordKey, -140, ContentType.Password),
+                button(p, "Main", mainKey, 24, -226, 190, Accent), button(p, "Other", otherKey, 226, -226, 190, Field));
+        }
+        var auth = form("Auth", LogInKey, LogInKey, RegisterKey);
+        panel.AuthPanel = new AuthPanelParams { Panel = auth.page, TextEmail = auth.email, TextPassword = auth.password, ButtonLogin = auth.main, ButtonToRegister = auth.other };
+        var register = form("Register", RegisterKey, RegisterKey, ToLoginKey);
+        panel.RegisterPanel = new RegisterPanelParams
+        {
+            Panel = register.page, TextEmail = register.email, TextPassword = register.password, ButtonRegister = register.main, ButtonToLogin = register.other,
+        };
+        var account = page("Account", AccountKey);
+        panel.AccountPanel = new AccountPanelParams
+        {
+            Panel = account,
+            Email = Kit.Label(Kit.Place(account, "Email", new Vector2(0, 1), new Vector2(24, -80), new Vector2(392, 30)), "", 18),
+            LogOut = button(account, "LogOut", LogOutKey, 24, -226, 190, Field),
+        };
+        panel.CloseButton = button(rect.Node, "Close", CloseKey, 226, -296, 190, Field);
+        button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).OnClick.AddListener(() => FeedBackPanel.Live?.Show());
+        panel.Bind();
+        shade.Node.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,61 @@
+using Platform;
+using Platform.UI;
+
+namespace Configurator.Tests.Account;
+
+/// <summary>The account window against the real server: input checks before sending, registration and log-on.</summary>
+public sealed class UserPanelTests
+{
+    static int LogIns(AccountServer server)
+    {
+        server.Host.FlushLog();
+        lock (server.Log) return server.Log.Count(l => l.Contains(" /api/v1/user/auth ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void InputIsCheckedBeforeSendingThenRegistrationAndLogOnSwitchPages()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        var account = new SceneNode("AccountManager").AddComponent<AccountManager>();
+        var panel = UserPanel.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        Engine.Frame(1f / 60f);
+        bool loggedOn = false;
+        panel.Open(() => loggedOn = true);
+        Assert.Equal(panel.AuthPanel.Panel, panel.CurrentPanel);
+
+        foreach (var (email, password, key, sent) in new[]
+        {
+            ("abc@de", "secret-1", StringKeys.Account_UncorrectEmail, false),
+            ("a@b.c", "12345", StringKeys.Account_PasswordTooShort, false),
+            ("a@b.c", "123456", StringKeys.Account_EmailOrPasswordAreIncorrect, true),  // five characters with "@" and "." pass
+        })
+        {
+            var before = LogIns(server);
+            panel.AuthPanel.TextEmail!.Text = email;
+            panel.AuthPanel.TextPassword!.Text = password;
+            Pump.Run(panel.Auth());
+            Assert.Equal((key, sent), (panel.LastMessageKey, LogIns(server) > before));
+        }
+
+        // the e-mail field drops blanks as they are typed; the check refuses them all the same
+        Assert.Equal(StringKeys.Account_UncorrectEmail, UserPanel.CheckInput("a b@c.de", "secret-1"));
+
+        panel.ShowPanel(panel.RegisterPanel.Panel);
+        panel.RegisterPanel.TextEmail!.Text = "new.driver@tarnvale.test";
+        panel.RegisterPanel.TextPassword!.Text = "new-pass-1";
+        Pump.Run(panel.Register());
+        Assert.Equal(StringKeys.Account_RequestConfirmationOfRegistration, panel.LastMessageKey);
+        Assert.Equal(("new.driver@tarnvale.test", "", panel.AuthPanel.Panel), (panel.AuthPanel.TextEmail.Text, panel.AuthPanel.TextPassword.Text, panel.CurrentPanel));
+        Assert.Equal("", panel.RegisterPanel.TextEmail.Text);
+
+        panel.AuthPanel.TextEmail.Text = AccountServer.DemoEmail;
+        panel.AuthPanel.TextPassword.Text = AccountServer.DemoPassword;
+        Pump.Run(panel.Auth());
+        Pump.Until(() => loggedOn && panel.AccountPanel.Email!.Text == AccountServer.DemoEmail);
+        Assert.Equal(("", panel.AccountPanel.Panel, false), (panel.AuthPanel.TextPassword.Text, panel.CurrentPanel, panel.IsOpen));
+
+        account.LogOut();
+        Assert.Equal(panel.AuthPanel.Panel, panel.CurrentPanel);
+    }
+}
