@@ -18,9 +18,42 @@ internal static class Shots
 
     internal static string TempFile(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "rendering-tests-" + Environment.ProcessId);
+        var dir = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
+    }
+
+    const string Prefix = "rendering-tests-";
+
+    /// <summary>
+    /// Each run keeps its screenshots and data folders for looking at afterwards; the folders of runs whose
+    /// process has ended go at the next run, so repeated runs do not fill the disk.
+    /// </summary>
+    static Shots()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir).AsSpan(Prefix.Length), out var pid) || pid == Environment.ProcessId) continue;
+            if (Running(pid)) continue;
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -86,4 +86,13 @@ public static class GarageSceneParts
         screen.ShowCars();
         screen.CarSelected(0);
     }
+
+    public const string AccountSceneName = "account";
+
+    /// <summary>The visual scene "account": the account window open on its log-in page.</summary>
+    public static void BuildAccountScene()
+    {
+        var canvas = VisualScenes.EnglishCanvas(new Color(0.62f, 0.68f, 0.75f));
+        UserPanel.Build(canvas.Node).Open();
+    }
 }

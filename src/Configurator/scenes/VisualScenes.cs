@@ -23,6 +23,7 @@ public static class VisualScenes
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
+            case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;
             default:
                 Log.Error($"[Scenes] Unknown visual scene \"{args[i + 1]}\"; showing the test scene");
                 return false;
