@@ -59,3 +59,37 @@ public sealed class UserPanelTests
         Assert.Equal(panel.AuthPanel.Panel, panel.CurrentPanel);
     }
 }
+
+/// <summary>Password recovery in the account window against the real server (the code arrives in its outbox).</summary>
+public sealed class RecoveryPasswordPanelTests
+{
+    [Fact]
+    public void AnEmptyCodeSendsNothingAndTheTwoStepsEndOnTheLogInPage()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        new SceneNode("AccountManager").AddComponent<AccountManager>();
+        var panel = UserPanel.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        var recovery = panel.Recovery!;
+        Engine.Frame(1f / 60f);
+        panel.Open();
+
+        recovery.Show();
+        Assert.Equal(recovery.Step1.Panel, panel.CurrentPanel);
+        Pump.Run(recovery.RecoveryPasswordSendPinCode());
+        Assert.Equal(StringKeys.Error, panel.LastMessageKey);
+
+        recovery.Step1.Email!.Text = AccountServer.DemoEmail;
+        Pump.Run(recovery.RecoveryPasswordSendEmail());
+        Assert.Equal((StringKeys.Account_Recovery_CodeWasSended, recovery.Step2.Panel, AccountServer.DemoEmail, ""),
+            (panel.LastMessageKey, panel.CurrentPanel, panel.AuthPanel.TextEmail!.Text, recovery.Step1.Email.Text));
+
+        var outbox = Directory.GetFiles(Path.Combine(server.DataDir, "outbox")).Single();
+        var code = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(outbox), @"recovery code: (\d{6})").Groups[1].Value;
+        recovery.Step2.Code!.Text = code;
+        Pump.Run(recovery.RecoveryPasswordSendPinCode());
+        Assert.Equal((StringKeys.Account_Recovery_NewPasswordWasSended, panel.AuthPanel.Panel, ""), (panel.LastMessageKey, panel.CurrentPanel, recovery.Step2.Code.Text));
+        recovery.Show(); // back at step one after finishing
+        Assert.Equal(recovery.Step1.Panel, panel.CurrentPanel);
+    }
+}

@@ -22,6 +22,7 @@ public class UserPanel : Component
     public RegisterPanelParams RegisterPanel = new();
     public AccountPanelParams AccountPanel = new();
     public Button? CloseButton;
+    public RecoveryPasswordPanel? Recovery;
     /// <summary>What is shown and hidden; this component's node stays active so account events reach it.</summary>
     public SceneNode? Window;
     /// <summary>The key of the last message shown, for the log and the tests.</summary>
@@ -73,7 +74,7 @@ public class UserPanel : Component
     public void ShowPanel(SceneNode? panel)
     {
         CurrentPanel = panel;
-        foreach (var p in new[] { AuthPanel.Panel, RegisterPanel.Panel, AccountPanel.Panel }) p?.SetActive(p == panel);
+        foreach (var p in new[] { AuthPanel.Panel, RegisterPanel.Panel, AccountPanel.Panel, Recovery?.Step1.Panel, Recovery?.Step2.Panel }) p?.SetActive(p == panel);
     }
 
     public void ToAuth() => ShowPanel(AuthPanel.Panel);
@@ -125,7 +126,7 @@ public class UserPanel : Component
         ToAuth();
     }
 
-    void Message(string key)
+    public void Message(string key)
     {
         LastMessageKey = key;
         DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key));
@@ -209,6 +210,10 @@ public class UserPanel : Component
             Email = Kit.Label(Kit.Place(account, "Email", new Vector2(0, 1), new Vector2(24, -80), new Vector2(392, 30)), "", 18),
             LogOut = button(account, "LogOut", LogOutKey, 24, -226, 190, Field),
         };
+        var forgot = Kit.Button(Kit.Place(auth.page, "Recovery", new Vector2(1, 1), new Vector2(-24, -196), new Vector2(190, 24)), new Color(0, 0, 0, 0), "", 13);
+        Kit.Translate(forgot.caption, RecoveryPasswordPanel.ForgotKey);
+        panel.Recovery = RecoveryPasswordPanel.Build(panel, rect.Node, field, button);
+        forgot.button.OnClick.AddListener(panel.Recovery.Show);
         panel.CloseButton = button(rect.Node, "Close", CloseKey, 226, -296, 190, Field);
         button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).OnClick.AddListener(() => FeedBackPanel.Live?.Show());
         panel.Bind();
