@@ -43,6 +43,7 @@ public static class RaylibHost
         }
         RenderBackend.Current = renderer;
         InputFeed.Attach();
+        RaylibAudio.Attach();
 
         int exitCode = 0, frame = 0, readyFrames = 0, targetFps = int.MinValue;
         bool focused = RL.IsWindowFocused(), done = false, drawing = false;
@@ -114,6 +115,7 @@ public static class RaylibHost
         {
             RenderBackend.Current = null;
             InputFeed.Detach();
+            RaylibAudio.Detach();
             renderer.Dispose();
             UiDraw.Release();
             RL.CloseWindow();

@@ -24,6 +24,8 @@ public sealed class ApiSettings
     public string PackageKey = "", PackageVector = "", PackageKey2 = "", PackageVector2 = "", PackageNewestDecryptor = "";
     /// <summary>The promotion rules document on the content host, shown until the language's menu file names one.</summary>
     public string PromotionRulesPath = "";
+    /// <summary>The product's social-media page for Russian-speaking and other users; empty hides its button.</summary>
+    public string SocialLinkRussian = "", SocialLinkEnglish = "";
     /// <summary>Whether the no-connection marker polls the catalogue host.</summary>
     public bool ReachabilityCheck = true;
     /// <summary>The developer string cipher's key (32 ASCII characters) and vector (16; secrets), and its test file on the content host.</summary>

@@ -42,14 +42,6 @@ public class ArSettingButtons : ComponentSingleton<ArSettingButtons>
     public UiEvent OnOpenArSetting = new(), OnCloseArSetting = new();
 }
 
-/// <summary>The colour picker, kept to the fades the top menu asks for.</summary>
-public class ColorPickerManager : ComponentSingleton<ColorPickerManager>
-{
-    public void HideToAlfa() { }
-
-    public void ShowFromAlfa() { }
-}
-
 /// <summary>The developer switch, kept to the flag the catalogue tiles read.</summary>
 public static class SuperUser
 {

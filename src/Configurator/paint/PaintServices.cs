@@ -1,46 +1,6 @@
 // What the car assembly needs of the painters and the interior, kept to what it calls until the painters
 // exist; meanwhile they keep the car's state the installer and the car container hand them.
 
-public enum PaintMode
-{
-    Glossy = 0,
-    Matte = 1,
-    Metallic = 2,
-    Chrome = 3,
-}
-
-/// <summary>The older body painter.</summary>
-public class CarPainter : ComponentSingleton<CarPainter>
-{
-    public int currentPaintMode;
-    /// <summary>The body colour last chosen.</summary>
-    public Color lastColor = Color.White;
-    public Material? wrapMaterial;
-
-    /// <summary>Re-applies the current paint mode.</summary>
-    public void ForceUpdate() { }
-
-    public void SetMode(PaintMode mode) => currentPaintMode = (int)mode;
-
-    /// <summary>Applies a vinyl-wrap material to the body's paint groups.</summary>
-    public void SetNewTexture(Material? material) => wrapMaterial = material;
-}
-
-/// <summary>The body painter of new-generation bodies.</summary>
-public class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
-{
-    public int indexBodyMaterial;
-
-    public void SaveColors() { }
-
-    public void FirstUpdateInteriorPresets() { }
-
-    public void RemoveAllGroups() { }
-
-    /// <summary>Rebuilds the paint groups from the body's node-name tags; may throw, the caller logs.</summary>
-    public void GetAllGroups(bool loadColors) { }
-}
-
 public class TiresPainter : ComponentSingleton<TiresPainter>
 {
     public Color GetColor1 = Color.White, GetColor2 = Color.White;
@@ -90,6 +50,8 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
     /// <summary>The front-left and rear-left caliper support parts and the front-left logo, as the brake installer reads them.</summary>
     public MeshRenderer? fl_support, bl_support, fl_logo;
     public Material? GlossyFront, GlossyRear;
+    /// <summary>The four caliper marker points; the paint markers stand there when all four exist.</summary>
+    public SceneNode? fl_marker, fr_marker, bl_marker, br_marker;
     /// <summary>The installed caliper copies.</summary>
     public SceneNode? fl_new, fr_new, bl_new, br_new;
     /// <summary>The current finish.</summary>
@@ -153,7 +115,20 @@ public class InteriorController : ComponentSingleton<InteriorController>
         Trunk = groups.CreateMarkersGroup("Trunk");
     }
 
+    /// <summary>The interior view is on.</summary>
+    public bool isActive;
+    /// <summary>Seat entry starts, seated, seat exit starts, seat exit done.</summary>
+    public event Action? OnStartSeat, OnSeat, OnStartExit, OnExit;
+    public bool entriesShown = true;
+
     public void Deactivate() => isInside = false;
+
+    public void ShowEntries(bool shown) => entriesShown = shown;
+
+    public void RaiseStartSeat() => OnStartSeat?.Invoke();
+    public void RaiseSeat() => OnSeat?.Invoke();
+    public void RaiseStartExit() => OnStartExit?.Invoke();
+    public void RaiseExit() => OnExit?.Invoke();
 
     /// <summary>Finds the seats of the new body and rebuilds the marker groups.</summary>
     public void Setup()
@@ -170,6 +145,34 @@ public class InteriorController : ComponentSingleton<InteriorController>
 public class InteriorPresetsPanel : ComponentSingleton<InteriorPresetsPanel>
 {
     public Platform.UI.ScrollView? MainScroll;
+    public UserInteriorPresets? userPresets;
+    /// <summary>The group whose preset selection was cleared last.</summary>
+    public int lastResetGroup = -1;
+
+    public UserInteriorPresets? GetUserInteriorPresets() => userPresets;
+
+    public void SetUserInteriorPresets(UserInteriorPresets presets) => userPresets = presets;
+
+    public void SetupFirstPreset() { }
+
+    public void SetupSavedPreset() { }
+
+    public void SpawnCarPreset(InteriorPresets presets) { }
+
+    public void ResetPreset(int groupId) => lastResetGroup = groupId;
+}
+
+/// <summary>The car's interior presets, kept to the preset materials the paint records name.</summary>
+public class InteriorPresets : Component
+{
+    public List<InteriorPresetMaterial> InteriorPresetMaterials = new();
+}
+
+/// <summary>A preset material of the interior: its id (100000 and up) and material.</summary>
+public class InteriorPresetMaterial
+{
+    public int Id;
+    public Material? CurrentMaterial;
 }
 
 namespace TiresPaint
@@ -184,5 +187,20 @@ namespace TiresPaint
     public class TiresPaintedGroupSampleContainer : Component
     {
         public TiresPaintedGroupSample TiresPaintedGroupSample = new();
+    }
+}
+
+namespace NewMenu
+{
+    /// <summary>The wrap catalogue, kept to the removal the painters ask for before painting a wrapped body.</summary>
+    public class NewTexturesPanel : ComponentSingleton<NewTexturesPanel>
+    {
+        /// <summary>Takes the wrap off and runs <paramref name="onAccepted"/>; the catalogue's question to the user is not built yet.</summary>
+        public static void ResetTexture(Action? onAccepted)
+        {
+            CarPainter.Instance?.RemoveNewTexture();
+            SettingsStore.DeleteKey(PlayerPrefsKeys.NewTexture);
+            onAccepted?.Invoke();
+        }
     }
 }

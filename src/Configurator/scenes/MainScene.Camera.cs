@@ -25,6 +25,14 @@ public static partial class MainScene
         rotation.ObserveExitingTime = 1;
         rotation.TransparentDiskMaterial = new Material(Shaders.Glass) { Name = "TransparentDisk", Color = new Color(1, 1, 1, 0.3f), RenderQueue = 3000 };
         rotation.cameraHolderPrefab = ScreenSaverFlights.Template();
+
+        // the transparent car capture's own camera, drawn only when a capture asks for it
+        var captureParent = new SceneNode("CaptureCameraParent");
+        var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
+        capture.Enabled = false;
+        var controller = captureParent.AddComponent<CarCaptureController>();
+        controller.cam = capture;
+        controller.CarReflection = Engine.FindFirst<ReflectionProbe>();
     }
 }
 
@@ -73,5 +81,123 @@ public static partial class MainScene
         fly.ScreenShotRawImageCG = picture.Node.AddComponent<CanvasGroup>();
         fly.ScreenShotButton = rect;
         share.ScreenshotAnimator = fly;
+    }
+}
+
+public static partial class MainScene
+{
+    const float GraphicsWidth = 440, GraphicsRow = 64, ChoiceWidth = 96, ChoiceHeight = 32;
+    static readonly Color GraphicsColor = new(0.09f, 0.1f, 0.12f, 0.94f);
+    static readonly Color ChoiceOn = new(0.95f, 0.55f, 0.15f), ChoiceOff = new(0.22f, 0.24f, 0.28f);
+
+    /// <summary>
+    /// The graphics page the "Settings" element opens: quality, render scale, music with its tracks and the
+    /// social-media link. The player and the two settings live on nodes that stay active, so the stored
+    /// choices apply at start whether or not the page was opened.
+    /// </summary>
+    static void GraphicsPanel(Canvas canvas)
+    {
+        var page = Kit.Panel(Kit.Place(canvas.Node, "GraphicsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(GraphicsWidth, 4 * GraphicsRow + 70)), GraphicsColor);
+        Kit.TranslatedLabel(Kit.Place(page.Node, "Title", new Vector2(0, 1), new Vector2(16, -12), new Vector2(GraphicsWidth - 32, 30)), ViewKeys.Graphics, 22);
+
+        // quality: one button per "user" quality level, made from a template
+        var quality = new SceneNode("QualitySettings", canvas.Node).AddComponent<QualitySettingsPanel>();
+        quality.antialiasingCameras.AddRange(Camera.AllCameras.Where(c => c.GetComponent<AntialiasingEffect>() != null));
+        quality.ButtonsRoot = Row(page.Node, ViewKeys.Quality, 0).Node;
+        var template = Kit.Place(canvas.Node, "QualityButton", Vector2.Zero, Vector2.Zero, new Vector2(ChoiceWidth, ChoiceHeight));
+        template.Node.SetActive(false);
+        var (qualityButton, qualityImage, qualityCaption) = Kit.Button(template, ChoiceOff, "", 13);
+        var stated = template.Node.AddComponent<QualitySettingsButton>();
+        stated.btn = qualityButton;
+        stated.text = qualityCaption.Node.AddComponent<LangText>();
+        stated.Items.Add(new StatedButtonItem { ChangeColor = qualityImage, ActiveColor = ChoiceOn, DefaultColor = ChoiceOff });
+        quality.buttonPrefab = template.Node;
+
+        var resolution = new SceneNode("ResolutionChanger", canvas.Node).AddComponent<ResolutionChanger>();
+        resolution.activeColor = ChoiceOn;
+        resolution.passiveColor = ChoiceOff;
+        var scaleRow = Row(page.Node, ViewKeys.Resolution, 1);
+        foreach (var (q, key) in new[] { (ResolutionChanger.RenderQuality.Low, ViewKeys.Low), (ResolutionChanger.RenderQuality.Medium, ViewKeys.Medium), (ResolutionChanger.RenderQuality.High, ViewKeys.High) })
+        {
+            var (_, image, caption) = Choice(scaleRow.Node, key);
+            var button = image.Node.AddComponent<ResolutionButton>();
+            button.renderQuality = q;
+            button.Image = image;
+            button.Label = caption;
+            resolution.buttons.Add(button);
+        }
+        resolution.ApplyStored();
+
+        // music: on/off and one button per shipped track
+        var player = new SceneNode("Music", canvas.Node).AddComponent<MusicControlv2UI>();
+        player.music = MusicClips();
+        var musicRow = Row(page.Node, ViewKeys.Music, 2);
+        // the player starts with the first track on its first frame
+        var (toggle, toggleImage, toggleCaption) = Choice(musicRow.Node, ViewKeys.MusicOn);
+        toggleImage.Color = ChoiceOn;
+        toggle.OnClick.AddListener(() =>
+        {
+            player.Enabled = !player.Enabled;
+            toggleImage.Color = player.Enabled ? ChoiceOn : ChoiceOff;
+            Caption(toggleCaption, player.Enabled ? ViewKeys.MusicOn : ViewKeys.MusicOff);
+        });
+        var tracks = new StatedButton?[player.music.Length];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var (button, image, _) = Kit.Button(Kit.Place(musicRow.Node, "Track " + (i + 1), Vector2.Zero, Vector2.Zero, new Vector2(ChoiceHeight * 1.5f, ChoiceHeight)), ChoiceOff, (i + 1).ToString(), 13);
+            var track = image.Node.AddComponent<StatedButton>();
+            track.Items.Add(new StatedButtonItem { ChangeColor = image, ActiveColor = ChoiceOn, DefaultColor = ChoiceOff });
+            tracks[i] = track;
+            int index = i;
+            button.OnClick.AddListener(() =>
+            {
+                player.PlayTrack(index);
+                toggleImage.Color = ChoiceOn;
+                Caption(toggleCaption, ViewKeys.MusicOn);
+            });
+        }
+        player.musicButtons = tracks;
+
+        var social = ApiConfig.Settings;
+        var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 3).Node, ViewKeys.Social);
+        socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
+
+        page.Node.SetActive(false);
+        var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
+        foreach (var state in settings?.UiElementStates ?? new())
+            state.OnClickEvent?.AddPersistentListener(() => page.Node.SetActive(!page.Node.ActiveSelf));
+    }
+
+    static void Caption(TextLabel caption, string key)
+    {
+        var lang = caption.GetComponent<LangText>()!;
+        lang.Text = key;
+        lang.Refresh();
+    }
+
+    static RectTransform Row(SceneNode page, string key, int row)
+    {
+        float top = -56 - row * GraphicsRow;
+        Kit.TranslatedLabel(Kit.Place(page, key + " Label", new Vector2(0, 1), new Vector2(16, top), new Vector2(120, 20)), key, 14);
+        var rect = Kit.Place(page, key + " Row", new Vector2(0, 1), new Vector2(16, top - 24), new Vector2(GraphicsWidth - 32, ChoiceHeight));
+        var layout = Kit.Row(rect, 8, TextAnchor.MiddleLeft);
+        layout.ChildControlWidth = layout.ChildForceExpandWidth = false;
+        return rect;
+    }
+
+    static (Button button, Image image, TextLabel caption) Choice(SceneNode row, string key)
+    {
+        var rect = Kit.Place(row, key, Vector2.Zero, Vector2.Zero, new Vector2(ChoiceWidth, ChoiceHeight));
+        var made = Kit.Button(rect, ChoiceOff, LanguagesManager.GetString(key), 13);
+        made.caption.Node.AddComponent<LangText>().Text = key;
+        return made;
+    }
+
+    /// <summary>The tracks of the shipped-content folder "music", in name order.</summary>
+    static AudioClip[] MusicClips()
+    {
+        var dir = Path.Combine(Files.StreamingAssetsPath, "music");
+        if (!Directory.Exists(dir)) { Log.Warning("[Music] No music folder at " + dir); return []; }
+        return Directory.GetFiles(dir, "*.wav").OrderBy(f => f, StringComparer.Ordinal).Select(AudioClip.FromWav).OfType<AudioClip>().ToArray();
     }
 }

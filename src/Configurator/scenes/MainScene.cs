@@ -54,7 +54,7 @@ public static partial class MainScene
         wheels.AddComponent<TiresPainter>();
         wheels.AddComponent<BrakesPainter>();
 
-        var painters = new SceneNode("Painters");
+        painters = new SceneNode("Painters");
         painters.AddComponent<CarPainter>();
         painters.AddComponent<Test2Pokraschik>();
     }
@@ -130,9 +130,11 @@ public static partial class MainScene
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
 
+        Painter(canvas.Node, elements);
         MenuScreen.Build(canvas);
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
+        GraphicsPanel(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------
@@ -183,6 +185,16 @@ public static partial class MainScene
                 OnClickEvent = new UiEvent(),
             });
         return element;
+    }
+
+    // ---- the painter: markers over the car, the part painter column and the colour pickers ------------
+
+    static SceneNode painters = null!;
+
+    static void Painter(SceneNode canvas, UiElementManager elements)
+    {
+        painters.GetComponent<Test2Pokraschik>()!.testPaintedCar = container.Node;
+        PaintPanel.Build(canvas, elements, painters);
     }
 
     static void OnClick(UiElementManager elements, string element, string state, Action action) =>

@@ -14,6 +14,9 @@ public class ProjectorSystem : ComponentSingleton<ProjectorSystem>
 
     /// <summary>Stores the current layers under "Stickers".</summary>
     public void Save() { }
+
+    /// <summary>The decal-receiving form of a material for the parts on the decal layers; kept to the material itself.</summary>
+    public Material SwitchMaterialToDecal(Material material) => material;
 }
 
 /// <summary>The decal button.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed drag|wheel|share": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// "--feed drag|wheel|share|settings": scripted mouse input from the main scene's 10th frame on, read by the host in
 /// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
 /// on the screenshot button do.
 /// </summary>
@@ -19,6 +19,9 @@ public static class InputScript
             "drag" => Drag,
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
+            "paint" => Paint,
+            // the left column's "Settings" button
+            "settings" => Click(new Vector2(48, 390)),
             _ => null,
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
@@ -39,6 +42,19 @@ public static class InputScript
         if (f >= Start && f < Start + 3) frame.Scroll = new Vector2(0, 1);
         return frame;
     }
+
+    // the menu, the paint button in its strip, then, once the markers have faded in, the first marker on screen
+    static InputFrame? Paint(int f)
+    {
+        // the strip stays locked for a moment after it hides itself at the start
+        if (f < Start + 60) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Start + 30);
+        if (f < Start + 110) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start + 60);
+        var marker = Engine.FindAll<InteractiveColorButton>().FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
+        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 110);
+    }
+
+    static Vector2? Centre(SceneNode? node) =>
+        node?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : null;
 
     static Func<int, InputFrame?> Click(Vector2 at) => f => Mouse(at, f == Start);
 

@@ -58,8 +58,11 @@ public class Rotation : ComponentSingleton<Rotation>
 
     public static float SmoothStep(float t) => t * t * (3 - 2 * t);
 
-    /// <summary>Whole seconds of the monotonic frame clock; the idle time is counted in these.</summary>
-    static long Now => (long)MathF.Floor(Time.UnscaledTime);
+    /// <summary>The monotonic clock the idle time is counted on, in seconds: real time, so that a burst of quick
+    /// frames (a load, a test pumping frames) is not taken for a long idle spell. Tests give the frame clock.</summary>
+    public static Func<double> Clock = () => Time.RealtimeSinceStartup;
+
+    static long Now => (long)Math.Floor(Clock());
 
     public bool IsScreenSaverRunning => screenSaver != null;
 

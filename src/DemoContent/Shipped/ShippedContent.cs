@@ -31,5 +31,6 @@ public static class ShippedContent
             File.WriteAllBytes(path + ".tmp", DemoPackages.Build(kind, id)!);
             File.Move(path + ".tmp", path, overwrite: true);
         }
+        MusicTracks.Write(Path.Combine(dir, "music"));
     }
 }

@@ -67,7 +67,33 @@ public static class Resources
         if (Registry.TryGetValue(key, out var o) && o is T t) return t;
         if (typeof(T) == typeof(string)) return LoadText(path) as T;
         if (typeof(T) == typeof(byte[])) return LoadBytes(path) as T;
+        if (typeof(T).IsAssignableFrom(typeof(Material))) return LoadMaterial(key) as T;
         return null;
+    }
+
+    /// <summary>
+    /// A material file ("name.mat", the JSON form of <see cref="MaterialJson"/>) read once and kept as the
+    /// template at its path; its textures name pictures under the same folder. A broken file is logged.
+    /// </summary>
+    static Material? LoadMaterial(string key)
+    {
+        var file = FindFile(key);
+        if (file == null || !file.EndsWith(".mat", StringComparison.Ordinal)) return null;
+        try
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file)) as System.Text.Json.Nodes.JsonObject
+                ?? throw new PackageFormatException("not a JSON object");
+            var m = new Material { Name = Path.GetFileNameWithoutExtension(file) };
+            var folder = key.Contains('/') ? key[..(key.LastIndexOf('/') + 1)] : "";
+            MaterialJson.Apply(json, m, name => LoadBytes(folder + name) is { } bytes && new Texture2D(1, 1) is var t && t.LoadImage(bytes) ? t : null);
+            Registry[key] = m;
+            return m;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or PackageFormatException)
+        {
+            Log.Error($"[Resources] cannot read material '{key}': {e.Message}");
+            return null;
+        }
     }
 
     static T? ReadFile<T>(string key, Func<string, T> read) where T : class

@@ -14,6 +14,7 @@ public sealed class OrbitCameraTests : TempDataFolder
         Files.Configure(DataDir);
         Input.Reset();
         Screen.SetSize(1280, 720);
+        Rotation.Clock = () => Time.UnscaledTime;
         var pivot = new SceneNode("CameraPivot") { Position = new Vector3(0, 0.7f, 0) };
         camera = new SceneNode("Main Camera", pivot) { LocalPosition = Rotation.HomeCameraPosition }.AddComponent<Camera>();
         camera.FieldOfView = 40;
@@ -27,6 +28,7 @@ public sealed class OrbitCameraTests : TempDataFolder
 
     public override void Dispose()
     {
+        Rotation.Clock = () => Time.RealtimeSinceStartup;
         Input.Reset();
         CarFixture.NewWorld();
         base.Dispose();

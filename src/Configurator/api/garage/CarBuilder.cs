@@ -127,7 +127,12 @@ namespace UI.Garage
                     foreach (var e in hex.paintSaveElements)
                         paint.paintSaveElements.Add(new PaintSaveElement { Id = e.Id, M = e.M, C1 = ParseColor(e.C1), C2 = ParseColor(e.C2) });
                     Util.SaveToPrefs(PlayerPrefsKeys.PainterSave, paint);
-                    Test2Pokraschik.Instance?.SaveColors();
+                    // a car already scanned shows the record at once; saving first would overwrite it with the old paint
+                    if (Test2Pokraschik.Instance is { painterGroups.Count: > 0 } hub)
+                    {
+                        hub.LoadColors(paint, false, false);
+                        hub.SaveColors();
+                    }
                 }
                 Decode<UserInteriorPresets>(p.interiorPresetsData, "interiorPresetsData")?.WriteToStore();
             }

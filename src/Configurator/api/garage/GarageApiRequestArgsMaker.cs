@@ -81,7 +81,7 @@ namespace Garage
             }
 
             var painter = CarPainter.Instance;
-            args["material"] = Num(painter?.currentPaintMode ?? 0);
+            args["material"] = Num((int)(painter?.currentPaintMode ?? PaintMode.Glossy));
             args["color"] = Rgb(painter?.lastColor ?? Color.White);
             if (BundleInstaller.Instance?.CurrentKuzov is { isnew: 1 })
             {

@@ -1,0 +1,454 @@
+using Newtonsoft.Json;
+using Platform.UI;
+
+/// <summary>
+/// The body painter of new-format bodies: reads the paint groups from the tags in the car's node names,
+/// shows a marker over each, opens the part painter for a marker, and saves the paint after every change
+/// so it survives screens and restarts.
+/// </summary>
+public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
+{
+    public enum PaintMode
+    {
+        ExternalPaint = 0,
+        BodyPaint = 1,
+        Interior = 2,
+        ToneGlass = 3,
+    }
+
+    /// <summary>Group numbers from here up are subgroups split off a master group.</summary>
+    public const int SubgroupStart = 1001;
+
+    public StateManager painterStates = new();
+    public Disable_PainterState Disable_PainterState = new();
+    public Body_PainterState Body_PainterState = new();
+    public Interior_PainterState Interior_PainterState = new();
+    public Transition_PainterState Transition_PainterState = new();
+    public Button? RestorePaint;
+    public SceneNode? ClosePainterButton;
+    public SceneNode? testPaintedCar;
+    public List<PainterGroup> painterGroups = new();
+    public Markers.MarkersGroup? markersGroup;
+    public List<PainterGroup> currentPaintedGroups = new();
+    public SceneNode? painterObject;
+    public SceneNode? materialSelector;
+    public SceneNode? toneGlassSliders;
+    public TextLabel? MaterialText;
+    public InteriorPresetsPanel? InteriorPresetSelector;
+    public Slider? metallicitySlider, transtarencySlider;
+    public Color activeButtonColor = new(0.85f, 0.3f, 0.25f), inactiveButtonColor = new(0.22f, 0.24f, 0.28f);
+    public Button? Color1_Btn, Color2_Btn;
+    public int currentColor;
+    bool isEnablePainter;
+    public PartMaterial defaultMaterial = new();
+    public Gloss_Material glossMat = new();
+    public Metallic_Material metallMat = new();
+    public Chameleon_Material chameleonMat = new();
+    public Mate_Material mateMat = new();
+    public Carbon_Material carbonMat = new();
+    public Carbon2_Material carbonMat2 = new();
+    public Chrome_Material chromeMat = new();
+    public MateChrome_Material mateChromeMat = new();
+    public Satin_Material satinMat = new();
+    public List<PartMaterial> bodyMaterials = new();
+    public ResourceContainer<SceneNode> bodyMarker = new(PaintMarkers.BodyTemplate);
+    public SceneNode? bodyMarkerTransform;
+    public List<TirePoints> tirePoints = new();
+    public List<WheelPoints> wheelPoints = new();
+    public List<BrakesPoints> brakesPoints = new();
+    public string wheelButtonState = "";
+    public PaintMode paintMode;
+    public InteriorPresets? InteriorPresetsObject;
+    public bool isEnableInteractiveElements;
+    public float lastMetallicity;
+    public int indexBodyMaterial;
+
+    public bool IsEnablePainter
+    {
+        get => isEnablePainter;
+        set
+        {
+            isEnablePainter = value;
+            InteriorController.Instance?.ShowEntries(!value);
+        }
+    }
+
+    public bool IsActiveSirPokraschik => painterStates.currentState != Disable_PainterState;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        painterStates.AddState(Disable_PainterState);
+        painterStates.AddState(Body_PainterState);
+        painterStates.AddState(Interior_PainterState);
+        painterStates.AddState(Transition_PainterState);
+        painterStates.Enable(typeof(Disable_PainterState));
+        EnsureBodyMaterials();
+    }
+
+    protected override void Start()
+    {
+        markersGroup = Markers.MarkerGroupsManager.Instance?.CreateMarkersGroup("PainterGroup");
+        EnsureBodyMaterials();
+        if (InteriorController.Instance is { } interior)
+        {
+            interior.OnStartSeat += OnStartSeat;
+            interior.OnSeat += OnSeat;
+            interior.OnStartExit += OnStartExit;
+            interior.OnExit += OnExitSeat;
+        }
+    }
+
+    /// <summary>Fills the body finish list once: Default, then the nine finishes in save order.</summary>
+    void EnsureBodyMaterials()
+    {
+        if (bodyMaterials.Count > 0) return;
+        defaultMaterial.CurrentMaterial = null;
+        defaultMaterial.name = "Default";
+        defaultMaterial.pathName = "DefaultPath";
+        defaultMaterial.currentColor = new Color(0, 0, 0, 0);
+        bodyMaterials.AddRange(new PartMaterial[] { defaultMaterial, glossMat, metallMat, mateMat, carbonMat, carbonMat2, chromeMat, mateChromeMat, chameleonMat, satinMat });
+    }
+
+    // ---- the scan -----------------------------------------------------------------------------------
+
+    /// <summary>The nodes the scan reads: the ride-height object's, else the reference car's; inactive ones too, root first.</summary>
+    List<SceneNode> ScanNodes()
+    {
+        var root = CarContainer.Instance?.Posadka ?? testPaintedCar;
+        return root == null ? new List<SceneNode>() : root.SelfAndDescendants().ToList();
+    }
+
+    public void GetAllGroups(bool loadColors)
+    {
+        if (testPaintedCar == null) return;
+        var nodes = ScanNodes();
+        foreach (var node in nodes)
+        {
+            var name = node.Name;
+            if (!name.Contains("[group]", StringComparison.Ordinal) || !name.Contains("[/group]", StringComparison.Ordinal)) continue;
+            var text = StringUtils.Between(name, "[group]", "[/group]");
+            bool body = name.Contains("[body]", StringComparison.Ordinal), marker = name.Contains("[marker]", StringComparison.Ordinal),
+                interior = name.Contains("[interior]", StringComparison.Ordinal), tone = name.Contains("[tone]", StringComparison.Ordinal),
+                ignoreVinyl = name.Contains("[ignorevinyl]", StringComparison.Ordinal), subgroup = name.Contains("[subgroup]", StringComparison.Ordinal);
+            int mask = 0;
+            if (name.Contains("[intmats]", StringComparison.Ordinal) && name.Contains("[/intmats]", StringComparison.Ordinal))
+                int.TryParse(StringUtils.Between(name, "[intmats]", "[/intmats]"), out mask);
+            if (text.Length == 0 || marker) continue;
+            if (!int.TryParse(text, out var n))
+            {
+                // one bad name must not cost the car the groups after it
+                Log.Error(">> POKRASCHIK >> group number \"" + text + "\" of node " + name + " is no integer; node skipped");
+                continue;
+            }
+            if (node.GetComponent<NewPainterPart>() != null) continue;
+            var group = ContainsGroup(n);
+            if (group == null)
+            {
+                group = new PainterGroup { groupId = n, isBody = body, isInterior = interior, isTone = tone, isIgnoreVinyl = ignoreVinyl, isSubgroup = subgroup };
+                group.groupParts.Add(AddPart(node, interior, mask, false));
+                painterGroups.Add(group);
+            }
+            else group.groupParts.Add(AddPart(node, interior, mask, true));
+        }
+
+        foreach (var node in nodes)
+        {
+            var name = node.Name;
+            if (!name.Contains("[marker]", StringComparison.Ordinal) || !name.Contains("[group]", StringComparison.Ordinal) || !name.Contains("[/group]", StringComparison.Ordinal)) continue;
+            if (!int.TryParse(StringUtils.Between(name, "[group]", "[/group]"), out var n)) continue;
+            if (ContainsGroup(n) is { } group) group.markerTransform = node;
+            else SetMarkersToMasterGroup(n, node);
+        }
+
+        InteriorPresetsObject = Engine.FindFirst<InteriorPresets>();
+        foreach (var node in nodes)
+            if (node.Name.Contains("[bodymarker]", StringComparison.Ordinal)) bodyMarkerTransform = node;
+
+        GetAllGroupsForInteriors();
+        if (loadColors && SettingsStore.HasKey(PlayerPrefsKeys.PainterSave)) LoadColors();
+
+        brakesPoints.Clear();
+        if (BrakesPainter.Instance is { fl_marker: { } fl, fr_marker: { } fr, bl_marker: { } bl, br_marker: { } br })
+            foreach (var point in new[] { fl, fr, bl, br })
+                brakesPoints.Add(new BrakesPoints { point = point, marker = new ResourceContainer<SceneNode>(PaintMarkers.BrakesTemplate) });
+        if (tirePoints.Count == 0 && wheelPoints.Count == 0) TakeWheelPoints();
+    }
+
+    /// <summary>The tire and disk markers stand over the four wheel hubs.</summary>
+    void TakeWheelPoints()
+    {
+        foreach (var hub in DisksObject.Instance?.Wheels ?? Array.Empty<SceneNode?>())
+        {
+            if (hub == null) continue;
+            tirePoints.Add(new TirePoints { point = hub, marker = new ResourceContainer<SceneNode>(PaintMarkers.TireTemplate) });
+            wheelPoints.Add(new WheelPoints { point = hub, marker = new ResourceContainer<SceneNode>(PaintMarkers.WheelTemplate) });
+        }
+    }
+
+    static NewPainterPart AddPart(SceneNode node, bool interior, int mask, bool presetDefault)
+    {
+        var part = node.AddComponent<NewPainterPart>();
+        if (interior) part.SetupInteriorMaterials(mask, presetDefault);
+        else part.SetupCarBodyMaterials();
+        return part;
+    }
+
+    public void GetAllGroupsForInteriors()
+    {
+        if (painterGroups.Any(g => g.groupId >= SubgroupStart)) return;
+        var split = new List<PainterGroup>();
+        var masters = new List<int>();
+        foreach (var master in painterGroups.Where(g => g.isSubgroup))
+        {
+            foreach (var part in master.groupParts)
+            {
+                var g = new PainterGroup
+                {
+                    groupId = master.groupId, isBody = master.isBody, isInterior = master.isInterior, isTone = master.isTone,
+                    isIgnoreVinyl = master.isIgnoreVinyl, isSubgroup = master.isSubgroup, markerTransform = master.markerTransform, subGroupNum = master.groupId,
+                };
+                var lower = part.Node.Name.ToLowerInvariant();
+                if (lower.Contains("[subgroup]") && lower.Contains("[/subgroup]") && int.TryParse(StringUtils.Between(lower, "[subgroup]", "[/subgroup]"), out var k))
+                    g.groupId = k;
+                else Log.Error(">> POKRASCHIK >> part " + part.Node.Name + " of master group " + master.groupId + " has no subgroup number; it belongs to no group");
+                g.groupParts.Add(part);
+                split.Add(g);
+            }
+            if (!masters.Contains(master.groupId)) masters.Add(master.groupId);
+        }
+        painterGroups.AddRange(split);
+        foreach (var id in masters) painterGroups.RemoveAll(g => g.groupId == id);
+    }
+
+    public void RemoveAllGroups()
+    {
+        painterGroups.Clear();
+        if (testPaintedCar == null) return;
+        foreach (var part in testPaintedCar.SelfAndDescendants().Select(n => n.GetComponent<NewPainterPart>()).Where(p => p != null).ToList())
+            Engine.DestroyImmediate(part);
+    }
+
+    public int GetNewGroupNumber()
+    {
+        if (testPaintedCar == null) return 1;
+        var last = testPaintedCar.SelfAndDescendants().Select(n => StringUtils.Between(n.Name, "[group]", "[/group]")).LastOrDefault(t => t.Length > 0);
+        return last != null && int.TryParse(last, out var n) ? n + 1 : 1;
+    }
+
+    public PainterGroup? ContainsGroup(int groupNumber) => ContainsGroup(groupNumber, painterGroups);
+
+    public PainterGroup? ContainsGroup(int groupNumber, List<PainterGroup> customGroups) => customGroups.FirstOrDefault(g => g.groupId == groupNumber);
+
+    public PainterGroup? ContainsMasterGroup(int groupNumber) => painterGroups.FirstOrDefault(g => g.subGroupNum == groupNumber);
+
+    public List<PainterGroup> GetAllSubgroups(int masterGroup) => painterGroups.Where(g => g.subGroupNum == masterGroup).ToList();
+
+    public void SetMarkersToMasterGroup(int masterGroup, SceneNode marker)
+    {
+        foreach (var g in painterGroups.Where(g => g.subGroupNum == masterGroup)) g.markerTransform = marker;
+    }
+
+    public void GetBodyGroups() => currentPaintedGroups = painterGroups.Where(g => g.isBody).ToList();
+
+    public void GetAllGroupTest() => GetAllGroups(true);
+
+    public UserInteriorPresets? GetUserInteriorPresets() => InteriorPresetSelector?.GetUserInteriorPresets();
+
+    public void SetUserInteriorPresets(UserInteriorPresets presets) => InteriorPresetSelector?.SetUserInteriorPresets(presets);
+
+    public void FirstUpdateInteriorPresets() => InteriorPresetSelector?.SetupFirstPreset();
+
+    public void SetupSavedInteriorPresets() => InteriorPresetSelector?.SetupSavedPreset();
+
+    // ---- save and restore ---------------------------------------------------------------------------
+
+    public void SaveColors()
+    {
+        if (GetColors() is not { } save) return;
+        var json = JsonConvert.SerializeObject(save);
+        Log.Info("SAVE PAINT > " + json);
+        SettingsStore.SetString(PlayerPrefsKeys.PainterSave, json);
+    }
+
+    public PaintSave? GetColors()
+    {
+        if (painterGroups.Count == 0) return null;
+        var save = new PaintSave { bodyIndex = indexBodyMaterial };
+        foreach (var g in painterGroups)
+        {
+            if (g.groupParts.Count == 0) continue;
+            var p = g.groupParts[0];
+            var c2 = g.isTone ? new Color(p.CurrentMaterial?.GetFloat("_Metallic") ?? 0, 0, 0, 1) : p.GetColor(1);
+            save.paintSaveElements.Add(new PaintSaveElement { Id = g.groupId, C1 = p.GetColor(0), C2 = c2, M = p.currentMaterialIndex });
+        }
+        Log.Info("Get Colors > " + JsonConvert.SerializeObject(save));
+        return save;
+    }
+
+    public PaintSave? TestGetColors() => GetColors();
+
+    public PaintSaveHex GetHexedColors() => GetColors() is { } save ? new PaintSaveHex(save) : new PaintSaveHex();
+
+    /// <summary>Elements by group id; a repeated id keeps its first element and is logged.</summary>
+    static Dictionary<int, PaintSaveElement> Index(PaintSave save)
+    {
+        var byId = new Dictionary<int, PaintSaveElement>();
+        foreach (var e in save.paintSaveElements ?? new List<PaintSaveElement>())
+            if (!byId.TryAdd(e.Id, e)) Log.Error(">> POKRASCHIK >> paint record names group " + e.Id + " twice; the first is applied");
+        return byId;
+    }
+
+    public void LoadColors()
+    {
+        if (painterGroups.Count == 0) return;
+        if (painterStates.currentState == Interior_PainterState && InteriorPresetsObject != null) return;
+        PaintSave? save;
+        try { save = JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave)); }
+        catch (JsonException e)
+        {
+            Log.Error(">> POKRASCHIK >> stored paint is unreadable, the car keeps its look: " + e.Message);
+            return;
+        }
+        if (save == null) return;
+        indexBodyMaterial = save.bodyIndex;
+        var byId = Index(save);
+        foreach (var g in painterGroups)
+        {
+            if (!byId.TryGetValue(g.groupId, out var e)) continue;
+            foreach (var part in g.groupParts)
+            {
+                part.currentMaterialIndex = e.M;
+                ShowFinishOrPreset(part, e.M, last: true);
+                ApplyColors(g, part, e);
+            }
+        }
+    }
+
+    public void LoadColors(PaintSave? paintSave, bool onlyInterior, bool ignoreVinyl)
+    {
+        if (painterGroups.Count == 0 || paintSave == null) return;
+        var byId = Index(paintSave);
+        foreach (var g in painterGroups)
+        {
+            if (onlyInterior && !g.isInterior) continue;
+            foreach (var part in g.groupParts)
+            {
+                if (ignoreVinyl && part.Node.Name.Contains("[ignorevinyl]", StringComparison.Ordinal)) continue;
+                if (!byId.TryGetValue(g.groupId, out var e)) continue;
+                if (onlyInterior && e.M >= NewPainterPart.PresetIdStart)
+                {
+                    foreach (var preset in PresetMaterials().Where(p => p.Id == e.M))
+                    {
+                        part.currentMaterialIndex = e.M;
+                        part.CurrentMaterial = preset.CurrentMaterial;
+                        g.SetColor(e.C1, 0);
+                    }
+                    continue;
+                }
+                part.currentMaterialIndex = e.M;
+                ShowFinishOrPreset(part, e.M, last: false);
+                ApplyColors(g, part, e);
+            }
+        }
+    }
+
+    public void LoadColorsOnlyId(PaintSave? paintSave, int id, bool onlyInterior)
+    {
+        if (painterGroups.Count == 0 || paintSave == null) return;
+        var byId = Index(paintSave);
+        if (!byId.TryGetValue(id, out var e)) return;
+        foreach (var g in painterGroups.Where(g => g.groupId == id && (!onlyInterior || g.isInterior)))
+            foreach (var part in g.groupParts)
+            {
+                if (e.M >= 0 && e.M < part.partMaterials.Count)
+                {
+                    part.currentMaterialIndex = e.M;
+                    part.CurrentMaterial = part.partMaterials[e.M].CurrentMaterial;
+                    ApplyColors(g, part, e);
+                }
+                else if (PresetMaterials().FirstOrDefault(p => p.Id == e.M) is { } preset)
+                {
+                    part.currentMaterialIndex = 0;
+                    part.CurrentMaterial = preset.CurrentMaterial;
+                    g.SetColor(e.C1, 0);
+                }
+            }
+    }
+
+    IEnumerable<InteriorPresetMaterial> PresetMaterials() => InteriorPresetsObject?.InteriorPresetMaterials ?? Enumerable.Empty<InteriorPresetMaterial>();
+
+    void ShowFinishOrPreset(NewPainterPart part, int m, bool last)
+    {
+        if (m >= 0 && m < part.partMaterials.Count)
+        {
+            part.CurrentMaterial = part.partMaterials[m].CurrentMaterial;
+            return;
+        }
+        var matches = PresetMaterials().Where(p => p.Id == m);
+        var preset = last ? matches.LastOrDefault() : matches.FirstOrDefault();
+        if (preset?.CurrentMaterial != null) part.CurrentMaterial = preset.CurrentMaterial;
+    }
+
+    static void ApplyColors(PainterGroup g, NewPainterPart part, PaintSaveElement e)
+    {
+        g.SetColor(e.C1, 0);
+        if (part.GetColorCount() > 1) g.SetColor(e.C2, 1);
+        if (g.isTone) part.CurrentMaterial?.SetFloat("_Metallic", e.C2.R);
+    }
+
+    public void RestoreExteriorPaint(bool onlyBody)
+    {
+        indexBodyMaterial = 0;
+        foreach (var g in painterGroups.Where(g => !onlyBody || g.isBody))
+            foreach (var part in g.groupParts.Where(p => !p.IsInteriorPaint)) RestorePart(part);
+        SaveColors();
+    }
+
+    public void RestoreInteriorPaint()
+    {
+        foreach (var part in painterGroups.SelectMany(g => g.groupParts).Where(p => p.IsInteriorPaint)) RestorePart(part);
+        SaveColors();
+    }
+
+    static void RestorePart(NewPainterPart part)
+    {
+        part.SetCustomMaterial(part.defaultMaterial.CurrentMaterial);
+        part.currentMaterialIndex = 0;
+        part.SetColor(0, part.defaultMaterial.currentColor);
+        part.SetColor(1, part.defaultMaterial.currentColor2);
+    }
+
+    public void RestorePaintButtonAction()
+    {
+        CarPainter.Instance?.RemoveNewTexture();
+        var state = painterStates.currentState;
+        if (state != Body_PainterState && state != Interior_PainterState) return;
+        var body = state == Body_PainterState;
+        var wasShown = isEnableInteractiveElements;
+        if (wasShown) DisableInteractiveElements();
+        if (body) RestoreExteriorPaint(false); else RestoreInteriorPaint();
+        if (wasShown) StartInteractiveElements(body ? PaintMode.BodyPaint : PaintMode.Interior);
+    }
+}
+
+/// <summary>Where a tire marker stands.</summary>
+public class TirePoints
+{
+    public ResourceContainer<SceneNode> marker = new(PaintMarkers.TireTemplate);
+    public SceneNode? point;
+}
+
+/// <summary>Where a disk marker stands.</summary>
+public class WheelPoints
+{
+    public ResourceContainer<SceneNode> marker = new(PaintMarkers.WheelTemplate);
+    public SceneNode? point;
+}
+
+/// <summary>Where a caliper marker stands.</summary>
+public class BrakesPoints
+{
+    public ResourceContainer<SceneNode> marker = new(PaintMarkers.BrakesTemplate);
+    public SceneNode? point;
+}

@@ -1,0 +1,27 @@
+namespace Platform;
+
+/// <summary>Antialiasing methods of a camera's post pass.</summary>
+public enum AntialiasingMethod { None, Nfaa, Fxaa3 }
+
+/// <summary>
+/// The quality levels the project offers and the render scale of the 3D view. The host renders the 3D view at
+/// <see cref="RenderScale"/> of the window and scales it up; the UI, the window and input keep their sizes.
+/// </summary>
+public static class QualitySettings
+{
+    public static string[] Names { get; set; } = { "Fastest", "user low", "user medium", "user high" };
+    public static int Level { get; set; } = Names.Length - 1;
+
+    /// <summary>Share of the window's size the 3D view is drawn at (0.25 to 1).</summary>
+    public static float RenderScale { get => _scale; set => _scale = Math.Clamp(float.IsFinite(value) ? value : 1, 0.25f, 1); }
+    static float _scale = 1;
+
+    /// <summary>Vertical sync count (0: off).</summary>
+    public static int VSyncCount { get; set; } = 1;
+}
+
+/// <summary>The antialiasing post pass of a camera.</summary>
+public sealed class AntialiasingEffect : Component
+{
+    public AntialiasingMethod Method = AntialiasingMethod.Fxaa3;
+}

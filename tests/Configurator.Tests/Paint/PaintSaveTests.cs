@@ -1,0 +1,93 @@
+using Newtonsoft.Json;
+using Platform;
+
+public sealed class PaintSaveTests : PaintFixture
+{
+    PaintSave Stored() => JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave))!;
+
+    [Fact]
+    public void ACarWithoutGroupsSavesNothing()
+    {
+        Mesh("plain");
+        Hub.GetAllGroups(false);
+        Hub.SaveColors();
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.PainterSave));
+        Assert.Null(Hub.GetColors());
+        Assert.Empty(Hub.GetHexedColors().paintSaveElements);
+    }
+
+    [Fact]
+    public void TintedGlassRoundTripsItsMetallicThroughTheSecondColour()
+    {
+        Mesh("glass[group]4[/group][tone]");
+        Hub.GetAllGroups(false);
+        Hub.ContainsGroup(4)!.groupParts[0].CurrentMaterial!.SetFloat("_Metallic", 0.4f);
+        Hub.SaveColors();
+        var e = Stored().paintSaveElements.Single();
+        Assert.Equal(new Color(0.4f, 0, 0, 1), e.C2);
+        Assert.Equal("660000FF", Hub.GetHexedColors().paintSaveElements[0].C2);
+
+        Hub.ContainsGroup(4)!.groupParts[0].CurrentMaterial!.SetFloat("_Metallic", 0.9f);
+        Hub.LoadColors();
+        Assert.Equal(0.4f, Hub.ContainsGroup(4)!.groupParts[0].CurrentMaterial!.GetFloat("_Metallic"), 4);
+    }
+
+    [Fact]
+    public void ARepeatedIdAppliesItsFirstElementAndAnUnreadableSaveKeepsTheLook()
+    {
+        Mesh("door[group]1[/group]", Color.White);
+        Hub.GetAllGroups(false);
+        var save = new PaintSave { bodyIndex = 2 };
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 1, C1 = Color.Red, M = 1 });
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 1, C1 = Color.Green, M = 3 });
+        SettingsStore.SetString(PlayerPrefsKeys.PainterSave, JsonConvert.SerializeObject(save));
+        Hub.LoadColors();
+        var door = Hub.ContainsGroup(1)!.groupParts[0];
+        Assert.Equal(("Gloss", Color.Red, 2), (door.GetMaterialName(), door.GetColor(0), Hub.indexBodyMaterial));
+
+        SettingsStore.SetString(PlayerPrefsKeys.PainterSave, "{not json");
+        Hub.LoadColors();
+        Assert.Equal(("Gloss", Color.Red), (door.GetMaterialName(), door.GetColor(0)));
+    }
+
+    [Fact]
+    public void IgnoreVinylKeepsTaggedPartsAndPresetIdsNameInteriorMaterials()
+    {
+        Mesh("trim[group]2[/group][ignorevinyl]", Color.White);
+        Mesh("panel[group]2[/group]", Color.White);
+        Mesh("seat[group]5[/group][interior][intmats]2[/intmats]", Color.White);
+        var presets = new SceneNode("Presets").AddComponent<InteriorPresets>();
+        var presetMaterial = new Material { Name = "Preset Red", Color = Color.Red };
+        presets.InteriorPresetMaterials.Add(new InteriorPresetMaterial { Id = 100003, CurrentMaterial = presetMaterial });
+        Hub.GetAllGroups(false);
+        var save = new PaintSave();
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 2, C1 = Color.Green, M = 6 });
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 5, C1 = Color.Blue, M = 100003 });
+
+        Hub.LoadColors(save, false, true);
+        var (trim, panel) = (Hub.ContainsGroup(2)!.groupParts[0], Hub.ContainsGroup(2)!.groupParts[1]);
+        Assert.Equal(("Default", 0), (trim.GetMaterialName(), trim.currentMaterialIndex));
+        Assert.Equal("Chrome", panel.GetMaterialName());
+
+        var seat = Hub.ContainsGroup(5)!.groupParts[0];
+        Hub.LoadColors(save, true, false);
+        Assert.Equal(("Preset Red", 100003, Color.Blue), (seat.CurrentMaterial!.Name, seat.currentMaterialIndex, seat.GetColor(0)));
+        Hub.LoadColorsOnlyId(save, 5, true);
+        Assert.Equal(0, seat.currentMaterialIndex);
+    }
+
+    [Fact]
+    public void RestoreGivesPartsTheirOwnLookAndSaves()
+    {
+        Mesh("door[group]1[/group][body]", new Color(0.2f, 0.3f, 0.4f));
+        Mesh("seat[group]5[/group][interior][intmats]2[/intmats]", Color.White);
+        Hub.GetAllGroups(false);
+        var door = Hub.ContainsGroup(1)!.groupParts[0];
+        door.NextMaterial();
+        door.SetColor(0, Color.Red);
+        Hub.indexBodyMaterial = 1;
+        Hub.RestoreExteriorPaint(false);
+        Assert.Equal(("Default", new Color(0.2f, 0.3f, 0.4f), 0), (door.GetMaterialName(), door.GetColor(0), Hub.indexBodyMaterial));
+        Assert.Equal(0, Stored().paintSaveElements.First(e => e.Id == 1).M);
+    }
+}
