@@ -158,9 +158,13 @@ public static partial class MainScene
         }
         player.musicButtons = tracks;
 
+        // the social row only where a link is configured: its button hides itself without one, its caption would stay
         var social = ApiConfig.Settings;
-        var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 3).Node, ViewKeys.Social);
-        socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
+        if (social.SocialLinkRussian.Length > 0 || social.SocialLinkEnglish.Length > 0)
+        {
+            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 3).Node, ViewKeys.Social);
+            socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
+        }
 
         page.Node.SetActive(false);
         var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
