@@ -99,7 +99,12 @@ public static class ShippedCar
         if (preload == null) return;
         var disk = CurrentCarKeys.Disk;
         if (disk == null || disk.id == preload.DefaultDiskId)
+        {
+            // the stored diameter comes back, as for any restored disk, rather than the disk's own
+            if (disk != null && SettingsStore.HasKey(PlayerPrefsKeys.WheelDiameter))
+                SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, CurrentCarKeys.WheelDiameter);
             StreamingAssetsInstaller.LoadDisk(disk ?? JsonConvert.DeserializeObject<apiDisk.CarDisk>(preload.DefaultDiskJson)!, false);
+        }
         var tire = CurrentCarKeys.Tire;
         if (tire == null || tire.id == preload.DefaulTireId)
             StreamingAssetsInstaller.LoadTire(tire ?? JsonConvert.DeserializeObject<Tire>(preload.DefaultTireJson)!, CurrentCarKeys.TireProfile, true);

@@ -108,8 +108,10 @@ public static class PaintPanel
     /// <summary>The picker panel above the part painter's column: two tabs and one picker control per colour.</summary>
     static ColorPickerManager PickerPanel(SceneNode canvas, Test2Pokraschik hub, CarPainter older)
     {
-        var panel = Kit.Panel(Kit.Place(canvas, "ColorPickers", new Vector2(1, 0), new Vector2(-Gap, 70 + 4 * Row + 6 * Gap), new Vector2(Width, PickerHeight + TabHeight + 3 * Gap)), PanelColor);
-        var manager = panel.Node.AddComponent<ColorPickerManager>();
+        // the manager stays active, so it is found while its picker area is hidden
+        var holder = RectTransform.CreateStretched("ColorPickerManager", canvas);
+        var manager = holder.Node.AddComponent<ColorPickerManager>();
+        var panel = Kit.Panel(Kit.Place(holder.Node, "ColorPickers", new Vector2(1, 0), new Vector2(-Gap, 70 + 4 * Row + 6 * Gap), new Vector2(Width, PickerHeight + TabHeight + 3 * Gap)), PanelColor);
         manager.mainPickersTransform = panel.Node;
         float half = (Width - 3 * Gap) / 2;
         manager.firstColorButton = Tab(panel.Node, "FirstTab", "#_Paint_Color1", Gap, half, manager.FirstButtonEvent);

@@ -60,7 +60,7 @@ public static partial class MainScene
         screen.Node.SetActive(false);
 
         int strip = ElementNames.Length - MenuScreen.LeftColumn.Length;
-        var rect = Kit.Place(canvas.Node, "Screenshot", new Vector2(0, 1), new Vector2(72 + strip * (MenuScreen.StripButton + MenuScreen.StripGap), -MenuScreen.StripGap),
+        var rect = Kit.Place(canvas.Node, "Screenshot", new Vector2(0, 1), new Vector2(MenuScreen.StripLeft + strip * (MenuScreen.StripButton + MenuScreen.StripGap), -MenuScreen.StripGap),
             new Vector2(MenuScreen.StripButton, MenuScreen.StripHeight - 2 * MenuScreen.StripGap));
         var (button, _, caption) = Kit.Button(rect, ButtonColor, LanguagesManager.GetString(ViewKeys.Screenshot), 13);
         caption.Node.AddComponent<LangText>().Text = ViewKeys.Screenshot;

@@ -14,6 +14,8 @@ public static class MenuScreen
     public const float BarAbovePanel = 8;
 
     public const float TileWidth = 320, TileHeight = 128, HalfHeight = 145.67f, StripHeight = 56, StripButton = 80, StripGap = 6;
+    /// <summary>Where the strip's first button starts: right of the exit button at the top left (8 + 96 + 8).</summary>
+    public const float StripLeft = 112;
 
     static readonly Color PanelColor = new(0.09f, 0.1f, 0.12f, 0.92f);
     static readonly Color CardColor = new(0.2f, 0.22f, 0.26f, 1f);
@@ -56,7 +58,7 @@ public static class MenuScreen
             rect.Node.SetParent(canvas, false);
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
             rect.SizeDelta = new Vector2(StripButton, StripHeight - 2 * StripGap);
-            var at = new Vector2(72 + inStrip++ * (StripButton + StripGap), -StripGap);
+            var at = new Vector2(StripLeft + inStrip++ * (StripButton + StripGap), -StripGap);
             rect.AnchoredPosition = at;
             element.enableOnMenuOpen = true;
             var slide = element.Node.AddComponent<CustomAnimation>();

@@ -69,6 +69,6 @@ public static class InputScript
     public static Vector2 ScreenshotButtonCentre()
     {
         int strip = MainScene.ElementNames.Length - MenuScreen.LeftColumn.Length;
-        return new Vector2(72 + strip * (MenuScreen.StripButton + MenuScreen.StripGap) + MenuScreen.StripButton / 2, 720 - MenuScreen.StripHeight / 2);
+        return new Vector2(MenuScreen.StripLeft + strip * (MenuScreen.StripButton + MenuScreen.StripGap) + MenuScreen.StripButton / 2, 720 - MenuScreen.StripHeight / 2);
     }
 }

@@ -29,7 +29,7 @@ public class Translations
             return false;
         }
         values = Parse(text);
-        // the tables of the account and garage screens, kept in files of their own
+        // the tables of the account, garage and wheel screens, kept in files of their own
         foreach (var part in PartTables)
             if (Resources.Exists(PartName(part)) && Resources.LoadText(PartName(part)) is { } more)
                 foreach (var (key, value) in Parse(more)) values.TryAdd(key, value);
@@ -37,7 +37,7 @@ public class Translations
     }
 
     /// <summary>Tables beside the main one, "Langs/{short name}.{part}.LANG"; a key of the main table wins.</summary>
-    public static readonly string[] PartTables = ["Account"];
+    public static readonly string[] PartTables = ["Account", "Wheels"];
 
     string PartName(string part) => ResourceFolder + info.shortName + "." + part + ".LANG";
 

@@ -14,13 +14,11 @@ public partial class instalDisksScena2
     public bool setTemp = true;
     public Tween? viletFrontTween, viletBackTween, razvalTween, razvalTweenBack, rotationTween;
 
-    bool _slidersAttached;
+    readonly HashSet<Slider> _attached = new();
 
-    /// <summary>Binds the five sliders; a slider given later is bound by calling this again.</summary>
+    /// <summary>Binds the five sliders, each once; a slider given later is bound by calling this again.</summary>
     public void AttachSliders()
     {
-        if (_slidersAttached) return;
-        _slidersAttached = true;
         Bind(razval, "razval", v => SetRazval(v));
         Bind(razvalBack, "razvalBack", v => SetRazvalBack(v));
         Bind(WheelsRotation, "WheelsRotation", v => SetRotation(v));
@@ -28,9 +26,9 @@ public partial class instalDisksScena2
         Bind(viletDiskBack, "viletDiskBack", v => SetVilet(false, v));
     }
 
-    static void Bind(Slider? slider, string name, Action<float> changed)
+    void Bind(Slider? slider, string name, Action<float> changed)
     {
-        if (slider == null) return;
+        if (slider == null || !_attached.Add(slider)) return;
         slider.OnValueChanged.AddListener(v =>
         {
             changed(v);

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Platform.Tweens;
+using Platform.UI;
+
+/// <summary>
+/// The snapping vertical picker of the wheel panels: rows 64 high, two empty rows above and below the
+/// entries, page p centred when the content's y is 64p + 26. After a drag ends, once the scroll speed is under
+/// 100, the content moves in 0.3 s to its page and <see cref="Chosen"/> reports that page's entry.
+/// </summary>
+public class SnapPicker : Component
+{
+    public const float Space = 64, Offset = 26, MinVelocity = 100, MoveDuration = 0.3f;
+
+    public ScrollView? scroll;
+    public int Count;
+    public int currentPage, lastPage;
+    public bool magnetFlag, isDrag, moveUp;
+    Vector2 startDragPosition;
+    Tween? move;
+    /// <summary>The page a snap or step settled on.</summary>
+    public event Action<int>? Chosen;
+    /// <summary>The page under the centre changed (highlight, haptic tick).</summary>
+    public event Action<int>? PageChanged;
+
+    /// <summary>The page under the centre for a content position: ⌊(y − 26)/64 − 0.1⌋ + 1.</summary>
+    public bool Moving => move != null && move.IsActive;
+
+    public static int PageAt(float y) => (int)MathF.Floor((y - Offset) / Space - 0.1f) + 1;
+
+    public static float RestY(int page) => Space * page + Offset;
+
+    public static float ContentHeight(int entries) => Space * (entries + 4);
+
+    float Y
+    {
+        get => scroll?.Content?.AnchoredPosition.Y ?? 0;
+        set { if (scroll?.Content is { } c) c.AnchoredPosition = new Vector2(c.AnchoredPosition.X, value); }
+    }
+
+    public void Bind(ScrollView view)
+    {
+        scroll = view;
+        view.DragBegan.AddListener(e => StartDrag(e.Position));
+        view.DragEnded.AddListener(e => EndDrag(e.Position));
+    }
+
+    public void StartDrag(Vector2 at)
+    {
+        startDragPosition = at;
+        magnetFlag = false;
+        isDrag = true;
+    }
+
+    /// <summary>A pointer that ended below its start (screen y grows upward) moved the list up.</summary>
+    public void EndDrag(Vector2 at)
+    {
+        isDrag = false;
+        moveUp = at.Y < startDragPosition.Y;
+        magnetFlag = true;
+    }
+
+    /// <summary>Jumps to a page at once.</summary>
+    public void Show(int page)
+    {
+        move?.Kill();
+        Y = RestY(page);
+        lastPage = currentPage = Math.Clamp(PageAt(Y), 0, Math.Max(0, Count - 1));
+        PageChanged?.Invoke(currentPage);
+    }
+
+    /// <summary>Moves one page up (−1) or down (+1) and chooses it.</summary>
+    public void Step(int direction)
+    {
+        int target = currentPage + direction;
+        if (target < 0 || target >= Count) return;
+        MoveTo(target);
+    }
+
+    protected override void Update()
+    {
+        if (scroll == null || Count == 0) return;
+        lastPage = currentPage;
+        int page = PageAt(Y);
+        if (page > 0) currentPage = Math.Min(page, Count - 1);
+        else if (!isDrag)
+        {
+            Y = Offset;
+            scroll.StopMovement();
+            currentPage = 0;
+        }
+        else currentPage = 0;
+        if (currentPage != lastPage) PageChanged?.Invoke(currentPage);
+        if (!isDrag && magnetFlag && MathF.Abs(scroll.Velocity.Y) < MinVelocity)
+        {
+            magnetFlag = false;
+            MoveTo(moveUp && currentPage > 0 ? currentPage - 1 : currentPage);
+        }
+    }
+
+    /// <summary>Moves to the target page and reports it when the move ends (the target, not the page of the frame it ends in).</summary>
+    void MoveTo(int target)
+    {
+        scroll?.StopMovement();
+        move?.Kill();
+        move = Tween.To(() => Y, v => Y = v, RestY(target), MoveDuration).SetTarget(this);
+        move.OnComplete(() =>
+        {
+            currentPage = target;
+            Chosen?.Invoke(target);
+        });
+    }
+}

@@ -1,0 +1,41 @@
+using Platform;
+using Platform.UI;
+
+/// <summary>The painter in the main scene with the shipped car, driven through the paint button and a marker.</summary>
+public sealed class MainScenePainterTests : ShippedMainScene
+{
+    [Fact]
+    public void ThePaintButtonShowsMarkersAndAMarkerOpensThePartPainter()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var hub = Test2Pokraschik.Instance!;
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        Assert.Equal("NewDefault", paint.CurrentState); // the shipped body is new-format
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+
+        Assert.Equal(nameof(Body_PainterState), hub.painterStates.currentState!.GetType().Name);
+        Assert.NotEmpty(hub.painterGroups);
+        var markers = Engine.FindAll<InteractiveColorButton>().Where(m => m.Node.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(markers);
+
+        var group = hub.painterGroups.First(g => g.markerTransform != null && !g.isInterior);
+        var marker = markers.First(m => m.objectTransform == group.markerTransform);
+        var button = marker.Node.GetComponent<Button>();
+        Assert.NotNull(button);
+        button!.OnClick.Invoke();
+        Assert.True(hub.IsEnablePainter);
+        Assert.True(hub.painterObject!.ActiveInHierarchy);
+        Assert.True(ColorPickerManager.Instance!.isActive);
+
+        ColorPickerManager.Instance.Picker(0)!.Color = new Color(0, 0, 1, 1);
+        Assert.Equal(new Color(0, 0, 1, 1), group.groupParts[0].GetColor(0));
+        Assert.Contains("\"Id\":" + group.groupId, SettingsStore.GetString(PlayerPrefsKeys.PainterSave));
+
+        hub.CloseCurrentPainter(0.3f);
+        Assert.False(hub.painterObject.ActiveInHierarchy);
+        Engine.Frames(30);
+        Assert.True(hub.isEnableInteractiveElements); // the markers come back after the delay
+    }
+}
