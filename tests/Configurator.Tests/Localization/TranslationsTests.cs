@@ -45,4 +45,20 @@ public class TranslationsTests
         Assert.False(missing.valid);
         Assert.True(log.Contains("Unable to find asset Langs/KK.LANG"));
     }
+
+    /// <summary>
+    /// Every line of the shipped tables is a key and its quoted text: a stray line (a merge marker, a lost
+    /// quote) is skipped by the reader without a word, and its text would be missing on screen.
+    /// </summary>
+    [Fact]
+    public void EveryLineOfTheShippedTablesIsAKeyAndItsText()
+    {
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "Langs"), "*.LANG");
+        Assert.Contains(files, f => Path.GetFileName(f) == "EN.LANG");
+        var line = new System.Text.RegularExpressions.Regex("^_[A-Za-z0-9_]+ = \".*\";$");
+        var stray = files.SelectMany(f => File.ReadAllLines(f).Select((text, i) => (file: Path.GetFileName(f), n: i + 1, text)))
+            .Where(l => l.text.Trim().Length > 0 && !line.IsMatch(l.text.Trim()))
+            .Select(l => $"{l.file}:{l.n}: {l.text}");
+        Assert.Empty(stray);
+    }
 }
