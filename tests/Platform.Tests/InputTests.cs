@@ -3,7 +3,11 @@ using Platform;
 
 public sealed class InputTests : IDisposable
 {
-    public InputTests() => Input.Reset();
+    public InputTests()
+    {
+        Engine.Reset();
+        Input.Reset();
+    }
 
     public void Dispose()
     {

@@ -40,6 +40,7 @@ public static class Engine
     {
         _state.Shutdown();
         _state = new EngineState();
+        Input.PointerOverUi = null; // the old world's event system and its UI are gone
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
