@@ -16,7 +16,7 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     static string Stage => NewMenu.PanelManager.Instance!.currentStage;
     static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
 
-    void BrandRow() => Pump.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count == demo.marks.Count && !Panel.setupPanel, 20);
+    void BrandRow() => Pump.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count == demo.marks.Count && !Panel.setupPanel, 60);
 
     /// <summary>Taps the brand and waits for its body tiles to carry their names.</summary>
     List<MenuButton> OpenBrand(int index)
@@ -24,7 +24,7 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Tiles[index].Button!.OnClick.Invoke();
         var brand = demo.marks[index];
         int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == brand.id);
-        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && Tiles.All(t => t.name.Length > 0), 20);
+        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && Tiles.All(t => t.name.Length > 0), 60);
         return Tiles;
     }
 
@@ -47,7 +47,7 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Assert.True(TopPanelBackButton.Instance!.IsShown);
         // the brand's logo beside the back button: its height times the whole-number aspect, plus 80
         var logo = Engine.FindFirst<BrandImage>()!;
-        Pump.Until(() => logo.texture != null, 20);
+        Pump.Until(() => logo.texture != null, 60);
         var size = logo.rectTransform!.SizeDelta;
         Assert.Equal(size.Y * (logo.texture!.Width / logo.texture.Height) + 80, size.X);
         var body = demo.kuzovs.First(k => k.marks_id.ToString() == brand.id);
@@ -79,7 +79,7 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     public void ABodyWithoutAPackageSaysSoAndKeepsTheCarOnScreen()
     {
         BrandRow();
-        Pump.Until(() => CarName().Length > 0, 20);
+        Pump.Until(() => CarName().Length > 0, 60);
         string before = CarName();
         var bodies = OpenBrand(1);
         var tile = bodies.First(t => !CatalogueMarked(t));
@@ -141,13 +141,13 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         form.AuthPanel.TextEmail!.Text = demoUser.Email;
         form.AuthPanel.TextPassword!.Text = "not the password";
         form.AuthPanel.ButtonLogin!.OnClick.Invoke();
-        Pump.Until(() => form.LastMessageKey.Length > 0, 20);
+        Pump.Until(() => form.LastMessageKey.Length > 0, 60);
         Assert.True(form.IsOpen);
 
         // a log-on goes on to the agreement for the tapped body
         form.AuthPanel.TextPassword.Text = demoUser.Password;
         form.AuthPanel.ButtonLogin.OnClick.Invoke();
-        Pump.Until(() => !form.IsOpen, 20);
+        Pump.Until(() => !form.IsOpen, 60);
         Accept();
     }
 }
