@@ -146,6 +146,8 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
         DetachCustomHandler(bundle);
         downloaders.Remove(loader);
         loader.Dispose();
+        // a download that ended without reaching an installer (failed, no parent) must not leave "loading" set for good
+        if (Objects.Count == 0) BundleInstallerCallback.isLoading = false;
         onComplete?.Invoke();
     }
 

@@ -95,6 +95,7 @@ public abstract class CarFixture : IDisposable
         foreach (var node in Engine.AllNodes().Where(n => n.Parent == null).ToList()) Engine.DestroyImmediate(node);
         Engine.Reset();
         scaleDiskAction.Reset();
+        BundleInstallerCallback.isLoading = false; // a download cut short by the old world's end
     }
 
     public virtual void Dispose()
