@@ -6,12 +6,7 @@ public class ConsentRenderTests
     [Fact]
     public void WindowShowsPictureTextsAndAGreyedConfirmButton()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var file = Shots.TempFile("consent.png");
-        File.Delete(file);
-        var (code, output) = ProgramScreenshotTests.Run("--scene", "consent", "--screenshot", file, "--frames", "10");
-        Assert.True(code == 0, $"exit code {code}: {output}");
-        var shot = Shots.Load(file);
+        var shot = Shots.OfScene("consent", 10);
 
         int Light(int x0, int x1, int y0, int y1)
         {

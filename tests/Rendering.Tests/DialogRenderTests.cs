@@ -6,12 +6,7 @@ public class DialogRenderTests
     [Fact]
     public void DialogShowsItsMessageAndBothCaptionsReadably()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var file = Shots.TempFile("dialog.png");
-        File.Delete(file);
-        var (code, output) = ProgramScreenshotTests.Run("--scene", "dialog", "--screenshot", file, "--frames", "40");
-        Assert.True(code == 0, $"exit code {code}: {output}");
-        var shot = Shots.Load(file);
+        var shot = Shots.OfScene("dialog", 40);
 
         // the faded-in panel covers 280..1000 × 180..540 (from the top-left); outside it the background shows
         var panel = Shots.At(shot, 300, 200);
