@@ -49,9 +49,9 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         Wheels.diametrFilter = filter ?? WheelPanel.MinFilter;
         if (oem) Wheels.SetOem();
         else Wheels.BrandsRequest();
-        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(BrandTitles(oem, filter)) && Wheels.isBrandPanel, 20);
+        // the filtered list can hold the same brands as the one before it: the request itself shows it was asked for
+        Pump.Until(() => Requests("UCars1/" + Body + file) > 0 && Tiles.Select(t => t.name).SequenceEqual(BrandTitles(oem, filter)) && Wheels.isBrandPanel, 20);
         Assert.NotEmpty(Tiles);
-        Assert.True(Requests("UCars1/" + Body + file) > 0);
     }
 
     [Fact]
