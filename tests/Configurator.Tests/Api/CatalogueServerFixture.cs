@@ -97,12 +97,13 @@ public sealed class CatalogueServerFixture : IDisposable
 /// <summary>Steps frames until a condition holds, giving the network time between frames.</summary>
 public static class Pump
 {
-    public static void Until(Func<bool> done, double seconds = 15)
+    /// <param name="state">What the timeout message reports of the screen, to tell a lost answer from a wrong one.</param>
+    public static void Until(Func<bool> done, double seconds = 15, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time.");
+            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time." + (state == null ? "" : " " + state()));
             Engine.Frame(1f / 60f);
             Thread.Sleep(2);
         }
