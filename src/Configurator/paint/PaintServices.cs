@@ -15,11 +15,6 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
 
     /// <summary>Applies the stored "TireColor" and "TireColor2".</summary>
     public void LoadColor() { }
-
-    /// <summary>Whether the tire painter is open; the painter itself is not built yet.</summary>
-    public bool isEnabled;
-
-    public void EnablePainter(bool enable, bool fromPanel) => isEnabled = enable;
 }
 
 public class DiskPainter : Component
@@ -48,11 +43,6 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
         diskObjectFront != null && diskObjectFront.GetComponentsInChildren<DiskPart>(true).Count > 0;
 
     public void ResetPaint() { }
-
-    /// <summary>Whether the disk painter is open; the painter itself is not built yet.</summary>
-    public bool isEnabled;
-
-    public void EnablePainter(bool enable, bool fromPanel) => isEnabled = enable;
 }
 
 public class BrakesPainter : ComponentSingleton<BrakesPainter>
@@ -66,11 +56,6 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
     public SceneNode? fl_new, fr_new, bl_new, br_new;
     /// <summary>The current finish.</summary>
     public int CurrentColor;
-
-    /// <summary>Whether the caliper painter is open; the painter itself is not built yet.</summary>
-    public bool isEnabled;
-
-    public void EnablePainter(bool enable, bool fromPanel) => isEnabled = enable;
 
     /// <summary>Finds the paintable caliper parts of the front-left and rear-left supports.</summary>
     public void FindParts(bool all)
