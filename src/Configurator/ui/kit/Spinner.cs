@@ -5,11 +5,14 @@ public static partial class Kit
 {
     static Sprite? spinnerRing;
 
+    /// <summary>The white ring with a gap that every spinner turns.</summary>
+    public static Sprite SpinnerSprite => spinnerRing ??= Ring(48);
+
     /// <summary>A turning ring with a gap over <paramref name="rect"/> (pivot centred), shown while something loads.</summary>
     public static Image Spinner(RectTransform rect)
     {
         rect.Pivot = new Vector2(0.5f);
-        var image = Icon(rect, spinnerRing ??= Ring(32));
+        var image = Icon(rect, SpinnerSprite);
         image.RaycastTarget = false;
         rect.Node.AddComponent<ProgressCircleRotator>();
         return image;
