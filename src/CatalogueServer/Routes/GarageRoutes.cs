@@ -210,7 +210,7 @@ public sealed class GarageRoutes : IRouteFamily
         if (body == null) return;
         store.SeedOnce(user.Id, () => store.Add(user.Id, CatalogueViews.AppIdOld, new Dictionary<string, string>
         {
-            ["toneGlass"] = "0.3", ["suspension"] = "0.5", ["suspension_rear"] = "0.5",
+            ["toneGlass"] = "0.3", ["suspension"] = "0.06", ["suspension_rear"] = "0.04",
             ["offset_front"] = "0", ["offset_rear"] = "0", ["razval"] = "0", ["razval_rear"] = "0",
             ["wheel_id"] = body.OEMWheel.OEM_wheel_id.ToString(CultureInfo.InvariantCulture),
             ["wheel_diam"] = Math.Max(body.OEMWheel.OEM_wheel_diameter, 16).ToString(CultureInfo.InvariantCulture),
