@@ -55,9 +55,5 @@ public class CaptureAlphaBenchmark
     public int ScaleOnly() => CarCaptureController.ScaleTexture(_black, 900, 506).Width;
 
     [Benchmark(Description = "alpha recovery + scale to 900")]
-    public int Recover()
-    {
-        var picture = CarCaptureController.RecoverAlpha(_black, _white);
-        return CarCaptureController.ScaleTexture(picture, 900, 506).Width;
-    }
+    public int Recover() => CarCaptureController.RecoverAndScale(_black, _white, 900, 506).Width;
 }

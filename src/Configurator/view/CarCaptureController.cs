@@ -41,8 +41,8 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
             RenderSettings.AmbientGroundColor = Ground;
             yield return Wait.EndOfFrame;
 
-            var picture = TransparentRender(cam, Screen.Width, Screen.Height);
-            capturedImage = ScaleTexture(picture, defaultWidth, picture.Height * defaultWidth / picture.Width);
+            var (black, white) = TransparentRender(cam, Screen.Width, Screen.Height);
+            capturedImage = RecoverAndScale(black, white, defaultWidth, black.Height * defaultWidth / black.Width);
         }
         finally
         {
@@ -92,7 +92,8 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
         if (parent != cam.Node) cam.Node.LocalPosition = tall ? new Vector3(0.24f, 0.35f, -2.2f) : new Vector3(0.24f, 0, -1.46f);
     }
 
-    static Texture2D TransparentRender(Camera cam, int width, int height)
+    /// <summary>The capture camera's view over black and over white.</summary>
+    static (Texture2D black, Texture2D white) TransparentRender(Camera cam, int width, int height)
     {
         var flags = cam.ClearFlags;
         var background = cam.BackgroundColor;
@@ -108,7 +109,7 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
             cam.BackgroundColor = new Color(1, 1, 1, 1);
             cam.Render();
             var white = texture.ToTexture2D();
-            return RecoverAlpha(black, white);
+            return (black, white);
         }
         finally
         {
@@ -127,9 +128,33 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
     public static Texture2D RecoverAlpha(Texture2D black, Texture2D white)
     {
         var texture = new Texture2D(black.Width, black.Height);
-        var b = MemoryMarshal.Cast<Color32, int>(black.GetPixels32().AsSpan());
-        var w = MemoryMarshal.Cast<Color32, int>(white.GetPixels32().AsSpan());
-        var result = MemoryMarshal.Cast<Color32, int>(texture.GetPixels32().AsSpan());
+        Recover(Ints(black), Ints(white), MemoryMarshal.Cast<Color32, int>(texture.GetPixels32().AsSpan()));
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// The recovered picture scaled to <paramref name="width"/> × <paramref name="height"/>, without keeping the
+    /// full-size recovery: it goes through a pooled buffer, so a capture allocates only its result.
+    /// </summary>
+    public static Texture2D RecoverAndScale(Texture2D black, Texture2D white, int width, int height)
+    {
+        int count = black.Width * black.Height;
+        var pooled = System.Buffers.ArrayPool<int>.Shared.Rent(count);
+        try
+        {
+            Recover(Ints(black), Ints(white), pooled.AsSpan(0, count));
+            var texture = new Texture2D(Math.Max(1, width), Math.Max(1, height));
+            Scale(MemoryMarshal.Cast<int, uint>(pooled.AsSpan(0, count)), black.Width, black.Height, texture);
+            return texture;
+        }
+        finally { System.Buffers.ArrayPool<int>.Shared.Return(pooled); }
+    }
+
+    static Span<int> Ints(Texture2D t) => MemoryMarshal.Cast<Color32, int>(t.GetPixels32().AsSpan());
+
+    static void Recover(ReadOnlySpan<int> b, ReadOnlySpan<int> w, Span<int> result)
+    {
         int i = 0, n = Vector<int>.Count;
         if (Vector.IsHardwareAccelerated)
         {
@@ -153,8 +178,6 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
             }
         }
         for (; i < b.Length; i++) result[i] = Recover(b[i], w[i]);
-        texture.Apply();
-        return texture;
     }
 
     static int Recover(int pb, int pw)
@@ -169,38 +192,62 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
     }
 
     /// <summary>A bilinear rescale: target pixel (x, y) samples the source at (x / width, y / height). Fixed-point
-    /// weights in 1/256, two channels at a time in one integer.</summary>
+    /// weights in 1/256, two channels at a time in one integer; the two source rows are blended first, in vector
+    /// registers, then each target pixel takes its two neighbours from that blend.</summary>
     public static Texture2D ScaleTexture(Texture2D source, int targetWidth, int targetHeight)
     {
-        targetWidth = Math.Max(1, targetWidth);
-        targetHeight = Math.Max(1, targetHeight);
-        var texture = new Texture2D(targetWidth, targetHeight);
-        var src = MemoryMarshal.Cast<Color32, uint>(source.GetPixels32().AsSpan());
+        var texture = new Texture2D(Math.Max(1, targetWidth), Math.Max(1, targetHeight));
+        Scale(MemoryMarshal.Cast<Color32, uint>(source.GetPixels32().AsSpan()), source.Width, source.Height, texture);
+        return texture;
+    }
+
+    static void Scale(ReadOnlySpan<uint> src, int sw, int sh, Texture2D texture)
+    {
+        int targetWidth = texture.Width, targetHeight = texture.Height;
         var dst = MemoryMarshal.Cast<Color32, uint>(texture.GetPixels32().AsSpan());
-        int sw = source.Width, sh = source.Height;
-        var xs = new (int x0, int x1, uint t)[targetWidth];
+        var x0s = new int[targetWidth];
+        var x1s = new int[targetWidth];
+        var txs = new uint[targetWidth];
         for (int x = 0; x < targetWidth; x++)
         {
             float fx = (float)x / targetWidth * (sw - 1);
             int x0 = (int)fx;
-            xs[x] = (x0, Math.Min(sw - 1, x0 + 1), (uint)((fx - x0) * 256 + 0.5f));
+            (x0s[x], x1s[x], txs[x]) = (x0, Math.Min(sw - 1, x0 + 1), (uint)((fx - x0) * 256 + 0.5f));
         }
+        var blend = new uint[sw];
         for (int y = 0; y < targetHeight; y++)
         {
             float fy = (float)y / targetHeight * (sh - 1);
             int y0 = (int)fy;
             uint ty = (uint)((fy - y0) * 256 + 0.5f);
-            var row0 = src.Slice(y0 * sw, sw);
-            var row1 = src.Slice(Math.Min(sh - 1, y0 + 1) * sw, sw);
+            BlendRows(src.Slice(y0 * sw, sw), src.Slice(Math.Min(sh - 1, y0 + 1) * sw, sw), ty, blend);
             var outRow = dst.Slice(y * targetWidth, targetWidth);
-            for (int x = 0; x < targetWidth; x++)
-            {
-                var (x0, x1, tx) = xs[x];
-                outRow[x] = Lerp(Lerp(row0[x0], row0[x1], tx), Lerp(row1[x0], row1[x1], tx), ty);
-            }
+            for (int x = 0; x < targetWidth; x++) outRow[x] = Lerp(blend[x0s[x]], blend[x1s[x]], txs[x]);
         }
         texture.Apply();
-        return texture;
+    }
+
+    /// <summary>into = a + (b − a) × t / 256 per channel, for a whole row.</summary>
+    static void BlendRows(ReadOnlySpan<uint> a, ReadOnlySpan<uint> b, uint t, Span<uint> into)
+    {
+        if (t == 0) { a.CopyTo(into); return; }
+        int i = 0, n = Vector<uint>.Count;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var mask = new Vector<uint>(0x00FF00FF);
+            var round = new Vector<uint>(0x00800080);
+            var wa = new Vector<uint>(256 - t);
+            var wb = new Vector<uint>(t);
+            for (; i + n <= a.Length; i += n)
+            {
+                var va = new Vector<uint>(a.Slice(i, n));
+                var vb = new Vector<uint>(b.Slice(i, n));
+                var rb = Vector.ShiftRightLogical((va & mask) * wa + (vb & mask) * wb + round, 8) & mask;
+                var ga = Vector.ShiftRightLogical((Vector.ShiftRightLogical(va, 8) & mask) * wa + (Vector.ShiftRightLogical(vb, 8) & mask) * wb + round, 8) & mask;
+                (rb | Vector.ShiftLeft(ga, 8)).CopyTo(into.Slice(i, n));
+            }
+        }
+        for (; i < a.Length; i++) into[i] = Lerp(a[i], b[i], t);
     }
 
     /// <summary>Per channel a + (b − a) × t / 256, rounded, for t in 0…256: red and blue, then green and alpha, as pairs.</summary>
