@@ -35,6 +35,8 @@ public class WheelFittingBenchmark
         fitting = Engine.FindAll<Component>(true).Where(IsFitting).ToList();
         foreach (var c in fitting) c.Enabled = on;
         Engine.Frames(5);
+        int nodes = Engine.AllNodes().Count(), tires = Engine.AllNodes().Count(n => n.Name.StartsWith("toyN", StringComparison.Ordinal));
+        Console.WriteLine($"[WheelFitting] {nodes} nodes, {tires} tires, {fitting.Count} fitting components, on: {on}");
     }
 
     static bool IsFitting(Component c) =>
