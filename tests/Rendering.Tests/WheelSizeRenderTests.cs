@@ -72,7 +72,7 @@ public class WheelSizeRenderTests
         }
         finally { SettingsStore.Close(); }
         var shot = Path.Combine(data, "shot.png");
-        var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", shot, "--frames", "60");
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", shot, "--frames", "150");
         Assert.True(code == 0, $"exit code {code}: {output}");
         return Shots.Load(shot);
     }
