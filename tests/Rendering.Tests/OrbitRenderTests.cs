@@ -82,4 +82,14 @@ public class OrbitRenderTests
         Assert.Equal(255, car.A);
         Assert.True(car.R > car.G + 60, $"the middle {car} is not the red body");
     }
+
+    [Fact]
+    public void WithoutASoundCardTheLogSaysSoAndTheTrackButtonsStillChooseTheTrack()
+    {
+        var (code, output) = ProgramScreenshotTests.Run("--screenshot", Shots.TempFile("music.png"), "--frames", "120", "--feed", "music");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        if (!Directory.Exists("/dev/snd")) Assert.Contains("[Audio] No audio device: sound is off", output);
+        Assert.Contains("Audio track changed 0", output);
+        Assert.Contains("Audio track changed 1", output);
+    }
 }
