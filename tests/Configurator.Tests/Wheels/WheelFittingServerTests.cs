@@ -9,28 +9,11 @@ using Platform;
 /// diameter, camber, offsets and ride height set, and the next start on the same data folder shows the same
 /// wheels from the package cache alone.
 /// </summary>
-public sealed class WheelFittingServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class WheelFittingServerTests : ShippedServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "wheels-shipped-" + Guid.NewGuid().ToString("N"));
     readonly DemoCatalogue demo = CatalogueGenerator.Build();
 
-    public WheelFittingServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
-
-    T Demo<T>(object record) => JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
+    public WheelFittingServerTests(CatalogueServerFixture server) : base(server) { }
 
     int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/", StringComparison.Ordinal)); }
 
