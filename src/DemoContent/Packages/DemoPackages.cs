@@ -10,7 +10,7 @@ namespace DemoContent.Packages;
 /// </summary>
 public static class DemoPackages
 {
-    public const int SuspensionId = 1;
+    public const int SuspensionId = 1, CustomSuspensionId = 2;
     public const int OldKeyDiskId = 42002;
     public const int PlainWrapId = 63001;
 
@@ -24,7 +24,7 @@ public static class DemoPackages
         "brake" => WheelPackages.Brakes(id),
         "vinyl" => MiscPackages.Wrap(id),
         "scenes" => MiscPackages.Scene(id),
-        "suspension" => MiscPackages.Suspension(id),
+        "suspension" => id == CustomSuspensionId ? CustomSuspensionPackage.Build(id) : MiscPackages.Suspension(id),
         _ => null,
     };
 
@@ -47,6 +47,7 @@ public static class DemoPackages
         foreach (var t in c.textures) yield return ("vinyl", t.id, t.udate);
         foreach (var s in c.scenes) yield return ("scenes", int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture), s.udate);
         yield return ("suspension", SuspensionId, "1");
+        yield return ("suspension", CustomSuspensionId, "1");
     }
 
     /// <summary>Writes every package, plain, as DIR/kind/id (the layout of the shipped-content folder).</summary>

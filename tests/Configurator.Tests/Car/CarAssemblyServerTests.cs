@@ -8,34 +8,15 @@ using Platform;
 /// The main road against the real local server: a demo body with its factory disk installs into the main
 /// scene and is recorded; the next start with the same data folder restores it from the cache alone.
 /// </summary>
-public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class CarAssemblyServerTests : ShippedServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "car-shipped-" + Guid.NewGuid().ToString("N"));
-
-    public CarAssemblyServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
+    public CarAssemblyServerTests(CatalogueServerFixture server) : base(server) { }
 
     int PackageRequests() => server.RequestLines.Count(l => l.Contains("/storage/bundles/"));
 
     /// <summary>A demo body with a default tire, as the catalogue serves it from this server.</summary>
     CarsButtonsPanel.CarKuzov DemoBody() => Demo<CarsButtonsPanel.CarKuzov>(CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0));
 
-    /// <summary>A demo catalogue record as the client reads it from this server.</summary>
-    T Demo<T>(object record) =>
-        JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
 
     static string CarName() => CarContainer.Instance?.currentCar?.Node.Name ?? "";
 

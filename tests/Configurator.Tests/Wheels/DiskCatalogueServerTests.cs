@@ -80,8 +80,10 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         var disk = (apiDisk.CarDisk)tile.buttonObject!;
         tile.Button!.OnClick.Invoke();
         Assert.NotNull(tile.loader);
-        Assert.Equal(disk.id, WheelPanel.GetWheel()!.id);
+        // recorded once the disk is on the car, not at the tap
+        Assert.NotEqual(disk.id, WheelPanel.GetWheel()!.id);
         Pump.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(tile), 30);
+        Assert.Equal(disk.id, WheelPanel.GetWheel()!.id);
         Assert.Null(tile.loader);
         Assert.False(tile.Button.Interactable);
         Assert.All(Tiles.Where(t => t != tile), t => Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(t)));

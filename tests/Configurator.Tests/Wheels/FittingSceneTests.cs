@@ -62,6 +62,31 @@ public sealed class FittingSceneTests : CarFixture
     }
 
     [Fact]
+    public void TheDemoCustomSuspensionIsPinnedBetweenTheRotorsAndHidesTheStruts()
+    {
+        var container = new SceneNode("Container").AddComponent<CarContainer>();
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("suspension", DemoContent.Packages.DemoPackages.CustomSuspensionId)!)!;
+        container.InstallSuspension(package.LoadAsset<SceneNode>(DemoContent.Packages.DemoPackages.CustomSuspensionId.ToString())!, false);
+        scene.SetupSceneObjects();
+        scene.UpdateAllWheelsPos(true);
+        Engine.Frames(2);
+
+        var susp = container.suspInstance!;
+        SceneNode Part(string name) => susp.SelfAndDescendants().Single(n => n.Name == name);
+        var (fl, fr, bl, br) = (scene.fl!.Position, scene.fr!.Position, scene.bl!.Position, scene.br!.Position);
+        Assert.True(Vector3.Distance((fl + fr + bl + br) / 4, Part("[Main]").Position) < 1e-4f);
+        Assert.True(Vector3.Distance(fr + Vector3.UnitY * 0.15f - scene.Node.Right * 0.25f, Part("[FR_Bump_Up]").Position) < 1e-4f);
+        var (rotFL, rotFR) = (scene.rotMeshFL!.Position, scene.rotMeshFR!.Position);
+        var front = Part("[Front]");
+        Assert.True(Vector3.Distance((rotFL + rotFR) / 2, front.Position) < 1e-3f);
+        // the beam looks at the left rotor, so its left knuckle lies on the line to it
+        Assert.True(Vector3.Dot(Vector3.Normalize(Part("[KnL]").Position - front.Position), Vector3.Normalize(rotFL - front.Position)) > 0.999f);
+        Assert.False(scene.Stoyka_FL!.ActiveSelf || scene.Stoyka_BR!.ActiveSelf);
+        scene.frontValue = 0.02f;
+        Assert.Equal(0.17f, scene.frontValue, 4);
+    }
+
+    [Fact]
     public void ExtraAxlesPairLeftAndRightHubsSoTwoLeftAndOneRightBuildOne()
     {
         scene.SetupSceneObjects();

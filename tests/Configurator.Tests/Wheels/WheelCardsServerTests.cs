@@ -56,7 +56,8 @@ public sealed class WheelCardsServerTests : MenuServerWorld
         {
             Disk.requestWheel = Array.Empty<apiDisk.CarDisk>();
             Disk.Open();
-            Pump.Until(() => Disk.requestWheel.Length > 0 && card.Title.Text == disk.mader_name + "  " + disk.model && Shown(card.Logo, card.LogoLoader), 20);
+            Pump.Until(() => Disk.requestWheel.Length > 0 && card.Title.Text == disk.mader_name + "  " + disk.model && Shown(card.Logo, card.LogoLoader), 20,
+                () => $"answer {Disk.requestWheel.Length}, title '{card.Title.Text}', logo {card.Logo.Sprite?.Texture?.Width}, spinner {card.LogoLoader.ActiveSelf}, stage '{WheelStage.Current}'");
         }
 
         Assert.Equal(Enumerable.Range(disk.minD, disk.maxD - disk.minD + 1).Reverse(), Disk.pageDiams.Select(p => p.diameter));

@@ -10,7 +10,7 @@ namespace NewMenu
     /// all diameters or one), then a brand's disks; a tap fits the disk through the installer and the disk on
     /// the car is the marked tile.
     /// </summary>
-    public class WheelPanel : CatalogueList
+    public partial class WheelPanel : CatalogueList
     {
         public const string Stage = "Tuning", NeuralStage = "NeuralDisk";
         /// <summary>The maker id that stands for the body's own disks.</summary>
@@ -253,7 +253,7 @@ namespace NewMenu
                 SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, diametrFilter - CurrentCarKeys.BaseDiameter);
             SetupCar = false;
             loadedCar = disk.id.ToString(CultureInfo.InvariantCulture);
-            if (CurrentStage != NeuralStage) SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, Newtonsoft.Json.JsonConvert.SerializeObject(disk));
+            // the installer records the disk once it is on the car, so a download that fails keeps the disk before
             if (BundleInstaller.Instance is { } installer) installer.LoadDisk(disk, true, OnComplete, OnError, false);
             else OnError("no installer");
             Panel?.SetHalfStateFromFull();

@@ -173,8 +173,9 @@ public partial class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
         tire ? tire!.GetComponentInChildren<TiresPaint.TiresPaintedGroupSampleContainer>(true) : null;
 
     /// <summary>The first descendant of the hub whose name contains the text.</summary>
+    /// <summary>A hub's part by name; parts already destroyed (a caliper set just replaced) are gone, though still in the tree until the frame ends.</summary>
     static SceneNode? Find(SceneNode? hub, string part) =>
-        hub ? hub!.SelfAndDescendants().Skip(1).FirstOrDefault(n => n.Name.Contains(part, StringComparison.Ordinal)) : null;
+        hub ? hub!.SelfAndDescendants().Skip(1).FirstOrDefault(n => n && n.Name.Contains(part, StringComparison.Ordinal)) : null;
 
     /// <summary>
     /// Extra rear axles pair the i-th left hub with the i-th right one, so k = min(n, m) axles are built and the
