@@ -20,6 +20,7 @@ public static class InputScript
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
             "paint" => Paint,
+            "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
             _ => null,

@@ -136,7 +136,24 @@ namespace NewMenu
             if (filterShown && !(isBrandPanel && (CurrentStage == Stage || CurrentStage == NeuralStage))) return;
             diameterFilter?.SetActive(filterShown);
             currentLayout = layout;
+            if (Panel is not { } panel) return;
+            panel.haveLeftInfoPanel = filterShown;
+            bool full = layout == PanelLayout.FilterFull;
+            if (filterShown)
+            {
+                panel.leftInfoPanelScrollPosX = full ? FilterFullScrollX : FilterHalfScrollX;
+                panel.leftInfoPanelScrollScale = panel.leftInfoPanelScrollScale with { X = FilterScrollWidth };
+            }
+            else if (panel.viewport != null) panel.viewport.LocalScale = System.Numerics.Vector3.One;
+            panel.topToScrollScale = full ? 88.7f : 80.6f;
+            panel.UpdateLayout();
         }
+
+        /// <summary>
+        /// Where the grid stands beside the filter column at 1280 pixels: its scaled viewport starts right of the
+        /// column and still shows four tiles a line.
+        /// </summary>
+        public const float FilterHalfScrollX = 31, FilterFullScrollX = 36, FilterScrollWidth = 1290.6f;
 
         public void SetDefaultLayout() => SetPanelLayout(PanelLayout.Default);
 
@@ -263,7 +280,7 @@ namespace NewMenu
         {
             HideLoader();
             foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                if (tile && tile.id == loadedCar) ShowWheelConfiguration(tile);
+                if (tile && tile.id == loadedCar) ShowWheelConfiguration(tile, true);
             Panel?.SetHalfStateFromFull();
             CarContainer.Instance?.PlayDiskInstallClip();
         }
@@ -274,8 +291,17 @@ namespace NewMenu
             Log.Error("Disk not fitted: " + error);
         }
 
-        /// <summary>Marks the fitted disk's tile; a dealer's disk also offers where to buy it.</summary>
-        public void ShowWheelConfiguration(MenuButton tile)
+        /// <summary>Makes the diameter changer of a configured tile, under the tile's "DiameterChanger" anchor.</summary>
+        public Func<SceneNode, SelectedWheelDiameterChanger>? SizeChanger;
+        public SelectedWheelDiameterChanger? sizeChanger;
+        public MenuButton? configurationWheel;
+        public const string Paint = "Paint", DiameterChanger = "DiameterChanger";
+
+        /// <summary>
+        /// Puts the fitted disk's tile into configuration: marked, the diameter changer under it, where-to-buy for
+        /// a dealer's disk and paint when the disk has paintable parts.
+        /// </summary>
+        public void ShowWheelConfiguration(MenuButton tile, bool notNewInstall = false)
         {
             HideLoader();
             var current = GetWheel();
@@ -283,6 +309,29 @@ namespace NewMenu
                 ? () => TransmitterToClient.Instance?.ShowMapByTuningBrand(GetWheel()?.mader_id ?? 0)
                 : null;
             Mark(tile, dealer);
+            configurationWheel = tile;
+            if (sizeChanger != null && sizeChanger.Node.IsAlive) Engine.DestroyImmediate(sizeChanger.Node);
+            sizeChanger = null;
+            if (SizeChanger != null && tile.GetButtonObject(DiameterChanger) is { } anchor)
+            {
+                anchor.SetActive(true);
+                sizeChanger = SizeChanger(anchor);
+                sizeChanger.NewLoad = notNewInstall;
+                sizeChanger.paintButton = tile.GetButtonObject(Paint);
+                sizeChanger.whereToBuyButton = tile.GetButtonObject(WhereToBuy);
+                sizeChanger.Init();
+                Log.Info("NEW LOAD FROM CONFIG = " + notNewInstall);
+            }
+            if (current is { mader_id: not 0 } && DiskPainterController.Instance is { } painter && painter.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true)
+                && tile.GetButtonObject(Paint) is { } paint)
+            {
+                paint.SetActive(true);
+                if (paint.GetComponent<Button>() is { } button)
+                {
+                    button.OnClick.RemoveAllListeners();
+                    button.OnClick.AddListener(() => DiskPainterController.Instance?.EnablePainter(true, false));
+                }
+            }
         }
 
         public void HideLoader()
