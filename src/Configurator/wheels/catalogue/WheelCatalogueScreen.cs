@@ -55,11 +55,7 @@ public static class WheelCatalogueScreen
         where T : PartPanel<TBrand, TItem>, new() where TBrand : class where TItem : class
     {
         var panel = panelNode.AddComponent<T>();
-        panel.carButtonPrefab = tile;
-        panel.carPlaceholder = placeholder;
-        panel.brandImage = cars.brandImage;
-        panel.topPanel = cars.topPanel;
-        panel.messageLabel = cars.messageLabel;
+        panel.ShareHeader(cars, null, tile, placeholder);
         return panel;
     }
 

@@ -351,12 +351,7 @@ namespace NewMenu
         public static PanelStage Register(SceneNode panelNode, CarBrands cars, SceneNode brandTile, SceneNode diskTile, MainPanelControl control)
         {
             var wheels = panelNode.AddComponent<WheelPanel>();
-            wheels.brandButton = brandTile;
-            wheels.carButtonPrefab = diskTile;
-            wheels.carPlaceholder = cars.carPlaceholder;
-            wheels.brandImage = cars.brandImage;
-            wheels.topPanel = cars.topPanel;
-            wheels.messageLabel = cars.messageLabel;
+            wheels.ShareHeader(cars, brandTile, diskTile, cars.carPlaceholder);
             brandTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
             diskTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
             var stage = new PanelStage { name = Stage };
