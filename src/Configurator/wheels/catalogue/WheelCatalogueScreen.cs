@@ -19,7 +19,7 @@ public static class WheelCatalogueScreen
     /// <summary>The stages registered here, which the menu leaves out of its plain ones.</summary>
     public static readonly string[] OwnStages = { TiresPanel.StageName, BrakesPanel.StageName };
 
-    const float TabWidth = 92, TabHeight = 30, Gap = 6;
+    const float TabWidth = 72, TabHeight = 30, Gap = 4, TabsLeft = 16;
     /// <summary>The right column of a part tile (the diameter changer, the profile picker), in tile pixels.</summary>
     const float ColumnWidth = 76, PickerWidth = 170;
 
@@ -144,7 +144,7 @@ public static class WheelCatalogueScreen
     /// <summary>The OEM/custom switch over the panel, right of the tabs: factory disks on the left, aftermarket on the right.</summary>
     static SceneNode OemSwitch(SceneNode panelNode, WheelPanel wheels)
     {
-        var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0.5f, 1), new Vector2(330, 4), new Vector2(250, TabHeight));
+        var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0.5f, 1), new Vector2(336, 4), new Vector2(250, TabHeight));
         row.Pivot = new Vector2(0.5f, 0);
         Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(84, TabHeight)), OemKey, 13, TextAnchor.MiddleRight);
         var track = Kit.Place(row.Node, "Toggle", new Vector2(0.5f, 0.5f), new Vector2(-18, 0), new Vector2(58, 24));
@@ -168,15 +168,22 @@ public static class WheelCatalogueScreen
 
     static void TabRow(SceneNode panelNode, NewMenu.PanelManager stages)
     {
+        // the tabs take the panel's top left corner; the stage header (back arrow, logo) moves right of them,
+        // and the download bar keeps the middle
         float width = Tabs.Length * (TabWidth + Gap) - Gap;
-        var row = Kit.Place(panelNode, "StageTabs", new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(width, TabHeight));
-        row.Pivot = new Vector2(0.5f, 0);
+        var row = Kit.Place(panelNode, "StageTabs", new Vector2(0, 1), new Vector2(TabsLeft, 4), new Vector2(width, TabHeight));
+        row.Pivot = new Vector2(0, 0);
+        if (panelNode.GetComponent<CarBrands>()?.topPanel is { } header)
+        {
+            header.AnchoredPosition = header.AnchoredPosition with { X = TabsLeft + width + 2 * Gap };
+            stages.startTopPanelX = header.AnchoredPosition.X;
+        }
         var tabs = row.Node.AddComponent<StageTabs>();
         for (int i = 0; i < Tabs.Length; i++)
         {
             var (stage, key) = Tabs[i];
             var rect = Kit.Place(row.Node, stage, new Vector2(0, 0.5f), new Vector2(i * (TabWidth + Gap), 0), new Vector2(TabWidth, TabHeight));
-            var (button, image, caption) = Kit.Button(rect, ButtonColor, "", 14);
+            var (button, image, caption) = Kit.Button(rect, ButtonColor, "", 13);
             Kit.Translate(caption, key);
             button.OnClick.AddListener(() => stages.ShowPanelStage(stage, false, true));
             tabs.tabs.Add((stage, image));
