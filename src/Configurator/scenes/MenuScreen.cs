@@ -84,6 +84,7 @@ public static class MenuScreen
         BottomPanel(root);
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
+        if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
         LogInForm.Build(root);
     }
 

@@ -37,6 +37,10 @@ namespace NewMenu
             else failed("no installer");
         }
 
+        protected override BrandBrakes[] ShippedBrands() => PanelJsonGenerator.GetBrakeBrands();
+        protected override TuningBrakes[] ShippedItems(int brandId) => PanelJsonGenerator.GetBrakes(brandId);
+        protected override void InstallShipped(TuningBrakes set) => StreamingAssetsInstaller.LoadBrake(set, false);
+
         /// <summary>A failed set says so; the set fitted before keeps its marks.</summary>
         protected override void OnError(string error)
         {

@@ -36,6 +36,15 @@ namespace NewMenu
         protected abstract void Install(TItem item, Action done, Action<string> failed);
         /// <summary>Shows the marked tile's own buttons.</summary>
         protected abstract void Dress(MenuButton tile, TItem item);
+        /// <summary>The exhibition's lists, shipped with the program.</summary>
+        protected abstract TBrand[] ShippedBrands();
+        protected abstract TItem[] ShippedItems(int brandId);
+        /// <summary>Puts the item on from the shipped content, at once.</summary>
+        protected abstract void InstallShipped(TItem item);
+
+        /// <summary>The lists on screen are the exhibition's: built at once, and a tap installs from the shipped content.</summary>
+        public bool vistavka;
+
         /// <summary>The back arrow over the brand list; none hides it.</summary>
         protected virtual Action? BrandListBack => null;
 
@@ -58,6 +67,7 @@ namespace NewMenu
         /// <summary>Bound to the activation of the stage.</summary>
         public void BrandsRequest()
         {
+            vistavka = false;
             int ticket = BeginList();
             CloseHeader();
             RequestBrands(r => OnLoadedBrands(r, ticket));
@@ -77,8 +87,23 @@ namespace NewMenu
                 return;
             }
             brands = answer.Data;
-            isBrandPanel = true;
             if (BrandListBack is { } back && !InNeural) ShowBack(back);
+            FillBrands();
+        }
+
+        /// <summary>The exhibition's brand list, built at once from the shipped catalogue.</summary>
+        public void VistavkaBrandRequest()
+        {
+            vistavka = true;
+            BeginList();
+            CloseHeader();
+            brands = ShippedBrands();
+            FillBrands();
+        }
+
+        void FillBrands()
+        {
+            isBrandPanel = true;
             if (brandButton == null) { ReleaseStage(); return; }
             var tiles = brands.Select(b => BrandOf(b)).Select((b, i) => new TileData(b.title, b.image, b.id.ToString(CultureInfo.InvariantCulture), brands[i], b.title)).ToList();
             Fill(tiles, brandButton, (i, _) => BrandTap(i), oldBrandsLine, MenuButton.Type.Default);
@@ -90,6 +115,15 @@ namespace NewMenu
             tapGate = true;
             var brand = BrandOf(brands[index]);
             oldBrandsLine = panel.GetCurrentLine();
+            if (vistavka)
+            {
+                BeginList();
+                ShowBack(() => Stages?.ShowPanelStage(Stage, false, false));
+                isBrandPanel = false;
+                FillItems(ShippedItems(brand.id), placeholders: false);
+                OpenHeader(brand.image);
+                return;
+            }
             if (isUseCount) Stages?.StartListTask(this, LoadPreloaders(brand.count, brand.id, HaveCache(ApiConfig.GetPanelUrl() + ItemsFile(brand.id))));
             else ModelsRequest(brand.id);
             OpenHeader(brand.image);
@@ -132,8 +166,12 @@ namespace NewMenu
                 Failed("#_RequestError");
                 return;
             }
+            FillItems(answer.Data, placeholders);
+        }
+
+        void FillItems(TItem[] items, bool placeholders)
+        {
             if (carButtonPrefab == null) { ReleaseStage(); return; }
-            var items = answer.Data;
             var tiles = items.Select(ItemOf).Select((x, i) => new TileData(x.title, x.image, x.id.ToString(CultureInfo.InvariantCulture), items[i])).ToList();
             if (placeholders) FillPlaceholders(tiles, carButtonPrefab, (i, tile) => ItemTap(items[i], tile), MenuButton.Type.Default);
             else Fill(tiles, carButtonPrefab, (i, tile) => ItemTap(items[i], tile), 0, MenuButton.Type.Default);
@@ -171,6 +209,17 @@ namespace NewMenu
         void ItemTap(TItem item, MenuButton tile)
         {
             if (IsMarked(tile) || tile.isLoad) return;
+            if (vistavka)
+            {
+                // the exhibition needs no account: its parts are shipped with the program
+                HideLoader();
+                saveButton = tile.Node;
+                saveItem = item;
+                InstallShipped(item);
+                ShowConfiguration(tile, item);
+                Panel?.SetHalfStateFromFull();
+                return;
+            }
             AskToLogIn(() =>
             {
                 if (!tile || IsMarked(tile) || tile.isLoad) return;

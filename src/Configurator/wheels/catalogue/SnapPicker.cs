@@ -129,7 +129,7 @@ public static class SnapPickerView
         foreach (var (name, corner, direction) in new[] { ("MoveUp", new Vector2(0.5f, 1), -1), ("MoveDown", new Vector2(0.5f, 0), 1) })
         {
             var rect = Kit.Place(holder.Node, name, corner, Vector2.Zero, new Vector2(holder.SizeDelta.X, 40));
-            var (button, _, _) = Kit.Button(rect, new Color(0.16f, 0.17f, 0.2f, 0.9f), direction < 0 ? "▲" : "▼", 26);
+            var (button, _, _) = Kit.Button(rect, new Color(0.16f, 0.17f, 0.2f, 0.9f), direction < 0 ? "+" : "-", 30);
             button.OnClick.AddListener(() => picker.Step(direction));
         }
         return picker;

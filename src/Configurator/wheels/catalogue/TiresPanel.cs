@@ -56,9 +56,14 @@ namespace NewMenu
             else failed("no installer");
         }
 
+        protected override TireBrand[] ShippedBrands() => PanelJsonGenerator.GetTireBrands();
+        protected override Tire[] ShippedItems(int brandId) => PanelJsonGenerator.GetTires(brandId);
+        protected override void InstallShipped(Tire tire) =>
+            StreamingAssetsInstaller.LoadTire(tire, ChooseProfile(tire.tyres_type, GetTireProfile(), CarBrands.GetKuzov()?.tyres_type ?? 0), false);
+
         protected override void Dress(MenuButton tile, Tire tire)
         {
-            if (!InNeural) ShowButton(tile, WhereToBuy, () => TransmitterToClient.Instance?.ShowMapByTuningBrand(tire.brand_id));
+            if (!InNeural && !vistavka) ShowButton(tile, WhereToBuy, () => TransmitterToClient.Instance?.ShowMapByTuningBrand(tire.brand_id));
             tile.GetButtonObject(Scroll)?.SetActive(true);
             if (GetTire() is { is_paint: 1 }) ShowButton(tile, Paint, () => TiresPainter.Instance?.EnablePainter(true, true));
         }

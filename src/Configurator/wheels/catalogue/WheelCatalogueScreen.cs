@@ -51,6 +51,55 @@ public static class WheelCatalogueScreen
         TabRow(panelNode, stages);
     }
 
+    // ---- the callouts beside a wheel --------------------------------------------------------------------
+
+    static readonly string[] WheelStages = { WheelPanel.Stage, TiresPanel.StageName, BrakesPanel.StageName };
+
+    /// <summary>
+    /// The disk and brake callouts beside a wheel on the camera's side, while a wheel catalogue is open
+    /// at half height; each opens its catalogue. Kept off the main screen until the projected wheel point
+    /// meets the drawn wheel.
+    /// </summary>
+    public static void Callouts(SceneNode canvas, NewMenu.PanelManager stages)
+    {
+        var layer = Kit.Span(canvas, "WheelCallouts", Vector2.Zero, Vector2.One, Vector2.Zero);
+        layer.Node.SetAsFirstSibling(); // under the menu
+        var panel = layer.Node.AddComponent<CurwedWheelButtonsPanel>();
+        panel.MainCanvas = canvas.GetComponent<RectTransform>();
+        (panel.ButtonsWidth, panel.ButtonHeight, panel.DistanceToButtons) = (110, 34, 90);
+        panel.WheelLineRenderer = Line(layer.Node, "DiskLine");
+        panel.BrakesLineRenderer = Line(layer.Node, "BrakeLine");
+        panel.WheelTargetButton = Callout(layer.Node, "DiskCallout", TabDisks, () => stages.ShowPanelStage(WheelPanel.Stage, false, true), panel);
+        panel.BrakesTargetButton = Callout(layer.Node, "BrakeCallout", TabBrakes, () => stages.ShowPanelStage(BrakesPanel.StageName, false, true), panel);
+        panel.shown = () => Array.IndexOf(WheelStages, stages.currentStage) >= 0 && MainPanel.Instance?.setPanelStage == MainPanel.state.Half;
+        panel.findTargets = NearSideWheel;
+    }
+
+    static CalloutLine Line(SceneNode parent, string name) => Kit.Span(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero).Node.AddComponent<CalloutLine>();
+
+    static RectTransform Callout(SceneNode parent, string name, string key, Action open, CurwedWheelButtonsPanel panel)
+    {
+        var rect = Kit.Place(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(panel.ButtonsWidth, panel.ButtonHeight - 4));
+        var (button, _, caption) = Kit.Button(rect, new Color(0.13f, 0.14f, 0.17f, 0.92f), "", 14);
+        Kit.Translate(caption, key);
+        button.OnClick.AddListener(open);
+        return rect;
+    }
+
+    /// <summary>
+    /// Of the two wheels on the camera's side, the one further left on screen, and its rotor: its callouts then
+    /// have room to its right, clear of the wheel panel at the screen's right edge.
+    /// </summary>
+    static (SceneNode?, SceneNode?) NearSideWheel()
+    {
+        if (instalDisksScena2.Instance is not { } scene || Extensions.ActiveCamera is not { } camera) return (null, null);
+        var wheels = new[] { (scene.dFL ?? scene.fl, scene.rotMeshFL), (scene.dFR ?? scene.fr, scene.rotMeshFR), (scene.dBL ?? scene.bl, scene.rotMeshBL), (scene.dBR ?? scene.br, scene.rotMeshBR) }
+            .Where(s => s.Item1 != null && s.Item1.IsAlive).OrderBy(s => camera.WorldToScreenPoint(s.Item1!.Position).Z).Take(2).ToList();
+        if (wheels.Count == 0) return (null, null);
+        var (hub, rotor) = wheels.OrderBy(s => camera.WorldToScreenPoint(s.Item1!.Position).X).First();
+        return (hub, rotor ?? hub);
+    }
+
     static T Part<T, TBrand, TItem>(SceneNode panelNode, CarBrands cars, SceneNode tile, Sprite placeholder)
         where T : PartPanel<TBrand, TItem>, new() where TBrand : class where TItem : class
     {
@@ -146,8 +195,8 @@ public static class WheelCatalogueScreen
     {
         var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0.5f, 1), new Vector2(336, 4), new Vector2(250, TabHeight));
         row.Pivot = new Vector2(0.5f, 0);
-        Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(84, TabHeight)), OemKey, 13, TextAnchor.MiddleRight);
-        var track = Kit.Place(row.Node, "Toggle", new Vector2(0.5f, 0.5f), new Vector2(-18, 0), new Vector2(58, 24));
+        Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(80, TabHeight)), OemKey, 13, TextAnchor.MiddleRight);
+        var track = Kit.Place(row.Node, "Toggle", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(58, 24));
         var slider = Kit.Slider(track, ButtonColor, ActiveColor, Color.White, 24);
         var area = track.Node.Find("Handle Area")!.GetComponent<RectTransform>()!;
         area.OffsetMin = new Vector2(12, 0);
@@ -156,7 +205,7 @@ public static class WheelCatalogueScreen
         slider.UpdateVisuals();
         var toggle = track.Node.AddComponent<SlideToggle>();
         toggle.maxValue = 1;
-        Kit.TranslatedLabel(Kit.Place(row.Node, "Custom", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(96, TabHeight)), CustomKey, 13, TextAnchor.MiddleLeft);
+        Kit.TranslatedLabel(Kit.Place(row.Node, "Custom", new Vector2(0, 0.5f), new Vector2(154, 0), new Vector2(96, TabHeight)), CustomKey, 13, TextAnchor.MiddleLeft);
         var panel = row.Node.AddComponent<CustomOrOemPanel>();
         panel.Toggle = toggle;
         panel.Bind(wheels);

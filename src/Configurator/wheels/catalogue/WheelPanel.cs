@@ -71,6 +71,7 @@ namespace NewMenu
         /// <summary>Bound to the activation of the wheel stage and to the diameter filter.</summary>
         public void BrandsRequest()
         {
+            vistavka = false;
             int ticket = BeginList();
             CloseHeader();
             int from = isFilter ? diametrFilter : MinFilter, to = isFilter ? diametrFilter : MaxFilter;
@@ -121,10 +122,30 @@ namespace NewMenu
                 brands = brands.Skip(1);
             }
             wheelBrands = brands.ToArray();
+            FillBrands();
+            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+        }
+
+        /// <summary>The lists on screen are the exhibition's: built at once, every disk listed, a tap installs from the shipped content.</summary>
+        public bool vistavka;
+
+        /// <summary>The exhibition's disk brands, built at once from the shipped catalogue.</summary>
+        public void VistavkaBrandsRequest()
+        {
+            vistavka = true;
+            BeginList();
+            ReleaseStage();
+            CloseHeader();
+            isBrandPanel = true;
+            wheelBrands = PanelJsonGenerator.GetDiskBrands();
+            FillBrands();
+        }
+
+        void FillBrands()
+        {
             if (brandButton == null) { ReleaseStage(); return; }
             var tiles = wheelBrands.Select(b => new TileData(b.title, b.image, b.id, b, b.title)).ToList();
             Fill(tiles, brandButton, (i, _) => BrandTap(i), oldBrandsLine, MenuButton.Type.Default);
-            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
         }
 
         /// <summary>The filter column stands beside the brand list only; every layout change notes the wheel's diameter.</summary>
@@ -168,6 +189,18 @@ namespace NewMenu
             {
                 Log.Error("Disk brand id " + brand.id + " is not a number");
                 tapGate = false;
+                return;
+            }
+            if (vistavka)
+            {
+                BeginList();
+                EnterModels();
+                ShowBack(() => Stages?.ShowPanelStage(Stage, false, false));
+                var disks = PanelJsonGenerator.GetDisks(brand.id);
+                if (carButtonPrefab != null)
+                    Fill(disks.Select(d => new TileData(d.model, d.image.src, d.id.ToString(CultureInfo.InvariantCulture), d, d.model)).ToList(), carButtonPrefab, (i, tile) => WheelTap(disks[i], tile), 0, MenuButton.Type.Default);
+                MarkFitted();
+                OpenHeader(brand.image);
                 return;
             }
             if (isUseCount) Stages?.StartListTask(this, LoadWheelPreloaders(brand.cnt, maker, HaveCache(WheelsUrl(maker))));
@@ -255,6 +288,12 @@ namespace NewMenu
             saveButton = tile.Node;
             saveWheel = disk;
             if (IsMarked(tile) || tile.isLoad) return;
+            if (vistavka)
+            {
+                StreamingAssetsInstaller.LoadDisk(disk, true);
+                ShowWheelConfiguration(tile);
+                return;
+            }
             AskToLogIn(() =>
             {
                 if (!tile || IsMarked(tile) || tile.isLoad) return;
@@ -374,5 +413,18 @@ namespace NewMenu
         }
 
         public static int GetAverageDiameter(int minD, int maxD) => minD + (maxD - minD) / 2;
+
+        /// <summary>A test hook: taps every tile of the grid in turn.</summary>
+        public void TestLoad()
+        {
+            foreach (var tile in (Panel?.panelButtons ?? new List<MenuButton>()).Where(t => t).ToList()) tile.Button?.OnClick.Invoke();
+        }
+
+        /// <summary>A file name made of an address: its scheme, slashes, query and dots removed.</summary>
+        public static string UrlToFilename(string text)
+        {
+            foreach (var part in new[] { "https:", "/", "http", "?", ":", "." }) text = text.Replace(part, "", StringComparison.Ordinal);
+            return text;
+        }
     }
 }
