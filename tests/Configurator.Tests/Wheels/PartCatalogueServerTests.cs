@@ -154,4 +154,57 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
         Assert.Equal(now, wheels.PreviousSize);
         Assert.Equal($"{now}\"", changer.selectedText!.Text);
     }
+
+    [Fact]
+    public void TheExhibitionsBrakesComeFromTheShippedListsAndFitWithoutAnAccount()
+    {
+        SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
+        var set = demo.brakes[0]; // its package is shipped with the program
+        var brand = demo.brakeBrands.Single(b => b.id == set.brand_id);
+        var json = Path.Combine(Files.StreamingAssetsPath, "json");
+        Directory.CreateDirectory(json);
+        File.WriteAllText(Path.Combine(json, "brakeBrands.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = new[] { brand } }));
+        File.WriteAllText(Path.Combine(json, $"brakeBrands_{brand.id}.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = new[] { set } }));
+
+        Stages.ShowPanelStage(BrakesPanel.StageName, false, true);
+        var brakes = BrakesPanel.Instance!;
+        brakes.VistavkaBrandRequest();
+        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
+        int asked = Requests("UTuningsList5_");
+        Tiles[0].Button!.OnClick.Invoke();
+        var tile = Assert.Single(Tiles);
+        Assert.Equal(set.title, tile.name);
+        tile.Button!.OnClick.Invoke();
+        Assert.True(CatalogueList.IsMarked(tile));
+        Assert.Equal(set.id, BrakesPanel.GetBrakes()!.id);
+        Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>());
+        Assert.Equal(asked, Requests("UTuningsList5_"));
+    }
+}
+
+public sealed class CalloutTests
+{
+    [Fact]
+    public void NearTheRightEdgeTheCalloutsFlipLeftAndStayThereUntilTheLeftMargin()
+    {
+        var panel = new SceneNode("Callouts").AddComponent<CurwedWheelButtonsPanel>();
+        var steps = new (float point, bool flipped, float x)[]
+        {
+            (1200, false, 1350), // the first frame: no position to test yet
+            (1200, true, 850),   // beyond the right margin: the buttons go left of the point
+            (640, true, 290),    // between the margins the side stays
+            (300, true, -50),
+            (300, false, 450),   // within the left margin: back to the right
+        };
+        foreach (var (point, flipped, x) in steps)
+        {
+            panel.Place(new System.Numerics.Vector2(point, 300));
+            Assert.Equal((flipped, x), (panel.flipX, panel.currentPositionWheel.X));
+            Assert.Equal(panel.currentPositionWheel.Y - panel.ButtonHeight, panel.currentPositionBrakes.Y);
+            var line = panel.Bend(new System.Numerics.Vector2(point, 300), panel.currentPositionWheel);
+            // the line ends at the button edge that faces the point, bent 30 % of the way across
+            Assert.Equal(flipped ? x + panel.ButtonsWidth : x, line[2].X);
+            Assert.Equal(point - (point - x) * 0.3f, line[1].X, 3);
+        }
+    }
 }
