@@ -28,13 +28,7 @@ public class CatalogueRoadRenderTests
             settings["packageBytesPerSecond"] = rate;
             File.WriteAllText(Path.Combine(serverDir, "catalogueserver.json"), settings.ToString());
         }
-        SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
-        try
-        {
-            SettingsStore.SetString("DateOfBuild", Shots.ProgramBuildDate());
-            SettingsStore.SetString("jwtToken", "a-signed-in-user");
-        }
-        finally { SettingsStore.Close(); }
+        Shots.StoreSignedIn(data);
 
         var file = Path.Combine(data, "shot.png");
         var (code, output) = ProgramScreenshotTests.RunIn(data, "--scene", "catalogue-road", "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -16,6 +16,18 @@ internal static class Shots
 
     internal static int Distance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
+    /// <summary>A data folder whose settings store belongs to this build and holds a signed-in user.</summary>
+    internal static void StoreSignedIn(string data)
+    {
+        SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
+        try
+        {
+            SettingsStore.SetString("DateOfBuild", ProgramBuildDate());
+            SettingsStore.SetString("jwtToken", "a-signed-in-user");
+        }
+        finally { SettingsStore.Close(); }
+    }
+
     internal static string TempFile(string name)
     {
         var dir = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);

@@ -44,7 +44,7 @@ public class CatalogueRoadDriver : Component
     }
 
     /// <summary>A press and release at the middle of <paramref name="node"/>'s rectangle, as the mouse gives them.</summary>
-    static void Click(SceneNode node)
+    internal static void Click(SceneNode node)
     {
         var rect = node.GetComponent<RectTransform>()!.ScreenRect;
         var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);

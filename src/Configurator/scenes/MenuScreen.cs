@@ -27,7 +27,7 @@ public static class MenuScreen
 
     /// <summary>The stage names the menu knows besides the car catalogue's; their lists come with their panels.</summary>
     public static readonly string[] OtherStages =
-        { "ConceptBrands", "ConceptCuzovs", "Configuration", "Tires", "TiresPanel", "Brakes", "Exterior", "Textures", "Textures2", "Scenes", "NeuralDisk" };
+        { "ConceptBrands", "ConceptCuzovs", "Configuration", "TiresPanel", "Exterior", "Textures", "Textures2", "Scenes", "NeuralDisk" };
 
     /// <summary>Places the named elements: the strip's slide down from above the screen, the column's stay.</summary>
     public static void PlaceElements(SceneNode canvas, List<UiElement> elements)
@@ -84,6 +84,7 @@ public static class MenuScreen
         BottomPanel(root);
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
+        if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
         LogInForm.Build(root);
     }
 
@@ -192,7 +193,7 @@ public static class MenuScreen
         bodies.OnBackButtonPress.AddPersistentListener(() => stages.ShowPanelStage(CarBrands.BrandsStage, false, true));
         stages.panelStages.Add(brands);
         stages.panelStages.Add(bodies);
-        stages.panelStages.Add(WheelPanel.Register(panelRect.Node, cars, TileTemplate(templates.Node, "BrandTile"), TileTemplate(templates.Node, "DiskTile"), control));
+        WheelCatalogueScreen.Register(panelRect.Node, cars, templates.Node, control, stages);
         foreach (var name in OtherStages)
         {
             var stage = new PanelStage { name = name };

@@ -22,6 +22,7 @@ public static class InputScript
             "paint" => Paint,
             "capture" => CaptureCar,
             "music" => SecondTrack,
+            "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
             _ => null,

@@ -16,7 +16,7 @@ public static class CatalogueGenerator
     /// <summary>The factory-wheel maker: its disks come from a body's own list.</summary>
     public const int OemMakerId = 1683;
 
-    public const int MinDiameter = 16, MaxDiameter = 24;
+    public const int MinDiameter = 16, MaxDiameter = 28;
 
     /// <summary>The demo body kit and its maker.</summary>
     public const int KitId = 65001, KitBrandId = 9501;
@@ -170,6 +170,8 @@ public static class CatalogueGenerator
                 });
             }
         }
+
+        WheelCatalogueExtras.Add(c, stamp, (kind, id) => Bundle(kind, id));
 
         // one body kit, over the first body of the first brand
         var kitBase = c.kuzovs[0];

@@ -245,7 +245,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
 
         var brakes = ApiFactory.BrakesBrands(out _, 30111, 0);
         Pump.Run(brakes.MakeRequest());
-        Assert.Equal(3, brakes.Data.Length);
+        Assert.Equal(4, brakes.Data.Length);
         Assert.All(brakes.Data, b => Assert.Empty(b.Models));
     }
 

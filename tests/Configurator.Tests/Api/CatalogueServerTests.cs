@@ -221,11 +221,12 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.All(a.marks, m => Assert.InRange(a.models.Count(x => x.marks_id == m.id), 1, 2));
         Assert.All(a.models, m => Assert.InRange(a.kuzovs.Count(k => k.model_id.ToString() == m.id), 2, 3));
         var custom = a.disks.Where(d => d.iscustom).ToList();
-        Assert.Equal(10, custom.Count);
-        Assert.Equal(3, custom.Select(d => d.mader_id).Distinct().Count());
+        Assert.Equal(22, custom.Count);
+        Assert.Equal(6, custom.Select(d => d.mader_id).Distinct().Count());
+        Assert.Contains(custom, d => d.maxD == 28);
         Assert.True(custom.Select(d => (d.minD, d.maxD)).Distinct().Count() > 3);
-        Assert.Equal(4, a.tireBrands.Count);
-        Assert.Equal(3, a.brakeBrands.Count);
+        Assert.Equal(5, a.tireBrands.Count);
+        Assert.Equal(4, a.brakeBrands.Count);
         // the preloaded car's own ids stay free; its disk is listed once, as that body's own
         Assert.DoesNotContain(a.kuzovs, k => k.id == 25907);
         var shipped = Assert.Single(a.disks, d => d.id == 10960);

@@ -41,6 +41,17 @@ namespace NewMenu.Catalogue
         int listTicket;
 
         protected static MainPanel? Panel => MainPanel.Instance;
+
+        /// <summary>Puts this list on the main panel beside <paramref name="other"/>: its tiles, and the other's header and message line.</summary>
+        public void ShareHeader(CatalogueList other, SceneNode? brandTile, SceneNode itemTile, Sprite? placeholder)
+        {
+            brandButton = brandTile;
+            carButtonPrefab = itemTile;
+            carPlaceholder = placeholder;
+            brandImage = other.brandImage;
+            topPanel = other.topPanel;
+            messageLabel = other.messageLabel;
+        }
         protected static PanelManager? Stages => PanelManager.Instance;
 
         protected override void Start()

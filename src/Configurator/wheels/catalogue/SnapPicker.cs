@@ -110,3 +110,56 @@ public class SnapPicker : Component
         });
     }
 }
+
+/// <summary>The look of the snapping pickers: a masked list as tall as the picker's rest arithmetic wants, with its rows.</summary>
+public static class SnapPickerView
+{
+    /// <summary>The list's height in its own units: two rows above and below the centred one, and the rest offset.</summary>
+    public const float Height = 268;
+    public static readonly Color Selection = new(0.95f, 0.55f, 0.15f), Idle = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>A picker filling <paramref name="holder"/>, with a step button over its top and bottom edge.</summary>
+    public static SnapPicker Create(RectTransform holder, Color background, bool steps)
+    {
+        var scroll = Kit.ScrollList(holder, background, SnapPicker.ContentHeight(1));
+        scroll.MovementType = MovementType.Unrestricted;
+        var picker = holder.Node.AddComponent<SnapPicker>();
+        picker.Bind(scroll);
+        if (!steps) return picker;
+        foreach (var (name, corner, direction) in new[] { ("MoveUp", new Vector2(0.5f, 1), -1), ("MoveDown", new Vector2(0.5f, 0), 1) })
+        {
+            var rect = Kit.Place(holder.Node, name, corner, Vector2.Zero, new Vector2(holder.SizeDelta.X, 40));
+            var (button, _, _) = Kit.Button(rect, new Color(0.16f, 0.17f, 0.2f, 0.9f), direction < 0 ? "+" : "-", 30);
+            button.OnClick.AddListener(() => picker.Step(direction));
+        }
+        return picker;
+    }
+
+    /// <summary>Replaces the rows with two empty ones, one per text, and two empty ones; gives back the labels in order.</summary>
+    public static List<TextLabel> SetRows(SnapPicker picker, IReadOnlyList<(string name, string text)> rows, float fontSize)
+    {
+        var labels = new List<TextLabel>();
+        if (picker.scroll?.Content is not { } content) return labels;
+        foreach (var row in content.Node.Children.ToList()) Engine.DestroyImmediate(row);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, SnapPicker.ContentHeight(rows.Count));
+        for (int i = 0; i < 2; i++) Kit.ListRow(picker.scroll, "Empty", SnapPicker.Space);
+        foreach (var (name, text) in rows)
+        {
+            var row = Kit.ListRow(picker.scroll, name, SnapPicker.Space);
+            var label = Kit.Label(RectTransform.CreateStretched("Text", row.Node), text, fontSize, TextAnchor.MiddleCenter);
+            label.Color = Idle;
+            labels.Add(label);
+        }
+        for (int i = 0; i < 2; i++) Kit.ListRow(picker.scroll, "Empty", SnapPicker.Space);
+        picker.Count = rows.Count;
+        return labels;
+    }
+
+    /// <summary>Greys <paramref name="before"/> and colours <paramref name="now"/>; gives back the one now selected.</summary>
+    public static TextLabel? Select(TextLabel? before, TextLabel? now)
+    {
+        if (before != null && before != now) before.TweenColor(Idle, 0.2f);
+        now?.TweenColor(Selection, 0.2f);
+        return now;
+    }
+}

@@ -71,6 +71,7 @@ namespace NewMenu
         /// <summary>Bound to the activation of the wheel stage and to the diameter filter.</summary>
         public void BrandsRequest()
         {
+            vistavka = false;
             int ticket = BeginList();
             CloseHeader();
             int from = isFilter ? diametrFilter : MinFilter, to = isFilter ? diametrFilter : MaxFilter;
@@ -121,10 +122,30 @@ namespace NewMenu
                 brands = brands.Skip(1);
             }
             wheelBrands = brands.ToArray();
+            FillBrands();
+            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+        }
+
+        /// <summary>The lists on screen are the exhibition's: built at once, every disk listed, a tap installs from the shipped content.</summary>
+        public bool vistavka;
+
+        /// <summary>The exhibition's disk brands, built at once from the shipped catalogue.</summary>
+        public void VistavkaBrandsRequest()
+        {
+            vistavka = true;
+            BeginList();
+            ReleaseStage();
+            CloseHeader();
+            isBrandPanel = true;
+            wheelBrands = PanelJsonGenerator.GetDiskBrands();
+            FillBrands();
+        }
+
+        void FillBrands()
+        {
             if (brandButton == null) { ReleaseStage(); return; }
             var tiles = wheelBrands.Select(b => new TileData(b.title, b.image, b.id, b, b.title)).ToList();
             Fill(tiles, brandButton, (i, _) => BrandTap(i), oldBrandsLine, MenuButton.Type.Default);
-            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
         }
 
         /// <summary>The filter column stands beside the brand list only; every layout change notes the wheel's diameter.</summary>
@@ -136,7 +157,24 @@ namespace NewMenu
             if (filterShown && !(isBrandPanel && (CurrentStage == Stage || CurrentStage == NeuralStage))) return;
             diameterFilter?.SetActive(filterShown);
             currentLayout = layout;
+            if (Panel is not { } panel) return;
+            panel.haveLeftInfoPanel = filterShown;
+            bool full = layout == PanelLayout.FilterFull;
+            if (filterShown)
+            {
+                panel.leftInfoPanelScrollPosX = full ? FilterFullScrollX : FilterHalfScrollX;
+                panel.leftInfoPanelScrollScale = panel.leftInfoPanelScrollScale with { X = FilterScrollWidth };
+            }
+            else if (panel.viewport != null) panel.viewport.LocalScale = System.Numerics.Vector3.One;
+            panel.topToScrollScale = full ? 88.7f : 80.6f;
+            panel.UpdateLayout();
         }
+
+        /// <summary>
+        /// Where the grid stands beside the filter column at 1280 pixels: its scaled viewport starts right of the
+        /// column and still shows four tiles a line.
+        /// </summary>
+        public const float FilterHalfScrollX = 31, FilterFullScrollX = 36, FilterScrollWidth = 1290.6f;
 
         public void SetDefaultLayout() => SetPanelLayout(PanelLayout.Default);
 
@@ -151,6 +189,18 @@ namespace NewMenu
             {
                 Log.Error("Disk brand id " + brand.id + " is not a number");
                 tapGate = false;
+                return;
+            }
+            if (vistavka)
+            {
+                BeginList();
+                EnterModels();
+                ShowBack(() => Stages?.ShowPanelStage(Stage, false, false));
+                var disks = PanelJsonGenerator.GetDisks(brand.id);
+                if (carButtonPrefab != null)
+                    Fill(disks.Select(d => new TileData(d.model, d.image.src, d.id.ToString(CultureInfo.InvariantCulture), d, d.model)).ToList(), carButtonPrefab, (i, tile) => WheelTap(disks[i], tile), 0, MenuButton.Type.Default);
+                MarkFitted();
+                OpenHeader(brand.image);
                 return;
             }
             if (isUseCount) Stages?.StartListTask(this, LoadWheelPreloaders(brand.cnt, maker, HaveCache(WheelsUrl(maker))));
@@ -238,6 +288,12 @@ namespace NewMenu
             saveButton = tile.Node;
             saveWheel = disk;
             if (IsMarked(tile) || tile.isLoad) return;
+            if (vistavka)
+            {
+                StreamingAssetsInstaller.LoadDisk(disk, true);
+                ShowWheelConfiguration(tile);
+                return;
+            }
             AskToLogIn(() =>
             {
                 if (!tile || IsMarked(tile) || tile.isLoad) return;
@@ -263,7 +319,7 @@ namespace NewMenu
         {
             HideLoader();
             foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                if (tile && tile.id == loadedCar) ShowWheelConfiguration(tile);
+                if (tile && tile.id == loadedCar) ShowWheelConfiguration(tile, true);
             Panel?.SetHalfStateFromFull();
             CarContainer.Instance?.PlayDiskInstallClip();
         }
@@ -274,8 +330,17 @@ namespace NewMenu
             Log.Error("Disk not fitted: " + error);
         }
 
-        /// <summary>Marks the fitted disk's tile; a dealer's disk also offers where to buy it.</summary>
-        public void ShowWheelConfiguration(MenuButton tile)
+        /// <summary>Makes the diameter changer of a configured tile, under the tile's "DiameterChanger" anchor.</summary>
+        public Func<SceneNode, SelectedWheelDiameterChanger>? SizeChanger;
+        public SelectedWheelDiameterChanger? sizeChanger;
+        public MenuButton? configurationWheel;
+        public const string Paint = "Paint", DiameterChanger = "DiameterChanger";
+
+        /// <summary>
+        /// Puts the fitted disk's tile into configuration: marked, the diameter changer under it, where-to-buy for
+        /// a dealer's disk and paint when the disk has paintable parts.
+        /// </summary>
+        public void ShowWheelConfiguration(MenuButton tile, bool notNewInstall = false)
         {
             HideLoader();
             var current = GetWheel();
@@ -283,6 +348,29 @@ namespace NewMenu
                 ? () => TransmitterToClient.Instance?.ShowMapByTuningBrand(GetWheel()?.mader_id ?? 0)
                 : null;
             Mark(tile, dealer);
+            configurationWheel = tile;
+            if (sizeChanger != null && sizeChanger.Node.IsAlive) Engine.DestroyImmediate(sizeChanger.Node);
+            sizeChanger = null;
+            if (SizeChanger != null && tile.GetButtonObject(DiameterChanger) is { } anchor)
+            {
+                anchor.SetActive(true);
+                sizeChanger = SizeChanger(anchor);
+                sizeChanger.NewLoad = notNewInstall;
+                sizeChanger.paintButton = tile.GetButtonObject(Paint);
+                sizeChanger.whereToBuyButton = tile.GetButtonObject(WhereToBuy);
+                sizeChanger.Init();
+                Log.Info("NEW LOAD FROM CONFIG = " + notNewInstall);
+            }
+            if (current is { mader_id: not 0 } && DiskPainterController.Instance is { } painter && painter.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true)
+                && tile.GetButtonObject(Paint) is { } paint)
+            {
+                paint.SetActive(true);
+                if (paint.GetComponent<Button>() is { } button)
+                {
+                    button.OnClick.RemoveAllListeners();
+                    button.OnClick.AddListener(() => DiskPainterController.Instance?.EnablePainter(true, false));
+                }
+            }
         }
 
         public void HideLoader()
@@ -302,12 +390,7 @@ namespace NewMenu
         public static PanelStage Register(SceneNode panelNode, CarBrands cars, SceneNode brandTile, SceneNode diskTile, MainPanelControl control)
         {
             var wheels = panelNode.AddComponent<WheelPanel>();
-            wheels.brandButton = brandTile;
-            wheels.carButtonPrefab = diskTile;
-            wheels.carPlaceholder = cars.carPlaceholder;
-            wheels.brandImage = cars.brandImage;
-            wheels.topPanel = cars.topPanel;
-            wheels.messageLabel = cars.messageLabel;
+            wheels.ShareHeader(cars, brandTile, diskTile, cars.carPlaceholder);
             brandTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
             diskTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
             var stage = new PanelStage { name = Stage };
@@ -330,5 +413,18 @@ namespace NewMenu
         }
 
         public static int GetAverageDiameter(int minD, int maxD) => minD + (maxD - minD) / 2;
+
+        /// <summary>A test hook: taps every tile of the grid in turn.</summary>
+        public void TestLoad()
+        {
+            foreach (var tile in (Panel?.panelButtons ?? new List<MenuButton>()).Where(t => t).ToList()) tile.Button?.OnClick.Invoke();
+        }
+
+        /// <summary>A file name made of an address: its scheme, slashes, query and dots removed.</summary>
+        public static string UrlToFilename(string text)
+        {
+            foreach (var part in new[] { "https:", "/", "http", "?", ":", "." }) text = text.Replace(part, "", StringComparison.Ordinal);
+            return text;
+        }
     }
 }
