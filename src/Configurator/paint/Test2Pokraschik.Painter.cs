@@ -33,11 +33,11 @@ public partial class Test2Pokraschik
     {
         if (mode != PaintMode.Interior && TireIsPaintable())
             foreach (var t in tirePoints.Where(t => t.point != null))
-                ShowPointMarker(t.marker, t.point!, OpenTirePainter, TireColor());
+                ShowPointMarker(t.marker, t.point!, OpenTirePainter, TireColor(), TireMarkerOffset);
         foreach (var b in brakesPoints.Where(b => b.point != null))
             ShowPointMarker(b.marker, b.point!, OpenBrakesPainter, null);
         if (mode != PaintMode.Interior && SettingsStore.HasKey(PlayerPrefsKeys.SaveDiskJson)
-            && DiskPainterController.Instance?.InstallDisk(instalDisksScena2.Instance?.fl, true) == true)
+            && DiskPainterController.Instance?.InstallDisk(instalDisksScena2.Instance?.dFL ?? BundleInstaller.Instance?.InstalledDisk, true) == true)
             foreach (var w in wheelPoints.Where(w => w.point != null))
                 ShowPointMarker(w.marker, w.point!, OpenWheelPainter, null);
 
@@ -79,10 +79,14 @@ public partial class Test2Pokraschik
         catch (Newtonsoft.Json.JsonException) { return null; }
     }
 
-    static void ShowPointMarker(ResourceContainer<SceneNode> holder, SceneNode point, Action onClick, Color? color)
+    /// <summary>The tire marker stands over the rim marker of the same hub, on the sidewall.</summary>
+    static readonly System.Numerics.Vector2 TireMarkerOffset = new(0, 0.1f);
+
+    static void ShowPointMarker(ResourceContainer<SceneNode> holder, SceneNode point, Action onClick, Color? color, System.Numerics.Vector2 offset = default)
     {
         var button = PaintMarkers.Show(holder, point);
         if (button == null) return;
+        button.anchorMinOffset = offset;
         if (color is { } c && button.ColorImage != null) button.ColorImage.Color = c;
         if (button.Node.GetComponent<Button>() is { } b)
         {
@@ -264,6 +268,11 @@ public partial class Test2Pokraschik
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
         DisableInteractiveElements();
+        if (DiskPainterController.Instance is { } disks)
+        {
+            disks.wasEnabledPokraschik = true;
+            disks.EnablePainter(true, true);
+        }
         UpdateRestoreButtons();
     }
 
@@ -271,6 +280,7 @@ public partial class Test2Pokraschik
     {
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
+        TiresPainter.Instance?.EnablePainter(true, false);
         DisableInteractiveElements();
         UpdateRestoreButtons();
     }
@@ -279,6 +289,7 @@ public partial class Test2Pokraschik
     {
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
+        BrakesPainter.Instance?.EnablePainter(true, false);
         DisableInteractiveElements();
         UpdateRestoreButtons();
     }

@@ -1,0 +1,79 @@
+using Newtonsoft.Json;
+using Platform;
+using Platform.UI;
+
+/// <summary>The rim, caliper and tire painters in the main scene with the shipped car, opened from their markers.</summary>
+public sealed class MainSceneWheelPaintersTests : ShippedMainScene
+{
+    static Test2Pokraschik EnterPainter()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        return Test2Pokraschik.Instance!;
+    }
+
+    static void Click(ResourceContainer<SceneNode> marker)
+    {
+        Assert.NotNull(marker.SpawnedObject);
+        marker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    [Fact]
+    public void TheRimMarkerOpensTheRimPainterWhosePaintIsStoredAndComesBackOnTheNextInstall()
+    {
+        var hub = EnterPainter();
+        Assert.Equal(4, hub.wheelPoints.Count);
+        Click(hub.wheelPoints[0].marker);
+        var disks = DiskPainterController.Instance!;
+        Assert.True(disks.IsOpen);
+        Engine.Frames(20);
+        Assert.True(disks.PanelGroup!.Node.ActiveInHierarchy);
+        var column = Engine.FindFirst<WheelPainterButtonsContainer>()!;
+        var shown = column.Buttons.Where(b => b.Node.ActiveSelf).Select(b => b.MyPart).ToList();
+        Assert.Contains(DiskPart.DiskPartEnum.Spoke_Face, shown);
+        Assert.Contains(DiskPart.DiskPartEnum.Lip, shown);
+        Assert.Equal(shown[0], disks.CurrentPart); // the first shown part is selected
+
+        column.SelectPart(DiskPart.DiskPartEnum.Spoke_Face);
+        disks.SetColor(new Color(1, 0, 0, 1));
+        disks.SetMode(DiskPaintMode.Matte);
+        var faces = disks.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Spoke_Face]).ToList();
+        Assert.Equal(4, faces.Count);
+        Assert.All(faces, f => Assert.Equal(("Matte", new Color(1, 0, 0, 1)), (f.RendererMaterial!.Name, f.GetActualColor())));
+        Assert.Equal("{\"diskId\":0,\"paints\":[{\"part\":6,\"color\":-16776961,\"mode\":1}]}", SettingsStore.GetString(PlayerPrefsKeys.DiskPaint));
+        // the lip keeps its own chrome
+        Assert.All(disks.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Lip]), l => Assert.NotEqual("Matte", l.RendererMaterial!.Name));
+
+        disks.Close();
+        Engine.Frames(120);
+        Assert.False(disks.PanelGroup.Node.ActiveInHierarchy);
+        Assert.True(hub.isEnableInteractiveElements); // back over the hub's markers
+    }
+
+    [Fact]
+    public void TheCaliperAndTireMarkersOpenTheirPaintersAndStoreTheirColours()
+    {
+        var hub = EnterPainter();
+        Assert.Equal(4, hub.brakesPoints.Count);
+        Click(hub.brakesPoints[0].marker);
+        var brakes = BrakesPainter.Instance!;
+        Assert.True(brakes._EnablePainter);
+        brakes.UpdateColor(new Color(1, 1, 0, 1));
+        Assert.Equal(new Color(1, 1, 0, 1), BrakesPainter.MaterialOf(brakes.fl_support)!.Color);
+        Assert.Equal(new Color(1, 1, 0, 1), BrakesPainter.BrakesColor()!.SupportColor);
+        brakes.SetMaterial_Mate();
+        Assert.Equal((1, new Color(1, 1, 0, 1)), (BrakesPainter.BrakesColor()!.SupportMaterial, BrakesPainter.MaterialOf(brakes.br_support)!.Color));
+        brakes.CloseButton!.OnClick.Invoke();
+        Engine.Frames(120);
+
+        Assert.Equal(4, hub.tirePoints.Count);
+        Click(hub.tirePoints[0].marker);
+        var tires = TiresPainter.Instance!;
+        tires.UpdateColor(new Color(0, 0, 1, 1));
+        Assert.Equal(new Color(0, 0, 1, 1), tires.GetColor1());
+        Assert.Equal(new Color(0, 0, 1, 1), JsonConvert.DeserializeObject<Color>(SettingsStore.GetString(PlayerPrefsKeys.TireColor), new EngineValueConverter()));
+    }
+}
