@@ -99,7 +99,7 @@ public partial class Test2Pokraschik
     {
         if (InteriorPresetsObject == null || InteriorPresetSelector == null || InteriorPresetSelector.Node.ActiveSelf) return;
         InteriorPresetSelector.Node.SetActive(true);
-        InteriorPresetSelector.SpawnCarPreset(InteriorPresetsObject);
+        InteriorPresetSelector.SpawnCarPreset(InteriorPresetsObject.CarPresets);
     }
 
     void BodyAction()
