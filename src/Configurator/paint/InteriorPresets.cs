@@ -85,9 +85,14 @@ public static class InteriorPresetPreview
         }
     }
 
-    /// <summary>Shows the preview material's three colours on three swatch images.</summary>
-    public static void Show(Material? preview, IReadOnlyList<Image> swatches)
+    public const string SwatchName = "Swatch";
+
+    /// <summary>Shows the preview material's three colours on the swatch images below <paramref name="holder"/>.</summary>
+    public static void Show(Material? preview, SceneNode? holder)
     {
+        if (holder == null) return;
+        var swatches = holder.SelfAndDescendants().Where(n => n.Name.StartsWith(SwatchName, StringComparison.Ordinal))
+            .Select(n => n.GetComponent<Image>()).Where(i => i != null).Select(i => i!).ToList();
         for (int i = 0; i < swatches.Count && i < Properties.Length; i++)
             swatches[i].Color = preview != null && preview.HasProperty(Properties[i]) ? preview.GetColor(Properties[i]) : new Color(0.3f, 0.3f, 0.3f, 1);
     }
@@ -102,7 +107,6 @@ public class CarInteriorPresetButton : Component
     public SceneNode? PresetMaterial;
     public PaintSave ButtonSavePreset = new();
     public Material? OriginalMaterial;
-    public List<Image> Swatches = new();
     public Material? PreviewMaterial { get; private set; }
 
     public void Init(Sprite? sprite, Action onClickAction)
@@ -120,7 +124,7 @@ public class CarInteriorPresetButton : Component
     public void RefreshPresetColors()
     {
         InteriorPresetPreview.Fill(PreviewMaterial, ButtonSavePreset);
-        InteriorPresetPreview.Show(PreviewMaterial, Swatches);
+        InteriorPresetPreview.Show(PreviewMaterial, PresetMaterial);
     }
 }
 
@@ -132,7 +136,6 @@ public class UserInteriorPresetButton : Component
     public Image? PresetImage;
     public PaintSave ButtonSavePreset = new();
     public Material? ReferenceMaterial;
-    public List<Image> Swatches = new();
 
     public void Init()
     {
@@ -166,6 +169,6 @@ public class UserInteriorPresetButton : Component
     public void RefreshPresetColors()
     {
         InteriorPresetPreview.Fill(PresetImage?.Material, ButtonSavePreset);
-        InteriorPresetPreview.Show(PresetImage?.Material, Swatches);
+        InteriorPresetPreview.Show(PresetImage?.Material, ShowPresetImage);
     }
 }

@@ -39,6 +39,7 @@ public static class PaintPanel
         restore.Node.SetActive(false);
 
         OlderPainter(canvas, older, pickers);
+        InteriorScreen.Build(canvas, hub);
         canvas.AddComponent<PaintHotkeys>();
 
         var paint = elements.GetUiElement("CarPaint");
@@ -195,5 +196,6 @@ public class PaintHotkeys : Component
         if (hub.IsEnablePainter) hub.CloseCurrentPainter(0.3f);
         else if (hub.IsActiveSirPokraschik) hub.DisablePainterUI();
         else if (CarPainter.Instance is { FirstColorPicker.ActiveSelf: true } older) older.FirstColorEnable();
+        else if (InteriorController.Instance is { isActive: true, isTransition: false } interior) interior.Deactivate();
     }
 }
