@@ -355,24 +355,8 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         wasEnabledPokraschik = Test2Pokraschik.Instance?.isEnableInteractiveElements == true;
         PainterScreen.StopWheelSpin();
         if (!cooldown.Pass()) return;
-        var run = (enable, fromPanel) switch
-        {
-            (true, true) => OnEnabled,
-            (true, false) => OnEnabledPainter,
-            (false, true) => OnDisabledPanel,
-            _ => OnDisabledPainter,
-        };
-        bool hubOpened = !fromPanel || wasEnabledPokraschik;
-        run?.Invoke();
-        if (CloseButton != null)
-        {
-            CloseButton.OnClick.RemoveAllListeners();
-            CloseButton.OnClick.AddListener(() =>
-            {
-                _EnablePainter = false;
-                (hubOpened ? OnDisabledPainter : OnDisabledPanel)?.Invoke();
-            });
-        }
+        PainterScreen.RunSequence(enable, fromPanel, wasEnabledPokraschik, OnEnabled, OnEnabledPainter, OnDisabledPanel, OnDisabledPainter,
+            CloseButton, () => _EnablePainter = false);
         if (buttonLogo is { ActiveSelf: true } && buttonSupport is not { ActiveSelf: true }) ShowMode(1);
     }
 }

@@ -42,6 +42,31 @@ public class PainterScreen
         if (holder.GetComponentInChildren<TextLabel>(true) is { } t) t.Color = text.ToColor();
     }
 
+    /// <summary>
+    /// The open and close step the caliper and tire painters share: runs the sequence for (open, from a panel),
+    /// then points the close button at the close that fits how the painter was opened.
+    /// </summary>
+    public static void RunSequence(bool enable, bool fromPanel, bool overHubMarkers, Action? onEnabled, Action? onEnabledPainter,
+        Action? onDisabledPanel, Action? onDisabledPainter, Button? close, Action? beforeClose = null)
+    {
+        var run = (enable, fromPanel) switch
+        {
+            (true, true) => onEnabled,
+            (true, false) => onEnabledPainter,
+            (false, true) => onDisabledPanel,
+            _ => onDisabledPainter,
+        };
+        bool hubOpened = !fromPanel || overHubMarkers;
+        run?.Invoke();
+        if (close == null) return;
+        close.OnClick.RemoveAllListeners();
+        close.OnClick.AddListener(() =>
+        {
+            beforeClose?.Invoke();
+            (hubOpened ? onDisabledPainter : onDisabledPanel)?.Invoke();
+        });
+    }
+
     public static void MarkerGroups(bool shown) => Markers.MarkerGroupsManager.Instance?.Node.SetActive(shown);
 
     public void ShowPanel(bool shown)

@@ -174,18 +174,7 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
         buttonColor2?.SetActive(hASSecondPaint);
         PainterScreen.StopWheelSpin();
         if (!cooldown.Pass()) return;
-        var run = (enable, fromPanel) switch
-        {
-            (true, true) => OnEnabled,
-            (true, false) => OnEnabledPainter,
-            (false, true) => OnDisabledPanel,
-            _ => OnDisabledPainter,
-        };
-        bool hubOpened = !fromPanel || wasEnabledPokraschik;
-        run?.Invoke();
-        if (CloseButton == null) return;
-        CloseButton.OnClick.RemoveAllListeners();
-        CloseButton.OnClick.AddListener(() => (hubOpened ? OnDisabledPainter : OnDisabledPanel)?.Invoke());
+        PainterScreen.RunSequence(enable, fromPanel, wasEnabledPokraschik, OnEnabled, OnEnabledPainter, OnDisabledPanel, OnDisabledPainter, CloseButton);
     }
 }
 
