@@ -58,8 +58,8 @@ public static class PaintPanel
         float top = -Gap;
         var finish = Kit.Place(column.Node, "MaterialSelector", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, Row));
         hub.materialSelector = finish.Node;
-        StepButton(finish.Node, "Prev", "◀", new Vector2(0, 0.5f), hub.PrevMaterial_Btn);
-        StepButton(finish.Node, "Next", "▶", new Vector2(1, 0.5f), hub.NextMaterial_Btn);
+        StepButton(finish.Node, "Prev", "<", new Vector2(0, 0.5f), hub.PrevMaterial_Btn);
+        StepButton(finish.Node, "Next", ">", new Vector2(1, 0.5f), hub.NextMaterial_Btn);
         hub.MaterialText = Kit.Label(Kit.Span(finish.Node, "MaterialText", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)), "", 18, TextAnchor.MiddleCenter);
 
         top -= Row + Gap;

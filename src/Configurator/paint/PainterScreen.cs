@@ -88,6 +88,20 @@ public class PainterScreen
 
     static void OldMainPanel(float alpha) => DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(alpha, Fade);
 
+    /// <summary>The main screen's side panels (ride height and tint, wheel adjustments, rim sizes) stand where the painters' panels go.</summary>
+    static readonly string[] SidePanelNames = { "CarSliders", "WheelPanel", "WheelConfiguration" };
+
+    public static void SidePanels(bool shown)
+    {
+        if (Extensions.MainCanvas?.Node is not { } canvas) return;
+        foreach (var node in canvas.Children.Where(c => SidePanelNames.Contains(c.Name)))
+        {
+            var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
+            group.Interactable = group.BlocksRaycasts = shown;
+            group.TweenAlpha(shown ? 1 : 0, Fade);
+        }
+    }
+
     /// <summary>Open from a menu: the camera moves to the close-up and every menu makes way.</summary>
     public void OpenFromMenu(Action? whileOpening = null)
     {
@@ -96,6 +110,7 @@ public class PainterScreen
         NewMenu.MainPanel.Instance?.FadeOut();
         ShowPanel(true);
         OldMainPanel(0);
+        SidePanels(false);
         whileOpening?.Invoke();
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
         TopMenu.Instance?.FadeOut();
@@ -112,6 +127,7 @@ public class PainterScreen
             Rotation.Instance?.CamDown();
             closeUp(true);
             ShowPanel(true);
+            SidePanels(false);
             whileOpening?.Invoke();
         }
         else OpenFromMenu(whileOpening);
@@ -133,6 +149,7 @@ public class PainterScreen
             closeUp(false);
             ShowPanel(false);
             OldMainPanel(1);
+            SidePanels(true);
             TopMenu.Instance?.ExitFadeIn();
             TopMenu.Instance?.FadeIn();
             MainPanelControl.Instance?.EnablePanel(false);

@@ -491,6 +491,7 @@ public partial class Test2Pokraschik
         Rotation.Instance?.CamDown();
         NewMenu.MainPanel.Instance?.FadeOut();
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(0, 0.3f);
+        PainterScreen.SidePanels(false);
         TopMenu.Instance?.FadeOut();
         TopMenu.Instance?.ExitFadeOut();
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
@@ -503,6 +504,7 @@ public partial class Test2Pokraschik
     internal void RestoreScreen()
     {
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(1, 0.3f);
+        PainterScreen.SidePanels(true);
         TopMenu.Instance?.ExitFadeIn();
         TopMenu.Instance?.FadeIn();
         if (!InteriorActive)

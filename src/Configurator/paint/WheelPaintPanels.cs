@@ -36,15 +36,19 @@ public static class WheelPaintPanels
             ?.AddPersistentListener(() => disks.EnablePainter(true, false));
     }
 
-    /// <summary>A faded-out panel on the right with its canvas group; <paramref name="rows"/> rows of controls above the picker.</summary>
+    /// <summary>
+    /// A faded-out screen: a full-canvas root carrying the panel component and the canvas group, and on it the
+    /// right-hand panel with <paramref name="rows"/> rows of controls above the picker.
+    /// </summary>
     static (RectTransform panel, CanvasGroup group) Panel<T>(SceneNode canvas, string name, int rows, bool sliders) where T : Component, new()
     {
         float height = Gap + rows * (Row + Gap) + PickerHeight + Gap + (sliders ? 2 * (Row + Gap) : 0) + Row + Gap;
-        var panel = Kit.Panel(Kit.Place(canvas, name, new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, height)), PanelColor);
-        panel.Node.AddComponent<T>();
-        var group = panel.Node.AddComponent<CanvasGroup>();
+        var root = RectTransform.CreateStretched(name, canvas);
+        root.Node.AddComponent<T>();
+        var group = root.Node.AddComponent<CanvasGroup>();
         group.Alpha = 0;
-        panel.Node.SetActive(false);
+        var panel = Kit.Panel(Kit.Place(root.Node, "Panel", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, height)), PanelColor);
+        root.Node.SetActive(false);
         return (panel, group);
     }
 
@@ -90,15 +94,15 @@ public static class WheelPaintPanels
         var (panel, group) = Panel<WheelPainterPanel>(canvas, "RimPainter", 1, false);
         disks.PanelGroup = group;
         var finish = Kit.Place(panel.Node, "Finish", new Vector2(0, 1), new Vector2(Gap, Top(0)), new Vector2(Width - 2 * Gap, Row));
-        Arrow(finish.Node, "Prev", "◀", new Vector2(0, 0.5f), disks.PrevMode);
-        Arrow(finish.Node, "Next", "▶", new Vector2(1, 0.5f), disks.NextMode);
+        Arrow(finish.Node, "Prev", "<", new Vector2(0, 0.5f), disks.PrevMode);
+        Arrow(finish.Node, "Next", ">", new Vector2(1, 0.5f), disks.NextMode);
         disks.currentModeText = Kit.Label(Kit.Span(finish.Node, "ModeText", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)), "", 17, TextAnchor.MiddleCenter);
         Picker(panel.Node, 1, disks.SetColor);
         disks.CloseButton = BottomRow(panel.Node, disks.ResetPaint3, out var reset);
         disks.resetBtn = reset;
 
-        // the part buttons stand in their own column at the left edge, over the close-up
-        var column = Kit.Place(panel.Node, "PartButtons", Vector2.Zero, new Vector2(-170 - Gap, 0), new Vector2(170, PartButtons.Length * (Row + 4)));
+        // the part buttons stand in their own column on the left, beside the close-up
+        var column = Kit.Place(panel.Node.Parent!, "PartButtons", Vector2.Zero, new Vector2(100, 70), new Vector2(170, PartButtons.Length * (Row + 4)));
         var container = column.Node.AddComponent<WheelPainterButtonsContainer>();
         container.Controller = disks;
         container.layout = Kit.Column(column, 4);

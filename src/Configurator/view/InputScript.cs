@@ -56,7 +56,7 @@ public static class InputScript
         if (f < PaintButton) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Menu);
         if (f < PaintButton + 20) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == PaintButton);
         // a wheel's markers show only near the middle of the view: the car is turned towards one first
-        if (kind != null && f <= PaintButton + 26) return Mouse(new Vector2(500 + 25 * (f - PaintButton - 20), 300), f > PaintButton + 20);
+        if (kind != null && f <= PaintButton + 26) return Mouse(new Vector2(700 - 25 * (f - PaintButton - 20), 300), f > PaintButton + 20);
         if (f < Marker) return Mouse(new Vector2(800, 300), false);
         var candidates = kind != null && Test2Pokraschik.Instance is { } hub
             ? kind(hub).Select(h => h.SpawnedObject?.GetComponent<InteractiveColorButton>()).Where(m => m != null).Select(m => m!)
