@@ -41,7 +41,8 @@ public static class InteriorScreen
     {
         const float listHeight = 3 * (Row + 4);
         float height = Gap + Title + listHeight + Gap + Title + 3 * (Row + 4) + Gap + Row + Gap;
-        var panel = Kit.Panel(Kit.Place(canvas, "InteriorPresets", Vector2.Zero, new Vector2(Gap, 70), new Vector2(Width, height)), PanelColor);
+        // above the painter's close and restore buttons
+        var panel = Kit.Panel(Kit.Place(canvas, "InteriorPresets", Vector2.Zero, new Vector2(Gap, 122), new Vector2(Width, height)), PanelColor);
         var presets = panel.Node.AddComponent<InteriorPresetsPanel>();
         float top = -Gap;
         Kit.TranslatedLabel(Kit.Place(panel.Node, "Title", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 80, Title)), "#_Interior_Presets", 17, TextAnchor.MiddleLeft);

@@ -492,8 +492,12 @@ public partial class Test2Pokraschik
         NewMenu.MainPanel.Instance?.FadeOut();
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(0, 0.3f);
         PainterScreen.SidePanels(false);
-        TopMenu.Instance?.FadeOut();
-        TopMenu.Instance?.ExitFadeOut();
+        // the top menu's fade takes the whole main canvas with it; inside the car it would take the painter too
+        if (!InteriorActive)
+        {
+            TopMenu.Instance?.FadeOut();
+            TopMenu.Instance?.ExitFadeOut();
+        }
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
         NewMenu.MainPanel.Instance?.ClosePanel(true);
         InteriorController.Instance?.ShowEntries(true);

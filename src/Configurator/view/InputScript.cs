@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed drag|wheel|share|settings|paint|paintrim|paintbrake|painttire": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// "--feed drag|wheel|share|settings|paint|paintrim|paintbrake|painttire|interior": scripted mouse input from the main scene's 10th frame on, read by the host in
 /// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
 /// on the screenshot button do.
 /// </summary>
@@ -23,6 +23,7 @@ public static class InputScript
             "paintrim" => Paint(h => h.wheelPoints.Select(w => w.marker)),
             "paintbrake" => Paint(h => h.brakesPoints.Select(b => b.marker)),
             "painttire" => Paint(h => h.tirePoints.Select(t => t.marker)),
+            "interior" => Interior,
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
             _ => null,
@@ -64,6 +65,27 @@ public static class InputScript
         var marker = candidates.FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
         return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Marker);
     };
+
+    static int entryPressedAt = -1;
+    static Vector2 lastEntry = new(640, 360);
+
+    // the menu, the doors, the first door's entry marker, then, seated, the paint button: the interior painter
+    static InputFrame? Interior(int f)
+    {
+        if (f < PaintButton) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Menu);
+        if (f < Marker) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("Door")?.Node) ?? Vector2.Zero, f == PaintButton);
+        if (f < Marker + 150)
+        {
+            // pressed once the entry marker has faded in
+            var entry = InteriorController.Instance?.entryNames.Values.FirstOrDefault(m => m.IsShowed && m.Node.ActiveInHierarchy
+                && m.GetComponent<Platform.UI.Image>()?.Color.A > 0.9f);
+            bool press = entry != null && entryPressedAt < 0;
+            if (press) entryPressedAt = f;
+            if (Centre(entry?.Node) is { } at) lastEntry = at;
+            return Mouse(lastEntry, press);
+        }
+        return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Marker + 150);
+    }
 
     static Vector2? Centre(SceneNode? node) =>
         node?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : null;
