@@ -16,6 +16,11 @@ public class InteriorColor : Component
     protected override void Awake()
     {
         if (Mesh is { } mesh) mesh.Enabled = false;
+    }
+
+    // on the first frame rather than at wake: content fills the material in after the component is made
+    protected override void Start()
+    {
         if (Icon != null || SelectedIcon != null) return;
         var renderer = new MaterialTextureRenderer();
         renderer.SetSize(IconSize, IconSize);

@@ -105,6 +105,20 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
         Assert.All(panel.spawnedPresetButtons, b => Assert.False(b.ImageSelection!.ActiveSelf));
         Assert.Equal(new Color(0.55f, 0.27f, 0.12f, 1), seats.groupParts[0].GetColor(0));
 
+        // re-saving a filled slot asks first; cancelling keeps the slot
+        var before = SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot2);
+        seats.SetColor(new Color(0, 1, 0, 1), 0);
+        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+        slot.ResaveButton!.OnClick.Invoke();
+        Engine.Frames(70);
+        Assert.True(popup.Root!.ActiveSelf);
+        popup.CancelButton!.OnClick.Invoke();
+        Assert.Equal(before, SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot2));
+        slot.ResaveButton.OnClick.Invoke();
+        Engine.Frames(70);
+        popup.AcceptButton!.OnClick.Invoke();
+        Assert.NotEqual(before, SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot2));
+
         hub.DisablePainterUI();
         Engine.Frames(2);
         Assert.False(panel.Node.ActiveInHierarchy);
