@@ -77,3 +77,41 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         Assert.Equal(new Color(0, 0, 1, 1), JsonConvert.DeserializeObject<Color>(SettingsStore.GetString(PlayerPrefsKeys.TireColor), new EngineValueConverter()));
     }
 }
+
+/// <summary>What was painted on the shipped car comes back when the store and the main scene are opened again.</summary>
+public sealed class MainScenePaintRestartTests : ShippedMainScene
+{
+    [Fact]
+    public void RimsCalipersTiresAndAUserSlotSurviveARestart()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var disks = DiskPainterController.Instance!;
+        disks.SetCurrentPart(DiskPart.DiskPartEnum.Spoke_Face);
+        disks.SetColor(new Color(1, 0, 0, 1));
+        disks.SetMode(DiskPaintMode.Matte);
+        var brakes = BrakesPainter.Instance!;
+        brakes._EnablePainter = true;
+        brakes.UpdateColor(new Color(1, 1, 0, 1));
+        var tires = TiresPainter.Instance!;
+        tires.SetColors(new Color(0, 0, 1, 1), new Color(0, 1, 0, 1));
+        var presets = Test2Pokraschik.Instance!.InteriorPresetSelector!;
+        presets.SaveSlot(1);
+        var slot = SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot1);
+
+        var store = SettingsStore.FilePath;
+        SettingsStore.Close();
+        SettingsStore.Open(store);
+        MainScene.Load();
+        Engine.Frames(3);
+
+        var faces = DiskPainterController.Instance!.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Spoke_Face]).ToList();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, f => Assert.Equal(("Matte", new Color(1, 0, 0, 1)), (f.RendererMaterial!.Name, f.GetActualColor())));
+        var calipers = BrakesPainter.Instance!;
+        Assert.Equal(new Color(1, 1, 0, 1), BrakesPainter.MaterialOf(calipers.fl_support)!.Color);
+        Assert.Equal(new Color(1, 1, 0, 1), BrakesPainter.MaterialOf(calipers.br_support)!.Color);
+        Assert.Equal((new Color(0, 0, 1, 1), new Color(0, 1, 0, 1)), (TiresPainter.Instance!.GetColor1(), TiresPainter.Instance.GetColor2()));
+        Assert.Equal(slot, SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot1));
+    }
+}
