@@ -80,6 +80,8 @@ public static partial class MainScene
         fly.ScreenShotRawImage = image;
         fly.ScreenShotRawImageCG = picture.Node.AddComponent<CanvasGroup>();
         fly.ScreenShotButton = rect;
+        // posted pictures go to the catalogue server's screenshot method
+        if (ApiConfig.GetApiUrl() is { Length: > 0 } api) fly.SetUrl(api + "Screenshot");
         share.ScreenshotAnimator = fly;
     }
 }
