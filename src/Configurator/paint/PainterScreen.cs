@@ -182,7 +182,8 @@ public struct PainterCooldown
     /// <summary>True when the call is accepted, and the cool-down starts again.</summary>
     public bool Pass()
     {
-        float now = Time.TimeSinceStart;
+        // real seconds: the cool-down guards against a double tap, whatever the time scale
+        float now = Time.UnscaledTime;
         if (now < CooldownEndTime) return false;
         CooldownEndTime = now + Cooldown;
         return true;
@@ -196,4 +197,20 @@ public struct PainterCooldown
 public static class NeuralPaintTexts
 {
     public static string diskPaint = "", tirePaint1 = "", tirePaint2 = "", brakePaint = "";
+}
+
+/// <summary>The two colour-slot buttons of the body painters: the chosen slot in the active look, the other in the inactive one.</summary>
+public static class SlotButtons
+{
+    public static int Select(int slot, Button? first, Button? second, Color active, Color inactive)
+    {
+        Look(first, slot == 0 ? active : inactive);
+        Look(second, slot == 1 ? active : inactive);
+        return slot;
+    }
+
+    public static void Look(Button? button, Color color)
+    {
+        if (button?.Image is { } image) image.Color = color;
+    }
 }

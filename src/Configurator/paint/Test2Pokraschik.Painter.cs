@@ -363,24 +363,11 @@ public partial class Test2Pokraschik
         Look(Color2_Btn, inactiveButtonColor);
     }
 
-    static void Look(Button? button, Color color)
-    {
-        if (button?.Image is { } image) image.Color = color;
-    }
+    static void Look(Button? button, Color color) => SlotButtons.Look(button, color);
 
-    public void SetColor1_Btn()
-    {
-        currentColor = 0;
-        Look(Color1_Btn, activeButtonColor);
-        Look(Color2_Btn, inactiveButtonColor);
-    }
+    public void SetColor1_Btn() => currentColor = SlotButtons.Select(0, Color1_Btn, Color2_Btn, activeButtonColor, inactiveButtonColor);
 
-    public void SetColor2_Btn()
-    {
-        currentColor = 1;
-        Look(Color2_Btn, activeButtonColor);
-        Look(Color1_Btn, inactiveButtonColor);
-    }
+    public void SetColor2_Btn() => currentColor = SlotButtons.Select(1, Color1_Btn, Color2_Btn, activeButtonColor, inactiveButtonColor);
 
     public void NextMaterial_Btn() => StepMaterial(+1);
 
