@@ -114,8 +114,8 @@ public class InteriorPresetsPanel : ComponentSingleton<InteriorPresetsPanel>
     }
 
     void Resave(int i) =>
-        PopupWindowManager.OpenWindow("#_Attention", "#_ResaveInteriorPreset", () => SaveSlot(i), null, null,
-            "#_Continue", "#_Cancel", "", PopupWindowManager.WindowSize.Normal);
+        PopupWindowManager.OpenWindow(LanguagesManager.GetString("#_Attention"), LanguagesManager.GetString("#_ResaveInteriorPreset"), () => SaveSlot(i), null, null,
+            LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "", PopupWindowManager.WindowSize.Normal);
 
     public void LoadSlot(int i)
     {

@@ -115,3 +115,28 @@ public sealed class MainScenePaintRestartTests : ShippedMainScene
         Assert.Equal(slot, SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot1));
     }
 }
+
+/// <summary>Painting a wrapped body asks before the wrap comes off.</summary>
+public sealed class WrapRemovalQuestionTests : ShippedMainScene
+{
+    [Fact]
+    public void CancelKeepsTheWrapAndContinueRemovesItAndPaints()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        SettingsStore.SetString(PlayerPrefsKeys.NewTexture, "{\"id\":1}");
+        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+        int painted = 0;
+        NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
+        Engine.Frames(70);
+        Assert.True(popup.Root!.ActiveSelf);
+        Assert.Equal(LanguagesManager.GetString("#_RemoveVinyl"), popup.Content!.Text);
+        popup.CancelButton!.OnClick.Invoke();
+        Assert.Equal((0, true), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+
+        NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
+        Engine.Frames(70);
+        popup.AcceptButton!.OnClick.Invoke();
+        Assert.Equal((1, false), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+    }
+}
