@@ -185,12 +185,28 @@ public static class PaintPanel
     }
 }
 
-/// <summary>Escape closes the open painter, then leaves painting; never while a text field is being typed in.</summary>
+/// <summary>Escape closes the open painter, then leaves painting, then the car; never while a text field is being typed in.</summary>
 public class PaintHotkeys : Component
 {
+    /// <summary>The rim, caliper or tire painter on screen is closed through its own close button.</summary>
+    static bool CloseOpenWheelPainter()
+    {
+        var rims = DiskPainterController.Instance;
+        var calipers = BrakesPainter.Instance;
+        var tires = TiresPainter.Instance;
+        foreach (var (group, close) in new[] { (rims?.PanelGroup, rims?.CloseButton), (calipers?.PanelGroup, calipers?.CloseButton), (tires?.PanelGroup, tires?.CloseButton) })
+        {
+            if (group is not { Interactable: true } g || !g.Node.ActiveInHierarchy || close == null) continue;
+            close.OnClick.Invoke();
+            return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) || Input.TextFieldFocused) return;
+        if (CloseOpenWheelPainter()) return;
         var hub = Test2Pokraschik.Instance;
         if (hub == null) return;
         if (hub.IsEnablePainter) hub.CloseCurrentPainter(0.3f);

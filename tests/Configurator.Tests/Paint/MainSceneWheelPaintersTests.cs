@@ -47,7 +47,13 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         // the lip keeps its own chrome
         Assert.All(disks.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Lip]), l => Assert.NotEqual("Matte", l.RendererMaterial!.Name));
 
-        disks.Close();
+        var escape = new InputFrame();
+        escape.KeysPressed.Add(Key.Escape);
+        Input.BeginFrame(escape);
+        Engine.Frame(1f / 60); // Escape closes the rim painter, not the whole painting
+        Input.BeginFrame(new InputFrame());
+        Assert.False(disks.IsOpen);
+        Assert.Equal(nameof(Body_PainterState), hub.painterStates.currentState!.GetType().Name);
         Engine.Frames(120);
         Assert.False(disks.PanelGroup.Node.ActiveInHierarchy);
         Assert.True(hub.isEnableInteractiveElements); // back over the hub's markers
