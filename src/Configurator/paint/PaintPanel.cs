@@ -205,7 +205,7 @@ public class PaintHotkeys : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Input.TextFieldFocused) return;
+        if (!Input.GetHotkeyDown(Key.Escape)) return;
         if (CloseOpenWheelPainter()) return;
         var hub = Test2Pokraschik.Instance;
         if (hub == null) return;

@@ -30,6 +30,8 @@ public static partial class MainScene
         var captureParent = new SceneNode("CaptureCameraParent");
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
         capture.Enabled = false;
+        // the car alone: the floor would cover the bottom of the picture
+        capture.CullingMask = ~(1 << Layers.NameToLayer("Ground"));
         var controller = captureParent.AddComponent<CarCaptureController>();
         controller.cam = capture;
         controller.CarReflection = Engine.FindFirst<ReflectionProbe>();

@@ -83,15 +83,19 @@ internal sealed class ViewPass : IDisposable
         RL.UnloadShader(_nfaa);
     }
 
-    // FXAA 3 (console quality): luma edges from the four diagonal neighbours, a blur direction across the
-    // edge, two taps near and two far along it, the far pair kept unless it leaves the local luma range.
-    const string Fxaa = """
+    // what raylib's default vertex stage hands a full-window texture draw
+    const string Header = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 uTexel;
         out vec4 finalColor;
+        """ + "\n";
+
+    // FXAA 3 (console quality): luma edges from the four diagonal neighbours, a blur direction across the
+    // edge, two taps near and two far along it, the far pair kept unless it leaves the local luma range.
+    const string Fxaa = Header + """
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
             vec2 uv = fragTexCoord;
@@ -117,13 +121,7 @@ internal sealed class ViewPass : IDisposable
 
     // Normal filter: the luma gradient of the neighbourhood is taken as an edge normal and the pixel is
     // blurred along the edge (across the normal), more where the gradient is strong.
-    const string Nfaa = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        out vec4 finalColor;
+    const string Nfaa = Header + """
         float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
         void main() {
             vec2 uv = fragTexCoord;
