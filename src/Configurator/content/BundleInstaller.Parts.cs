@@ -252,7 +252,7 @@ public partial class BundleInstaller
         var painter = TiresPainter.Instance;
         if (painter != null)
         {
-            painter.SetColors(painter.GetColor1, painter.GetColor2);
+            painter.SetColors(painter.GetColor1(), painter.GetColor2());
             if (loadColors) painter.LoadColor();
         }
         CurrentTire = tire;

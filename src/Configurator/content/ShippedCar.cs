@@ -31,7 +31,7 @@ public static class ShippedCar
         isFake = true,
     };
 
-    public static Tire Tire() => new() { id = TireId, title = "Showroom", tyres_type = new[] { 0, 1, 2 } };
+    public static Tire Tire() => new() { id = TireId, title = "Showroom", tyres_type = new[] { 0, 1, 2 }, is_paint = 1 };
 
     /// <summary>The preloaded car of the disk installation scene.</summary>
     public static LoadCarContainer Container() => new()

@@ -39,6 +39,7 @@ public static class PaintPanel
         restore.Node.SetActive(false);
 
         OlderPainter(canvas, older, pickers);
+        InteriorScreen.Build(canvas, hub);
         canvas.AddComponent<PaintHotkeys>();
 
         var paint = elements.GetUiElement("CarPaint");
@@ -57,8 +58,8 @@ public static class PaintPanel
         float top = -Gap;
         var finish = Kit.Place(column.Node, "MaterialSelector", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, Row));
         hub.materialSelector = finish.Node;
-        StepButton(finish.Node, "Prev", "◀", new Vector2(0, 0.5f), hub.PrevMaterial_Btn);
-        StepButton(finish.Node, "Next", "▶", new Vector2(1, 0.5f), hub.NextMaterial_Btn);
+        StepButton(finish.Node, "Prev", "<", new Vector2(0, 0.5f), hub.PrevMaterial_Btn);
+        StepButton(finish.Node, "Next", ">", new Vector2(1, 0.5f), hub.NextMaterial_Btn);
         hub.MaterialText = Kit.Label(Kit.Span(finish.Node, "MaterialText", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)), "", 18, TextAnchor.MiddleCenter);
 
         top -= Row + Gap;
@@ -184,16 +185,33 @@ public static class PaintPanel
     }
 }
 
-/// <summary>Escape closes the open painter, then leaves painting; never while a text field is being typed in.</summary>
+/// <summary>Escape closes the open painter, then leaves painting, then the car; never while a text field is being typed in.</summary>
 public class PaintHotkeys : Component
 {
+    /// <summary>The rim, caliper or tire painter on screen is closed through its own close button.</summary>
+    static bool CloseOpenWheelPainter()
+    {
+        var rims = DiskPainterController.Instance;
+        var calipers = BrakesPainter.Instance;
+        var tires = TiresPainter.Instance;
+        foreach (var (group, close) in new[] { (rims?.PanelGroup, rims?.CloseButton), (calipers?.PanelGroup, calipers?.CloseButton), (tires?.PanelGroup, tires?.CloseButton) })
+        {
+            if (group is not { Interactable: true } g || !g.Node.ActiveInHierarchy || close == null) continue;
+            close.OnClick.Invoke();
+            return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         if (!Input.GetHotkeyDown(Key.Escape)) return;
+        if (CloseOpenWheelPainter()) return;
         var hub = Test2Pokraschik.Instance;
         if (hub == null) return;
         if (hub.IsEnablePainter) hub.CloseCurrentPainter(0.3f);
         else if (hub.IsActiveSirPokraschik) hub.DisablePainterUI();
         else if (CarPainter.Instance is { FirstColorPicker.ActiveSelf: true } older) older.FirstColorEnable();
+        else if (InteriorController.Instance is { isActive: true, isTransition: false } interior) interior.Deactivate();
     }
 }

@@ -20,7 +20,10 @@ public class NewPainterPart : Component
     public Chrome_Material chromeMat = new();
     public MateChrome_Material mateChromeMat = new();
     public Satin_Material satinMat = new();
-    public List<MaterialGroup> InteriorMaterialGroups = new()
+    /// <summary>The interior families, made when the part is set up as interior: a body part never needs their 32 finishes.</summary>
+    public List<MaterialGroup> InteriorMaterialGroups = new();
+
+    static List<MaterialGroup> AllInteriorFamilies() => new()
     {
         new Leather_MaterialGroup(), new PerforatedLeather_MaterialGroup(), new Alcantara_MaterialGroup(), new Carbon_MaterialGroup(),
         new Fabric_MaterialGroup(), new FabricCustom_MaterialGroup(), new Wood_MaterialGroup(), new Aluminium_MaterialGroup(), new Other_MaterialGroup(),
@@ -79,6 +82,7 @@ public class NewPainterPart : Component
             defaultMaterial.CurrentMaterial = shared;
         }
         partMaterials = new List<PartMaterial> { defaultMaterial };
+        if (InteriorMaterialGroups.Count == 0) InteriorMaterialGroups = AllInteriorFamilies();
         foreach (var family in InteriorMaterialGroups)
             if (((int)family.interiorMaterialGroupEnum & ~groups) == 0) partMaterials.AddRange(family.GroupMaterials);
     }

@@ -33,11 +33,11 @@ public partial class Test2Pokraschik
     {
         if (mode != PaintMode.Interior && TireIsPaintable())
             foreach (var t in tirePoints.Where(t => t.point != null))
-                ShowPointMarker(t.marker, t.point!, OpenTirePainter, TireColor());
+                ShowPointMarker(t.marker, t.point!, OpenTirePainter, TireColor(), TireMarkerOffset);
         foreach (var b in brakesPoints.Where(b => b.point != null))
             ShowPointMarker(b.marker, b.point!, OpenBrakesPainter, null);
         if (mode != PaintMode.Interior && SettingsStore.HasKey(PlayerPrefsKeys.SaveDiskJson)
-            && DiskPainterController.Instance?.InstallDisk(instalDisksScena2.Instance?.fl, true) == true)
+            && DiskPainterController.Instance?.InstallDisk(instalDisksScena2.Instance?.dFL ?? BundleInstaller.Instance?.InstalledDisk, true) == true)
             foreach (var w in wheelPoints.Where(w => w.point != null))
                 ShowPointMarker(w.marker, w.point!, OpenWheelPainter, null);
 
@@ -79,10 +79,14 @@ public partial class Test2Pokraschik
         catch (Newtonsoft.Json.JsonException) { return null; }
     }
 
-    static void ShowPointMarker(ResourceContainer<SceneNode> holder, SceneNode point, Action onClick, Color? color)
+    /// <summary>The tire marker stands over the rim marker of the same hub, on the sidewall.</summary>
+    static readonly System.Numerics.Vector2 TireMarkerOffset = new(0, 0.1f);
+
+    static void ShowPointMarker(ResourceContainer<SceneNode> holder, SceneNode point, Action onClick, Color? color, System.Numerics.Vector2 offset = default)
     {
         var button = PaintMarkers.Show(holder, point);
         if (button == null) return;
+        button.anchorMinOffset = offset;
         if (color is { } c && button.ColorImage != null) button.ColorImage.Color = c;
         if (button.Node.GetComponent<Button>() is { } b)
         {
@@ -95,7 +99,7 @@ public partial class Test2Pokraschik
     {
         if (InteriorPresetsObject == null || InteriorPresetSelector == null || InteriorPresetSelector.Node.ActiveSelf) return;
         InteriorPresetSelector.Node.SetActive(true);
-        InteriorPresetSelector.SpawnCarPreset(InteriorPresetsObject);
+        InteriorPresetSelector.SpawnCarPreset(InteriorPresetsObject.CarPresets);
     }
 
     void BodyAction()
@@ -264,6 +268,11 @@ public partial class Test2Pokraschik
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
         DisableInteractiveElements();
+        if (DiskPainterController.Instance is { } disks)
+        {
+            disks.wasEnabledPokraschik = true;
+            disks.EnablePainter(true, true);
+        }
         UpdateRestoreButtons();
     }
 
@@ -271,6 +280,7 @@ public partial class Test2Pokraschik
     {
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
+        TiresPainter.Instance?.EnablePainter(true, false);
         DisableInteractiveElements();
         UpdateRestoreButtons();
     }
@@ -279,6 +289,7 @@ public partial class Test2Pokraschik
     {
         ClosePainterButton?.SetActive(false);
         paintMode = PaintMode.ExternalPaint;
+        BrakesPainter.Instance?.EnablePainter(true, false);
         DisableInteractiveElements();
         UpdateRestoreButtons();
     }
@@ -352,24 +363,11 @@ public partial class Test2Pokraschik
         Look(Color2_Btn, inactiveButtonColor);
     }
 
-    static void Look(Button? button, Color color)
-    {
-        if (button?.Image is { } image) image.Color = color;
-    }
+    static void Look(Button? button, Color color) => SlotButtons.Look(button, color);
 
-    public void SetColor1_Btn()
-    {
-        currentColor = 0;
-        Look(Color1_Btn, activeButtonColor);
-        Look(Color2_Btn, inactiveButtonColor);
-    }
+    public void SetColor1_Btn() => currentColor = SlotButtons.Select(0, Color1_Btn, Color2_Btn, activeButtonColor, inactiveButtonColor);
 
-    public void SetColor2_Btn()
-    {
-        currentColor = 1;
-        Look(Color2_Btn, activeButtonColor);
-        Look(Color1_Btn, inactiveButtonColor);
-    }
+    public void SetColor2_Btn() => currentColor = SlotButtons.Select(1, Color1_Btn, Color2_Btn, activeButtonColor, inactiveButtonColor);
 
     public void NextMaterial_Btn() => StepMaterial(+1);
 
@@ -480,8 +478,13 @@ public partial class Test2Pokraschik
         Rotation.Instance?.CamDown();
         NewMenu.MainPanel.Instance?.FadeOut();
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(0, 0.3f);
-        TopMenu.Instance?.FadeOut();
-        TopMenu.Instance?.ExitFadeOut();
+        PainterScreen.SidePanels(false);
+        // the top menu's fade takes the whole main canvas with it; inside the car it would take the painter too
+        if (!InteriorActive)
+        {
+            TopMenu.Instance?.FadeOut();
+            TopMenu.Instance?.ExitFadeOut();
+        }
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
         NewMenu.MainPanel.Instance?.ClosePanel(true);
         InteriorController.Instance?.ShowEntries(true);
@@ -492,6 +495,7 @@ public partial class Test2Pokraschik
     internal void RestoreScreen()
     {
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(1, 0.3f);
+        PainterScreen.SidePanels(true);
         TopMenu.Instance?.ExitFadeIn();
         TopMenu.Instance?.FadeIn();
         if (!InteriorActive)

@@ -341,7 +341,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                     foreach (var preset in PresetMaterials().Where(p => p.Id == e.M))
                     {
                         part.currentMaterialIndex = e.M;
-                        part.CurrentMaterial = preset.CurrentMaterial;
+                        part.CurrentMaterial = preset.Material;
                         g.SetColor(e.C1, 0);
                     }
                     continue;
@@ -370,13 +370,13 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 else if (PresetMaterials().FirstOrDefault(p => p.Id == e.M) is { } preset)
                 {
                     part.currentMaterialIndex = 0;
-                    part.CurrentMaterial = preset.CurrentMaterial;
+                    part.CurrentMaterial = preset.Material;
                     g.SetColor(e.C1, 0);
                 }
             }
     }
 
-    IEnumerable<InteriorPresetMaterial> PresetMaterials() => InteriorPresetsObject?.InteriorPresetMaterials ?? Enumerable.Empty<InteriorPresetMaterial>();
+    IEnumerable<InteriorPresetMaterial> PresetMaterials() => InteriorPresetsObject?.InteriorMaterials ?? Enumerable.Empty<InteriorPresetMaterial>();
 
     void ShowFinishOrPreset(NewPainterPart part, int m, bool last)
     {
@@ -387,7 +387,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         }
         var matches = PresetMaterials().Where(p => p.Id == m);
         var preset = last ? matches.LastOrDefault() : matches.FirstOrDefault();
-        if (preset?.CurrentMaterial != null) part.CurrentMaterial = preset.CurrentMaterial;
+        if (preset?.Material != null) part.CurrentMaterial = preset.Material;
     }
 
     static void ApplyColors(PainterGroup g, NewPainterPart part, PaintSaveElement e)

@@ -46,7 +46,7 @@ public static partial class MainScene
     {
         new SceneNode("BundleDownloader").AddComponent<BundleDownloader>();
 
-        var wheels = new SceneNode("WheelScene");
+        var wheels = wheelScene = new SceneNode("WheelScene");
         wheels.AddComponent<DisksObject>();
         wheels.AddComponent<instalDisksScena2>().PreloadCar = ShippedCar.Container();
         wheels.AddComponent<DiskPainterController>();
@@ -188,12 +188,13 @@ public static partial class MainScene
 
     // ---- the painter: markers over the car, the part painter column and the colour pickers ------------
 
-    static SceneNode painters = null!;
+    static SceneNode painters = null!, wheelScene = null!;
 
     static void Painter(SceneNode canvas, UiElementManager elements)
     {
         painters.GetComponent<Test2Pokraschik>()!.testPaintedCar = container.Node;
         PaintPanel.Build(canvas, elements, painters);
+        WheelPaintPanels.Build(canvas, elements, wheelScene);
     }
 
     static void OnClick(UiElementManager elements, string element, string state, Action action) =>

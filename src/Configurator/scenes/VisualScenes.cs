@@ -23,6 +23,7 @@ public static class VisualScenes
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case var wheels when WheelRoadDriver.Take(wheels): return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
+            case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
             case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;
             default:

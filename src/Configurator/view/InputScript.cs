@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed drag|wheel|share|settings|paint|capture|music": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// "--feed drag|wheel|share|settings|paint|paintrim|paintbrake|painttire|interior|capture|music": scripted mouse input from the main scene's 10th frame on, read by the host in
 /// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
 /// on the screenshot button do.
 /// </summary>
@@ -19,7 +19,11 @@ public static class InputScript
             "drag" => Drag,
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
-            "paint" => Paint,
+            "paint" => Paint(null),
+            "paintrim" => Paint(h => h.wheelPoints.Select(w => w.marker)),
+            "paintbrake" => Paint(h => h.brakesPoints.Select(b => b.marker)),
+            "painttire" => Paint(h => h.tirePoints.Select(t => t.marker)),
+            "interior" => Interior,
             "capture" => CaptureCar,
             "music" => SecondTrack,
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
@@ -71,14 +75,44 @@ public static class InputScript
         return frame;
     }
 
-    // the menu, the paint button in its strip, then, once the markers have faded in, the first marker on screen
-    static InputFrame? Paint(int f)
+    // the menu (once the left column has faded in), the paint button in its strip, then, once the markers have
+    // faded in, the first marker on screen of the kind asked for
+    const int Menu = 50, PaintButton = Menu + 90, Marker = PaintButton + 90;
+
+    static Func<int, InputFrame?> Paint(Func<Test2Pokraschik, IEnumerable<ResourceContainer<SceneNode>>>? kind) => f =>
     {
         // the strip stays locked for a moment after it hides itself at the start
-        if (f < Start + 60) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Start + 30);
-        if (f < Start + 110) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Start + 60);
-        var marker = Engine.FindAll<InteractiveColorButton>().FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
-        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Start + 110);
+        if (f < PaintButton) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Menu);
+        if (f < PaintButton + 20) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == PaintButton);
+        // a wheel's markers show only near the middle of the view: the car is turned towards one first
+        if (kind != null && f <= PaintButton + 26) return Mouse(new Vector2(700 - 25 * (f - PaintButton - 20), 300), f > PaintButton + 20);
+        if (f < Marker) return Mouse(new Vector2(800, 300), false);
+        var candidates = kind != null && Test2Pokraschik.Instance is { } hub
+            ? kind(hub).Select(h => h.SpawnedObject?.GetComponent<InteractiveColorButton>()).Where(m => m != null).Select(m => m!)
+            : Engine.FindAll<InteractiveColorButton>();
+        var marker = candidates.FirstOrDefault(m => m.Node.ActiveInHierarchy && m.Node.GetComponent<Platform.UI.CanvasGroup>()?.Alpha > 0.5f);
+        return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Marker);
+    };
+
+    static int entryPressedAt = -1;
+    static Vector2 lastEntry = new(640, 360);
+
+    // the menu, the doors, the first door's entry marker, then, seated, the paint button: the interior painter
+    static InputFrame? Interior(int f)
+    {
+        if (f < PaintButton) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node) ?? Vector2.Zero, f == Menu);
+        if (f < Marker) return Mouse(Centre(UiElementManager.Instance?.GetUiElement("Door")?.Node) ?? Vector2.Zero, f == PaintButton);
+        if (f < Marker + 150)
+        {
+            // pressed once the entry marker has faded in
+            var entry = InteriorController.Instance?.entryNames.Values.FirstOrDefault(m => m.IsShowed && m.Node.ActiveInHierarchy
+                && m.GetComponent<Platform.UI.Image>()?.Color.A > 0.9f);
+            bool press = entry != null && entryPressedAt < 0;
+            if (press) entryPressedAt = f;
+            if (Centre(entry?.Node) is { } at) lastEntry = at;
+            return Mouse(lastEntry, press);
+        }
+        return Mouse(Centre(UiElementManager.Instance?.GetUiElement("CarPaint")?.Node) ?? Vector2.Zero, f == Marker + 150);
     }
 
     static Vector2? Centre(SceneNode? node) =>

@@ -46,7 +46,7 @@ public static class CarBodyPackage
     {
         var (root, anims, m) = Compose(id);
         writer.AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
         return writer;
     }
 
@@ -61,7 +61,7 @@ public static class CarBodyPackage
     {
         var (root, anims, m) = ComposeKit(kitId, bodyId);
         var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
+        foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
         return writer.Build();
     }
 
@@ -110,7 +110,7 @@ public static class CarBodyPackage
         posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
         posadka.Add("Trim[group]4[/group]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
         posadka.Add("ArchLiners").WithMesh(ArchLiners(front, rear).ToMesh("arches"), m.Plastic);
-        posadka.Add("Interior[group]3[/group][interior][intmats]0[/intmats](culling:interior)")
+        posadka.Add("Interior[group]3[/group][interior][intmats]0[/intmats][groupname]InteriorPreset3[/groupname](culling:interior)")
             .WithMesh(Interior(style).ToMesh("interior"), m.Interior);
 
         // openable parts, each under a pivot named after its key, with a box collider to tap and UP/DOWN clips
@@ -149,6 +149,7 @@ public static class CarBodyPackage
         }
 
         Lights(style, half, posadka, root, m);
+        CarInterior.Add(root, posadka, style.CabinShift);
 
         posadka.Add("marker[group]1[/group][marker]", new Vector3(0.95f, 0.8f, 0.3f));
         posadka.Add("marker[group]2[/group][marker]", new Vector3(0.8f, 1.25f, -0.3f));

@@ -209,6 +209,8 @@ public sealed class CarContainerTests : CarFixture
         click.OnClick.Invoke();
         Assert.Equal("UP", Part("CustomTrAnim").GetComponent<StateAnimator>()!.CurrentStateName);
         Engine.Frames(120);
+        // the interior shows the trunk group only while the trunk itself ("T") is open: shown again by hand
+        interior.Trunk.IsShowed = true;
         click.OnClick.Invoke();
         Assert.Equal("DOWN", Part("CustomTrAnim").GetComponent<StateAnimator>()!.CurrentStateName);
 

@@ -94,7 +94,8 @@ public sealed class CarBuilderTests : CarFixture
         // one brake paint entry: the caliper colour, a transparent logo
         var brakes = JsonConvert.DeserializeObject<BrakesPaint>(SettingsStore.GetString(PlayerPrefsKeys.BrakesColor))!;
         Assert.Equal((new Color(1, 0, 0, 1), new Color(0, 0, 0, 0), 2), (brakes.SupportColor, brakes.SupportLogoColor, brakes.SupportMaterial));
-        Assert.Equal((new Color(16 / 255f, 16 / 255f, 16 / 255f, 1), Color.White), (TiresPainter.Instance!.GetColor1, TiresPainter.Instance.GetColor2));
+        Color Stored(string key) => JsonConvert.DeserializeObject<Color>(SettingsStore.GetString(key), new EngineValueConverter());
+        Assert.Equal((new Color(16 / 255f, 16 / 255f, 16 / 255f, 1), Color.White), (Stored(PlayerPrefsKeys.TireColor), Stored(PlayerPrefsKeys.TireColor2)));
         Assert.False(builder.isLoad);
 
         builder.PaintDisk();

@@ -58,7 +58,7 @@ public sealed class PaintSaveTests : PaintFixture
         Mesh("seat[group]5[/group][interior][intmats]2[/intmats]", Color.White);
         var presets = new SceneNode("Presets").AddComponent<InteriorPresets>();
         var presetMaterial = new Material { Name = "Preset Red", Color = Color.Red };
-        presets.InteriorPresetMaterials.Add(new InteriorPresetMaterial { Id = 100003, CurrentMaterial = presetMaterial });
+        presets.InteriorMaterials.Add(new InteriorPresetMaterial { Id = 100003, Material = presetMaterial });
         Hub.GetAllGroups(false);
         var save = new PaintSave();
         save.paintSaveElements.Add(new PaintSaveElement { Id = 2, C1 = Color.Green, M = 6 });

@@ -160,7 +160,7 @@ public sealed class WheelCardsServerTests : MenuServerWorld
     {
         var brakes = Demo<Garage.GarageApiAnswers.TuningBrakes>(CatalogueViews.Brakes(demo, demo.brakeBrands[0].id).First());
         SettingsStore.SetString(PlayerPrefsKeys.Brakes, JsonConvert.SerializeObject(brakes));
-        if (BrakesPainter.Instance == null) new SceneNode("BrakesPainter").AddComponent<BrakesPainter>();
+        var painter = BrakesPainter.Instance ?? new SceneNode("BrakesPainter").AddComponent<BrakesPainter>();
         var card = Brakes.card!;
         for (int open = 0; open < 2; open++)
         {
@@ -168,11 +168,8 @@ public sealed class WheelCardsServerTests : MenuServerWorld
             Pump.Until(() => card.PaintButton.Node.ActiveSelf && Shown(card.Logo, card.LogoLoader) && Shown(card.Picture, card.PictureLoader), 20);
         }
         Assert.Equal(brakes.brand_name + " " + brakes.title, card.Title.Text);
-        using (var log = new LogCapture())
-        {
-            card.PaintButton.OnClick.Invoke();
-            Assert.Single(log.Messages, m => m.Contains("BrakesPainter opened", StringComparison.Ordinal));
-        }
+        card.PaintButton.OnClick.Invoke();
+        Assert.True(painter._EnablePainter);
         card.WhereToBuyButton.OnClick.Invoke();
         Assert.Equal(1, MapCalls(brakes.brand_id));
     }

@@ -57,6 +57,7 @@ public static class CarContentRecords
         registered = true;
         ComponentRecords.RegisterType<MultiAppearanceElementsSamplesContainer>();
         ComponentRecords.RegisterType<LightsControlExtentionSettingsContainer>();
+        ComponentRecords.RegisterType<InteriorPresets>();
     }
 }
 

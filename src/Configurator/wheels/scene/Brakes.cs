@@ -103,13 +103,6 @@ public class Brakes : Component
         var painter = scene.brakesPainter ?? BrakesPainter.Instance;
         if (painter == null) return;
         painter.fl_new = fl; painter.fr_new = fr; painter.bl_new = bl; painter.br_new = br;
-        painter.FindParts(false);
-        painter.GlossyFront = painter.fl_support?.SharedMaterial;
-        painter.GlossyRear = painter.bl_support?.SharedMaterial;
-        if (loadColors) painter.LoadColors();
-        var record = new BrakesPaint(painter.fl_support?.SharedMaterial?.Color ?? Color.White,
-            painter.fl_logo?.SharedMaterial?.Color ?? Color.White, painter.CurrentColor);
-        SettingsStore.SetString(PlayerPrefsKeys.BrakesColor, Newtonsoft.Json.JsonConvert.SerializeObject(record));
-        SettingsStore.Save();
+        painter.AfterBrakesInstalled(loadColors);
     }
 }

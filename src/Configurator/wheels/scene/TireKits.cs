@@ -35,8 +35,9 @@ public static class TireKits
         var rubber = new Material(Shaders.Standard) { Name = "tire", Color = new Color(0.07f, 0.07f, 0.075f) };
         rubber.SetFloat("_Glossiness", 0.15f);
         var label = new Material(Shaders.Standard) { Name = "label", Color = new Color(0.85f, 0.85f, 0.85f) };
+        var labelSecond = new Material(Shaders.Standard) { Name = "label_2", Color = new Color(0.85f, 0.85f, 0.85f) };
         var kit = new SceneNode("Tires_" + name);
-        for (int d = 16; d <= 32; d++) Model(kit, name + "_" + d, profile, d, rubber, label);
+        for (int d = 16; d <= 32; d++) Model(kit, name + "_" + d, profile, d, rubber, label, labelSecond);
         return Templates.Hold(kit);
     }
 
@@ -49,7 +50,7 @@ public static class TireKits
         return (outer, inches * Inch / 2, width);
     }
 
-    static void Model(SceneNode kit, string name, int profile, int inches, Material rubber, Material label)
+    static void Model(SceneNode kit, string name, int profile, int inches, Material rubber, Material label, Material labelSecond)
     {
         var (outer, bead, width) = Size(profile, inches);
         float rim = RimWidth * scaleDiskAction.WidthFactor(inches - 16);
@@ -72,9 +73,16 @@ public static class TireKits
         var labelRenderer = labelNode.AddComponent<MeshRenderer>();
         labelRenderer.SharedMaterial = label;
 
+        // a thin second band nearer the tread, painted apart as the second label
+        var secondNode = new SceneNode("Label_second", root);
+        secondNode.AddComponent<MeshFilter>().Mesh = Bands(name + "_label_second", w + 0.001f, bead + 0.68f * h, bead + 0.74f * h);
+        var secondRenderer = secondNode.AddComponent<MeshRenderer>();
+        secondRenderer.SharedMaterial = labelSecond;
+
         var container = root.AddComponent<TiresPaint.TiresPaintedGroupSampleContainer>();
         container.TiresPaintedGroupSample.Rubber = rubberRenderer;
         container.TiresPaintedGroupSample.Label = labelRenderer;
+        container.TiresPaintedGroupSample.Label_second = secondRenderer;
     }
 
     /// <summary>A cross-section (x along the axle, y the radius) turned about the x axis.</summary>
