@@ -149,8 +149,14 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             onError?.Invoke("Body kit without bodies");
             return;
         }
-        SettingsStore.SetString(CurrentCarKeys.SaveTuning, Json(tuning));
-        LoadCar(kuzov, true, onComplete, onError, loadOemDisk);
+        // recorded once the kit is the car: a kit that fails keeps the record of the one on screen
+        var record = Json(tuning);
+        LoadCar(kuzov, true, () =>
+        {
+            SettingsStore.SetString(CurrentCarKeys.SaveTuning, record);
+            SettingsStore.Save();
+            onComplete?.Invoke();
+        }, onError, loadOemDisk);
     }
 
     /// <summary>Names the nodes a body template must carry for the store to record it; empty when it has them all.</summary>

@@ -189,18 +189,3 @@ namespace TiresPaint
         public TiresPaintedGroupSample TiresPaintedGroupSample = new();
     }
 }
-
-namespace NewMenu
-{
-    /// <summary>The wrap catalogue, kept to the removal the painters ask for before painting a wrapped body.</summary>
-    public class NewTexturesPanel : ComponentSingleton<NewTexturesPanel>
-    {
-        /// <summary>Takes the wrap off and runs <paramref name="onAccepted"/>; the catalogue's question to the user is not built yet.</summary>
-        public static void ResetTexture(Action? onAccepted)
-        {
-            CarPainter.Instance?.RemoveNewTexture();
-            SettingsStore.DeleteKey(PlayerPrefsKeys.NewTexture);
-            onAccepted?.Invoke();
-        }
-    }
-}

@@ -193,7 +193,8 @@ public static class MenuScreen
         stages.panelStages.Add(brands);
         stages.panelStages.Add(bodies);
         stages.panelStages.Add(WheelPanel.Register(panelRect.Node, cars, TileTemplate(templates.Node, "BrandTile"), TileTemplate(templates.Node, "DiskTile"), control));
-        foreach (var name in OtherStages)
+        stages.panelStages.AddRange(StylingStages.Register(panelRect.Node, cars, templates.Node, control, stages));
+        foreach (var name in OtherStages.Except(StylingStages.Names))
         {
             var stage = new PanelStage { name = name };
             stage.OnActivate.AddPersistentListener(() =>
