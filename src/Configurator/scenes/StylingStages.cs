@@ -18,7 +18,7 @@ public static class StylingStages
 
     static readonly Color ButtonColor = new(0.22f, 0.24f, 0.28f);
     static readonly Color Highlight = new(0.95f, 0.55f, 0.15f, 1f);
-    const float RowY = 4, RowHeight = 34, Left = 120;
+    const float RowY = 4, RowHeight = 34, Left = 170;
 
     public static IEnumerable<PanelStage> Register(SceneNode panelNode, CarBrands cars, SceneNode templates, MainPanelControl control, NewMenu.PanelManager stages)
     {
