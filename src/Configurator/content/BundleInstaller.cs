@@ -204,7 +204,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
                     projector.Save();
                 }
             }
-            SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
+            // a new body drops the texture with its other values; the body coming back at a start keeps it
             SettingsStore.Save();
         }
         CurrentKuzov = kuzov;

@@ -17,10 +17,24 @@ public static class StylingFeed
         ["wraps"] = new[] { "ConfigurationStageTab", "tile:1", "tile:0" },
         ["textures"] = new[] { "ConfigurationStageTab", "TexturesTab", "tile:2" },
         ["tint"] = new[] { "ConfigurationStageTab", "TintTab" },
+        ["kitinstall"] = new[] { "ExteriorStageTab", "CurrentButton", "tile:0", "tile:0", "accept" },
+        ["conceptinstall"] = new[] { "ConceptBrandsStageTab", "tile:0", "tile:1", "accept" },
+        ["wrapon"] = new[] { "ConfigurationStageTab", "tile:0", "tile:0", "tile:0" },
+        ["textureon"] = new[] { "ConfigurationStageTab", "TexturesTab", "tile:1" },
     };
 
-    public static Func<int, InputFrame?>? For(string name) =>
-        Paths.TryGetValue(name, out var path) ? f => Frame(path, f) : null;
+    /// <summary>Feeds that install something stand for a signed-in user, as the catalogue asks for one.</summary>
+    static readonly string[] SignedIn = { "kitinstall", "conceptinstall" };
+
+    public static Func<int, InputFrame?>? For(string name)
+    {
+        if (!Paths.TryGetValue(name, out var path)) return null;
+        return f =>
+        {
+            if (f == 0 && SignedIn.Contains(name)) SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "scripted-feed-user");
+            return Frame(path, f);
+        };
+    }
 
     static InputFrame Frame(string[] path, int f)
     {
@@ -34,6 +48,7 @@ public static class StylingFeed
 
     static SceneNode? Find(string name)
     {
+        if (name == "accept") return Engine.FindAll<PopupWindowManager>(true).FirstOrDefault()?.AcceptButton?.Node;
         if (name.StartsWith("tile:", StringComparison.Ordinal))
         {
             var tiles = NewMenu.MainPanel.Instance?.panelButtons;

@@ -54,7 +54,15 @@ public sealed class BodyKitCatalogueServerTests : MenuServerWorld
         if (mode == "all-makers") Kits.TuningFilterPanel!.TuningBrandButton!.OnClick.Invoke();
         else if (mode.StartsWith("current", StringComparison.Ordinal)) Kits.ChangeToCurrent();
         else Kits.BrandsRequest();
-        Pump.Until(() => Requests(file) > 0 && !Stages.isBusy, 20);
+        var expected = mode switch
+        {
+            "all-cars" => CatalogueViews.KitMarks(demo).Select(m => m.name),
+            "all-makers" => demo.tuningBrands.Select(b => b.name),
+            "current" => CatalogueViews.KitBrands(demo, int.Parse(TuningPanel.GetCarId())).Select(b => b.title),
+            _ => Enumerable.Empty<string>(),
+        };
+        Pump.Until(() => !Stages.isBusy && Tiles.Select(t => t.name).SequenceEqual(expected) && Kits.isBrandPanel == mode.StartsWith("all", StringComparison.Ordinal), 20);
+        Assert.True(Requests(file) > 0);
         Assert.Equal(mode != "all-makers", Kits.buttonMode!.ActiveSelf);
         Assert.Equal(mode.StartsWith("all", StringComparison.Ordinal), Kits.TuningFilterPanel!.Node.ActiveSelf);
     }

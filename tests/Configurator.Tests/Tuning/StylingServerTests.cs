@@ -118,12 +118,24 @@ public sealed class StylingServerTests : MenuServerWorld
         Assert.True(CatalogueList.IsMarked(Tiles[2]));
         Assert.False(CatalogueList.IsMarked(Tiles[0]));
 
+        Assert.Same(BuiltInTextures.All[2], BodyMaterial().GetTexture("_MainTex"));
+
+        // the next start puts it back on the car
+        MainScene.Load();
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0 && Test2Pokraschik.Instance?.painterGroups.Count > 0, 30);
+        Engine.Frames(2);
+        Assert.Equal(names[2], SettingsStore.GetString(PlayerPrefsKeys.Texture));
+        Assert.Same(BuiltInTextures.All[2], BodyMaterial().GetTexture("_MainTex"));
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
         Config.EnablePanel(NewMenu.TexturesPanel.TabName);
         Pump.Until(() => Tiles.Count == names.Count && CatalogueList.IsMarked(Tiles[2]), 20);
         Tiles[0].Button!.OnClick.Invoke();
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
         Assert.True(CatalogueList.IsMarked(Tiles[0]));
     }
+
+    static Material BodyMaterial() =>
+        Test2Pokraschik.Instance!.painterGroups.First(g => g.isBody).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
 
     [Fact]
     public void TheTintTabShowsTheContainersSliderWhichStoresTheTint()

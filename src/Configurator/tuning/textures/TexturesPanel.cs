@@ -14,6 +14,27 @@ namespace NewMenu
 
         static string? Stored => SettingsStore.HasKey(PlayerPrefsKeys.Texture) ? SettingsStore.GetString(PlayerPrefsKeys.Texture) : null;
 
+        BundleInstaller? installer;
+
+        protected override void Start()
+        {
+            base.Start();
+            // the stored texture goes back on every car that comes on screen, the one of the last start too
+            installer = BundleInstaller.Instance;
+            if (installer != null) installer.OnCarInstalled += Reapply;
+            SetSavedTexture();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (installer != null) installer.OnCarInstalled -= Reapply;
+        }
+
+        void Reapply(bool installed)
+        {
+            if (installed) SetSavedTexture();
+        }
+
         protected override void OnDisable()
         {
             base.OnDisable();
