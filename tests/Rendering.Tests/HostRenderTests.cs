@@ -86,6 +86,60 @@ public class HostRenderTests
         Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(screen, 160, 120));
     }
 
+    /// <summary>A white box turned 30° on black, seen through a camera with the given pass, at the given render scale.</summary>
+    static Texture2D EdgeShot(AntialiasingMethod? method, float scale)
+    {
+        Engine.Reset();
+        QualitySettings.RenderScale = scale;
+        var box = Box("box", new Vector3(0, 0, 4), Unlit(Color.White));
+        box.Rotation = MathUtil.FromEuler(0, 0, 30);
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        if (method is { } m) cam.Node.AddComponent<AntialiasingEffect>().Method = m;
+        var shot = Shots.TempFile("edges.png");
+        try { Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 })); }
+        finally { QualitySettings.RenderScale = 1; }
+        return Shots.Load(shot);
+    }
+
+    /// <summary>Pixels that are neither the box's white nor the background's black: the softened edge.</summary>
+    static int Greys(Texture2D t)
+    {
+        int n = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                if (Shots.Luma(t.GetPixel32(x, y)) is > 20 and < 235) n++;
+        return n;
+    }
+
+    /// <summary>Sum of the squared luma steps between horizontal neighbours: high-frequency energy, highest for hard steps.</summary>
+    static double Energy(Texture2D t)
+    {
+        double e = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 1; x < t.Width; x++)
+                e += Math.Pow(Shots.Luma(t.GetPixel32(x, y)) - Shots.Luma(t.GetPixel32(x - 1, y)), 2);
+        return e;
+    }
+
+    [Fact]
+    public void TheAntialiasingPassesSoftenEdgeStepsAndAHalfScaleViewIsSofterStill()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var hard = EdgeShot(null, 1);
+        var fxaa = EdgeShot(AntialiasingMethod.Fxaa3, 1);
+        var nfaa = EdgeShot(AntialiasingMethod.Nfaa, 1);
+        var half = EdgeShot(null, 0.5f);
+        Assert.Equal((320, 240), (half.Width, half.Height));
+        int stairs = Greys(hard);
+        Assert.True(Greys(fxaa) > stairs + 100, $"FXAA greys {Greys(fxaa)} against {stairs}");
+        Assert.True(Greys(nfaa) > stairs + 100, $"normal filter greys {Greys(nfaa)} against {stairs}");
+        Assert.True(Energy(half) < Energy(hard) * 0.8, $"half-scale energy {Energy(half):F0} against {Energy(hard):F0}");
+        // the box is still where it was: the centre white, a corner black
+        Assert.Equal((255, 0), ((int)Shots.Luma(Shots.At(half, 160, 120)), (int)Shots.Luma(Shots.At(half, 2, 2))));
+    }
+
     /// <summary>Turns its camera green and says it is ready in its fourth update, as a program whose start-up ends then.</summary>
     sealed class ReadyAtFourthFrame : Component
     {

@@ -23,7 +23,7 @@ public static class CatalogueGenerator
 
     const int RandomStart = 20261231;
 
-    static string Bundle(string kind, object id) => $"{HostPlaceholder}/storage/bundles/{kind}/{id}";
+    internal static string Bundle(string kind, object id) => $"{HostPlaceholder}/storage/bundles/{kind}/{id}";
     public static string Picture(string kind, object id) => $"{HostPlaceholder}/storage/images/{kind}/{id}.png";
 
     static readonly (string Name, string[] Models)[] Brands =
@@ -148,6 +148,7 @@ public static class CatalogueGenerator
             int makerId = 7101 + m;
             c.diskBrands.Add(new DiskBrandJson { id = makerId.ToString(), cnt = c.disks.Count(x => x.mader_id == makerId).ToString(), title = makers[m], udate = (stamp + (ulong)makerId).ToString(), image = Picture("diskBrands", makerId) });
         }
+        ShippedDisk.Add(c, stamp);
 
         string[] brakeBrandNames = { "Stopforge", "Calidra", "Brakhaus" };
         for (int b = 0; b < brakeBrandNames.Length; b++)

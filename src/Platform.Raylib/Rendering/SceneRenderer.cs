@@ -73,8 +73,26 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var cameras = Camera.AllCameras;
         foreach (var cam in cameras) if (cam.TargetTexture != null) Render(cam);
-        foreach (var cam in cameras) if (cam.TargetTexture == null) Render(cam);
+        var screen = cameras.Where(c => c.TargetTexture == null).ToList();
+        float scale = QualitySettings.RenderScale;
+        var method = ViewPass.Method(screen);
+        if (!ViewPass.Needed(scale, method))
+        {
+            foreach (var cam in screen) Render(cam);
+            return;
+        }
+        (_viewFbo, _viewWidth, _viewHeight) = (_viewPass ??= new ViewPass()).Begin(scale);
+        _viewScale = _viewWidth / (float)Math.Max(1, Screen.Width);
+        try { foreach (var cam in screen) Render(cam); }
+        finally { _viewFbo = 0; }
+        _viewPass.Present(method);
     }
+
+    // while set, the screen cameras draw into the view pass's frame at its scale
+    ViewPass? _viewPass;
+    uint _viewFbo;
+    int _viewWidth, _viewHeight;
+    float _viewScale = 1;
 
     internal void EndFrame() => _cache.EndFrame();
 
@@ -92,6 +110,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             fbWidth = target.Width;
             fbHeight = target.Height;
         }
+        else if (_viewFbo != 0)
+        {
+            Rlgl.EnableFramebuffer(_viewFbo);
+            fbWidth = _viewWidth;
+            fbHeight = _viewHeight;
+        }
         else
         {
             fbWidth = Screen.Width;
@@ -99,8 +123,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
 
         var r = cam.PixelRect;
-        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        int w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
+        float k = target == null && _viewFbo != 0 ? _viewScale : 1;
+        int x = (int)MathF.Round(r.X * k), y = (int)MathF.Round(r.Y * k);
+        int w = Math.Max(1, (int)MathF.Round(r.Width * k)), h = Math.Max(1, (int)MathF.Round(r.Height * k));
         Rlgl.Viewport(x, y, w, h);
 
         var view = cam.WorldToCameraMatrix;
@@ -112,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
 
         Restore(fbWidth, fbHeight);
-        if (target != null) Rlgl.DisableFramebuffer();
+        if (target != null || _viewFbo != 0) Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
     }
 
@@ -408,6 +433,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _viewPass?.Dispose();
         _cache.Dispose();
         Rlgl.UnloadVertexBuffer(_skyVbo);
         Rlgl.UnloadVertexArray(_skyVao);
