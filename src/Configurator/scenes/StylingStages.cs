@@ -30,10 +30,7 @@ public static class StylingStages
         {
             list.brandButton = brandTile;
             list.carButtonPrefab = itemTile;
-            list.carPlaceholder = cars.carPlaceholder;
-            list.brandImage = cars.brandImage;
-            list.topPanel = cars.topPanel;
-            list.messageLabel = cars.messageLabel;
+            list.ShareHeaderOf(cars);
         }
         void opens(PanelStage stage)
         {

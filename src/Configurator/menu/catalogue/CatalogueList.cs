@@ -40,6 +40,15 @@ namespace NewMenu.Catalogue
 
         int listTicket;
 
+        /// <summary>Shares <paramref name="from"/>'s header, placeholder picture and message line: the panels of one main panel show them alike.</summary>
+        public void ShareHeaderOf(CatalogueList from)
+        {
+            carPlaceholder = from.carPlaceholder;
+            brandImage = from.brandImage;
+            topPanel = from.topPanel;
+            messageLabel = from.messageLabel;
+        }
+
         protected static MainPanel? Panel => MainPanel.Instance;
         protected static PanelManager? Stages => PanelManager.Instance;
 
