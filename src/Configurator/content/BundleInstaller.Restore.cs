@@ -48,7 +48,7 @@ public partial class BundleInstaller
         Action<string> failed = _ => restoreLoading = false;
 
         bool bodyFromStore = false;
-        if (!loadOverride && !fromClient && Read<CarsButtonsPanel.CarKuzov>(PlayerPrefsKeys.SaveCarJson) is { } car && car.id != preload?.DefaultKuzovId)
+        if (!loadOverride && !fromClient && Read<CarsButtonsPanel.CarKuzov>(PlayerPrefsKeys.SaveCarJson) is { } car && !ShippedCar.IsShippedBody(car, preload))
         {
             bodyFromStore = true;
             car.FirstTime = true;

@@ -149,8 +149,14 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             onError?.Invoke("Body kit without bodies");
             return;
         }
-        SettingsStore.SetString(CurrentCarKeys.SaveTuning, Json(tuning));
-        LoadCar(kuzov, true, onComplete, onError, loadOemDisk);
+        // recorded once the kit is the car: a kit that fails keeps the record of the one on screen
+        var record = Json(tuning);
+        LoadCar(kuzov, true, () =>
+        {
+            SettingsStore.SetString(CurrentCarKeys.SaveTuning, record);
+            SettingsStore.Save();
+            onComplete?.Invoke();
+        }, onError, loadOemDisk);
     }
 
     /// <summary>Names the nodes a body template must carry for the store to record it; empty when it has them all.</summary>
@@ -198,7 +204,7 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
                     projector.Save();
                 }
             }
-            SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
+            // a new body drops the texture with its other values; the body coming back at a start keeps it
             SettingsStore.Save();
         }
         CurrentKuzov = kuzov;

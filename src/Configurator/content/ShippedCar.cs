@@ -87,10 +87,14 @@ public static class ShippedCar
         if (!SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson)) wheels.SetDefaultPP();
 
         var car = CurrentCarKeys.Car;
-        if (car != null && car.id != preload.DefaultKuzovId) return; // no hubs yet to put the wheels on
+        if (car != null && !IsShippedBody(car, preload)) return; // no hubs yet to put the wheels on
         StreamingAssetsInstaller.LoadCar(car ?? JsonConvert.DeserializeObject<CarsButtonsPanel.CarKuzov>(preload.DefaultCarJson)!, false, false);
         MountShippedParts();
     }
+
+    /// <summary>Whether the stored body is the shipped one: its id, and not a body kit made over it.</summary>
+    public static bool IsShippedBody(CarsButtonsPanel.CarKuzov car, LoadCarContainer? preload) =>
+        preload != null && car.id == preload.DefaultKuzovId && !car.isTuning;
 
     /// <summary>The shipped disk and tire wherever the store holds nothing or the shipped default, on the car shown.</summary>
     public static void MountShippedParts()

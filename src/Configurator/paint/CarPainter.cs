@@ -156,7 +156,8 @@ public class CarPainter : ComponentSingleton<CarPainter>
                 if (m.HasProperty("_UVSWITCH")) m.SetFloat("_UVSWITCH", 0);
             }
         currentMaterial = m;
-        SetTexture(savedTexture);
+        // the texture goes back on the new material; the stored choice is not the material's to change
+        ApplyTexture(savedTexture);
     }
 
     public void SetColor(Color c)
@@ -212,14 +213,27 @@ public class CarPainter : ComponentSingleton<CarPainter>
     public void SetTexture(Texture? tex)
     {
         if (currentMaterial == null) return;
+        ApplyTexture(tex);
+        // a cleared vinyl must not come back after a restart
+        if (tex != null) SettingsStore.SetString(PlayerPrefsKeys.Texture, tex.Name);
+        else SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
+    }
+
+    /// <summary>Puts <paramref name="tex"/> on every texture property of the body materials.</summary>
+    void ApplyTexture(Texture? tex)
+    {
+        if (currentMaterial == null) return;
         foreach (var m in materials)
             if (m != null)
                 foreach (var prop in MaterialTextureProps)
                     if (m.HasProperty(prop)) m.SetTexture(prop, tex);
+        // the painter groups carry materials of their own: the body's parts get the texture too
+        if (NewFormat)
+            foreach (var part in Test2Pokraschik.Instance?.painterGroups.Where(g => g.isBody && !g.isIgnoreVinyl).SelectMany(g => g.groupParts) ?? Enumerable.Empty<NewPainterPart>())
+                if (part.Node.GetComponent<MeshRenderer>()?.SharedMaterial is { } own)
+                    foreach (var prop in MaterialTextureProps)
+                        if (own.HasProperty(prop) || prop == "_MainTex") own.SetTexture(prop, tex);
         savedTexture = tex;
-        // a cleared vinyl must not come back after a restart
-        if (tex != null) SettingsStore.SetString(PlayerPrefsKeys.Texture, tex.Name);
-        else SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
     }
 
     public void SetNewTexture(Material? mat)

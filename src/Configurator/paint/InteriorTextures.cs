@@ -24,7 +24,7 @@ public class InteriorColor : Component
         if (Icon != null || SelectedIcon != null) return;
         var renderer = new MaterialTextureRenderer();
         renderer.SetSize(IconSize, IconSize);
-        renderer.SetMaterial(ColorMaterial);
+        if (ColorMaterial != null) renderer.SetMaterial(ColorMaterial);
         try { Icon = SelectedIcon = renderer.Render(); }
         catch (InvalidOperationException e) { Log.Error(e.Message); }
     }

@@ -194,7 +194,8 @@ public static class MenuScreen
         stages.panelStages.Add(brands);
         stages.panelStages.Add(bodies);
         WheelCatalogueScreen.Register(panelRect.Node, cars, templates.Node, control, stages);
-        foreach (var name in OtherStages)
+        stages.panelStages.AddRange(StylingStages.Register(panelRect.Node, cars, templates.Node, control, stages));
+        foreach (var name in OtherStages.Except(StylingStages.Names))
         {
             var stage = new PanelStage { name = name };
             stage.OnActivate.AddPersistentListener(() =>

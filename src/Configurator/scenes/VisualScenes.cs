@@ -24,6 +24,7 @@ public static class VisualScenes
             case var wheels when WheelRoadDriver.Take(wheels): return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;
+            case MaterialTextureScene.Name: return MaterialTextureScene.TryBuild(args);
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
             case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;
             default:

@@ -188,29 +188,9 @@ public static class CatalogueGenerator
             OEMWheel = kitBase.OEMWheel, Tyre = kitBase.Tyre,
         });
 
-        string[] wrapBrands = { "Foliant", "Skinworks" };
-        string[] wrapCats = { "Racing", "Camouflage" };
-        for (int b = 0; b < wrapBrands.Length; b++)
-        {
-            int brandId = 9201 + b;
-            c.textureBrands.Add(new TextureBrandJson { id = brandId, title = wrapBrands[b], udate = (stamp + (ulong)brandId).ToString(), cnt = 4, image = Picture("textureBrands", brandId) });
-            for (int k = 0; k < wrapCats.Length; k++)
-            {
-                int catId = 9301 + b * 10 + k;
-                c.textureCategories.Add(new TextureCategoryJson { id = catId, title = wrapCats[k], img = Picture("textureCategories", catId), cnt = 2, brand_id = brandId });
-                for (int w = 0; w < 2; w++)
-                {
-                    int id = 63001 + b * 100 + k * 10 + w;
-                    c.textures.Add(new TextureJson
-                    {
-                        id = id, topic_id = 24, topic_vinyl_id = catId, brand_id = brandId, brand_name = wrapBrands[b],
-                        brand_logo = Picture("textureBrands", brandId), title = $"{wrapCats[k]} {w + 1}",
-                        description = "Full-body vinyl wrap.", bundle = Bundle("vinyl", id), bundleAndr = Bundle("vinyl", id),
-                        udate = (stamp + (ulong)id).ToString(), image = Picture("vinyl", id),
-                    });
-                }
-            }
-        }
+        StylingCatalogue.AddKits(c, stamp);
+        StylingCatalogue.AddConcepts(c, stamp);
+        StylingCatalogue.AddWraps(c, stamp);
 
         string[] stickerSets = { "Numbers", "Flames" };
         for (int s = 0; s < stickerSets.Length; s++)

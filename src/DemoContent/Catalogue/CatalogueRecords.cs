@@ -17,6 +17,9 @@ public sealed class DemoCatalogue
     public List<BrakeJson> brakes = new();
     public List<TuningBrandJson> tuningBrands = new();
     public List<TuningJson> tunings = new();
+    public List<ConceptMarkJson> conceptMarks = new();
+    public List<ModelJson> conceptModels = new();
+    public List<KuzovJson> conceptKuzovs = new();
     public List<TextureBrandJson> textureBrands = new();
     public List<TextureCategoryJson> textureCategories = new();
     public List<TextureJson> textures = new();

@@ -65,7 +65,6 @@ public static class CatalogueWriter
         {
             string p(string file) => $"json/data/{appId}/{file}";
             put(p("UMarksList.json"), list(c.marks));
-            put(p("UMarksList0.json"), empty);
             put(p("app.json"), CatalogueViews.EnvelopeItem(CatalogueViews.AppCounts(c)));
             foreach (var mark in c.marks)
             {
@@ -107,6 +106,7 @@ public static class CatalogueWriter
             // body kits: the brands whose bodies have one, and the kit makers
             put(p("UMarksList2.json"), list(CatalogueViews.KitMarks(c)));
             put(p("UBrands/UBrandsList2.json"), list(CatalogueViews.KitBrands(c, null)));
+            StylingCatalogue.WriteTree(c, (file, json) => put(p(file), json));
             foreach (var s in c.stickerTopics) put(p($"UStickersList_{s.id}.json"), list(c.stickers.Where(x => x.topic_id == s.id)));
             foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem(lang));
         }
@@ -123,7 +123,7 @@ public static class CatalogueWriter
 
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
         put("storage/json/data/API_getUMarksList.json", list(c.marks));
-        put("storage/json/data/API_getUMarksList0.json", empty);
+        put("storage/json/data/API_getUMarksList0.json", list(c.conceptMarks));
         put("storage/json/data/API_getUMarksList2.json", list(CatalogueViews.KitMarks(c)));
         foreach (var mark in c.marks)
             put($"storage/json/data/API_getUModelsList_{mark.id}.json", list(CatalogueViews.Models(c, int.Parse(mark.id))));

@@ -17,8 +17,11 @@ public static class TilePictures
         // bodies are drawn in parallel: each is independent, and they are the slow part of the build
         var bodies = c.kuzovs.AsParallel().Select(k => (k.id, png: SkiaPictures.Car(k.id, k.OEMWheel.OEM_wheel_id))).ToList();
         foreach (var (id, png) in bodies) write("kuzov", id, png);
-        foreach (var t in c.tunings)
-            write("tuning", t.id, SkiaPictures.Car(DemoContent.Packages.CarBodyPackage.KitModel(t.id, t.kuzovs[0].kuzov_id), t.OEMWheel.OEM_wheel_id));
+        var kits = c.tunings.AsParallel().Select(t => (t.id, png: SkiaPictures.Car(DemoContent.Packages.CarBodyPackage.KitModel(t.id, t.kuzovs[0].kuzov_id), t.OEMWheel.OEM_wheel_id))).ToList();
+        foreach (var (id, png) in kits) write("tuning", id, png);
+        var concepts = c.conceptKuzovs.AsParallel().Select(k => (k.id, png: SkiaPictures.Car(DemoContent.Packages.CarBodyPackage.ConceptModel(k.id), k.OEMWheel.OEM_wheel_id))).ToList();
+        foreach (var (id, png) in concepts) write("concept", id, png);
+        foreach (var m in c.conceptMarks) write("conceptMarks", m.id, SkiaPictures.Logo(m.name, LogoColour(m.id)));
         foreach (var b in c.tuningBrands) write("tuningBrands", b.id, SkiaPictures.Logo(b.name, LogoColour(int.Parse(b.id))));
         foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
         foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
@@ -28,8 +31,8 @@ public static class TilePictures
         foreach (var b in c.brakeBrands) save("brakeBrands", b.id, Badge(b.id, b.title));
         foreach (var b in c.brakes) save("brake", b.id, Caliper(b.id));
         foreach (var b in c.textureBrands) save("textureBrands", b.id, Badge(b.id, b.title));
-        foreach (var t in c.textureCategories) save("textureCategories", t.id, Stripes(t.id));
-        foreach (var t in c.textures) save("vinyl", t.id, Stripes(t.id));
+        foreach (var t in c.textureCategories) save("textureCategories", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
+        foreach (var t in c.textures) save("vinyl", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
         foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
         foreach (var s in c.stickers) save("sticker", s.id, Star(s.id));
         foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
@@ -148,12 +151,14 @@ public static class TilePictures
         return cv;
     }
 
-    static Canvas Stripes(int id)
+    static Canvas Wrap(int kind, int id)
     {
         var cv = new Canvas(128, 128);
-        var a = Hue(id); var b = Hue(id * 7 + 3);
-        int width = 8 + id % 12;
-        cv.Fill((x, y) => ((x + y) / width) % 2 == 0 ? a : b);
+        cv.Fill((x, y) =>
+        {
+            var p = DemoContent.Packages.WrapPatterns.Pixel(kind, id, (x + 0.5f) / 128, 1 - (y + 0.5f) / 128);
+            return (p.R, p.G, p.B);
+        });
         return cv;
     }
 

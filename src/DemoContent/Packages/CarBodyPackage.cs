@@ -11,7 +11,7 @@ namespace DemoContent.Packages;
 /// wheel centres, each with its rotor, OEM caliper group and strut. Space: y up, the nose towards +z, the car's right towards +x; the
 /// ground is y = 0 and the wheel centres sit at <see cref="WheelRadius"/>.
 /// </summary>
-public static class CarBodyPackage
+public static partial class CarBodyPackage
 {
     public const float WheelRadius = 0.33f;
     public const float WheelBase = 2.72f;
@@ -83,6 +83,11 @@ public static class CarBodyPackage
         foreach (var side in new[] { -1f, 1f })
             skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
         posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
+        var arches = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+            foreach (var z in new[] { WheelBase / 2, -WheelBase / 2 })
+                arches.Box(new Vector3(side * (HalfWidth + 0.02f), WheelRadius + ArchRadius - 0.04f, z), new Vector3(0.08f, 0.08f, 2 * ArchRadius + 0.12f), 0);
+        posadka.Add("KitArches[group]1[/group]").WithMesh(arches.ToMesh("kit_arches"), m.Paint);
         if (!style.Spoiler)
         {
             var wing = new MeshBuilder();

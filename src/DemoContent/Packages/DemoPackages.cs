@@ -19,6 +19,7 @@ public static class DemoPackages
     {
         "kuzov" => CarBodyPackage.Build(id),
         "tuning" => KitBaseOf(id) is var body && body > 0 ? CarBodyPackage.BuildKit(id, body) : null,
+        "concept" => CarBodyPackage.BuildConcept(id),
         "disk" => WheelPackages.Disk(id),
         "tire" => WheelPackages.TireMaterials(id),
         "brake" => WheelPackages.Brakes(id),
@@ -41,6 +42,7 @@ public static class DemoPackages
     {
         foreach (var k in c.kuzovs) yield return ("kuzov", k.id, k.udate);
         foreach (var t in c.tunings) yield return ("tuning", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var k in c.conceptKuzovs) yield return ("concept", k.id, k.udate);
         foreach (var d in c.disks) yield return ("disk", d.id, d.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var t in c.tires) yield return ("tire", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var b in c.brakes) yield return ("brake", b.id, b.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));

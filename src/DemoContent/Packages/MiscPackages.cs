@@ -8,16 +8,7 @@ public static class MiscPackages
 {
     public static byte[] Wrap(int id)
     {
-        var rnd = new Random(id);
-        const int size = 128;
-        var tex = new Texture2D(size, size) { Name = $"wrap_{id}_tex" };
-        var a = new Color32((byte)rnd.Next(256), (byte)rnd.Next(256), (byte)rnd.Next(256), 255);
-        var b = new Color32(245, 245, 245, 255);
-        int stripes = 2 + rnd.Next(4);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                tex.SetPixel32(x, y, ((x + y / 2) * stripes / size) % 2 == 0 ? a : b);
-        tex.Apply();
+        var tex = WrapPatterns.Texture(Catalogue.StylingCatalogue.WrapKindOf(id), id, 256);
         var m = new Material(Shaders.CarPaint) { Name = $"wrap_{id}", MainTexture = tex };
         m.SetFloat("_Glossiness", 0.8f);
         return new ContentPackageWriter().AddMaterial(m.Name, m).AddTexture(tex.Name, tex).Build();

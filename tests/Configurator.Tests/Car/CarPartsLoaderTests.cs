@@ -73,7 +73,7 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
     [Fact]
     public void AStoredBodyKitIsFetchedByItsIdAndInstalledInPlaceOfItsBody()
     {
-        var kit = Demo.tunings.Single();
+        var kit = Demo.tunings.First(t => t.id == DemoContent.Catalogue.CatalogueGenerator.KitId);
         var data = server.StartTest();
         Start(data, (PlayerPrefsKeys.NeedToLoadTuningId, kit.id.ToString()));
 

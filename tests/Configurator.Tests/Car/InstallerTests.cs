@@ -46,8 +46,8 @@ public sealed class InstallerTests : CarFixture
     {
         // the previous car's parts go with dropped values; the disk record and the body record stay until the body completes
         { "drop", true, new[] { "saveDiskJson", "saveCarJson", "tireProfile", "SaveKuzov" }, PartKeys.Append("saveTexture").ToArray() },
-        // kept values keep everything but the painter's texture
-        { "keep", false, PartKeys.Concat(new[] { "saveDiskJson", "saveCarJson", "tireProfile", "SaveKuzov" }).ToArray(), new[] { "saveTexture" } },
+        // kept values keep everything, the body texture too: the body coming back at a start keeps its look
+        { "keep", false, PartKeys.Concat(new[] { "saveTexture", "saveDiskJson", "saveCarJson", "tireProfile", "SaveKuzov" }).ToArray(), Array.Empty<string>() },
     };
 
     [Theory]

@@ -180,7 +180,8 @@ public sealed class MainSceneCarSliderTests : ShippedMainScene
     {
         MainScene.Load();
         Engine.Frames(3);
-        string Caption(string slider) => Engine.FindAll<TextLabel>().Single(l => l.Node.Name == slider + " Label").Text;
+        // the tint slider stands in the tint tab of the styling stage, hidden until that tab is shown
+        string Caption(string slider) => Engine.FindAll<TextLabel>(true).Single(l => l.Node.Name == slider + " Label").Text;
         var expected = new (Language language, string front, string rear, string tint)[]
         {
             (Language.EN, "Front lowering", "Rear lowering", "Window tint"),

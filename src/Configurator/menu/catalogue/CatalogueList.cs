@@ -40,6 +40,15 @@ namespace NewMenu.Catalogue
 
         int listTicket;
 
+        /// <summary>Shares <paramref name="from"/>'s header, placeholder picture and message line: the panels of one main panel show them alike.</summary>
+        public void ShareHeaderOf(CatalogueList from)
+        {
+            carPlaceholder = from.carPlaceholder;
+            brandImage = from.brandImage;
+            topPanel = from.topPanel;
+            messageLabel = from.messageLabel;
+        }
+
         protected static MainPanel? Panel => MainPanel.Instance;
 
         /// <summary>Puts this list on the main panel beside <paramref name="other"/>: its tiles, and the other's header and message line.</summary>
@@ -322,6 +331,31 @@ namespace NewMenu.Catalogue
             tile.GetButtonObject(Highlight)?.SetActive(true);
             if (tile.Button is { } own) own.Interactable = false;
         }
+
+        // ---- the steps of choosing an item ---------------------------------------------------------------
+
+        /// <summary>Hides the spinner of every tile of the grid.</summary>
+        public static void HideTileLoaders()
+        {
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile) tile.HideLoader();
+        }
+
+        /// <summary>The tiles of the grid whose id is <paramref name="id"/>.</summary>
+        protected static IEnumerable<MenuButton> TilesWithId(string id) =>
+            (Panel?.panelButtons ?? new List<MenuButton>()).Where(t => t && t.id == id).ToList();
+
+        /// <summary>Stops the running downloads; a failure there only gets a warning.</summary>
+        protected static void StopDownloads()
+        {
+            try { BundleDownloader.Single?.StopDownload(); }
+            catch (Exception e) { Log.Warning("Download not stopped: " + e.Message); }
+        }
+
+        /// <summary>The agreement pop-up before an install: accept runs <paramref name="accept"/>, cancel changes nothing.</summary>
+        protected static void OpenAgreement(Action accept) =>
+            PopupWindowManager.OpenWindow(LanguagesManager.GetString("#_Agreement"), LanguagesManager.GetString("#_allAgreement"), accept, null, null,
+                LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "", PopupWindowManager.WindowSize.Normal);
 
         /// <summary>Whether <paramref name="tile"/> is the marked one.</summary>
         public static bool IsMarked(MenuButton tile) => tile.GetButtonObject(Highlight) is { ActiveSelf: true };

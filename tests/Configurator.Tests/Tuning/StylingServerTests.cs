@@ -1,0 +1,165 @@
+using NewMenu;
+using NewMenu.Catalogue;
+using Platform;
+
+/// <summary>
+/// Concept cars, wraps, built-in textures and the tint in the main scene against the real local server:
+/// a concept body installed and marked, a wrap with and without decal layers, taking it off under both API
+/// generations, the texture tiles, the tint key.
+/// </summary>
+public sealed class StylingServerTests : MenuServerWorld
+{
+    public StylingServerTests(CatalogueServerFixture server) : base(server) =>
+        Pump.Until(() => TuningPanel.GetCarId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
+
+    static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
+    static NewTexturesPanel Wraps => NewTexturesPanel.Instance!;
+    static ConfigurationPanel Config => ConfigurationPanel.Instance!;
+
+    void Tap(string name) => Tiles.First(t => t.name == name).Button!.OnClick.Invoke();
+
+    [Fact]
+    public void AConceptBodyIsInstalledAndMarked()
+    {
+        Stages.ShowPanelStage(ConceptPanel.BrandsStage, false, true);
+        var brand = demo.conceptMarks[0];
+        Pump.Until(() => Tiles.Any(t => t.name == brand.name) && !Stages.isBusy, 20);
+        Tap(brand.name);
+        var bodies = demo.conceptKuzovs.Where(k => k.marks_id == brand.id).Select(k => k.name).ToList();
+        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(bodies), 20);
+        Assert.Equal(ConceptPanel.BodiesStage, Stages.currentStage);
+        var tile = Tiles[1];
+        tile.Button!.OnClick.Invoke();
+        BodyKitCatalogueServerTests.Accept();
+        Pump.Until(() => CatalogueList.IsMarked(tile), 30);
+        Assert.Equal(demo.conceptKuzovs.Single(k => k.name == bodies[1]).id, CurrentCarKeys.Car!.id);
+        Assert.Contains(CarContainer.Instance!.Node.SelfAndDescendants(), n => n.Name.StartsWith("ConceptFins", StringComparison.Ordinal));
+    }
+
+    void OpenWrapCategory()
+    {
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Assert.Equal(NewTexturesPanel.TabName, Config.CurrentPanel);
+        var brand = demo.textureBrands[0];
+        Pump.Until(() => Tiles.Any(t => t.name == brand.title) && !Stages.isBusy, 20);
+        Tap(brand.title);
+        var category = demo.textureCategories.First(c => c.brand_id == brand.id);
+        Pump.Until(() => Tiles.Any(t => t.name == category.title && t.Button!.OnClick.ListenerCount > 0), 20);
+        Tap(category.title);
+        var wraps = demo.textures.Where(w => w.topic_vinyl_id == category.id).Select(w => w.title).ToList();
+        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(wraps) && Tiles.All(t => t.buttonObject is TextureElement), 20);
+    }
+
+    static bool PopupOpen => Engine.FindAll<PopupWindowManager>(true).Single().Root!.ActiveSelf;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AWrapGoesOnAtOnceOrAfterTheDecalWarning(int layers)
+    {
+        if (layers > 0) SettingsStore.SetString(StoredDecalLayers.Key, "[{\"id\":1},{\"id\":2}]");
+        OpenWrapCategory();
+        var tile = Tiles[0];
+        tile.Button!.OnClick.Invoke();
+        if (layers > 0)
+        {
+            Assert.True(PopupOpen);
+            Assert.Null(tile.loader);
+            BodyKitCatalogueServerTests.Accept();
+        }
+        Pump.Until(() => CatalogueList.IsMarked(tile), 30);
+        Assert.Equal(((TextureElement)tile.buttonObject!).id, NewTexturesPanel.GetTexture()!.id);
+        Assert.True(tile.GetButtonObject(CatalogueList.WhereToBuy)!.ActiveSelf);
+        // a wrap on the car: the next one goes on without asking
+        Tiles[1].Button!.OnClick.Invoke();
+        Assert.False(PopupOpen && layers == 0);
+    }
+
+    [Theory]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_1, true)]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_2, false)]
+    public void TakingTheWrapOffRestoresTheSavedPaintOnlyUnderTheFirstGeneration(ApiConfig.SystemGlobalVersion version, bool restored)
+    {
+        OpenWrapCategory();
+        var tile = Tiles[0];
+        tile.Button!.OnClick.Invoke();
+        Pump.Until(() => CatalogueList.IsMarked(tile), 30);
+        var old = ApiConfig.SystemVersion;
+        try
+        {
+            ApiConfig.SystemVersion = version;
+            var saved = SettingsStore.GetString(PlayerPrefsKeys.PainterSave);
+            SettingsStore.SetString(PlayerPrefsKeys.PainterSave, saved.Replace("0.72", "0.11", StringComparison.Ordinal));
+            NewTexturesPanel.ResetTexture(null);
+            BodyKitCatalogueServerTests.Accept();
+            Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NewTexture));
+            var body = Test2Pokraschik.Instance!.painterGroups.First(g => g.groupId == 1).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            Assert.Equal(restored, MathF.Abs(body.Color.R - 0.11f) < 0.01f);
+            // the brand list again in the wraps tab
+            Pump.Until(() => Tiles.Any(t => t.name == demo.textureBrands[0].title), 20);
+        }
+        finally { ApiConfig.SystemVersion = old; }
+    }
+
+    [Fact]
+    public void TheTextureTilesMarkTheAppliedTextureAndTheFirstTakesItOff()
+    {
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Config.EnablePanel(NewMenu.TexturesPanel.TabName);
+        var names = BuiltInTextures.All.Select(t => t.Name).ToList();
+        Pump.Until(() => Tiles.Count == names.Count, 20);
+        Assert.Equal("00_none", names[0]);
+        Assert.True(CatalogueList.IsMarked(Tiles[0]));
+        Tiles[0].Button!.OnClick.Invoke();
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
+
+        Tiles[2].Button!.OnClick.Invoke();
+        Assert.Equal(names[2], SettingsStore.GetString(PlayerPrefsKeys.Texture));
+        Assert.True(CatalogueList.IsMarked(Tiles[2]));
+        Assert.False(CatalogueList.IsMarked(Tiles[0]));
+
+        Assert.Same(BuiltInTextures.All[2], BodyMaterial().GetTexture("_MainTex"));
+
+        // the next start puts it back on the car
+        MainScene.Load();
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0 && Test2Pokraschik.Instance?.painterGroups.Count > 0, 30);
+        Engine.Frames(2);
+        Assert.Equal(names[2], SettingsStore.GetString(PlayerPrefsKeys.Texture));
+        Assert.Same(BuiltInTextures.All[2], BodyMaterial().GetTexture("_MainTex"));
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Config.EnablePanel(NewMenu.TexturesPanel.TabName);
+        Pump.Until(() => Tiles.Count == names.Count && CatalogueList.IsMarked(Tiles[2]), 20);
+        Tiles[0].Button!.OnClick.Invoke();
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
+        Assert.True(CatalogueList.IsMarked(Tiles[0]));
+    }
+
+    static Material BodyMaterial() =>
+        Test2Pokraschik.Instance!.painterGroups.First(g => g.isBody).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
+
+    [Fact]
+    public void TheTintTabShowsTheContainersSliderWhichStoresTheTint()
+    {
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Config.EnablePanel(StylingStages.TintTab);
+        var tone = Engine.FindFirst<UI.PanelToneGlass>()!;
+        Assert.Same(CarContainer.Instance!.sliderTonirovo4ka, tone.ToneGlassSlider);
+        Assert.True(tone.ToneGlassSlider!.Node.ActiveInHierarchy);
+        tone.ToneGlassSlider.Value = 0.5f;
+        Assert.Equal(0.5f, SettingsStore.GetFloat(PlayerPrefsKeys.Tonirovka));
+        Assert.Equal(0.5f, CarContainer.Instance.matToneGlass!.Color.A, 3);
+    }
+
+    [Fact]
+    public void ATabStartsOnAnEmptyGridAndAnUnknownNameHidesEveryTab()
+    {
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Pump.Until(() => Tiles.Count > 0 && !Stages.isBusy, 20);
+        Config.EnablePanel(StylingStages.TintTab);
+        Assert.Empty(Tiles);
+        Assert.Single(Config.configurationPanels, p => p.panelObject!.ActiveSelf);
+        Config.EnablePanel("Nothing");
+        Assert.Equal("Nothing", Config.CurrentPanel);
+        Assert.All(Config.configurationPanels, p => Assert.False(p.panelObject!.ActiveSelf));
+    }
+}
