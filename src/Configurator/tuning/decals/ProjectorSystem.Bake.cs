@@ -2,12 +2,15 @@ using System.Diagnostics;
 
 public partial class ProjectorSystem
 {
-    public const int BakeSize = 1024;
+    public const int DefaultBakeSize = 1024;
+
+    /// <summary>Texels a side of the results; the first bake after a change makes them again.</summary>
+    public int BakeSize = DefaultBakeSize;
 
     /// <summary>The stickers' colour (alpha = coverage), sampled by every body material's decal variant.</summary>
-    public Texture2D FinalRenderTexture = NewResult("FinalRenderTexture");
+    public readonly Texture2D FinalRenderTexture = NewResult("FinalRenderTexture");
     /// <summary>The stickers' roughness (G) and coverage (B).</summary>
-    public Texture2D RoughnessRenderTexture = NewResult("RoughnessRenderTexture");
+    public readonly Texture2D RoughnessRenderTexture = NewResult("RoughnessRenderTexture");
 
     /// <summary>Slices of a split bake: the layers below and above the selected one, colour and roughness.</summary>
     Color32[]? belowColour, aboveColour, belowRough, aboveRough;
@@ -17,7 +20,7 @@ public partial class ProjectorSystem
 
     static Texture2D NewResult(string name)
     {
-        var t = new Texture2D(BakeSize, BakeSize) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        var t = new Texture2D(DefaultBakeSize, DefaultBakeSize) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Bilinear };
         t.Apply();
         return t;
     }
@@ -44,6 +47,11 @@ public partial class ProjectorSystem
         addedDecals--;
         if (addedDecals > 0) return;
         var clock = Stopwatch.StartNew();
+        if (FinalRenderTexture.Width != BakeSize)
+        {
+            FinalRenderTexture.Resize(BakeSize, BakeSize);
+            RoughnessRenderTexture.Resize(BakeSize, BakeSize);
+        }
         var surfaces = Surfaces();
         coverage = DecalBaker.Coverage(surfaces, BakeSize, BakeSize);
         int c = currentLayer, count = Layers.Count;
