@@ -73,6 +73,10 @@ public static class LoadingScene
 
         var bar = track.Node.AddComponent<LoadingBar>();
         bar.Fill = fill;
+        var label = Kit.Label(Kit.Place(canvas.Node, "LoadingLabel", new Vector2(0.5f), new Vector2(0, 28), new Vector2(BarWidth, 30)), LoadScene.Label(0), 18, TextAnchor.MiddleCenter);
+        var load = label.Node.AddComponent<LoadScene>();
+        load.text = label;
+        load.bar = bar;
 
         var warmUp = camera.Node.AddComponent<RendererWarmUp>();
         warmUp.Ui = canvas.Node;

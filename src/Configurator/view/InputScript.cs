@@ -20,6 +20,8 @@ public static class InputScript
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
             "paint" => Paint,
+            "stickers" => DecalFeeds.Stickers,
+            "winter" => DecalFeeds.Winter,
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
             _ => null,

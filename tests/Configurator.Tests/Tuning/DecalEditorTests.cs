@@ -240,3 +240,14 @@ public sealed class DecalEditorTests : IDisposable
         Assert.Equal(Shaders.Glass, glass.Shader);
     }
 }
+
+public class LoadSceneLabelTests
+{
+    [Theory]
+    [InlineData(0f, "LOADING 0%", false)]
+    [InlineData(0.45f, "LOADING 50%", false)]
+    [InlineData(0.9f, "LOADING 100%", true)]
+    [InlineData(0.95f, "LOADING 100%", true)]
+    public void TheLabelReachesAHundredWhereTheMainSceneMayTakeOver(float progress, string label, bool activate) =>
+        Assert.Equal((label, activate), (LoadScene.Label(progress), LoadScene.MayActivate(progress)));
+}
