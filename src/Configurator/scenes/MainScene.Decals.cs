@@ -6,8 +6,7 @@ public static partial class MainScene
     /// <summary>The decal editor with its rig, and the entry buttons of the editor and the scenes stage at the top strip's right end.</summary>
     static void DecalEditor(SceneNode canvas)
     {
-        var bottom = canvas.Children.FirstOrDefault(c => c.Name == "BottomPanel");
-        DecalEditorScreen.Build(canvas, bottom);
+        DecalEditorScreen.Build(canvas);
 
         var stickers = StripButton(canvas, "StickersButton", "#_Decals_Stickers", 1);
         var entry = stickers.Node.AddComponent<StickersButton>();

@@ -6,7 +6,7 @@ using System.Numerics;
 /// </summary>
 public static class DecalFeeds
 {
-    const int Open = 40, Pick = 110, Apply = 170;
+    const int Open = 40, Pick = 110, Apply = 230;
 
     public static InputFrame? Stickers(int f)
     {

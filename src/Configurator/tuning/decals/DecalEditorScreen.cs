@@ -30,13 +30,15 @@ public static class DecalEditorScreen
         return rig;
     }
 
-    public static ProjectorSystem Build(SceneNode canvas, SceneNode? mainBottom)
+    public static ProjectorSystem Build(SceneNode canvas)
     {
         var root = RectTransform.CreateStretched("DecalEditor", canvas);
+        // under the dialogs and forms, which must show over the editor
+        var kept = canvas.Children.Where(c => c != root.Node && ProjectorSystem.KeptOnScreen.Any(k => c.Name.StartsWith(k, StringComparison.Ordinal))).ToList();
+        if (kept.Count > 0) root.Node.SiblingIndex = kept.Min(c => c.SiblingIndex);
         var system = root.Node.AddComponent<ProjectorSystem>();
         system.CameraManager = Rig();
         system.DecalsCameraMain = system.CameraManager.cam;
-        system.MainBottomPanel = mainBottom;
         system.FalloffTex = null;
 
         Top(root.Node, system);
@@ -189,7 +191,7 @@ public static class DecalEditorScreen
         row.image.RaycastTarget = false;
         var grip = Kit.Panel(Kit.Place(rect.Node, "Grip", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(110, 120)), ButtonColor);
         grip.Pivot = new Vector2(1, 0.5f);
-        Kit.Caption(grip.Node, "Label", "≡", 48).RaycastTarget = false;
+        Kit.Caption(grip.Node, "Label", "=", 56).RaycastTarget = false;
         row.DragTrigger = grip.Node.AddComponent<PointerRelay>();
         var close = Kit.Place(rect.Node, "Close", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(110, 120));
         close.Pivot = new Vector2(1, 0.5f);

@@ -2,8 +2,23 @@ using Platform.UI;
 
 public partial class ProjectorSystem
 {
-    /// <summary>The main screen's parts the editor hides while it is open.</summary>
-    public SceneNode? MainBottomPanel;
+    /// <summary>The main screen's parts that stay while the editor is open: its dialogs and forms.</summary>
+    public static readonly string[] KeptOnScreen = { "Dialogs", "PopupWindowManager", "LogInForm", "NoInternetLabel" };
+    readonly List<SceneNode> hiddenMainParts = new();
+
+    /// <summary>Hides the main screen's other parts (the editor's siblings), remembering them for <see cref="HideMenu"/>.</summary>
+    void HideMainScreen()
+    {
+        hiddenMainParts.Clear();
+        if (Node.Parent is not { } canvas) return;
+        foreach (var part in canvas.Children)
+        {
+            if (part == Node || !part.ActiveSelf || part.GetComponent<RectTransform>() == null) continue;
+            if (KeptOnScreen.Any(k => part.Name.StartsWith(k, StringComparison.Ordinal))) continue;
+            part.SetActive(false);
+            hiddenMainParts.Add(part);
+        }
+    }
 
     /// <summary>Opens the editor screen; a wrap on the car is removed first, once the user agrees.</summary>
     public void ShowMenu()
@@ -25,9 +40,7 @@ public partial class ProjectorSystem
         arInteractable = elements?.GetUiElement("Ar")?.interactable ?? true;
         elements?.GetUiElement("Ar")?.SetInteractive(false);
         elements?.GetUiElement("Garage")?.SetInteractive(false);
-        TopMenu.Instance?.FadeOut();
-        TopMenu.Instance?.ExitFadeOut();
-        MainBottomPanel?.SetActive(false);
+        HideMainScreen();
         AllAnimControl.CloseAll2();
         if (elements?.GetUiElement("Door") is { } door && door.CurrentState != "Disable") door.SetState("Close");
         ColliderEvent.ActiveAll = false;
@@ -45,9 +58,8 @@ public partial class ProjectorSystem
         RightPanelAnim?.SetActive(false);
         TopPanelAnim?.SetActive(false);
         AddPanelAnim?.SetActive(false);
-        TopMenu.Instance?.FadeIn();
-        TopMenu.Instance?.ExitFadeIn();
-        MainBottomPanel?.SetActive(true);
+        foreach (var part in hiddenMainParts) if (part.IsAlive) part.SetActive(true);
+        hiddenMainParts.Clear();
         var elements = UiElementManager.Instance;
         elements?.GetUiElement("Ar")?.SetInteractive(arInteractable);
         elements?.GetUiElement("Garage")?.SetInteractive(true);
