@@ -25,7 +25,7 @@ public static partial class MainScene
         {
             Name = "AR", ambientSkyColor = new Color(0.7f, 0.72f, 0.75f), ambientEquatorColor = new Color(0.5f, 0.5f, 0.5f), ambientGroundColor = new Color(0.3f, 0.3f, 0.3f),
         });
-        var probe = Engine.FindFirst<ReflectionProbe>() ?? new SceneNode("CarReflectionProbe").AddComponent<ReflectionProbe>();
+        var probe = new SceneNode("CarReflectionProbe").AddComponent<ReflectionProbe>();
         var stages = canvas.SelfAndDescendants().Select(n => n.GetComponent<NewMenu.PanelManager>()).FirstOrDefault(m => m != null);
         if (stages == null) return;
         var templates = new SceneNode("SceneTemplates", stages.Node);
@@ -33,7 +33,6 @@ public static partial class MainScene
         var panel = stages.Node.AddComponent<NewMenu.ScenesPanel>();
         panel.carButtonPrefab = MenuScreen.TileTemplate(templates, "SceneTile");
         panel.carButtonPrefab.GetComponent<NewMenu.MenuButton>()!.type = NewMenu.MenuButton.Type.Default;
-        panel.SceneDrop = Engine.Find("Floor")?.GetComponent<MeshRenderer>();
         panel.CarReflections = probe;
         if (stages.panelStages.FirstOrDefault(s => s.name == NewMenu.ScenesPanel.Stage) is { } stage)
             stage.OnActivate.AddPersistentListener(panel.CreateButtons);

@@ -35,9 +35,6 @@ public class ProjectorLayer : Component
 
     /// <summary>Degrees about the projection axis.</summary>
     public float RotationAngle { get => rotationAngle; set => rotationAngle = value; }
-
-    /// <summary>The far value as it stands, set without touching the projector (a new layer reaches the editor's depth).</summary>
-    public void InitFar(float value) => far = value;
 }
 
 /// <summary>A layer's row in the editor's layer list.</summary>

@@ -12,9 +12,13 @@ public partial class ProjectorSystem
     /// <summary>The stickers' roughness (G) and coverage (B).</summary>
     public readonly Texture2D RoughnessRenderTexture = NewResult("RoughnessRenderTexture");
 
+    /// <summary>Texels of one or more layers and the area they cover.</summary>
+    sealed record Slice(Color32[] Texels, TexelRect Area);
+
     /// <summary>Slices of a split bake: the layers below and above the selected one, colour and roughness.</summary>
-    Color32[]? belowColour, aboveColour, belowRough, aboveRough;
+    Slice? belowColour, aboveColour, belowRough, aboveRough;
     bool[]? coverage;
+    int[]? border;
     public int bakes, liveBakes;
     public long lastBakeMs;
 
@@ -54,6 +58,7 @@ public partial class ProjectorSystem
         }
         var surfaces = Surfaces();
         coverage = DecalBaker.Coverage(surfaces, BakeSize, BakeSize);
+        border = DecalBaker.Border(coverage, BakeSize, BakeSize);
         int c = currentLayer, count = Layers.Count;
         if (c < 0 || c >= count)
         {
@@ -76,13 +81,14 @@ public partial class ProjectorSystem
     }
 
     /// <summary>Layers <paramref name="from"/> ≤ i &lt; <paramref name="to"/>, the highest index drawn first so lower indices lie on top.</summary>
-    Color32[] BakeLayers(IReadOnlyList<DecalSurface> surfaces, int from, int to, bool roughness)
+    Slice BakeLayers(IReadOnlyList<DecalSurface> surfaces, int from, int to, bool roughness)
     {
         var target = new Color32[BakeSize * BakeSize];
+        var area = TexelRect.Empty;
         for (int k = to - 1; k >= from; k--)
             if (Layers[k].Layer?.Component is { } projector)
-                DecalBaker.DrawLayer(DecalLayerImage.From(projector), surfaces, target, BakeSize, BakeSize, roughness);
-        return target;
+                area = area.Union(DecalBaker.DrawLayer(DecalLayerImage.From(projector), surfaces, target, BakeSize, BakeSize, roughness));
+        return new Slice(target, area);
     }
 
     /// <summary>Every third frame while the screen is open, the selected layer alone is drawn again between its slices.</summary>
@@ -98,22 +104,21 @@ public partial class ProjectorSystem
         if (Current?.Layer?.Component is not { } projector) return;
         var image = DecalLayerImage.From(projector);
         var live = new Color32[BakeSize * BakeSize];
-        DecalBaker.DrawLayer(image, surfaces, live, BakeSize, BakeSize, false);
-        Compose(belowColour, live, aboveColour, false, FinalRenderTexture);
+        var liveArea = DecalBaker.DrawLayer(image, surfaces, live, BakeSize, BakeSize, false);
+        Compose(belowColour, new Slice(live, liveArea), aboveColour, false, FinalRenderTexture);
         var liveRough = new Color32[BakeSize * BakeSize];
-        DecalBaker.DrawLayer(image, surfaces, liveRough, BakeSize, BakeSize, true);
-        Compose(belowRough, liveRough, aboveRough, true, RoughnessRenderTexture);
+        liveArea = DecalBaker.DrawLayer(image, surfaces, liveRough, BakeSize, BakeSize, true);
+        Compose(belowRough, new Slice(liveRough, liveArea), aboveRough, true, RoughnessRenderTexture);
         liveBakes++;
     }
 
     /// <summary>The three slices over a cleared result, then the offset pass over the UV islands' borders.</summary>
-    void Compose(Color32[]? below, Color32[]? live, Color32[]? above, bool roughness, Texture2D result)
+    void Compose(Slice? below, Slice? live, Slice? above, bool roughness, Texture2D result)
     {
         var texels = new Color32[BakeSize * BakeSize];
-        if (below != null) DecalBaker.Over(texels, below);
-        if (live != null) DecalBaker.Over(texels, live);
-        if (above != null) DecalBaker.Over(texels, above);
-        if (coverage != null) DecalBaker.Offset(texels, coverage, BakeSize, BakeSize);
+        foreach (var slice in new[] { below, live, above })
+            if (slice != null) DecalBaker.Over(texels, slice.Texels, slice.Area, BakeSize);
+        if (coverage != null && border != null) DecalBaker.Offset(texels, coverage, border, BakeSize, BakeSize);
         if (roughness) DecalBaker.CoverageToBlue(texels);
         result.SetPixels32(texels);
         result.Apply();
@@ -155,7 +160,16 @@ public partial class ProjectorSystem
         }
         var m = row.Layer?.Component?.Material;
         m?.SetTexture("_PreviewTex", z);
-        if (m != null && m.GetFloat("_isPreview") > 0) BakeDecals();
+        LoadDone(m != null && m.GetFloat("_isPreview") > 0);
+    }
+
+    /// <summary>
+    /// One sticker load has ended: bake when it asks for one, else count it. During a bulk reload it is only
+    /// counted, so the reload's own bake (or the last arrival's) still runs once every load is in.
+    /// </summary>
+    void LoadDone(bool bake)
+    {
+        if (bake && !preventBaking) BakeDecals();
         else addedDecals--;
     }
 
@@ -170,7 +184,6 @@ public partial class ProjectorSystem
         m.Color = row.image?.Color ?? layerColor;
         float p = m.GetFloat("_isPreview") - 3;
         m.SetFloat("_isPreview", p);
-        if (p < 0) BakeDecals();
-        else addedDecals--;
+        LoadDone(p < 0);
     }
 }

@@ -139,11 +139,12 @@ public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
         var projector = node.AddComponent<DecalProjector>();
         projector.Orthographic = true;
         projector.OrthographicSize = 1;
-        projector.FarClipPlane = farClip;
         projector.NearClipPlane = -2;
         projector.Material = material;
         projector.IgnoreLayers = ~(Platform.Layers.GetMask("DecalCC", "DecalCCGlow"));
         layer.Component = projector;
+        // the layer's depth is what its projector reaches, so a saved layer comes back as deep as it was
+        layer.Far = farClip;
         PlaceRows();
         UpdateContentSize();
 

@@ -17,7 +17,7 @@ namespace NewMenu
         public const string _lastSelectedSceneKey = "_lastSelectedScene", _lastSelectedSceneRevisionKey = "_lastSelectedSceneRevision",
             _lastSelectedSceneSwKey = "_lastSelectedSceneSw";
 
-        public static ScenesPanel? Instance { get; private set; }
+        public static ScenesPanel? Instance => Engine.FindFirst<ScenesPanel>();
 
         public SceneContainer[]? data;
         public int defaultSceneId = 8;
@@ -37,7 +37,6 @@ namespace NewMenu
 
         protected override void Awake()
         {
-            Instance = this;
             panelStage = Stage;
             SceneContentRecords.Register();
         }
@@ -48,9 +47,11 @@ namespace NewMenu
             LoadLastSelectedScene();
         }
 
-        protected override void OnDestroy()
+        /// <summary>The main scene's floor and the car's reflection probe, found once the scene is up.</summary>
+        void FindSceneParts()
         {
-            if (Instance == this) Instance = null;
+            if (SceneDrop == null || !SceneDrop.IsAlive) SceneDrop = Engine.Find("Floor")?.GetComponent<MeshRenderer>();
+            if (CarReflections == null || !CarReflections.IsAlive) CarReflections = Engine.FindFirst<ReflectionProbe>();
         }
 
         /// <summary>The scenes stage on the main panel, opened to half.</summary>
@@ -188,6 +189,7 @@ namespace NewMenu
         /// </summary>
         public void SetupSceneBundle(IEnumerable<object> sceneAsset, IEnumerable<string>? names)
         {
+            FindSceneParts();
             foreach (var old in SceneInstances) if (old.IsAlive) Engine.Destroy(old);
             SceneInstances.Clear();
             floorMaterials.Clear();

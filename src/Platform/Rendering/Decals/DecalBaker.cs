@@ -5,6 +5,15 @@ namespace Platform;
 /// <summary>A mesh that receives stickers, placed in the world; its second UV set lays out the baked textures.</summary>
 public readonly record struct DecalSurface(Mesh Mesh, Matrix4x4 LocalToWorld);
 
+/// <summary>The texels a draw touched, inclusive; <see cref="Empty"/> when none.</summary>
+public readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+{
+    public static readonly TexelRect Empty = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+    public bool IsEmpty => X1 < X0 || Y1 < Y0;
+    public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+    public static TexelRect All(int width, int height) => new(0, 0, width - 1, height - 1);
+}
+
 /// <summary>What one sticker layer puts on the body: its projector box and pose, its picture and tint.</summary>
 public sealed class DecalLayerImage
 {
@@ -48,11 +57,12 @@ public static class DecalBaker
 
     public static void Clear(Color32[] texels) => Array.Clear(texels);
 
-    /// <summary>Draws <paramref name="layer"/> over <paramref name="target"/>: its colour, or with <paramref name="roughness"/> its roughness.</summary>
-    public static void DrawLayer(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness)
+    /// <summary>Draws <paramref name="layer"/> over <paramref name="target"/>: its colour, or with <paramref name="roughness"/> its roughness; returns the texels it touched.</summary>
+    public static TexelRect DrawLayer(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness)
     {
+        var touched = TexelRect.Empty;
         float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
-        if (halfH <= 0 || halfW <= 0 || layer.Far <= layer.Near) return;
+        if (halfH <= 0 || halfW <= 0 || layer.Far <= layer.Near) return touched;
         bool mirror = layer.Aspect < 0;
         Matrix4x4.Invert(layer.WorldToProjector, out var projectorToWorld);
         var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, projectorToWorld));
@@ -101,10 +111,13 @@ public static class DecalBaker
                             ? new Color32(0, rough, 0, ToByte(a))
                             : new Color32(ToByte(c.R * layer.Color.R), ToByte(c.G * layer.Color.G), ToByte(c.B * layer.Color.B), ToByte(a));
                         target[i] = Over(src, target[i]);
+                        int tx = i % width, ty = i / width;
+                        touched = touched.Union(new TexelRect(tx, ty, tx, ty));
                     });
                 }
             }
         }
+        return touched;
     }
 
     static bool Outside(float a, float b, float c, float min, float max) =>
@@ -168,6 +181,15 @@ public static class DecalBaker
         for (int i = 0; i < dst.Length; i++) dst[i] = Over(src[i], dst[i]);
     }
 
+    /// <summary>Draws the texels of <paramref name="src"/> inside <paramref name="area"/> over <paramref name="dst"/> (rows <paramref name="width"/> long).</summary>
+    public static void Over(Color32[] dst, Color32[] src, TexelRect area, int width)
+    {
+        if (area.IsEmpty) return;
+        for (int y = area.Y0; y <= area.Y1; y++)
+            for (int i = y * width + area.X0, end = y * width + area.X1; i <= end; i++)
+                if (src[i].A != 0) dst[i] = Over(src[i], dst[i]);
+    }
+
     /// <summary>The texels that some surface's second UV set covers.</summary>
     public static bool[] Coverage(IReadOnlyList<DecalSurface> surfaces, int width, int height)
     {
@@ -195,25 +217,45 @@ public static class DecalBaker
     /// The offset pass: every texel outside the UV layout that borders a covered one takes the strongest
     /// covered neighbour's value, so filtering at the islands' edges reads sticker texels rather than empty ones.
     /// </summary>
-    public static void Offset(Color32[] texels, bool[] mask, int width, int height)
+    public static void Offset(Color32[] texels, bool[] mask, int width, int height) => Offset(texels, mask, Border(mask, width, height), width, height);
+
+    /// <summary>The texels outside the layout that border a covered one: where the offset pass writes.</summary>
+    public static int[] Border(bool[] mask, int width, int height)
     {
-        var source = (Color32[])texels.Clone();
+        var border = new List<int>();
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
-                int i = y * width + x;
-                if (mask[i]) continue;
-                Color32 best = default;
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
+                if (mask[y * width + x]) continue;
+                bool near = false;
+                for (int dy = -1; dy <= 1 && !near; dy++)
+                    for (int dx = -1; dx <= 1 && !near; dx++)
                     {
                         int nx = x + dx, ny = y + dy;
-                        if ((dx == 0 && dy == 0) || nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
-                        int j = ny * width + nx;
-                        if (mask[j] && source[j].A > best.A) best = source[j];
+                        near = nx >= 0 && ny >= 0 && nx < width && ny < height && mask[ny * width + nx];
                     }
-                texels[i] = best;
+                if (near) border.Add(y * width + x);
             }
+        return border.ToArray();
+    }
+
+    /// <summary>The offset pass over the precomputed <paramref name="border"/> texels (every other texel outside the layout stays clear).</summary>
+    public static void Offset(Color32[] texels, bool[] mask, int[] border, int width, int height)
+    {
+        foreach (int i in border)
+        {
+            int x = i % width, y = i / width;
+            Color32 best = default;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if ((dx == 0 && dy == 0) || nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                    int j = ny * width + nx;
+                    if (mask[j] && texels[j].A > best.A) best = texels[j];
+                }
+            texels[i] = best;
+        }
     }
 
     /// <summary>A roughness result's coverage also goes to its blue channel, where the body shader reads it.</summary>
