@@ -22,6 +22,7 @@ public static class VisualScenes
             // drives the main scene, so the normal start with the demo server runs
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
+            case LoadingScene.VisualName: LoadingScene.BuildVisual(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
             case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;
             default:
