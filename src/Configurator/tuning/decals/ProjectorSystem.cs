@@ -83,8 +83,16 @@ public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
             Clear(false);
             SaveLoadDecals.Load(this);
         }
-        if (IsEnabled) LiveBake();
+        if (IsEnabled) { WheelScale(); LiveBake(); }
         AutoScroll();
+    }
+
+    /// <summary>The mouse wheel sizes the selected sticker, a tenth a notch, within the knob's limits.</summary>
+    void WheelScale()
+    {
+        float notches = Input.ScrollDelta.Y;
+        if (notches == 0 || Current?.Layer is not { } layer || (Platform.UI.EventSystem.Current?.IsPointerOverUi() ?? false)) return;
+        layer.Scale = Math.Clamp(layer.Scale * MathF.Pow(1.1f, notches), MinScale, MaxScale);
     }
 
     /// <summary>Asks for the saved list to be rebuilt on the next frame after set-up.</summary>
