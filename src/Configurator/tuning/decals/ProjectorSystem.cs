@@ -83,8 +83,18 @@ public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
             Clear(false);
             SaveLoadDecals.Load(this);
         }
-        if (IsEnabled) { WheelScale(); LiveBake(); }
+        if (IsEnabled) { EscapeKey(); WheelScale(); LiveBake(); }
         AutoScroll();
+    }
+
+    /// <summary>Escape cancels the edit of the selected sticker, or closes the editor; a dialog on screen takes it first.</summary>
+    void EscapeKey()
+    {
+        if (!Input.GetHotkeyDown(Key.Escape)) return;
+        if (Engine.FindAll<ActionDialog>().Any(d => d.Node.ActiveInHierarchy && d.canvasGroup is { Alpha: > 0 })) return;
+        if (PopupWindowManager.Instance?.Root is { ActiveInHierarchy: true }) return;
+        if (Current != null) CancelLayer();
+        else HideMenu();
     }
 
     /// <summary>The mouse wheel sizes the selected sticker, a tenth a notch, within the knob's limits.</summary>
