@@ -87,7 +87,7 @@ public partial class ProjectorSystem
         var area = TexelRect.Empty;
         for (int k = to - 1; k >= from; k--)
             if (Layers[k].Layer?.Component is { } projector)
-                area = area.Union(DecalBaker.DrawLayer(DecalLayerImage.From(projector), surfaces, target, BakeSize, BakeSize, roughness));
+                area = area.Union(DecalBaker.Draw(DecalLayerImage.From(projector), surfaces, target, BakeSize, BakeSize, roughness));
         return new Slice(target, area);
     }
 
@@ -104,10 +104,10 @@ public partial class ProjectorSystem
         if (Current?.Layer?.Component is not { } projector) return;
         var image = DecalLayerImage.From(projector);
         var live = new Color32[BakeSize * BakeSize];
-        var liveArea = DecalBaker.DrawLayer(image, surfaces, live, BakeSize, BakeSize, false);
+        var liveArea = DecalBaker.Draw(image, surfaces, live, BakeSize, BakeSize, false);
         Compose(belowColour, new Slice(live, liveArea), aboveColour, false, FinalRenderTexture);
         var liveRough = new Color32[BakeSize * BakeSize];
-        liveArea = DecalBaker.DrawLayer(image, surfaces, liveRough, BakeSize, BakeSize, true);
+        liveArea = DecalBaker.Draw(image, surfaces, liveRough, BakeSize, BakeSize, true);
         Compose(belowRough, new Slice(liveRough, liveArea), aboveRough, true, RoughnessRenderTexture);
         liveBakes++;
     }

@@ -14,6 +14,12 @@ public readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
     public static TexelRect All(int width, int height) => new(0, 0, width - 1, height - 1);
 }
 
+/// <summary>Draws one layer the way <see cref="DecalBaker.DrawLayer"/> does, on the graphics card.</summary>
+public interface IDecalLayerPass
+{
+    TexelRect DrawLayer(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness);
+}
+
 /// <summary>What one sticker layer puts on the body: its projector box and pose, its picture and tint.</summary>
 public sealed class DecalLayerImage
 {
@@ -52,8 +58,15 @@ public sealed class DecalLayerImage
 /// </summary>
 public static class DecalBaker
 {
+    /// <summary>The host's drawing of one layer on the graphics card; none when running headless.</summary>
+    public static IDecalLayerPass? Gpu { get; set; }
+
+    /// <summary>One layer over <paramref name="target"/>: on the graphics card when the host has a pass for it, else here.</summary>
+    public static TexelRect Draw(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness) =>
+        Gpu is { } gpu ? gpu.DrawLayer(layer, surfaces, target, width, height, roughness) : DrawLayer(layer, surfaces, target, width, height, roughness);
+
     /// <summary>Surfaces facing away from the projector fade out between these cosines, so a sticker stays on its own side.</summary>
-    const float FacingStart = 0.05f, FacingFull = 0.25f;
+    public const float FacingStart = 0.05f, FacingFull = 0.25f;
 
     public static void Clear(Color32[] texels) => Array.Clear(texels);
 
@@ -118,6 +131,41 @@ public static class DecalBaker
             }
         }
         return touched;
+    }
+
+    /// <summary>The texels of the triangles that reach into the layer's box: where a draw of it can land.</summary>
+    public static TexelRect Reach(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, int width, int height)
+    {
+        var reach = TexelRect.Empty;
+        float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
+        if (halfH <= 0 || halfW <= 0 || layer.Far <= layer.Near) return reach;
+        foreach (var surface in surfaces)
+        {
+            var mesh = surface.Mesh;
+            var uv = mesh.UV2 ?? mesh.UV;
+            var vertices = mesh.Vertices;
+            if (uv == null || uv.Length != vertices.Length) continue;
+            var toProjector = surface.LocalToWorld * layer.WorldToProjector;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var tri = mesh.GetTriangles(s);
+                for (int t = 0; t + 2 < tri.Length; t += 3)
+                {
+                    int ia = tri[t], ib = tri[t + 1], ic = tri[t + 2];
+                    if ((uint)ia >= vertices.Length || (uint)ib >= vertices.Length || (uint)ic >= vertices.Length) continue;
+                    var pa = Vector3.Transform(vertices[ia], toProjector);
+                    var pb = Vector3.Transform(vertices[ib], toProjector);
+                    var pc = Vector3.Transform(vertices[ic], toProjector);
+                    if (Outside(pa.X, pb.X, pc.X, -halfW, halfW) || Outside(pa.Y, pb.Y, pc.Y, -halfH, halfH) || Outside(pa.Z, pb.Z, pc.Z, layer.Near, layer.Far)) continue;
+                    float u0 = MathF.Min(uv[ia].X, MathF.Min(uv[ib].X, uv[ic].X)), u1 = MathF.Max(uv[ia].X, MathF.Max(uv[ib].X, uv[ic].X));
+                    float v0 = MathF.Min(uv[ia].Y, MathF.Min(uv[ib].Y, uv[ic].Y)), v1 = MathF.Max(uv[ia].Y, MathF.Max(uv[ib].Y, uv[ic].Y));
+                    reach = reach.Union(new TexelRect(
+                        Math.Clamp((int)MathF.Floor(u0 * width) - 1, 0, width - 1), Math.Clamp((int)MathF.Floor(v0 * height) - 1, 0, height - 1),
+                        Math.Clamp((int)MathF.Ceiling(u1 * width) + 1, 0, width - 1), Math.Clamp((int)MathF.Ceiling(v1 * height) + 1, 0, height - 1)));
+                }
+            }
+        }
+        return reach;
     }
 
     static bool Outside(float a, float b, float c, float min, float max) =>
