@@ -83,53 +83,36 @@ public static class DecalBaker
         var pixels = picture?.GetPixels32();
         byte rough = (byte)Math.Clamp(layer.Roughness * 255f + 0.5f, 0, 255);
 
-        foreach (var surface in surfaces)
+        ForEachReaching(layer, surfaces, (surface, uv, ia, ib, ic, pa, pb, pc) =>
         {
-            var mesh = surface.Mesh;
-            var uv = mesh.UV2 ?? mesh.UV;
-            var vertices = mesh.Vertices;
-            if (uv == null || uv.Length != vertices.Length) continue;
-            var normals = mesh.Normals is { } n && n.Length == vertices.Length ? n : null;
-            var toProjector = surface.LocalToWorld * layer.WorldToProjector;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
+            var vertices = surface.Mesh.Vertices;
+            var normals = surface.Mesh.Normals is { } n && n.Length == vertices.Length ? n : null;
+            var face = Vector3.Cross(vertices[ib] - vertices[ia], vertices[ic] - vertices[ia]);
+            Vector3 na, nb, nc;
+            if (normals != null) { na = normals[ia]; nb = normals[ib]; nc = normals[ic]; }
+            else na = nb = nc = face;
+            na = Vector3.TransformNormal(na, surface.LocalToWorld);
+            nb = Vector3.TransformNormal(nb, surface.LocalToWorld);
+            nc = Vector3.TransformNormal(nc, surface.LocalToWorld);
+            Triangle(uv[ia], uv[ib], uv[ic], pa, pb, pc, na, nb, nc, width, height, (p, normal, i) =>
             {
-                var tri = mesh.GetTriangles(s);
-                for (int t = 0; t + 2 < tri.Length; t += 3)
-                {
-                    int ia = tri[t], ib = tri[t + 1], ic = tri[t + 2];
-                    if ((uint)ia >= vertices.Length || (uint)ib >= vertices.Length || (uint)ic >= vertices.Length) continue;
-                    var pa = Vector3.Transform(vertices[ia], toProjector);
-                    var pb = Vector3.Transform(vertices[ib], toProjector);
-                    var pc = Vector3.Transform(vertices[ic], toProjector);
-                    if (Outside(pa.X, pb.X, pc.X, -halfW, halfW) || Outside(pa.Y, pb.Y, pc.Y, -halfH, halfH) || Outside(pa.Z, pb.Z, pc.Z, layer.Near, layer.Far)) continue;
-                    var face = Vector3.Cross(vertices[ib] - vertices[ia], vertices[ic] - vertices[ia]);
-                    Vector3 na, nb, nc;
-                    if (normals != null) { na = normals[ia]; nb = normals[ib]; nc = normals[ic]; }
-                    else na = nb = nc = face;
-                    na = Vector3.TransformNormal(na, surface.LocalToWorld);
-                    nb = Vector3.TransformNormal(nb, surface.LocalToWorld);
-                    nc = Vector3.TransformNormal(nc, surface.LocalToWorld);
-                    Triangle(uv[ia], uv[ib], uv[ic], pa, pb, pc, na, nb, nc, width, height, (p, normal, i) =>
-                    {
-                        if (p.X < -halfW || p.X > halfW || p.Y < -halfH || p.Y > halfH || p.Z < layer.Near || p.Z > layer.Far) return;
-                        float facing = -Vector3.Dot(Vector3.Normalize(normal), forward);
-                        float weight = Math.Clamp((facing - FacingStart) / (FacingFull - FacingStart), 0, 1);
-                        if (weight <= 0) return;
-                        float u = p.X / (2 * halfW) + 0.5f, v = p.Y / (2 * halfH) + 0.5f;
-                        if (mirror) u = 1 - u;
-                        var c = pixels == null ? Color.White : Sample(pixels, picture!.Width, picture.Height, u, v);
-                        float a = c.A * layer.Color.A * weight;
-                        if (a <= 0) return;
-                        var src = roughness
-                            ? new Color32(0, rough, 0, ToByte(a))
-                            : new Color32(ToByte(c.R * layer.Color.R), ToByte(c.G * layer.Color.G), ToByte(c.B * layer.Color.B), ToByte(a));
-                        target[i] = Over(src, target[i]);
-                        int tx = i % width, ty = i / width;
-                        touched = touched.Union(new TexelRect(tx, ty, tx, ty));
-                    });
-                }
-            }
-        }
+                if (p.X < -halfW || p.X > halfW || p.Y < -halfH || p.Y > halfH || p.Z < layer.Near || p.Z > layer.Far) return;
+                float facing = -Vector3.Dot(Vector3.Normalize(normal), forward);
+                float weight = Math.Clamp((facing - FacingStart) / (FacingFull - FacingStart), 0, 1);
+                if (weight <= 0) return;
+                float u = p.X / (2 * halfW) + 0.5f, v = p.Y / (2 * halfH) + 0.5f;
+                if (mirror) u = 1 - u;
+                var c = pixels == null ? Color.White : Sample(pixels, picture!.Width, picture.Height, u, v);
+                float a = c.A * layer.Color.A * weight;
+                if (a <= 0) return;
+                var src = roughness
+                    ? new Color32(0, rough, 0, ToByte(a))
+                    : new Color32(ToByte(c.R * layer.Color.R), ToByte(c.G * layer.Color.G), ToByte(c.B * layer.Color.B), ToByte(a));
+                target[i] = Over(src, target[i]);
+                int tx = i % width, ty = i / width;
+                touched = touched.Union(new TexelRect(tx, ty, tx, ty));
+            });
+        });
         return touched;
     }
 
@@ -137,8 +120,24 @@ public static class DecalBaker
     public static TexelRect Reach(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, int width, int height)
     {
         var reach = TexelRect.Empty;
+        ForEachReaching(layer, surfaces, (_, uv, ia, ib, ic, _, _, _) =>
+        {
+            float u0 = MathF.Min(uv[ia].X, MathF.Min(uv[ib].X, uv[ic].X)), u1 = MathF.Max(uv[ia].X, MathF.Max(uv[ib].X, uv[ic].X));
+            float v0 = MathF.Min(uv[ia].Y, MathF.Min(uv[ib].Y, uv[ic].Y)), v1 = MathF.Max(uv[ia].Y, MathF.Max(uv[ib].Y, uv[ic].Y));
+            reach = reach.Union(new TexelRect(
+                Math.Clamp((int)MathF.Floor(u0 * width) - 1, 0, width - 1), Math.Clamp((int)MathF.Floor(v0 * height) - 1, 0, height - 1),
+                Math.Clamp((int)MathF.Ceiling(u1 * width) + 1, 0, width - 1), Math.Clamp((int)MathF.Ceiling(v1 * height) + 1, 0, height - 1)));
+        });
+        return reach;
+    }
+
+    delegate void TriangleAction(DecalSurface surface, Vector2[] uv, int ia, int ib, int ic, Vector3 pa, Vector3 pb, Vector3 pc);
+
+    /// <summary>Every triangle with a second UV set that reaches into the layer's box, with its corners in the projector's space.</summary>
+    static void ForEachReaching(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, TriangleAction action)
+    {
         float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
-        if (halfH <= 0 || halfW <= 0 || layer.Far <= layer.Near) return reach;
+        if (halfH <= 0 || halfW <= 0 || layer.Far <= layer.Near) return;
         foreach (var surface in surfaces)
         {
             var mesh = surface.Mesh;
@@ -157,15 +156,10 @@ public static class DecalBaker
                     var pb = Vector3.Transform(vertices[ib], toProjector);
                     var pc = Vector3.Transform(vertices[ic], toProjector);
                     if (Outside(pa.X, pb.X, pc.X, -halfW, halfW) || Outside(pa.Y, pb.Y, pc.Y, -halfH, halfH) || Outside(pa.Z, pb.Z, pc.Z, layer.Near, layer.Far)) continue;
-                    float u0 = MathF.Min(uv[ia].X, MathF.Min(uv[ib].X, uv[ic].X)), u1 = MathF.Max(uv[ia].X, MathF.Max(uv[ib].X, uv[ic].X));
-                    float v0 = MathF.Min(uv[ia].Y, MathF.Min(uv[ib].Y, uv[ic].Y)), v1 = MathF.Max(uv[ia].Y, MathF.Max(uv[ib].Y, uv[ic].Y));
-                    reach = reach.Union(new TexelRect(
-                        Math.Clamp((int)MathF.Floor(u0 * width) - 1, 0, width - 1), Math.Clamp((int)MathF.Floor(v0 * height) - 1, 0, height - 1),
-                        Math.Clamp((int)MathF.Ceiling(u1 * width) + 1, 0, width - 1), Math.Clamp((int)MathF.Ceiling(v1 * height) + 1, 0, height - 1)));
+                    action(surface, uv, ia, ib, ic, pa, pb, pc);
                 }
             }
         }
-        return reach;
     }
 
     static bool Outside(float a, float b, float c, float min, float max) =>
