@@ -42,6 +42,8 @@ public static class RaylibHost
             return 1;
         }
         RenderBackend.Current = renderer;
+        var decalPass = new DecalPass(renderer.Cache);
+        DecalBaker.Gpu = decalPass;
         InputFeed.Attach();
         RaylibAudio.Attach();
 
@@ -114,8 +116,10 @@ public static class RaylibHost
         finally
         {
             RenderBackend.Current = null;
+            DecalBaker.Gpu = null;
             InputFeed.Detach();
             RaylibAudio.Detach();
+            decalPass.Dispose();
             renderer.Dispose();
             UiDraw.Release();
             RL.CloseWindow();

@@ -14,6 +14,7 @@ public static class ShippedCar
         id = BodyId,
         name = "Tarnvale Showroom",
         isnew = 1,
+        has_stickers = 1,
         interior = true,
         tyres_type = TireProfile,
         udate = "1",

@@ -13,6 +13,11 @@ public static class LoadingScene
     static readonly Color BarFill = new(0.85f, 0.3f, 0.25f);
     const float BarWidth = 360, BarHeight = 8;
 
+    public const string VisualName = "loading";
+
+    /// <summary>The loading scene held at half its load (the label reads 50%), for a look at it.</summary>
+    public static void BuildVisual() => Load(() => false).Target = 0.5f;
+
     /// <summary>Loads the loading scene alone and returns its bar; its renderer warm-up runs only while <paramref name="idle"/> holds.</summary>
     public static LoadingBar Load(Func<bool> idle)
     {
@@ -73,6 +78,10 @@ public static class LoadingScene
 
         var bar = track.Node.AddComponent<LoadingBar>();
         bar.Fill = fill;
+        var label = Kit.Label(Kit.Place(canvas.Node, "LoadingLabel", new Vector2(0.5f), new Vector2(0, 28), new Vector2(BarWidth, 30)), LoadScene.Label(0), 18, TextAnchor.MiddleCenter);
+        var load = label.Node.AddComponent<LoadScene>();
+        load.text = label;
+        load.bar = bar;
 
         var warmUp = camera.Node.AddComponent<RendererWarmUp>();
         warmUp.Ui = canvas.Node;

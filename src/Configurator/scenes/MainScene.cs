@@ -134,6 +134,7 @@ public static partial class MainScene
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
         GraphicsPanel(canvas);
+        DecalEditor(canvas.Node);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

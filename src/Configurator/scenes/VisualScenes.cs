@@ -25,6 +25,7 @@ public static class VisualScenes
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;
             case MaterialTextureScene.Name: return MaterialTextureScene.TryBuild(args);
+            case LoadingScene.VisualName: LoadingScene.BuildVisual(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
             case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;
             default:

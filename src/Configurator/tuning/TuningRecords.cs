@@ -60,13 +60,4 @@ namespace NewMenu
             public string bundle = "", bundleAndr = "", image = "", udate = "";
         }
     }
-
-    /// <summary>The scenes panel, kept to what the shipped content uses until the scenes panel exists.</summary>
-    public partial class ScenesPanel : ComponentSingleton<ScenesPanel>
-    {
-        public List<object> lastSceneAssets = new();
-
-        /// <summary>Takes the assets of a scene package and sets the scene up.</summary>
-        public void SetupSceneBundle(IEnumerable<object> sceneAsset) => lastSceneAssets = sceneAsset.ToList();
-    }
 }

@@ -24,6 +24,8 @@ public static class InputScript
             "paintbrake" => Paint(h => h.brakesPoints.Select(b => b.marker)),
             "painttire" => Paint(h => h.tirePoints.Select(t => t.marker)),
             "interior" => Interior,
+            "stickers" => DecalFeeds.Stickers,
+            "winter" => DecalFeeds.Winter,
             "capture" => CaptureCar,
             "music" => SecondTrack,
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),

@@ -192,24 +192,8 @@ public static class CatalogueGenerator
         StylingCatalogue.AddConcepts(c, stamp);
         StylingCatalogue.AddWraps(c, stamp);
 
-        string[] stickerSets = { "Numbers", "Flames" };
-        for (int s = 0; s < stickerSets.Length; s++)
-        {
-            int topicId = 9401 + s;
-            c.stickerTopics.Add(new StickerTopicJson { id = topicId, title = stickerSets[s], image = Picture("stickerTopics", topicId), udate = 1, sort_id = (short)s });
-            for (int k = 0; k < 3; k++)
-            {
-                int id = 64001 + s * 10 + k;
-                c.stickers.Add(new StickerJson
-                {
-                    id = id, topic_id = topicId, image = Picture("sticker", id), mainTex = Picture("sticker", id), roughTex = "",
-                    bundle = "", bundleAndr = "", paintable = s == 0 ? 1 : 0, aspect = k % 2, udate = 1, sort_id = k,
-                });
-            }
-        }
-
-        c.scenes.Add(new SceneJson { id = "71", title = "Studio", buttons = 0, bundle = Bundle("scenes", 71), bundleAndr = Bundle("scenes", 71), image = Picture("scenes", 71), udate = "1" });
-        c.scenes.Add(new SceneJson { id = "72", title = "Winter", buttons = 1, bundle = Bundle("scenes", 72), bundleAndr = Bundle("scenes", 72), image = Picture("scenes", 72), udate = "1" });
+        DemoStickers.Add(c);
+        DemoScenes.Add(c);
 
         for (int i = 0; i < 2; i++)
         {

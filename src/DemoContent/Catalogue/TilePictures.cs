@@ -34,7 +34,7 @@ public static class TilePictures
         foreach (var t in c.textureCategories) save("textureCategories", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
         foreach (var t in c.textures) save("vinyl", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
         foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
-        foreach (var s in c.stickers) save("sticker", s.id, Star(s.id));
+        foreach (var s in c.stickers) write("sticker", s.id, DemoContent.Packages.StickerPackages.Picture(s.id).EncodeToPNG());
         foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
         foreach (var b in c.banners) save("banners", b.id, Landscape(b.id, 512, 128));
     }

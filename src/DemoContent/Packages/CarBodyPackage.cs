@@ -45,6 +45,7 @@ public static partial class CarBodyPackage
     public static ContentPackageWriter Write(int id, ContentPackageWriter writer)
     {
         var (root, anims, m) = Compose(id);
+        DecalAtlas.Lay(root);
         writer.AddTemplate(root.Name, root, anims.ToArray());
         foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
         return writer;
@@ -60,6 +61,7 @@ public static partial class CarBodyPackage
     public static byte[] BuildKit(int kitId, int bodyId)
     {
         var (root, anims, m) = ComposeKit(kitId, bodyId);
+        DecalAtlas.Lay(root);
         var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
         foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
         return writer.Build();

@@ -24,8 +24,9 @@ public static class DemoPackages
         "tire" => WheelPackages.TireMaterials(id),
         "brake" => WheelPackages.Brakes(id),
         "vinyl" => MiscPackages.Wrap(id),
-        "scenes" => MiscPackages.Scene(id),
+        "scenes" => ScenePackages.Build(id),
         "suspension" => id == CustomSuspensionId ? CustomSuspensionPackage.Build(id) : MiscPackages.Suspension(id),
+        "sticker" => StickerPackages.Build(id),
         _ => null,
     };
 
@@ -47,6 +48,7 @@ public static class DemoPackages
         foreach (var t in c.tires) yield return ("tire", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var b in c.brakes) yield return ("brake", b.id, b.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var t in c.textures) yield return ("vinyl", t.id, t.udate);
+        foreach (var s in c.stickers) yield return ("sticker", s.id, s.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var s in c.scenes) yield return ("scenes", int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture), s.udate);
         yield return ("suspension", SuspensionId, "1");
         yield return ("suspension", CustomSuspensionId, "1");

@@ -40,19 +40,19 @@ internal sealed class GpuTarget
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    const int FloatsPerVertex = 12; // position 3, normal 3, uv 2, colour 4
+    const int FloatsPerVertex = 14; // position 3, normal 3, uv 2, colour 4, second uv 2
     const int UnusedFramesBeforeRelease = 600;
 
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<(WeakReference<Platform.RenderTexture> key, GpuTarget gpu)> _targets = new();
-    readonly int _posLoc, _uvLoc, _normalLoc, _colorLoc;
+    readonly int _posLoc, _uvLoc, _normalLoc, _colorLoc, _uv2Loc;
     int _frame;
     uint _white;
 
-    internal GpuCache(int posLoc, int uvLoc, int normalLoc, int colorLoc)
+    internal GpuCache(int posLoc, int uvLoc, int normalLoc, int colorLoc, int uv2Loc)
     {
-        _posLoc = posLoc; _uvLoc = uvLoc; _normalLoc = normalLoc; _colorLoc = colorLoc;
+        _posLoc = posLoc; _uvLoc = uvLoc; _normalLoc = normalLoc; _colorLoc = colorLoc; _uv2Loc = uv2Loc;
     }
 
     internal int Frame => _frame;
@@ -158,6 +158,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var n = mesh.Normals is { } normals && normals.Length == v.Length ? normals : null;
         var uv = mesh.UV is { } uvs && uvs.Length == v.Length ? uvs : null;
         var col = mesh.Colors is { } cols && cols.Length == v.Length ? cols : null;
+        var uv2 = mesh.UV2 is { } uvs2 && uvs2.Length == v.Length ? uvs2 : uv;
         var data = new float[vertexIds.Length * FloatsPerVertex];
         for (int i = 0; i < vertexIds.Length; i++)
         {
@@ -170,6 +171,8 @@ internal sealed unsafe class GpuCache : IDisposable
             data[o + 6] = t.X; data[o + 7] = t.Y;
             var c = col != null ? col[src] : Color.White;
             data[o + 8] = c.R; data[o + 9] = c.G; data[o + 10] = c.B; data[o + 11] = c.A;
+            var t2 = uv2 != null ? uv2[src] : Vector2.Zero;
+            data[o + 12] = t2.X; data[o + 13] = t2.Y;
         }
 
         var chunk = new GpuChunk { Ranges = ranges };
@@ -181,6 +184,7 @@ internal sealed unsafe class GpuCache : IDisposable
         Attribute(_normalLoc, 3, stride, 3 * sizeof(float));
         Attribute(_uvLoc, 2, stride, 6 * sizeof(float));
         Attribute(_colorLoc, 4, stride, 8 * sizeof(float));
+        Attribute(_uv2Loc, 2, stride, 12 * sizeof(float));
         if (indices.Length > 0)
             fixed (ushort* pi = indices) chunk.Ebo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();

@@ -44,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (!RL.IsShaderValid(_mesh) || !RL.IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders did not compile.");
         _u = new MeshUniforms(_mesh);
         _cache = new GpuCache(Attrib(_mesh, "vertexPosition"), Attrib(_mesh, "vertexTexCoord"),
-            Attrib(_mesh, "vertexNormal"), Attrib(_mesh, "vertexColor"));
+            Attrib(_mesh, "vertexNormal"), Attrib(_mesh, "vertexColor"), Attrib(_mesh, "vertexTexCoord2"));
 
         _skyInvVP = RL.GetShaderLocation(_sky, "uInvViewProj");
         _skyCamPos = RL.GetShaderLocation(_sky, "uCamPos");
@@ -312,6 +312,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         fixed (Vector4* p = col) if (_u.PointColor >= 0) Rlgl.SetUniform(_u.PointColor, p, (int)ShaderUniformDataType.Vec4, MaxPunctualLights);
         fixed (Vector4* p = spot) if (_u.PointSpot >= 0) Rlgl.SetUniform(_u.PointSpot, p, (int)ShaderUniformDataType.Vec4, MaxPunctualLights);
         Uniforms.Int(_u.BaseMap, 0);
+        Uniforms.Int(_u.DecalsMap, 1);
+        Uniforms.Int(_u.DecalsRoughMap, 2);
     }
 
     void Draw(in DrawItem item, bool transparent)
@@ -346,7 +348,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Float(_u.Metallic, m.GetFloat("_Metallic"));
         Uniforms.Float(_u.Roughness, 1f - Math.Clamp(smooth, 0f, 1f));
         Uniforms.Vec3(_u.Emission, m.Colors.TryGetValue("_EmissionColor", out var e) ? Rgb(e) : Vector3.Zero);
-        float coat = m.Shader == Shaders.CarPaint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
+        float coat = Shaders.BaseOf(m.Shader) == Shaders.CarPaint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
         Uniforms.Float(_u.ClearCoat, coat);
 
         var tex = m.MainTexture;
@@ -356,6 +358,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Vec4(_u.MainTexST, new Vector4(st.X, st.Y, off.X, off.Y));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_cache.TextureId(tex));
+        BindDecals(m);
 
         foreach (var chunk in item.Mesh.Chunks)
         {
@@ -366,6 +369,20 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.DrawVertexArrayElements(offset, count, null);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>A decal variant with its stickers on samples the two baked textures in the second UV set.</summary>
+    void BindDecals(Material m)
+    {
+        bool on = m.Shader.EndsWith(Shaders.DecalsSuffix, StringComparison.Ordinal) && m.GetFloat("_DecallsOn") > 0
+            && m.GetTexture("_DecalsTexRGB") is Texture2D;
+        Uniforms.Int(_u.DecalsOn, on ? 1 : 0);
+        if (!on) return;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_cache.TextureId(m.GetTexture("_DecalsTexRGB")));
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_cache.TextureId(m.GetTexture("_DecalsRoughnessAlphaGB") ?? m.GetTexture("_DecalsTexRGB")));
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Puts back the GL state that raylib's own 2D drawing expects.</summary>
@@ -445,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground;
+            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap;
 
         internal MeshUniforms(Shader s)
         {
@@ -456,6 +473,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             FrontCCW = L("uFrontCCW"); CamPos = L("uCamPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
             Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
+            DecalsOn = L("uDecalsOn"); DecalsMap = L("uDecals"); DecalsRoughMap = L("uDecalsRough");
         }
     }
 }

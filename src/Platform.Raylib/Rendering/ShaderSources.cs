@@ -13,6 +13,7 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 uModel;
         uniform mat4 uViewProj;
         uniform mat4 uNormalMatrix;
@@ -21,12 +22,14 @@ internal static class ShaderSources
         out vec3 vNormal;
         out vec2 vUV;
         out vec4 vColor;
+        out vec2 vUV2;
         void main() {
             vec4 wp = uModel * vec4(vertexPosition, 1.0);
             vWorldPos = wp.xyz;
             vNormal = mat3(uNormalMatrix) * vertexNormal;
             vUV = vertexTexCoord * uMainTexST.xy + uMainTexST.zw;
             vColor = vertexColor;
+            vUV2 = vertexTexCoord2;
             gl_Position = uViewProj * wp;
         }
         """;
@@ -37,7 +40,11 @@ internal static class ShaderSources
         in vec3 vNormal;
         in vec2 vUV;
         in vec4 vColor;
+        in vec2 vUV2;
         out vec4 finalColor;
+        uniform int uDecalsOn;
+        uniform sampler2D uDecals;       // baked stickers: colour, alpha = coverage
+        uniform sampler2D uDecalsRough;  // baked stickers: roughness in G, coverage in B
 
         uniform vec4 uBaseColor;
         uniform sampler2D uBaseMap;
@@ -112,6 +119,13 @@ internal static class ShaderSources
         void main() {
             vec4 base = uBaseColor * vColor;
             if (uHasBaseMap != 0) base *= texture(uBaseMap, vUV);
+            vec4 sticker = vec4(0.0);
+            vec4 stickerRough = vec4(0.0);
+            if (uDecalsOn != 0) {
+                sticker = texture(uDecals, vUV2);
+                stickerRough = texture(uDecalsRough, vUV2);
+                base.rgb = mix(base.rgb, sticker.rgb, sticker.a);
+            }
             if (uMode == 1) { finalColor = base; return; }
 
             vec3 n = vNormal;
@@ -123,8 +137,8 @@ internal static class ShaderSources
 
             vec3 albedo = toLinear(base.rgb);
             // glass is never metal: its "_Metallic" is the window tint
-            float metal = uMode == 2 ? 0.0 : clamp(uMetallic, 0.0, 1.0);
-            float rough = clamp(uRoughness, 0.04, 1.0);
+            float metal = uMode == 2 ? 0.0 : clamp(uMetallic, 0.0, 1.0) * (1.0 - sticker.a);
+            float rough = clamp(mix(uRoughness, stickerRough.g, stickerRough.b), 0.04, 1.0);
             vec3 f0 = mix(vec3(0.04), albedo, metal);
 
             vec3 color = lobe(n, v, -normalize(uLightDir), uLightColor, albedo, f0, rough, metal);

@@ -90,8 +90,19 @@ public static class Shaders
     public const string Decal = "Decal";
     /// <summary>UI images: colour times sprite texture.</summary>
     public const string UI = "UI";
+    /// <summary>The suffix of a body shader's variant that lays the baked stickers over it: "_DecallsOn",
+    /// "_DecalsTexRGB" (colour, alpha = coverage) and "_DecalsRoughnessAlphaGB" (roughness G, coverage B), read in UV1.</summary>
+    public const string DecalsSuffix = "Decalls";
+    public const string StandardDecals = Standard + DecalsSuffix;
+    public const string CarPaintDecals = CarPaint + DecalsSuffix;
+    /// <summary>A sticker layer's projector material: what it puts on the body, in the body's second UV set.</summary>
+    public const string Unwrap = "Custom/UnwrapShader";
 
-    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI };
+    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI, StandardDecals, CarPaintDecals, Unwrap };
+
+    /// <summary>The shader a decal variant is drawn as when its stickers are left aside: the name without <see cref="DecalsSuffix"/>.</summary>
+    public static string BaseOf(string name) =>
+        name.EndsWith(DecalsSuffix, StringComparison.Ordinal) ? name[..^DecalsSuffix.Length] : name;
 
     /// <summary>The host's shader of that name, whatever its letter case; null when the host has none by that name.</summary>
     public static string? Find(string? name) => All.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));

@@ -1,0 +1,280 @@
+using System.Collections;
+using Newtonsoft.Json;
+using NewMenu.Catalogue;
+using Platform.UI;
+
+namespace NewMenu
+{
+    /// <summary>
+    /// The environments around the car (studio, showroom, winter...) as tiles of the main panel's grid. A tap
+    /// downloads the environment's package and applies it: floor material, reflection cubemap, ambient colours
+    /// and scene objects. The chosen one is stored when its download completes and comes back whenever the panel
+    /// is enabled, so it returns at the next start.
+    /// </summary>
+    public partial class ScenesPanel : CatalogueList, IBundleDownloaded
+    {
+        public const string Stage = "Scenes", ListFile = "UScenesList.json";
+        public const string _lastSelectedSceneKey = "_lastSelectedScene", _lastSelectedSceneRevisionKey = "_lastSelectedSceneRevision",
+            _lastSelectedSceneSwKey = "_lastSelectedSceneSw";
+
+        public static ScenesPanel? Instance => Engine.FindFirst<ScenesPanel>();
+
+        public SceneContainer[]? data;
+        public int defaultSceneId = 8;
+        public readonly List<SceneNode> SceneInstances = new();
+        public readonly List<Material> floorMaterials = new();
+        public SceneContainer? saveScene;
+        public MenuButton? saveButton;
+        public bool isSwitch, isInit, isLoad;
+        public MeshRenderer? SceneDrop;
+        public ReflectionProbe? CarReflections;
+        public ScenePanelColors? DebugLightning;
+        /// <summary>How many environment packages were asked for; the request log of tests reads it too.</summary>
+        public int packageLoads;
+        ResourceObject? running;
+        /// <summary>The package address of the environment on screen.</summary>
+        public string shownLink = "";
+
+        protected override void Awake()
+        {
+            panelStage = Stage;
+            SceneContentRecords.Register();
+        }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            LoadLastSelectedScene();
+        }
+
+        /// <summary>The main scene's floor and the car's reflection probe, found once the scene is up.</summary>
+        void FindSceneParts()
+        {
+            if (SceneDrop == null || !SceneDrop.IsAlive) SceneDrop = Engine.Find("Floor")?.GetComponent<MeshRenderer>();
+            if (CarReflections == null || !CarReflections.IsAlive) CarReflections = Engine.FindFirst<ReflectionProbe>();
+        }
+
+        /// <summary>The scenes stage on the main panel, opened to half.</summary>
+        public static void OpenStage()
+        {
+            if (PanelManager.Instance is not { } stages) return;
+            TopMenu.Instance?.MenuOpen();
+            stages.ShowPanelStage(Stage, false, true);
+        }
+
+        // ---- the list ------------------------------------------------------------------------------
+
+        /// <summary>Bound to the opening of the "Scenes" stage.</summary>
+        public void CreateButtons()
+        {
+            int ticket = BeginList();
+            CloseHeader();
+            Panel?.OpenToHalf();
+            RequestFactory.CreatePanelStatic<SceneContainer>(ListFile, null, 0, false, r => ScenesCallback(r, ticket));
+        }
+
+        void ScenesCallback(RequestSender<SceneContainer> answer, int ticket)
+        {
+            if (!IsCurrent(ticket)) return;
+            data = answer.RequestSuccess ? answer.Data : null;
+            if (data == null || data.Length == 0)
+            {
+                Log.Error("Unable to load scenes");
+                Failed("#_RequestError");
+                return;
+            }
+            var stored = SettingsStore.GetString(_lastSelectedSceneKey, "");
+            var items = data.Select(d => new TileData(d.title, d.image, d.bundleAndr, d)).ToList();
+            Fill(items, carButtonPrefab!, (i, tile) => Tap(data[i], tile), 0, MenuButton.Type.Default);
+            isInit = true;
+            if (Panel == null) return;
+            for (int i = 0; i < data.Length && i < Panel.panelButtons.Count; i++)
+            {
+                var d = data[i];
+                if ((stored.Length > 0 && d.bundleAndr == stored) || (stored.Length == 0 && d.id == defaultSceneId.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                    ShowConfiguration(Panel.panelButtons[i]);
+            }
+        }
+
+        /// <summary>A tap on a tile: nothing on the current one or one already loading; anyone not logged on is asked to log on.</summary>
+        public void Tap(SceneContainer d, MenuButton tile)
+        {
+            if (IsMarked(tile) || isLoad) return;
+            AskToLogIn(() =>
+            {
+                if (IsMarked(tile) || isLoad) return;
+                isLoad = true;
+                saveScene = d;
+                saveButton = tile;
+                tile.ShowLoader();
+                LoadSceneBundle(d.bundleAndr, ResourceObject.ParseRevision(d.udate), d.buttons > 0);
+            });
+        }
+
+        public void ShowConfiguration(MenuButton button) => Mark(button, null);
+
+        public void HideLoader()
+        {
+            if (Panel == null) return;
+            foreach (var tile in Panel.panelButtons) if (tile) tile.HideLoader();
+        }
+
+        // ---- loading and applying ----------------------------------------------------------------------
+
+        /// <summary>Applies the stored environment again; none is stored until one was chosen.</summary>
+        public void LoadLastSelectedScene()
+        {
+            var link = SettingsStore.GetString(_lastSelectedSceneKey, "");
+            if (link.Length == 0 || link == shownLink) return;
+            ulong revision = ulong.TryParse(SettingsStore.GetString(_lastSelectedSceneRevisionKey, "0"), out var r) ? r : 0;
+            LoadSceneBundle(link, revision, SettingsStore.GetInt(_lastSelectedSceneSwKey, 0) > 0);
+        }
+
+        public void LoadSceneBundle(string link, ulong revision, bool sw)
+        {
+            if (Engine.FindFirst<EnableAr>() is { isEnabled: true }) { isLoad = false; return; }
+            isSwitch = sw;
+            var resource = new ResourceObject(link, revision, false);
+            if (running != null) BundleDownloader.Instance?.Objects.Remove(running);
+            running = resource;
+            packageLoads++;
+            bool started = BundleDownloader.Instance?.Download(resource, null, args => Progress(args, link, revision, sw), this, true, true) ?? false;
+            if (!started)
+            {
+                isLoad = false;
+                Log.Error("cant load reflection");
+            }
+        }
+
+        void Progress(BundleDownloadingArgs args, string link, ulong revision, bool sw)
+        {
+            if (args.Action == BundleDownloadingArgs.EventType.Error)
+            {
+                HideLoader();
+                Log.Error("Download scene error");
+                return;
+            }
+            if (args.Action != BundleDownloadingArgs.EventType.Completed) return;
+            isLoad = false;
+            HideLoader();
+            if (args.Bundle == null) return;
+            shownLink = link;
+            SettingsStore.SetString(_lastSelectedSceneKey, link);
+            SettingsStore.SetString(_lastSelectedSceneRevisionKey, revision.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SettingsStore.SetInt(_lastSelectedSceneSwKey, sw ? 1 : 0);
+            if (Panel != null)
+                foreach (var tile in Panel.panelButtons)
+                    if (tile && tile.id == link) ShowConfiguration(tile);
+        }
+
+        public IEnumerator ProceedBundle(BundleDownloadingArgs args)
+        {
+            if (args.Action != BundleDownloadingArgs.EventType.Completed) yield break;
+            if (args.Bundle is not { } package)
+            {
+                Log.Error("Null scene bundle");
+                yield break;
+            }
+            var assets = package.GetAllAssetNames().Select(n => (n, package.LoadAsset(n))).Where(a => a.Item2 != null).ToList();
+            yield return null;
+            SetupSceneBundle(assets.Select(a => a.Item2!), assets.Select(a => a.n));
+        }
+
+        /// <summary>Applies a package's assets (the shipped-package loader's entry, names unknown).</summary>
+        public void SetupSceneBundle(IEnumerable<object> sceneAsset) => SetupSceneBundle(sceneAsset, null);
+
+        /// <summary>
+        /// Floor materials, a cubemap (six faces named "*_px" ... "*_nz"), the colours asset and objects, in the
+        /// package's order; the objects of the previous environment go first.
+        /// </summary>
+        public void SetupSceneBundle(IEnumerable<object> sceneAsset, IEnumerable<string>? names)
+        {
+            FindSceneParts();
+            foreach (var old in SceneInstances) if (old.IsAlive) Engine.Destroy(old);
+            SceneInstances.Clear();
+            floorMaterials.Clear();
+            var list = sceneAsset.ToList();
+            var nameList = names?.ToList();
+            var faces = new Dictionary<string, Texture2D>();
+            var root = DI.Resolve<SceneRootObject>()?.Node;
+            for (int i = 0; i < list.Count; i++)
+            {
+                string name = nameList != null && i < nameList.Count ? nameList[i] : "";
+                switch (list[i])
+                {
+                    case Material m:
+                        if (SceneDrop != null) SceneDrop.SharedMaterial = m;
+                        floorMaterials.Add(m);
+                        break;
+                    case Texture2D face when FaceOf(face.Name.Length > 0 ? face.Name : name) is { } which:
+                        faces[which] = face;
+                        break;
+                    case string text when name == ScenePanelColors.AssetName || text.Contains("SkyColor", StringComparison.Ordinal):
+                        ApplyColors(text);
+                        break;
+                    case SceneNode template:
+                        var copy = Engine.Instantiate(template, root);
+                        copy.SetActive(true);
+                        int sceneLayer = Platform.Layers.NameToLayer("scene");
+                        foreach (var n in copy.SelfAndDescendants()) if (n.ActiveSelf) n.Layer = sceneLayer;
+                        SceneInstances.Add(copy);
+                        break;
+                }
+            }
+            if (faces.Count == 6 && CarReflections != null)
+            {
+                CarReflections.Mode = ReflectionProbeMode.Custom;
+                CarReflections.CustomBakedTexture = new Cubemap(Cubemap.FaceNames.Select(f => faces[f]).ToList());
+            }
+            if (isSwitch)
+            {
+                ScreenElements.Set("RotDisk", "Default");
+                if (floorMaterials.Count > 0 && SceneDrop != null) SceneDrop.SharedMaterial = floorMaterials[0];
+            }
+            else ScreenElements.Set("RotDisk", "Disable");
+        }
+
+        static string? FaceOf(string name)
+        {
+            foreach (var f in Cubemap.FaceNames)
+                if (name.EndsWith("_" + f, StringComparison.Ordinal)) return f;
+            return null;
+        }
+
+        void ApplyColors(string text)
+        {
+            ScenePanelColors? colors;
+            try { colors = JsonConvert.DeserializeObject<ScenePanelColors>(text); }
+            catch (JsonException e) { Log.Error("[Scenes] The environment's colours cannot be read: " + e.Message); return; }
+            if (colors == null) return;
+            colors.ApplyAmbient();
+            if (CarReflections != null) CarReflections.Intensity = colors.ReflectionIntencity;
+        }
+
+        public void SwitchClick(Material newMat)
+        {
+            if (SceneDrop != null) SceneDrop.SharedMaterial = newMat;
+        }
+
+        public void SetDebugSceneLightning()
+        {
+            if (DebugLightning == null) return;
+            DebugLightning.ApplyAmbient();
+            if (CarReflections != null) CarReflections.Intensity = DebugLightning.ReflectionIntencity;
+        }
+
+        public void CheckWheelRot()
+        {
+            if (!SettingsStore.HasKey(_lastSelectedSceneSwKey)) return;
+            var element = UiElementManager.Instance?.GetUiElement("RotDisk");
+            if (element == null) return;
+            if (SettingsStore.GetInt(_lastSelectedSceneSwKey, 0) == 1) element.SetState(element.CurrentState == "Disable" ? "Default" : element.CurrentState);
+            else element.SetState("Disable");
+        }
+
+        public override void OnLogIn()
+        {
+            if (Stages?.currentStage == Stage) CreateButtons();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Platform;
+
+namespace DemoContent.Packages;
+
+/// <summary>
+/// The environment packages: floor materials, a reflection cubemap as six PNG faces ("{id}_cube_px" ...), the
+/// ambient colours (a "ScenePanelColors" text) and scene objects: the studio's backdrop, the showroom's pillars
+/// and conveyor road, winter's trees and its snow (shown when the server's snow setting says so).
+/// </summary>
+public static class ScenePackages
+{
+    static readonly string[] Faces = { "px", "nx", "py", "ny", "pz", "nz" };
+
+    public static byte[] Build(int id)
+    {
+        var w = new ContentPackageWriter();
+        var (floors, sky, equator, ground, reflection) = id switch
+        {
+            9 => (new[] { DemoMaterials.Standard("showroom_floor", new Color(0.16f, 0.16f, 0.18f), 0.1f, 0.85f) },
+                new Color(0.75f, 0.75f, 0.8f), new Color(0.45f, 0.42f, 0.4f), new Color(0.12f, 0.12f, 0.12f), 1.2f),
+            10 => (new[] { DemoMaterials.Standard("snow_floor", new Color(0.93f, 0.95f, 0.98f), 0, 0.3f), DemoMaterials.Standard("ice_floor", new Color(0.7f, 0.82f, 0.92f), 0, 0.9f) },
+                new Color(0.78f, 0.84f, 0.95f), new Color(0.62f, 0.66f, 0.72f), new Color(0.55f, 0.58f, 0.62f), 0.9f),
+            _ => (new[] { DemoMaterials.Standard("studio_floor", new Color(0.55f, 0.55f, 0.57f), 0, 0.25f) },
+                new Color(0.55f, 0.6f, 0.7f), new Color(0.4f, 0.4f, 0.42f), new Color(0.18f, 0.17f, 0.16f), 1f),
+        };
+        foreach (var m in floors) w.AddMaterial(m.Name, m);
+        foreach (var face in Faces)
+        {
+            var tex = CubeFace(id, face, sky, ground);
+            w.AddTexture(tex.Name, tex);
+        }
+        w.AddText("ScenePanelColors", new JObject
+        {
+            ["SkyColor"] = Rgba(sky), ["EquatorColor"] = Rgba(equator), ["GroundColor"] = Rgba(ground), ["ReflectionIntencity"] = reflection,
+        }.ToString());
+        foreach (var obj in Objects(id)) w.AddTemplate(obj.Name, obj);
+        return w.Build();
+    }
+
+    static JObject Rgba(Color c) => new() { ["r"] = c.R, ["g"] = c.G, ["b"] = c.B, ["a"] = c.A };
+
+    static Texture2D CubeFace(int id, string face, Color sky, Color ground)
+    {
+        const int size = 32;
+        var tex = new Texture2D(size, size) { Name = $"{id}_cube_{face}" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float t = face == "py" ? 1 : face == "ny" ? 0 : (float)y / (size - 1);
+                tex.SetPixel(x, y, new Color(ground.R + (sky.R - ground.R) * t, ground.G + (sky.G - ground.G) * t, ground.B + (sky.B - ground.B) * t));
+            }
+        tex.Apply();
+        return tex;
+    }
+
+    static IEnumerable<TemplateNode> Objects(int id)
+    {
+        switch (id)
+        {
+            case 9:
+                var pillars = new TemplateNode("Pillars");
+                var stone = DemoMaterials.Standard("pillar", new Color(0.8f, 0.8f, 0.78f), 0, 0.4f);
+                for (int i = 0; i < 6; i++)
+                {
+                    var b = new MeshBuilder();
+                    b.Box(new Vector3(0, 1.6f, 0), new Vector3(0.4f, 3.2f, 0.4f), 0);
+                    float a = i * MathF.Tau / 6;
+                    pillars.Add("Pillar" + i, new Vector3(MathF.Cos(a) * 6, 0, MathF.Sin(a) * 6)).WithMesh(b.ToMesh("pillar"), stone);
+                }
+                yield return pillars;
+                yield return Road();
+                break;
+            case 10:
+                var trees = new TemplateNode("Trees");
+                var green = DemoMaterials.Standard("fir", new Color(0.12f, 0.3f, 0.18f), 0, 0.2f);
+                for (int i = 0; i < 7; i++)
+                {
+                    var b = new MeshBuilder();
+                    b.Box(new Vector3(0, 1.1f, 0), new Vector3(0.9f, 2.2f, 0.9f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i));
+                    float a = 0.6f + i * 0.55f;
+                    trees.Add("Tree" + i, new Vector3(MathF.Cos(a) * 7.5f, 0, MathF.Sin(a) * 7.5f)).WithMesh(b.ToMesh("tree"), green);
+                }
+                yield return trees;
+                var snow = new TemplateNode("Snow");
+                var flakes = snow.Add("Flakes");
+                flakes.Active = false;
+                flakes.WithComponent("SnowFlakes");
+                snow.WithComponent("SnowManager", new JObject { ["SnowObject"] = flakes.PathFrom(snow) });
+                yield return snow;
+                break;
+            default:
+                var backdrop = new TemplateNode("Backdrop");
+                var b2 = new MeshBuilder();
+                b2.Tube(new Vector3(0, 0, 0), 9f, 0, 4f, 48, 0, inward: true);
+                var wall = DemoMaterials.Standard("backdrop", new Color(0.72f, 0.74f, 0.78f), 0, 0.1f);
+                backdrop.Add("Wall", Vector3.Zero).WithMesh(b2.ToMesh("backdrop"), wall).Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                yield return backdrop;
+                break;
+        }
+    }
+
+    /// <summary>A lane beside the car with white stripes that run past it endlessly.</summary>
+    static TemplateNode Road()
+    {
+        var road = new TemplateNode("Road") { Position = new Vector3(3.2f, 0.005f, 0) };
+        var asphalt = new MeshBuilder();
+        asphalt.Quad(new Vector3(-0.8f, 0, -12), new Vector3(0.8f, 0, -12), new Vector3(0.8f, 0, 12), new Vector3(-0.8f, 0, 12), Vector3.UnitY, 0);
+        road.Add("Lane").WithMesh(asphalt.ToMesh("lane"), DemoMaterials.Standard("asphalt", new Color(0.12f, 0.12f, 0.13f), 0, 0.2f));
+        var stripe = new MeshBuilder();
+        stripe.Quad(new Vector3(-0.06f, 0.01f, -0.6f), new Vector3(0.06f, 0.01f, -0.6f), new Vector3(0.06f, 0.01f, 0.6f), new Vector3(-0.06f, 0.01f, 0.6f), Vector3.UnitY, 0);
+        var mover = road.Add("Stripes");
+        var part = mover.Add("Stripe", new Vector3(0, 0, 10)).WithMesh(stripe.ToMesh("stripe"), DemoMaterials.Standard("paint", new Color(0.95f, 0.95f, 0.9f), 0, 0.3f));
+        mover.WithComponent("RepeatMover", new JObject
+        {
+            ["MovingPart"] = part.PathFrom(road), ["MoveSpeed"] = 3, ["partsCount"] = 8, ["Distance"] = 3,
+            ["MoveDirection"] = new JArray(0, 0, -1),
+        });
+        return road;
+    }
+}

@@ -1,0 +1,108 @@
+using DemoContent.Catalogue;
+using DemoContent.Shipped;
+using Newtonsoft.Json;
+using Platform;
+
+/// <summary>
+/// Stickers and environments against the real local server, over two starts on one data folder: what was put
+/// on the car and the chosen environment come back at the next start.
+/// </summary>
+public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+{
+    readonly CatalogueServerFixture server;
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "decal-shipped-" + Guid.NewGuid().ToString("N"));
+
+    public DecalServerTests(CatalogueServerFixture server)
+    {
+        this.server = server;
+        CarFixture.NewWorld();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+    }
+
+    public void Dispose()
+    {
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        try { Directory.Delete(shipped, true); } catch (IOException) { }
+    }
+
+    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path)); }
+
+    T Demo<T>(object record) =>
+        JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
+
+    static bool CarShown() => CarContainer.Instance?.currentCar != null && BundleDownloader.Single!.Objects.Count == 0
+        && instalDisksScena2.Instance!.PreloadCar == null;
+
+    static ProjectorSystem Editor => ProjectorSystem.Instance!;
+
+    static bool Settled() => Editor.addedDecals <= 0 && Editor.Layers.All(l => l.loadedBundle) && BundleDownloader.Single!.Objects.Count == 0;
+
+    [Fact]
+    public void TwoStickersBakedComeBackAtTheNextStartInTheirOrderAndOneSharedPackageIsFetchedOnce()
+    {
+        var data = server.StartTest();
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        var stickers = CatalogueGenerator.Build().stickers;
+        var first = Demo<StickerJson>(stickers[0]);
+        var second = Demo<StickerJson>(stickers[9]);
+        string firstPackage = "/storage/bundles/sticker/" + first.id;
+        int before = Requests(firstPackage);
+
+        Assert.True(Editor.AddLayer(first));
+        Editor.Current!.Layer!.Node.Position += new System.Numerics.Vector3(0, 0.15f, 0);
+        Editor.ApplyLayer();
+        Assert.True(Editor.AddLayer(first));
+        Editor.ApplyLayer();
+        Assert.True(Editor.AddLayer(second));
+        Editor.SetLayerColor(new Color(0.2f, 0.9f, 0.3f));
+        Editor.ApplyLayer();
+        Pump.Until(Settled, 30);
+        Assert.Equal(1, Requests(firstPackage) - before);
+        Assert.Same(Editor.loadedMaterials[ProjectorSystem.ConvertUriToName(first.bundleAndr)], Editor.Layers[2].Layer!.Component!.Material);
+        Assert.NotSame(Editor.Layers[1].Layer!.Component!.Material, Editor.Layers[2].Layer!.Component!.Material);
+        var order = Editor.Layers.Select(l => l.decal.id).ToArray();
+        // the ride height settles over the first frames: both bakes are taken on the settled car
+        Editor.BakeDecals();
+        var texels = (Color32[])Editor.FinalRenderTexture.GetPixels32().Clone();
+        Assert.Contains(texels, t => t.A == 255);
+
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => CarShown() && Editor.Layers.Count == 3 && Settled(), 60);
+        Assert.Equal(order, Editor.Layers.Select(l => l.decal.id));
+        Assert.Equal(new Color(0.2f, 0.9f, 0.3f), Editor.Layers[0].Layer!.Component!.Material!.Color);
+        Editor.BakeDecals();
+        var again = Editor.FinalRenderTexture.GetPixels32();
+        int differing = texels.Where((t, i) => t != again[i]).Count();
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void TheWinterEnvironmentComesBackWithSnowAndWithoutAnotherPackageRequest()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        var panel = Engine.FindFirst<NewMenu.ScenesPanel>()!;
+        var winter = Demo<NewMenu.ScenesPanel.SceneContainer>(CatalogueGenerator.Build().scenes.Single(s => s.buttons > 0));
+        panel.LoadSceneBundle(winter.bundleAndr, ResourceObject.ParseRevision(winter.udate), true);
+        static bool Snowing() => Engine.FindAll<SnowManager>().Any(s => s.SnowObject is { ActiveSelf: true });
+        Pump.Until(() => Snowing() && BundleDownloader.Single!.Objects.Count == 0, 30);
+        Assert.Equal(winter.bundleAndr, SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneKey, ""));
+        Assert.Equal("snow_floor", panel.SceneDrop!.SharedMaterial!.Name);
+        int packages = Requests("/storage/bundles/scenes/");
+
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => CarShown() && Snowing(), 60);
+        Assert.Equal(packages, Requests("/storage/bundles/scenes/"));
+        Assert.Equal(new[] { "Trees", "Snow" }, NewMenu.ScenesPanel.Instance!.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
+    }
+}
