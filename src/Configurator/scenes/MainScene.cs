@@ -98,6 +98,8 @@ public static partial class MainScene
         var material = new Material(Shaders.Standard) { Name = "Floor", Color = new Color(0.5f, 0.5f, 0.52f) };
         material.SetFloat("_Glossiness", 0.2f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 0.02f, 30);
+        showroomFloor = floor;
     }
 
     // ---- the main screen: the named elements, placed by the menu ----------------------------------------
@@ -134,6 +136,7 @@ public static partial class MainScene
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
         GraphicsPanel(canvas);
+        ArAndDriving(canvas.Node);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------
