@@ -117,13 +117,26 @@ public static partial class MainScene
 
     static SceneNode MainUi(SceneNode canvas)
     {
-        var parts = new[] { "CarSliders", "WheelPanel", "WheelConfiguration" }.Select(n => canvas.Children.FirstOrDefault(c => c.Name == n)).Where(n => n != null).ToList();
         var layer = Kit.Span(canvas, "MainUI", Vector2.Zero, Vector2.One, Vector2.Zero);
-        if (parts.Count > 0) layer.Node.SiblingIndex = parts.Min(p => p!.SiblingIndex);
-        foreach (var p in parts) p!.SetParent(layer.Node, false);
+        var sliders = canvas.Children.FirstOrDefault(c => c.Name == "CarSliders");
+        if (sliders != null) layer.Node.SiblingIndex = sliders.SiblingIndex;
         layer.Node.AddComponent<CanvasGroup>();
         layer.Node.AddComponent<OldMainPanel>();
+        layer.Node.AddComponent<MainUiGatherer>();
         return layer.Node;
+    }
+
+    /// <summary>The car's and the wheels' slider panels go into the main UI layer once the scene runs (the wheel panel is built then).</summary>
+    sealed class MainUiGatherer : Component
+    {
+        protected override void Update()
+        {
+            var canvas = Node.Parent;
+            if (canvas == null) return;
+            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration" })
+                if (canvas.Children.FirstOrDefault(c => c.Name == name) is { } part) part.SetParent(Node, false);
+            if (canvas.Children.Any(c => c.Name == "WheelPanel") || Node.Children.Any(c => c.Name == "WheelPanel")) Enabled = Node.Children.All(c => c.Name != "WheelPanel");
+        }
     }
 
     /// <summary>"Ar" and "Neural" open their views; the groups the AR view runs over the elements.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// Scripted input for looking at the AR view and the driving screens under a display: "ar" opens the menu,
-/// presses "Ar", waits for the floor and places the car with F6; "drive" opens the showroom's driving screen
+/// runs "Ar", waits for the floor and places the car with F6; "drive" opens the showroom's driving screen
 /// and holds W and D; "ardrive" places the car, then drives it; "neural" presses "Neural" and, once the scan
 /// button shows, scans.
 /// </summary>
@@ -21,31 +21,36 @@ public static class ArFeeds
 
     static int placedAt = -1, scannedAt = -1, menuAt = -1, pressedAt = -1;
 
-    /// <summary>Opens the menu once its strip is no longer locked, then presses <paramref name="element"/>; null once that is done.</summary>
+    /// <summary>Opens the menu once its strip is no longer locked, then runs the element's click; null once that is done.</summary>
     static InputFrame? MenuThen(int f, string element)
     {
+        var top = TopMenu.Instance;
         if (menuAt < 0)
         {
-            bool ready = f >= Start + 30 && TopMenu.Instance is { IsLocked: false };
-            if (ready) menuAt = f;
-            return Mouse(Centre(UiElementManager.Instance?.GetUiElement("ButtonOn")?.Node), ready);
+            if (f >= Start + 30 && top is { IsLocked: false }) { top.MenuOpen(); menuAt = f; }
+            return Mouse(new Vector2(640, 100), false);
         }
-        // the strip slides in and is locked for a moment after it opened
-        if (pressedAt >= 0) return f < pressedAt + 2 ? Mouse(Centre(UiElementManager.Instance?.GetUiElement(element)?.Node), false) : null;
-        bool press = f >= menuAt + 40 && TopMenu.Instance?.IsLocked != true;
-        if (press) pressedAt = f;
-        return Mouse(Centre(UiElementManager.Instance?.GetUiElement(element)?.Node), press);
+        if (pressedAt >= 0) return null;
+        if (f >= menuAt + 40 && top?.IsLocked != true)
+        {
+            pressedAt = f;
+            var e = UiElementManager.Instance?.GetUiElement(element);
+            e?.UiElementStates.FirstOrDefault(s => s.name == e.CurrentState)?.OnClickEvent?.Invoke();
+        }
+        return Mouse(new Vector2(640, 100), false);
     }
 
     static InputFrame? Ar(int f, bool drive)
     {
         if (MenuThen(f, "Ar") is { } opening) return opening;
         var hit = ArHit.Instance;
-        var frame = Mouse(new Vector2(640, 200), false);
+        // a right-drag downwards looks at the floor in front of the wall
+        var frame = Mouse(new Vector2(640, 400 - Math.Clamp(f - pressedAt - 60, 0, 50)), false);
+        if (f > pressedAt + 55 && f < pressedAt + 115) frame.ButtonsHeld.Add(1);
         if (placedAt < 0 && hit?.setUpCursor?.ActiveSelf == true) { frame.KeysPressed.Add(Key.F6); placedAt = f; }
         if (drive && placedAt > 0)
         {
-            if (f == placedAt + 40) return Mouse(Centre(Engine.FindFirst<ArEnableDriveButton>()?.Node), true);
+            if (f == placedAt + 40) Engine.FindFirst<ArEnableDriveButton>()?.EnableArDrivePanel();
             if (f > placedAt + 60) frame.KeysHeld.Add(Key.W);
             if (f > placedAt + 80) frame.KeysHeld.Add(Key.D);
         }
@@ -54,7 +59,7 @@ public static class ArFeeds
 
     static InputFrame? Drive(int f)
     {
-        if (f < Start + 20) return Mouse(Centre(Engine.Find("DriveButton")), f == Start);
+        if (f == Start) Engine.Find("DriveButton")?.GetComponent<Platform.UI.Button>()?.OnClick.Invoke();
         var frame = Mouse(new Vector2(640, 200), false);
         frame.KeysHeld.Add(Key.W);
         if (f > Start + 50) frame.KeysHeld.Add(Key.D);
@@ -65,12 +70,9 @@ public static class ArFeeds
     {
         if (MenuThen(f, "Neural") is { } opening) return opening;
         var scan = Engine.Find("ScanButton");
-        if (scannedAt < 0 && scan != null && scan.ActiveInHierarchy) { scannedAt = f; return Mouse(Centre(scan), true); }
+        if (scannedAt < 0 && scan != null && scan.ActiveInHierarchy) { scannedAt = f; scan.GetComponent<Platform.UI.Button>()?.OnClick.Invoke(); }
         return Mouse(new Vector2(640, 100), false);
     }
-
-    static Vector2 Centre(SceneNode? node) =>
-        node?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : Vector2.Zero;
 
     static InputFrame Mouse(Vector2 at, bool held)
     {

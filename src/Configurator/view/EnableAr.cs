@@ -191,6 +191,7 @@ public class EnableAr : ComponentSingleton<EnableAr>
         var container = CarContainer.Instance;
         container?.Podveska?.SetActive(on);
         container?.Posadka?.SetActive(on);
+        WheelRig.Instance?.Node.SetActive(on);
     }
 
     /// <summary>Rescan: forgets the placement and searches for a surface again.</summary>
@@ -332,8 +333,8 @@ public class ArSessionManager : ComponentSingleton<ArSessionManager>
 
     protected override void Start()
     {
-        PointManager = GetComponent<ArAnchorManager>() ?? AddComponent<ArAnchorManager>();
-        RaycastManager = GetComponent<ArRaycastManager>() ?? AddComponent<ArRaycastManager>();
+        PointManager ??= GetComponent<ArAnchorManager>() ?? AddComponent<ArAnchorManager>();
+        RaycastManager ??= GetComponent<ArRaycastManager>() ?? AddComponent<ArRaycastManager>();
         CameraManager ??= GetComponentInChildren<ArCameraManager>(true);
         PlaneManager ??= GetComponentInChildren<ArPlaneManager>(true);
     }

@@ -45,17 +45,16 @@ public sealed class ArPlaneManager : Component
         }
     }
 
-    /// <summary>Some of the plane (its centre or a corner) is on screen in front of the camera.</summary>
+    /// <summary>Some of the plane is on screen: one of a 5 × 5 grid of view rays meets it inside its rectangle.</summary>
     bool InView(Camera camera, ArPlane plane)
     {
-        var x = Vector3.Transform(Vector3.UnitX, plane.center.rotation) * plane.extents.X;
-        var z = Vector3.Transform(Vector3.UnitZ, plane.center.rotation) * plane.extents.Y;
-        var c = plane.center.position;
-        foreach (var p in new[] { c, c + x + z, c + x - z, c - x + z, c - x - z })
-        {
-            var v = camera.WorldToViewportPoint(Node.TransformPoint(p));
-            if (v.Z > 0 && v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1) return true;
-        }
+        var toSession = Node.WorldToLocal;
+        for (int i = 0; i < 5; i++)
+            for (int j = 0; j < 5; j++)
+            {
+                var ray = camera.ViewportPointToRay(new Vector3(0.1f + 0.2f * i, 0.1f + 0.2f * j, 0));
+                if (ArRaycastManager.Meets(plane, Vector3.Transform(ray.Origin, toSession), Vector3.TransformNormal(ray.Direction, toSession), out _, out bool inside) && inside) return true;
+            }
         return false;
     }
 }
@@ -70,6 +69,22 @@ public sealed class ArRaycastManager : Component
         return camera != null && Raycast(camera.ScreenPointToRay(screenPoint), hits, trackableTypes);
     }
 
+    /// <summary>Where a session-space ray meets the plane (ahead of its start), and whether inside its rectangle.</summary>
+    internal static bool Meets(ArPlane plane, Vector3 o, Vector3 d, out Vector3 point, out bool inside)
+    {
+        point = default;
+        inside = false;
+        var n = plane.center.up;
+        float denominator = Vector3.Dot(n, d);
+        if (MathF.Abs(denominator) < 1e-6f) return false;
+        float t = Vector3.Dot(plane.center.position - o, n) / denominator;
+        if (t < 0) return false;
+        point = o + d * t;
+        var local = Vector3.Transform(point - plane.center.position, Quaternion.Inverse(plane.center.rotation));
+        inside = MathF.Abs(local.X) <= plane.extents.X && MathF.Abs(local.Z) <= plane.extents.Y;
+        return true;
+    }
+
     public bool Raycast(Ray ray, List<ArRaycastHit> hits, ArTrackableType trackableTypes = ArTrackableType.Planes)
     {
         hits.Clear();
@@ -80,14 +95,7 @@ public sealed class ArRaycastManager : Component
         var d = Vector3.TransformNormal(ray.Direction, toSession);
         foreach (var plane in planes)
         {
-            var n = plane.center.up;
-            float denominator = Vector3.Dot(n, d);
-            if (MathF.Abs(denominator) < 1e-6f) continue;
-            float t = Vector3.Dot(plane.center.position - o, n) / denominator;
-            if (t < 0) continue;
-            var p = o + d * t;
-            var local = Vector3.Transform(p - plane.center.position, Quaternion.Inverse(plane.center.rotation));
-            bool inside = MathF.Abs(local.X) <= plane.extents.X && MathF.Abs(local.Z) <= plane.extents.Y;
+            if (!Meets(plane, o, d, out var p, out bool inside)) continue;
             var type = inside ? ArTrackableType.PlaneWithinPolygon : ArTrackableType.PlaneWithinInfinity;
             if (inside && (trackableTypes & (ArTrackableType.PlaneWithinPolygon | ArTrackableType.PlaneWithinBounds)) != 0)
                 type = (trackableTypes & ArTrackableType.PlaneWithinPolygon) != 0 ? ArTrackableType.PlaneWithinPolygon : ArTrackableType.PlaneWithinBounds;

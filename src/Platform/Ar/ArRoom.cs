@@ -4,15 +4,16 @@ namespace Platform;
 
 /// <summary>
 /// The room the simulated AR camera looks at, in session space (metres, y up, the device starting at the
-/// origin looking along +z): a tiled showroom floor, four walls, a ceiling, and, 2.5 m ahead, a life-size
-/// picture of a parked car's side with two wheels standing on the floor. The same room is built as meshes for
+/// origin looking along +z): a tiled showroom floor, four walls, a ceiling, and on the front wall 2.5 m ahead a
+/// life-size picture of a parked car's side with two wheels standing on the floor. Looking 20° down the device
+/// sees the wall; the floor comes into the middle of the view when it looks a little further down. The same room is built as meshes for
 /// the window and ray-traced for a headless camera picture, so both show one room.
 /// </summary>
 public static class ArRoom
 {
     public const float PictureZ = 2.5f, PictureWidth = 4.4f, PictureHeight = 1.4f;
     public const float WheelRadius = 0.33f, WheelX = 1.35f;
-    const float HalfWidth = 4f, Depth = 5f, Back = -3f, CeilingY = 3f;
+    const float HalfWidth = 4f, Depth = PictureZ, Back = -3f, CeilingY = 3f;
     const int PicturePixelsPerMetre = 200;
 
     /// <summary>The lowest points of the two painted wheels (left then right as seen from the device).</summary>
@@ -21,8 +22,8 @@ public static class ArRoom
     static readonly Color32 FloorA = new(188, 184, 176, 255), FloorB = new(168, 164, 158, 255);
     static readonly Color32 Wall = new(214, 210, 200, 255), Ceiling = new(236, 234, 230, 255);
 
-    /// <summary>The floor: horizontal, 6 × 6 m in front of the device.</summary>
-    public static ArPlane Floor() => new() { trackableId = "floor", vertical = false, center = new Pose(new Vector3(0, 0, 1.5f), Quaternion.Identity), extents = new Vector2(3, 3) };
+    /// <summary>The floor: horizontal, 6 m wide, from 1.5 m behind the device to the front wall.</summary>
+    public static ArPlane Floor() => new() { trackableId = "floor", vertical = false, center = new Pose(new Vector3(0, 0, 0.5f), Quaternion.Identity), extents = new Vector2(3, 2) };
 
     /// <summary>The car's side: vertical, facing the device, its local z pointing up.</summary>
     public static ArPlane CarSide() => new()
