@@ -22,17 +22,13 @@ public static partial class MainScene
         var reflections = root.AddComponent<ArReflectionsScript>();
         hit.Session = origin;
         hit.Enabled = false;
-        reflections.carReflectionProbe = Engine.FindFirst<ReflectionProbe>();
         reflections.arReflections = ArReflectionSet.Build();
 
         ar.ArCamera = origin.Node;
-        ar.mainCamera = Engine.FindFirst<MainCamera>()?.Node;
         ar.arScriptOnObject = hit;
-        ar.TouchInput = Engine.FindFirst<Zult.TouchInput.TouchInput>()?.Node;
         ar.showroomFloor = showroomFloor;
         ar.MainUI = MainUi(canvas);
         ar.uiElementManager = canvas.GetComponent<UiElementManager>();
-        ar.mainPanelRoot = Engine.FindFirst<MainPanelControl>()?.Node;
         ar.ArSettingsPanel = ArPanel(canvas, ar, hit, reflections);
         ar.driveButton = ArDriveButton(canvas);
         ArTemplates();
@@ -103,7 +99,6 @@ public static partial class MainScene
         manager.CameraManager = originNode.AddComponent<ArCameraManager>();
         originNode.AddComponent<ArTrackedImageManager>();
 
-        manager.NormalLighting = Engine.FindFirst<Light>()?.Node;
         var estimate = new SceneNode("Estimate Light").AddComponent<Light>();
         estimate.Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.2f, -1f, 0.4f)), Vector3.UnitY);
         estimate.Intensity = 1.6f;

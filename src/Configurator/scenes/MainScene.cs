@@ -98,7 +98,8 @@ public static partial class MainScene
         var material = new Material(Shaders.Standard) { Name = "Floor", Color = new Color(0.5f, 0.5f, 0.52f) };
         material.SetFloat("_Glossiness", 0.2f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 0.02f, 30);
+        // the ground the driving mode rolls on reaches far beyond the tiles that show
+        floor.AddComponent<BoxCollider>().Size = new Vector3(400, 0.02f, 400);
         showroomFloor = floor;
     }
 

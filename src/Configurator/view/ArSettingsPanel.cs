@@ -127,6 +127,8 @@ public class ArReflectionsScript : Component
 
     public int CurrentReflection => currentReflection;
 
+    protected override void Start() => carReflectionProbe ??= Engine.FindFirst<ReflectionProbe>();
+
     public void SaveOldTexture()
     {
         if (carReflectionProbe == null) return;

@@ -43,6 +43,14 @@ public class EnableAr : ComponentSingleton<EnableAr>
         OnStartTrackedCar += TrackedCarReaction;
     }
 
+    /// <summary>Scene references the builder could not see yet are looked up once the scene runs.</summary>
+    protected override void Start()
+    {
+        mainCamera ??= Engine.FindFirst<MainCamera>()?.Node;
+        TouchInput ??= Engine.FindFirst<Zult.TouchInput.TouchInput>()?.Node;
+        mainPanelRoot ??= MainPanelControl.Instance?.Node;
+    }
+
     public void RaiseStartFindSurface() => onStartFindSurface?.Invoke();
 
     public void RaiseStartTrackedCar() => OnStartTrackedCar?.Invoke();
@@ -336,6 +344,7 @@ public class ArSessionManager : ComponentSingleton<ArSessionManager>
         PointManager ??= GetComponent<ArAnchorManager>() ?? AddComponent<ArAnchorManager>();
         RaycastManager ??= GetComponent<ArRaycastManager>() ?? AddComponent<ArRaycastManager>();
         CameraManager ??= GetComponentInChildren<ArCameraManager>(true);
+        NormalLighting ??= Engine.FindAll<Light>().FirstOrDefault(l => l.Node != EstimateLighting)?.Node;
         PlaneManager ??= GetComponentInChildren<ArPlaneManager>(true);
     }
 
