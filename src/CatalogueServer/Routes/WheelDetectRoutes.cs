@@ -68,9 +68,12 @@ public sealed class WheelDetectRoutes : IRouteFamily
         Cv2.CvtColor(picture, grey, ColorConversionCodes.BGR2GRAY);
         Cv2.GaussianBlur(grey, grey, new Size(5, 5), 1.5);
         int h = picture.Height;
-        var circles = Cv2.HoughCircles(grey, HoughModes.Gradient, 1, h * 0.15, 120, 30, (int)(h * 0.04), (int)(h * 0.3));
+        // a tire and its rim are concentric, so the detector must see circles close together; the ring test keeps the tire
+        var circles = new List<CircleSegment>();
+        foreach (var votes in new[] { 40, 28, 18 })
+            circles.AddRange(Cv2.HoughCircles(grey, HoughModes.Gradient, 1, 4, 120, votes, (int)(h * 0.04), (int)(h * 0.3)));
         var found = new List<(float x, float y, float radius)>();
-        foreach (var c in circles.OrderByDescending(c => c.Radius))
+        foreach (var c in circles.OrderByDescending(c => RingContrast(grey, c)))
         {
             if (found.Any(f => MathF.Abs(f.x - c.Center.X) < f.radius + c.Radius)) continue;
             if (!DarkRing(grey, c)) continue;
@@ -84,9 +87,12 @@ public sealed class WheelDetectRoutes : IRouteFamily
     static bool DarkRing(Mat grey, CircleSegment c)
     {
         double inner = RingMean(grey, c.Center, c.Radius * 0.7f, c.Radius * 0.95f);
-        double outer = RingMean(grey, c.Center, c.Radius * 1.15f, c.Radius * 1.4f);
-        return inner < 90 && outer - inner > 40;
+        return inner < 90 && RingContrast(grey, c) > 40;
     }
+
+    /// <summary>How much lighter the surroundings are than the tire ring; the best-fitting circle of a wheel scores highest.</summary>
+    static double RingContrast(Mat grey, CircleSegment c) =>
+        RingMean(grey, c.Center, c.Radius * 1.1f, c.Radius * 1.35f) - RingMean(grey, c.Center, c.Radius * 0.7f, c.Radius * 0.95f);
 
     static double RingMean(Mat grey, Point2f centre, float from, float to)
     {
