@@ -37,6 +37,7 @@ public static partial class MainScene
         new SceneNode("ArDevices").AddComponent<GetArDevices>().ArButton = ar.uiElementManager?.GetUiElement("Ar")?.GetComponent<CanvasGroup>();
         DriveScreen(driving);
         ShowroomDriveButton(canvas);
+        NeuralTryOn(canvas, origin);
         var bigPlane = driving.Node.Parent?.GetComponentInChildren<MakeBigPlane>(true);
         ar.onEnableAr += () => { if (bigPlane) bigPlane!.Enabled = true; };
         ar.onDisableAr += () => { if (bigPlane) bigPlane!.Enabled = false; };

@@ -69,8 +69,8 @@ public static class ArFeeds
     static InputFrame? Neural(int f)
     {
         if (MenuThen(f, "Neural") is { } opening) return opening;
-        var scan = Engine.Find("ScanButton");
-        if (scannedAt < 0 && scan != null && scan.ActiveInHierarchy) { scannedAt = f; scan.GetComponent<Platform.UI.Button>()?.OnClick.Invoke(); }
+        var scan = Engine.FindFirst<NeuralScanButton>();
+        if (scannedAt < 0 && scan != null && scan.Node.ActiveInHierarchy) { scannedAt = f; scan.OnClick(); }
         return Mouse(new Vector2(640, 100), false);
     }
 

@@ -12,3 +12,16 @@ public class Bottom
 {
     public float x, y;
 }
+
+public static class WheelDataScale
+{
+    /// <summary>Multiplies every point's x and y by <paramref name="factor"/>.</summary>
+    public static void Scale(this WheelData data, float factor)
+    {
+        foreach (var b in data.coords)
+        {
+            b.x *= factor;
+            b.y *= factor;
+        }
+    }
+}
