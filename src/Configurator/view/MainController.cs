@@ -168,7 +168,8 @@ public class MainController : ComponentSingleton<MainController>
             var wheel = WheelManager?.AddWheel();
             if (wheel == null) continue;
             wheel.Position = r.pos.position;
-            wheel.Rotation = MathUtil.LookRotation(r.pos.up, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            // facing along the surface normal, then a quarter turn so that the wheel's axle (its x) points out of the surface
+            wheel.Rotation = MathUtil.LookRotation(r.pos.up, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
             var anchor = ArSessionManager.Instance?.PointManager?.AddAnchor(r.pos);
             if (anchor != null) wheel.SetParent(anchor.Node, true);
             placed++;
@@ -196,7 +197,15 @@ public class TryOnWheels : Component
             model.SetActive(true);
             // the template's centre stands a tire radius above the contact point
             model.LocalPosition = new Vector3(0, rig.Colliders[0] ? rig.Colliders[0].Radius : 0.33f, 0);
-            model.LocalRotation = Quaternion.Identity;
+            // as the wheel sits in the car: its axle along the holder's x
+            // as the wheel sits in the car, without the steering and camber it has there: its axle along the holder's x
+            var carRoot = rig.Node.Parent ?? rig.Node;
+            var hub = instalDisksScena2.Instance?.fl;
+            float steer = rig.Steer, camber = rig.CamberFront;
+            rig.Steer = rig.CamberFront = 0;
+            var inCar = hub ? hub!.Rotation * rig.Turn(0) : rig.Models[0].Rotation;
+            (rig.Steer, rig.CamberFront) = (steer, camber);
+            model.LocalRotation = Quaternion.Inverse(carRoot.Rotation) * inCar;
         }
         Wheels.Add(holder);
         return holder;

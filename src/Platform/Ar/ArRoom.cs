@@ -25,13 +25,16 @@ public static class ArRoom
     /// <summary>The floor: horizontal, 6 m wide, from 1.5 m behind the device to the front wall.</summary>
     public static ArPlane Floor() => new() { trackableId = "floor", vertical = false, center = new Pose(new Vector3(0, 0, 0.5f), Quaternion.Identity), extents = new Vector2(3, 2) };
 
-    /// <summary>The car's side: vertical, facing the device, its local z pointing up.</summary>
+    /// <summary>
+    /// The car's side: vertical, facing the device, its local z pointing up. Found a little larger than the picture
+    /// (as a tracker finds the wall around it), so points on the wheels' lowest edge still fall inside it.
+    /// </summary>
     public static ArPlane CarSide() => new()
     {
         trackableId = "car-side",
         vertical = true,
         center = new Pose(new Vector3(0, PictureHeight / 2, PictureZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)),
-        extents = new Vector2(PictureWidth / 2, PictureHeight / 2),
+        extents = new Vector2(PictureWidth / 2 + 0.2f, PictureHeight / 2 + 0.15f),
     };
 
     static Texture2D? _picture;
