@@ -57,9 +57,9 @@ public static partial class MainScene
         box.Center = new Vector3(0, 0.95f, 0);
         box.Size = new Vector3(1.8f, 0.8f, 4.2f);
         var controller = root.AddComponent<VehicleController>();
-        var chassis = new SceneNode("Chassis", root);
-        controller.chassis = chassis;
-        controller.chassisLean = chassis.AddComponent<VehicleChassisLean>();
+        // no chassis node for the car container to move the body under: the body stays in the car's own tree,
+        // and the lean turns it where it is
+        controller.chassisLean = new SceneNode("ChassisLean", root).AddComponent<VehicleChassisLean>();
         controller.COM = new SceneNode("COM", root);
         controller.skidmarks = new SceneNode("Skidmarks").AddComponent<Skidmarks>();
         var settings = root.AddComponent<VehicleStartSettings>();

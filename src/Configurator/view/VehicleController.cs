@@ -175,13 +175,26 @@ public class VehicleController : Component
     }
 }
 
-/// <summary>Leans the chassis node by the body's acceleration: back under throttle, forward under braking, out in turns.</summary>
+/// <summary>
+/// Leans the car's body (its ride-height node, <see cref="target"/>) by the body's acceleration: back under
+/// throttle, forward under braking, out in turns, on top of the pose it had when the drive began.
+/// </summary>
 public class VehicleChassisLean : Component
 {
     public float verticalLean = 4, horizontalLean = 2;
     public float stiffness = 0.08f;
+    public SceneNode? target;
+    Quaternion rest = Quaternion.Identity;
     Vector3 lastVelocity;
     float pitch, roll;
+
+    public void Begin(SceneNode? body)
+    {
+        target = body;
+        rest = body?.LocalRotation ?? Quaternion.Identity;
+        pitch = roll = 0;
+        lastVelocity = Vector3.Zero;
+    }
 
     public void Lean(Rigidbody body, float dt)
     {
@@ -193,14 +206,15 @@ public class VehicleChassisLean : Component
         float forward = Vector3.Dot(a, root.Forward), side = Vector3.Dot(a, root.Right);
         pitch = MathUtil.Lerp(pitch, Math.Clamp(-forward * stiffness * verticalLean, -verticalLean, verticalLean), 5 * dt);
         roll = MathUtil.Lerp(roll, Math.Clamp(side * stiffness * horizontalLean, -horizontalLean, horizontalLean), 5 * dt);
-        Node.LocalRotation = MathUtil.FromEuler(pitch, 0, roll);
+        if (target) target!.LocalRotation = rest * MathUtil.FromEuler(pitch, 0, roll);
     }
 
     public void Straighten()
     {
         pitch = roll = 0;
         lastVelocity = Vector3.Zero;
-        Node.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (target) target!.LocalRotation = rest;
+        target = null;
     }
 }
 

@@ -237,6 +237,7 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
             rigid.AngularVelocity = Vector3.Zero;
         }
         if (CarController != null) { CarController.ResetAll(); CarController.canControl = true; }
+        Chassis?.Begin(CarContainer.Instance?.Posadka);
     }
 
     /// <summary>Driving ends: the body leaves the simulation and stands upright at its starting height, keeping its heading.</summary>

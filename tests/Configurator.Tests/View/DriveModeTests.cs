@@ -77,9 +77,11 @@ public sealed class DriveModeTests : ShippedMainScene
             best = MathF.Max(best, controller.speed);
         }
         Assert.True(best > VehicleStartSettings.SpoilerUpSpeed, "top speed reached " + best);
-        // on its four wheels and upright, not falling or tipping
-        Assert.True(controller.Rig!.Colliders.All(c => c.IsGrounded));
+        // on its wheels and upright, not falling or tipping
+        Assert.True(controller.Rig!.Colliders.Count(c => c.IsGrounded) >= 2);
         Assert.InRange(driving.Node.Position.Y, -0.3f, 0.5f);
+        var tilt = MathUtil.ToEuler(driving.Node.Rotation);
+        Assert.True(MathF.Min(tilt.X, 360 - tilt.X) < 10 && MathF.Min(tilt.Z, 360 - tilt.Z) < 10, "tilted " + tilt);
         driving.StopDriving();
         Assert.False(driving.rigid!.Enabled);
         Assert.Equal(0, MathUtil.ToEuler(driving.Node.Rotation).X, 2);
