@@ -27,58 +27,53 @@ public class ArDrivePanel : UiScenePanel
     }
 }
 
-/// <summary>The drive button, available while the car is placed.</summary>
-public class ArEnableDriveButton : UiScenePanel
+/// <summary>A button panel of the AR driving screens: it shows and hides its own object and acts on the drive panel.</summary>
+public abstract class ArDriveSwitch : UiScenePanel
 {
     Button? button;
     ArDrivePanel? arDrivePanel;
+
+    protected ArDrivePanel? DrivePanel => arDrivePanel ??= DI.Resolve<ArDrivePanel>();
 
     protected override void Awake() => DI.Add(this);
 
     protected override void Start()
     {
         button ??= GetComponent<Button>() ?? GetComponentInChildren<Button>();
-        button?.OnClick.AddListener(EnableArDrivePanel);
+        button?.OnClick.AddListener(Clicked);
     }
 
-    public void EnableArDrivePanel()
-    {
-        arDrivePanel ??= DI.Resolve<ArDrivePanel>();
-        if (arDrivePanel != null && arDrivePanel.state == State.Hide) ScenesPanelsManager.EnablePanel(arDrivePanel);
-    }
-
-    public void Enable() => ScenesPanelsManager.EnablePanel(this);
-
-    public void Disable() => ScenesPanelsManager.DisablePanel(this);
+    protected abstract void Clicked();
 
     public override void OnStart(Action? callback) { Node.SetActive(true); callback?.Invoke(); }
 
     public override void OnExit(Action? callback) { Node.SetActive(false); callback?.Invoke(); }
 }
 
-/// <summary>The button that leaves driving; the car root goes back over the origin without moving on screen.</summary>
-public class ArExitFromDriveMode : UiScenePanel
+/// <summary>The drive button, available while the car is placed.</summary>
+public class ArEnableDriveButton : ArDriveSwitch
 {
-    Button? button;
-    ArDrivePanel? arDrivePanel;
+    protected override void Clicked() => EnableArDrivePanel();
 
-    protected override void Awake() => DI.Add(this);
-
-    protected override void Start()
+    public void EnableArDrivePanel()
     {
-        button ??= GetComponent<Button>() ?? GetComponentInChildren<Button>();
-        button?.OnClick.AddListener(DisalbeArDrivePanel);
+        if (DrivePanel is { state: State.Hide } panel) ScenesPanelsManager.EnablePanel(panel);
     }
+
+    public void Enable() => ScenesPanelsManager.EnablePanel(this);
+
+    public void Disable() => ScenesPanelsManager.DisablePanel(this);
+}
+
+/// <summary>The button that leaves driving; the car root goes back over the origin without moving on screen.</summary>
+public class ArExitFromDriveMode : ArDriveSwitch
+{
+    protected override void Clicked() => DisalbeArDrivePanel();
 
     public void DisalbeArDrivePanel()
     {
-        arDrivePanel ??= DI.Resolve<ArDrivePanel>();
-        if (arDrivePanel != null && arDrivePanel.state == State.Idle) ScenesPanelsManager.DisablePanel(arDrivePanel);
+        if (DrivePanel is { state: State.Idle } panel) ScenesPanelsManager.DisablePanel(panel);
         if (EnableAr.Instance?.isEnabled == true) ArHit.Instance?.ExitDriveMode();
         else EnableAr.Instance?.ResetCarPosition();
     }
-
-    public override void OnStart(Action? callback) { Node.SetActive(true); callback?.Invoke(); }
-
-    public override void OnExit(Action? callback) { Node.SetActive(false); callback?.Invoke(); }
 }

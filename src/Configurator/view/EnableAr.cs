@@ -136,6 +136,7 @@ public class EnableAr : ComponentSingleton<EnableAr>
             arScriptOnObject.Enabled = true;
         }
         SetEnvironment(false);
+        VehicleStartSettings.Instance?.AttachWheelScene(true);
         TouchInput?.SetActive(false);
         if (Rotation.Instance is { } orbit) orbit.Enabled = false;
         mainCamera?.SetActive(false);
@@ -169,6 +170,7 @@ public class EnableAr : ComponentSingleton<EnableAr>
         if (MainUiGroup is { } group) group.FadeInCanvasGroup(UiFade, null);
         SetCarParts(true);
         ResetCarPosition();
+        VehicleStartSettings.Instance?.AttachWheelScene(false);
         if (TopMenu.Instance?.menuEnabled == true) Elements?.GetUiElement("Neural")?.Node.SetActive(true);
         Interactive("Neural", true);
         cameraOff = StartTask(SwitchCameraOff());

@@ -223,11 +223,32 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
         if (rigid != null) rigid.Constraints = b ? RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ : RigidbodyConstraints.None;
     }
 
+    SceneNode? wheelSceneParent;
+    bool wheelSceneAttached;
+
+    /// <summary>
+    /// The wheel scene's parts (calipers, tire kits) stand beside the car in the showroom; while the car moves on
+    /// its own (AR, driving) they ride on its root, and go back to the showroom pose after.
+    /// </summary>
+    public void AttachWheelScene(bool attach)
+    {
+        var scene = instalDisksScena2.Instance?.Node;
+        if (scene == null || attach == wheelSceneAttached) return;
+        wheelSceneAttached = attach;
+        if (attach)
+        {
+            wheelSceneParent = scene.Parent;
+            scene.SetParent(Node, true);
+        }
+        else scene.SetParent(wheelSceneParent, false);
+    }
+
     /// <summary>The body joins the simulation and the keys drive it.</summary>
     public void StartDriving()
     {
         rigid ??= GetComponent<Rigidbody>();
         driveStartHeight = Node.Position.Y;
+        AttachWheelScene(true);
         UpdateColliders(true);
         if (rigid != null)
         {
@@ -249,6 +270,13 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
         var yaw = MathUtil.ToEuler(Node.Rotation).Y;
         Node.Rotation = MathUtil.FromEuler(0, yaw, 0);
         Node.Position = new Vector3(Node.Position.X, driveStartHeight, Node.Position.Z);
+        if (EnableAr.Instance?.isEnabled != true)
+        {
+            // back in the showroom the car stands where it started, facing the camera's way
+            Node.Position = new Vector3(0, driveStartHeight, 0);
+            Node.Rotation = Quaternion.Identity;
+            AttachWheelScene(false);
+        }
         UpdateColliders(true);
     }
 
@@ -257,6 +285,9 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
     protected override void Update()
     {
         if (CarController == null || !IsDriving) return;
+        // in the showroom the orbit camera's pivot rides along with the car
+        if (EnableAr.Instance?.isEnabled != true && Rotation.Instance is { } orbit)
+            orbit.Node.Position = Node.Position + Vector3.UnitY * MainScene.PivotPosition.Y;
         float v = MathF.Abs(CarController.speed);
         float now = Time.TimeSinceStart;
         if (v > SpoilerUpSpeed)
