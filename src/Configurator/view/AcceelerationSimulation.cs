@@ -64,6 +64,8 @@ public class AcceelerationSimulation : Component
         {
             inertness = value;
             accelerationChanges.MemoryLenght = (int)MathF.Ceiling(value / PhysicsStep - 1e-4f);
+            // the running sum must match the window it now covers, or the dropped increments would stay in it
+            currentAcceleration = accelerationChanges.Sum();
         }
     }
 

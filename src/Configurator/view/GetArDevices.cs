@@ -16,6 +16,7 @@ public class GetArDevices : Component
     public List<string> supportedDevices1 = new(BuiltIn);
     public ArSupportedDevices? allSupportedDevices;
     float retry = FirstRetry;
+    bool matchedOnce;
 
     [Serializable]
     public class ArSupportedDevices
@@ -59,6 +60,8 @@ public class GetArDevices : Component
                 return;
             }
             Log.Error("Error when get support devices: " + (result.Error ?? ("HTTP " + result.StatusCode)));
+            // the built-in names count without the download
+            if (!matchedOnce) StartTask(Match());
             StartTask(Retry());
         });
     }
@@ -87,6 +90,7 @@ public class GetArDevices : Component
 
     IEnumerator Match()
     {
+        matchedOnce = true;
         for (int i = 0; i < supportedDevices1.Count; i++) supportedDevices1[i] = supportedDevices1[i].ToLowerInvariant();
         bool usable = string.IsNullOrEmpty(DeviceInfo.Model)
             ? ArSession.Availability != ArAvailabilityMode.Unsupported

@@ -38,6 +38,7 @@ public class MainController : ComponentSingleton<MainController>
     /// <summary>Where the photo comes from; null reads the drawn frame (a window). Tests give the simulated camera picture.</summary>
     public static Func<int, int, Texture2D>? CaptureOverride;
     public int LastPlaced { get; private set; }
+    ArAnchor? lastPhoto;
 
     public void ReqButton(Action? onSuccess, Action? onFail)
     {
@@ -84,7 +85,9 @@ public class MainController : ComponentSingleton<MainController>
             yield return Wait.EndOfFrame;
             var anchors = ArSessionManager.Instance?.PointManager;
             save = new CameraSave { time = Time.TimeSinceStart };
-            if (camIos != null) save.point = anchors?.AddAnchor(new Pose(camIos.Node.Position, camIos.Node.Rotation));
+            // the previous photo's anchor has served its scan
+            if (lastPhoto != null) anchors?.RemoveAnchor(lastPhoto);
+            if (camIos != null) save.point = lastPhoto = anchors?.AddAnchor(new Pose(camIos.Node.Position, camIos.Node.Rotation));
             if (camIos != null && supCam != null)
             {
                 supCam.FieldOfView = camIos.FieldOfView;
