@@ -7,7 +7,7 @@ public static partial class MainScene
     static void NeuralTryOn(SceneNode canvas, ArSessionOrigin origin)
     {
         var node = new SceneNode("NeuralTryOn");
-        var wheels = new SceneNode("TryOnWheels").AddComponent<TryOnWheels>();
+        var wheels = WheelChanger.Create(new SceneNode("TryOnWheels"));
         node.AddComponent<ArEnablerController>();
         var scan = node.AddComponent<MainController>();
         scan.camIos = origin.camera;

@@ -25,7 +25,7 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
 
     static void Show(ResourceContainer<SceneNode> c, SceneNode? parent) => c.Show(parent)?.SetActive(true);
 
-    TryOnWheels? Rig => GetComponent<TryOnWheels>() ?? MainController.Instance?.WheelManager;
+    WheelChanger? Rig => MainController.Instance?.WheelManager;
 
     public void TurnOnAD(bool fromClient)
     {
@@ -164,21 +164,29 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
     }
 }
 
-/// <summary>The try-on's own configuration, which leaving puts back to what it was at the start.</summary>
+/// <summary>
+/// The try-on's own configuration (the disk, tire and caliper records and paints the wheel cards read and write
+/// in the neural stages), which leaving puts back to what it was at the start.
+/// </summary>
 public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 {
-    public TryOnWheels? WChanger;
+    public WheelChanger? WChanger;
     public string diskJson = "", tireJson = "", brakeJson = "";
     public string diskPaint = "", tirePaint1 = "", tirePaint2 = "", brakePaint = "";
     DefaultNeuralSetup? DefaultSetup;
 
-    protected override void Start() => DefaultSetup = new DefaultNeuralSetup { diskJson = diskJson, tireJson = tireJson, brakeJson = brakeJson };
+    protected override void Start() => DefaultSetup = new DefaultNeuralSetup
+    {
+        diskJson = diskJson, tireJson = tireJson, brakeJson = brakeJson,
+        currentSize = WChanger?.currentSize ?? 18, tireProfile = WChanger?.tireProfile ?? 2,
+    };
 
     public void ResetToDefault()
     {
         diskPaint = tirePaint1 = tirePaint2 = brakePaint = "";
         if (DefaultSetup != null) (diskJson, tireJson, brakeJson) = (DefaultSetup.diskJson, DefaultSetup.tireJson, DefaultSetup.brakeJson);
         WChanger?.SetSpin(0);
+        if (WChanger != null && DefaultSetup != null) { WChanger.currentSize = DefaultSetup.currentSize; WChanger.tireProfile = DefaultSetup.tireProfile; }
     }
 }
 

@@ -31,7 +31,7 @@ public class MainController : ComponentSingleton<MainController>
 
     public Camera? camIos;
     public Camera? supCam;
-    public TryOnWheels? WheelManager;
+    public WheelChanger? WheelManager;
     public ResourceContainer<SceneNode> loader = new("NeuralLoader");
     float texWidth = 800;
 
@@ -158,6 +158,13 @@ public class MainController : ComponentSingleton<MainController>
         return new ARRaycastResult { hit = true, pos = hits[0].pose };
     }
 
+    /// <summary>Until a try-on disk is loaded, the rig's wheels carry a copy of the car's own front disk.</summary>
+    void TryOnDisk()
+    {
+        if (WheelManager == null || WheelManager.diskTemplate != null) return;
+        if (instalDisksScena2.Instance?.dFL is { } disk && disk) WheelManager.diskTemplate = disk;
+    }
+
     public int InstallWheels(CameraSave save, List<Bottom> coords)
     {
         if (supCam != null && save.point != null && save.point) supCam.Node.SetPositionAndRotation(save.point.Node.Position, save.point.Node.Rotation);
@@ -167,65 +174,20 @@ public class MainController : ComponentSingleton<MainController>
             var r = RaycastFrame(c.x, c.y);
             if (!r.hit) continue;
             // a point on a wheel already standing is the same wheel seen again: skip it, keep going
-            if (WheelManager != null && WheelManager.Wheels.Any(w => w && Vector3.Distance(w.Position, r.pos.position) < WheelSpacing)) continue;
+            if (WheelManager != null && WheelManager.wheels.Any(w => w && Vector3.Distance(w.Node.Position, r.pos.position) < WheelSpacing)) continue;
+            TryOnDisk();
             var wheel = WheelManager?.AddWheel();
             if (wheel == null) continue;
             wheel.Position = r.pos.position;
             // facing along the surface normal, then a quarter turn so that the wheel's axle (its x) points out of the surface
             wheel.Rotation = MathUtil.LookRotation(r.pos.up, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+            // the wheel's node stands on the detected lowest point; its parts go up by a tire radius so it touches there
+            float radius = VehicleStartSettings.ColliderRadius(WheelManager!.tireProfile, WheelManager.currentSize) ?? 0.33f;
+            foreach (var part in wheel.Children) part.LocalPosition += Vector3.UnitY * radius;
             var anchor = ArSessionManager.Instance?.PointManager?.AddAnchor(r.pos);
             if (anchor != null) wheel.SetParent(anchor.Node, true);
             placed++;
         }
         return placed;
-    }
-}
-
-/// <summary>
-/// The try-on wheels: copies of the car's own front wheel (disk, tire, caliper), each standing with its lowest
-/// point at its node. Kept to what the scan calls of the try-on wheel rig: add, list, clear and spin.
-/// </summary>
-public class TryOnWheels : Component
-{
-    public readonly List<SceneNode> Wheels = new();
-    public int spin;
-
-    public SceneNode? AddWheel()
-    {
-        var rig = WheelRig.Instance;
-        var holder = new SceneNode("TryOnWheel " + (Wheels.Count + 1), Node);
-        if (rig != null && rig.Models[0])
-        {
-            var model = Engine.Instantiate(rig.Models[0], holder);
-            model.SetActive(true);
-            // the template's centre stands a tire radius above the contact point
-            model.LocalPosition = new Vector3(0, rig.Colliders[0] ? rig.Colliders[0].Radius : 0.33f, 0);
-            // as the wheel sits in the car: its axle along the holder's x
-            // as the wheel sits in the car, without the steering and camber it has there: its axle along the holder's x
-            var carRoot = rig.Node.Parent ?? rig.Node;
-            var hub = instalDisksScena2.Instance?.fl;
-            float steer = rig.Steer, camber = rig.CamberFront;
-            rig.Steer = rig.CamberFront = 0;
-            var inCar = hub ? hub!.Rotation * rig.Turn(0) : rig.Models[0].Rotation;
-            (rig.Steer, rig.CamberFront) = (steer, camber);
-            model.LocalRotation = Quaternion.Inverse(carRoot.Rotation) * inCar;
-        }
-        Wheels.Add(holder);
-        return holder;
-    }
-
-    public void ClearWheels()
-    {
-        foreach (var w in Wheels) if (w) Engine.Destroy(w.Parent is { } p && p.GetComponent<ArAnchor>() != null ? p : w);
-        Wheels.Clear();
-    }
-
-    public void SetSpin(int speed) => spin = speed;
-
-    protected override void Update()
-    {
-        if (spin == 0) return;
-        foreach (var w in Wheels)
-            if (w && w.ChildCount > 0) w.GetChild(0).Rotate(new Vector3(spin * 360 * Time.DeltaTime, 0, 0));
     }
 }

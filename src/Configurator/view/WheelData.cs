@@ -5,23 +5,20 @@ public class WheelData
 {
     public string debug_image_url = "";
     public List<Bottom> coords = new();
+
+    /// <summary>Brings the points from the picture's pixels to another width (the screen's).</summary>
+    public void Scale(float f)
+    {
+        foreach (var point in coords)
+        {
+            point.x *= f;
+            point.y *= f;
+        }
+    }
 }
 
 /// <summary>A point in the coordinates of a photo.</summary>
 public class Bottom
 {
     public float x, y;
-}
-
-public static class WheelDataScale
-{
-    /// <summary>Multiplies every point's x and y by <paramref name="factor"/>.</summary>
-    public static void Scale(this WheelData data, float factor)
-    {
-        foreach (var b in data.coords)
-        {
-            b.x *= factor;
-            b.y *= factor;
-        }
-    }
 }

@@ -43,7 +43,7 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         scan.ReqButton(() => ok = true, () => ok = false);
         Pump.Until(() => ok != null);
         Assert.True(ok);
-        var wheels = scan.WheelManager!.Wheels.Select(w => origin.Node.InverseTransformPoint(w.Position)).OrderBy(p => p.X).ToArray();
+        var wheels = scan.WheelManager!.wheels.Select(w => origin.Node.InverseTransformPoint(w.Node.Position)).OrderBy(p => p.X).ToArray();
         Assert.Equal(2, wheels.Length);
         for (int i = 0; i < 2; i++)
             Assert.True(Vector3.Distance(wheels[i], ArRoom.WheelBottoms[i]) < 0.1f, $"wheel {i} at {wheels[i]}, painted at {ArRoom.WheelBottoms[i]}");
@@ -53,12 +53,12 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         scan.ReqButton(() => ok = true, () => ok = false);
         Pump.Until(() => ok != null);
         Assert.Equal(0, scan.LastPlaced);
-        Assert.Equal(2, scan.WheelManager.Wheels.Count);
+        Assert.Equal(2, scan.WheelManager.wheels.Count);
 
         neural.TurnOnAD(false);
         Pump.Until(() => !neural.IsEnabled);
         Assert.False(EnableAr.Instance!.isEnabled);
-        Assert.Empty(scan.WheelManager.Wheels);
+        Assert.Empty(scan.WheelManager.wheels);
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
     }
 }
