@@ -11,6 +11,8 @@ public sealed class ArViewTests : ShippedMainScene
     public ArViewTests()
     {
         ArSession.ResetAll();
+        // keys or buttons another test left held would brake, steer or look around
+        Input.Reset();
         MainScene.Load();
         Engine.Frames(3);
         ar = EnableAr.Instance!;

@@ -8,6 +8,8 @@ public sealed class DriveModeTests : ShippedMainScene
 
     public DriveModeTests()
     {
+        // keys or buttons another test left held would brake, steer or look around
+        Input.Reset();
         MainScene.Load();
         Engine.Frames(3);
         driving = VehicleStartSettings.Instance!;
