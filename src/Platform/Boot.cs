@@ -18,6 +18,7 @@ public static class Boot
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         Files.ConfigureFromArgs(args);
+        ArSession.ConfigureFromArgs(args);
         if (logToFile) Log.EnableFileSink();
     }
 

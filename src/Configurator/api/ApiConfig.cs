@@ -67,6 +67,10 @@ public static class ApiConfig
     public static string NewAdvUriRelease => Settings.AdvertHostRelease + "/api";
     public static string NewAdvUriTest => Settings.AdvertHostTest + "/api";
 
+    /// <summary>The wheel-detection host, without a trailing slash.</summary>
+    public static string WheelDetectionHost =>
+        (string.IsNullOrEmpty(Settings.WheelDetectionHost) ? (CurrentApiMode == ApiMode.Test ? Settings.CatalogueHostTest : Settings.CatalogueHostRelease) : Settings.WheelDetectionHost).TrimEnd('/');
+
     public static string AccesToken => SettingsStore.GetString(PlayerPrefsKeys.AccessToken);
 
     public static string AppToken => SystemVersion == SystemGlobalVersion.TV_1 ? AndroidAppToken : AndroidAppToken2;

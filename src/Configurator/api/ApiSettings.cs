@@ -15,6 +15,8 @@ public sealed class ApiSettings
     public string AdvertHostRelease = "", AdvertHostTest = "";
     /// <summary>The content web host holding the fixed banner list.</summary>
     public string ContentHost = "";
+    /// <summary>The wheel-detection service that the try-on's scan posts its photo to; empty means the catalogue host.</summary>
+    public string WheelDetectionHost = "";
     public string AndroidAppId = "", AndroidAppId2 = "", IOSAppId = "", IOSAppId2 = "";
     public string AndroidAppToken = "", AndroidAppToken2 = "", IOSAppToken = "", IOSAppToken2 = "";
     public string UserAgentProductTag = "";
@@ -44,7 +46,7 @@ public sealed class ApiSettings
     {
         url = url.TrimEnd('/');
         CatalogueHostRelease = CatalogueHostTest = AccountHostRelease = AccountHostTest = url;
-        AdvertHostRelease = AdvertHostTest = ContentHost = url;
+        AdvertHostRelease = AdvertHostTest = ContentHost = WheelDetectionHost = url;
     }
 
     /// <summary>The settings of the program: the shipped file, the data folder's file over it, then <c>--api URL</c>.</summary>

@@ -411,16 +411,14 @@ public class CarContainer : ComponentSingleton<CarContainer>
     public void UpdatePosadka(float x, bool front, bool updateRazval)
     {
         if (!Posadka) return;
+        // the body shows the height at once; the driving set-up turns it into suspension travel for the drive
         var driving = VehicleStartSettings.Instance;
         if (driving)
         {
             if (front) driving!.UpdatePosadka(x); else driving!.UpdatePosadkaRear(x);
         }
-        else
-        {
-            if (front) shownFront = x; else shownRear = x;
-            PlaceBody(Posadka!);
-        }
+        if (front) shownFront = x; else shownRear = x;
+        PlaceBody(Posadka!);
 
         var wheels = instalDisksScena2.Instance;
         if (wheels != null && wheels.HasStruts)

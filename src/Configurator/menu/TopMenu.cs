@@ -181,7 +181,7 @@ public class TopMenu : ComponentSingleton<TopMenu>
     public void ArSettingsFadeOut()
     {
         if (ArSettingsPanel.Instance is not { } panel) return;
-        oldShowState = panel.showType;
+        oldShowState = panel.currentShowState;
         panel.Show(ArSettingsPanel.ShowType.Nothing);
     }
 

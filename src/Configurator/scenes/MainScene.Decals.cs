@@ -23,7 +23,7 @@ public static partial class MainScene
         new SceneNode("SceneRoot").AddComponent<SceneRootObject>();
         new SceneNode("SkyboxGradientSwitcher").AddComponent<SkyboxGradientSwitcher>().SkyboxGradientsParams.Add(new SkyboxGradientSwitcher.SkyboxGradientParams
         {
-            Name = "AR", ambientSkyColor = new Color(0.7f, 0.72f, 0.75f), ambientEquatorColor = new Color(0.5f, 0.5f, 0.5f), ambientGroundColor = new Color(0.3f, 0.3f, 0.3f),
+            Name = "AR", ambientSkyColor = new Color(0.85f, 0.85f, 0.82f), ambientEquatorColor = new Color(0.7f, 0.69f, 0.66f), ambientGroundColor = new Color(0.45f, 0.44f, 0.42f),
         });
         var probe = new SceneNode("CarReflectionProbe").AddComponent<ReflectionProbe>();
         var stages = canvas.SelfAndDescendants().Select(n => n.GetComponent<NewMenu.PanelManager>()).FirstOrDefault(m => m != null);

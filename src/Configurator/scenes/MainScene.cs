@@ -98,6 +98,9 @@ public static partial class MainScene
         var material = new Material(Shaders.Standard) { Name = "Floor", Color = new Color(0.5f, 0.5f, 0.52f) };
         material.SetFloat("_Glossiness", 0.2f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
+        // the ground the driving mode rolls on reaches far beyond the tiles that show
+        floor.AddComponent<BoxCollider>().Size = new Vector3(400, 0.02f, 400);
+        showroomFloor = floor;
     }
 
     // ---- the main screen: the named elements, placed by the menu ----------------------------------------
@@ -135,6 +138,7 @@ public static partial class MainScene
         ViewControls(canvas);
         GraphicsPanel(canvas);
         DecalEditor(canvas.Node);
+        ArAndDriving(canvas.Node);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

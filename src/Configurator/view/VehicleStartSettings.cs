@@ -1,34 +1,336 @@
-// What the car assembly needs of the driving mode: the set-up component that carries the suspension node,
-// the body's box collider and the vehicle controller, kept to what it calls until the driving mode exists.
+using System.Numerics;
 
-/// <summary>The driving-mode set-up; may be absent from a scene.</summary>
-public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
+/// <summary>One engine-power preset.</summary>
+[Serializable]
+public class EnginePowerSample
 {
-    public VehicleController? CarController;
-    public float frontPosadka, rearPosadka;
-
-    /// <summary>Refreshes the driving set-up from the body stored under "saveCarJson"; nothing to refresh until the driving mode exists.</summary>
-    public virtual void UpdateCar() { }
-
-    /// <summary>Ride height of the front axle (the controller turns it into a suspension distance).</summary>
-    public void UpdatePosadka(float x) => frontPosadka = x;
-
-    public void UpdatePosadkaRear(float x) => rearPosadka = x;
+    public string Name = "Default";
+    public float Torque = 2000;
+    public float MaxSpeed = 220;
 }
 
-/// <summary>The driving mode's vehicle controller, as far as the car's lights and suspension read it.</summary>
-public class VehicleController : Component
+/// <summary>One engine-sound preset: its start clip and the template of the engine-sound object.</summary>
+[Serializable]
+public class EngineSoundSample
 {
-    /// <summary>0 to 1.</summary>
-    public float brakeInput;
-    /// <summary>1 forward, -1 reverse.</summary>
-    public int direction = 1;
-    /// <summary>Receives the ride-height node and custom suspensions.</summary>
-    public SceneNode? chassis;
+    public string Name = "Default";
+    public AudioClip? EngineStart;
+    public SceneNode? EnginePrefab;
+}
 
-    public void ResetAll()
+/// <summary>One chassis preset: how far the body leans, degrees.</summary>
+[Serializable]
+public class ChassisSample
+{
+    public string Name = "Default";
+    public float VerticalLeanMax = 4;
+    public float HorizontalLeanMax = 2;
+}
+
+/// <summary>The drive-mode preset lists, indexed by the body record's ids.</summary>
+public class VehicleStartSettingsAsset
+{
+    public string EngineAudioMixer = "Engine", EngineStartAudioMixer = "EngineStart", BrakesAudioMixer = "Brakes",
+        SuspensionAudioMixer = "Suspension", DiskInstallAudioMixer = "DiskInstall", WindAudioMixer = "Wind";
+    public List<EnginePowerSample> EnginePowers = new();
+    public List<EngineSoundSample> EngineSounds = new();
+    public List<ChassisSample> ChassisPresets = new();
+
+    /// <summary>The demo's lists: sounds 0-4, powers 0-5 and chassis 0-3, mild to strong.</summary>
+    public static VehicleStartSettingsAsset Default()
     {
-        brakeInput = 0;
-        direction = 1;
+        var asset = new VehicleStartSettingsAsset();
+        foreach (var (name, torque, top) in new[] { ("City", 1400f, 180f), ("Default", 2000f, 220f), ("Sport", 2600f, 250f), ("Grand tourer", 3000f, 280f), ("Super", 3600f, 310f), ("Hyper", 4200f, 350f) })
+            asset.EnginePowers.Add(new EnginePowerSample { Name = name, Torque = torque, MaxSpeed = top });
+        foreach (var name in new[] { "Default", "Four", "Six", "Eight", "Twelve" })
+            asset.EngineSounds.Add(new EngineSoundSample { Name = name, EnginePrefab = EngineSound.Template(name) });
+        foreach (var (name, v, h) in new[] { ("Default", 4f, 2f), ("Soft", 6f, 3f), ("Sport", 2.5f, 1.2f), ("Race", 1f, 0.5f) })
+            asset.ChassisPresets.Add(new ChassisSample { Name = name, VerticalLeanMax = v, HorizontalLeanMax = h });
+        return asset;
+    }
+}
+
+/// <summary>
+/// Keeps the drivable car in step with its configuration: wheel-collider radii and placement (through the
+/// wheel rig that the wheel fitting shares), ride height as suspension travel, camber, and the presets of the
+/// current body. While the car is driven it closes the doors and moves the spoiler by speed.
+/// </summary>
+public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
+{
+    public const float SpoilerUpSpeed = 10.3f, SpoilerDownSpeed = 5.14f, SpoilerPause = 2f, CentreOfMassLift = 0.1f;
+
+    public VehicleController? CarController;
+    public VehicleChassisLean? Chassis;
+    public SceneNode? DrivePanel;
+    public VehicleStartSettingsAsset Settings = VehicleStartSettingsAsset.Default();
+    public Rigidbody? rigid;
+    public SceneNode? EngineSoundObject;
+    public float upLength = WheelRig.UpLength;
+    public int curEngine, curSuspension;
+    public float lastSpoilerChange = 3;
+    public bool spoler = true;
+    public float frontPosadka, rearPosadka;
+    /// <summary>Where the root stood when driving began.</summary>
+    float driveStartHeight;
+
+    protected override void Start() => rigid ??= GetComponent<Rigidbody>();
+
+    public static float? ColliderRadius(int profile, int inches) => WheelRig.Radius(profile, inches);
+
+    public void UpdateFromEditor() => UpdateColliders(true);
+
+    /// <summary>Radii and placement of every wheel collider, then the centre of mass between them.</summary>
+    public void UpdateColliders(bool update)
+    {
+        var rig = WheelRig.Instance;
+        if (rig == null || instalDisksScena2.Instance == null) { Obelisk.LogError("Wheel colliders not updated: no wheel rig or wheel scene", this); return; }
+        int profile = WheelRig.CurrentProfile();
+        if (ColliderRadius(profile, scaleDiskAction.toyN + 16) == null || ColliderRadius(profile, scaleDiskAction.toyNRear + 16) == null)
+        {
+            Obelisk.LogError($"Wheel colliders not updated: no radius for profile {profile}, rims {scaleDiskAction.toyN + 16}/{scaleDiskAction.toyNRear + 16}", this);
+            return;
+        }
+        rig.UpdateColliders(update);
+        ApplySuspension();
+        if (CarController?.COM is { } com)
+        {
+            var sum = Vector3.Zero;
+            foreach (var c in rig.Colliders) sum += c.Node.Position;
+            com.Position = sum / 4 + Vector3.UnitY * CentreOfMassLift;
+        }
+    }
+
+    /// <summary>Suspension travel from a ride-height slider value.</summary>
+    public static float SuspensionDistance(float x, bool suspensionModel) => suspensionModel ? x * -5 + 1.5f : 0.3f - 2 * x;
+
+    static bool HasSuspensionModel => CarContainer.Instance?.suspInstance;
+
+    public void UpdatePosadka(float x)
+    {
+        frontPosadka = x;
+        ApplySuspension();
+    }
+
+    public void UpdatePosadkaRear(float x)
+    {
+        rearPosadka = x;
+        ApplySuspension();
+    }
+
+    void ApplySuspension()
+    {
+        if (WheelRig.Instance is not { } rig) return;
+        float front = SuspensionDistance(frontPosadka, HasSuspensionModel), rear = SuspensionDistance(rearPosadka, HasSuspensionModel);
+        for (int k = 0; k < 4; k++) if (rig.Colliders[k]) rig.Colliders[k].SuspensionDistance = k < 2 ? front : rear;
+        foreach (var c in rig.ExtraColliders) if (c) c.SuspensionDistance = rear;
+    }
+
+    public void UpdateRazval(float f) => WheelRig.Instance?.UpdateRazval(f);
+
+    public void UpdateRazvalRear(float f) => WheelRig.Instance?.UpdateRazvalRear(f);
+
+    /// <summary>Applies the presets of the stored body; an id outside its list keeps that preset and the later steps still run.</summary>
+    public virtual void UpdateCar()
+    {
+        var car = CurrentCarKeys.Car;
+        if (car == null) { Obelisk.LogError("Drive presets not applied: no stored body", this); return; }
+        if (WheelRig.Instance is { } rig)
+            for (int k = 0; k < 4; k++)
+                if (rig.Colliders[k] is { } c && c)
+                {
+                    c.Spring = 40000;
+                    c.Damper = car.parketnik ? 3500 : 6000;
+                }
+
+        if (InList(car.engine_sound_id, Settings.EngineSounds.Count, "engine sound"))
+        {
+            if (EngineSoundObject) Engine.Destroy(EngineSoundObject!);
+            var sample = Settings.EngineSounds[car.engine_sound_id];
+            if (sample.EnginePrefab != null)
+            {
+                EngineSoundObject = Engine.Instantiate(sample.EnginePrefab, Node);
+                EngineSoundObject.SetActive(true);
+                EngineSoundObject.LocalPosition = new Vector3(0, 0, -2);
+                if (EngineSoundObject.GetComponent<EngineSound>() is { } sound) sound.listener = Rotation.Instance?.Camera;
+            }
+            if (CarController != null) CarController.engineStartClip = sample.EngineStart;
+        }
+
+        if (CarController != null)
+            switch (car.drive_id)
+            {
+                case 0: CarController.wheelTypeChoise = VehicleController.WheelType.RWD; break;
+                case 1: CarController.wheelTypeChoise = VehicleController.WheelType.FWD; break;
+                case 2: CarController.wheelTypeChoise = VehicleController.WheelType.BIASED; break;
+            }
+
+        if (InList(car.speed_id, Settings.EnginePowers.Count, "engine power")) SetPower(car.speed_id);
+        if (InList(car.chassis_id, Settings.ChassisPresets.Count, "chassis")) SetChassis(car.chassis_id);
+    }
+
+    bool InList(int id, int count, string what)
+    {
+        if (id >= 0 && id < count) return true;
+        Obelisk.LogError($"Body's {what} id {id} is outside the {count} presets; the current one stays", this);
+        return false;
+    }
+
+    void SetPower(int i)
+    {
+        var p = Settings.EnginePowers[i];
+        if (CarController != null)
+        {
+            CarController.engineTorque = p.Torque;
+            CarController.brakeTorque = 2 * p.Torque;
+            CarController.maxspeed = p.MaxSpeed;
+            CarController.ReCreateEngineTorqueCurve();
+        }
+        curEngine = i;
+    }
+
+    void SetChassis(int i)
+    {
+        var c = Settings.ChassisPresets[i];
+        if (Chassis != null)
+        {
+            Chassis.verticalLean = c.VerticalLeanMax;
+            Chassis.horizontalLean = c.HorizontalLeanMax;
+        }
+        curSuspension = i;
+    }
+
+    public void SetDrive(int i)
+    {
+        if (CarController != null && Enum.IsDefined(typeof(VehicleController.WheelType), i)) CarController.wheelTypeChoise = (VehicleController.WheelType)i;
+    }
+
+    public void SetPower0() => SetPower(Math.Min(0, Settings.EnginePowers.Count - 1));
+    public void SetPower1() => SetPower(Math.Min(1, Settings.EnginePowers.Count - 1));
+    public void SetPower2() => SetPower(Math.Min(2, Settings.EnginePowers.Count - 1));
+    public void PowerUp() => SetPower(Math.Clamp(curEngine + 1, 0, Settings.EnginePowers.Count - 1));
+    public void PowerDown() => SetPower(Math.Clamp(curEngine - 1, 0, Settings.EnginePowers.Count - 1));
+    public void SuspensionUp() => SetChassis(Math.Clamp(curSuspension + 1, 0, Settings.ChassisPresets.Count - 1));
+    public void SuspensionDown() => SetChassis(Math.Clamp(curSuspension - 1, 0, Settings.ChassisPresets.Count - 1));
+
+    public void Spoiler() => SpoilerControl.toggleSpoiler();
+
+    public void ClearSkidmarks() => CarController?.skidmarks?.Clear();
+
+    /// <summary>Freezes the body's position along X and Z (height and rotation stay free), or frees it.</summary>
+    public void SetFreeze(bool b)
+    {
+        if (rigid == null) rigid = GetComponent<Rigidbody>();
+        if (rigid != null) rigid.Constraints = b ? RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ : RigidbodyConstraints.None;
+    }
+
+    SceneNode? wheelSceneParent;
+    bool wheelSceneAttached;
+
+    /// <summary>
+    /// The wheel scene's parts (calipers, tire kits) stand beside the car in the showroom; while the car moves on
+    /// its own (AR, driving) they ride on its root, and go back to the showroom pose after.
+    /// </summary>
+    public void AttachWheelScene(bool attach)
+    {
+        var scene = instalDisksScena2.Instance?.Node;
+        if (scene == null || attach == wheelSceneAttached) return;
+        wheelSceneAttached = attach;
+        if (attach)
+        {
+            wheelSceneParent = scene.Parent;
+            scene.SetParent(Node, true);
+        }
+        else scene.SetParent(wheelSceneParent, false);
+    }
+
+    /// <summary>The body joins the simulation and the keys drive it.</summary>
+    public void StartDriving()
+    {
+        rigid ??= GetComponent<Rigidbody>();
+        driveStartHeight = Node.Position.Y;
+        AttachWheelScene(true);
+        UpdateColliders(true);
+        if (rigid != null)
+        {
+            rigid.Enabled = true;
+            rigid.IsKinematic = false;
+            rigid.Velocity = Vector3.Zero;
+            rigid.AngularVelocity = Vector3.Zero;
+        }
+        if (CarController != null) { CarController.ResetAll(); CarController.canControl = true; }
+        Chassis?.Begin(CarContainer.Instance?.Posadka);
+    }
+
+    /// <summary>Driving ends: the body leaves the simulation and stands upright at its starting height, keeping its heading.</summary>
+    public void StopDriving()
+    {
+        if (CarController != null) { CarController.canControl = false; CarController.StopWheels(); }
+        if (rigid != null) rigid.Enabled = false;
+        Chassis?.Straighten();
+        var yaw = MathUtil.ToEuler(Node.Rotation).Y;
+        Node.Rotation = MathUtil.FromEuler(0, yaw, 0);
+        Node.Position = new Vector3(Node.Position.X, driveStartHeight, Node.Position.Z);
+        if (EnableAr.Instance?.isEnabled != true)
+        {
+            // back in the showroom the car stands where it started, facing the camera's way
+            Node.Position = new Vector3(0, driveStartHeight, 0);
+            Node.Rotation = Quaternion.Identity;
+            AttachWheelScene(false);
+        }
+        UpdateColliders(true);
+    }
+
+    public bool IsDriving => CarController?.canControl == true;
+
+    protected override void Update()
+    {
+        if (CarController == null || !IsDriving) return;
+        // in the showroom the orbit camera's pivot rides along with the car
+        if (EnableAr.Instance?.isEnabled != true && Rotation.Instance is { } orbit)
+            orbit.Node.Position = Node.Position + Vector3.UnitY * MainScene.PivotPosition.Y;
+        float v = MathF.Abs(CarController.speed);
+        float now = Time.TimeSinceStart;
+        if (v > SpoilerUpSpeed)
+        {
+            AllAnimControl.CloseAll();
+            if (UiElementManager.Instance?.GetUiElement("Door") is { CurrentState: "Open" } door) door.SetState("Close");
+            if (SpoilerControl.flag && now - lastSpoilerChange > SpoilerPause && spoler)
+            {
+                SpoilerControl.UpSp();
+                lastSpoilerChange = now;
+                spoler = false;
+            }
+        }
+        else if (!SpoilerControl.flag && v < SpoilerDownSpeed && now - lastSpoilerChange > SpoilerPause && !spoler)
+        {
+            SpoilerControl.DownSp();
+            lastSpoilerChange = now;
+            spoler = true;
+        }
+    }
+}
+
+/// <summary>
+/// The engine-sound object: a generated loop whose pitch follows the revs. Kept silent: it computes the pitch
+/// it would play at, and plays once the audio sources exist.
+/// </summary>
+public class EngineSound : Component
+{
+    public Camera? listener;
+    public float pitch = 1;
+    public string preset = "";
+
+    public static SceneNode Template(string name)
+    {
+        var node = new SceneNode("EngineSound " + name);
+        node.AddComponent<EngineSound>().preset = name;
+        node.SetActive(false);
+        return node;
+    }
+
+    protected override void Update()
+    {
+        var rpm = VehicleStartSettings.Instance?.CarController?.engineRPM ?? 0;
+        pitch = 0.5f + 1.5f * rpm / VehicleController.MaxEngineRpm;
     }
 }

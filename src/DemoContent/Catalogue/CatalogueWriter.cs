@@ -122,6 +122,7 @@ public static class CatalogueWriter
         // the fixed banner list of the content host: the same banners as the API's
         putText("kost.txt", list(c.banners).ToString(Formatting.None));
 
+        put("storage/json/data/API_getDevicesList.json", ArDevices.List());
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
         put("storage/json/data/API_getUMarksList.json", list(c.marks));
         put("storage/json/data/API_getUMarksList0.json", list(c.conceptMarks));

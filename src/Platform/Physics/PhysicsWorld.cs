@@ -138,11 +138,23 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var rb in _bodies)
         {
             if (rb.Body == null || rb.IsKinematic) continue;
+            if (rb.Constraints != RigidbodyConstraints.None) HoldAxes(rb);
             rb.Node.Position = rb.Body.Position.ToNum();
             rb.Node.Rotation = rb.Body.Orientation.ToNum();
             rb.SyncedPosition = rb.Node.Position;
             rb.SyncedRotation = rb.Node.Rotation;
         }
+    }
+
+    static void HoldAxes(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Vector3 p = body.Position.ToNum(), v = body.Velocity.ToNum(), held = rb.SyncedPosition;
+        if ((rb.Constraints & RigidbodyConstraints.FreezePositionX) != 0) { p.X = held.X; v.X = 0; }
+        if ((rb.Constraints & RigidbodyConstraints.FreezePositionY) != 0) { p.Y = held.Y; v.Y = 0; }
+        if ((rb.Constraints & RigidbodyConstraints.FreezePositionZ) != 0) { p.Z = held.Z; v.Z = 0; }
+        body.Position = p.ToJ();
+        body.Velocity = v.ToJ();
     }
 
     /// <summary>Brings bodies and shapes up to date with the nodes: moved nodes, new parents, changed shapes.</summary>

@@ -12,6 +12,16 @@ public enum ForceMode
     Impulse,
 }
 
+/// <summary>Axes along which a body's position is held where it is.</summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1,
+    FreezePositionY = 2,
+    FreezePositionZ = 4,
+}
+
 /// <summary>
 /// Puts its node, and the colliders on it and its descendants, under the simulation. Each step the body
 /// starts from where the node is (a node moved by code is teleported) and the node is given the body's
@@ -29,6 +39,9 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal bool MassDirty = true;
+
+    /// <summary>Position axes held after every step (velocity along them is dropped).</summary>
+    public RigidbodyConstraints Constraints { get; set; }
 
     /// <summary>The centre of mass in the body's local space; vehicle code weighs its wheel loads about it.</summary>
     public Vector3 CenterOfMass { get; set; }

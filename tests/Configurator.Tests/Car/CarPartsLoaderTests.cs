@@ -141,7 +141,9 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
 
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenAr));
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenWheelAr));
-        Assert.Single(log.Errors, e => e.Contains("AR view not built")); // the wheel view only
+        // the wheel try-on starts, as the host asked; the plain AR view does not
+        Assert.True(ArEnablerController.Instance!.lastFromClient);
+        Assert.False(EnableAr.Instance!.isStart || EnableAr.Instance.isEnabled);
     }
 
     /// <summary>A garage car builder that records what it is asked to build.</summary>

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Platform.UI;
+
+/// <summary>The neural wheel try-on in the main scene: its controllers, the scan's cameras and the try-on screens' templates.</summary>
+public static partial class MainScene
+{
+    static void NeuralTryOn(SceneNode canvas, ArSessionOrigin origin)
+    {
+        var node = new SceneNode("NeuralTryOn");
+        var wheels = WheelChanger.Create(new SceneNode("TryOnWheels"));
+        node.AddComponent<ArEnablerController>();
+        var scan = node.AddComponent<MainController>();
+        scan.camIos = origin.camera;
+        var sup = new SceneNode("SupCamera").AddComponent<Camera>();
+        sup.Enabled = false;
+        scan.supCam = sup;
+        scan.WheelManager = wheels;
+        node.AddComponent<NeuralBottomPanel>().WChanger = wheels;
+        NeuralTemplates();
+        NeuralTopRow(canvas);
+    }
+
+    static void NeuralTemplates()
+    {
+        var holder = new SceneNode("NeuralTemplates");
+        holder.SetActive(false);
+
+        var lines = Kit.Span(holder, "ScanLines", Vector2.Zero, Vector2.One, new Vector2(-160, -160));
+        var frame = Kit.Icon(lines, Kit.FrameSprite(48, 4, new Color32(255, 150, 40, 230), new Color32(0, 0, 0, 0)), ImageType.Sliced);
+        frame.RaycastTarget = false;
+        Kit.TranslatedLabel(Kit.Place(lines.Node, "Hint", new Vector2(0.5f, 0), new Vector2(-300, 8), new Vector2(600, 28)), ArKeys.ScanHint, 16, TextAnchor.MiddleCenter).RaycastTarget = false;
+        Resources.Register("ScanLines", lines.Node);
+
+        var scanButton = ArBox(holder, "ScanButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 52), ArKeys.Scan, () => Engine.FindFirst<NeuralScanButton>()?.OnClick(), 18);
+        scanButton.Pivot = new Vector2(0.5f, 0);
+        scanButton.Node.GetComponent<Image>()!.Color = ArAccent;
+        scanButton.Node.AddComponent<NeuralScanButton>();
+        Resources.Register("ScanButton", scanButton.Node);
+
+        var ready = ArBox(holder, "ReadyButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(160, 48), ArKeys.Ready, () => Engine.FindFirst<NeuralReadyButton>()?.OnClick(), 18);
+        ready.Pivot = new Vector2(0.5f, 0);
+        ready.Node.AddComponent<NeuralReadyButton>();
+        Resources.Register("ReadyButton", ready.Node);
+
+        var exit = ArBox(holder, "NeuralExit", new Vector2(0, 1), new Vector2(8, -8), new Vector2(150, 40), ArKeys.ExitNeural, () => Engine.FindFirst<NeuralExitButton>()?.OnClick(), 15);
+        exit.Pivot = new Vector2(0, 1);
+        exit.Node.AddComponent<NeuralExitButton>();
+        Resources.Register("NeuralExit", exit.Node);
+
+        var block = Kit.Span(holder, "NeuralBlockPanel", Vector2.Zero, Vector2.One, Vector2.Zero);
+        Kit.Panel(block, new Color(0, 0, 0, 0.35f));
+        Resources.Register("NeuralBlockPanel", block.Node);
+
+        var loader = Kit.Place(holder, "NeuralLoader", new Vector2(0.5f, 0.5f), new Vector2(-40, -40), new Vector2(80, 80));
+        Kit.Icon(loader, Kit.FrameSprite(32, 6, new Color32(255, 255, 255, 220), new Color32(0, 0, 0, 60))).RaycastTarget = false;
+        loader.Node.AddComponent<ProgressCircleRotator>();
+        Resources.Register("NeuralLoader", loader.Node);
+    }
+
+    static void NeuralTopRow(SceneNode canvas)
+    {
+        var row = Kit.Place(canvas, "NeuralTopPanel", new Vector2(0.5f, 1), new Vector2(-3 * 118, -8), new Vector2(6 * 118, 44));
+        var panel = row.Node.AddComponent<NeuralTopPanel>();
+        var buttons = new (string key, Action action)[]
+        {
+            (ArKeys.NeuralRescan, () => NeuralTopPanel.Instance?.RescanButton()),
+            (ArKeys.NeuralPhoto, () => NeuralTopPanel.Instance?.ScreenButton()),
+            (ArKeys.Spin1, () => NeuralTopPanel.Instance?.WheelSpinSpeed1Button()),
+            (ArKeys.Spin2, () => NeuralTopPanel.Instance?.WheelSpinSpeed2Button()),
+            (ArKeys.SpinOff, () => NeuralTopPanel.Instance?.WheelSpinOffButton()),
+            (ArKeys.Ready, () => ArEnablerController.Instance?.EndScanMode()),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+            ArBox(row.Node, "Neural" + i, new Vector2(0, 1), new Vector2(i * 118, 0), new Vector2(110, 44), buttons[i].key, buttons[i].action, 13).Pivot = new Vector2(0, 1);
+        panel.Hide();
+    }
+}

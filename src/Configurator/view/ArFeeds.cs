@@ -1,0 +1,83 @@
+using System.Numerics;
+
+/// <summary>
+/// Scripted input for looking at the AR view and the driving screens under a display: "ar" opens the menu,
+/// runs "Ar", waits for the floor and places the car with F6; "drive" opens the showroom's driving screen
+/// and holds W and D; "ardrive" places the car, then drives it; "neural" presses "Neural" and, once the scan
+/// button shows, scans.
+/// </summary>
+public static class ArFeeds
+{
+    const int Start = 10;
+
+    public static Func<int, InputFrame?>? For(string name) => name switch
+    {
+        "ar" => f => Ar(f, false),
+        "ardrive" => f => Ar(f, true),
+        "drive" => Drive,
+        "neural" => Neural,
+        _ => null,
+    };
+
+    static int placedAt = -1, scannedAt = -1, menuAt = -1, pressedAt = -1;
+
+    /// <summary>Opens the menu once its strip is no longer locked, then runs the element's click; null once that is done.</summary>
+    static InputFrame? MenuThen(int f, string element)
+    {
+        var top = TopMenu.Instance;
+        if (menuAt < 0)
+        {
+            if (f >= Start + 30 && top is { IsLocked: false }) { top.MenuOpen(); menuAt = f; }
+            return Mouse(new Vector2(640, 100), false);
+        }
+        if (pressedAt >= 0) return null;
+        if (f >= menuAt + 40 && top?.IsLocked != true)
+        {
+            pressedAt = f;
+            var e = UiElementManager.Instance?.GetUiElement(element);
+            e?.UiElementStates.FirstOrDefault(s => s.name == e.CurrentState)?.OnClickEvent?.Invoke();
+        }
+        return Mouse(new Vector2(640, 100), false);
+    }
+
+    static InputFrame? Ar(int f, bool drive)
+    {
+        if (MenuThen(f, "Ar") is { } opening) return opening;
+        var hit = ArHit.Instance;
+        // a right-drag downwards looks at the floor in front of the wall
+        var frame = Mouse(new Vector2(640, 400 - Math.Clamp(f - pressedAt - 60, 0, 50)), false);
+        if (f > pressedAt + 55 && f < pressedAt + 115) frame.ButtonsHeld.Add(1);
+        if (placedAt < 0 && hit?.setUpCursor?.ActiveSelf == true) { frame.KeysPressed.Add(Key.F6); placedAt = f; }
+        if (drive && placedAt > 0)
+        {
+            if (f == placedAt + 40) Engine.FindFirst<ArEnableDriveButton>()?.EnableArDrivePanel();
+            if (f > placedAt + 60) frame.KeysHeld.Add(Key.W);
+            if (f > placedAt + 80) frame.KeysHeld.Add(Key.D);
+        }
+        return frame;
+    }
+
+    static InputFrame? Drive(int f)
+    {
+        if (f == Start) Engine.Find("DriveButton")?.GetComponent<Platform.UI.Button>()?.OnClick.Invoke();
+        var frame = Mouse(new Vector2(640, 200), false);
+        frame.KeysHeld.Add(Key.W);
+        if (f > Start + 50) frame.KeysHeld.Add(Key.D);
+        return frame;
+    }
+
+    static InputFrame? Neural(int f)
+    {
+        if (MenuThen(f, "Neural") is { } opening) return opening;
+        var scan = Engine.FindFirst<NeuralScanButton>();
+        if (scannedAt < 0 && scan != null && scan.Node.ActiveInHierarchy) { scannedAt = f; scan.OnClick(); }
+        return Mouse(new Vector2(640, 100), false);
+    }
+
+    static InputFrame Mouse(Vector2 at, bool held)
+    {
+        var frame = new InputFrame { MousePosition = at };
+        if (held) frame.ButtonsHeld.Add(0);
+        return frame;
+    }
+}

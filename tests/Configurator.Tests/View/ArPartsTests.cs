@@ -1,0 +1,53 @@
+using Platform;
+
+/// <summary>The AR device list and the acceleration history, without a scene.</summary>
+public sealed class ArPartsTests
+{
+    [Theory]
+    [InlineData("Pixel 4a", true)]
+    [InlineData("sm-g930f", true)]
+    [InlineData("Nokia 3310", false)]
+    public void ModelNamesMatchAnEntryAsASubstringIgnoringCase(string model, bool expected) =>
+        Assert.Equal(expected, GetArDevices.Matches(model, GetArDevices.BuiltIn));
+
+    [Fact]
+    public void EmptyNamesMatchNothing() => Assert.False(GetArDevices.Matches("Anything", new[] { "", " " }));
+
+    [Fact]
+    public void TheHistoryRingOverwritesItsOldestAndResizingKeepsTheNewest()
+    {
+        var h = new HistoryArray<float>(3);
+        foreach (var v in new[] { 1f, 2, 3, 4 }) h.PutElement(v);
+        Assert.Equal(new[] { 4f, 3, 2 }, new[] { h.GetElement(0), h.GetElement(1), h.GetElement(2) });
+        Assert.Equal(0, h.GetElement(3));
+        Assert.Equal(2, h.GetOldestElement());
+
+        h.MemoryLenght = 2;
+        Assert.Equal(new[] { 4f, 3 }, new[] { h.GetElement(0), h.GetElement(1) });
+        h.MemoryLenght = 4;
+        Assert.Equal(new[] { 4f, 3, 0, 0 }, new[] { h.GetElement(0), h.GetElement(1), h.GetElement(2), h.GetElement(3) });
+
+        var growing = new HistoryArray<float>();
+        growing.PutElement(5);
+        growing.PutElement(6);
+        Assert.Equal((2, 6f, 5f), (growing.MemoryLenght, growing.GetElement(0), growing.GetOldestElement()));
+    }
+
+    [Fact]
+    public void TheSimulatedSpeedReachesTheTargetNeverGoesNegativeAndTheTiltSettles()
+    {
+        Engine.Reset();
+        var sim = new SceneNode("Sim").AddComponent<AcceelerationSimulation>();
+        sim.TestBody = new SceneNode("Body");
+        Engine.Frames(1);
+        Assert.Equal(10, sim.History.MemoryLenght);
+        sim.NecessarySpeed = 2;
+        Assert.Equal(30, sim.NecessarySpeed);
+        for (int i = 0; i < 3000; i++) sim.Step(AcceelerationSimulation.PhysicsStep);
+        Assert.InRange(sim.CurrentSpeed, 29, 30.5f);
+        sim.NecessarySpeed = -1;
+        for (int i = 0; i < 3000; i++) sim.Step(AcceelerationSimulation.PhysicsStep);
+        Assert.Equal(0, sim.CurrentSpeed);
+        Assert.InRange(sim.CurrentAcceleration, -0.05f, 0.05f);
+    }
+}

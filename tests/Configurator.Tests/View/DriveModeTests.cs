@@ -1,0 +1,107 @@
+using System.Numerics;
+using Platform;
+
+/// <summary>The drive-mode set-up and the driven car of the main scene, on the shipped car.</summary>
+public sealed class DriveModeTests : ShippedMainScene
+{
+    readonly VehicleStartSettings driving;
+
+    public DriveModeTests()
+    {
+        // keys or buttons another test left held would brake, steer or look around
+        Input.Reset();
+        MainScene.Load();
+        Engine.Frames(3);
+        driving = VehicleStartSettings.Instance!;
+    }
+
+    [Theory]
+    [InlineData(2, 16, 0.3f)]
+    [InlineData(3, 22, 0.425f)]
+    [InlineData(0, 29, 0.44f)]
+    [InlineData(4, 18, null)]
+    [InlineData(2, 33, null)]
+    public void ColliderRadiusByProfileAndRim(int profile, int rim, float? radius) => Assert.Equal(radius, VehicleStartSettings.ColliderRadius(profile, rim));
+
+    [Theory]
+    [InlineData(0.1f, true, 1.0f)]
+    [InlineData(0.1f, false, 0.1f)]
+    public void RideHeightBecomesSuspensionTravel(float x, bool model, float expected) => Assert.Equal(expected, VehicleStartSettings.SuspensionDistance(x, model), 4);
+
+    [Fact]
+    public void RideHeightReachesTheFrontCollidersAndStillLowersTheBody()
+    {
+        var body = CarContainer.Instance!.Posadka!;
+        float before = body.LocalPosition.Y;
+        CarContainer.Instance.UpdatePosadka(0.1f, true, false);
+        Assert.Equal(0.1f, WheelRig.Instance!.Colliders[0].SuspensionDistance, 4);
+        Assert.Equal(0.3f, WheelRig.Instance.Colliders[2].SuspensionDistance, 4);
+        Assert.True(body.LocalPosition.Y < before);
+    }
+
+    [Fact]
+    public void AnIdOutsideItsListKeepsThatPresetAndTheLaterStepsStillRun()
+    {
+        var car = CurrentCarKeys.Car!;
+        car.speed_id = 99;
+        car.chassis_id = 2;
+        car.drive_id = 1;
+        CurrentCarKeys.SaveCar(car);
+        driving.SetPower1();
+        driving.UpdateCar();
+        Assert.Equal((1, 2), (driving.curEngine, driving.curSuspension));
+        Assert.Equal(VehicleController.WheelType.FWD, driving.CarController!.wheelTypeChoise);
+        Assert.Equal(2.5f, driving.Chassis!.verticalLean);
+
+        car.drive_id = 3;
+        car.speed_id = 3;
+        CurrentCarKeys.SaveCar(car);
+        driving.UpdateCar();
+        Assert.Equal(VehicleController.WheelType.FWD, driving.CarController.wheelTypeChoise);
+        Assert.Equal(3000, driving.CarController.engineTorque);
+        Assert.Equal(6000, driving.CarController.brakeTorque);
+        driving.PowerUp();
+        driving.PowerUp();
+        driving.PowerUp();
+        Assert.Equal(driving.Settings.EnginePowers.Count - 1, driving.curEngine);
+    }
+
+    [Fact]
+    public void FullThrottleTakesTheCarPastTheSpoilerSpeedAndItsDoorsClose()
+    {
+        driving.StartDriving();
+        var controller = driving.CarController!;
+        controller.uiThrottle = 1;
+        float best = 0;
+        for (int i = 0; i < 60 * 12 && best <= VehicleStartSettings.SpoilerUpSpeed; i++)
+        {
+            Engine.Frame(1f / 60f);
+            best = MathF.Max(best, controller.speed);
+        }
+        Assert.True(best > VehicleStartSettings.SpoilerUpSpeed, "top speed reached " + best);
+        // on its wheels and upright, not falling or tipping
+        Assert.True(controller.Rig!.Colliders.Count(c => c.IsGrounded) >= 2);
+        Assert.InRange(driving.Node.Position.Y, -0.3f, 0.5f);
+        var tilt = MathUtil.ToEuler(driving.Node.Rotation);
+        Assert.True(MathF.Min(tilt.X, 360 - tilt.X) < 10 && MathF.Min(tilt.Z, 360 - tilt.Z) < 10, "tilted " + tilt);
+        driving.StopDriving();
+        Assert.False(driving.rigid!.Enabled);
+        Assert.Equal(0, MathUtil.ToEuler(driving.Node.Rotation).X, 2);
+    }
+
+    [Fact]
+    public void AFrozenBodyKeepsItsXAndZ()
+    {
+        driving.StartDriving();
+        Engine.Frames(30);
+        driving.SetFreeze(true);
+        var at = driving.Node.Position;
+        driving.CarController!.uiThrottle = 1;
+        Engine.Frames(120);
+        Assert.Equal(at.X, driving.Node.Position.X, 3);
+        Assert.Equal(at.Z, driving.Node.Position.Z, 3);
+        driving.SetFreeze(false);
+        Engine.Frames(60);
+        Assert.True(Vector3.Distance(at, driving.Node.Position) > 0.5f);
+    }
+}

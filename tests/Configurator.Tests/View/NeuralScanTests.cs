@@ -1,0 +1,64 @@
+using System.Numerics;
+using DemoContent.Shipped;
+using Platform;
+
+/// <summary>A whole try-on scan on the simulated device against the real detection route: the try-on wheels stand on the painted ones.</summary>
+public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDisposable
+{
+    readonly string shipped = Path.Combine(Path.GetTempPath(), "neural-shipped-" + Guid.NewGuid().ToString("N"));
+
+    public NeuralScanTests(CatalogueServerFixture server)
+    {
+        CarFixture.NewWorld();
+        ArSession.ResetAll();
+        ShippedContent.Write(shipped);
+        Files.ConfigureStreamingAssets(shipped);
+        server.StartTest();
+        MainScene.Load();
+        Engine.Frames(3);
+    }
+
+    public void Dispose()
+    {
+        MainController.CaptureOverride = null;
+        ArSession.ResetAll();
+        CarFixture.NewWorld();
+        Files.ConfigureStreamingAssets(null);
+        try { Directory.Delete(shipped, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void AScanAnchorsATryOnWheelOnEachPaintedWheel()
+    {
+        var neural = ArEnablerController.Instance!;
+        var scan = MainController.Instance!;
+        var origin = EnableAr.Instance!.arScriptOnObject!.Session!;
+        // headless, the drawn frame is empty: the photo is the simulated camera's picture of the room
+        MainController.CaptureOverride = (w, h) => ArRoom.Render(origin.camera!, origin.Node, w, h);
+        neural.TurnOnAD(false);
+        Pump.Until(() => Engine.FindFirst<NeuralScanButton>() is { } b && b.Node.ActiveInHierarchy);
+        Assert.True(neural.IsEnabled);
+
+        bool? ok = null;
+        scan.ReqButton(() => ok = true, () => ok = false);
+        Pump.Until(() => ok != null);
+        Assert.True(ok);
+        var wheels = scan.WheelManager!.wheels.Select(w => origin.Node.InverseTransformPoint(w.Node.Position)).OrderBy(p => p.X).ToArray();
+        Assert.Equal(2, wheels.Length);
+        for (int i = 0; i < 2; i++)
+            Assert.True(Vector3.Distance(wheels[i], ArRoom.WheelBottoms[i]) < 0.1f, $"wheel {i} at {wheels[i]}, painted at {ArRoom.WheelBottoms[i]}");
+
+        // a second scan of the same wheels places nothing new
+        ok = null;
+        scan.ReqButton(() => ok = true, () => ok = false);
+        Pump.Until(() => ok != null);
+        Assert.Equal(0, scan.LastPlaced);
+        Assert.Equal(2, scan.WheelManager.wheels.Count);
+
+        neural.TurnOnAD(false);
+        Pump.Until(() => !neural.IsEnabled);
+        Assert.False(EnableAr.Instance!.isEnabled);
+        Assert.Empty(scan.WheelManager.wheels);
+        Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
+    }
+}
