@@ -60,10 +60,8 @@ public sealed class CatalogueApiRoutes : IRouteFamily
             return list(CatalogueViews.Kits(c, Id(r, "brand_id"), Id(r, "kuzov_id"), Id(r, "marka_id")));
         });
 
-        api.MapGet("/getVideos", () => list(Array.Empty<object>()));
-
         api.MapGet("/GetUInfo", (HttpRequest r) =>
-            item(CatalogueViews.Description(c, Id(r, "kuzov_id") ?? 0, Id(r, "wheel_id") ?? 0, Id(r, "brake_id") ?? 0, Id(r, "tyre_id") ?? 0)));
+            item(CatalogueViews.Description(c, Id(r, "kuzov_id") ?? 0, Id(r, "wheel_id") ?? 0, Id(r, "brake_id") ?? 0, Id(r, "tyre_id") ?? 0, Id(r, "tuning_id") ?? 0)));
 
         api.MapGet("/GetUKuzovlist", (HttpRequest r) =>
         {

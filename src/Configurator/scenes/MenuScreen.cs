@@ -8,7 +8,7 @@ using Platform.UI;
 /// stage header (back button, brand logo), half/full buttons, download bar and the tile grid the catalogue
 /// lists fill.
 /// </summary>
-public static class MenuScreen
+public static partial class MenuScreen
 {
     /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
     public const float BarAbovePanel = 8;
@@ -82,6 +82,8 @@ public static class MenuScreen
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
+        // adverts, search, the description sheet and the showroom's banners
+        Extras(root);
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         LogInForm.Build(root);

@@ -36,6 +36,8 @@ public static class CatalogueWriter
         WriteTree(staging, catalogue);
         TilePictures.WriteAll(Path.Combine(staging, "storage", "images"), catalogue);
         DemoContent.Packages.DemoPackages.WriteAll(Path.Combine(staging, PackagesFolder), catalogue);
+        // without ffmpeg the folder has no clips and the platform's video list answers empty
+        DemoAdverts.WriteClips(Path.Combine(staging, DemoAdverts.VideoFolder), Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf"));
         // the record file and the version last: their presence marks a complete folder
         File.WriteAllText(Path.Combine(staging, CatalogueFile), JsonConvert.SerializeObject(catalogue, Formatting.Indented));
         File.WriteAllText(Path.Combine(staging, VersionFile), CatalogueGenerator.Version + "\n");

@@ -33,6 +33,11 @@ public static class TilePictures
         foreach (var s in c.stickers) save("sticker", s.id, Star(s.id));
         foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
         foreach (var b in c.banners) save("banners", b.id, Landscape(b.id, 512, 128));
+        foreach (var (_, campaign, picture) in DemoAdverts.PictureWidgets)
+        {
+            var (r, g, b) = Hue(picture);
+            write("adverts", picture, SkiaPictures.Poster(DemoAdverts.Campaigns.First(x => x.Id == campaign).Name, "Advert", new SkiaSharp.SKColor(r, g, b), 512, 384));
+        }
     }
 
     static (byte R, byte G, byte B) Hue(int id)
