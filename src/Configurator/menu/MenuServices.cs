@@ -7,14 +7,6 @@ public class AspectRatioSwitcher : Component
 {
 }
 
-/// <summary>The tile search panel, kept to what the main panel calls.</summary>
-public class FindPanel : ComponentSingleton<FindPanel>
-{
-    public void DisablePanel() { }
-
-    public void ResetFilter() { }
-}
-
 /// <summary>The AR settings panel, kept to what the top menu calls.</summary>
 public class ArSettingsPanel : ComponentSingleton<ArSettingsPanel>
 {

@@ -21,6 +21,7 @@ public static class VisualScenes
             case ConsentScene.Name: ConsentScene.Build(); return true;
             // drives the main scene, so the normal start with the demo server runs
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
+            case var menu when MenuShowcase.Names.Contains(menu): MenuShowcase.Requested = menu; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;
             case GarageSceneParts.AccountSceneName: GarageSceneParts.BuildAccountScene(); return true;

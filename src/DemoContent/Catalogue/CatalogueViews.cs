@@ -142,7 +142,7 @@ public static class CatalogueViews
         string about(string what, string? name) => name == null ? "" : $"{name}: {what} of the demo catalogue.";
         return new JObject
         {
-            ["kuzov_about"] = about("a body", c.kuzovs.FirstOrDefault(k => k.id == kuzovId)?.name),
+            ["kuzov_about"] = about("a body", DemoDescriptions.BodyName(c, kuzovId)),
             ["wheel_about"] = about("a wheel disk", c.disks.FirstOrDefault(d => d.id == wheelId)?.model),
             ["tuning_about"] = kit == null ? "" : $"{kit.brand_name} {kit.title}: {kit.description} Article {kit.artikul}.",
             ["brake_about"] = about("a brake kit", c.brakes.FirstOrDefault(b => b.id == brakeId)?.title),

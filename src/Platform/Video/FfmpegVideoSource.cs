@@ -72,7 +72,10 @@ public sealed class FfmpegVideoSource : IVideoSource
         while (read < bytes.Length)
         {
             cancel.ThrowIfCancellationRequested();
-            int n = stream.Read(bytes[read..]);
+            int n;
+            // ffmpeg closes its end of the pipe once the clip is out
+            try { n = stream.Read(bytes[read..]); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { return false; }
             if (n <= 0) return false;
             read += n;
         }

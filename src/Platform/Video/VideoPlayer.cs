@@ -201,9 +201,11 @@ public sealed class VideoPlayer : Component
     void ShowSurface()
     {
         if (_surface != null && _surface.IsAlive) { _surface.SetActive(true); return; }
-        _surface = new SceneNode("VideoPlayerSurface", Node);
+        // a root canvas of its own: an overlay sized to the screen whatever node the player is on
+        _surface = new SceneNode("VideoPlayerSurface");
         var canvas = _surface.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        _surface.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
         var rect = RectTransform.CreateStretched("Picture", _surface);
         _picture = rect.Node.AddComponent<Image>();
         _picture.RaycastTarget = false;
