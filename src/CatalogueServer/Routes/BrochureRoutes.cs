@@ -51,7 +51,7 @@ public sealed class BrochureRoutes : IRouteFamily
                 {
                     var bytes = files[i] ?? throw Bad(Files[i] + " is required");
                     if (bytes.Length > MaxPictureBytes) throw Bad(Files[i] + " is too large");
-                    pictures[i] = SKBitmap.Decode(bytes) ?? throw Bad(Files[i] + " is no picture");
+                    pictures[i] = Decode(bytes) ?? throw Bad(Files[i] + " is no picture");
                 }
                 var lines = new List<string> { kit.description, "Article " + kit.artikul };
                 if (disk != null) lines.Add("Wheels: " + disk.mader_name + " " + disk.model);
@@ -75,6 +75,18 @@ public sealed class BrochureRoutes : IRouteFamily
             var path = Path.Combine(folder, name);
             return ours && File.Exists(path) ? Results.Bytes(File.ReadAllBytes(path), "application/pdf") : ctx.Error(StatusCodes.Status404NotFound, "Not found");
         });
+    }
+
+    /// <summary>A PNG or JPEG picture, or null for anything else.</summary>
+    static SKBitmap? Decode(byte[] bytes)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(new MemoryStream(bytes));
+            if (codec == null || codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg)) return null;
+            return SKBitmap.Decode(codec);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return null; }
     }
 
     static BadInputException Bad(string message) => new(StatusCodes.Status400BadRequest, message);

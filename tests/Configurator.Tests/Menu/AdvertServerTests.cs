@@ -25,7 +25,8 @@ public sealed class AdvertServerTests : IDisposable
         return ads;
     }
 
-    static void LogIn()
+    /// <summary>Logs the demo user in through the account manager, JWTs included.</summary>
+    internal static void LogIn()
     {
         var m = new SceneNode("Account").AddComponent<AccountManager>();
         m.useJwtTokens = true;
