@@ -48,11 +48,7 @@ public static partial class MenuScreen
         var blocker = RectTransform.CreateStretched("PanelBlocker", sheetRect.Node);
         Kit.Panel(blocker, new Color(0, 0, 0, 0.55f));
         blocker.Node.SetActive(false);
-        var loader = Kit.Place(sheetRect.Node, "Loader", new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64));
-        loader.Pivot = new Vector2(0.5f);
-        Kit.Icon(loader, Spinner).RaycastTarget = false;
-        loader.Node.AddComponent<ProgressCircleRotator>();
-        loader.Node.SetActive(false);
+        var loader = Loader(sheetRect.Node, 64);
         var formation = RectTransform.CreateStretched("PdfFormationPanel", sheetRect.Node);
         Kit.Panel(formation, new Color(0, 0, 0, 0.3f)).GetComponent<Image>()!.RaycastTarget = false;
         var forming = Lang(Kit.Place(formation.Node, "Text", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 40)), 20, false);
@@ -85,7 +81,7 @@ public static partial class MenuScreen
         panel.ButtonCategoryPrefab = category;
         panel.ButtonGetPdf = pdf;
         panel.PanelBlocker = blocker.Node;
-        panel.Loader = loader.Node;
+        panel.Loader = loader;
         panel.PdfFormationPanel = formation.Node;
         panel.messageLabel = message;
         closeButton.OnClick.AddListener(panel.DisablePanel);

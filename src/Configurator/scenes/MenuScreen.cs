@@ -283,14 +283,20 @@ public static partial class MenuScreen
         tile.buttonObjects.Add(new MenuButtonObject { name = NewMenu.Catalogue.CatalogueList.Info, target = info.Node });
         info.Node.SetActive(false);
 
-        var loader = Kit.Place(rect.Node, "Loader", new Vector2(0.5f), Vector2.Zero, new Vector2(44, 44));
+        tile.loaderPrefab = Loader(rect.Node, 44);
+        _ = button;
+        return rect.Node;
+    }
+
+    /// <summary>A turning spinner of <paramref name="size"/> centred on <paramref name="parent"/>, hidden.</summary>
+    static SceneNode Loader(SceneNode parent, float size)
+    {
+        var loader = Kit.Place(parent, "Loader", new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         loader.Pivot = new Vector2(0.5f);
         Kit.Icon(loader, Spinner).RaycastTarget = false;
         loader.Node.AddComponent<ProgressCircleRotator>();
         loader.Node.SetActive(false);
-        tile.loaderPrefab = loader.Node;
-        _ = button;
-        return rect.Node;
+        return loader.Node;
     }
 
     /// <summary>An upward arrow centred on <paramref name="parent"/>; turning it turns the arrow.</summary>

@@ -48,12 +48,7 @@ public partial class DescriptionPanel : ComponentSingleton<DescriptionPanel>
     {
         RemoveAllButtons();
         ShowMessage(null);
-        if (SheetGroup != null)
-        {
-            SheetGroup.BlocksRaycasts = SheetGroup.Interactable = true;
-            SheetGroup.TweenAlpha(1, 0.4f);
-        }
-        if (Engine.FindFirst<OldMainPanel>()?.GetComponent<CanvasGroup>() is { } old) old.TweenAlpha(0, 0.3f);
+        Fade(true);
         TopMenu.Instance?.FadeOut();
         TopMenu.Instance?.ExitFadeOut();
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(false);
@@ -65,15 +60,21 @@ public partial class DescriptionPanel : ComponentSingleton<DescriptionPanel>
     {
         chain++;
         MainPanel.Instance?.FadeIn();
-        if (SheetGroup != null)
-        {
-            SheetGroup.BlocksRaycasts = SheetGroup.Interactable = false;
-            SheetGroup.TweenAlpha(0, 0.4f);
-        }
-        if (Engine.FindFirst<OldMainPanel>()?.GetComponent<CanvasGroup>() is { } old) old.TweenAlpha(1, 0.3f);
+        Fade(false);
         TopMenu.Instance?.ExitFadeIn();
         TopMenu.Instance?.FadeIn();
         MainPanelControl.Instance?.EnablePanelWithoutAnimation(true);
+    }
+
+    /// <summary>The sheet in over 0.4 s and the older main panel out over 0.3 s, or the other way round.</summary>
+    void Fade(bool sheetShown)
+    {
+        if (SheetGroup != null)
+        {
+            SheetGroup.BlocksRaycasts = SheetGroup.Interactable = sheetShown;
+            SheetGroup.TweenAlpha(sheetShown ? 1 : 0, 0.4f);
+        }
+        if (Engine.FindFirst<OldMainPanel>()?.GetComponent<CanvasGroup>() is { } old) old.TweenAlpha(sheetShown ? 0 : 1, 0.3f);
     }
 
     // ---- the request chain ---------------------------------------------------------------------------
