@@ -120,8 +120,12 @@ public static class CatalogueWriter
             put($"json/langs/{lang.id}/Menu2.json", AgreementItem(lang));
             putText(RulesFile(lang), RulesPage(lang));
         }
-        // the fixed banner list of the content host: the same banners as the API's
-        putText("kost.txt", list(c.banners).ToString(Formatting.None));
+        // the fixed banner list of the content host: the API's banners, with their pictures in the platform fields
+        putText("kost.txt", list(c.banners.Select(b => new BannerJson
+        {
+            id = b.id, web = b.web, banner = b.banner, ios = b.banner, android = b.banner, udate = b.udate,
+            udate_ios = b.udate_ios, udate_android = b.udate_android, udate_web = b.udate_web,
+        })).ToString(Formatting.None));
 
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });
         put("storage/json/data/API_getUMarksList.json", list(c.marks));

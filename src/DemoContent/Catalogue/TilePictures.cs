@@ -32,7 +32,7 @@ public static class TilePictures
         foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
         foreach (var s in c.stickers) save("sticker", s.id, Star(s.id));
         foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
-        foreach (var b in c.banners) save("banners", b.id, Landscape(b.id, 512, 128));
+        foreach (var b in c.banners) write("banners", b.id, DemoContent.Packages.BannerPackages.Poster(b.id));
         foreach (var (_, campaign, picture) in DemoAdverts.PictureWidgets)
         {
             var (r, g, b) = Hue(picture);

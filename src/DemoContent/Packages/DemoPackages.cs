@@ -25,6 +25,7 @@ public static class DemoPackages
         "vinyl" => MiscPackages.Wrap(id),
         "scenes" => MiscPackages.Scene(id),
         "suspension" => MiscPackages.Suspension(id),
+        "banners" => BannerPackages.Build(id),
         _ => null,
     };
 
@@ -47,6 +48,7 @@ public static class DemoPackages
         foreach (var t in c.textures) yield return ("vinyl", t.id, t.udate);
         foreach (var s in c.scenes) yield return ("scenes", int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture), s.udate);
         yield return ("suspension", SuspensionId, "1");
+        foreach (var b in c.banners) yield return ("banners", b.id, b.udate_android.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes every package, plain, as DIR/kind/id (the layout of the shipped-content folder).</summary>

@@ -46,13 +46,16 @@ public sealed class FindPanelTests : MenuRig
         find.EnablePanel();
         field.Text = "sto";
         Assert.Equal("A", Shown());
+        float start = Time.TimeSinceStart;
         find.CrossReset();
         var seen = new List<(float at, string text, string shown)>();
-        for (float t = 0; t <= 0.7f; t += 1 / 60f)
+        bool typed = false;
+        while (Time.TimeSinceStart - start <= 0.7f)
         {
+            float t = Time.TimeSinceStart - start;
             if (seen.Count == 0 || seen[^1].text != field.Text || seen[^1].shown != Shown()) seen.Add((t, field.Text, Shown()));
             // typing while the letters go does not filter
-            if (MathF.Abs(t - 0.3f) < 0.01f) find.FilterElement("zzz");
+            if (t > 0.3f && !typed) { find.FilterElement("zzz"); typed = true; }
             Engine.Frame(1 / 60f);
         }
         Assert.Equal(new[] { "to", "o", "", "" }, seen.Select(s => s.text));
