@@ -2,11 +2,6 @@
 
 using Platform.UI;
 
-/// <summary>The catalogue start screen's phone/tablet switcher.</summary>
-public class AspectRatioSwitcher : Component
-{
-}
-
 /// <summary>The AR settings panel, kept to what the top menu calls.</summary>
 public class ArSettingsPanel : ComponentSingleton<ArSettingsPanel>
 {

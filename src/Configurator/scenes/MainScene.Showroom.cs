@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// The showroom's back wall behind the car: two banner boards filled from their packages and, between them,
+/// The showroom's back wall behind the car, narrower than the view so that the sky shows round it: two banner boards filled from their packages and, between them,
 /// a picture frame that shows the campaign picture of an advert slot.
 /// </summary>
 public static partial class MainScene
@@ -14,19 +14,19 @@ public static partial class MainScene
     static void Showroom()
     {
         // the camera starts on the car's +x side looking along -x: the wall's front (its local -z) faces it
-        var wall = new SceneNode("ShowroomWall") { Position = new Vector3(-WallDistance, 2.4f, 0), Rotation = MathUtil.FromEuler(0, -90, 0) };
-        Solid(wall, Primitives.Box(new Vector3(16, 4.8f, 0.2f)), new Material(Shaders.Standard) { Name = "Wall", Color = new Color(0.72f, 0.73f, 0.76f) });
+        var wall = new SceneNode("ShowroomWall") { Position = new Vector3(-WallDistance, 1.8f, 0), Rotation = MathUtil.FromEuler(0, -90, 0) };
+        Solid(wall, Primitives.Box(new Vector3(12, 3.6f, 0.2f)), new Material(Shaders.Standard) { Name = "Wall", Color = new Color(0.72f, 0.73f, 0.76f) });
 
         var banners = wall.AddComponent<BanersManager>();
         for (int i = 0; i < BoardIds.Length; i++)
         {
-            var board = Board(wall, "Banner " + BoardIds[i], new Vector3(i == 0 ? -4.2f : 4.2f, 0.3f, -0.12f), new Vector2(3.6f, 1.8f));
+            var board = Board(wall, "Banner " + BoardIds[i], new Vector3(i == 0 ? -3.6f : 3.6f, 0.35f, -0.12f), new Vector2(3.2f, 1.6f));
             var banner = board.AddComponent<BanerImage>();
             banner.Id = BoardIds[i];
             banners.Baners.Add(banner);
         }
         var pictures = new SceneNode("Pictures", wall).AddComponent<NY12Pictures>();
-        var frame = Board(pictures.Node, "PictureFrame", new Vector3(0, 0.95f, -0.12f), new Vector2(1.6f, 1.2f));
+        var frame = Board(pictures.Node, "PictureFrame", new Vector3(0, 0.95f, -0.12f), new Vector2(1.4f, 1.05f));
         var widget = frame.AddComponent<WidgetLoader>();
         widget.WidgetCode = FrameWidgetCode;
         widget.rend = frame.GetComponent<MeshRenderer>();

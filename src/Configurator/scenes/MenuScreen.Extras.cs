@@ -12,6 +12,7 @@ public static partial class MenuScreen
         Adverts(root);
         Search(root);
         DescriptionSheet(root);
+        ExhibitionCover(root);
         if (MenuShowcase.Requested != null) root.AddComponent<MenuShowcase>();
     }
 
@@ -24,6 +25,16 @@ public static partial class MenuScreen
         ads.OverlayCanvas = overlay.Node;
         ads.isNewAds = ApiConfig.Settings.NewAds;
         if (Child(root, "BottomPanel") is { } bottom) ads.MainPanelRoot = bottom.GetComponent<CanvasGroup>() ?? bottom.AddComponent<CanvasGroup>();
+    }
+
+    /// <summary>What covers the screen while an exhibition car installs: a dimmed screen with a spinner.</summary>
+    static void ExhibitionCover(SceneNode root)
+    {
+        var cover = RectTransform.CreateStretched("ExhibitionLoading", root);
+        Kit.Panel(cover, new Color(0, 0, 0, 0.5f));
+        Loader(cover.Node, 64).SetActive(true);
+        cover.Node.SetActive(false);
+        if (root.GetComponentInChildren<NewMenu.CarBrands>(true) is { } cars) cars.LoadingPanel = cover.Node;
     }
 
     // ---- the tile search: a button over the main panel and the box beside it ---------------------------

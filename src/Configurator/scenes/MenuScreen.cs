@@ -186,7 +186,8 @@ public static partial class MenuScreen
         stages.startStage = CarBrands.BrandsStage;
         stages.startTopPanelX = header.AnchoredPosition.X;
         var brands = new PanelStage { name = CarBrands.BrandsStage };
-        brands.OnActivate.AddPersistentListener(cars.BrandsRequest);
+        // the exhibition shows its three built-in cars in place of the online brands
+        brands.OnActivate.AddPersistentListener(CarBrands.Vistavka ? cars.LoadTriMashiniDlyaVistavki : cars.BrandsRequest);
         brands.OnActivate.AddPersistentListener(panel.OpenToHalf);
         brands.OnActivate.AddPersistentListener(control.SetNewEnabled);
         var bodies = new PanelStage { name = CarBrands.BodiesStage, backButton = true };

@@ -10,6 +10,7 @@ public static class VisualScenes
     /// <summary>Builds the scene named after <c>--scene</c>; false when none is asked for (an unknown name is logged).</summary>
     public static bool TryBuild(string[] args)
     {
+        NewMenu.CarBrands.Vistavka = Array.IndexOf(args, "--exhibition") >= 0;
         var i = Array.IndexOf(args, "--scene");
         if (i < 0 || i + 1 >= args.Length) return false;
         switch (args[i + 1])

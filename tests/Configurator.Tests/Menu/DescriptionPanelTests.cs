@@ -9,6 +9,8 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
     static DescriptionPanel Sheet => DescriptionPanel.Instance!;
     static BundleInstaller Installer => BundleInstaller.Instance!;
 
+    static string T(string key) => LanguagesManager.GetString(key);
+
     static List<(string name, string title)> Entries() =>
         Sheet.allButtons.Select(b => (b.Name!.Text, b.ButtonTitle!.Text)).ToList();
 
@@ -36,14 +38,14 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
         var disk = demo.disks[0];
         Assert.Equal(new[]
         {
-            (demo.kuzovs.First(k => k.id == kit.kuzovs[0].kuzov_id).name, "Specifications"),
-            ("ADDITIONAL MODIFICATIONS", ""),
-            (kit.brand_name + " " + kit.title, "Aerodynamic elements"),
+            (demo.kuzovs.First(k => k.id == kit.kuzovs[0].kuzov_id).name, T("#_CarSpecifications")),
+            (T("#_AdditionalModifications").ToUpperInvariant(), ""),
+            (kit.brand_name + " " + kit.title, T("#_AerodynamicElements")),
             // the disk's names come from its file, not from the installed record
-            (disk.mader_name + " " + disk.model, "Wheel disks"),
-            ("Brembo-ish Six pot", "Brakes"),
-            ("Grippa Sport", "Tires"),
-            ("Brochure (PDF)", "Front and rear pictures of your car with the body kit"),
+            (disk.mader_name + " " + disk.model, T("#_WheelDisks")),
+            ("Brembo-ish Six pot", T("#_Brakes")),
+            ("Grippa Sport", T("#_Tires")),
+            (T("#_GetBrochure"), T("#_BrochureHint")),
         }, Entries());
         Assert.Equal(DemoDescriptions.Modifications.Length, Sheet.additionalButtons.Count);
         Assert.All(Sheet.additionalButtons, b => Assert.False(b.Node.ActiveSelf));
@@ -54,11 +56,17 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
     {
         Pump.Until(() => Installer.CurrentKuzov != null);
         WearTheKit();
-        new SceneNode("Ar").AddComponent<EnableAr>().isEnabled = true;
-        Sheet.EnablePanel();
-        Pump.Until(() => Sheet.allButtons.Count >= 6);
-        Engine.Frames(3);
-        Assert.DoesNotContain(Entries(), e => e.name == "Brochure (PDF)");
+        var ar = new SceneNode("Ar").AddComponent<EnableAr>();
+        ar.isEnabled = true;
+        try
+        {
+            Sheet.EnablePanel();
+            Pump.Until(() => Sheet.allButtons.Count >= 6);
+            Engine.Frames(3);
+            Assert.DoesNotContain(Entries(), e => e.name == T("#_GetBrochure"));
+        }
+        // the switch stays registered after its world ends: left on, it would turn the next tests' views to AR
+        finally { ar.isEnabled = false; }
     }
 
     [Fact]
@@ -67,7 +75,7 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
         Pump.Until(() => Installer.CurrentKuzov is { id: ShippedContent.BodyId });
         Sheet.EnablePanel();
         Pump.Until(() => Sheet.allButtons.Count >= 2 && Sheet.additionalButtons.Count > 0);
-        Assert.Equal((DemoDescriptions.ShippedBodyName, "Specifications"), Entries()[0]);
+        Assert.Equal((DemoDescriptions.ShippedBodyName, T("#_CarSpecifications")), Entries()[0]);
         Sheet.allButtons[1].ButtonEvent();
         var mod = Sheet.additionalButtons[0];
         Assert.True(mod.Node.ActiveSelf);

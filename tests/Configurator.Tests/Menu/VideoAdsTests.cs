@@ -26,6 +26,7 @@ public sealed class VideoAdsTests : IDisposable
     readonly LogCapture logs = new();
     readonly VideoAds ads;
     int installs;
+    EnableAr? ar;
 
     public VideoAdsTests()
     {
@@ -49,6 +50,8 @@ public sealed class VideoAdsTests : IDisposable
 
     public void Dispose()
     {
+        // the switch stays registered after its world ends: left on, it would turn the next tests' views to AR
+        if (ar != null) ar.isEnabled = false;
         VideoPlayer.Sources = () => new FfmpegVideoSource();
         VideoPlayer.Available = () => FfmpegVideoSource.Available;
         logs.Dispose();
@@ -106,7 +109,7 @@ public sealed class VideoAdsTests : IDisposable
         switch (why)
         {
             case "superuser": SettingsStore.SetString(PlayerPrefsKeys.SuperUser, "1"); break;
-            case "ar": new SceneNode("Ar").AddComponent<EnableAr>().isEnabled = true; break;
+            case "ar": ar = new SceneNode("Ar").AddComponent<EnableAr>(); ar.isEnabled = true; break;
             case "no ffmpeg": VideoPlayer.Available = () => false; break;
             default: ads.allVideos = new VideoBannersContainer { skip = 2, banners = ads.allVideos!.banners }; ads.CheckSkip(); break;
         }
