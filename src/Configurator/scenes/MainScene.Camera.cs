@@ -30,6 +30,8 @@ public static partial class MainScene
         var captureParent = new SceneNode("CaptureCameraParent");
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
         capture.Enabled = false;
+        // the car alone: the floor would cover the bottom of the picture
+        capture.CullingMask = ~(1 << Layers.NameToLayer("Ground"));
         var controller = captureParent.AddComponent<CarCaptureController>();
         controller.cam = capture;
         controller.CarReflection = Engine.FindFirst<ReflectionProbe>();
@@ -80,6 +82,8 @@ public static partial class MainScene
         fly.ScreenShotRawImage = image;
         fly.ScreenShotRawImageCG = picture.Node.AddComponent<CanvasGroup>();
         fly.ScreenShotButton = rect;
+        // posted pictures go to the catalogue server's screenshot method
+        if (ApiConfig.GetApiUrl() is { Length: > 0 } api) fly.SetUrl(api + "Screenshot");
         share.ScreenshotAnimator = fly;
     }
 }
@@ -167,9 +171,17 @@ public static partial class MainScene
         }
 
         page.Node.SetActive(false);
+        // the options open on the account page for a logged-in user; its button in the header leads there too
+        var options = new SceneNode("OptionsPanelController", canvas.Node).AddComponent<OptionsPanelController>();
+        options.GraphicsPanel = page.Node;
+        options.UserPanel = UserPanel.Live;
+        var account = Kit.Button(Kit.Place(page.Node, "ButtonAccount", new Vector2(1, 1), new Vector2(-16, -12), new Vector2(120, 30)), ChoiceOff, "", 13);
+        Kit.Translate(account.caption, UserPanel.AccountKey);
+        account.button.OnClick.AddListener(options.ShowAccount);
+        options.ButtonAccount = account.button.Node;
         var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
         foreach (var state in settings?.UiElementStates ?? new())
-            state.OnClickEvent?.AddPersistentListener(() => page.Node.SetActive(!page.Node.ActiveSelf));
+            state.OnClickEvent?.AddPersistentListener(options.Toggle);
     }
 
     static void Caption(TextLabel caption, string key)
