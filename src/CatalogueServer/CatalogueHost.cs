@@ -123,11 +123,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             }
         });
 
-<<<<<<< HEAD
-        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes(), new AdvertRoutes(), new BrochureRoutes() };
-=======
-        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes(), new ScreenshotRoutes() };
->>>>>>> main
+        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes(), new ScreenshotRoutes(), new AdvertRoutes(), new BrochureRoutes() };
         families.AddRange(options.ExtraRoutes);
         foreach (var f in families) f.Map(app, context);
         foreach (var (path, fixture) in options.Fixtures)
