@@ -57,6 +57,7 @@ public sealed class DemoFiles
             ".png" => "image/png",
             ".html" => "text/html; charset=utf-8",
             ".txt" => "text/plain; charset=utf-8",
+            ".mp4" => "video/mp4",
             _ => "application/octet-stream",
         };
         if (type.Contains("charset", StringComparison.Ordinal))

@@ -60,26 +60,23 @@ public sealed class CatalogueApiRoutes : IRouteFamily
             return list(CatalogueViews.Kits(c, Id(r, "brand_id"), Id(r, "kuzov_id"), Id(r, "marka_id")));
         });
 
-        api.MapGet("/getVideos", () => list(Array.Empty<object>()));
-
         api.MapGet("/GetUInfo", (HttpRequest r) =>
-            item(CatalogueViews.Description(c, Id(r, "kuzov_id") ?? 0, Id(r, "wheel_id") ?? 0, Id(r, "brake_id") ?? 0, Id(r, "tyre_id") ?? 0)));
+            item(CatalogueViews.Description(c, Id(r, "kuzov_id") ?? 0, Id(r, "wheel_id") ?? 0, Id(r, "brake_id") ?? 0, Id(r, "tyre_id") ?? 0, Id(r, "tuning_id") ?? 0)));
 
         api.MapGet("/GetUKuzovlist", (HttpRequest r) =>
         {
             if (Id(r, "kuzov_id") is not { } k) return missing("kuzov_id");
-            var body = c.kuzovs.FirstOrDefault(x => x.id == k);
-            return item(body == null ? null : new JObject
+            return item(DemoDescriptions.BodyName(c, k) == null ? null : new JObject
             {
-                ["list"] = new JArray(new JObject { ["id"] = 1, ["title"] = "Engine" }, new JObject { ["id"] = 2, ["title"] = "Dimensions" }),
+                ["list"] = new JArray(DemoDescriptions.Modifications.Select(m => new JObject { ["id"] = m.Id, ["title"] = m.Title })),
             });
         });
 
         api.MapGet("/GetUInfolist", (HttpRequest r) =>
         {
             if (Id(r, "kuzov_id") is not { } k) return missing("kuzov_id");
-            var body = c.kuzovs.FirstOrDefault(x => x.id == k);
-            return item(body == null ? null : new JObject { ["list_about"] = $"{body.name}, list {Id(r, "list_id") ?? 0}." });
+            var name = DemoDescriptions.BodyName(c, k);
+            return item(name == null ? null : new JObject { ["list_about"] = DemoDescriptions.ModificationText(name, Id(r, "list_id") ?? 0) });
         });
 
         api.MapGet("/getBanners", () => list(c.banners));

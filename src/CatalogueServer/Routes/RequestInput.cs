@@ -46,6 +46,21 @@ public static class RequestInput
         return (fields, bytes);
     }
 
+    /// <summary>A multipart form with several files: its text fields and each named file's bytes (null when absent).</summary>
+    public static async Task<(Dictionary<string, string> fields, byte[]?[] files)> FormWithFiles(HttpRequest r, string[] fileFields, FormOptions limits)
+    {
+        var (fields, form) = await ReadForm(r, limits);
+        var files = new byte[]?[fileFields.Length];
+        for (int i = 0; i < fileFields.Length; i++)
+        {
+            if (form?.Files.GetFile(fileFields[i]) is not { } file) continue;
+            files[i] = new byte[file.Length];
+            await using var s = file.OpenReadStream();
+            await s.ReadExactlyAsync(files[i]!);
+        }
+        return (fields, files);
+    }
+
     static async Task<(Dictionary<string, string> fields, IFormCollection? form)> ReadForm(HttpRequest r, FormOptions limits)
     {
         if (!r.HasFormContentType) return (new(), null);

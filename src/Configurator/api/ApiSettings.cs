@@ -22,6 +22,8 @@ public sealed class ApiSettings
     public string UserAgentProductTag = "";
     public string BasicCredential = "";
     public string VideoAdvertWidgetCode = "";
+    /// <summary>Whether video adverts come from the campaign service (true) or the platform's banner list.</summary>
+    public bool NewAds;
     /// <summary>The two stored key generations of content packages (32-character key, 16-character vector; secrets) and the name of the registered routine of the newest one (<see cref="BundleDecryptors"/>), empty for none.</summary>
     public string PackageKey = "", PackageVector = "", PackageKey2 = "", PackageVector2 = "", PackageNewestDecryptor = "";
     /// <summary>The promotion rules document on the content host, shown until the language's menu file names one.</summary>

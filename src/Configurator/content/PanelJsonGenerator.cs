@@ -66,12 +66,12 @@ public static class PanelJsonGenerator
 
     static readonly Car[] Cars =
     {
-        new(14680, "PORSCHE_911_TURBO_S_VENOM_2017_SCL", "PORSCHE 911 TURBO S VENOM", 14680, false, 1580286193, 2, 0,
+        new(14680, "STELLARD_NOVE_TURBO_S_2017_SCL", "STELLARD NOVE TURBO S", 14680, false, 1580286193, 2, 0,
             (77, 1409, 7888), (14294, 19, 28, 22), (14294, 1577084273), (14687, "Venom", new[] { 0, 1, 2 }, 1, 14687, "14687", 1580286193)),
-        new(15119, "LAMBORGHINI_URUS", "LAMBORGHINI URUS", 15119, true, 1580284902, 2, 1,
-            (54, 3185, 25699), (14484, 19, 28, 25), (14419, 1579597592), (15370, "URUS", new[] { 0, 1, 2, 3 }, 0, 15365, "", 1582027394)),
-        new(15163, "NISSAN GTR", "NISSAN GT-R GOJIRA RELIZ", 14708, false, 1580286193, 1, 1,
-            (70, 1079, 5206), (14301, 21, 22, 22), (14276, 1561994613), (15364, "Gojira", new[] { 0, 1, 2, 3 }, 1, 15364, "", 1582027394)),
+        new(15119, "VALMORA_ORSA", "VALMORA ORSA", 15119, true, 1580284902, 2, 1,
+            (54, 3185, 25699), (14484, 19, 28, 25), (14419, 1579597592), (15370, "ORSA", new[] { 0, 1, 2, 3 }, 0, 15365, "", 1582027394)),
+        new(15163, "KOJIRO GTX", "KOJIRO GTX TEMPESTA", 14708, false, 1580286193, 1, 1,
+            (70, 1079, 5206), (14301, 21, 22, 22), (14276, 1561994613), (15364, "Tempesta", new[] { 0, 1, 2, 3 }, 1, 15364, "", 1582027394)),
     };
 
     const string BrandName = "TARNVALE SCL";

@@ -8,7 +8,7 @@ namespace NewMenu
     /// The car catalogue in the main panel: the brand grid ("CarsBrands"), a brand's bodies ("CarsCuzovs")
     /// and the choice of a body, from the log-on check and the agreement to the installed car marked current.
     /// </summary>
-    public class CarBrands : CatalogueList
+    public partial class CarBrands : CatalogueList
     {
         public const string BrandsStage = "CarsBrands", BodiesStage = "CarsCuzovs";
 

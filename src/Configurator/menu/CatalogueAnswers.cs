@@ -29,23 +29,3 @@ public class DescriptionPdf
 {
     public string link = "";
 }
-
-/// <summary>The banner widget; its records are the banner answers.</summary>
-public class BanerImage : Component
-{
-    /// <summary>A banner of "getBanners" and of the fixed banner list.</summary>
-    public class BanerApiImage
-    {
-        public int id;
-        public string web = "", banner = "", ios = "", android = "";
-        public ulong udate, udate_ios, udate_android, udate_web;
-    }
-
-    /// <summary>A banner of "getBannersApp".</summary>
-    public class BanerApiImage2
-    {
-        public int id;
-        public string banner = "";
-        public ulong udate;
-    }
-}

@@ -512,6 +512,7 @@ namespace NewMenu
         protected override void Update()
         {
             if (currentWaitTime > 0) currentWaitTime -= 10 * Time.DeltaTime;
+            KeyboardTest();
             if (setupPanel || stopMoving || PanelRect == null || contentRect == null) return;
 
             var p = GridPos;

@@ -2,30 +2,6 @@
 
 using Platform.UI;
 
-/// <summary>The catalogue start screen's phone/tablet switcher.</summary>
-public class AspectRatioSwitcher : Component
-{
-}
-
-/// <summary>The video advert gate, kept to what the installers call: no advert is due, the continuation runs at once.</summary>
-public class VideoAds : ComponentSingleton<VideoAds>
-{
-    /// <summary>Whether a video advert is expected.</summary>
-    public bool videoIsFineKostil = true;
-
-    public static bool VideoPlaying => false;
-
-    public static void NewShowAd(Action continuation) => continuation();
-}
-
-/// <summary>The tile search panel, kept to what the main panel calls.</summary>
-public class FindPanel : ComponentSingleton<FindPanel>
-{
-    public void DisablePanel() { }
-
-    public void ResetFilter() { }
-}
-
 /// <summary>The developer switch, kept to the flag the catalogue tiles read.</summary>
 public static class SuperUser
 {

@@ -36,6 +36,7 @@ public static partial class MainScene
         CameraRig();
         Lighting();
         Floor();
+        Showroom();
         Ui();
         Installer();
     }

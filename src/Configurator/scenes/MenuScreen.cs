@@ -8,7 +8,7 @@ using Platform.UI;
 /// stage header (back button, brand logo), half/full buttons, download bar and the tile grid the catalogue
 /// lists fill.
 /// </summary>
-public static class MenuScreen
+public static partial class MenuScreen
 {
     /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
     public const float BarAbovePanel = 8;
@@ -82,6 +82,8 @@ public static class MenuScreen
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
+        // adverts, search, the description sheet and the showroom's banners
+        Extras(root);
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
@@ -185,7 +187,8 @@ public static class MenuScreen
         stages.startStage = CarBrands.BrandsStage;
         stages.startTopPanelX = header.AnchoredPosition.X;
         var brands = new PanelStage { name = CarBrands.BrandsStage };
-        brands.OnActivate.AddPersistentListener(cars.BrandsRequest);
+        // the exhibition shows its three built-in cars in place of the online brands
+        brands.OnActivate.AddPersistentListener(CarBrands.Vistavka ? cars.LoadTriMashiniDlyaVistavki : cars.BrandsRequest);
         brands.OnActivate.AddPersistentListener(panel.OpenToHalf);
         brands.OnActivate.AddPersistentListener(control.SetNewEnabled);
         var bodies = new PanelStage { name = CarBrands.BodiesStage, backButton = true };
@@ -283,14 +286,20 @@ public static class MenuScreen
         tile.buttonObjects.Add(new MenuButtonObject { name = NewMenu.Catalogue.CatalogueList.Info, target = info.Node });
         info.Node.SetActive(false);
 
-        var loader = Kit.Place(rect.Node, "Loader", new Vector2(0.5f), Vector2.Zero, new Vector2(44, 44));
+        tile.loaderPrefab = Loader(rect.Node, 44);
+        _ = button;
+        return rect.Node;
+    }
+
+    /// <summary>A turning spinner of <paramref name="size"/> centred on <paramref name="parent"/>, hidden.</summary>
+    static SceneNode Loader(SceneNode parent, float size)
+    {
+        var loader = Kit.Place(parent, "Loader", new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         loader.Pivot = new Vector2(0.5f);
         Kit.Icon(loader, Spinner).RaycastTarget = false;
         loader.Node.AddComponent<ProgressCircleRotator>();
         loader.Node.SetActive(false);
-        tile.loaderPrefab = loader.Node;
-        _ = button;
-        return rect.Node;
+        return loader.Node;
     }
 
     /// <summary>An upward arrow centred on <paramref name="parent"/>; turning it turns the arrow.</summary>

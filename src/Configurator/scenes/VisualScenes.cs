@@ -10,6 +10,7 @@ public static class VisualScenes
     /// <summary>Builds the scene named after <c>--scene</c>; false when none is asked for (an unknown name is logged).</summary>
     public static bool TryBuild(string[] args)
     {
+        NewMenu.CarBrands.Vistavka = Array.IndexOf(args, "--exhibition") >= 0;
         var i = Array.IndexOf(args, "--scene");
         if (i < 0 || i + 1 >= args.Length) return false;
         switch (args[i + 1])
@@ -22,6 +23,7 @@ public static class VisualScenes
             // drives the main scene, so the normal start with the demo server runs
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case var wheels when WheelRoadDriver.Take(wheels): return false;
+            case var menu when MenuShowcase.Names.Contains(menu): MenuShowcase.Requested = menu; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;
             case MaterialTextureScene.Name: return MaterialTextureScene.TryBuild(args);

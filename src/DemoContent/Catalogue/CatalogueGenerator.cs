@@ -195,11 +195,11 @@ public static class CatalogueGenerator
         DemoStickers.Add(c);
         DemoScenes.Add(c);
 
-        for (int i = 0; i < 2; i++)
+        // a banner's platform fields name its package; "web" and "banner" its picture
+        foreach (var (id, _, _) in DemoContent.Packages.BannerPackages.Banners)
         {
-            int id = 81 + i;
-            string pic = Picture("banners", id);
-            c.banners.Add(new BannerJson { id = id, web = pic, banner = pic, ios = pic, android = pic, udate = stamp, udate_ios = stamp, udate_android = stamp, udate_web = stamp });
+            string pic = Picture("banners", id), package = Bundle("banners", id);
+            c.banners.Add(new BannerJson { id = id, web = pic, banner = pic, ios = package, android = package, udate = stamp, udate_ios = stamp, udate_android = stamp, udate_web = stamp });
         }
 
         // the server's language ids: the same that registration sends for a device language (English 1, Russian 2)

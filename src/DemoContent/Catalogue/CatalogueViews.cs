@@ -136,14 +136,15 @@ public static class CatalogueViews
 
     public static JObject AppCounts(DemoCatalogue c) => new() { ["cars"] = c.kuzovs.Count, ["wheels"] = c.disks.Count, ["tuning"] = c.tunings.Count };
 
-    public static JObject Description(DemoCatalogue c, int kuzovId, int wheelId, int brakeId, int tyreId)
+    public static JObject Description(DemoCatalogue c, int kuzovId, int wheelId, int brakeId, int tyreId, int tuningId = 0)
     {
+        var kit = c.tunings.FirstOrDefault(t => t.id == tuningId);
         string about(string what, string? name) => name == null ? "" : $"{name}: {what} of the demo catalogue.";
         return new JObject
         {
-            ["kuzov_about"] = about("a body", c.kuzovs.FirstOrDefault(k => k.id == kuzovId)?.name),
+            ["kuzov_about"] = about("a body", DemoDescriptions.BodyName(c, kuzovId)),
             ["wheel_about"] = about("a wheel disk", c.disks.FirstOrDefault(d => d.id == wheelId)?.model),
-            ["tuning_about"] = "",
+            ["tuning_about"] = kit == null ? "" : $"{kit.brand_name} {kit.title}: {kit.description} Article {kit.artikul}.",
             ["brake_about"] = about("a brake kit", c.brakes.FirstOrDefault(b => b.id == brakeId)?.title),
             ["tyre_about"] = about("a tire", c.tires.FirstOrDefault(t => t.id == tyreId)?.title),
         };

@@ -36,6 +36,8 @@ public static class CatalogueWriter
         WriteTree(staging, catalogue);
         TilePictures.WriteAll(Path.Combine(staging, "storage", "images"), catalogue);
         DemoContent.Packages.DemoPackages.WriteAll(Path.Combine(staging, PackagesFolder), catalogue);
+        // without ffmpeg the folder has no clips and the platform's video list answers empty
+        DemoAdverts.WriteClips(Path.Combine(staging, DemoAdverts.VideoFolder), Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf"));
         // the record file and the version last: their presence marks a complete folder
         File.WriteAllText(Path.Combine(staging, CatalogueFile), JsonConvert.SerializeObject(catalogue, Formatting.Indented));
         File.WriteAllText(Path.Combine(staging, VersionFile), CatalogueGenerator.Version + "\n");
@@ -119,8 +121,12 @@ public static class CatalogueWriter
             put($"json/langs/{lang.id}/Menu2.json", AgreementItem(lang));
             putText(RulesFile(lang), RulesPage(lang));
         }
-        // the fixed banner list of the content host: the same banners as the API's
-        putText("kost.txt", list(c.banners).ToString(Formatting.None));
+        // the fixed banner list of the content host: the API's banners, with their pictures in the platform fields
+        putText("kost.txt", list(c.banners.Select(b => new BannerJson
+        {
+            id = b.id, web = b.web, banner = b.banner, ios = b.banner, android = b.banner, udate = b.udate,
+            udate_ios = b.udate_ios, udate_android = b.udate_android, udate_web = b.udate_web,
+        })).ToString(Formatting.None));
 
         put("storage/json/data/API_getDevicesList.json", ArDevices.List());
         put("storage/json/data/API_getUpdate.json", new JObject { ["items"] = JObject.FromObject(c.updateStamps) });

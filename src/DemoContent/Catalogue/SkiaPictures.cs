@@ -45,6 +45,24 @@ public static class SkiaPictures
         return Png(surface);
     }
 
+    /// <summary>An advert poster: a gradient in <paramref name="colour"/>, a title and a line of text under it.</summary>
+    public static byte[] Poster(string title, string line, SKColor colour, int w, int h)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), [colour, new SKColor(20, 22, 28)], SKShaderTileMode.Clamp))
+        using (var fill = new SKPaint { Shader = shader })
+            canvas.DrawRect(0, 0, w, h, fill);
+        using var font = new SKFont(Bold.Value, h * 0.22f);
+        float width = font.MeasureText(title);
+        if (width > w * 0.9f) font.Size *= w * 0.9f / width;
+        using var text = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        canvas.DrawText(title, w / 2f, h * 0.5f, SKTextAlign.Center, font, text);
+        using var small = new SKFont(Bold.Value, h * 0.1f);
+        canvas.DrawText(line, w / 2f, h * 0.72f, SKTextAlign.Center, small, text);
+        return Png(surface);
+    }
+
     static byte[] Png(SKSurface surface)
     {
         using var image = surface.Snapshot();

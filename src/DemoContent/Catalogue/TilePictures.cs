@@ -36,7 +36,12 @@ public static class TilePictures
         foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
         foreach (var s in c.stickers) write("sticker", s.id, DemoContent.Packages.StickerPackages.Picture(s.id).EncodeToPNG());
         foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
-        foreach (var b in c.banners) save("banners", b.id, Landscape(b.id, 512, 128));
+        foreach (var b in c.banners) write("banners", b.id, DemoContent.Packages.BannerPackages.Poster(b.id));
+        foreach (var (_, campaign, picture) in DemoAdverts.PictureWidgets)
+        {
+            var (r, g, b) = Hue(picture);
+            write("adverts", picture, SkiaPictures.Poster(DemoAdverts.Campaigns.First(x => x.Id == campaign).Name, "Advert", new SkiaSharp.SKColor(r, g, b), 512, 384));
+        }
     }
 
     static (byte R, byte G, byte B) Hue(int id)

@@ -27,6 +27,7 @@ public static class DemoPackages
         "scenes" => ScenePackages.Build(id),
         "suspension" => id == CustomSuspensionId ? CustomSuspensionPackage.Build(id) : MiscPackages.Suspension(id),
         "sticker" => StickerPackages.Build(id),
+        "banners" => BannerPackages.Build(id),
         _ => null,
     };
 
@@ -52,6 +53,7 @@ public static class DemoPackages
         foreach (var s in c.scenes) yield return ("scenes", int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture), s.udate);
         yield return ("suspension", SuspensionId, "1");
         yield return ("suspension", CustomSuspensionId, "1");
+        foreach (var b in c.banners) yield return ("banners", b.id, b.udate_android.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes every package, plain, as DIR/kind/id (the layout of the shipped-content folder).</summary>

@@ -6,7 +6,8 @@ namespace DemoContent.Shipped;
 
 /// <summary>
 /// The few packages shipped beside the program (DIR/kind/id, plain): the preloaded car's body, disk and
-/// tire, which the client shows with no server, and one brake and one wrap of the demo catalogue.
+/// tire, which the client shows with no server, one brake and one wrap of the demo catalogue, and the
+/// exhibition's three cars.
 /// </summary>
 public static class ShippedContent
 {
@@ -20,6 +21,7 @@ public static class ShippedContent
         yield return ("tire", TireId);
         yield return ("brake", c.brakes[0].id);
         yield return ("vinyl", c.textures.First(t => DemoPackages.KeyGeneration("vinyl", t.id) != 0).id);
+        foreach (var item in ExhibitionCars.Items()) yield return item;
     }
 
     public static void Write(string dir)
@@ -32,6 +34,7 @@ public static class ShippedContent
             File.Move(path + ".tmp", path, overwrite: true);
         }
         MusicTracks.Write(Path.Combine(dir, "music"));
+        ExhibitionCars.WritePictures(Path.Combine(dir, "images", "exhibition"));
         InstallSound.Write(Path.Combine(dir, "sounds"));
     }
 }

@@ -1,0 +1,55 @@
+using NewMenu;
+
+/// <summary>
+/// Shows one of the menu's screens on the normal start with the demo server, for screenshots and by hand:
+/// <c>--scene menu-advert</c> plays a video advert as soon as the banner list is in, <c>menu-search</c> opens
+/// the search box and types a query, <c>menu-description</c> opens the description sheet of the car.
+/// Each step is logged.
+/// </summary>
+public class MenuShowcase : Component
+{
+    public const string Advert = "menu-advert", Search = "menu-search", Description = "menu-description";
+    public static readonly string[] Names = { Advert, Search, Description };
+
+    /// <summary>The screen asked for on the command line, or null.</summary>
+    public static string? Requested;
+
+    /// <summary>The query the search showcase types.</summary>
+    public const string Query = "OR";
+
+    protected override void Start() => StartTask(Show());
+
+    static List<MenuButton> Tiles => MainPanel.Instance?.panelButtons.Where(t => t && t.Node.ActiveInHierarchy).ToList() ?? new();
+
+    System.Collections.IEnumerator Show()
+    {
+        yield return Wait.Until(() => NewMenu.PanelManager.Instance?.currentStage == CarBrands.BrandsStage && Tiles.Count > 0 && MainPanel.Instance is { setupPanel: false, H: >= 140 });
+        yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null));
+        Log.Info("[Showcase] brand row at frame " + Time.FrameCount);
+        switch (Requested)
+        {
+            case Advert:
+                yield return Wait.Until(() => VideoAds.Instance?.allVideos != null);
+                VideoAds.Instance!.ShowAd(() => Log.Info("[Showcase] advert closed at frame " + Time.FrameCount));
+                Log.Info("[Showcase] advert started at frame " + Time.FrameCount);
+                break;
+            case Search:
+                FindPanel.Instance?.EnablePanel();
+                yield return Wait.Seconds(0.5f);
+                if (FindPanel.Instance?.inputText is { } field) field.Text = Query;
+                Log.Info("[Showcase] typed \"" + Query + "\" at frame " + Time.FrameCount);
+                break;
+            case Description:
+                var sheet = DescriptionPanel.Instance!;
+                sheet.EnablePanel();
+                Log.Info("[Showcase] description opened at frame " + Time.FrameCount);
+                yield return Wait.Until(() => sheet.allButtons.Count >= 2);
+                // the body's entry and the modifications opened, as a user would tap them
+                sheet.allButtons[0].ButtonEvent();
+                sheet.allButtons[1].ButtonEvent();
+                yield return Wait.Seconds(0.3f);
+                if (sheet.additionalButtons.Count > 0) sheet.additionalButtons[0].ButtonEvent();
+                break;
+        }
+    }
+}

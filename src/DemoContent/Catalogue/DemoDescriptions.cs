@@ -1,0 +1,21 @@
+namespace DemoContent.Catalogue;
+
+/// <summary>The description texts of the demo: the catalogue's bodies and the car shipped with the program.</summary>
+public static class DemoDescriptions
+{
+    public const string ShippedBodyName = "Tarnvale Showroom";
+
+    /// <summary>The body's name, also for the shipped car (which the catalogue does not list); null for an unknown id.</summary>
+    public static string? BodyName(DemoCatalogue c, int kuzovId) =>
+        c.kuzovs.FirstOrDefault(k => k.id == kuzovId)?.name ?? (kuzovId == DemoContent.Shipped.ShippedContent.BodyId ? ShippedBodyName : null);
+
+    /// <summary>The modification entries of every body.</summary>
+    public static readonly (int Id, string Title)[] Modifications = { (1, "Engine"), (2, "Dimensions") };
+
+    public static string ModificationText(string body, int listId) => listId switch
+    {
+        1 => $"{body}: 2.0 l turbocharged four, 190 kW, six-speed gearbox, rear-wheel drive.",
+        2 => $"{body}: length 4.52 m, width 1.84 m, height 1.38 m, wheelbase 2.70 m, 1420 kg.",
+        _ => $"{body}, list {listId}.",
+    };
+}

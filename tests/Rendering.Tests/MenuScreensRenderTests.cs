@@ -1,0 +1,27 @@
+/// <summary>The menu's screens over the main scene, as the program draws them under Xvfb.</summary>
+public class MenuScreensRenderTests
+{
+    static (Platform.Texture2D shot, string output) Show(string scene, int frames)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var data = Shots.TempFile(scene);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "shot.png");
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--scene", scene, "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return (Shots.Load(file), output);
+    }
+
+    [Fact]
+    public void TheAdvertFillsTheScreenWithTheClipsColourBars()
+    {
+        var (shot, output) = Show("menu-advert", 150);
+        Assert.Contains("[Showcase] advert started", output);
+        // the demo clip's bars, cropped to fill the screen: red at the left edge, blue right of the middle, cyan at the right
+        bool near(Platform.Color32 c, int r, int g, int b) => Math.Abs(c.R - r) < 60 && Math.Abs(c.G - g) < 60 && Math.Abs(c.B - b) < 60;
+        Assert.True(near(Shots.At(shot, 60, 300), 255, 0, 0), "red bar: " + Shots.At(shot, 60, 300));
+        Assert.True(near(Shots.At(shot, 740, 300), 0, 0, 255), "blue bar: " + Shots.At(shot, 740, 300));
+        Assert.True(near(Shots.At(shot, 1170, 300), 0, 255, 255), "cyan bar: " + Shots.At(shot, 1170, 300));
+    }
+}
