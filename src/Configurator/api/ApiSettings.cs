@@ -34,6 +34,8 @@ public sealed class ApiSettings
     public string TemplateCredential = "", TemplateKey = "", TemplateVector = "";
     /// <summary>The application package id that names the expansion file ("main.1." + id + ".obb").</summary>
     public string ExpansionPackageId = "";
+    /// <summary>The developer tools' hidden codes; none by default.</summary>
+    public DevCodes DeveloperCodes = new();
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

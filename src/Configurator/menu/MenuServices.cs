@@ -41,9 +41,3 @@ public class ArSettingButtons : ComponentSingleton<ArSettingButtons>
 {
     public UiEvent OnOpenArSetting = new(), OnCloseArSetting = new();
 }
-
-/// <summary>The developer switch, kept to the flag the catalogue tiles read.</summary>
-public static class SuperUser
-{
-    public static bool Enable => SettingsStore.HasKey(PlayerPrefsKeys.SuperUser);
-}

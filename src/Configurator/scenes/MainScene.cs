@@ -134,6 +134,7 @@ public static partial class MainScene
         AccountSceneParts.Build(canvas);
         ViewControls(canvas);
         GraphicsPanel(canvas);
+        DevTools(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

@@ -22,7 +22,7 @@ public static class InputScript
             "paint" => Paint,
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
-            _ => null,
+            _ => DevFeed.For(args[i + 1]),
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
         int frame = 0;

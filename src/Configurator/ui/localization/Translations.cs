@@ -37,7 +37,7 @@ public class Translations
     }
 
     /// <summary>Tables beside the main one, "Langs/{short name}.{part}.LANG"; a key of the main table wins.</summary>
-    public static readonly string[] PartTables = ["Account", "Wheels"];
+    public static readonly string[] PartTables = ["Account", "Wheels", "Dev"];
 
     string PartName(string part) => ResourceFolder + info.shortName + "." + part + ".LANG";
 
