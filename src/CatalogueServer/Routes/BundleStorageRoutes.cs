@@ -8,14 +8,15 @@ namespace CatalogueServer;
 
 /// <summary>
 /// The bundle storage's developer endpoints: "/Bundles/getBundles.php" lists every demo package as a file name
-/// "{kind}_{id}", one a line (the list names itself too, as a directory listing of that folder would);
-/// "/Bundles/{name}" and the test wrap "/Materials/testuv" lead to the package at its catalogue address.
+/// "{kind}/{id}", one a line (the list names itself too, as a directory listing of that folder would);
+/// "/Bundles/{kind}/{id}" and the test wrap "/Materials/testuv" lead to the package at its catalogue address.
+/// The last segment is the package's asset name, as the installer expects of a package address.
 /// </summary>
 public sealed class BundleStorageRoutes : IRouteFamily
 {
     public const string ListName = "getBundles.php";
 
-    public static string FileName(string kind, int id) => kind + "_" + id.ToString(CultureInfo.InvariantCulture);
+    public static string FileName(string kind, int id) => kind + "/" + id.ToString(CultureInfo.InvariantCulture);
 
     public void Map(WebApplication app, ServerContext context)
     {
@@ -27,12 +28,11 @@ public sealed class BundleStorageRoutes : IRouteFamily
             text.Append(ListName).Append('\n');
             return Results.Text(text.ToString(), "text/plain", Encoding.UTF8);
         });
-        app.MapGet("/Bundles/{name}", (string name) =>
+        app.MapGet("/Bundles/{kind}/{name}", (string kind, string name) =>
         {
-            int cut = name.LastIndexOf('_');
-            if (cut <= 0 || !int.TryParse(name[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !items.Contains((name[..cut], id)))
+            if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || !items.Contains((kind, id)))
                 return context.Error(StatusCodes.Status404NotFound, "No such package");
-            return Results.Redirect("/storage/bundles/" + name[..cut] + "/" + id.ToString(CultureInfo.InvariantCulture));
+            return Results.Redirect("/storage/bundles/" + kind + "/" + id.ToString(CultureInfo.InvariantCulture));
         });
         app.MapGet("/Materials/testuv", () =>
         {

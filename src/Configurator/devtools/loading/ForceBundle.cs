@@ -60,7 +60,7 @@ public class ForceBundle : Component
     public void LoadListed(string name)
     {
         inputId = name;
-        var kind = name.Contains('_') ? name[..name.LastIndexOf('_')] : "";
+        var kind = name.Contains('/') ? name[..name.LastIndexOf('/')] : "";
         switch (kind)
         {
             case "disk": ForceDiskLoad(); break;
@@ -84,7 +84,7 @@ public class ForceBundle : Component
     // the numeric id the brake and suspension records need: the whole name, or the id after the kind
     static int? IdOf(string name)
     {
-        var digits = name.Contains('_') ? name[(name.LastIndexOf('_') + 1)..] : name;
+        var digits = name.Contains('/') ? name[(name.LastIndexOf('/') + 1)..] : name;
         return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
     }
 

@@ -44,7 +44,7 @@ public class SettingsMenu : Component
         typeof(PlayerPrefsKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!).Distinct().OrderBy(k => k, StringComparer.CurrentCulture).ToList();
 
-    protected override void Start() => Open();
+    protected override void Awake() => Open();
 
     public void Open()
     {
