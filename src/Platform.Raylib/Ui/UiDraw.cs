@@ -385,7 +385,7 @@ internal static class UiDraw
                 case DevGui.Kind.Line:
                     var d = c.B - c.A;
                     if (d.LengthSquared() < 1e-6f) break;
-                    var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (c.Rect.X / 2);
+                    var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (c.Rect.Width / 2);
                     _batch!.Quad(_atlas.Id, c.A + n, c.A - n, c.B - n, c.B + n, white, white, white, white, color);
                     break;
                 case DevGui.Kind.Text:

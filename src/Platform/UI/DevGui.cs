@@ -24,7 +24,7 @@ public static class DevGui
     public static readonly Color ButtonColor = new(0.25f, 0.27f, 0.32f, 0.95f);
     public static readonly Color HoverColor = new(0.36f, 0.39f, 0.46f, 0.95f);
 
-    static readonly List<Command> Current = new(), Previous = new();
+    static readonly List<Command> Current = new(), Previous = new(), Overlay = new();
     static readonly List<Rect> Areas = new(), PreviousAreas = new();
     static readonly Stack<(Vector2 origin, Rect clip)> Scopes = new();
     static Vector2 origin;
@@ -36,8 +36,8 @@ public static class DevGui
     /// <summary>The factor every coordinate is multiplied by (a GUI scale); 1 by default.</summary>
     public static Vector2 Scale { get; set; } = Vector2.One;
 
-    /// <summary>This frame's commands in drawing order.</summary>
-    public static IReadOnlyList<Command> Commands { get { Roll(); return Current; } }
+    /// <summary>This frame's commands in drawing order: the windows, then the overlay lines over them.</summary>
+    public static IReadOnlyList<Command> Commands { get { Roll(); return Overlay.Count == 0 ? Current : Current.Concat(Overlay).ToList(); } }
 
     /// <summary>The pointer in the layer's coordinates (unscaled, y down, relative to the current origin).</summary>
     public static Vector2 Pointer => ToLocal(new Vector2(Input.MousePosition.X, Screen.Height - Input.MousePosition.Y));
@@ -53,7 +53,7 @@ public static class DevGui
     /// <summary>Forgets every command, scope and drag (tests, and a world thrown away).</summary>
     public static void Reset()
     {
-        Current.Clear(); Previous.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
+        Current.Clear(); Previous.Clear(); Overlay.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
         origin = Vector2.Zero; clip = null; dragging = -1; frame = Time.FrameCount;
     }
 
@@ -61,7 +61,7 @@ public static class DevGui
     {
         if (frame == Time.FrameCount) return;
         frame = Time.FrameCount;
-        Previous.Clear(); Previous.AddRange(Current); Current.Clear();
+        Previous.Clear(); Previous.AddRange(Current); Current.Clear(); Overlay.Clear();
         PreviousAreas.Clear(); PreviousAreas.AddRange(Areas); Areas.Clear();
         Scopes.Clear(); origin = Vector2.Zero; clip = null;
     }
@@ -82,9 +82,17 @@ public static class DevGui
     public static void Line(Vector2 a, Vector2 b, Color color, float width = 1) =>
         Add(new Command(Kind.Line, new Rect(0, 0, width, 0), ToScreen(a), ToScreen(b), color, null, 0));
 
-    /// <summary>A line between two screen points (y down), unaffected by areas and scale: gizmos over the 3D view.</summary>
-    public static void ScreenLine(Vector2 a, Vector2 b, Color color, float width = 1) =>
-        Add(new Command(Kind.Line, new Rect(0, 0, width, 0), a, b, color, null, 0));
+    /// <summary>
+    /// A line between two screen points (y down), unaffected by areas and scale: gizmos over the 3D view. An
+    /// <paramref name="overlay"/> line is drawn over every window (a selection that must stay visible).
+    /// </summary>
+    public static void ScreenLine(Vector2 a, Vector2 b, Color color, float width = 1, bool overlay = false)
+    {
+        var line = new Command(Kind.Line, new Rect(0, 0, width, 0), a, b, color, null, 0);
+        if (!overlay) { Add(line); return; }
+        Roll();
+        Overlay.Add(line);
+    }
 
     /// <summary>A one-line text (rich-text colour tags allowed) with its top-left at the rectangle's.</summary>
     public static void Label(Rect r, string text, float size = 13, Color? color = null) =>

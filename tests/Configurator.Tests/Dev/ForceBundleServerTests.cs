@@ -28,9 +28,10 @@ public sealed class ForceBundleServerTests : MenuServerWorld
         force.for175 = true;
         Assert.Equal((9, 1), (force.CarRecord().Tyre.id, force.CarRecord().isnew));
         force.LoadListed(name);
+        Engine.Frames(1);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.PainterSave));   // the new body's own paint is stored once it is on
         // the installer records the body once it is on the car
         Pump.Until(() => SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson).Contains("/Bundles/" + name), 60);
         Assert.StartsWith(other.ToString(), CarContainer.Instance!.currentCar!.Node.Name);
-        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.PainterSave));
     }
 }

@@ -47,6 +47,18 @@ public sealed class HierarchyTests : DevWorld
     }
 
     [Fact]
+    public void TheSelectedPartIsOutlinedOverTheViewThroughTheMainCamera()
+    {
+        var cam = new SceneNode("Camera") { Tag = Camera.MainCameraTag, Position = new Vector3(0.3f, 0.3f, -5) }.AddComponent<Camera>();
+        Screen.SetSize(1280, 720);
+        tool.Select(tool.SpawnedButtons[0]);
+        Engine.Frames(1);
+        var lines = Platform.UI.DevGui.Commands.Where(c => c.Kind == Platform.UI.DevGui.Kind.Line).ToList();
+        Assert.Equal(3, lines.Count);   // the triangle's hull
+        Assert.All(lines, l => Assert.Equal(OutlineMarker.Colors[1], l.Color));
+    }
+
+    [Fact]
     public void EditingAPartTwiceRaisesItsWindowAndSelectingAnotherOrphansNone()
     {
         tool.Edit(tool.SpawnedButtons[0]);

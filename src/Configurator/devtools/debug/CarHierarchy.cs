@@ -26,7 +26,7 @@ public class OutlineMarker : Component
     {
         var hull = GizmoLines.Hull(GizmoLines.Projected(Node));
         for (int i = 0; i < hull.Count; i++)
-            DevGui.ScreenLine(hull[i], hull[(i + 1) % hull.Count], Colors[Math.Clamp(color, 0, Colors.Length - 1)], 3);
+            DevGui.ScreenLine(hull[i], hull[(i + 1) % hull.Count], Colors[Math.Clamp(color, 0, Colors.Length - 1)], 3, true);
     }
 }
 
@@ -81,8 +81,8 @@ public class CarHierarchy : ComponentSingleton<CarHierarchy>
     Rect listRect = new(900, 70, 300, 420);
     Vector2 listScroll;
 
-    /// <summary>The car's root when none is set: the car holder's current car.</summary>
-    SceneNode? Root => ChasisObject ?? CarContainer.Instance?.Node;
+    /// <summary>The car's root when none is set: the body on the car holder, else the holder.</summary>
+    SceneNode? Root => ChasisObject ?? CarContainer.Instance?.currentCar?.Node ?? CarContainer.Instance?.Node;
 
     public static IEnumerable<SceneNode> Parts(SceneNode root)
     {

@@ -14,7 +14,7 @@ public static class DevFeed
     {
         "dev" => Script(("ConsoleTab", null), ("ConsoleInput", "api")),
         "dev-settings" => Script(("SettingsTab", null)),
-        "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("DevSwitch", null), ("DevSwitch", null), ("Tool0", null)),
+        "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
         "dev-loading" => Script(("LoadingTab", null), ("Refresh", null)),
         _ => null,
     };
