@@ -86,6 +86,53 @@ public class HostRenderTests
         Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(screen, 160, 120));
     }
 
+    sealed class RayTestProbe : Component
+    {
+        public Camera? Ray;
+        public Color32 Hit, Miss;
+
+        protected override void Start() => StartTask(Run());
+
+        IEnumerator Run()
+        {
+            yield return null;
+            Ray!.Render();
+            Hit = Ray.TargetTexture!.ToTexture2D().GetPixel32(0, 0);
+            Ray.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+            Ray.Render();
+            Miss = Ray.TargetTexture.ToTexture2D().GetPixel32(0, 0);
+        }
+    }
+
+    [Fact]
+    public void TheRayTestShaderWritesTheNearestDistanceAndNormalOfAnyMaterial()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        Engine.Reset();
+        // a lit box whose near face is 2.5 m ahead, facing back along the ray; a far clip of 10 m puts it at alpha 0.25
+        Box("wall", new Vector3(0, 0, 3), new Material(Shaders.CarPaint) { Color = Color.Red });
+        var ray = new SceneNode("ray").AddComponent<Camera>();
+        ray.ReplacementShader = Camera.RaycastShader;
+        ray.TargetTexture = new RenderTexture(1, 1);
+        ray.ClearFlags = CameraClearFlags.SolidColor;
+        ray.BackgroundColor = new Color(0, 0, 0, 0);
+        ray.FieldOfView = 1;
+        ray.NearClipPlane = 0.01f;
+        ray.FarClipPlane = 10;
+        ray.Enabled = false;
+        var probe = new SceneNode("probe").AddComponent<RayTestProbe>();
+        probe.Ray = ray;
+
+        Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = Shots.TempFile("ray.png"), ScreenshotFrames = 3 }));
+
+        // distance 2.5 / 10 in alpha; the normal (0, 0, -1) as (0.5, 0, 0) in the colour
+        Assert.InRange(probe.Hit.A, 60, 68);
+        Assert.InRange(probe.Hit.R, 124, 131);
+        Assert.Equal(0, probe.Hit.G);
+        Assert.InRange((int)probe.Hit.B, 0, 2);
+        Assert.Equal(0, probe.Miss.A);
+    }
+
     /// <summary>Turns its camera green and says it is ready in its fourth update, as a program whose start-up ends then.</summary>
     sealed class ReadyAtFourthFrame : Component
     {

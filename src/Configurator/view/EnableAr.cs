@@ -3,6 +3,8 @@ public class EnableAr : Component
 {
     /// <summary>True while the AR view is on.</summary>
     public bool isEnabled;
+    /// <summary>The AR camera rig.</summary>
+    public SceneNode? ArCamera;
 
     protected override void Awake() => DI.Add(this);
 

@@ -16,6 +16,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     const int TransparentQueue = 3000;
 
     readonly Shader _mesh, _sky;
+    bool _rayTest;
+    float _farClip;
     readonly MeshUniforms _u;
     readonly int _skyInvVP, _skyCamPos, _skyTop, _skyHorizon, _skyBottom;
     readonly uint _skyVao, _skyVbo;
@@ -109,7 +111,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         Clear(cam, x, y, w, h, viewProj, camPos);
         Collect(cam, view, viewProj);
+        _rayTest = cam.ReplacementShader == Camera.RaycastShader;
+        _farClip = cam.FarClipPlane;
         if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
+        _rayTest = false;
 
         Restore(fbWidth, fbHeight);
         if (target != null) Rlgl.DisableFramebuffer();
@@ -240,10 +245,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         Rlgl.EnableShader(_mesh.Id);
         SetFrameUniforms(viewProj, camPos);
+        Uniforms.Float(_u.FarClip, _farClip);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         foreach (var item in _opaque) Draw(item, transparent: false);
+        if (_rayTest)
+        {
+            // the ray test sees see-through surfaces as solid, nearest first by depth
+            foreach (var item in _transparent) Draw(item, transparent: false);
+            Rlgl.DisableShader();
+            return;
+        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -299,6 +312,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Shaders.Glass => 2,
             _ => 0,
         };
+        if (_rayTest) mode = 9;
         bool twoSided = mode == 2 || (m.Floats.TryGetValue("_Cull", out var cull) && cull == 0);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         else
@@ -419,7 +433,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground;
+            Sky, Equator, Ground, FarClip;
 
         internal MeshUniforms(Shader s)
         {
@@ -429,7 +443,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Roughness = L("uRoughness"); Emission = L("uEmission"); ClearCoat = L("uClearCoat"); Mode = L("uMode");
             FrontCCW = L("uFrontCCW"); CamPos = L("uCamPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
-            Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
+            Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround"); FarClip = L("uFarClip");
         }
     }
 }

@@ -70,4 +70,57 @@ public static class MathUtil
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+
+    /// <summary>The shortest signed turn in degrees from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>Interpolates angles in degrees the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>The unsigned angle in degrees between two directions; 0 when either is zero.</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        float len = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (len < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / len, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    /// <summary>The smallest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var f = Vector3.Normalize(from);
+        var t = Vector3.Normalize(to);
+        float dot = Math.Clamp(Vector3.Dot(f, t), -1f, 1f);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(f, t);
+        if (dot < -0.999999f)
+        {
+            // opposite directions: any axis square to them will do
+            axis = Vector3.Cross(Vector3.UnitX, f);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, f);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
+    /// <summary>Eases <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring
+    /// that reaches it in about <paramref name="smoothTime"/>; <paramref name="velocity"/> carries between calls.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime, x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+        // never past the target
+        if (target - current > 0 == output > target) { output = target; velocity = dt > 0 ? (output - target) / dt : 0; }
+        return output;
+    }
 }

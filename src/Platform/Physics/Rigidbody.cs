@@ -30,6 +30,9 @@ public sealed class Rigidbody : Component
     internal Quaternion SyncedRotation;
     internal bool MassDirty = true;
 
+    /// <summary>The centre of mass in the body's local space; vehicle code weighs its wheel loads about it.</summary>
+    public Vector3 CenterOfMass { get; set; }
+
     /// <summary>Kilograms (at least 0.0001).</summary>
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); MassDirty = true; } }
 

@@ -210,7 +210,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     public void ARememberedAnswerServesTheNextRequestWithoutSendingAndIgnoringTheMemoryAsksAgain()
     {
         server.StartTest();
-        int Sent() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/getUScenes/")); }
+        int Sent() => server.RequestLines.Count(l => l.Contains("/getUScenes/"));
         int before = Sent();
 
         var first = ApiFactory.Scenes(out _);

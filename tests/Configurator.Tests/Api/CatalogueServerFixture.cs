@@ -23,11 +23,13 @@ public sealed class CatalogueServerFixture : IDisposable
     readonly List<string> lines = new();
     readonly List<RequestLogEntry> requests = new();
 
-    /// <summary>The server's log lines so far (lock it while reading).</summary>
-    public List<string> RequestLines { get { Host.FlushLog(); return lines; } }
+    // Copies taken under the sink's lock: a caller holding the live list while a flush waits for the sink
+    // would deadlock with it.
+    /// <summary>The server's log lines so far.</summary>
+    public List<string> RequestLines { get { Host.FlushLog(); lock (lines) return lines.ToList(); } }
 
-    /// <summary>The requests so far, with their masked queries (lock it while reading).</summary>
-    public List<RequestLogEntry> Requests { get { Host.FlushLog(); return requests; } }
+    /// <summary>The requests so far, with their masked queries.</summary>
+    public List<RequestLogEntry> Requests { get { Host.FlushLog(); lock (requests) return requests.ToList(); } }
 
     public CatalogueServerFixture() => Host = StartServer(Path.Combine(Root, "server"), lines, requests);
 
@@ -95,12 +97,13 @@ public sealed class CatalogueServerFixture : IDisposable
 /// <summary>Steps frames until a condition holds, giving the network time between frames.</summary>
 public static class Pump
 {
-    public static void Until(Func<bool> done, double seconds = 15)
+    /// <param name="state">What the timeout message reports of the screen, to tell a lost answer from a wrong one.</param>
+    public static void Until(Func<bool> done, double seconds = 15, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time.");
+            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time." + (state == null ? "" : " " + state()));
             Engine.Frame(1f / 60f);
             Thread.Sleep(2);
         }

@@ -28,7 +28,7 @@ public sealed class CarAssemblyServerTests : IClassFixture<CatalogueServerFixtur
         try { Directory.Delete(shipped, true); } catch (IOException) { }
     }
 
-    int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/")); }
+    int PackageRequests() => server.RequestLines.Count(l => l.Contains("/storage/bundles/"));
 
     /// <summary>A demo body with a default tire, as the catalogue serves it from this server.</summary>
     CarsButtonsPanel.CarKuzov DemoBody() => Demo<CarsButtonsPanel.CarKuzov>(CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0));

@@ -21,6 +21,19 @@ public abstract class ShippedMainScene : IDisposable
     }
 
     /// <summary>Marks the data folder as one this build has started on, so the main scene keeps what a test stores.</summary>
+    /// <summary>Steps frames until no package is loading, so a part that lands late (the wheels on a loaded
+    /// machine) does not reset what the test opens next.</summary>
+    protected static void Settle()
+    {
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while ((BundleInstallerCallback.isLoading || (BundleDownloader.Single?.Objects.Count ?? 0) > 0 || CarContainer.Instance?.currentCar == null) && DateTime.UtcNow < end)
+        {
+            Engine.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Engine.Frames(2);
+    }
+
     internal static void StartedBefore() =>
         SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
 

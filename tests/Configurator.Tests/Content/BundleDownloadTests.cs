@@ -41,7 +41,7 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
 
     string Url(string kind, int id) => $"{server.Host.Url}/storage/bundles/{kind}/{id}";
 
-    int PackageRequests() { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains("/storage/bundles/")); }
+    int PackageRequests() => server.RequestLines.Count(l => l.Contains("/storage/bundles/"));
 
     [Fact]
     public void APackageDownloadsIsCachedEncipheredAndComesFromTheCacheNextTime()

@@ -7,7 +7,7 @@ public sealed class ImageLoaderTests : IClassFixture<CatalogueServerFixture>
 
     public ImageLoaderTests(CatalogueServerFixture server) => this.server = server;
 
-    int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path)); }
+    int Requests(string path) => server.RequestLines.Count(l => l.Contains(path));
 
     Texture2D? Load(ResourceObject resource)
     {

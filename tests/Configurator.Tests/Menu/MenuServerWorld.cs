@@ -33,5 +33,5 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
     protected static MainPanel Panel => MainPanel.Instance!;
     protected static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
 
-    protected int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal)); }
+    protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
 }

@@ -8,7 +8,7 @@ public sealed class MainScenePainterTests : ShippedMainScene
     public void ThePaintButtonShowsMarkersAndAMarkerOpensThePartPainter()
     {
         MainScene.Load();
-        Engine.Frames(3);
+        Settle();
         var hub = Test2Pokraschik.Instance!;
         var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
         Assert.Equal("NewDefault", paint.CurrentState); // the shipped body is new-format

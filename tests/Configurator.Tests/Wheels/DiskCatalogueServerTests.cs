@@ -18,13 +18,15 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
     static WheelPanel Wheels => WheelPanel.Instance!;
     static int Body => int.Parse(WheelPanel.GetKuzovId());
 
+    static string Screen() => $"stage {Stages.currentStage}, busy {Stages.isBusy}, brand level {Wheels.isBrandPanel}, tiles [{string.Join(", ", Tiles.Select(t => t.name))}]";
+
     List<string> BrandTitles(bool oem, int? d) => CatalogueViews.DiskBrands(demo, Body, oem, d, d).Select(b => b.title).ToList();
 
     /// <summary>Opens the wheel stage and waits for its brand tiles.</summary>
     void OpenStage()
     {
         Stages.ShowPanelStage(WheelPanel.Stage, false, true);
-        Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 20);
+        Pump.Until(() => Stages.currentStage == WheelPanel.Stage && Wheels.isBrandPanel && Tiles.Count == Wheels.wheelBrands.Length && Tiles.Count > 0 && !Stages.isBusy, 20, Screen);
     }
 
     List<MenuButton> OpenBrand(string title)
@@ -32,7 +34,7 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         var tile = Tiles.Single(t => t.name == title);
         tile.Button!.OnClick.Invoke();
         var brand = (apiDisk.CarDiskBrand)tile.buttonObject!;
-        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0) && Tiles.All(t => t.buttonObject is apiDisk.CarDisk), 20);
+        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0) && Tiles.All(t => t.buttonObject is apiDisk.CarDisk), 20, Screen);
         return Tiles;
     }
 
@@ -49,9 +51,9 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         Wheels.diametrFilter = filter ?? WheelPanel.MinFilter;
         if (oem) Wheels.SetOem();
         else Wheels.BrandsRequest();
-        Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(BrandTitles(oem, filter)) && Wheels.isBrandPanel, 20);
+        // the filtered list can hold the same brands as the one before it: the request itself shows it was asked for
+        Pump.Until(() => Requests("UCars1/" + Body + file) > 0 && Tiles.Select(t => t.name).SequenceEqual(BrandTitles(oem, filter)) && Wheels.isBrandPanel, 20);
         Assert.NotEmpty(Tiles);
-        Assert.True(Requests("UCars1/" + Body + file) > 0);
     }
 
     [Fact]
@@ -106,7 +108,7 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         int count = demo.disks.Count(d => d.mader_id.ToString() == brand.id && d.iscustom);
         using var log = new LogCapture();
         Stages.StartListTask(Wheels, Wheels.LoadWheelPreloaders(cnt, int.Parse(brand.id), false));
-        Pump.Until(() => Tiles.Count == count && Tiles.All(t => t.name.Length > 0 && t.Button!.OnClick.ListenerCount > 0), 20);
+        Pump.Until(() => Tiles.Count == count && Tiles.All(t => t.name.Length > 0 && t.Button!.OnClick.ListenerCount > 0), 20, Screen);
         Assert.Equal(cnt == "many", log.Errors.Any(e => e.Contains("count", StringComparison.Ordinal)));
     }
 
@@ -147,7 +149,7 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         Wheels.isUseCount = false;
         Wheels.WheelsRequest(int.Parse(brand.id));
         var expected = demo.disks.Where(d => d.mader_id.ToString() == brand.id && d.iscustom && d.minD <= 19 && 19 <= d.maxD).Select(d => d.model).ToList();
-        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Select(t => t.name).SequenceEqual(expected), 20);
+        Pump.Until(() => !Wheels.isBrandPanel && Tiles.Select(t => t.name).SequenceEqual(expected), 20, Screen);
         Assert.True(Requests("UWheelList_" + brand.id + "_19") > 0);
     }
 }

@@ -29,7 +29,7 @@ public class Translations
             return false;
         }
         values = Parse(text);
-        // the tables of the account, garage and wheel screens, kept in files of their own
+        // each screen family keeps its texts in a table of its own, so their keys do not collide in one file
         foreach (var part in PartTables)
             if (Resources.Exists(PartName(part)) && Resources.LoadText(PartName(part)) is { } more)
                 foreach (var (key, value) in Parse(more)) values.TryAdd(key, value);
@@ -37,7 +37,7 @@ public class Translations
     }
 
     /// <summary>Tables beside the main one, "Langs/{short name}.{part}.LANG"; a key of the main table wins.</summary>
-    public static readonly string[] PartTables = ["Account", "Wheels", "Dev"];
+    public static readonly string[] PartTables = ["Account", "Wheels", "Paint", "Menu", "View", "Tuning", "Decals", "Dev"];
 
     string PartName(string part) => ResourceFolder + info.shortName + "." + part + ".LANG";
 

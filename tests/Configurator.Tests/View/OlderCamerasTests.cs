@@ -1,0 +1,150 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+/// <summary>The older orbit cameras, the free view and the graphics ray test's reading of its pixel.</summary>
+public sealed class OlderCamerasTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+
+    public OlderCamerasTests()
+    {
+        CarFixture.NewWorld();
+        Input.Reset();
+        Screen.SetSize(1280, 720);
+        Rotation.Clock = () => Time.UnscaledTime;
+    }
+
+    public void Dispose()
+    {
+        Rotation.Clock = () => Time.RealtimeSinceStartup;
+        Input.Reset();
+        CarFixture.NewWorld();
+    }
+
+    static void Mouse(Vector2 at, bool held)
+    {
+        var frame = new InputFrame { MousePosition = at };
+        if (held) frame.ButtonsHeld.Add(0);
+        Input.BeginFrame(frame);
+        Engine.Frame(Dt);
+    }
+
+    static void Drag(Vector2 from, Vector2 to)
+    {
+        Mouse(from, true);
+        for (int i = 1; i <= 10; i++) Mouse(Vector2.Lerp(from, to, i / 10f), true);
+        Mouse(to, false);
+    }
+
+    static OrbitCamera Orbit()
+    {
+        var target = new SceneNode("Target");
+        var horizontal = new SceneNode("Horizontal");
+        var vertical = new SceneNode("Vertical", horizontal);
+        var camera = new SceneNode("Camera", vertical) { LocalPosition = new Vector3(0, 0, -5) };
+        var orbit = new SceneNode("Orbit").AddComponent<OrbitCamera>();
+        orbit.Target = target;
+        orbit.HorizontalPivot = horizontal;
+        orbit.VerticalPivot = vertical;
+        orbit.Camera = camera;
+        orbit.cam = camera.AddComponent<Camera>();
+        orbit.startCameraPosition = new Vector3(0, 0, -5);
+        Engine.Frame(Dt);
+        return orbit;
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void TheOrbitCameraTurnsWithADragUnlessSwitchedOffOrStartedOnTheUi(bool disable, bool overUi, bool turns)
+    {
+        var orbit = Orbit();
+        if (overUi)
+        {
+            var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+            Kit.Box(canvas.Node, "panel", 0, 0, 1280, 720).Node.AddComponent<Image>();
+        }
+        orbit.disable = disable;
+        float yaw = orbit.targetYAngle, pitch = orbit.targetXAngle;
+
+        Drag(new Vector2(400, 400), new Vector2(700, 300));
+
+        Assert.Equal(turns, orbit.targetYAngle != yaw);
+        Assert.Equal(turns, orbit.targetXAngle != pitch);
+        if (turns) Assert.InRange(orbit.targetXAngle, orbit.VerticalDownAngle, orbit.VerticalUpAngle);
+    }
+
+    [Fact]
+    public void ALongDragStopsAtThePitchLimitAndThePivotsFollow()
+    {
+        var orbit = Orbit();
+        orbit.MouseSensivity = 50;
+        Drag(new Vector2(600, 100), new Vector2(600, 700));
+        Assert.Equal(orbit.VerticalDownAngle, orbit.targetXAngle);
+        for (int i = 0; i < 300; i++) Mouse(new Vector2(600, 700), false);
+        float pitch = orbit.VerticalPivot!.LocalEulerAngles.X;
+        Assert.Equal(orbit.VerticalDownAngle, pitch > 180 ? pitch - 360 : pitch, 1);
+        Assert.Equal(0, orbit.HorizontalPivot!.EulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void NewRotationWithItsDefaultsSettlesAtTheLowestYawUntilDraggedUp()
+    {
+        var pivot = new SceneNode("Pivot");
+        new SceneNode("Camera", pivot).AddComponent<Camera>();
+        var rotation = pivot.AddComponent<NewRotation>();
+        Engine.Frame(Dt);
+        rotation.yaw = 15;
+        rotation.pitch = 0;
+        for (int i = 0; i < 600; i++) Engine.Frame(Dt);
+        Assert.Equal(0, rotation.yaw, 3);
+
+        // a long rightward drag raises the yaw target above zero; the pitch follows the vertical part meanwhile
+        float pitchTarget = rotation.pitchTarget;
+        Drag(new Vector2(300, 400), new Vector2(900, 380));
+        Assert.True(rotation.yawTarget > 0);
+        Assert.NotEqual(pitchTarget, rotation.pitchTarget);
+        for (int i = 0; i < 60; i++) Engine.Frame(Dt);
+        Assert.True(rotation.yaw > 0);
+    }
+
+    [Fact]
+    public void TheFreeViewSwitchesToTheDebugCameraAndBackAndMovesItInItsOwnAxes()
+    {
+        var view = new SceneNode("FreeView").AddComponent<FreeView>();
+        view.MainCamera = new SceneNode("Main");
+        view.DebugCamera = new SceneNode("Debug") { Rotation = MathUtil.FromEuler(0, 90, 0) };
+        view.FreeViewPanel = new SceneNode("Panel");
+        view.FreeViewPanel.SetActive(false);
+        view.DebugCamera.SetActive(false);
+
+        view.ShowFreeView();
+        Assert.Equal((true, false, true, true), (view.enable, view.MainCamera.ActiveSelf, view.DebugCamera.ActiveSelf, view.FreeViewPanel.ActiveSelf));
+        view.SetMoveMultiplier(60);
+        Engine.Frame(Dt);
+        view.Forward();
+        // turned 90° about up, its forward is world +x
+        Assert.Equal(1, view.DebugCamera.Position.X, 3);
+
+        view.ShowFreeView();
+        Assert.Equal((false, true, false, false), (view.enable, view.MainCamera.ActiveSelf, view.DebugCamera.ActiveSelf, view.FreeViewPanel.ActiveSelf));
+    }
+
+    [Theory]
+    // max distance, pixel (r, g, b, a), hit, distance along the ray, normal
+    [InlineData(2000f, 0.5f, 1f, 0f, 0.25f, true, 250f, 0f, 1f, -1f)]
+    [InlineData(100f, 1f, 0f, 0.5f, 1f, true, 100f, 1f, 0f, 0f)]
+    [InlineData(100f, 0.5f, 0.5f, 0.5f, 0f, false, 0f, 0f, 0.5f, 0f)]
+    [InlineData(-5f, 0.5f, 1f, 0.5f, 0.5f, true, 0f, 0f, 1f, 0f)]
+    public void TheRayTestPixelGivesTheHitPointAndNormal(float max, float r, float g, float b, float a, bool hit, float along, float nx, float ny, float nz)
+    {
+        var origin = new Vector3(1, 2, 3);
+        var forward = Vector3.UnitZ;
+        Assert.Equal(hit, GraphicsRaycast.Decode(origin, forward, max, new Color(r, g, b, a), out var result));
+        Assert.Equal(origin + forward * along, result.Point);
+        Assert.Equal(new Vector3(nx, ny, nz), result.Normal);
+        Assert.Equal(1, GraphicsRaycast.outputColor.A);
+    }
+}
