@@ -36,6 +36,8 @@ public sealed class ApiSettings
     public string ExpansionPackageId = "";
     /// <summary>The developer tools' hidden codes; none by default.</summary>
     public DevCodes DeveloperCodes = new();
+    /// <summary>The developer test components' hosts and credentials; all empty by default.</summary>
+    public DevTestSettings Tests = new();
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

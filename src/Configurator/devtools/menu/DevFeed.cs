@@ -3,7 +3,7 @@ using Platform.UI;
 
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
-/// "dev-tools", "dev-loading"): developer mode on, the menu opened, then the page's own steps.
+/// "dev-tools", "dev-loading", "dev-tests"): developer mode on, the menu opened, then the page's own steps.
 /// </summary>
 public static class DevFeed
 {
@@ -16,6 +16,7 @@ public static class DevFeed
         "dev-settings" => Script(("SettingsTab", null)),
         "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
         "dev-loading" => Script(("LoadingTab", null), ("Refresh", null)),
+        "dev-tests" => Script(("TestsTab", null)),
         _ => null,
     };
 

@@ -212,6 +212,9 @@ public static partial class DevScreens
         var row = Kit.ListRow(list, key, 34).Node;
         Text(row, "Key", 6, 8, 220, 20, 13).Text = key;
         var field = Kit.TextField(At(row, "Value", 230, 2, 270, 30), new Color(0.22f, 0.23f, 0.27f), ContentType.Standard, 14);
+        // one line, cut at the field's edge: stored records are long JSON texts
+        field.TextComponent!.Wrap = false;
+        field.Node.AddComponent<Mask>();
         field.SetTextWithoutNotify(value);
         var type = TypeButton(row, "Type", 506, 2, editor.TypeOf(key) ?? SettingsMenu.PPValueType.String);
         var typeNode = row.Children.First(c => c.Name == "Type");
