@@ -38,6 +38,8 @@ public sealed class ApiSettings
     public DevCodes DeveloperCodes = new();
     /// <summary>The developer test components' hosts and credentials; all empty by default.</summary>
     public DevTestSettings Tests = new();
+    /// <summary>The account the developer log-in actions use; none is shipped.</summary>
+    public string DeveloperTestEmail = "", DeveloperTestPassword = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

@@ -509,7 +509,22 @@ public class CarContainer : ComponentSingleton<CarContainer>
         return int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : 0;
     }
 
-    public void PlayDiskInstallClip() { }
+    /// <summary>Plays the shipped "sounds/disk_install.wav" from its start; without that file the fit is silent.</summary>
+    public void PlayDiskInstallClip()
+    {
+        if (diskInstallSource == null)
+        {
+            var path = Path.Combine(Files.StreamingAssetsPath, "sounds", "disk_install.wav");
+            if (!File.Exists(path)) return;
+            diskInstallSource = Node.AddComponent<AudioSource>();
+            diskInstallSource.Clip = AudioClip.FromWav(path);
+        }
+        diskInstallSource.Stop();
+        diskInstallSource.Time = 0;
+        diskInstallSource.Play();
+    }
+
+    public AudioSource? diskInstallSource;
 
     public void EnableCar(bool enableCar)
     {

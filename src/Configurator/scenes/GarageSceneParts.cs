@@ -19,6 +19,7 @@ public static class GarageSceneParts
         var garage = Screen(canvas.Node);
         UserPanel.Build(canvas.Node);
         FeedBackPanel.Build<FeedBackPanel>(canvas.Node, "FeedBackPanel");
+        FeedBackPanel2.Build(canvas.Node);
         if (UiElementManager.Instance?.GetUiElement("Garage") is { } element)
             element.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(garage.Open));
     }

@@ -167,9 +167,17 @@ public static partial class MainScene
         }
 
         page.Node.SetActive(false);
+        // the options open on the account page for a logged-in user; its button in the header leads there too
+        var options = new SceneNode("OptionsPanelController", canvas.Node).AddComponent<OptionsPanelController>();
+        options.GraphicsPanel = page.Node;
+        options.UserPanel = UserPanel.Live;
+        var account = Kit.Button(Kit.Place(page.Node, "ButtonAccount", new Vector2(1, 1), new Vector2(-16, -12), new Vector2(120, 30)), ChoiceOff, "", 13);
+        Kit.Translate(account.caption, UserPanel.AccountKey);
+        account.button.OnClick.AddListener(options.ShowAccount);
+        options.ButtonAccount = account.button.Node;
         var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
         foreach (var state in settings?.UiElementStates ?? new())
-            state.OnClickEvent?.AddPersistentListener(() => page.Node.SetActive(!page.Node.ActiveSelf));
+            state.OnClickEvent?.AddPersistentListener(options.Toggle);
     }
 
     static void Caption(TextLabel caption, string key)

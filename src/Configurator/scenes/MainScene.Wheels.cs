@@ -6,7 +6,8 @@ public static partial class MainScene
 {
     public const string Wheel_CamberFront = "#_Wheel_camber_front", Wheel_CamberRear = "#_Wheel_camber_rear",
         Wheel_OffsetFront = "#_Wheel_offset_front", Wheel_OffsetRear = "#_Wheel_offset_rear", Wheel_Steering = "#_Wheel_steering",
-        Wheel_Reset = "#_Wheel_reset", Wheel_Camber = "#_Wheel_camber", Wheel_Offset = "#_Wheel_offset", Wheel_Steer = "#_Wheel_steer";
+        Wheel_Reset = "#_Wheel_reset", Wheel_Camber = "#_Wheel_camber", Wheel_Offset = "#_Wheel_offset", Wheel_Steer = "#_Wheel_steer",
+        Wheel_BothAxles = "#_Wheel_both_axles";
 
     static void WheelFitting()
     {
@@ -52,6 +53,9 @@ public static partial class MainScene
         }
         (scene.razval, scene.razvalBack, scene.viletDiskFront, scene.viletDiskBack, scene.WheelsRotation) = (sliders[0], sliders[1], sliders[2], sliders[3], sliders[4]);
         scene.AttachSliders();
+        AxleLink(panel.Node, "CamberBothAxles", sliders[0], sliders[1], -Gap);
+        AxleLink(panel.Node, "OffsetBothAxles", sliders[2], sliders[3], -Gap - 2 * RowHeight);
+        DeveloperReadOuts(canvas, panel, height);
 
         float y = -Gap - rows.Length * RowHeight;
         Kit.TranslatedLabel(Kit.Place(panel.Node, "Reset Label", TopLeft, new Vector2(Gap, y - 8), new Vector2(60, 16)), Wheel_Reset, 12);
@@ -64,7 +68,8 @@ public static partial class MainScene
             button.OnClick.AddPersistentListener(resets[i].action);
         }
 
-        DiameterList(canvas);
+        var diameters = DiameterList(canvas);
+        WheelCards(canvas, diameters);
 
         if (canvas.GetComponent<UiElementManager>() is { } elements)
             foreach (var state in new[] { "Default", "Open", "Close", "Enable" })
@@ -74,7 +79,7 @@ public static partial class MainScene
     const float DiameterListWidth = 100, DiameterListHeight = 268;
 
     /// <summary>The fitted disk's diameters, left of the car: a snapping list with a step button above and below.</summary>
-    static void DiameterList(SceneNode canvas)
+    static NewMenu.WheelConfiguration DiameterList(SceneNode canvas)
     {
         var holder = Kit.Place(canvas, "WheelConfiguration", TopLeft, new Vector2(96, -WheelPanelTop + 36), new Vector2(DiameterListWidth, DiameterListHeight + 72));
         var viewport = Kit.Place(holder.Node, "Diameters", TopLeft, new Vector2(0, -36), new Vector2(DiameterListWidth, DiameterListHeight));
@@ -90,5 +95,72 @@ public static partial class MainScene
             var (button, _, _) = Kit.Button(rect, ButtonColor, step < 0 ? "+1\"" : "-1\"", 16);
             button.OnClick.AddPersistentListener(() => picker.Step(step));
         }
+        return panel;
+    }
+
+    /// <summary>A check box at the right of a front/rear pair's first caption that ties the pair's sliders together.</summary>
+    static void AxleLink(SceneNode panel, string name, Slider front, Slider rear, float top)
+    {
+        var row = Kit.Place(panel, name, TopLeft, new Vector2(WheelPanelWidth - Gap - 112, top), new Vector2(112, 16));
+        var hit = row.Node.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0);
+        var box = Kit.Icon(Kit.Place(row.Node, "Box", new Vector2(1, 0.5f), new Vector2(-7, 0), new Vector2(14, 14)),
+            Kit.FrameSprite(16, 2, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 20)), ImageType.Sliced);
+        box.RaycastTarget = false;
+        var check = Kit.Panel(Kit.Place(box.Node, "Check", new Vector2(0.5f), new Vector2(-4, 4), new Vector2(8, 8)), new Color(0.3f, 0.55f, 0.85f)).Node.GetComponent<Image>()!;
+        var caption = Kit.TranslatedLabel(Kit.Place(row.Node, "Text", TopLeft, Vector2.Zero, new Vector2(90, 16)), Wheel_BothAxles, 11, TextAnchor.MiddleRight);
+        caption.RaycastTarget = false;
+        row.Node.SetActive(false);
+        var toggle = row.Node.AddComponent<Toggle>();
+        toggle.TargetGraphic = hit;
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(false);
+        var link = row.Node.AddComponent<NewMenu.ApplyBothAxles>();
+        (link.firstSlider, link.secondSlider, link.toggle) = (front, rear, toggle);
+        row.Node.SetActive(true);
+    }
+
+    /// <summary>Developer mode only: the right wheels' world x under the wheel panel and markers over the right front disk and the ride height.</summary>
+    static void DeveloperReadOuts(SceneNode canvas, RectTransform panel, float panelHeight)
+    {
+        if (!SuperUser.Enable) return;
+        var box = Kit.Panel(Kit.Place(canvas, "WheelReadOuts", Vector2.One, new Vector2(-Gap, -WheelPanelTop - panelHeight - 4), new Vector2(WheelPanelWidth, 40)), BarColor);
+        var fixer = box.Node.AddComponent<ViletFixer>();
+        fixer.correctText1 = Kit.Label(Kit.Place(box.Node, "FR", TopLeft, new Vector2(Gap, -4), new Vector2(WheelPanelWidth - 2 * Gap, 16)), "", 12);
+        fixer.correctText2 = Kit.Label(Kit.Place(box.Node, "BR", TopLeft, new Vector2(Gap, -20), new Vector2(WheelPanelWidth - 2 * Gap, 16)), "", 12);
+        var anchors = WheelHelper.FindWheels();
+        (fixer.FR, fixer.BR) = (anchors.ElementAtOrDefault(1), anchors.ElementAtOrDefault(3));
+        _ = panel;
+
+        var disk = Marker(canvas, "DiskMarker").AddComponent<ShowDiskPosition>();
+        disk.targetObject = fixer.FR;
+        (disk.uiObject, disk.valueText) = (disk.Node.GetComponent<RectTransform>(), disk.Node.GetComponentInChildren<TextLabel>());
+        var ride = Marker(canvas, "SuspensionMarker").AddComponent<ShowSuspensionPosition>();
+        (ride.uiObject, ride.valueText) = (ride.Node.GetComponent<RectTransform>(), ride.Node.GetComponentInChildren<TextLabel>());
+    }
+
+    static SceneNode Marker(SceneNode canvas, string name)
+    {
+        var rect = Kit.Panel(Kit.Place(canvas, name, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 22)), BarColor);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.Node.AddComponent<CanvasGroup>().Alpha = 0;
+        Kit.Label(RectTransform.CreateStretched("Value", rect.Node), "", 12, TextAnchor.MiddleCenter);
+        return rect.Node;
+    }
+
+    /// <summary>The fitted disk, tire and calipers, in a row above the car.</summary>
+    static void WheelCards(SceneNode canvas, NewMenu.WheelConfiguration diameters)
+    {
+        var row = Kit.Place(canvas, "WheelCards", TopLeft, new Vector2(208, -76), new Vector2(3 * NewMenu.WheelCard.Width + 2 * Gap, NewMenu.WheelCard.Height));
+        diameters.card = NewMenu.WheelCard.Build(row.Node, "DiskCard", Vector2.Zero);
+        diameters.Open();
+        var tire = NewMenu.WheelCard.Build(row.Node, "TireCard", new Vector2(NewMenu.WheelCard.Width + Gap, 0));
+        tire.Root.Node.SetActive(false);
+        tire.Root.Node.AddComponent<TireConfiguration>().card = tire;
+        tire.Root.Node.SetActive(true);
+        var brakes = NewMenu.WheelCard.Build(row.Node, "BrakesCard", new Vector2(2 * (NewMenu.WheelCard.Width + Gap), 0));
+        brakes.Root.Node.SetActive(false);
+        brakes.Root.Node.AddComponent<NewMenu.BrakesConfiguration>().card = brakes;
+        brakes.Root.Node.SetActive(true);
     }
 }

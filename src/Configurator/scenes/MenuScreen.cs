@@ -318,7 +318,7 @@ public static class MenuScreen
         return Sprite.FromTexture(t);
     }
 
-    static Sprite? transparent, frame, spinner, placeholder;
+    static Sprite? transparent, frame, placeholder;
 
     static Sprite Transparent => transparent ??= Solid(new Color32(0, 0, 0, 0));
     static Sprite Frame => frame ??= Kit.FrameSprite(16, 3, new Color32(255, 255, 255, 255), new Color32(0, 0, 0, 0));
@@ -332,22 +332,7 @@ public static class MenuScreen
     }
 
     /// <summary>A ring with a gap, turned by the spinner.</summary>
-    static Sprite Spinner => spinner ??= Ring();
-
-    static Sprite Ring()
-    {
-        const int n = 48;
-        var t = new Texture2D(n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = x - n / 2f + 0.5f, dy = y - n / 2f + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
-                bool ring = r > n * 0.3f && r < n * 0.46f && MathF.Atan2(dy, dx) > -2.2f;
-                t.SetPixel32(x, y, ring ? new Color32(255, 255, 255, 255) : new Color32(0, 0, 0, 0));
-            }
-        t.Apply();
-        return Sprite.FromTexture(t);
-    }
+    static Sprite Spinner => Kit.SpinnerSprite;
 
     /// <summary>The picture of a body tile whose list is still on its way: a car's outline.</summary>
     static Sprite Placeholder => placeholder ??= Silhouette();

@@ -8,7 +8,7 @@ namespace DemoContent.Catalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";
@@ -23,7 +23,7 @@ public static class CatalogueGenerator
 
     const int RandomStart = 20261231;
 
-    static string Bundle(string kind, object id) => $"{HostPlaceholder}/storage/bundles/{kind}/{id}";
+    internal static string Bundle(string kind, object id) => $"{HostPlaceholder}/storage/bundles/{kind}/{id}";
     public static string Picture(string kind, object id) => $"{HostPlaceholder}/storage/images/{kind}/{id}.png";
 
     static readonly (string Name, string[] Models)[] Brands =
@@ -148,6 +148,7 @@ public static class CatalogueGenerator
             int makerId = 7101 + m;
             c.diskBrands.Add(new DiskBrandJson { id = makerId.ToString(), cnt = c.disks.Count(x => x.mader_id == makerId).ToString(), title = makers[m], udate = (stamp + (ulong)makerId).ToString(), image = Picture("diskBrands", makerId) });
         }
+        ShippedDisk.Add(c, stamp);
 
         string[] brakeBrandNames = { "Stopforge", "Calidra", "Brakhaus" };
         for (int b = 0; b < brakeBrandNames.Length; b++)

@@ -22,6 +22,7 @@ public static class TilePictures
         foreach (var b in c.tuningBrands) write("tuningBrands", b.id, SkiaPictures.Logo(b.name, LogoColour(int.Parse(b.id))));
         foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
         foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
+        save("diskBrands", CatalogueGenerator.OemMakerId, Badge(CatalogueGenerator.OemMakerId, "OEM"));
         foreach (var b in c.tireBrands) save("tireBrands", b.id, Badge(b.id, b.title));
         foreach (var t in c.tires) save("tire", t.id, Tire(t.id));
         foreach (var b in c.brakeBrands) save("brakeBrands", b.id, Badge(b.id, b.title));

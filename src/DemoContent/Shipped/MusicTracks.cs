@@ -35,9 +35,7 @@ public static class MusicTracks
         int count = (int)(SampleRate * Seconds);
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8); w.Write(36 + count * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(SampleRate); w.Write(SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(count * 2);
+        WavFile.Header(w, SampleRate, count);
         float chordLength = Seconds / roots.Length, beat = 60f / bpm;
         for (int i = 0; i < count; i++)
         {

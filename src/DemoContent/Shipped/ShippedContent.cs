@@ -32,5 +32,6 @@ public static class ShippedContent
             File.Move(path + ".tmp", path, overwrite: true);
         }
         MusicTracks.Write(Path.Combine(dir, "music"));
+        InstallSound.Write(Path.Combine(dir, "sounds"));
     }
 }

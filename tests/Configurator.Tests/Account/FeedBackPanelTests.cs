@@ -35,6 +35,29 @@ public sealed class FeedBackPanelTests
         Assert.StartsWith("OS: ", stored["apptype"]);
     }
 
+    [Fact]
+    public void TheCarFormNamesTheCarOnScreenAndItsShortFormHasNoTopicRow()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        SettingsStore.SetString(PlayerPrefsKeys.SaveCarJson, "{\"id\":30111,\"name\":\"Astor Vela\"}");
+        var panel = FeedBackPanel2.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        Engine.Frame(1f / 60f);
+        Assert.Same(panel, FeedBackPanel2.Live);
+
+        panel.Show2();
+        Assert.Equal((false, true, "Astor Vela"), (panel.TopicGO!.ActiveSelf, panel.TextGO!.ActiveSelf, panel.Car!.Text));
+        panel.Show();
+        Assert.True(panel.TopicGO.ActiveSelf);
+
+        panel.Email!.Text = "driver@tarnvale.test";
+        panel.Text!.Text = "The wing does not fit";
+        Pump.Run(Send(panel));
+        var stored = new GarageStore(server.DataDir).Feedback("FeedBack2").Single();
+        Assert.Equal(("Astor Vela", "The wing does not fit"), (stored["productname"], stored["text"]));
+        SettingsStore.DeleteKey(PlayerPrefsKeys.SaveCarJson);
+    }
+
     static System.Collections.IEnumerator Send(FeedBackPanel panel)
     {
         panel.Send();

@@ -93,3 +93,43 @@ public sealed class RecoveryPasswordPanelTests
         Assert.Equal(recovery.Step1.Panel, panel.CurrentPanel);
     }
 }
+
+/// <summary>The options' start page follows the log-in state, against the real server.</summary>
+public sealed class OptionsPanelControllerTests
+{
+    [Fact]
+    public void SettingsOpensTheGraphicsPageLoggedOffAndTheAccountPageLoggedOn()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        var account = new SceneNode("AccountManager").AddComponent<AccountManager>();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>().Node;
+        var panel = UserPanel.Build(canvas);
+        var graphics = new SceneNode("GraphicsPanel", canvas);
+        graphics.SetActive(false);
+        var options = new SceneNode("Options", canvas).AddComponent<OptionsPanelController>();
+        (options.UserPanel, options.GraphicsPanel, options.ButtonAccount) = (panel, graphics, new SceneNode("ButtonAccount", graphics));
+        Engine.Frame(1f / 60f);
+
+        options.Toggle();
+        Assert.Equal((true, false, false), (graphics.ActiveSelf, panel.IsOpen, options.ButtonAccount.ActiveSelf));
+        options.Toggle();
+        Assert.False(options.IsOpen);
+
+        panel.AuthPanel.TextEmail!.Text = AccountServer.DemoEmail;
+        panel.AuthPanel.TextPassword!.Text = AccountServer.DemoPassword;
+        Pump.Run(panel.Auth());
+        Pump.Until(() => panel.AccountPanel.Email!.Text == AccountServer.DemoEmail);
+        // the demo user has no picture: the account page shows the e-mail alone
+        Assert.False(panel.AccountPanel.Avatar!.Enabled);
+        panel.Close();
+
+        options.Toggle();
+        Assert.Equal((false, true, panel.AccountPanel.Panel, true), (graphics.ActiveSelf, panel.IsOpen, panel.CurrentPanel, options.ButtonAccount.ActiveSelf));
+        options.ShowGraphics();
+        Assert.Equal((true, false), (graphics.ActiveSelf, panel.IsOpen));
+
+        account.LogOut();
+        Assert.Equal((true, false, graphics), (graphics.ActiveSelf, options.ButtonAccount.ActiveSelf, options.StartPage));
+    }
+}

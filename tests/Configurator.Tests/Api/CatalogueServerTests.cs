@@ -226,9 +226,10 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.True(custom.Select(d => (d.minD, d.maxD)).Distinct().Count() > 3);
         Assert.Equal(4, a.tireBrands.Count);
         Assert.Equal(3, a.brakeBrands.Count);
-        // the preloaded car's own ids stay free
+        // the preloaded car's own ids stay free; its disk is listed once, as that body's own
         Assert.DoesNotContain(a.kuzovs, k => k.id == 25907);
-        Assert.DoesNotContain(a.disks, d => d.id == 10960);
+        var shipped = Assert.Single(a.disks, d => d.id == 10960);
+        Assert.Equal((1683, false, "25907"), (shipped.mader_id, shipped.iscustom, string.Join(",", shipped.oemFor)));
         Assert.DoesNotContain(a.tires, t => t.id == 14646);
         Assert.True(File.Exists(Path.Combine(dataDir, "a", "storage", "images", "kuzov", "30111.png")));
     }

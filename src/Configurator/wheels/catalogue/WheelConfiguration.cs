@@ -1,11 +1,12 @@
 using System.Globalization;
+using NewRequests;
 using Platform.UI;
 
 namespace NewMenu
 {
     /// <summary>
-    /// The fitted disk's diameters: a snapping list of the sizes the stored disk comes in, largest first, whose
-    /// centred entry is the wheel diameter. Kept to the diameter list until the disk catalogue's records come in.
+    /// The fitted disk: its maker's logo, picture, maker and model, paint and where-to-buy, and a snapping list of
+    /// the sizes it comes in, largest first, whose centred entry is the wheel diameter.
     /// </summary>
     public class WheelConfiguration : ComponentSingleton<WheelConfiguration>
     {
@@ -17,19 +18,106 @@ namespace NewMenu
         public TextLabel? selectedText;
         /// <summary>Jumped to by the developer key "A".</summary>
         public int testdiam = 16;
+        /// <summary>Logo, picture, maker and model text and the two action buttons.</summary>
+        public WheelCard? card;
+        public apiDisk.CarDisk? saveDisk;
+        public List<apiDisk.CarDiskBrand> brands = new();
+        public apiDisk.CarDisk[] requestWheel = Array.Empty<apiDisk.CarDisk>();
+        int requestTicket;
 
         protected override void OnEnable() => Open();
 
-        /// <summary>Builds the rows from the stored disk and centres the current diameter.</summary>
+        protected override void OnDisable()
+        {
+            brands.Clear();
+            requestTicket++;
+            if (card == null) return;
+            WheelCard.Clear(card.Picture);
+            card.Picture.Enabled = false;
+            card.HideButtons();
+        }
+
+        /// <summary>
+        /// Shows the stored disk at once and asks for its full record. The list is built from the stored record
+        /// first, so that it still offers the sizes when the request fails.
+        /// </summary>
         public void Open()
         {
-            var disk = CurrentCarKeys.Disk;
-            minDiam = disk is { minD: >= 16 } ? disk.minD : 16;
+            if (card != null)
+            {
+                WheelCard.Clear(card.Logo);
+                card.Logo.Enabled = false;
+                card.LogoLoader.SetActive(true);
+            }
+            saveDisk = WheelStage.InNeural ? WheelStage.TryOn<apiDisk.CarDisk>(p => p.diskJson) : CurrentCarKeys.Disk;
+            SetRange(saveDisk);
+            Rebuild();
+            SetDiam(scaleDiskAction.toyN + 16);
+            if (saveDisk == null) return;
+            int ticket = ++requestTicket;
+            CarRequests.GetWheel(saveDisk.id, answer => { if (ticket == requestTicket) OnWheelLoaded(answer); });
+        }
+
+        void SetRange(apiDisk.CarDisk? disk)
+        {
+            minDiam = disk is { minD: >= 16 } ? Math.Min(disk.minD, 32) : 16;
             maxDiam = disk is { maxD: > 0 } ? Math.Max(minDiam, Math.Min(disk.maxD, 32)) : 32;
+        }
+
+        public void OnWheelLoaded(RequestSender<apiDisk.CarDisk> answer)
+        {
+            if (!answer.RequestSuccess || answer.Data.Length == 0)
+            {
+                Log.Error("Fitted disk record not loaded" + (saveDisk != null ? ": " + saveDisk.id : ""));
+                return;
+            }
+            var d = answer.Data[0];
             currentDiam = SettingsStore.GetInt(PlayerPrefsKeys.IntKeyDisk) + 16;
+            requestWheel = answer.Data;
+            if (card != null) Describe(d, card);
+            SetRange(d);
             Rebuild();
             SetDiam(scaleDiskAction.toyN + 16);
         }
+
+        void Describe(apiDisk.CarDisk d, WheelCard c)
+        {
+            bool logoShown = false;
+            if (d.mader_id == WheelStage.OemMaker && CurrentCarKeys.Car is { marks_id: not 0 } car && WheelCard.BrandLogo(car.marks_id) is { } logo)
+            {
+                WheelCard.Show(c.Logo, c.LogoLoader, logo);
+                logoShown = true;
+            }
+            if (!logoShown && d.mader_logo.Length > 0) WheelCard.Load(c.Logo, c.LogoLoader, d.mader_logo);
+
+            if (DiskPainterController.Instance?.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true) == true)
+                WheelCard.Offer(c.PaintButton, () => DiskPainterController.Instance?.EnablePainter(true, false));
+            else WheelCard.Hide(c.PaintButton);
+
+            // maker 0 is the body's own record the installer writes: it has no dealers either
+            int maker = d.mader_id;
+            if (maker is not 0 and not WheelStage.OemMaker && !WheelStage.InNeural)
+                WheelCard.Offer(c.WhereToBuyButton, () => TransmitterToClient.Instance?.ShowMapByTuningBrand(maker));
+            else WheelCard.Hide(c.WhereToBuyButton);
+
+            WheelCard.Clear(c.Picture);
+            c.Picture.Enabled = true;
+            c.PictureLoader.SetActive(true);
+            WheelCard.Load(c.Picture, c.PictureLoader, d.image.src);
+            c.Title.Text = d.mader_name + "  " + d.model;
+        }
+
+        /// <summary>Keeps the disk makers and shows the logo of the fitted disk's maker.</summary>
+        public void OnLoadedWheelBrands(RequestSender<apiDisk.CarDiskBrand> answer)
+        {
+            brands = answer.Data.ToList();
+            if (card == null || saveDisk == null) return;
+            var maker = saveDisk.mader_id.ToString(CultureInfo.InvariantCulture);
+            if (brands.FirstOrDefault(b => b.id == maker) is { } brand) WheelCard.Load(card.Logo, card.LogoLoader, brand.image);
+        }
+
+        /// <summary>The stored body's id, "0" when it cannot be read.</summary>
+        public static string GetKuzovId() => WheelPanel.GetKuzovId();
 
         void Rebuild()
         {
@@ -70,7 +158,9 @@ namespace NewMenu
             {
                 Select(page);
                 int diameter = maxDiam - page;
-                if (diameter != scaleDiskAction.toyN + 16) scaleDiskAction.toyN = diameter - 16;
+                if (diameter == scaleDiskAction.toyN + 16) return;
+                CarContainer.Instance?.PlayDiskInstallClip();
+                scaleDiskAction.toyN = diameter - 16;
             };
         }
 
@@ -85,15 +175,16 @@ namespace NewMenu
         object? shownDisk;
         int shownIndex = -1;
 
-        /// <summary>A new disk or a diameter set elsewhere rebuilds the list, unless the list itself is moving.</summary>
+        /// <summary>A new disk opens the panel afresh, a diameter set elsewhere moves the list, unless the list itself is moving.</summary>
         protected override void Update()
         {
             var disk = BundleInstaller.Instance?.CurrentDisk;
             if (picker != null && !picker.isDrag && !picker.magnetFlag && !picker.Moving && (disk != shownDisk || scaleDiskAction.toyN != shownIndex))
             {
+                bool newDisk = disk != shownDisk && disk != null;
                 shownDisk = disk;
                 shownIndex = scaleDiskAction.toyN;
-                if (disk != null && (disk.minD != minDiam || Math.Min(disk.maxD, 32) != maxDiam || pageDiams.Count == 0)) Open();
+                if (newDisk || pageDiams.Count == 0) Open();
                 else SetDiam(shownIndex + 16);
             }
             if (!SuperUser.Enable || Input.TextFieldFocused) return;

@@ -176,17 +176,63 @@ public class FeedBackPanel : Component
     }
 }
 
-/// <summary>The feedback form about the car on screen: adds its name ("productname") and posts "FeedBack2".</summary>
+/// <summary>The feedback form about the car on screen: adds its name ("productname") and posts "FeedBack2";
+/// <see cref="Show2"/> opens it without the topic row.</summary>
 public class FeedBackPanel2 : FeedBackPanel
 {
     public InputField? Car;
+    public SceneNode? TopicGO, TextGO;
+    public const string CarKey = "#_Feedback_car", AboutCarKey = "#_Feedback_about_car";
 
     protected override string Method => "FeedBack2";
 
+    public static new FeedBackPanel2? Live => Engine.FindAll<FeedBackPanel2>(true).FirstOrDefault(p => p);
+
     public override void Show()
+    {
+        TopicGO?.SetActive(true);
+        Open();
+    }
+
+    public void Show2()
+    {
+        TopicGO?.SetActive(false);
+        Open();
+    }
+
+    void Open()
     {
         if (Car != null) Car.Text = CurrentCarKeys.Car?.name ?? "";
         base.Show();
+    }
+
+    /// <summary>The form with the car's row above the others.</summary>
+    public static FeedBackPanel2 Build(SceneNode canvas)
+    {
+        var panel = Build<FeedBackPanel2>(canvas, "FeedBackPanel2");
+        var frame = panel.Window!.Find("Frame")!;
+        var rect = frame.GetComponent<RectTransform>()!;
+        rect.SizeDelta += new Vector2(0, 64);
+        // everything but the title and the bottom buttons moves down one row
+        foreach (var child in frame.Children.ToList())
+            if (child.Name is not ("Title" or "Send" or "Cancel") && child.GetComponent<RectTransform>() is { } r) r.AnchoredPosition -= new Vector2(0, 64);
+        Kit.TranslatedLabel(Kit.Place(frame, "CarLabel", new Vector2(0, 1), new Vector2(24, -60), new Vector2(472, 18)), CarKey, 13);
+        panel.Car = Kit.TextField(Kit.Place(frame, "Car", new Vector2(0, 1), new Vector2(24, -80), new Vector2(472, 34)), ValidColor, ContentType.Standard);
+        panel.TopicGO = Group(frame, "TopicGO", "TopicLabel", "Topic");
+        panel.TextGO = Group(frame, "TextGO", "TextLabel", "Text");
+        return panel;
+    }
+
+    /// <summary>Puts a label and its field under one row object, so the row shows and hides as one.</summary>
+    static SceneNode Group(SceneNode frame, string name, params string[] members)
+    {
+        var row = RectTransform.Create(name, frame);
+        row.AnchorMin = Vector2.Zero;
+        row.AnchorMax = Vector2.One;
+        row.SizeDelta = Vector2.Zero;
+        foreach (var member in members)
+            if (frame.Find(member) is { } node) node.SetParent(row.Node, false);
+        return row.Node;
     }
 
     protected override List<KeyValuePair<string, string>> Form() => [.. base.Form(), new("productname", Car?.Text ?? CurrentCarKeys.Car?.name ?? "")];

@@ -16,7 +16,7 @@ public class UserPanel : Component
 
     public sealed class AuthPanelParams { public SceneNode? Panel; public InputField? TextEmail, TextPassword; public Button? ButtonLogin, ButtonToRegister; }
     public sealed class RegisterPanelParams { public SceneNode? Panel; public InputField? TextEmail, TextPassword; public Button? ButtonRegister, ButtonToLogin; }
-    public sealed class AccountPanelParams { public SceneNode? Panel; public TextLabel? Email; public Button? LogOut; }
+    public sealed class AccountPanelParams { public SceneNode? Panel; public Image? Avatar; public TextLabel? Email; public Button? LogOut; }
 
     public AuthPanelParams AuthPanel = new();
     public RegisterPanelParams RegisterPanel = new();
@@ -140,9 +140,81 @@ public class UserPanel : Component
 
     void ShowAccount()
     {
-        if (AccountPanel.Email != null) AccountPanel.Email.Text = AccountManager.Instance?.CurrentUserData.email ?? "";
+        var user = AccountManager.Instance?.CurrentUserData;
+        if (AccountPanel.Email != null) AccountPanel.Email.Text = user?.email ?? "";
+        if (user?.avatar_url is { Length: > 0 } url) StartTask(LoadAvatar(url));
         ShowPanel(AccountPanel.Panel);
     }
+
+    /// <summary>The profile picture as a sprite of the whole texture; a failed download leaves the old one.</summary>
+    IEnumerator LoadAvatar(string url)
+    {
+        HttpResult? result = null;
+        Http.Send(HttpRequest.Get(url), r => result = r);
+        while (result == null) yield return null;
+        if (!result.IsSuccess)
+        {
+            Log.Error("Avatar not loaded: " + (result.Error ?? result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            yield break;
+        }
+        var texture = new Texture2D(2, 2);
+        if (!texture.LoadImage(result.Bytes, out var error))
+        {
+            Log.Error("Avatar is no picture: " + error);
+            yield break;
+        }
+        if (AccountPanel.Avatar != null)
+        {
+            AccountPanel.Avatar.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero);
+            AccountPanel.Avatar.Enabled = true;
+        }
+    }
+
+    // ---- developer actions: the test account comes from the settings, none is built in ------------------
+
+    public void TestAuth()
+    {
+        var (email, password) = (ApiConfig.Settings.DeveloperTestEmail, ApiConfig.Settings.DeveloperTestPassword);
+        if (email.Length == 0) { Log.Warning("No developer test account is configured"); return; }
+        if (AuthPanel.TextEmail != null) AuthPanel.TextEmail.Text = email;
+        if (AuthPanel.TextPassword != null) AuthPanel.TextPassword.Text = password;
+        StartTask(Auth());
+    }
+
+    public void TestJWT()
+    {
+        var (email, password) = (ApiConfig.Settings.DeveloperTestEmail, ApiConfig.Settings.DeveloperTestPassword);
+        if (email.Length == 0 || ApiConfig.GetNewAdvApiUri() is not { Length: > 0 } adv)
+        {
+            Log.Warning("No developer test account or advert host is configured");
+            return;
+        }
+        StartTask(LegacyAuth(adv + "/api/auth/v1/legacy/auth", email, password));
+    }
+
+    /// <summary>The advert service's log-in; its tokens are stored for the advert test mode.</summary>
+    IEnumerator LegacyAuth(string url, string email, string password)
+    {
+        var body = Newtonsoft.Json.JsonConvert.SerializeObject(new { password, email });
+        var request = HttpRequest.Post(url);
+        request.SetBody(System.Text.Encoding.UTF8.GetBytes(body), "application/json");
+        HttpResult? result = null;
+        Http.Send(request, r => result = r);
+        while (result == null) yield return null;
+        GetJwtBase? answer = null;
+        try { if (result.IsSuccess) answer = Newtonsoft.Json.JsonConvert.DeserializeObject<GetJwtBase>(result.Text); }
+        catch (Newtonsoft.Json.JsonException e) { Log.Error("Advert log-in answer unreadable: " + e.Message); }
+        if (answer?.item is not { } jwt) { Log.Error("Advert log-in failed: " + (result.Error ?? result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))); yield break; }
+        jwtBase = answer;
+        SettingsStore.SetString(JwtTokenKey, jwt.jwt);
+        SettingsStore.SetString(JwtRefreshTokenKey, jwt.jwt_refresh);
+    }
+
+    public const string JwtTokenKey = "jwtToken", JwtRefreshTokenKey = "jwtRefreshToken";
+    public sealed class GetJwtBase { public GetJwt? item; }
+    public sealed class GetJwt { public string jwt = "", jwt_refresh = ""; }
+    GetJwtBase? jwtBase;
+    public GetJwtBase? LastAdvertLogIn => jwtBase;
 
     void OnLogOn()
     {
@@ -157,9 +229,17 @@ public class UserPanel : Component
     // ---- the window, from the UI kit -----------------------------------------------------------------
 
     public const string RegisterKey = "#_Register", ToLoginKey = "#_To_login", LogOutKey = "#_Log_out", AccountKey = "#_Account",
-        EmailKey = "#_Email", PasswordKey = "#_Password", LogInKey = "#_Log_in", CloseKey = "#_Garage_close";
+        EmailKey = "#_Email", PasswordKey = "#_Password", LogInKey = "#_Log_in", CloseKey = "#_Garage_close", GraphicsKey = "#_Graphics";
 
     static readonly Color Back = new(0.1f, 0.11f, 0.13f, 0.97f), Field = new(0.22f, 0.24f, 0.28f), Accent = new(0.15f, 0.45f, 0.85f);
+
+    /// <summary>The profile picture's frame, empty until a picture arrives.</summary>
+    static Image Avatar(SceneNode page)
+    {
+        var image = Kit.Place(page, "Avatar", new Vector2(0, 1), new Vector2(24, -70), new Vector2(56, 56)).Node.AddComponent<Image>();
+        image.Enabled = false;
+        return image;
+    }
 
     /// <summary>The window, hidden, centred on <paramref name="canvas"/>.</summary>
     public static UserPanel Build(SceneNode canvas)
@@ -207,7 +287,8 @@ public class UserPanel : Component
         panel.AccountPanel = new AccountPanelParams
         {
             Panel = account,
-            Email = Kit.Label(Kit.Place(account, "Email", new Vector2(0, 1), new Vector2(24, -80), new Vector2(392, 30)), "", 18),
+            Avatar = Avatar(account),
+            Email = Kit.Label(Kit.Place(account, "Email", new Vector2(0, 1), new Vector2(96, -80), new Vector2(320, 30)), "", 18),
             LogOut = button(account, "LogOut", LogOutKey, 24, -226, 190, Field),
         };
         var forgot = Kit.Button(Kit.Place(auth.page, "Recovery", new Vector2(1, 1), new Vector2(-24, -196), new Vector2(190, 24)), new Color(0, 0, 0, 0), "", 13);
@@ -215,7 +296,9 @@ public class UserPanel : Component
         panel.Recovery = RecoveryPasswordPanel.Build(panel, rect.Node, field, button);
         forgot.button.OnClick.AddListener(panel.Recovery.Show);
         panel.CloseButton = button(rect.Node, "Close", CloseKey, 226, -296, 190, Field);
-        button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).OnClick.AddListener(() => FeedBackPanel.Live?.Show());
+        button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).Node.AddComponent<FeedBackButton>();
+        button(account, "Graphics", GraphicsKey, 226, -226, 190, Field).OnClick.AddListener(() => OptionsPanelController.Instance?.ShowGraphics());
+        button(account, "FeedbackCar", FeedBackPanel2.AboutCarKey, 24, -150, 392, Field).OnClick.AddListener(() => FeedBackPanel2.Live?.Show2());
         panel.Bind();
         shade.Node.SetActive(false);
         return panel;

@@ -1,0 +1,178 @@
+using DemoContent.Catalogue;
+using NewMenu;
+using Newtonsoft.Json;
+using Platform;
+using Platform.UI;
+
+/// <summary>
+/// The fitted disk, tire and brake cards of the main screen against the real local server: what each shows
+/// for the car's own parts and for catalogue parts, their buttons, and the diameter list's install sound.
+/// </summary>
+public sealed class WheelCardsServerTests : MenuServerWorld
+{
+    readonly DesktopHostActivity host = new();
+
+    public WheelCardsServerTests(CatalogueServerFixture server) : base(server)
+    {
+        HostActivity.Current = host;
+        Pump.Until(() => Disk.requestWheel.Length > 0 && !Disk.card!.LogoLoader.ActiveSelf, 20);
+    }
+
+    static WheelConfiguration Disk => WheelConfiguration.Instance!;
+    static TireConfiguration Tire => Engine.FindFirst<TireConfiguration>()!;
+    static BrakesConfiguration Brakes => Engine.FindFirst<BrakesConfiguration>()!;
+
+    T Demo<T>(object record) => JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
+
+    static bool Shown(Image image, SceneNode loader) => image.Sprite != WheelCard.Transparent && image.Sprite != null && !loader.ActiveSelf;
+
+    int MapCalls(int maker) => host.Calls.Count(c => c.Contains("showMapByTuningBrand", StringComparison.Ordinal) && c.Contains(maker.ToString(), StringComparison.Ordinal));
+
+    static Sprite Logo()
+    {
+        var t = new Texture2D(4, 4);
+        t.Apply();
+        return Sprite.FromTexture(t);
+    }
+
+    [Fact]
+    public void TheShippedCarsDiskShowsItsOwnMakerWithoutDealers()
+    {
+        var card = Disk.card!;
+        Pump.Until(() => Shown(card.Picture, card.PictureLoader), 20);
+        Assert.Equal(ShippedDisk.Maker + "  " + ShippedDisk.Model, card.Title.Text);
+        Assert.True(Shown(card.Logo, card.LogoLoader));
+        Assert.False(card.WhereToBuyButton.Node.ActiveSelf);
+        Assert.Equal(new[] { 23, 22, 21 }, Disk.pageDiams.Select(p => p.diameter));
+    }
+
+    [Fact]
+    public void ACatalogueDiskOffersItsDealersOnceHoweverOftenTheCardOpens()
+    {
+        var disk = demo.disks.First(d => d.iscustom);
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(Demo<apiDisk.CarDisk>(disk)));
+        var card = Disk.card!;
+        for (int open = 0; open < 2; open++)
+        {
+            Disk.requestWheel = Array.Empty<apiDisk.CarDisk>();
+            Disk.Open();
+            Pump.Until(() => Disk.requestWheel.Length > 0 && card.Title.Text == disk.mader_name + "  " + disk.model && Shown(card.Logo, card.LogoLoader), 20);
+        }
+
+        Assert.Equal(Enumerable.Range(disk.minD, disk.maxD - disk.minD + 1).Reverse(), Disk.pageDiams.Select(p => p.diameter));
+        Assert.True(card.WhereToBuyButton.Node.ActiveSelf);
+        card.WhereToBuyButton.OnClick.Invoke();
+        Assert.Equal(1, MapCalls(disk.mader_id));
+    }
+
+    [Fact]
+    public void AFailedDiskRequestKeepsTheStoredSizesAndTheSpinner()
+    {
+        using var log = new LogCapture();
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(new apiDisk.CarDisk { id = 99999, minD = 17, maxD = 19 }));
+        Disk.Open();
+        Pump.Until(() => log.Errors.Any(e => e.Contains("99999", StringComparison.Ordinal)), 20);
+        Assert.Equal(new[] { 19, 18, 17 }, Disk.pageDiams.Select(p => p.diameter));
+        Assert.True(Disk.card!.LogoLoader.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStepPlaysTheInstallSoundButASnapBackToTheSameSizeDoesNot()
+    {
+        var picker = Disk.picker!;
+        Assert.Equal(22, scaleDiskAction.toyN + 16);
+        picker.Step(-1);
+        Pump.Until(() => !picker.Moving, 5);
+        Assert.Equal(23, scaleDiskAction.toyN + 16);
+        var sound = CarContainer.Instance!.diskInstallSource!;
+        Assert.True(sound.IsPlaying);
+
+        Pump.Until(() => !sound.IsPlaying, 5);
+        picker.StartDrag(new System.Numerics.Vector2(50, 300));
+        picker.EndDrag(new System.Numerics.Vector2(50, 300));
+        Engine.Frames(30);
+        Assert.Equal(23, scaleDiskAction.toyN + 16);
+        Assert.False(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void OwnTiresShowTheCarBrandsLogoWithoutARequest()
+    {
+        SettingsStore.DeleteKey(PlayerPrefsKeys.Tire);
+        var body = CurrentCarKeys.Car!;
+        body.marks_id = int.Parse(demo.marks[0].id);
+        CurrentCarKeys.SaveCar(body);
+        CarBrands.MarkIds[demo.marks[0].id] = demo.marks[0].name;
+        var logo = Logo();
+        Resources.Register("Logos/" + demo.marks[0].name, logo);
+        try
+        {
+            int before = Requests("UBrandsList1_all");
+            Tire.Open();
+            Engine.Frames(3);
+            Assert.Equal(TireConfiguration.OemTitle, Tire.card!.Title.Text);
+            Assert.Same(logo, Tire.card.Logo.Sprite);
+            Assert.Same(logo, Tire.card.Picture.Sprite);
+            Assert.False(Tire.card.WhereToBuyButton.Node.ActiveSelf);
+            Assert.Equal(before, Requests("UBrandsList1_all"));
+        }
+        finally { Resources.Unregister("Logos/" + demo.marks[0].name); }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ACatalogueTireShowsItsBrandAndPaintOnlyWhenPaintable(int isPaint)
+    {
+        var tire = Demo<global::Tire>(demo.tires[0]);
+        tire.is_paint = isPaint;
+        SettingsStore.SetString(PlayerPrefsKeys.Tire, JsonConvert.SerializeObject(tire));
+        Tire.Open();
+        var card = Tire.card!;
+        Pump.Until(() => Shown(card.Logo, card.LogoLoader) && Shown(card.Picture, card.PictureLoader), 20);
+        Assert.Equal(tire.title, card.Title.Text);
+        Assert.Equal(isPaint == 1, card.PaintButton.Node.ActiveSelf);
+        card.WhereToBuyButton.OnClick.Invoke();
+        Assert.Equal(1, MapCalls(tire.brand_id));
+    }
+
+    [Fact]
+    public void OnTheTryOnScreenWithNoBrakesChosenTheBrakeCardShowsOemAndNoButtons()
+    {
+        var oem = Logo();
+        Resources.Register("Logos/OEM", oem);
+        try
+        {
+            new SceneNode("NeuralBottomPanel").AddComponent<NeuralBottomPanel>();
+            NewMenu.PanelManager.Instance!.currentStage = "NeuralBrake";
+            Brakes.Open();
+            Pump.Until(() => Brakes.card!.Picture.Sprite == oem, 20);
+            Assert.Equal(BrakesConfiguration.OemTitle, Brakes.card!.Title.Text);
+            Assert.Same(oem, Brakes.card.Logo.Sprite);
+            Assert.False(Brakes.card.PaintButton.Node.ActiveSelf || Brakes.card.WhereToBuyButton.Node.ActiveSelf);
+        }
+        finally { Resources.Unregister("Logos/OEM"); }
+    }
+
+    [Fact]
+    public void StoredBrakesShowTheirMakerAndOpenThePainterFromOneAction()
+    {
+        var brakes = Demo<Garage.GarageApiAnswers.TuningBrakes>(CatalogueViews.Brakes(demo, demo.brakeBrands[0].id).First());
+        SettingsStore.SetString(PlayerPrefsKeys.Brakes, JsonConvert.SerializeObject(brakes));
+        if (BrakesPainter.Instance == null) new SceneNode("BrakesPainter").AddComponent<BrakesPainter>();
+        var card = Brakes.card!;
+        for (int open = 0; open < 2; open++)
+        {
+            Brakes.Open();
+            Pump.Until(() => card.PaintButton.Node.ActiveSelf && Shown(card.Logo, card.LogoLoader) && Shown(card.Picture, card.PictureLoader), 20);
+        }
+        Assert.Equal(brakes.brand_name + " " + brakes.title, card.Title.Text);
+        using (var log = new LogCapture())
+        {
+            card.PaintButton.OnClick.Invoke();
+            Assert.Single(log.Messages, m => m.Contains("BrakesPainter opened", StringComparison.Ordinal));
+        }
+        card.WhereToBuyButton.OnClick.Invoke();
+        Assert.Equal(1, MapCalls(brakes.brand_id));
+    }
+}
