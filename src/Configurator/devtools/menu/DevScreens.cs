@@ -259,6 +259,10 @@ public static partial class DevScreens
         };
         for (int i = 0; i < left.Length; i++)
             Button(page, "Tool" + i, left[i].key, 264 + (i % 2) * 254, 28 + (i / 2) * 36, 248, left[i].action);
+        var context = services.AddComponent<CustomContextMenu>();
+        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_LogViewer"), debug.TogglePanel);
+        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_Hierarchy"), () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
+        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_ClearHierarchy"), hierarchy.ClearHierarchy);
         Button(page, "DeletePP", "#_Dev_Tools_DeletePP", 264, 28 + 5 * 36 + 12, 248, () => Confirm("#_Dev_DeletePP_Confirm", logPanel.DeletePP));
     }
 
