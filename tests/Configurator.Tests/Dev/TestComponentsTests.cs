@@ -54,6 +54,25 @@ public sealed class TestComponentsTests : DevWorld
         Assert.Equal(4, Logged.Messages.Count(m => m.Contains("not configured")));
     }
 
+    [Fact]
+    public void TheTokenTestsReadASignedTokenAndLogTheStoredOneMasked()
+    {
+        var key = new Microsoft.IdentityModel.Tokens.SymmetricSecurityKey(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        var handler = new System.IdentityModel.Tokens.Jwt.JwtSecurityTokenHandler();
+        var jwt = handler.WriteToken(new System.IdentityModel.Tokens.Jwt.JwtSecurityToken("tests", "configurator",
+            new[] { new System.Security.Claims.Claim("sub", "42") }, DateTime.UtcNow, DateTime.UtcNow.AddHours(1),
+            new Microsoft.IdentityModel.Tokens.SigningCredentials(key, Microsoft.IdentityModel.Tokens.SecurityAlgorithms.HmacSha256)));
+        var tests = new SceneNode("Jwt").AddComponent<Tests.JwtTests123>();
+        Assert.Null(tests.TestParseJWT());
+        T.Jwt = jwt;
+        Assert.Equal("42", tests.TestParseJWT()!.Subject);
+
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, jwt);
+        tests.TestActionWithToken();
+        var line = Assert.Single(Logged.Messages, m => m.StartsWith("jwtToken ", StringComparison.Ordinal));
+        Assert.DoesNotContain(jwt[10..^10], line);
+    }
+
     static TestHttpServer Serve(Func<WireRequest, (int status, string body)> answer) =>
         new((request, stream) => { var (s, b) = answer(request); return TestHttpServer.Respond(stream, s, b); });
 
