@@ -73,6 +73,25 @@ public sealed class TestComponentsTests : DevWorld
         Assert.DoesNotContain(jwt[10..^10], line);
     }
 
+    [Fact]
+    public void ACarPackageFromTheStorageOpensWithTheOlderKeyWhenTheNewerFails()
+    {
+        static string Ascii(int n) => new(Enumerable.Range(0, n).Select(_ => (char)('a' + Random.Shared.Next(26))).ToArray());
+        (T.CarKey, T.CarVector, T.CarKey2, T.CarVector2) = (Ascii(32), Ascii(16), Ascii(32), Ascii(16));
+        var plain = new ContentPackageWriter().AddText("9739", "car").Build();
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(T.CarKey);
+        var cipher = aes.EncryptCbc(plain, Encoding.ASCII.GetBytes(T.CarVector));
+        using var storage = new TestHttpServer((r, s) => TestHttpServer.Respond(s, r.Header("apptoken") == ApiConfig.AppToken ? 200 : 403, cipher));
+        T.StorageHost = storage.Url("/");
+        ContentPackage? opened = null;
+        bool done = false;
+        new SceneNode("Car").AddComponent<LoadCarTest>().TestLoad(p => { opened = p; done = true; });
+        Pump.Until(() => done, 10);
+        Assert.Equal(new[] { "9739" }, opened!.GetAllAssetNames());
+        Assert.Equal("/" + LoadCarTest.StoragePath, storage.Received.Single().Target);
+    }
+
     static TestHttpServer Serve(Func<WireRequest, (int status, string body)> answer) =>
         new((request, stream) => { var (s, b) = answer(request); return TestHttpServer.Respond(stream, s, b); });
 

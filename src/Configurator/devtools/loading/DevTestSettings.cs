@@ -9,6 +9,8 @@ public sealed class DevTestSettings
     public string ProxyListPage = "", ProbePage = "", ShopBase = "", BotApiHost = "";
     public string BotToken = "", ChatId = "";
     public string Jwt = "";
+    /// <summary>The car package test's two key pairs (32 and 16 ASCII characters); secrets.</summary>
+    public string CarKey = "", CarVector = "", CarKey2 = "", CarVector2 = "";
 
     /// <summary>The setting's value, or none after logging that <paramref name="name"/> is not configured.</summary>
     public static string? Configured(string value, string name, string component)

@@ -173,3 +173,45 @@ namespace Tests
         public void TestActionWithToken() => ApiConfig.JWTCheckAndProcessAction(token => Log.Info("jwtToken " + Mask(token)));
     }
 }
+
+/// <summary>
+/// The car package test: one car package fetched from the storage host of the test configuration with the
+/// application and user tokens, deciphered with the newer key of the test configuration, else the older, and
+/// opened. The key pairs are secrets of the configuration.
+/// </summary>
+public class LoadCarTest : Component
+{
+    public const string StoragePath = "storage/bundlesAndr/apps/32/9739";
+    static DevTestSettings S => ApiConfig.Settings.Tests;
+
+    public static byte[] Decrypt(byte[] bytes) => BundleDecryptors.AesCbc(bytes, S.CarKey, S.CarVector);
+
+    public static byte[] Decrypt2(byte[] bytes) => BundleDecryptors.AesCbc(bytes, S.CarKey2, S.CarVector2);
+
+    /// <summary>The package the bytes hold after the newer decipher, else the older; none when neither works.</summary>
+    public static ContentPackage? Open(byte[] bytes)
+    {
+        foreach (var decrypt in new Func<byte[], byte[]>[] { Decrypt2, Decrypt })
+        {
+            try
+            {
+                if (ContentPackage.LoadFromBytes(decrypt(bytes), "9739") is { } package) return package;
+            }
+            catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or ArgumentException) { }
+        }
+        Log.Warning("[LoadCarTest] The package deciphers with neither key");
+        return null;
+    }
+
+    public void TestLoad(Action<ContentPackage?>? done = null)
+    {
+        if (DevTestSettings.Configured(S.StorageHost, nameof(S.StorageHost), nameof(LoadCarTest)) is not { } host) { done?.Invoke(null); return; }
+        var request = HttpRequest.Get(host.TrimEnd('/') + "/" + StoragePath).AddHeader("apptoken", ApiConfig.AppToken).AddHeader("token", SettingsStore.GetString(PlayerPrefsKeys.AccessToken));
+        Http.Send(request, r =>
+        {
+            var package = r.IsSuccess ? Open(r.Bytes) : null;
+            if (!r.IsSuccess) Log.Warning("[LoadCarTest] " + (r.Error ?? r.StatusCode.ToString()));
+            done?.Invoke(package);
+        });
+    }
+}
