@@ -59,6 +59,15 @@ public sealed class DevModeTests : DevWorld
     }
 
     [Fact]
+    public void TheFeedbackFormsTextEqualToTheFirstCodeTurnsTheModeOnInsteadOfBeingSent()
+    {
+        Assert.False(CheatCodeManager.EnableFromFeedback("gladlymint"));   // only the first code
+        Assert.True(CheatCodeManager.EnableFromFeedback(" KwelmBinfado "));
+        Assert.True(SuperUser.Enable);
+        Assert.True(menu.ActiveSelf);
+    }
+
+    [Fact]
     public void CodesComeOnlyFromTheConfiguration()
     {
         ApiConfig.Settings.DeveloperCodes.ToggleRoot.Clear();

@@ -59,6 +59,23 @@ public class CheatCodeManager : Component
         CodeAcceptedEvent.Invoke();
     }
 
+    /// <summary>
+    /// The feedback form's text equal to the first toggle code, in any letter case, switches developer mode on
+    /// instead of being sent; true then.
+    /// </summary>
+    public static bool EnableFromFeedback(string? text)
+    {
+        var first = Codes.ToggleRoot.FirstOrDefault();
+        if (string.IsNullOrEmpty(first) || !string.Equals((text ?? "").Trim(), first, StringComparison.OrdinalIgnoreCase)) return false;
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.SuperUser))
+        {
+            SuperUser.Enable = true;
+            DevPanel.DevPanel.MenuVisible = true;
+            SettingsStore.SetString(PlayerPrefsKeys.SuperUser, "");
+        }
+        return true;
+    }
+
     /// <summary>Developer mode off (the key deleted) when it is on, else on; the menu follows.</summary>
     public void ToggleRoot()
     {
