@@ -82,5 +82,23 @@ public sealed class WalkthroughServerTests : MenuServerWorld
         Assert.NotEqual(main, completedOn);
     }
 
+    [Fact]
+    public void ThePackageLoaderPutsAPackagesTemplatesUnderItsNodeAndKeepsTheNameWhenTheDownloadFails()
+    {
+        var loader = new SceneNode("Loader").AddComponent<TestBundleLoader>();
+        var disk = demo.disks[0];
+        loader.bundleName = server.Host.Url + "/storage/bundles/disk/" + disk.id;
+        Assert.True(loader.Load());
+        Pump.Until(() => loader.bundleName == null, 30);
+        Assert.NotEmpty(loader.Node.Children);
+
+        var broken = new SceneNode("Broken").AddComponent<TestBundleLoader>();
+        broken.bundleName = server.Host.Url + "/storage/bundles/disk/999999";
+        broken.Load();
+        Engine.Frames(120);
+        Assert.NotNull(broken.bundleName);
+        Assert.Empty(broken.Node.Children);
+    }
+
     public new void Dispose() { capture.Dispose(); base.Dispose(); }
 }

@@ -215,3 +215,37 @@ public class LoadCarTest : Component
         });
     }
 }
+
+/// <summary>
+/// Loads one package through the download registry (cache on, unloaded afterwards) and puts every template it
+/// holds under this node; error and progress events are ignored, so a failed download leaves the name set.
+/// </summary>
+public class TestBundleLoader : Component, IBundleDownloaded
+{
+    public string? bundleName;
+    public ulong udate;
+
+    public bool Load()
+    {
+        if (string.IsNullOrEmpty(bundleName)) { Log.Warning("[TestBundleLoader] not configured: no package address"); return false; }
+        if (BundleDownloader.Single is not { } registry) { Log.Warning("[TestBundleLoader] No download registry in this scene"); return false; }
+        return registry.Download(new ResourceObject(bundleName, udate.ToString(System.Globalization.CultureInfo.InvariantCulture), false), null, _ => { }, this, true, true);
+    }
+
+    public System.Collections.IEnumerator ProceedBundle(BundleDownloadingArgs args)
+    {
+        if (args.Action != BundleDownloadingArgs.EventType.Completed || args.Bundle is not { } package) yield break;
+        foreach (var name in package.GetAllAssetNames())
+            if (package.LoadAsset<SceneNode>(name) is { } template) InstanceUnder(template, Node);
+        bundleName = null;
+    }
+
+    public static SceneNode InstanceUnder(SceneNode template, SceneNode parent)
+    {
+        var node = Engine.Instantiate(template, parent);
+        node.LocalScale = System.Numerics.Vector3.One;
+        node.LocalRotation = System.Numerics.Quaternion.Identity;
+        node.LocalPosition = System.Numerics.Vector3.Zero;
+        return node;
+    }
+}

@@ -16,6 +16,7 @@ public static partial class DevScreens
         var proxies = services.AddComponent<ParseAndSend>();
         var shop = services.AddComponent<TestParser>();
         var carPackage = services.AddComponent<LoadCarTest>();
+        var registry = services.AddComponent<TestBundleLoader>();
         var status = Text(page, "TestStatus", 8, Height - PageTop - 34, Width - 16, 24, 13);
         fetch.text = status;
 
@@ -41,6 +42,12 @@ public static partial class DevScreens
             ("#_Dev_Tests_Proxies", () => _ = proxies.ParseProxies()), ("#_Dev_Tests_Message", () => _ = proxies.SendToTelegram("test")),
             ("#_Dev_Tests_Probe", () => _ = proxies.Probe()), ("#_Dev_Tests_Shop", () => _ = shop.Walk(shop.getLink)),
             ("#_Dev_Tests_CarPackage", () => carPackage.TestLoad()),
+            ("#_Dev_Tests_Registry", () =>
+            {
+                var storage = ApiConfig.Settings.Tests.ContentStorage;
+                registry.bundleName = storage.Length == 0 ? null : storage.TrimEnd('/') + "/" + fetch.bundleName;
+                registry.Load();
+            }),
         };
         for (int i = 0; i < requests.Length; i++)
             Button(page, "Request" + i, requests[i].key, 8 + (i % 4) * 190, 136 + (i / 4) * 36, 184, requests[i].action);
