@@ -26,9 +26,7 @@ public class LogPanel : Component
     public void GetGeometry()
     {
         var (t, v) = Geometry();
-        var text = GeometryText(t, v, CultureInfo.CurrentCulture);
-        if (UI.Dialog.DialogBuilder.Instance is { } dialogs) dialogs.OkDialog(text);
-        else Log.Info(text);
+        DevScreens.Tell(GeometryText(t, v, CultureInfo.CurrentCulture));
     }
 
     public void ClearLog() { if (LogText != null) LogText.Text = ""; }

@@ -42,10 +42,8 @@ public class DevMenu : ComponentSingleton<DevMenu>
             group.Interactable = group.BlocksRaycasts = show;
         }
         rect.AnchoredPosition = new Vector2(show ? ShownX : -1000, rect.AnchoredPosition.Y);
-        if (!show) return;
-        // over every panel of the screen, under the dialogs its buttons may open
-        rect.Node.SetAsLastSibling();
-        rect.Node.Parent?.Children.FirstOrDefault(c => c.Name == "Dialogs")?.SetAsLastSibling();
+        // texts made before the language was chosen, or in another language
+        if (show) foreach (var text in rect.Node.GetComponentsInChildren<LangText>()) text.Refresh();
     }
 }
 

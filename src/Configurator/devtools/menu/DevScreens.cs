@@ -13,15 +13,21 @@ using Platform.UI;
 public static partial class DevScreens
 {
     public const float Width = 780, Height = 590, Top = 62, Left = 96, PageTop = 44;
-    static readonly Color PanelColor = new(0.08f, 0.09f, 0.11f, 0.95f);
+    static readonly Color PanelColor = new(0.08f, 0.09f, 0.11f, 1f);
     static readonly Color FieldColor = new(0.16f, 0.17f, 0.2f, 1f);
     static readonly Color TabOn = new(0.95f, 0.55f, 0.15f), TabOff = new(0.22f, 0.24f, 0.28f);
 
     /// <summary>The page names, in tab order; each tab's caption is "#_Dev_Tab_" + its name.</summary>
     public static readonly string[] Pages = { "Console", "Settings", "Tools", "Loading", "Tests" };
 
-    public static void Build(Canvas canvas)
+    /// <summary>Above every canvas of the main screen: the developer menu covers whatever the screen shows.</summary>
+    public const int CanvasOrder = 1000;
+
+    public static void Build(Canvas mainCanvas)
     {
+        var canvas = new SceneNode("DevCanvas").AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = mainCanvas.GetComponent<CanvasScaler>()?.ReferenceResolution ?? new Vector2(1280, 720);
         var root = canvas.Node;
         var services = new SceneNode("DevTools");
         services.AddComponent<ConsoleSystem>();
@@ -71,6 +77,7 @@ public static partial class DevScreens
         LoadingPage(pages[3]);
         TestsPage(pages[4], services);
         ShowPage(pages, tabs, 0);
+        ConfirmBox(root);
     }
 
     static void ShowPage(List<SceneNode> pages, List<Image> tabs, int index)
@@ -83,10 +90,42 @@ public static partial class DevScreens
     }
 
     /// <summary>A continue/cancel dialog with the translation of <paramref name="key"/>; without dialogs in the scene, nothing happens.</summary>
+    static SceneNode? confirmBox, cancelButton;
+    static TextLabel? confirmText;
+    static Action? confirmed;
+
+    /// <summary>A message over the developer menu with an OK button; without the menu it goes to the log.</summary>
+    public static void Tell(string text)
+    {
+        if (confirmBox == null || !confirmBox.IsAlive) { Log.Info(text); return; }
+        confirmText!.Text = text;
+        confirmed = null;
+        cancelButton!.SetActive(false);
+        confirmBox.SetActive(true);
+    }
+
+    /// <summary>A continue/cancel question over the developer menu with the translation of <paramref name="key"/>.</summary>
     public static void Confirm(string key, Action onContinue)
     {
-        if (UI.Dialog.DialogBuilder.Instance is { } dialogs) dialogs.ContinueCancelDialog(LanguagesManager.GetString(key), onContinue, null, true);
-        else Log.Warning("[Dev] No dialog to confirm " + key);
+        if (confirmBox == null || !confirmBox.IsAlive) { Log.Warning("[Dev] No question box to confirm " + key); return; }
+        confirmText!.Text = LanguagesManager.GetString(key);
+        confirmed = onContinue;
+        cancelButton!.SetActive(true);
+        confirmBox.SetActive(true);
+    }
+
+    static void ConfirmBox(SceneNode root)
+    {
+        // a shade over the whole screen keeps the rest from being pressed meanwhile
+        var shade = Kit.Panel(Kit.Span(root, "DevConfirm", Vector2.Zero, Vector2.One, Vector2.Zero), new Color(0, 0, 0, 0.45f));
+        var box = Kit.Panel(Kit.Place(shade.Node, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 170)), PanelColor);
+        confirmText = Kit.Label(Kit.Place(box.Node, "Text", new Vector2(0, 1), new Vector2(20, -16), new Vector2(420, 90)), "", 16, TextAnchor.UpperLeft);
+        confirmText.RaycastTarget = false;
+        void Close() { shade.Node.SetActive(false); confirmed = null; }
+        cancelButton = Button(box.Node, "Cancel", "#_Cancel", 20, 120, 200, Close).Node;
+        Button(box.Node, "Continue", "#_Continue", 240, 120, 200, () => { var action = confirmed; Close(); action?.Invoke(); });
+        confirmBox = shade.Node;
+        shade.Node.SetActive(false);
     }
 
     // ---- small builders ---------------------------------------------------------------------------------
