@@ -32,24 +32,15 @@ public readonly record struct CarMenuType(CarMenuType.KuzovMenuType Kuzov, CarMe
 /// from the package cache when they are there. Agreements are accepted only when <see cref="AcceptAgreements"/>
 /// is set (by whoever runs the walk as its user); otherwise the walk waits for the user, within the time limit.
 /// </summary>
-public class CarsTests : Component
+public class CarsTests : WalkThrough
 {
     public enum LoadNextCarResultState { Undefinded = 0, CantStart = 1, LoadingError = 2, Success = 3 }
 
     public sealed class LoadNextCarResult { public LoadNextCarResultState State; }
 
-    public const int MaxTries = 3;
-    public bool IsAutomatic = true, IsFastMode;
     public bool AcceptAgreements;
-    /// <summary>Seconds a car may take to install.</summary>
-    public float TimeLimit = 120;
     /// <summary>The body-kit catalogue's level (brands 0, tuning brands 1, kits 2), told by that panel when it exists.</summary>
     public static Func<int>? TuningPanelState;
-    /// <summary>What the last walk did: one line per car.</summary>
-    public readonly List<string> Report = new();
-    TaskHandle? running;
-    string? failedKey;
-    int failures;
     /// <summary>A key the search treats as the stored car's, to step past a car that keeps failing.</summary>
     string? skipFrom;
 
@@ -123,44 +114,26 @@ public class CarsTests : Component
         return Car() is { } car ? "[Name: " + car.name + ", ID: " + car.id + "]" : "ERROR_CAR_INFO";
     }
 
-    void Run(IEnumerator task)
-    {
-        if (running != null) StopTask(running);
-        running = StartTask(task);
-    }
-
     public void LoadNextCar() => Run(LoadNextCarTask(new LoadNextCarResult()));
 
     public void TestNextCars() => Run(TestNextCarsTask());
 
-    /// <summary>True while a walk or a step runs.</summary>
-    public bool Busy { get; private set; }
-
-    static void Tap(MenuButton tile) => tile.GetComponent<Platform.UI.Button>()?.OnClick.Invoke();
-
     static void Back() => TopPanelBackButton.Instance?.button?.OnClick.Invoke();
 
-    public IEnumerator TestNextCarsTask()
+    public IEnumerator TestNextCarsTask() => Walk("TestNextCars", "cars", Step, Pause);
+
+    IEnumerator Step(StepOutcome outcome)
     {
-        Busy = true;
-        Report.Clear();
-        Logger.Log("TestNextCars");
-        while (true)
-        {
-            var result = new LoadNextCarResult();
-            yield return LoadNextCarTask(result);
-            if (result.State == LoadNextCarResultState.CantStart || result.State == LoadNextCarResultState.Undefinded && Finished) break;
-            if (result.State == LoadNextCarResultState.Success)
-            {
-                yield return Wait.Seconds(IsFastMode ? 0.2f : 1);
-                if (!IsFastMode) yield return Wait.Seconds(4);
-                if (!IsAutomatic) break;
-                continue;
-            }
-            Logger.Log("Skip car");
-        }
-        Logger.Log("TestNextCars finished: " + Report.Count(r => r.StartsWith("ok")) + " cars loaded, " + Report.Count(r => !r.StartsWith("ok")) + " skipped");
-        Busy = false;
+        var result = new LoadNextCarResult();
+        yield return LoadNextCarTask(result);
+        outcome.Value = result.State == LoadNextCarResultState.CantStart || result.State == LoadNextCarResultState.Undefinded && Finished ? Outcome.Stop
+            : result.State == LoadNextCarResultState.Success ? Outcome.Success : Outcome.Skip;
+    }
+
+    IEnumerator Pause()
+    {
+        yield return Wait.Seconds(IsFastMode ? 0.2f : 1);
+        if (!IsFastMode) yield return Wait.Seconds(4);
     }
 
     /// <summary>Set when the last step found no next car at all: the walk is over.</summary>
@@ -196,24 +169,15 @@ public class CarsTests : Component
         {
             result.State = LoadNextCarResultState.Success;
             Logger.Log("Car " + info + " loading successful");
-            Report.Add("ok " + info);
-            failures = 0;
+            Succeeded(info);
             skipFrom = null;
             Panel?.ClosePanel(true);
             yield break;
         }
         result.State = LoadNextCarResultState.LoadingError;
         Logger.LogError("Car " + info + " loading error");
-        failures = failedKey == key ? failures + 1 : 1;
-        failedKey = key;
-        if (failures >= MaxTries)
-        {
-            // the stored car stays the one before: step past this one from now on
-            Logger.LogError("Car " + info + " skipped after " + failures + " tries: " + reason);
-            Report.Add("skipped " + info + ": " + reason);
-            skipFrom = key;
-            failures = 0;
-        }
+        // the stored car stays the one before: step past this one from now on
+        if (FailedTooOften(key, "Car " + info, reason)) skipFrom = key;
     }
 
     IEnumerator TapAndWait(MenuButton tile) { Tap(tile); yield return Wait.Seconds(1); }

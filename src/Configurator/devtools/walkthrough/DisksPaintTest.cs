@@ -23,25 +23,19 @@ namespace Tests
     /// paintable part, then taps every part with every finish and a test colour per part. Every loading step
     /// has a time limit; a disk that keeps failing is skipped after <see cref="MaxTries"/> tries.
     /// </summary>
-    public class DisksPaintTest : Component
+    public class DisksPaintTest : WalkThrough
     {
         public enum LoadNextDisksResultState { Undefinded = 0, CantStart = 1, LoadingError = 2, Success = 3 }
 
         public sealed class LoadNextDisksResult { public LoadNextDisksResultState State; }
 
-        public const int MaxTries = 3;
         public UiElement? DisksPaintUiElement;
         public SceneNode? DisksParent;
-        public bool IsAutomatic = true, IsFastMode;
-        public float TimeLimit = 120;
         /// <summary>The disk painter's screen, told by the painter when it exists.</summary>
         public static IDiskPainterScreen? Painter;
-        public readonly List<string> Report = new();
         /// <summary>How often the last painting pass tapped parts, finishes and the colour picker.</summary>
         public (int parts, int finishes, int colors) Taps;
-        TaskHandle? running;
-        string? failedKey, skipFrom;
-        int failures;
+        string? skipFrom;
         bool finished;
 
         public static readonly Dictionary<DiskPart.DiskPartEnum, float> Hues = new()
@@ -96,17 +90,9 @@ namespace Tests
             return false;
         }
 
-        void Run(IEnumerator task)
-        {
-            if (running != null) StopTask(running);
-            running = StartTask(task);
-        }
-
         public void TestPaintCurrentDisks() => Run(PaintPass(new TestResult()));
         public void LoadNextDisks() => Run(LoadNextDisksTask(new LoadNextDisksResult()));
         public void TestNextDisks() => Run(TestNextDisksTask());
-
-        public bool Busy { get; private set; }
 
         /// <summary>Each paintable part name that some group has and another lacks, as "group: name".</summary>
         public static List<string> MissingParts(SceneNode parent)
@@ -156,8 +142,6 @@ namespace Tests
 
         static List<MenuButton> Tiles() => CarsTests.Tiles();
 
-        static void Tap(MenuButton tile) => tile.GetComponent<Platform.UI.Button>()?.OnClick.Invoke();
-
         public IEnumerator LoadNextDisksTask(LoadNextDisksResult result)
         {
             Logger.Log("LoadNextDisks");
@@ -190,22 +174,13 @@ namespace Tests
             {
                 result.State = LoadNextDisksResultState.Success;
                 Logger.Log("Disk " + GetCurrentDiskInfo() + " loading successful");
-                Report.Add("ok " + info);
-                failures = 0;
+                Succeeded(info);
                 skipFrom = null;
                 Panel?.ClosePanel(true);
                 yield break;
             }
             Logger.LogError("Can not loading next disk " + info);
-            failures = failedKey == next.id ? failures + 1 : 1;
-            failedKey = next.id;
-            if (failures >= MaxTries)
-            {
-                Logger.LogError("Disk " + info + " skipped after " + failures + " tries");
-                Report.Add("skipped " + info);
-                skipFrom = next.id;
-                failures = 0;
-            }
+            if (FailedTooOften(next.id, "Disk " + info, "")) skipFrom = next.id;
         }
 
         IEnumerator WaitFor(Func<bool> done)
@@ -241,31 +216,22 @@ namespace Tests
             }
         }
 
-        public IEnumerator TestNextDisksTask()
+        public IEnumerator TestNextDisksTask() => Walk("TestNextDisks", "disks", Step, Pause);
+
+        IEnumerator Step(StepOutcome outcome)
         {
-            Busy = true;
-            Report.Clear();
-            Logger.Log("TestNextDisks");
-            while (true)
-            {
-                var result = new LoadNextDisksResult();
-                yield return LoadNextDisksTask(result);
-                if (result.State == LoadNextDisksResultState.CantStart || finished) break;
-                if (result.State == LoadNextDisksResultState.Success)
-                {
-                    yield return Wait.Seconds(0.5f);
-                    if (!IsFastMode)
-                    {
-                        yield return PaintPass(new TestResult());
-                        yield return Wait.Seconds(2);
-                    }
-                    if (!IsAutomatic) break;
-                    continue;
-                }
-                Logger.Log("Skip disk");
-            }
-            Logger.Log("TestNextDisks finished: " + Report.Count(r => r.StartsWith("ok")) + " disks loaded, " + Report.Count(r => !r.StartsWith("ok")) + " skipped");
-            Busy = false;
+            var result = new LoadNextDisksResult();
+            yield return LoadNextDisksTask(result);
+            outcome.Value = result.State == LoadNextDisksResultState.CantStart || finished ? Outcome.Stop
+                : result.State == LoadNextDisksResultState.Success ? Outcome.Success : Outcome.Skip;
+        }
+
+        IEnumerator Pause()
+        {
+            yield return Wait.Seconds(0.5f);
+            if (IsFastMode) yield break;
+            yield return PaintPass(new TestResult());
+            yield return Wait.Seconds(2);
         }
     }
 }
