@@ -93,6 +93,14 @@ public sealed class InputTests : IDisposable
         Input.TextFieldFocused = true;
         Assert.False(Input.GetHotkeyDown(Key.Tilde));
         Assert.True(Input.GetKeyDown(Key.Tilde)); // the text field itself still sees the key
+
+        // the Escape that ends an edit is the field's, even for code that reads it after the field let go
+        Input.BeginFrame(Keys(new[] { Key.Escape }));
+        Input.TextFieldFocused = false;
+        Assert.False(Input.GetHotkeyDown(Key.Escape));
+        Input.BeginFrame(new InputFrame());
+        Input.BeginFrame(Keys(new[] { Key.Escape }));
+        Assert.True(Input.GetHotkeyDown(Key.Escape));
     }
 
     [Theory]

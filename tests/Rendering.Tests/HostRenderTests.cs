@@ -86,51 +86,58 @@ public class HostRenderTests
         Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(screen, 160, 120));
     }
 
-    sealed class RayTestProbe : Component
+    /// <summary>A white box turned 30° on black, seen through a camera with the given pass, at the given render scale.</summary>
+    static Texture2D EdgeShot(AntialiasingMethod? method, float scale)
     {
-        public Camera? Ray;
-        public Color32 Hit, Miss;
+        Engine.Reset();
+        QualitySettings.RenderScale = scale;
+        var box = Box("box", new Vector3(0, 0, 4), Unlit(Color.White));
+        box.Rotation = MathUtil.FromEuler(0, 0, 30);
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        if (method is { } m) cam.Node.AddComponent<AntialiasingEffect>().Method = m;
+        var shot = Shots.TempFile("edges.png");
+        try { Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 })); }
+        finally { QualitySettings.RenderScale = 1; }
+        return Shots.Load(shot);
+    }
 
-        protected override void Start() => StartTask(Run());
+    /// <summary>Pixels that are neither the box's white nor the background's black: the softened edge.</summary>
+    static int Greys(Texture2D t)
+    {
+        int n = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                if (Shots.Luma(t.GetPixel32(x, y)) is > 20 and < 235) n++;
+        return n;
+    }
 
-        IEnumerator Run()
-        {
-            yield return null;
-            Ray!.Render();
-            Hit = Ray.TargetTexture!.ToTexture2D().GetPixel32(0, 0);
-            Ray.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
-            Ray.Render();
-            Miss = Ray.TargetTexture.ToTexture2D().GetPixel32(0, 0);
-        }
+    /// <summary>Sum of the squared luma steps between horizontal neighbours: high-frequency energy, highest for hard steps.</summary>
+    static double Energy(Texture2D t)
+    {
+        double e = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 1; x < t.Width; x++)
+                e += Math.Pow(Shots.Luma(t.GetPixel32(x, y)) - Shots.Luma(t.GetPixel32(x - 1, y)), 2);
+        return e;
     }
 
     [Fact]
-    public void TheRayTestShaderWritesTheNearestDistanceAndNormalOfAnyMaterial()
+    public void TheAntialiasingPassesSoftenEdgeStepsAndAHalfScaleViewIsSofterStill()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        Engine.Reset();
-        // a lit box whose near face is 2.5 m ahead, facing back along the ray; a far clip of 10 m puts it at alpha 0.25
-        Box("wall", new Vector3(0, 0, 3), new Material(Shaders.CarPaint) { Color = Color.Red });
-        var ray = new SceneNode("ray").AddComponent<Camera>();
-        ray.ReplacementShader = Camera.RaycastShader;
-        ray.TargetTexture = new RenderTexture(1, 1);
-        ray.ClearFlags = CameraClearFlags.SolidColor;
-        ray.BackgroundColor = new Color(0, 0, 0, 0);
-        ray.FieldOfView = 1;
-        ray.NearClipPlane = 0.01f;
-        ray.FarClipPlane = 10;
-        ray.Enabled = false;
-        var probe = new SceneNode("probe").AddComponent<RayTestProbe>();
-        probe.Ray = ray;
-
-        Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = Shots.TempFile("ray.png"), ScreenshotFrames = 3 }));
-
-        // distance 2.5 / 10 in alpha; the normal (0, 0, -1) as (0.5, 0, 0) in the colour
-        Assert.InRange(probe.Hit.A, 60, 68);
-        Assert.InRange(probe.Hit.R, 124, 131);
-        Assert.Equal(0, probe.Hit.G);
-        Assert.InRange((int)probe.Hit.B, 0, 2);
-        Assert.Equal(0, probe.Miss.A);
+        var hard = EdgeShot(null, 1);
+        var fxaa = EdgeShot(AntialiasingMethod.Fxaa3, 1);
+        var nfaa = EdgeShot(AntialiasingMethod.Nfaa, 1);
+        var half = EdgeShot(null, 0.5f);
+        Assert.Equal((320, 240), (half.Width, half.Height));
+        int stairs = Greys(hard);
+        Assert.True(Greys(fxaa) > stairs + 100, $"FXAA greys {Greys(fxaa)} against {stairs}");
+        Assert.True(Greys(nfaa) > stairs + 100, $"normal filter greys {Greys(nfaa)} against {stairs}");
+        Assert.True(Energy(half) < Energy(hard) * 0.8, $"half-scale energy {Energy(half):F0} against {Energy(hard):F0}");
+        // the box is still where it was: the centre white, a corner black
+        Assert.Equal((255, 0), ((int)Shots.Luma(Shots.At(half, 160, 120)), (int)Shots.Luma(Shots.At(half, 2, 2))));
     }
 
     /// <summary>Turns its camera green and says it is ready in its fourth update, as a program whose start-up ends then.</summary>

@@ -62,4 +62,34 @@ public class OrbitRenderTests
                 if (Shots.Luma(Shots.At(shot, x, y)) > 215) white++;
         Assert.True(white > 150, $"only {white} watermark pixels");
     }
+
+    [Fact]
+    public void TheTransparentCaptureIsNineHundredWideClearAroundTheCarAndSolidOnIt()
+    {
+        var data = Shots.TempFile("capture-data");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", Shots.TempFile("capture-screen.png"), "--frames", "80", "--feed", "capture");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var file = Path.Combine(data, "capture.png");
+        Assert.True(File.Exists(file), "no capture written: " + output);
+        var picture = Shots.Load(file);
+        Assert.Equal(900, picture.Width);
+        Assert.Equal(900 * 720 / 1280, picture.Height);
+        foreach (var (x, y) in new[] { (2, 2), (897, 2), (897, picture.Height - 3) })
+            Assert.Equal(0, Shots.At(picture, x, y).A);
+        // the body's red flank in the middle is solid
+        var car = Shots.At(picture, 450, 250);
+        Assert.Equal(255, car.A);
+        Assert.True(car.R > car.G + 60, $"the middle {car} is not the red body");
+    }
+
+    [Fact]
+    public void WithoutASoundCardTheLogSaysSoAndTheTrackButtonsStillChooseTheTrack()
+    {
+        var (code, output) = ProgramScreenshotTests.Run("--screenshot", Shots.TempFile("music.png"), "--frames", "120", "--feed", "music");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        if (!Directory.Exists("/dev/snd")) Assert.Contains("[Audio] No audio device: sound is off", output);
+        Assert.Contains("Audio track changed 0", output);
+        Assert.Contains("Audio track changed 1", output);
+    }
 }

@@ -135,7 +135,7 @@ public sealed class GarageRoutes : IRouteFamily
         return (fields, picture);
     }
 
-    static bool IsPng(byte[] b) => b.Length > 8 && b.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+    internal static bool IsPng(byte[] b) => b.Length > 8 && b.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
 
     /// <summary>One saved car as the client reads it: the sent fields with the catalogue's body, disk, brake, tire and wrap records.</summary>
     internal static JObject View(ServerContext ctx, SavedCar car)

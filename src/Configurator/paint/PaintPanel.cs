@@ -189,7 +189,7 @@ public class PaintHotkeys : Component
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Input.TextFieldFocused) return;
+        if (!Input.GetHotkeyDown(Key.Escape)) return;
         var hub = Test2Pokraschik.Instance;
         if (hub == null) return;
         if (hub.IsEnablePainter) hub.CloseCurrentPainter(0.3f);

@@ -30,6 +30,8 @@ public static partial class MainScene
         var captureParent = new SceneNode("CaptureCameraParent");
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
         capture.Enabled = false;
+        // the car alone: the floor would cover the bottom of the picture
+        capture.CullingMask = ~(1 << Layers.NameToLayer("Ground"));
         var controller = captureParent.AddComponent<CarCaptureController>();
         controller.cam = capture;
         controller.CarReflection = Engine.FindFirst<ReflectionProbe>();
@@ -80,6 +82,8 @@ public static partial class MainScene
         fly.ScreenShotRawImage = image;
         fly.ScreenShotRawImageCG = picture.Node.AddComponent<CanvasGroup>();
         fly.ScreenShotButton = rect;
+        // posted pictures go to the catalogue server's screenshot method
+        if (ApiConfig.GetApiUrl() is { Length: > 0 } api) fly.SetUrl(api + "Screenshot");
         share.ScreenshotAnimator = fly;
     }
 }

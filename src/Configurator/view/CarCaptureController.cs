@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Collections;
 using System.Numerics;
 
@@ -118,65 +119,97 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
         }
     }
 
-    // for each red difference d between the white and black renders: the alpha byte and 255 / alpha
-    static readonly (byte alpha, float unpremultiply)[] Coverage = Enumerable.Range(0, 256).Select(d =>
-    {
-        int a = 255 - d;
-        return ((byte)a, a == 0 ? 0f : 255f / a);
-    }).ToArray();
-
     /// <summary>
     /// Each pixel's coverage from the two renders: alpha = 1 − (white − black) in red, colour = black ÷ alpha,
     /// clamped after the division; a pixel that is transparent black in the black render stays transparent.
+    /// Eight or more pixels a step where the processor has vector registers.
     /// </summary>
     public static Texture2D RecoverAlpha(Texture2D black, Texture2D white)
     {
-        int width = black.Width, height = black.Height;
-        var b = black.GetPixels32();
-        var w = white.GetPixels32();
-        var result = new Color32[b.Length];
-        for (int i = 0; i < b.Length; i++)
+        var texture = new Texture2D(black.Width, black.Height);
+        var b = MemoryMarshal.Cast<Color32, int>(black.GetPixels32().AsSpan());
+        var w = MemoryMarshal.Cast<Color32, int>(white.GetPixels32().AsSpan());
+        var result = MemoryMarshal.Cast<Color32, int>(texture.GetPixels32().AsSpan());
+        int i = 0, n = Vector<int>.Count;
+        if (Vector.IsHardwareAccelerated)
         {
-            var pb = b[i];
-            if ((pb.R | pb.G | pb.B | pb.A) == 0) continue;
-            int d = Math.Clamp(w[i].R - pb.R, 0, 255);
-            var (alpha, k) = Coverage[d];
-            if (alpha == 0) continue;
-            result[i] = new Color32((byte)Math.Min(255, (int)(pb.R * k + 0.5f)), (byte)Math.Min(255, (int)(pb.G * k + 0.5f)), (byte)Math.Min(255, (int)(pb.B * k + 0.5f)), alpha);
+            var bytes = new Vector<int>(0xFF);
+            var full = new Vector<float>(255f);
+            var half = new Vector<float>(0.5f);
+            for (; i + n <= b.Length; i += n)
+            {
+                var pb = new Vector<int>(b.Slice(i, n));
+                var pw = new Vector<int>(w.Slice(i, n));
+                var r = pb & bytes;
+                var g = Vector.ShiftRightLogical(pb, 8) & bytes;
+                var bl = Vector.ShiftRightLogical(pb, 16) & bytes;
+                var alpha = bytes - Vector.Min(bytes, Vector.Max(Vector<int>.Zero, (pw & bytes) - r));
+                var k = full / Vector.ConvertToSingle(Vector.Max(alpha, Vector<int>.One));
+                Vector<int> Un(Vector<int> c) => Vector.Min(bytes, Vector.ConvertToInt32(Vector.ConvertToSingle(c) * k + half));
+                var colour = Un(r) | Vector.ShiftLeft(Un(g), 8) | Vector.ShiftLeft(Un(bl), 16) | Vector.ShiftLeft(alpha, 24);
+                // nothing where the black render is transparent black or the coverage is nil
+                var keep = ~Vector.Equals(pb, Vector<int>.Zero) & ~Vector.Equals(alpha, Vector<int>.Zero);
+                (colour & keep).CopyTo(result.Slice(i, n));
+            }
         }
-        var texture = new Texture2D(width, height);
-        texture.SetPixels32(result);
+        for (; i < b.Length; i++) result[i] = Recover(b[i], w[i]);
         texture.Apply();
         return texture;
     }
 
-    /// <summary>A bilinear rescale: target pixel (x, y) samples the source at (x / width, y / height).</summary>
+    static int Recover(int pb, int pw)
+    {
+        if (pb == 0) return 0;
+        int r = pb & 0xFF, g = (pb >> 8) & 0xFF, bl = (pb >> 16) & 0xFF;
+        int alpha = 255 - Math.Clamp((pw & 0xFF) - r, 0, 255);
+        if (alpha == 0) return 0;
+        float k = 255f / alpha;
+        int Un(int c) => Math.Min(255, (int)(c * k + 0.5f));
+        return Un(r) | Un(g) << 8 | Un(bl) << 16 | alpha << 24;
+    }
+
+    /// <summary>A bilinear rescale: target pixel (x, y) samples the source at (x / width, y / height). Fixed-point
+    /// weights in 1/256, two channels at a time in one integer.</summary>
     public static Texture2D ScaleTexture(Texture2D source, int targetWidth, int targetHeight)
     {
         targetWidth = Math.Max(1, targetWidth);
         targetHeight = Math.Max(1, targetHeight);
-        var src = source.GetPixels32();
+        var texture = new Texture2D(targetWidth, targetHeight);
+        var src = MemoryMarshal.Cast<Color32, uint>(source.GetPixels32().AsSpan());
+        var dst = MemoryMarshal.Cast<Color32, uint>(texture.GetPixels32().AsSpan());
         int sw = source.Width, sh = source.Height;
-        var dst = new Color32[targetWidth * targetHeight];
+        var xs = new (int x0, int x1, uint t)[targetWidth];
+        for (int x = 0; x < targetWidth; x++)
+        {
+            float fx = (float)x / targetWidth * (sw - 1);
+            int x0 = (int)fx;
+            xs[x] = (x0, Math.Min(sw - 1, x0 + 1), (uint)((fx - x0) * 256 + 0.5f));
+        }
         for (int y = 0; y < targetHeight; y++)
         {
             float fy = (float)y / targetHeight * (sh - 1);
-            int y0 = (int)fy, y1 = Math.Min(sh - 1, y0 + 1);
-            float ty = fy - y0;
+            int y0 = (int)fy;
+            uint ty = (uint)((fy - y0) * 256 + 0.5f);
+            var row0 = src.Slice(y0 * sw, sw);
+            var row1 = src.Slice(Math.Min(sh - 1, y0 + 1) * sw, sw);
+            var outRow = dst.Slice(y * targetWidth, targetWidth);
             for (int x = 0; x < targetWidth; x++)
             {
-                float fx = (float)x / targetWidth * (sw - 1);
-                int x0 = (int)fx, x1 = Math.Min(sw - 1, x0 + 1);
-                float tx = fx - x0;
-                dst[y * targetWidth + x] = Mix(Mix(src[y0 * sw + x0], src[y0 * sw + x1], tx), Mix(src[y1 * sw + x0], src[y1 * sw + x1], tx), ty);
+                var (x0, x1, tx) = xs[x];
+                outRow[x] = Lerp(Lerp(row0[x0], row0[x1], tx), Lerp(row1[x0], row1[x1], tx), ty);
             }
         }
-        var texture = new Texture2D(targetWidth, targetHeight);
-        texture.SetPixels32(dst);
         texture.Apply();
         return texture;
     }
 
-    static Color32 Mix(Color32 a, Color32 b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t + 0.5f), (byte)(a.G + (b.G - a.G) * t + 0.5f), (byte)(a.B + (b.B - a.B) * t + 0.5f), (byte)(a.A + (b.A - a.A) * t + 0.5f));
+    /// <summary>Per channel a + (b − a) × t / 256, rounded, for t in 0…256: red and blue, then green and alpha, as pairs.</summary>
+    static uint Lerp(uint a, uint b, uint t)
+    {
+        if (t == 0 || a == b) return a;
+        uint rbA = a & 0x00FF00FF, rbB = b & 0x00FF00FF, gaA = (a >> 8) & 0x00FF00FF, gaB = (b >> 8) & 0x00FF00FF;
+        uint rb = ((rbA * (256 - t) + rbB * t + 0x00800080) >> 8) & 0x00FF00FF;
+        uint ga = ((gaA * (256 - t) + gaB * t + 0x00800080) >> 8) & 0x00FF00FF;
+        return rb | (ga << 8);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed drag|wheel|share|settings": scripted mouse input from the main scene's 10th frame on, read by the host in
+/// "--feed drag|wheel|share|settings|paint|capture|music": scripted mouse input from the main scene's 10th frame on, read by the host in
 /// place of the devices, so that a run under the display shows what a left drag, wheel notches or a click
 /// on the screenshot button do.
 /// </summary>
@@ -20,6 +20,8 @@ public static class InputScript
             "wheel" => Wheel,
             "share" => Click(ScreenshotButtonCentre()),
             "paint" => Paint,
+            "capture" => CaptureCar,
+            "music" => SecondTrack,
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
             _ => DevFeed.For(args[i + 1]),
@@ -27,6 +29,31 @@ public static class InputScript
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
         int frame = 0;
         Input.Scripted = () => ready() ? script(frame++) : null;
+    }
+
+    /// <summary>The file the "capture" feed writes into the data folder.</summary>
+    public const string CaptureFile = "capture.png";
+
+    // no input: once the car stands, the transparent capture of the garage picture, written as a PNG
+    static InputFrame? CaptureCar(int f)
+    {
+        if (f == Start + 30 && CarCaptureController.Instance is { } capture) capture.StartTask(CaptureAndSave(capture));
+        return Mouse(new Vector2(640, 360), false);
+    }
+
+    static System.Collections.IEnumerator CaptureAndSave(CarCaptureController capture)
+    {
+        yield return capture.capture(CarCaptureController.CaptureCameraMod.Default, Garage.GarageRequestsMaker.CaptureWidth);
+        capture.Save(CaptureFile);
+        Log.Info("[Capture] Saved " + CaptureFile);
+    }
+
+    // "Settings" once the left column is in, then the graphics page's second track button
+    static InputFrame? SecondTrack(int f)
+    {
+        if (f < Start + 60) return Mouse(new Vector2(48, 390), f == Start + 40);
+        var track = Engine.FindFirst<MusicControlv2UI>()?.musicButtons.ElementAtOrDefault(1);
+        return Mouse(Centre(track?.Node) ?? new Vector2(640, 360), f == Start + 80);
     }
 
     // a left drag across the middle of the view, 400 pixels to the right over 10 frames

@@ -16,8 +16,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     const int TransparentQueue = 3000;
 
     readonly Shader _mesh, _sky;
-    bool _rayTest;
-    float _farClip;
     readonly MeshUniforms _u;
     readonly int _skyInvVP, _skyCamPos, _skyTop, _skyHorizon, _skyBottom;
     readonly uint _skyVao, _skyVbo;
@@ -75,8 +73,26 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var cameras = Camera.AllCameras;
         foreach (var cam in cameras) if (cam.TargetTexture != null) Render(cam);
-        foreach (var cam in cameras) if (cam.TargetTexture == null) Render(cam);
+        var screen = cameras.Where(c => c.TargetTexture == null).ToList();
+        float scale = QualitySettings.RenderScale;
+        var method = ViewPass.Method(screen);
+        if (!ViewPass.Needed(scale, method))
+        {
+            foreach (var cam in screen) Render(cam);
+            return;
+        }
+        (_viewFbo, _viewWidth, _viewHeight) = (_viewPass ??= new ViewPass()).Begin(scale);
+        _viewScale = _viewWidth / (float)Math.Max(1, Screen.Width);
+        try { foreach (var cam in screen) Render(cam); }
+        finally { _viewFbo = 0; }
+        _viewPass.Present(method);
     }
+
+    // while set, the screen cameras draw into the view pass's frame at its scale
+    ViewPass? _viewPass;
+    uint _viewFbo;
+    int _viewWidth, _viewHeight;
+    float _viewScale = 1;
 
     internal void EndFrame() => _cache.EndFrame();
 
@@ -94,6 +110,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             fbWidth = target.Width;
             fbHeight = target.Height;
         }
+        else if (_viewFbo != 0)
+        {
+            Rlgl.EnableFramebuffer(_viewFbo);
+            fbWidth = _viewWidth;
+            fbHeight = _viewHeight;
+        }
         else
         {
             fbWidth = Screen.Width;
@@ -101,8 +123,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
 
         var r = cam.PixelRect;
-        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        int w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
+        float k = target == null && _viewFbo != 0 ? _viewScale : 1;
+        int x = (int)MathF.Round(r.X * k), y = (int)MathF.Round(r.Y * k);
+        int w = Math.Max(1, (int)MathF.Round(r.Width * k)), h = Math.Max(1, (int)MathF.Round(r.Height * k));
         Rlgl.Viewport(x, y, w, h);
 
         var view = cam.WorldToCameraMatrix;
@@ -111,13 +134,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         Clear(cam, x, y, w, h, viewProj, camPos);
         Collect(cam, view, viewProj);
-        _rayTest = cam.ReplacementShader == Camera.RaycastShader;
-        _farClip = cam.FarClipPlane;
         if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
-        _rayTest = false;
 
         Restore(fbWidth, fbHeight);
-        if (target != null) Rlgl.DisableFramebuffer();
+        if (target != null || _viewFbo != 0) Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
     }
 
@@ -245,18 +265,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         Rlgl.EnableShader(_mesh.Id);
         SetFrameUniforms(viewProj, camPos);
-        Uniforms.Float(_u.FarClip, _farClip);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         foreach (var item in _opaque) Draw(item, transparent: false);
-        if (_rayTest)
-        {
-            // the ray test sees see-through surfaces as solid, nearest first by depth
-            foreach (var item in _transparent) Draw(item, transparent: false);
-            Rlgl.DisableShader();
-            return;
-        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -312,7 +324,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Shaders.Glass => 2,
             _ => 0,
         };
-        if (_rayTest) mode = 9;
         bool twoSided = mode == 2 || (m.Floats.TryGetValue("_Cull", out var cull) && cull == 0);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         else
@@ -422,6 +433,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _viewPass?.Dispose();
         _cache.Dispose();
         Rlgl.UnloadVertexBuffer(_skyVbo);
         Rlgl.UnloadVertexArray(_skyVao);
@@ -433,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground, FarClip;
+            Sky, Equator, Ground;
 
         internal MeshUniforms(Shader s)
         {
@@ -443,7 +455,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Roughness = L("uRoughness"); Emission = L("uEmission"); ClearCoat = L("uClearCoat"); Mode = L("uMode");
             FrontCCW = L("uFrontCCW"); CamPos = L("uCamPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
-            Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround"); FarClip = L("uFarClip");
+            Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
         }
     }
 }

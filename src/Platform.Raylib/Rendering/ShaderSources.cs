@@ -46,8 +46,7 @@ internal static class ShaderSources
         uniform float uRoughness;
         uniform vec3 uEmission;
         uniform float uClearCoat;
-        uniform int uMode;          // 0 lit, 1 unlit, 2 glass, 9 ray test (distance and normal)
-        uniform float uFarClip;
+        uniform int uMode;          // 0 lit, 1 unlit, 2 glass
         uniform int uFrontCCW;
         uniform vec3 uCamPos;
         uniform vec3 uLightDir;     // the way the light travels
@@ -111,11 +110,6 @@ internal static class ShaderSources
         }
 
         void main() {
-            if (uMode == 9) {
-                vec3 rn = normalize(vNormal);
-                finalColor = vec4((rn.x + 1.0) * 0.5, rn.y, (rn.z + 1.0) * 0.5, clamp(length(vWorldPos - uCamPos) / uFarClip, 0.0, 1.0));
-                return;
-            }
             vec4 base = uBaseColor * vColor;
             if (uHasBaseMap != 0) base *= texture(uBaseMap, vUV);
             if (uMode == 1) { finalColor = base; return; }

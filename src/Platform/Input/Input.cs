@@ -56,7 +56,11 @@ public static class Input
     public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
 
     /// <summary>A developer shortcut: <see cref="GetKeyDown"/> unless a text field is being typed into.</summary>
-    public static bool GetHotkeyDown(Key key) => !TextFieldFocused && KeysDown.Contains(key);
+    public static bool GetHotkeyDown(Key key) => !TextFieldFocused && !_typingAtFrameStart && KeysDown.Contains(key);
+
+    // a field that had the keyboard when the frame began takes that frame's keys (Escape ends its edit),
+    // even once it has let go of the focus, whichever component reads them later in the frame
+    static bool _typingAtFrameStart;
 
     /// <summary>Any key or mouse button held, or a finger on the screen.</summary>
     public static bool AnyKey => KeysHeld.Count > 0 || Held.Count > 0 || TouchList.Count > 0;
@@ -83,6 +87,7 @@ public static class Input
     /// <summary>Takes the devices' state for the frame about to run.</summary>
     public static void BeginFrame(InputFrame frame)
     {
+        _typingAtFrameStart = TextFieldFocused;
         Diff(Held, frame.ButtonsHeld, frame.ButtonsPressed, Down, Up);
         Diff(KeysHeld, frame.KeysHeld, frame.KeysPressed, KeysDown, KeysUp);
         MousePosition = frame.MousePosition;

@@ -38,11 +38,6 @@ public sealed class Camera : Component
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
-    /// <summary>When set, every object is drawn with this shader instead of its own. "Hidden/Raycast" writes the
-    /// nearest surface's distance as a fraction of the far clip into alpha (0: nothing hit) and its normal as
-    /// ((x + 1) / 2, y, (z + 1) / 2) into the colour.</summary>
-    public string? ReplacementShader { get; set; }
-    public const string RaycastShader = "Hidden/Raycast";
     /// <summary>A fixed aspect (width / height); 0 follows the pixel rect.</summary>
     public float AspectOverride { get; set; }
 

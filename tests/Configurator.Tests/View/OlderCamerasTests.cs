@@ -132,19 +132,39 @@ public sealed class OlderCamerasTests : IDisposable
         Assert.Equal((false, true, false, false), (view.enable, view.MainCamera.ActiveSelf, view.DebugCamera.ActiveSelf, view.FreeViewPanel.ActiveSelf));
     }
 
-    [Theory]
-    // max distance, pixel (r, g, b, a), hit, distance along the ray, normal
-    [InlineData(2000f, 0.5f, 1f, 0f, 0.25f, true, 250f, 0f, 1f, -1f)]
-    [InlineData(100f, 1f, 0f, 0.5f, 1f, true, 100f, 1f, 0f, 0f)]
-    [InlineData(100f, 0.5f, 0.5f, 0.5f, 0f, false, 0f, 0f, 0.5f, 0f)]
-    [InlineData(-5f, 0.5f, 1f, 0.5f, 0.5f, true, 0f, 0f, 1f, 0f)]
-    public void TheRayTestPixelGivesTheHitPointAndNormal(float max, float r, float g, float b, float a, bool hit, float along, float nx, float ny, float nz)
+    static SceneNode Box(Vector3 at, int layer = 0)
     {
-        var origin = new Vector3(1, 2, 3);
-        var forward = Vector3.UnitZ;
-        Assert.Equal(hit, GraphicsRaycast.Decode(origin, forward, max, new Color(r, g, b, a), out var result));
-        Assert.Equal(origin + forward * along, result.Point);
-        Assert.Equal(new Vector3(nx, ny, nz), result.Normal);
-        Assert.Equal(1, GraphicsRaycast.outputColor.A);
+        var node = new SceneNode("box") { Position = at, Layer = layer };
+        node.AddComponent<MeshFilter>().Mesh = Primitives.Cube(1f);
+        node.AddComponent<MeshRenderer>();
+        return node;
+    }
+
+    [Fact]
+    public void TheGraphicsRayTestFindsTheNearestDrawnSurfaceOnTheMaskedLayersWithinItsRange()
+    {
+        Box(new Vector3(0, 0, 5));
+        Box(new Vector3(0, 0, 3), layer: 4);
+        Box(new Vector3(0, -3, 0));
+
+        // the nearer box is on a layer the mask leaves out
+        Assert.True(GraphicsRaycast.Raycast(Vector3.Zero, Vector3.UnitZ * 2, out var hit, 100, 1 << 0));
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.True(GraphicsRaycast.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, -1));
+        Assert.Equal(2.5f, hit.Distance, 4);
+
+        // a downward ray gets an upward normal, which a colour read-back could not carry
+        Assert.True(GraphicsRaycast.Raycast(Vector3.Zero, -Vector3.UnitY, out hit, 2000, -1));
+        Assert.Equal((2.5f, Vector3.UnitY), (hit.Distance, hit.Normal));
+        Assert.Equal(new Color(0.5f, 1, 0.5f, 1), GraphicsRaycast.outputColor);
+
+        Assert.False(GraphicsRaycast.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 2, -1));
+        Assert.False(GraphicsRaycast.Raycast(Vector3.Zero, Vector3.UnitX, out _, 5000, -1));
+        // the range stops at 1000 whatever is asked
+        Box(new Vector3(10, 0, 1500));
+        Assert.False(GraphicsRaycast.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out _, 2000, -1));
+        Assert.True(GraphicsRaycast.Raycast(new Vector3(10, 0, 600), Vector3.UnitZ, out _, 2000, -1));
     }
 }

@@ -41,8 +41,14 @@ namespace Garage
             var url = ApiConfig.GetApiBaseUri2() + (update ? "ucar/update" : "ucars/add");
             var request = WithHeaders(HttpRequest.Post(url), newGeneration ? ApiConfig.SystemGlobalVersion.TV_2 : ApiConfig.SystemGlobalVersion.TV_1);
             foreach (var (k, v) in form) request.AddPart(MultipartPart.Text(k, v));
-            byte[] picture;
-            try { picture = Capture(); }
+            byte[]? picture = null;
+            // the shared transparent capture where the scene has one; the plain render is the fallback and the tests' seam
+            if (Capture == CaptureCar && CarCaptureController.Instance is { } capture)
+            {
+                yield return capture.capture(CarCaptureController.CaptureCameraMod.Default, CaptureWidth);
+                picture = capture.capturedImage?.EncodeToPNG();
+            }
+            try { picture ??= Capture(); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error("The car picture could not be made: " + e.Message);

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>
+/// The 3D view's own frame: the screen cameras draw into it at the render scale's share of the window, and it
+/// is drawn up to the window through the antialiasing pass (FXAA 3, the normal filter, or a plain bilinear copy)
+/// before the UI, which stays at full size. Without a scale below 1 and without antialiasing the cameras draw
+/// straight to the window.
+/// </summary>
+internal sealed class ViewPass : IDisposable
+{
+    RenderTexture2D _target;
+    bool _made;
+    readonly Shader _fxaa, _nfaa;
+    readonly int _fxaaTexel, _nfaaTexel;
+
+    internal ViewPass()
+    {
+        _fxaa = RL.LoadShaderFromMemory(null, Fxaa);
+        _nfaa = RL.LoadShaderFromMemory(null, Nfaa);
+        if (!RL.IsShaderValid(_fxaa) || !RL.IsShaderValid(_nfaa)) throw new InvalidOperationException("The antialiasing shaders did not compile.");
+        _fxaaTexel = RL.GetShaderLocation(_fxaa, "uTexel");
+        _nfaaTexel = RL.GetShaderLocation(_nfaa, "uTexel");
+    }
+
+    /// <summary>The post pass the screen cameras ask for: the first enabled effect that is not None.</summary>
+    internal static AntialiasingMethod Method(IEnumerable<Camera> screenCameras)
+    {
+        foreach (var cam in screenCameras)
+            if (cam.GetComponent<AntialiasingEffect>() is { Enabled: true, Method: not AntialiasingMethod.None } effect) return effect.Method;
+        return AntialiasingMethod.None;
+    }
+
+    internal static bool Needed(float scale, AntialiasingMethod method) => scale < 0.999f || method != AntialiasingMethod.None;
+
+    /// <summary>The frame buffer the screen cameras draw into this frame, sized for <paramref name="scale"/>.</summary>
+    internal (uint id, int width, int height) Begin(float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), h = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
+        if (!_made || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_made) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _made = true;
+        }
+        Rlgl.EnableFramebuffer(_target.Id);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        return (_target.Id, w, h);
+    }
+
+    /// <summary>Draws the view up to the whole window through the chosen pass.</summary>
+    internal unsafe void Present(AntialiasingMethod method)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        var texel = new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
+        bool post = method != AntialiasingMethod.None;
+        var shader = method == AntialiasingMethod.Nfaa ? _nfaa : _fxaa;
+        if (post)
+        {
+            RL.BeginShaderMode(shader);
+            RL.SetShaderValue(shader, method == AntialiasingMethod.Nfaa ? _nfaaTexel : _fxaaTexel, texel, ShaderUniformDataType.Vec2);
+        }
+        // render textures are stored bottom-up: a negative source height turns them the right way
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (post) RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        if (_made) RL.UnloadRenderTexture(_target);
+        RL.UnloadShader(_fxaa);
+        RL.UnloadShader(_nfaa);
+    }
+
+    // what raylib's default vertex stage hands a full-window texture draw
+    const string Header = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        out vec4 finalColor;
+        """ + "\n";
+
+    // FXAA 3 (console quality): luma edges from the four diagonal neighbours, a blur direction across the
+    // edge, two taps near and two far along it, the far pair kept unless it leaves the local luma range.
+    const string Fxaa = Header + """
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 rgbM = texture(texture0, uv).rgb;
+            float lNW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * uTexel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2( 0.5, -0.5) * uTexel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-0.5,  0.5) * uTexel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2( 0.5,  0.5) * uTexel).rgb);
+            float lM = luma(rgbM);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(rgbM, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * 0.125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * uTexel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    // Normal filter: the luma gradient of the neighbourhood is taken as an edge normal and the pixel is
+    // blurred along the edge (across the normal), more where the gradient is strong.
+    const string Nfaa = Header + """
+        float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
+        void main() {
+            vec2 uv = fragTexCoord;
+            float t = luma(uv + vec2(0.0, -1.0) * uTexel), b = luma(uv + vec2(0.0, 1.0) * uTexel);
+            float l = luma(uv + vec2(-1.0, 0.0) * uTexel), r = luma(uv + vec2(1.0, 0.0) * uTexel);
+            float tl = luma(uv + vec2(-1.0, -1.0) * uTexel), tr = luma(uv + vec2(1.0, -1.0) * uTexel);
+            float bl = luma(uv + vec2(-1.0, 1.0) * uTexel), br = luma(uv + vec2(1.0, 1.0) * uTexel);
+            vec2 n = vec2((tr + 2.0 * r + br) - (tl + 2.0 * l + bl), (bl + 2.0 * b + br) - (tl + 2.0 * t + tr));
+            float strength = length(n);
+            vec3 c = texture(texture0, uv).rgb;
+            if (strength < 0.05) { finalColor = vec4(c, 1.0); return; }
+            // along the edge: the normal turned a quarter
+            vec2 along = vec2(-n.y, n.x) / strength * min(strength, 1.0) * uTexel;
+            vec3 s = c * 0.4 + 0.15 * (texture(texture0, uv + along).rgb + texture(texture0, uv - along).rgb)
+                   + 0.15 * (texture(texture0, uv + 2.0 * along).rgb + texture(texture0, uv - 2.0 * along).rgb);
+            finalColor = vec4(s, 1.0);
+        }
+        """;
+}
