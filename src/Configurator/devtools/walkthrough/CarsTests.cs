@@ -236,11 +236,7 @@ public class CarsTests : WalkThrough
     public IEnumerator Load(MenuButton tile, TestResult result, Action<string> reason)
     {
         result.IsOk = false;
-        bool? installed = null;
-        void Installed(bool ok) => installed = ok;
-        var installer = BundleInstaller.Instance;
-        if (installer != null) installer.OnCarInstalled += Installed;
-        try
+        using var watch = new InstallWatch();
         {
             var key = tile.id;
             Tap(tile);
@@ -250,8 +246,8 @@ public class CarsTests : WalkThrough
             while (true)
             {
                 if (Time.UnscaledTime >= end) { Logger.LogError("Too long loading"); reason("no install within " + TimeLimit + " s"); yield break; }
-                if (installed == false) { reason("its wheels did not install"); yield break; }
-                if (Car()?.id == key && installed == true) { result.IsOk = true; yield break; }
+                if (watch.Value == false) { reason("its wheels did not install"); yield break; }
+                if (Car()?.id == key && watch.Value == true) { result.IsOk = true; yield break; }
                 if (Engine.FindFirst<PopupWindowManager>() is { AcceptButton: { } accept } && accept.Node.ActiveInHierarchy && AcceptAgreements) accept.OnClick.Invoke();
                 if (UI.Dialog.DialogBuilder.Instance?.newDialogWindow is { } dialog && dialog.Node.ActiveInHierarchy)
                 {
@@ -267,10 +263,6 @@ public class CarsTests : WalkThrough
                 }
                 yield return Wait.Seconds(0.5f);
             }
-        }
-        finally
-        {
-            if (installer != null) installer.OnCarInstalled -= Installed;
         }
     }
 }

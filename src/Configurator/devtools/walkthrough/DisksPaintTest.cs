@@ -194,25 +194,17 @@ namespace Tests
         {
             Logger.Log("Start loading disk " + tile.findText + " (" + tile.id + ") ");
             result.IsOk = false;
-            bool? installed = null;
-            void Installed(bool ok) => installed = ok;
-            var installer = BundleInstaller.Instance;
-            if (installer != null) installer.OnCarInstalled += Installed;
-            try
+            using var watch = new InstallWatch();
             {
                 Tap(tile);
                 Logger.Log("Wait disk loading...");
                 float end = Time.UnscaledTime + TimeLimit;
-                while (installed == null)
+                while (watch.Value == null)
                 {
                     if (Time.UnscaledTime >= end) { Logger.LogError("Too long loading"); yield break; }
                     yield return Wait.Seconds(0.5f);
                 }
-                result.IsOk = installed == true;
-            }
-            finally
-            {
-                if (installer != null) installer.OnCarInstalled -= Installed;
+                result.IsOk = watch.Value == true;
             }
         }
 

@@ -28,6 +28,19 @@ public abstract class WalkThrough : Component
         running = StartTask(task);
     }
 
+    /// <summary>Listens to the installer's install event until disposed; <see cref="Value"/> is the last one heard.</summary>
+    protected sealed class InstallWatch : IDisposable
+    {
+        readonly BundleInstaller? installer = BundleInstaller.Instance;
+        public bool? Value { get; private set; }
+
+        public InstallWatch() { if (installer != null) installer.OnCarInstalled += Heard; }
+
+        void Heard(bool ok) => Value = ok;
+
+        public void Dispose() { if (installer != null) installer.OnCarInstalled -= Heard; }
+    }
+
     protected static void Tap(MenuButton tile) => tile.GetComponent<Platform.UI.Button>()?.OnClick.Invoke();
 
     protected void Succeeded(string info)
