@@ -123,7 +123,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             }
         });
 
-        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes(), new ScreenshotRoutes(), new EnvironmentRoutes(), new WheelDetectRoutes(), new AdvertRoutes(), new BrochureRoutes() };
+        var families = new List<IRouteFamily> { new StaticTreeRoutes(), new CatalogueApiRoutes(), new ImageRoutes(), new AccountRoutes(), new PackageRoutes(), new GarageRoutes(), new ScreenshotRoutes(), new EnvironmentRoutes(), new WheelDetectRoutes(), new AdvertRoutes(), new BrochureRoutes(), new BundleStorageRoutes() };
         families.AddRange(options.ExtraRoutes);
         foreach (var f in families) f.Map(app, context);
         foreach (var (path, fixture) in options.Fixtures)

@@ -38,6 +38,10 @@ public sealed class ApiSettings
     public string TemplateCredential = "", TemplateKey = "", TemplateVector = "";
     /// <summary>The application package id that names the expansion file ("main.1." + id + ".obb").</summary>
     public string ExpansionPackageId = "";
+    /// <summary>The developer tools' hidden codes; none by default.</summary>
+    public DevCodes DeveloperCodes = new();
+    /// <summary>The developer test components' hosts and credentials; all empty by default.</summary>
+    public DevTestSettings Tests = new();
     /// <summary>The account the developer log-in actions use; none is shipped.</summary>
     public string DeveloperTestEmail = "", DeveloperTestPassword = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>

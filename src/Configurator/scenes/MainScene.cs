@@ -140,6 +140,7 @@ public static partial class MainScene
         GraphicsPanel(canvas);
         DecalEditor(canvas.Node);
         ArAndDriving(canvas.Node);
+        DevTools(canvas);
     }
 
     // ---- the car's sliders: front and rear ride height, glass tint (top right) ---------------------

@@ -31,7 +31,7 @@ public static class InputScript
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
             // the left column's "Settings" button
             "settings" => Click(new Vector2(48, 390)),
-            _ => StylingFeed.For(args[i + 1]) ?? ArFeeds.For(args[i + 1]),
+            _ => StylingFeed.For(args[i + 1]) ?? ArFeeds.For(args[i + 1]) ?? DevFeed.For(args[i + 1]),
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
         int frame = 0;

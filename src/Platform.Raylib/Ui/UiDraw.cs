@@ -59,6 +59,7 @@ internal static class UiDraw
                 var parent = canvas.Node.Parent;
                 Visit(canvas.Node, parent?.LocalToWorld ?? Matrix4x4.Identity, 1f);
             }
+            DrawDevGui();
         }
         finally
         {
@@ -362,5 +363,78 @@ internal static class UiDraw
         if (Clips.Count > 0) { var r = Clips.Peek(); RL.BeginScissorMode(r.x, r.y, r.w, r.h); }
         RL.DrawLineEx(top, bottom, 2f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)(c.A * alpha)));
         if (Clips.Count > 0) RL.EndScissorMode(); else Rlgl.DrawRenderBatchActive();
+    }
+
+    // ---------------------------------------------------------------- developer layer
+
+    /// <summary>The immediate-mode developer layer's commands, over every canvas; its coordinates are already window pixels.</summary>
+    static void DrawDevGui()
+    {
+        var commands = DevGui.Commands;
+        if (commands.Count == 0) return;
+        var white = _atlas!.White.Map(new Vector2(0.5f));
+        foreach (var c in commands)
+        {
+            var color = c.Color.ToColor32();
+            switch (c.Kind)
+            {
+                case DevGui.Kind.Fill:
+                    _batch!.Quad(_atlas.Id, new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.X, c.Rect.YMax), new Vector2(c.Rect.XMax, c.Rect.YMax),
+                        new Vector2(c.Rect.XMax, c.Rect.Y), white, white, white, white, color);
+                    break;
+                case DevGui.Kind.Line:
+                    var d = c.B - c.A;
+                    if (d.LengthSquared() < 1e-6f) break;
+                    var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (c.Rect.Width / 2);
+                    _batch!.Quad(_atlas.Id, c.A + n, c.A - n, c.B - n, c.B + n, white, white, white, white, color);
+                    break;
+                case DevGui.Kind.Text:
+                    DrawDevText(c.Text ?? "", new Vector2(c.Rect.X, c.Rect.Y), c.Size, c.Color);
+                    break;
+                case DevGui.Kind.Clip:
+                    _batch!.SetClip(((int)c.Rect.X, (int)c.Rect.Y, (int)MathF.Ceiling(c.Rect.Width), (int)MathF.Ceiling(c.Rect.Height)));
+                    break;
+                case DevGui.Kind.Unclip:
+                    _batch!.SetClip(null);
+                    break;
+            }
+        }
+        _batch!.SetClip(null);
+    }
+
+    /// <summary>One line of rich text with its top-left corner at <paramref name="at"/> (window pixels).</summary>
+    static void DrawDevText(string text, Vector2 at, float size, Color color)
+    {
+        EnsureFonts();
+        if (!_fonts!.HasFont) return;
+        var layout = TextLayout.Build(RichText.Parse(text, color, size, false), float.MaxValue, false, size);
+        var atlas = _atlas!;
+        float y = at.Y;
+        foreach (var line in layout.Lines)
+        {
+            foreach (var run in line.Runs)
+            {
+                var style = run.Style;
+                var font = _fonts.Atlas(style.Size, style.Bold);
+                if (font == null) continue;
+                float k = style.Size / font.Font.BaseSize;
+                float x = at.X + run.X;
+                float top = y + (line.Height - style.Size * TextMetrics.LineHeightFactor) / 2 + style.Size * (TextMetrics.LineHeightFactor - 1) / 2;
+                var c = style.Color.ToColor32();
+                foreach (var rune in run.Text.EnumerateRunes())
+                {
+                    if (rune.Value != ' ' && font.TryGlyph(atlas, rune.Value, out var slot))
+                    {
+                        float left = x + slot.X * k, glyphTop = top + slot.Y * k;
+                        var g = slot.Region;
+                        _batch!.Quad(atlas.Id, new Vector2(left, glyphTop), new Vector2(left, glyphTop + slot.Height * k),
+                            new Vector2(left + slot.Width * k, glyphTop + slot.Height * k), new Vector2(left + slot.Width * k, glyphTop),
+                            g.UvMin, new Vector2(g.UvMin.X, g.UvMax.Y), g.UvMax, new Vector2(g.UvMax.X, g.UvMin.Y), c);
+                    }
+                    x += TextMetrics.Advance(rune.Value, style.Size, style.Bold);
+                }
+            }
+            y += line.Height;
+        }
     }
 }

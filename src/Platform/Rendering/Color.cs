@@ -63,6 +63,7 @@ public struct Color : IEquatable<Color>
             case "blue": color = Blue; return true;
             case "yellow": color = Yellow; return true;
             case "grey": case "gray": color = Gray; return true;
+            case "cyan": color = new Color(0, 1, 1); return true;
             case "clear": color = Clear; return true;
         }
         if (s[0] == '#') s = s[1..];

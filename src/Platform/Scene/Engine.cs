@@ -41,6 +41,7 @@ public static class Engine
         _state.Shutdown();
         _state = new EngineState();
         Input.PointerOverUi = null; // the old world's event system and its UI are gone
+        UI.DevGui.Reset();
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>

@@ -23,7 +23,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The event system of the current world.</summary>
     public static EventSystem Current => Engine.Service<EventSystem>();
 
-    public EventSystem() => Input.PointerOverUi = point => RaycastAll(point).Count > 0;
+    public EventSystem() => Input.PointerOverUi = point => DevGui.Covers(point) || RaycastAll(point).Count > 0;
 
     public bool Early => true;
 
@@ -123,7 +123,7 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>True when the pointer is over a graphic that takes hits.</summary>
-    public bool IsPointerOverUi() => RaycastAll(_pointer.Position).Count > 0;
+    public bool IsPointerOverUi() => DevGui.Covers(_pointer.Position) || RaycastAll(_pointer.Position).Count > 0;
 
     // ---------------------------------------------------------------- selection
 
@@ -150,7 +150,8 @@ public sealed class EventSystem : IFrameSystem
         e.ScrollDelta = frame.Scroll;
         _hasPosition = true;
 
-        var hits = RaycastAll(frame.Position);
+        // a developer window drawn over the canvases takes the pointer
+        var hits = DevGui.Covers(frame.Position) ? new List<UiHit>() : RaycastAll(frame.Position);
         e.CurrentHit = hits.Count > 0 ? hits[0] : null;
         var over = e.CurrentHit?.Node;
 

@@ -79,6 +79,7 @@ public class FeedBackPanel : Component
     public void Send()
     {
         if (Sending) return;
+        if (CheatCodeManager.EnableFromFeedback(Text?.Text)) { Hide(); return; }
         Sending = true;
         StartTask(Submit());
     }

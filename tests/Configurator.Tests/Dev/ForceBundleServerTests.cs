@@ -1,0 +1,37 @@
+using Newtonsoft.Json;
+using Platform;
+
+/// <summary>Forced loading against the local server: the package list and a car body loaded from it through the normal installer.</summary>
+public sealed class ForceBundleServerTests : MenuServerWorld
+{
+    public ForceBundleServerTests(CatalogueServerFixture server) : base(server) { }
+
+    [Theory]
+    [InlineData("a\nb\n", new[] { "a", "b" })]
+    [InlineData("a\r\ngetBundles.php\n\nb", new[] { "a", "b" })]
+    [InlineData("", new string[0])]
+    public void TheListKeepsEveryNameButEmptyLinesAndItsOwn(string body, string[] names) =>
+        Assert.Equal(names, ForceBundle.ParseList(body));
+
+    [Fact]
+    public void EveryDemoPackageIsListedAndAListedBodyGoesOnTheCarWithTheStoredTireAndWithoutTheStoredPaint()
+    {
+        var force = new SceneNode("Force").AddComponent<ForceBundle>();
+        Pump.Until(() => force.Names.Count > 0, 30);
+        Assert.Equal(DemoContent.Packages.DemoPackages.Items(demo).Count(), force.Names.Count);
+        var other = demo.kuzovs.Select(k => k.id).First(id => id.ToString() != CarContainer.Instance?.currentCar?.Node.Name);
+        var name = CatalogueServer.BundleStorageRoutes.FileName("kuzov", other);
+        Assert.Contains(name, force.Names);
+
+        SettingsStore.SetString(PlayerPrefsKeys.PainterSave, "{}");
+        SettingsStore.SetString(PlayerPrefsKeys.Tire, JsonConvert.SerializeObject(new Tire { id = 9 }));
+        force.for175 = true;
+        Assert.Equal((9, 1), (force.CarRecord().Tyre.id, force.CarRecord().isnew));
+        force.LoadListed(name);
+        Engine.Frames(1);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.PainterSave));   // the new body's own paint is stored once it is on
+        // the installer records the body once it is on the car
+        Pump.Until(() => SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson).Contains("/Bundles/" + name), 60);
+        Assert.StartsWith(other.ToString(), CarContainer.Instance!.currentCar!.Node.Name);
+    }
+}
