@@ -105,9 +105,7 @@ public sealed class MainScenePaintRestartTests : ShippedMainScene
         presets.SaveSlot(1);
         var slot = SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot1);
 
-        var store = SettingsStore.FilePath;
-        SettingsStore.Close();
-        SettingsStore.Open(store);
+        SettingsStore.Close(); // the next start reads the file afresh
         MainScene.Load();
         Engine.Frames(3);
 
