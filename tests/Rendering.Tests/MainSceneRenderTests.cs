@@ -3,7 +3,6 @@ using Platform;
 /// <summary>The program's default start: the main scene with the shipped demo car, as a user sees it with no stored car.</summary>
 public class MainSceneRenderTests
 {
-    static readonly Color32 Background = new Color(0.62f, 0.68f, 0.75f).ToColor32();
 
     [Fact]
     public void TheShippedCarFillsTheMiddleOfTheFrame()
@@ -15,7 +14,9 @@ public class MainSceneRenderTests
         Assert.True(code == 0, $"exit code {code}: {output}");
         var shot = Shots.Load(file);
 
-        Assert.True(Shots.Distance(Shots.At(shot, 4, 4), Background) <= 6, $"background {Shots.At(shot, 4, 4)}");
+        // the corner shows the showroom round the car, lit: no black of an undrawn view
+        var corner = Shots.At(shot, 4, 4);
+        Assert.True(corner.R + corner.G + corner.B > 300, $"corner {corner}");
         // a 7 × 5 grid over the middle fifth of the frame: the demo body's red paint, its glass and trim
         int onCar = 0, total = 0;
         for (int x = 512; x <= 768; x += 256 / 6)

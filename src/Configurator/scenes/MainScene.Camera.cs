@@ -31,7 +31,7 @@ public static partial class MainScene
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
         capture.Enabled = false;
         // the car alone: the floor would cover the bottom of the picture
-        capture.CullingMask = ~(1 << Layers.NameToLayer("Ground"));
+        capture.CullingMask = ~Layers.GetMask("Ground", "scene");
         var controller = captureParent.AddComponent<CarCaptureController>();
         controller.cam = capture;
         controller.CarReflection = Engine.FindFirst<ReflectionProbe>();

@@ -31,6 +31,8 @@ public static partial class MainScene
         widget.WidgetCode = FrameWidgetCode;
         widget.rend = frame.GetComponent<MeshRenderer>();
         wall.AddComponent<ShowroomStart>().manager = banners;
+        // scenery: the transparent capture of the car leaves it out
+        foreach (var n in wall.SelfAndDescendants()) n.Layer = Layers.NameToLayer("scene");
     }
 
     /// <summary>A flat board facing the camera, with a dark frame, its picture unlit so that it reads like a lit screen.</summary>

@@ -12,9 +12,7 @@ public static partial class CarBodyPackage
     public static byte[] BuildConcept(int id)
     {
         var (root, anims, m) = ComposeConcept(id);
-        var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates) writer.AddMaterial(extra.Name, extra);
-        return writer.Build();
+        return AddMaterials(new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray()), m).Build();
     }
 
     public static TemplateNode ConceptModel(int id) => ComposeConcept(id).Root;

@@ -47,6 +47,13 @@ public static partial class CarBodyPackage
         var (root, anims, m) = Compose(id);
         DecalAtlas.Lay(root);
         writer.AddTemplate(root.Name, root, anims.ToArray());
+        AddMaterials(writer, m);
+        return writer;
+    }
+
+    /// <summary>The light states and interior presets every body's package carries beside its template.</summary>
+    static ContentPackageWriter AddMaterials(ContentPackageWriter writer, Mats m)
+    {
         foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
         return writer;
     }
@@ -62,9 +69,7 @@ public static partial class CarBodyPackage
     {
         var (root, anims, m) = ComposeKit(kitId, bodyId);
         DecalAtlas.Lay(root);
-        var writer = new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray());
-        foreach (var extra in m.LightStates.Concat(CarInterior.PresetMaterials())) writer.AddMaterial(extra.Name, extra);
-        return writer.Build();
+        return AddMaterials(new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray()), m).Build();
     }
 
     public static TemplateNode KitModel(int kitId, int bodyId) => ComposeKit(kitId, bodyId).Root;

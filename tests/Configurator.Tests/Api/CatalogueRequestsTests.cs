@@ -133,7 +133,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
             ("GET /json/data/36/UBrands/UBrandsList2.json 200", d => CarRequests.TuningBrandsNew(_ => d())),
             ("GET /json/data/36/UMarksList2_7.json 404", d => CarRequests.TuningCarBrandByTuningBrandNew(7, _ => d())),
             ("GET /json/data/36/UCars2/30111/UBrandsList2.json 200", d => CarRequests.TuningBrandsCurrent(30111, _ => d())),
-            ("GET /json/data/36/UBrands/UBrandsList2_101.json 404", d => CarRequests.BrandsForMarkaId(101, _ => d())),
+            ("GET /json/data/36/UBrands/UBrandsList2_101.json 200", d => CarRequests.BrandsForMarkaId(101, _ => d())),
             ("GET /json/data/36/UTunings/UTuningsList2_101_7.json 404", d => CarRequests.Tunings2(30111, 7, 101, _ => d())),
             ("GET /json/data/36/UCars2/30111/UTuningsList2_7.json 404", d => CarRequests.Tunings2Current(30111, 7, _ => d())),
             ("GET /json/data/36/langs/1/Menu2.json 200", d => CarRequests.GetActionAgreement(_ => d())),

@@ -181,7 +181,13 @@ public sealed class MainSceneCarSliderTests : ShippedMainScene
         MainScene.Load();
         Engine.Frames(3);
         // the tint slider stands in the tint tab of the styling stage, hidden until that tab is shown
-        string Caption(string slider) => Engine.FindAll<TextLabel>(true).Single(l => l.Node.Name == slider + " Label").Text;
+        string Caption(string slider)
+        {
+            var label = Engine.FindAll<TextLabel>(true).Single(l => l.Node.Name == slider + " Label");
+            for (var n = label.Node; n != null; n = n.Parent) n.SetActive(true);
+            Engine.Frames(1);
+            return label.Text;
+        }
         var expected = new (Language language, string front, string rear, string tint)[]
         {
             (Language.EN, "Front lowering", "Rear lowering", "Window tint"),

@@ -56,7 +56,7 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
     {
         Pump.Until(() => Installer.CurrentKuzov != null);
         WearTheKit();
-        var ar = new SceneNode("Ar").AddComponent<EnableAr>();
+        var ar = Engine.FindFirst<EnableAr>() ?? new SceneNode("Ar").AddComponent<EnableAr>();
         ar.isEnabled = true;
         try
         {

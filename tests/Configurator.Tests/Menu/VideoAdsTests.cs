@@ -109,7 +109,7 @@ public sealed class VideoAdsTests : IDisposable
         switch (why)
         {
             case "superuser": SettingsStore.SetString(PlayerPrefsKeys.SuperUser, "1"); break;
-            case "ar": ar = new SceneNode("Ar").AddComponent<EnableAr>(); ar.isEnabled = true; break;
+            case "ar": ar = Engine.FindFirst<EnableAr>() ?? new SceneNode("Ar").AddComponent<EnableAr>(); ar.isEnabled = true; break;
             case "no ffmpeg": VideoPlayer.Available = () => false; break;
             default: ads.allVideos = new VideoBannersContainer { skip = 2, banners = ads.allVideos!.banners }; ads.CheckSkip(); break;
         }
