@@ -19,6 +19,8 @@ public static partial class MainScene
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Background;
         camera.Node.AddComponent<MainCamera>();
+        // the quality levels switch its post pass (none, the normal filter, FXAA)
+        camera.Node.AddComponent<AntialiasingEffect>();
 
         var rotation = pivot.AddComponent<Rotation>();
         rotation.Camera = camera;

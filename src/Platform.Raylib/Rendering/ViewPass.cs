@@ -61,6 +61,17 @@ internal sealed class ViewPass : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        // a window-sized 2D draw whatever the 3D passes left set
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.Width, Screen.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableScissorTest();
         var texel = new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
         bool post = method != AntialiasingMethod.None;
         var shader = method == AntialiasingMethod.Nfaa ? _nfaa : _fxaa;
@@ -74,6 +85,11 @@ internal sealed class ViewPass : IDisposable
         RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (post) RL.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
