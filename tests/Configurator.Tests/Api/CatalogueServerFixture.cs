@@ -97,8 +97,9 @@ public sealed class CatalogueServerFixture : IDisposable
 /// <summary>Steps frames until a condition holds, giving the network time between frames.</summary>
 public static class Pump
 {
+    /// <param name="seconds">Generous: a loaded machine slows the local server and the installs, not what they end in.</param>
     /// <param name="state">What the timeout message reports of the screen, to tell a lost answer from a wrong one.</param>
-    public static void Until(Func<bool> done, double seconds = 15, Func<string>? state = null)
+    public static void Until(Func<bool> done, double seconds = 45, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
