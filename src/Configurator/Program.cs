@@ -10,10 +10,12 @@ using var start = visualScene ? null : StartSequence.Begin(args);
 // host messages: "--host METHOD JSON" arguments and "METHOD JSON" lines on standard input
 HostChannel.Start(args);
 var options = HostOptions.FromArgs(args, "Configurator");
-// a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start
+// a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start;
+// one with scripted input from the car's first, so that the input meets the car however long its loading took
 if (start != null)
 {
-    options.Ready = () => start.MainSceneReady;
-    InputScript.FromArgs(args, () => start.MainSceneReady);
+    Func<bool> ready = args.Contains("--feed") ? () => start.CarReady : () => start.MainSceneReady;
+    options.Ready = ready;
+    InputScript.FromArgs(args, ready);
 }
 return RaylibHost.Run(options);

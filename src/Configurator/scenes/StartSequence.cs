@@ -122,6 +122,19 @@ public sealed class StartSequence : IDisposable
 
     static bool CarShown() => CarContainer.Instance is { } container && container.currentCar;
 
+    float _mainSceneSince = -1;
+
+    /// <summary>The main scene runs and its car is on screen, or has been given up on after the car line's time.</summary>
+    public bool CarReady
+    {
+        get
+        {
+            if (!MainSceneReady) return false;
+            if (_mainSceneSince < 0) _mainSceneSince = Time.UnscaledTime;
+            return CarShown() || Time.UnscaledTime - _mainSceneSince > CarLineTimeout;
+        }
+    }
+
     /// <summary>Stops the local server, also one still starting (it stops when it is up).</summary>
     public void Dispose()
     {
