@@ -11,10 +11,11 @@ using var start = visualScene ? null : StartSequence.Begin(args);
 HostChannel.Start(args);
 var options = HostOptions.FromArgs(args, "Configurator");
 // a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start;
-// one with scripted input from the car's first, so that the input meets the car however long its loading took
+// one with scripted input from the first with the car and all its parts in, so that the input meets the car
+// however long its loading took on a busy machine
 if (start != null)
 {
-    Func<bool> ready = args.Contains("--feed") ? () => start.CarReady : () => start.MainSceneReady;
+    Func<bool> ready = args.Contains("--feed") ? () => start.CarSettled : () => start.MainSceneReady;
     options.Ready = ready;
     InputScript.FromArgs(args, ready);
 }

@@ -124,14 +124,18 @@ public sealed class StartSequence : IDisposable
 
     float _mainSceneSince = -1;
 
-    /// <summary>The main scene runs and its car is on screen, or has been given up on after the car line's time.</summary>
-    public bool CarReady
+    /// <summary>
+    /// The main scene runs, its car is on screen and no part of it is still loading; or that has been given up
+    /// on after the car line's time.
+    /// </summary>
+    public bool CarSettled
     {
         get
         {
             if (!MainSceneReady) return false;
             if (_mainSceneSince < 0) _mainSceneSince = Time.UnscaledTime;
-            return CarShown() || Time.UnscaledTime - _mainSceneSince > CarLineTimeout;
+            bool loading = BundleInstallerCallback.isLoading || (BundleDownloader.Single?.Objects.Count ?? 0) > 0;
+            return (CarShown() && !loading) || Time.UnscaledTime - _mainSceneSince > CarLineTimeout;
         }
     }
 
