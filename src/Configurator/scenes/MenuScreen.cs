@@ -10,8 +10,8 @@ using Platform.UI;
 /// </summary>
 public static partial class MenuScreen
 {
-    /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
-    public const float BarAbovePanel = 8;
+    /// <summary>Gap between the panel's top edge and the download bar riding above its two rows of buttons.</summary>
+    public const float BarAbovePanel = PanelTopEdge.AboveRows;
 
     public const float TileWidth = 320, TileHeight = 128, HalfHeight = 145.67f, StripHeight = 56, StripButton = 80, StripGap = 6;
     /// <summary>Where the strip's first button starts: right of the exit button at the top left (8 + 96 + 8).</summary>
@@ -117,17 +117,18 @@ public static partial class MenuScreen
         // turned by 180 while full is not requested: mirrored, it then points up, to open the panel further
         arrow.LocalScale = new Vector3(1, -1, 1);
 
-        // the stage header: back button and the opened brand's logo
-        var header = Kit.Place(panelRect.Node, "StageTop", new Vector2(0, 1), new Vector2(16, 4), new Vector2(400, 40));
+        // the stage header: back button and the opened brand's logo, in the tab row right of the tabs
+        const float back = PanelTopEdge.RowHeight;
+        var header = Kit.Place(panelRect.Node, "StageTop", new Vector2(0, 1), new Vector2(PanelTopEdge.Left, PanelTopEdge.TabRowY),
+            new Vector2(back + 8 + BrandImage.ShownWidth, PanelTopEdge.RowHeight));
         header.Pivot = new Vector2(0, 0);
         Kit.Row(header, 8, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
-        var backRect = Kit.Place(header.Node, "BackButton", Vector2.Zero, Vector2.Zero, new Vector2(40, 40));
-        backRect.Node.AddComponent<LayoutElement>().PreferredWidth = 40;
+        var backRect = Kit.Place(header.Node, "BackButton", Vector2.Zero, Vector2.Zero, new Vector2(back, back));
+        backRect.Node.AddComponent<LayoutElement>().PreferredWidth = back;
         Kit.Button(backRect, ButtonColor, "", 16);
         Arrow(backRect.Node).ZRotation = 90;
-        var back = backRect.Node.AddComponent<TopPanelBackButton>();
-        back.HideButton();
-        var logoRect = Kit.Place(header.Node, "BrandLogo", Vector2.Zero, Vector2.Zero, new Vector2(0, 40));
+        backRect.Node.AddComponent<TopPanelBackButton>().HideButton();
+        var logoRect = Kit.Place(header.Node, "BrandLogo", Vector2.Zero, Vector2.Zero, new Vector2(0, back));
         var logoImage = Kit.Icon(logoRect, null);
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;

@@ -2,7 +2,7 @@ using NewMenu;
 
 /// <summary>
 /// Shows one of the menu's screens on the normal start with the demo server, for screenshots and by hand:
-/// <c>--scene menu-advert</c> plays a video advert as soon as the banner list is in, <c>menu-search</c> opens
+/// <c>--scene menu-advert</c> plays the first video advert as soon as the banner list is in, <c>menu-search</c> opens
 /// the search box and types a query, <c>menu-description</c> opens the description sheet of the car.
 /// Each step is logged.
 /// </summary>
@@ -30,7 +30,10 @@ public class MenuShowcase : Component
         {
             case Advert:
                 yield return Wait.Until(() => VideoAds.Instance?.allVideos != null);
-                VideoAds.Instance!.ShowAd(() => Log.Info("[Showcase] advert closed at frame " + Time.FrameCount));
+                // the list's first clip, where the gate would draw one at random: a screenshot knows what it shows
+                var ads = VideoAds.Instance!;
+                if (ads.allVideos!.banners?.FirstOrDefault() is not { } first) { Log.Error("[Showcase] no advert clips"); yield break; }
+                ads.PlayVideoAd(first.video, first.link, ads.CanSkip, VideoAds.PlatformSkipSeconds, () => Log.Info("[Showcase] advert closed at frame " + Time.FrameCount));
                 Log.Info("[Showcase] advert started at frame " + Time.FrameCount);
                 break;
             case Search:
