@@ -10,6 +10,8 @@ using var start = visualScene ? null : StartSequence.Begin(args);
 // host messages: "--host METHOD JSON" arguments and "METHOD JSON" lines on standard input
 HostChannel.Start(args);
 var options = HostOptions.FromArgs(args, "Configurator");
+// a screenshot run steps at a fixed rate: its idle spin and screen saver follow that clock, not a busy machine's
+if (options.ScreenshotPath != null) Rotation.Clock = () => Time.UnscaledTime;
 // a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start;
 // one with scripted input from the first with the car and all its parts in, so that the input meets the car
 // however long its loading took on a busy machine
