@@ -162,7 +162,8 @@ public static class CatalogueGenerator
                 {
                     id = id, topic_id = 5, brand_id = brandId, brand_name = brakeBrandNames[b],
                     artikul = $"{brakeBrandNames[b][..3].ToUpperInvariant()}-{(k == 0 ? 4 : 6)}P",
-                    title = $"{brakeBrandNames[b]} {(k == 0 ? "4-piston" : "6-piston")}",
+                    // the fitted-calipers card puts the maker before the title
+                    title = k == 0 ? "Street 4-piston" : "Race 6-piston",
                     description = "Fixed caliper with a ventilated rotor.",
                     bundle = Bundle("brake", id), bundleAndr = Bundle("brake", id), udate = stamp + (ulong)id,
                     kuzovs = c.kuzovs.Select(kz => new KuzovRefJson { marka_id = kz.marks_id, model_id = kz.model_id, kuzov_id = kz.id }).ToList(),
