@@ -1,8 +1,9 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed stickers|winter": the sticker editor opened from its strip button, the first sticker of the grid put
-/// on the car and applied; or the scenes stage opened and the winter environment loaded. Each step waits for
+/// "--feed stickers|stickeredit|winter": the sticker editor opened from its strip button, the first sticker of the
+/// grid put on the car and applied (or, with "stickeredit", kept selected under its handle); or the scenes stage
+/// opened and the winter environment loaded. Each step waits for
 /// what it acts on (the button on screen, the grid's first sticker, the sticker's loads, the scenes list), so a
 /// slow machine or a slow answer moves the steps later instead of skipping them.
 /// </summary>
@@ -10,7 +11,7 @@ public static class DecalFeeds
 {
     const int Open = 40;
 
-    public static Func<int, InputFrame?> Stickers()
+    public static Func<int, InputFrame?> Stickers(bool apply = true)
     {
         int pressed = -1, picked = -1;
         bool applied = false;
@@ -23,7 +24,7 @@ public static class DecalFeeds
             if (picked < 0 && pressed >= 0 && editor is { IsEnabled: true } && Engine.FindAll<ProjectorButton>().FirstOrDefault() is { } first && editor.AddLayer(first.decal))
                 picked = f;
             // applied once the sticker's picture and package are in and baked
-            if (!applied && picked >= 0 && editor?.Current is { loadedBundle: true } && editor.addedDecals <= 0 && f > picked + 10)
+            if (apply && !applied && picked >= 0 && editor?.Current is { loadedBundle: true } && editor.addedDecals <= 0 && f > picked + 10)
             {
                 editor.ApplyLayer();
                 applied = true;

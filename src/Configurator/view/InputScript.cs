@@ -25,6 +25,7 @@ public static class InputScript
             "painttire" => Paint(h => h.tirePoints.Select(t => t.marker)),
             "interior" => Interior,
             "stickers" => DecalFeeds.Stickers(),
+            "stickeredit" => DecalFeeds.Stickers(apply: false),
             "winter" => DecalFeeds.Winter(),
             "capture" => CaptureCar,
             "music" => SecondTrack,
