@@ -254,38 +254,6 @@ internal sealed unsafe class GpuCache : IDisposable
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_T, wrap);
     }
 
-    Cubemap? _cube;
-    int[]? _cubeVersions;
-    uint _cubeId;
-
-    /// <summary>
-    /// The GL cubemap of <paramref name="cube"/>, one at a time (a scene shows one environment). Faces are read
-    /// as seen from inside the cube with their rows bottom first, like every texture, and turned to GL's top-first
-    /// face layout; a face of another size than the first is resampled to it.
-    /// </summary>
-    internal uint CubemapId(Cubemap cube)
-    {
-        var versions = cube.Faces.Select(f => f.Version).ToArray();
-        if (_cubeId != 0 && ReferenceEquals(cube, _cube) && _cubeVersions!.SequenceEqual(versions)) return _cubeId;
-        if (_cubeId != 0) Rlgl.UnloadTexture(_cubeId);
-        int size = Math.Max(1, cube.Faces[0].Width);
-        var data = new Color32[size * size * 6];
-        for (int f = 0; f < 6; f++)
-        {
-            var face = cube.Faces[f];
-            var pixels = face.GetPixels32();
-            int fw = Math.Max(1, face.Width), fh = Math.Max(1, face.Height);
-            if (pixels.Length < fw * fh) continue;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                    data[f * size * size + y * size + x] = pixels[(size - 1 - y) * fh / size * fw + x * fw / size];
-        }
-        fixed (Color32* p = data) _cubeId = Rlgl.LoadTextureCubemap(p, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        _cube = cube;
-        _cubeVersions = versions;
-        return _cubeId;
-    }
-
     // ---------------------------------------------------------------- render targets
 
     internal GpuTarget Target(Platform.RenderTexture rt)
@@ -351,9 +319,6 @@ internal sealed unsafe class GpuCache : IDisposable
         foreach (var gpu in _textures.Values) Rlgl.UnloadTexture(gpu.Id);
         foreach (var (_, gpu) in _targets) Raylib_cs.Raylib.UnloadRenderTexture(gpu.Target);
         if (_white != 0) Rlgl.UnloadTexture(_white);
-        if (_cubeId != 0) Rlgl.UnloadTexture(_cubeId);
-        _cubeId = 0;
-        _cube = null;
         _meshes.Clear(); _textures.Clear(); _targets.Clear();
         _white = 0;
     }

@@ -274,9 +274,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) Draw(item, transparent: true);
         Rlgl.EnableDepthMask();
-        Rlgl.ActiveTextureSlot(EnvMapSlot);
-        Rlgl.DisableTextureCubemap();
-        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
     }
 
@@ -317,27 +314,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Int(_u.BaseMap, 0);
         Uniforms.Int(_u.DecalsMap, 1);
         Uniforms.Int(_u.DecalsRoughMap, 2);
-        Uniforms.Int(_u.EnvMap, EnvMapSlot);
-        BindEnvironment();
-    }
-
-    const int EnvMapSlot = 3;
-
-    /// <summary>
-    /// The environment every material reflects: the cubemap of an active reflection probe that a scene gave a
-    /// custom one (the environment's probe), at its intensity; otherwise the ambient gradient alone.
-    /// </summary>
-    void BindEnvironment()
-    {
-        ReflectionProbe? probe = null;
-        foreach (var p in Engine.FindAll<ReflectionProbe>())
-            if (p.Enabled && p.Node.ActiveInHierarchy && p.Mode == ReflectionProbeMode.Custom && p.CustomBakedTexture is Cubemap) { probe = p; break; }
-        Uniforms.Int(_u.HasEnvMap, probe != null ? 1 : 0);
-        if (probe == null) return;
-        Uniforms.Float(_u.EnvIntensity, probe.Intensity);
-        Rlgl.ActiveTextureSlot(EnvMapSlot);
-        Rlgl.EnableTextureCubemap(_cache.CubemapId((Cubemap)probe.CustomBakedTexture!));
-        Rlgl.ActiveTextureSlot(0);
     }
 
     void Draw(in DrawItem item, bool transparent)
@@ -486,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap, EnvMap, HasEnvMap, EnvIntensity;
+            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap;
 
         internal MeshUniforms(Shader s)
         {
@@ -498,7 +474,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
             Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
             DecalsOn = L("uDecalsOn"); DecalsMap = L("uDecals"); DecalsRoughMap = L("uDecalsRough");
-            EnvMap = L("uEnvMap"); HasEnvMap = L("uHasEnvMap"); EnvIntensity = L("uEnvIntensity");
         }
     }
 }

@@ -2,8 +2,7 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs. One physically based program draws every material; a mode uniform picks
-/// lit, unlit or transparent glass, and car paint adds a clear-coat lobe. Reflections come from the ambient
-/// gradient, or from a reflection probe's cubemap when a scene has set one. Colours arrive in sRGB and are
+/// lit, unlit or transparent glass, and car paint adds a clear-coat lobe. Colours arrive in sRGB and are
 /// lit in linear space, then tone mapped (ACES fit) and encoded back to sRGB.
 /// </summary>
 internal static class ShaderSources
@@ -66,9 +65,6 @@ internal static class ShaderSources
         uniform vec3 uSky;
         uniform vec3 uEquator;
         uniform vec3 uGround;
-        uniform samplerCube uEnvMap;   // a reflection probe's cubemap, when a scene sets one
-        uniform int uHasEnvMap;
-        uniform float uEnvIntensity;
 
         const float PI = 3.14159265;
 
@@ -77,14 +73,6 @@ internal static class ShaderSources
         vec3 hemisphere(vec3 d) {
             float y = clamp(d.y, -1.0, 1.0);
             return y >= 0.0 ? mix(uEquator, uSky, sqrt(y)) : mix(uEquator, uGround, sqrt(-y));
-        }
-
-        // what a direction reflects: the probe's cubemap, blurred towards the ambient gradient as the surface roughens
-        vec3 environment(vec3 d, float rough) {
-            vec3 h = hemisphere(d);
-            if (uHasEnvMap == 0) return h;
-            vec3 e = toLinear(texture(uEnvMap, d).rgb) * uEnvIntensity;
-            return mix(e, h, clamp(rough * 1.5, 0.0, 1.0));
         }
 
         vec3 aces(vec3 x) {
@@ -167,12 +155,12 @@ internal static class ShaderSources
             float nv = max(dot(n, v), 1e-3);
             vec3 r = reflect(-v, n);
             vec2 ab = envBrdf(nv, rough);
-            vec3 envSpec = mix(environment(r, rough), hemisphere(n), rough * rough) * (f0 * ab.x + ab.y);
+            vec3 envSpec = mix(hemisphere(r), hemisphere(n), rough * rough) * (f0 * ab.x + ab.y);
             vec3 kd = (1.0 - fresnel(nv, f0)) * (1.0 - metal);
             color += kd * albedo * hemisphere(n) + envSpec;
             if (uClearCoat > 0.0) {
                 vec2 cc = envBrdf(nv, 0.05);
-                color += uClearCoat * environment(r, 0.05) * (0.04 * cc.x + cc.y);
+                color += uClearCoat * hemisphere(r) * (0.04 * cc.x + cc.y);
             }
             color += toLinear(uEmission);
 

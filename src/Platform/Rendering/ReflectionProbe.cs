@@ -4,11 +4,7 @@ namespace Platform;
 
 public enum ReflectionProbeMode { Baked, Realtime, Custom }
 
-/// <summary>
-/// Reflection settings of an area. The host reflects the <see cref="Cubemap"/> of the first active probe in
-/// <see cref="ReflectionProbeMode.Custom"/> mode in every lit material, at <see cref="Intensity"/>; without one,
-/// reflections come from the ambient gradient.
-/// </summary>
+/// <summary>Reflection settings of an area (data only: the host lights reflections from the ambient gradient).</summary>
 public sealed class ReflectionProbe : Component
 {
     public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Baked;
