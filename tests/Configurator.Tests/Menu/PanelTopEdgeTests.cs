@@ -53,6 +53,13 @@ public sealed class PanelTopEdgeTests : ShippedMainScene
             Engine.Frames(1);
             foreach (var tab in row.tabs)
                 Assert.True(tab.caption.PreferredWidth <= PanelTopEdge.TabWidth - 8, $"{language} \"{tab.caption.Text}\" is {tab.caption.PreferredWidth} px wide");
+            // every caption over the edge (the stage controls' buttons and labels too) fits its own rectangle
+            var panel = MainPanel.Instance!.PanelRect!.Node;
+            var labels = new[] { StageTabRow.NodeName, "CustomOrOem", "TuningFilter", "TuningMode", "ConfigurationTabs" }
+                .SelectMany(name => panel.Children.First(c => c.Name == name).GetComponentsInChildren<TextLabel>(true)).ToList();
+            Assert.True(labels.Count >= 16, $"{labels.Count} captions");
+            foreach (var label in labels)
+                Assert.True(label.PreferredWidth <= label.RectTransform.Size.X, $"{language} \"{label.Text}\" is {label.PreferredWidth} px wide in {label.RectTransform.Size.X}");
             var items = TopEdge();
             foreach (var (name, rect) in items)
                 Assert.True(rect.XMin >= 0 && rect.XMax <= 1280 && rect.YMax <= 720, $"{name} leaves the screen: {rect}");
