@@ -190,11 +190,15 @@ public static class WheelCatalogueScreen
         return holder.Node;
     }
 
-    /// <summary>The OEM/custom switch over the panel, right of the tabs: factory disks on the left, aftermarket on the right.</summary>
+    /// <summary>
+    /// The OEM/custom switch over the panel, right of the stage tabs where a brand list has no header: factory
+    /// disks on the left, aftermarket on the right. The right of the edge holds the styling stages' tabs.
+    /// </summary>
     static SceneNode OemSwitch(SceneNode panelNode, WheelPanel wheels)
     {
-        var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0.5f, 1), new Vector2(336, 4), new Vector2(250, TabHeight));
-        row.Pivot = new Vector2(0.5f, 0);
+        float tabs = Tabs.Length * (TabWidth + Gap) - Gap;
+        var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0, 1), new Vector2(TabsLeft + tabs + 4 * Gap, 4), new Vector2(250, TabHeight));
+        row.Pivot = new Vector2(0, 0);
         Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(80, TabHeight)), OemKey, 13, TextAnchor.MiddleRight);
         var track = Kit.Place(row.Node, "Toggle", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(58, 24));
         var slider = Kit.Slider(track, ButtonColor, ActiveColor, Color.White, 24);
