@@ -69,6 +69,9 @@ public class WheelCatalogueRenderTests
         // the picker's column at the tile's right: its selected entry in the highlight colour (a caliper set has none)
         int selected = Count(shot, x1 - 70, x1 - 6, PanelTop + 30, 700, c => c.R > 180 && c.G > 90 && c.G < 190 && c.B < 110, step: 1);
         Assert.True(picker ? selected > 6 : selected == 0, $"the picker's selected entry shows {selected} pixels");
+        // the disk and brake callouts' lines beside the car, in the highlight colour
+        int lines = Count(shot, 200, 1000, 180, 530, c => Shots.Distance(c, Highlight) <= 60, step: 1);
+        Assert.True(lines > 40, $"the callouts' lines show {lines} pixels");
         // paint or where-to-buy on the tile's left
         int buttons = Count(shot, framed[0] * 320 + 14, framed[0] * 320 + 106, PanelTop + 40, PanelTop + 80, c => Shots.Luma(c) > 120);
         Assert.True(buttons > 4, $"no button on the fitted tile's left ({buttons})");

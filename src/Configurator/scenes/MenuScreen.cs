@@ -204,6 +204,7 @@ public static partial class MenuScreen
         stages.panelStages.Add(brands);
         stages.panelStages.Add(bodies);
         WheelCatalogueScreen.Register(panelRect.Node, cars, templates.Node, control, stages);
+        WheelCatalogueScreen.Callouts(root, stages);
         stages.panelStages.AddRange(StylingStages.Register(panelRect.Node, cars, templates.Node, control, stages));
         foreach (var name in OtherStages.Except(StylingStages.Names))
         {

@@ -21,7 +21,10 @@ namespace NewMenu
         public bool flipX, flipY;
         public float DistanceToButtons = 150;
         public Vector3 currentPositionWheel, currentPositionBrakes;
-        /// <summary>Finds the points to follow when they are missing (the car can be replaced at any time).</summary>
+        /// <summary>
+        /// Finds the points to follow, every frame: the car can be replaced at any time, and as the camera goes
+        /// round it another wheel comes to the near side.
+        /// </summary>
         public Func<(SceneNode? wheel, SceneNode? brake)>? findTargets;
         /// <summary>Whether the callouts are wanted now; they hide while it says no.</summary>
         public Func<bool>? shown;
@@ -36,7 +39,7 @@ namespace NewMenu
 
         protected override void Update()
         {
-            if ((WheelTargetPoint == null || !WheelTargetPoint.IsAlive) && findTargets != null) (WheelTargetPoint, BrakeTargetPoint) = findTargets();
+            if (findTargets != null) (WheelTargetPoint, BrakeTargetPoint) = findTargets();
             var camera = cam ?? Extensions.ActiveCamera;
             bool on = camera != null && WheelTargetPoint is { IsAlive: true } && (shown?.Invoke() ?? true);
             foreach (var part in new Component?[] { WheelTargetButton, BrakesTargetButton, WheelLineRenderer, BrakesLineRenderer })
