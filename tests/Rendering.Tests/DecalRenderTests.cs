@@ -52,8 +52,9 @@ public class DecalRenderTests
     public void TheWinterEnvironmentLaysSnowOnTheFloorAndLetsItFall()
     {
         var shot = Program("winter", "winter", 220);
-        int snowFloor = Count(shot, 300, 1000, 545, 570, c => Shots.Luma(c) > 200);
-        Assert.True(snowFloor > 5000, $"only {snowFloor} white floor pixels");
+        // the floor shows beside the car and between the panels over it
+        int snowFloor = Count(shot, 0, 1280, 360, 540, c => Shots.Luma(c) > 200);
+        Assert.True(snowFloor > 8000, $"only {snowFloor} white floor pixels");
         int flakes = Count(shot, 300, 1000, 60, 150, c => Shots.Luma(c) > 235);
         Assert.True(flakes > 10, $"only {flakes} flake pixels in the sky");
         // the scenes stage along the bottom, the winter tile (third) marked as the one shown

@@ -1,9 +1,9 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed stickers|stickeredit|winter": the sticker editor opened from its strip button, the first sticker of the
-/// grid put on the car and applied (or, with "stickeredit", kept selected under its handle); or the scenes stage
-/// opened and the winter environment loaded. Each step waits for
+/// "--feed stickers|stickeredit|stickergrid|winter": the sticker editor opened from its strip button, the first
+/// sticker of the grid put on the car and applied (with "stickeredit" kept selected under its handle, with
+/// "stickergrid" not picked, so the grid stays); or the scenes stage opened and the winter environment loaded. Each step waits for
 /// what it acts on (the button on screen, the grid's first sticker, the sticker's loads, the scenes list), so a
 /// slow machine or a slow answer moves the steps later instead of skipping them.
 /// </summary>
@@ -11,7 +11,7 @@ public static class DecalFeeds
 {
     const int Open = 40;
 
-    public static Func<int, InputFrame?> Stickers(bool apply = true)
+    public static Func<int, InputFrame?> Stickers(bool apply = true, bool pick = true)
     {
         int pressed = -1, picked = -1;
         bool applied = false;
@@ -21,7 +21,7 @@ public static class DecalFeeds
             if (Centre("StickersButton") is var c && c != Vector2.Zero) at = c;
             if (pressed < 0 && f >= Open && at != Vector2.Zero) pressed = f;
             var editor = ProjectorSystem.Instance;
-            if (picked < 0 && pressed >= 0 && editor is { IsEnabled: true } && Engine.FindAll<ProjectorButton>().FirstOrDefault() is { } first && editor.AddLayer(first.decal))
+            if (pick && picked < 0 && pressed >= 0 && editor is { IsEnabled: true } && Engine.FindAll<ProjectorButton>().FirstOrDefault() is { } first && editor.AddLayer(first.decal))
                 picked = f;
             // applied once the sticker's picture and package are in and baked
             if (apply && !applied && picked >= 0 && editor?.Current is { loadedBundle: true } && editor.addedDecals <= 0 && f > picked + 10)

@@ -26,6 +26,7 @@ public static class InputScript
             "interior" => Interior,
             "stickers" => DecalFeeds.Stickers(),
             "stickeredit" => DecalFeeds.Stickers(apply: false),
+            "stickergrid" => DecalFeeds.Stickers(pick: false),
             "winter" => DecalFeeds.Winter(),
             "capture" => CaptureCar,
             "music" => SecondTrack,
