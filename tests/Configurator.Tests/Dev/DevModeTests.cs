@@ -83,7 +83,7 @@ public sealed class DevModeTests : DevWorld
         Engine.Frames(1);
         Assert.True(ground.Enabled);
         // behind the car (it faces +z) and above it, looking at it
-        Assert.Equal((3f, 1f, 2.7f), (main.Node.Position.X, main.Node.Position.Z, MathF.Round(main.Node.Position.Y, 1)));
+        Assert.Equal((3f, -1f, 3f), (main.Node.Position.X, main.Node.Position.Z, MathF.Round(main.Node.Position.Y, 1)));
         Assert.True(System.Numerics.Vector3.Dot(main.Node.Forward, car.Node.Position - main.Node.Position) > 0);
 
         Assert.True(codes.Check("gladlytumbler"));

@@ -3,7 +3,8 @@ using Platform.UI;
 
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
-/// "dev-tools", "dev-loading", "dev-tests"): developer mode on, the menu opened, then the page's own steps.
+/// "dev-tools", "dev-loading", "dev-tests"): developer mode on, the menu opened, then the page's own steps;
+/// "dev-freecam" turns the free driving camera on.
 /// </summary>
 public static class DevFeed
 {
@@ -17,6 +18,12 @@ public static class DevFeed
         "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
         "dev-loading" => Script(("LoadingTab", null), ("Refresh", null)),
         "dev-tests" => Script(("TestsTab", null)),
+        "dev-freecam" => f =>
+        {
+            // the free driving camera as its code turns it on, once the car is there
+            if (f == 60) CheatCodeManager.DriveCam.ToggleFreeCamera();
+            return new InputFrame();
+        },
         _ => null,
     };
 

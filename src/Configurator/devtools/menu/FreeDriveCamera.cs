@@ -51,7 +51,7 @@ public sealed class FreeDriveCamera : IDriveCameraDevTools
 public class ChaseCamera : Component
 {
     public SceneNode? Target, Camera;
-    public float Distance = 6, Height = 2.2f;
+    public float Distance = 8, Height = 2.5f;
 
     protected override void LateUpdate()
     {
