@@ -314,6 +314,30 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Int(_u.BaseMap, 0);
         Uniforms.Int(_u.DecalsMap, 1);
         Uniforms.Int(_u.DecalsRoughMap, 2);
+        Uniforms.Int(_u.NormalMap, 3);
+        Uniforms.Int(_u.Weave, 4);
+        Uniforms.Int(_u.WeaveNormal, 5);
+        Uniforms.Int(_u.Env, 6);
+        BindEnvironment();
+    }
+
+    /// <summary>The panorama every material reflects this frame: an enabled probe's texture, else the scene's map.</summary>
+    void BindEnvironment()
+    {
+        Texture? map = null;
+        float range = 1;
+        foreach (var probe in Engine.FindAll<ReflectionProbe>())
+            if (probe.Enabled && probe.Reflected is { } t) { map = t; range = 1; break; }
+        if (map == null && RenderSettings.ReflectionMap is { } own) { map = own; range = RenderSettings.ReflectionMapRange; }
+        var panorama = map is Cubemap cube ? _cache.Panorama(cube) : map;
+        Uniforms.Int(_u.HasEnv, panorama != null ? 1 : 0);
+        if (panorama == null) return;
+        Uniforms.Float(_u.EnvRange, range);
+        Uniforms.Float(_u.EnvIntensity, RenderSettings.ReflectionIntensity);
+        Uniforms.Float(_u.EnvLods, MathF.Floor(MathF.Log2(Math.Max(1, Math.Max(panorama.Width, panorama.Height)))));
+        Rlgl.ActiveTextureSlot(6);
+        Rlgl.EnableTexture(_cache.TextureId(panorama));
+        Rlgl.ActiveTextureSlot(0);
     }
 
     void Draw(in DrawItem item, bool transparent)
@@ -348,8 +372,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Float(_u.Metallic, m.GetFloat("_Metallic"));
         Uniforms.Float(_u.Roughness, 1f - Math.Clamp(smooth, 0f, 1f));
         Uniforms.Vec3(_u.Emission, m.Colors.TryGetValue("_EmissionColor", out var e) ? Rgb(e) : Vector3.Zero);
-        float coat = Shaders.BaseOf(m.Shader) == Shaders.CarPaint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
+        bool paint = Shaders.BaseOf(m.Shader) == Shaders.CarPaint;
+        float coat = paint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
         Uniforms.Float(_u.ClearCoat, coat);
+        float coatSmooth = m.Floats.TryGetValue("_ClearCoatGlossiness", out var cs) ? cs : 0.95f;
+        Uniforms.Float(_u.CoatRough, Math.Clamp(1f - coatSmooth, 0.02f, 1f));
+        Uniforms.Float(_u.FlakeAmount, paint ? m.GetFloat("_FlakeAmount") : 0f);
+        Uniforms.Float(_u.FlakeSize, m.Floats.TryGetValue("_FlakeSize", out var fs) ? fs : 0.5f);
+        bool shift = paint && m.Colors.ContainsKey("_Color2");
+        Uniforms.Int(_u.HasColor2, shift ? 1 : 0);
+        if (shift) Uniforms.Vec4(_u.Color2, m.GetColor("_Color2").ToVector4());
+        // tinted glass shows its "_Metallic" as the strength of its reflection
+        Uniforms.Float(_u.Reflect, mode == 2 ? 0.5f + m.GetFloat("_Metallic") : 1f);
 
         var tex = m.MainTexture;
         Uniforms.Int(_u.HasBaseMap, tex != null ? 1 : 0);
@@ -359,6 +393,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_cache.TextureId(tex));
         BindDecals(m);
+        BindDetail(m);
 
         foreach (var chunk in item.Mesh.Chunks)
         {
@@ -385,13 +420,61 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>The normal map in the first UV set, and the carbon weave with its normal map in the set "_UVSWITCH" picks.</summary>
+    void BindDetail(Material m)
+    {
+        var normal = m.GetTexture("_BumpMap");
+        Uniforms.Int(_u.HasNormalMap, normal != null ? 1 : 0);
+        if (normal != null)
+        {
+            Uniforms.Float(_u.NormalScale, m.Floats.TryGetValue("_BumpScale", out var k) ? k : 1f);
+            Uniforms.Vec4(_u.NormalST, ST(m, "_BumpMap"));
+            Rlgl.ActiveTextureSlot(3);
+            Rlgl.EnableTexture(_cache.TextureId(normal));
+        }
+        var weave = m.GetTexture("_WeaveTex");
+        Uniforms.Int(_u.HasWeave, weave != null ? 1 : 0);
+        if (weave != null)
+        {
+            Uniforms.Int(_u.WeaveUV2, m.GetFloat("_UVSWITCH") >= 0.5f ? 1 : 0);
+            Uniforms.Vec4(_u.WeaveST, ST(m, "_WeaveTex"));
+            Rlgl.ActiveTextureSlot(4);
+            Rlgl.EnableTexture(_cache.TextureId(weave));
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.EnableTexture(_cache.TextureId(m.GetTexture("_WeaveBumpMap") ?? FlatNormal));
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    // a normal map that tilts nothing, for a weave without one
+    Texture2D FlatNormal => _flat ??= Flat();
+    Texture2D? _flat;
+
+    static Texture2D Flat()
+    {
+        var t = new Texture2D(1, 1);
+        t.SetPixel32(0, 0, new Color32(128, 128, 255, 255));
+        t.Apply();
+        return t;
+    }
+
+    static Vector4 ST(Material m, string name)
+    {
+        var scale = m.GetTextureScale(name);
+        var offset = m.GetTextureOffset(name);
+        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+    }
+
     /// <summary>Puts back the GL state that raylib's own 2D drawing expects.</summary>
     static void Restore(int width, int height)
     {
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
+        for (int slot = 6; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
@@ -462,7 +545,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap;
+            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap, CoatRough, NormalMap, HasNormalMap, NormalScale, NormalST,
+            FlakeAmount, FlakeSize, HasColor2, Color2, Weave, WeaveNormal, HasWeave, WeaveUV2, WeaveST, Env, HasEnv, EnvRange,
+            EnvLods, EnvIntensity, Reflect;
 
         internal MeshUniforms(Shader s)
         {
@@ -474,6 +559,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
             Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
             DecalsOn = L("uDecalsOn"); DecalsMap = L("uDecals"); DecalsRoughMap = L("uDecalsRough");
+            CoatRough = L("uCoatRough"); NormalMap = L("uNormalMap"); HasNormalMap = L("uHasNormalMap"); NormalScale = L("uNormalScale");
+            NormalST = L("uNormalST"); FlakeAmount = L("uFlakeAmount"); FlakeSize = L("uFlakeSize"); HasColor2 = L("uHasColor2");
+            Color2 = L("uColor2"); Weave = L("uWeave"); WeaveNormal = L("uWeaveNormal"); HasWeave = L("uHasWeave");
+            WeaveUV2 = L("uWeaveUV2"); WeaveST = L("uWeaveST"); Env = L("uEnv"); HasEnv = L("uHasEnv"); EnvRange = L("uEnvRange");
+            EnvLods = L("uEnvLods"); EnvIntensity = L("uEnvIntensity"); Reflect = L("uReflect");
         }
     }
 }
