@@ -177,7 +177,7 @@ public static class FinishTextures
     // a plain weave of soft threads
     static float Weave(float u, float v)
     {
-        const float n = 48;
+        const float n = 24;
         float x = u * n, y = v * n;
         bool over = (((int)MathF.Floor(x) + (int)MathF.Floor(y)) & 1) == 0;
         float fx = x - MathF.Floor(x), fy = y - MathF.Floor(y);

@@ -134,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         Clear(cam, x, y, w, h, viewProj, camPos);
         Collect(cam, view, viewProj);
-        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
+        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos, cam);
 
         Restore(fbWidth, fbHeight);
         if (target != null || _viewFbo != 0) Rlgl.DisableFramebuffer();
@@ -261,10 +261,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     static bool IsTransparent(Material m) =>
         m.RenderQueue >= TransparentQueue || m.Shader == Shaders.Glass || m.Shader == Shaders.Decal || m.Shader == Shaders.UI;
 
-    void DrawLists(Matrix4x4 viewProj, Vector3 camPos)
+    void DrawLists(Matrix4x4 viewProj, Vector3 camPos, Camera cam)
     {
         Rlgl.EnableShader(_mesh.Id);
         SetFrameUniforms(viewProj, camPos);
+        // an orthographic view looks the same way from every pixel
+        Uniforms.Int(_u.Ortho, cam.Orthographic ? 1 : 0);
+        Uniforms.Vec3(_u.ToCamera, -cam.Node.Forward);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -547,7 +550,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
             Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap, CoatRough, NormalMap, HasNormalMap, NormalScale, NormalST,
             FlakeAmount, FlakeSize, HasColor2, Color2, Weave, WeaveNormal, HasWeave, WeaveUV2, WeaveST, Env, HasEnv, EnvRange,
-            EnvLods, EnvIntensity, Reflect;
+            EnvLods, EnvIntensity, Reflect, Ortho, ToCamera;
 
         internal MeshUniforms(Shader s)
         {
@@ -564,6 +567,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Color2 = L("uColor2"); Weave = L("uWeave"); WeaveNormal = L("uWeaveNormal"); HasWeave = L("uHasWeave");
             WeaveUV2 = L("uWeaveUV2"); WeaveST = L("uWeaveST"); Env = L("uEnv"); HasEnv = L("uHasEnv"); EnvRange = L("uEnvRange");
             EnvLods = L("uEnvLods"); EnvIntensity = L("uEnvIntensity"); Reflect = L("uReflect");
+            Ortho = L("uOrtho"); ToCamera = L("uToCamera");
         }
     }
 }

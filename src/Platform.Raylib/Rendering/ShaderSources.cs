@@ -81,6 +81,8 @@ internal static class ShaderSources
         uniform int uMode;          // 0 lit, 1 unlit, 2 glass
         uniform int uFrontCCW;
         uniform vec3 uCamPos;
+        uniform int uOrtho;
+        uniform vec3 uToCamera;
         uniform vec3 uLightDir;     // the way the light travels
         uniform vec3 uLightColor;   // linear, times intensity
         uniform int uPointCount;
@@ -176,7 +178,7 @@ internal static class ShaderSources
             vec3 n = vNormal;
             if (dot(n, n) < 1e-6) n = cross(dFdx(vWorldPos), dFdy(vWorldPos));
             n = normalize(n);
-            vec3 v = normalize(uCamPos - vWorldPos);
+            vec3 v = uOrtho != 0 ? normalize(uToCamera) : normalize(uCamPos - vWorldPos);
             // our front faces wind clockwise on screen, counter-clockwise under a mirroring transform
             if (gl_FrontFacing != (uFrontCCW != 0)) n = -n;
             float nv0 = max(dot(n, v), 1e-3);
@@ -184,7 +186,7 @@ internal static class ShaderSources
             vec4 base = uBaseColor * vColor;
             if (uHasColor2 != 0) {
                 // the chameleon: the second colour takes over as the view grazes the surface
-                float w = smoothstep(0.0, 0.45, 1.0 - nv0);
+                float w = smoothstep(0.03, 0.3, 1.0 - nv0);
                 base.rgb = mix(uBaseColor.rgb, uColor2.rgb, w) * vColor.rgb;
             }
             if (uHasBaseMap != 0) base *= texture(uBaseMap, vUV);
