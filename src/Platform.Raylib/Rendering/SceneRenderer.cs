@@ -15,8 +15,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     const int MaxPunctualLights = 4;
     const int TransparentQueue = 3000;
 
-    readonly Shader _mesh, _sky;
-    readonly MeshUniforms _u;
+    readonly Shader _sky;
+    // the mesh program of each variant, compiled on first use; _u is the one in use
+    readonly Dictionary<ShaderSources.Variant, (Shader shader, MeshUniforms u)> _programs = new();
+    readonly HashSet<ShaderSources.Variant> _framed = new();
+    readonly int[] _attribs;
+    MeshUniforms _u;
+    ShaderSources.Variant? _current;
+    Camera? _drawing;
     readonly int _skyInvVP, _skyCamPos, _skyTop, _skyHorizon, _skyBottom;
     readonly uint _skyVao, _skyVbo;
     readonly GpuCache _cache;
@@ -39,12 +45,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     internal SceneRenderer()
     {
-        _mesh = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
         _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!RL.IsShaderValid(_mesh) || !RL.IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders did not compile.");
-        _u = new MeshUniforms(_mesh);
-        _cache = new GpuCache(Attrib(_mesh, "vertexPosition"), Attrib(_mesh, "vertexTexCoord"),
-            Attrib(_mesh, "vertexNormal"), Attrib(_mesh, "vertexColor"), Attrib(_mesh, "vertexTexCoord2"));
+        if (!RL.IsShaderValid(_sky)) throw new InvalidOperationException("The sky shader did not compile.");
+        var full = ShaderSources.Variant.Env | ShaderSources.Variant.NormalMap | ShaderSources.Variant.Coat | ShaderSources.Variant.Flakes | ShaderSources.Variant.Shift | ShaderSources.Variant.Weave;
+        var mesh = Program(full).shader;
+        _u = _programs[full].u;
+        _attribs = AttribsOf(mesh);
+        _cache = new GpuCache(_attribs[0], _attribs[1], _attribs[2], _attribs[3], _attribs[4]);
 
         _skyInvVP = RL.GetShaderLocation(_sky, "uInvViewProj");
         _skyCamPos = RL.GetShaderLocation(_sky, "uCamPos");
@@ -63,6 +70,57 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     static int Attrib(Shader s, string name) => RL.GetShaderLocationAttrib(s, name);
+
+    static int[] AttribsOf(Shader s) =>
+        new[] { "vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTexCoord2" }.Select(n => Attrib(s, n)).ToArray();
+
+    (Shader shader, MeshUniforms u) Program(ShaderSources.Variant variant)
+    {
+        if (_programs.TryGetValue(variant, out var p)) return p;
+        var shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.Fragment(variant));
+        if (!RL.IsShaderValid(shader)) throw new InvalidOperationException($"The scene shader ({variant}) did not compile.");
+        // every variant reads the one set of vertex arrays: the attribute slots must agree (raylib binds them by name)
+        if (_attribs != null && AttribsOf(shader).Where((a, i) => a >= 0 && a != _attribs[i]).Any())
+            throw new InvalidOperationException($"The scene shader ({variant}) placed its vertex attributes elsewhere.");
+        p = (shader, new MeshUniforms(shader));
+        _programs[variant] = p;
+        return p;
+    }
+
+    /// <summary>The variant a material is drawn with: only the paint layers it has, a normal map when it has one, the panorama unless it is rough.</summary>
+    ShaderSources.Variant VariantOf(Material m, bool envOn)
+    {
+        var v = ShaderSources.Variant.None;
+        if (Shaders.BaseOf(m.Shader) == Shaders.CarPaint)
+        {
+            if (!m.Floats.TryGetValue("_ClearCoat", out var coat) || coat > 0) v |= ShaderSources.Variant.Coat;
+            if (m.GetFloat("_FlakeAmount") > 0) v |= ShaderSources.Variant.Flakes;
+            if (m.Colors.ContainsKey("_Color2")) v |= ShaderSources.Variant.Shift;
+            if (m.GetTexture("_WeaveTex") != null) v |= ShaderSources.Variant.Weave;
+        }
+        if (m.GetTexture("_BumpMap") != null) v |= ShaderSources.Variant.NormalMap;
+        float smooth = m.Floats.TryGetValue("_Glossiness", out var g) ? g : 0.5f;
+        // a rough surface's reflection is all but the ambient light's average; stickers can make it shine
+        if (envOn && (smooth > 0.3f || v != ShaderSources.Variant.None || m.Shader == Shaders.Glass || m.Shader.EndsWith(Shaders.DecalsSuffix, StringComparison.Ordinal)))
+            v |= ShaderSources.Variant.Env;
+        return v;
+    }
+
+    /// <summary>Switches to the material's program, giving it this camera's frame uniforms the first time.</summary>
+    void Use(Material m, Matrix4x4 viewProj, Vector3 camPos)
+    {
+        var variant = VariantOf(m, _envTexture != null);
+        if (_current == variant) return;
+        var (shader, u) = Program(variant);
+        Rlgl.EnableShader(shader.Id);
+        _u = u;
+        _current = variant;
+        if (!_framed.Add(variant)) return;
+        SetFrameUniforms(viewProj, camPos);
+        // an orthographic view looks the same way from every pixel
+        Uniforms.Int(_u.Ortho, _drawing!.Orthographic ? 1 : 0);
+        Uniforms.Vec3(_u.ToCamera, -_drawing.Node.Forward);
+    }
 
     internal GpuCache Cache => _cache;
 
@@ -263,21 +321,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawLists(Matrix4x4 viewProj, Vector3 camPos, Camera cam)
     {
-        Rlgl.EnableShader(_mesh.Id);
-        SetFrameUniforms(viewProj, camPos);
-        // an orthographic view looks the same way from every pixel
-        Uniforms.Int(_u.Ortho, cam.Orthographic ? 1 : 0);
-        Uniforms.Vec3(_u.ToCamera, -cam.Node.Forward);
+        _drawing = cam;
+        _framed.Clear();
+        _current = null;
+        _envTexture = FindEnvironment(out _envRange);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        foreach (var item in _opaque) Draw(item, transparent: false);
+        foreach (var item in _opaque) { Use(item.Material, viewProj, camPos); Draw(item, transparent: false); }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(item, transparent: true);
+        foreach (var item in _transparent) { Use(item.Material, viewProj, camPos); Draw(item, transparent: true); }
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
+        _drawing = null;
     }
 
     void SetFrameUniforms(Matrix4x4 viewProj, Vector3 camPos)
@@ -324,18 +382,26 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         BindEnvironment();
     }
 
+    Texture? _envTexture;
+    float _envRange = 1;
+
     /// <summary>The panorama every material reflects this frame: an enabled probe's texture, else the scene's map.</summary>
+    Texture? FindEnvironment(out float range)
+    {
+        range = 1;
+        foreach (var probe in Engine.FindAll<ReflectionProbe>())
+            if (probe.Enabled && probe.Reflected is { } t) return t is Cubemap cube ? _cache.Panorama(cube) : t;
+        if (RenderSettings.ReflectionMap is not { } own) return null;
+        range = RenderSettings.ReflectionMapRange;
+        return own is Cubemap c ? _cache.Panorama(c) : own;
+    }
+
     void BindEnvironment()
     {
-        Texture? map = null;
-        float range = 1;
-        foreach (var probe in Engine.FindAll<ReflectionProbe>())
-            if (probe.Enabled && probe.Reflected is { } t) { map = t; range = 1; break; }
-        if (map == null && RenderSettings.ReflectionMap is { } own) { map = own; range = RenderSettings.ReflectionMapRange; }
-        var panorama = map is Cubemap cube ? _cache.Panorama(cube) : map;
+        var panorama = _envTexture;
         Uniforms.Int(_u.HasEnv, panorama != null ? 1 : 0);
         if (panorama == null) return;
-        Uniforms.Float(_u.EnvRange, range);
+        Uniforms.Float(_u.EnvRange, _envRange);
         Uniforms.Float(_u.EnvIntensity, RenderSettings.ReflectionIntensity);
         Uniforms.Float(_u.EnvLods, MathF.Floor(MathF.Log2(Math.Max(1, Math.Max(panorama.Width, panorama.Height)))));
         Rlgl.ActiveTextureSlot(6);
@@ -540,7 +606,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _cache.Dispose();
         Rlgl.UnloadVertexBuffer(_skyVbo);
         Rlgl.UnloadVertexArray(_skyVao);
-        RL.UnloadShader(_mesh);
+        foreach (var (shader, _) in _programs.Values) RL.UnloadShader(shader);
         RL.UnloadShader(_sky);
     }
 
