@@ -1,4 +1,4 @@
-// Generates the demo content. Usage: DemoContent catalogue|packages|shipped OUTDIR
+// Generates the demo content. Usage: DemoContent catalogue|packages|shipped|finishes OUTDIR
 using DemoContent.Catalogue;
 using DemoContent.Packages;
 using DemoContent.Shipped;
@@ -8,6 +8,7 @@ var commands = new Dictionary<string, Action<string>>
     ["catalogue"] = dir => CatalogueWriter.Write(dir),
     ["packages"] = dir => DemoPackages.WriteAll(dir, CatalogueGenerator.Build()),
     ["shipped"] = ShippedContent.Write,
+    ["finishes"] = FinishTextures.Write,
 };
 
 if (args.Length != 2 || !commands.TryGetValue(args[0], out var run))

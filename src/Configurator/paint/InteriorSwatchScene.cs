@@ -9,18 +9,21 @@ public static class InteriorSwatchScene
 {
     public const string Name = "swatches";
 
-    static readonly (string texture, (string name, Color color)[] colors)[] Board =
+    // each covering's built-in interior material, so the icons show its grain
+    static readonly (string texture, string material, (string name, Color color)[] colors)[] Board =
     {
-        ("Leather", new[] { ("Black", new Color(0.05f, 0.05f, 0.05f)), ("Cognac", new Color(0.55f, 0.27f, 0.12f)), ("Red", new Color(0.6f, 0.06f, 0.05f)) }),
-        ("Alcantara", new[] { ("Grey", new Color(0.35f, 0.35f, 0.37f)), ("Blue", new Color(0.1f, 0.2f, 0.5f)), ("Cream", new Color(0.9f, 0.85f, 0.7f)) }),
+        ("Leather", "Leather 1", new[] { ("Black", new Color(0.05f, 0.05f, 0.05f)), ("Cognac", new Color(0.55f, 0.27f, 0.12f)), ("Red", new Color(0.6f, 0.06f, 0.05f)) }),
+        ("Alcantara", "Fabric_9", new[] { ("Grey", new Color(0.35f, 0.35f, 0.37f)), ("Blue", new Color(0.1f, 0.2f, 0.5f)), ("Cream", new Color(0.9f, 0.85f, 0.7f)) }),
     };
 
     public static void Build()
     {
         var canvas = VisualScenes.EnglishCanvas(new Color(0.16f, 0.17f, 0.2f));
+        // the showroom's light, which the icons are rendered under
+        MainScene.Lighting();
         var board = new SceneNode("SwatchBoard").AddComponent<InteriorTexturesContainer>();
         int row = 0;
-        foreach (var (textureName, colors) in Board)
+        foreach (var (textureName, materialPath, colors) in Board)
         {
             var texture = new SceneNode(textureName, board.Node).AddComponent<InteriorTexture>();
             texture.TextureName = textureName;
@@ -30,7 +33,9 @@ public static class InteriorSwatchScene
             {
                 var swatch = new SceneNode(colorName, texture.Node);
                 swatch.AddComponent<MeshFilter>().Mesh = Primitives.Cube(1);
-                var material = new Material(Shaders.Standard) { Name = textureName + " " + colorName, Color = c };
+                var material = Resources.Load<Material>(materialPath) is { } template ? new Material(template) : new Material(Shaders.Standard);
+                material.Name = textureName + " " + colorName;
+                material.Color = c;
                 swatch.AddComponent<MeshRenderer>().SharedMaterial = material;
                 var color = swatch.AddComponent<InteriorColor>();
                 color.ColorName = colorName;

@@ -90,6 +90,7 @@ public static partial class MainScene
         RenderSettings.AmbientEquatorColor = new Color(0.4f, 0.4f, 0.42f);
         RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.16f);
         RenderSettings.AmbientIntensity = 0.8f;
+        StudioReflections.Apply();
     }
 
     internal static void Floor()

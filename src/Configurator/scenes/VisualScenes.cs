@@ -26,6 +26,7 @@ public static class VisualScenes
             case var menu when MenuShowcase.Names.Contains(menu): MenuShowcase.Requested = menu; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;
+            case FinishesScene.Name: FinishesScene.Build(); return true;
             case MaterialTextureScene.Name: return MaterialTextureScene.TryBuild(args);
             case LoadingScene.VisualName: LoadingScene.BuildVisual(); return true;
             case GarageSceneParts.SceneName: GarageSceneParts.BuildVisualScene(); return true;

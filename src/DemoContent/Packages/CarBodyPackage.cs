@@ -345,6 +345,8 @@ public static partial class CarBodyPackage
         foreach (var side in new[] { -1f, 1f })
         {
             b.Box(new Vector3(side * (HalfWidth + 0.04f), 1.02f, 0.72f + s.CabinShift), new Vector3(0.14f, 0.09f, 0.12f), 0);
+            // the mirror's stalk, from the door's top edge out to the housing
+            b.Box(new Vector3(side * (CabinHalf + HalfWidth - 0.02f) / 2, 1.0f, 0.73f + s.CabinShift), new Vector3(HalfWidth - CabinHalf + 0.04f, 0.035f, 0.05f), 0);
             b.Box(new Vector3(side * (HalfWidth * 0.86f), 0.9f, -0.05f), new Vector3(0.02f, 0.02f, 0.14f), 1); // door handles
         }
         _ = front; _ = rear;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Platform.Raylib.Rendering;
@@ -252,6 +253,51 @@ internal sealed unsafe class GpuCache : IDisposable
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, mag);
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_T, wrap);
+    }
+
+    readonly ConditionalWeakTable<Cubemap, Tuple<int, Texture2D>> _panoramas = new();
+
+    /// <summary>
+    /// A cubemap unrolled into the equirectangular panorama the materials sample (u the azimuth atan2(z, x) from
+    /// −π, v the elevation); made again when a face changes.
+    /// </summary>
+    internal Texture2D Panorama(Cubemap cube)
+    {
+        int versions = 0;
+        foreach (var f in cube.Faces) versions = versions * 31 + f.Version + f.Width;
+        if (_panoramas.TryGetValue(cube, out var made) && made.Item1 == versions) return made.Item2;
+        int h = Math.Clamp(cube.Faces[0].Height, 16, 256), w = h * 2;
+        var pano = new Texture2D(w, h) { Name = cube.Name + " panorama", WrapMode = WrapMode.Repeat };
+        for (int row = 0; row < h; row++)
+        {
+            float elevation = ((row + 0.5f) / h - 0.5f) * MathF.PI;
+            for (int col = 0; col < w; col++)
+            {
+                float azimuth = ((col + 0.5f) / w - 0.5f) * 2 * MathF.PI;
+                var d = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
+                pano.SetPixel32(col, row, CubeTexel(cube, d));
+            }
+        }
+        pano.Apply();
+        _panoramas.AddOrUpdate(cube, Tuple.Create(versions, pano));
+        return pano;
+    }
+
+    /// <summary>The texel of a direction, faces in the order +x, −x, +y, −y, +z, −z with the usual cube layout.</summary>
+    static Color32 CubeTexel(Cubemap cube, Vector3 d)
+    {
+        var a = Vector3.Abs(d);
+        int face;
+        float sc, tc, ma;
+        if (a.X >= a.Y && a.X >= a.Z) { face = d.X > 0 ? 0 : 1; ma = a.X; sc = d.X > 0 ? -d.Z : d.Z; tc = -d.Y; }
+        else if (a.Y >= a.Z) { face = d.Y > 0 ? 2 : 3; ma = a.Y; sc = d.X; tc = d.Y > 0 ? d.Z : -d.Z; }
+        else { face = d.Z > 0 ? 4 : 5; ma = a.Z; sc = d.Z > 0 ? d.X : -d.X; tc = -d.Y; }
+        var t = cube.Faces[face];
+        float u = (sc / ma + 1) / 2, v = (tc / ma + 1) / 2;
+        // the face pictures are stored bottom row first: v measured down from the top edge
+        int x = Math.Clamp((int)(u * t.Width), 0, t.Width - 1), y = Math.Clamp(t.Height - 1 - (int)(v * t.Height), 0, t.Height - 1);
+        var c = t.GetPixel32(x, y);
+        return new Color32(c.R, c.G, c.B, 255);
     }
 
     // ---------------------------------------------------------------- render targets

@@ -15,8 +15,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     const int MaxPunctualLights = 4;
     const int TransparentQueue = 3000;
 
-    readonly Shader _mesh, _sky;
-    readonly MeshUniforms _u;
+    readonly Shader _sky;
+    // the mesh program of each variant, compiled on first use; _u is the one in use
+    readonly Dictionary<ShaderSources.Variant, (Shader shader, MeshUniforms u)> _programs = new();
+    readonly HashSet<ShaderSources.Variant> _framed = new();
+    readonly int[] _attribs;
+    MeshUniforms _u;
+    ShaderSources.Variant? _current;
+    Camera? _drawing;
     readonly int _skyInvVP, _skyCamPos, _skyTop, _skyHorizon, _skyBottom;
     readonly uint _skyVao, _skyVbo;
     readonly GpuCache _cache;
@@ -39,12 +45,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     internal SceneRenderer()
     {
-        _mesh = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
         _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!RL.IsShaderValid(_mesh) || !RL.IsShaderValid(_sky)) throw new InvalidOperationException("The scene shaders did not compile.");
-        _u = new MeshUniforms(_mesh);
-        _cache = new GpuCache(Attrib(_mesh, "vertexPosition"), Attrib(_mesh, "vertexTexCoord"),
-            Attrib(_mesh, "vertexNormal"), Attrib(_mesh, "vertexColor"), Attrib(_mesh, "vertexTexCoord2"));
+        if (!RL.IsShaderValid(_sky)) throw new InvalidOperationException("The sky shader did not compile.");
+        var full = ShaderSources.Variant.Env | ShaderSources.Variant.NormalMap | ShaderSources.Variant.Coat | ShaderSources.Variant.Flakes | ShaderSources.Variant.Shift | ShaderSources.Variant.Weave;
+        var mesh = Program(full).shader;
+        _u = _programs[full].u;
+        _attribs = AttribsOf(mesh);
+        _cache = new GpuCache(_attribs[0], _attribs[1], _attribs[2], _attribs[3], _attribs[4]);
 
         _skyInvVP = RL.GetShaderLocation(_sky, "uInvViewProj");
         _skyCamPos = RL.GetShaderLocation(_sky, "uCamPos");
@@ -63,6 +70,57 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     static int Attrib(Shader s, string name) => RL.GetShaderLocationAttrib(s, name);
+
+    static int[] AttribsOf(Shader s) =>
+        new[] { "vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTexCoord2" }.Select(n => Attrib(s, n)).ToArray();
+
+    (Shader shader, MeshUniforms u) Program(ShaderSources.Variant variant)
+    {
+        if (_programs.TryGetValue(variant, out var p)) return p;
+        var shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.Fragment(variant));
+        if (!RL.IsShaderValid(shader)) throw new InvalidOperationException($"The scene shader ({variant}) did not compile.");
+        // every variant reads the one set of vertex arrays: the attribute slots must agree (raylib binds them by name)
+        if (_attribs != null && AttribsOf(shader).Where((a, i) => a >= 0 && a != _attribs[i]).Any())
+            throw new InvalidOperationException($"The scene shader ({variant}) placed its vertex attributes elsewhere.");
+        p = (shader, new MeshUniforms(shader));
+        _programs[variant] = p;
+        return p;
+    }
+
+    /// <summary>The variant a material is drawn with: only the paint layers it has, a normal map when it has one, the panorama unless it is rough.</summary>
+    ShaderSources.Variant VariantOf(Material m, bool envOn)
+    {
+        var v = ShaderSources.Variant.None;
+        if (Shaders.BaseOf(m.Shader) == Shaders.CarPaint)
+        {
+            if (!m.Floats.TryGetValue("_ClearCoat", out var coat) || coat > 0) v |= ShaderSources.Variant.Coat;
+            if (m.GetFloat("_FlakeAmount") > 0) v |= ShaderSources.Variant.Flakes;
+            if (m.Colors.ContainsKey("_Color2")) v |= ShaderSources.Variant.Shift;
+            if (m.GetTexture("_WeaveTex") != null) v |= ShaderSources.Variant.Weave;
+        }
+        if (m.GetTexture("_BumpMap") != null) v |= ShaderSources.Variant.NormalMap;
+        float smooth = m.Floats.TryGetValue("_Glossiness", out var g) ? g : 0.5f;
+        // a rough surface's reflection is all but the ambient light's average; stickers can make it shine
+        if (envOn && (smooth > 0.3f || v != ShaderSources.Variant.None || m.Shader == Shaders.Glass || m.Shader.EndsWith(Shaders.DecalsSuffix, StringComparison.Ordinal)))
+            v |= ShaderSources.Variant.Env;
+        return v;
+    }
+
+    /// <summary>Switches to the material's program, giving it this camera's frame uniforms the first time.</summary>
+    void Use(Material m, Matrix4x4 viewProj, Vector3 camPos)
+    {
+        var variant = VariantOf(m, _envTexture != null);
+        if (_current == variant) return;
+        var (shader, u) = Program(variant);
+        Rlgl.EnableShader(shader.Id);
+        _u = u;
+        _current = variant;
+        if (!_framed.Add(variant)) return;
+        SetFrameUniforms(viewProj, camPos);
+        // an orthographic view looks the same way from every pixel
+        Uniforms.Int(_u.Ortho, _drawing!.Orthographic ? 1 : 0);
+        Uniforms.Vec3(_u.ToCamera, -_drawing.Node.Forward);
+    }
 
     internal GpuCache Cache => _cache;
 
@@ -134,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         Clear(cam, x, y, w, h, viewProj, camPos);
         Collect(cam, view, viewProj);
-        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos);
+        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos, cam);
 
         Restore(fbWidth, fbHeight);
         if (target != null || _viewFbo != 0) Rlgl.DisableFramebuffer();
@@ -261,20 +319,23 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     static bool IsTransparent(Material m) =>
         m.RenderQueue >= TransparentQueue || m.Shader == Shaders.Glass || m.Shader == Shaders.Decal || m.Shader == Shaders.UI;
 
-    void DrawLists(Matrix4x4 viewProj, Vector3 camPos)
+    void DrawLists(Matrix4x4 viewProj, Vector3 camPos, Camera cam)
     {
-        Rlgl.EnableShader(_mesh.Id);
-        SetFrameUniforms(viewProj, camPos);
+        _drawing = cam;
+        _framed.Clear();
+        _current = null;
+        _envTexture = FindEnvironment(out _envRange);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        foreach (var item in _opaque) Draw(item, transparent: false);
+        foreach (var item in _opaque) { Use(item.Material, viewProj, camPos); Draw(item, transparent: false); }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(item, transparent: true);
+        foreach (var item in _transparent) { Use(item.Material, viewProj, camPos); Draw(item, transparent: true); }
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
+        _drawing = null;
     }
 
     void SetFrameUniforms(Matrix4x4 viewProj, Vector3 camPos)
@@ -314,6 +375,38 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Int(_u.BaseMap, 0);
         Uniforms.Int(_u.DecalsMap, 1);
         Uniforms.Int(_u.DecalsRoughMap, 2);
+        Uniforms.Int(_u.NormalMap, 3);
+        Uniforms.Int(_u.Weave, 4);
+        Uniforms.Int(_u.WeaveNormal, 5);
+        Uniforms.Int(_u.Env, 6);
+        BindEnvironment();
+    }
+
+    Texture? _envTexture;
+    float _envRange = 1;
+
+    /// <summary>The panorama every material reflects this frame: an enabled probe's texture, else the scene's map.</summary>
+    Texture? FindEnvironment(out float range)
+    {
+        range = 1;
+        foreach (var probe in Engine.FindAll<ReflectionProbe>())
+            if (probe.Enabled && probe.Reflected is { } t) return t is Cubemap cube ? _cache.Panorama(cube) : t;
+        if (RenderSettings.ReflectionMap is not { } own) return null;
+        range = RenderSettings.ReflectionMapRange;
+        return own is Cubemap c ? _cache.Panorama(c) : own;
+    }
+
+    void BindEnvironment()
+    {
+        var panorama = _envTexture;
+        Uniforms.Int(_u.HasEnv, panorama != null ? 1 : 0);
+        if (panorama == null) return;
+        Uniforms.Float(_u.EnvRange, _envRange);
+        Uniforms.Float(_u.EnvIntensity, RenderSettings.ReflectionIntensity);
+        Uniforms.Float(_u.EnvLods, MathF.Floor(MathF.Log2(Math.Max(1, Math.Max(panorama.Width, panorama.Height)))));
+        Rlgl.ActiveTextureSlot(6);
+        Rlgl.EnableTexture(_cache.TextureId(panorama));
+        Rlgl.ActiveTextureSlot(0);
     }
 
     void Draw(in DrawItem item, bool transparent)
@@ -348,8 +441,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Float(_u.Metallic, m.GetFloat("_Metallic"));
         Uniforms.Float(_u.Roughness, 1f - Math.Clamp(smooth, 0f, 1f));
         Uniforms.Vec3(_u.Emission, m.Colors.TryGetValue("_EmissionColor", out var e) ? Rgb(e) : Vector3.Zero);
-        float coat = Shaders.BaseOf(m.Shader) == Shaders.CarPaint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
+        bool paint = Shaders.BaseOf(m.Shader) == Shaders.CarPaint;
+        float coat = paint ? (m.Floats.TryGetValue("_ClearCoat", out var cc) ? cc : 1f) : 0f;
         Uniforms.Float(_u.ClearCoat, coat);
+        float coatSmooth = m.Floats.TryGetValue("_ClearCoatGlossiness", out var cs) ? cs : 0.95f;
+        Uniforms.Float(_u.CoatRough, Math.Clamp(1f - coatSmooth, 0.02f, 1f));
+        Uniforms.Float(_u.FlakeAmount, paint ? m.GetFloat("_FlakeAmount") : 0f);
+        Uniforms.Float(_u.FlakeSize, m.Floats.TryGetValue("_FlakeSize", out var fs) ? fs : 0.5f);
+        bool shift = paint && m.Colors.ContainsKey("_Color2");
+        Uniforms.Int(_u.HasColor2, shift ? 1 : 0);
+        if (shift) Uniforms.Vec4(_u.Color2, m.GetColor("_Color2").ToVector4());
+        // tinted glass shows its "_Metallic" as the strength of its reflection
+        Uniforms.Float(_u.Reflect, mode == 2 ? 0.5f + m.GetFloat("_Metallic") : 1f);
 
         var tex = m.MainTexture;
         Uniforms.Int(_u.HasBaseMap, tex != null ? 1 : 0);
@@ -359,6 +462,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_cache.TextureId(tex));
         BindDecals(m);
+        BindDetail(m);
 
         foreach (var chunk in item.Mesh.Chunks)
         {
@@ -385,13 +489,61 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>The normal map in the first UV set, and the carbon weave with its normal map in the set "_UVSWITCH" picks.</summary>
+    void BindDetail(Material m)
+    {
+        var normal = m.GetTexture("_BumpMap");
+        Uniforms.Int(_u.HasNormalMap, normal != null ? 1 : 0);
+        if (normal != null)
+        {
+            Uniforms.Float(_u.NormalScale, m.Floats.TryGetValue("_BumpScale", out var k) ? k : 1f);
+            Uniforms.Vec4(_u.NormalST, ST(m, "_BumpMap"));
+            Rlgl.ActiveTextureSlot(3);
+            Rlgl.EnableTexture(_cache.TextureId(normal));
+        }
+        var weave = m.GetTexture("_WeaveTex");
+        Uniforms.Int(_u.HasWeave, weave != null ? 1 : 0);
+        if (weave != null)
+        {
+            Uniforms.Int(_u.WeaveUV2, m.GetFloat("_UVSWITCH") >= 0.5f ? 1 : 0);
+            Uniforms.Vec4(_u.WeaveST, ST(m, "_WeaveTex"));
+            Rlgl.ActiveTextureSlot(4);
+            Rlgl.EnableTexture(_cache.TextureId(weave));
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.EnableTexture(_cache.TextureId(m.GetTexture("_WeaveBumpMap") ?? FlatNormal));
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    // a normal map that tilts nothing, for a weave without one
+    Texture2D FlatNormal => _flat ??= Flat();
+    Texture2D? _flat;
+
+    static Texture2D Flat()
+    {
+        var t = new Texture2D(1, 1);
+        t.SetPixel32(0, 0, new Color32(128, 128, 255, 255));
+        t.Apply();
+        return t;
+    }
+
+    static Vector4 ST(Material m, string name)
+    {
+        var scale = m.GetTextureScale(name);
+        var offset = m.GetTextureOffset(name);
+        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+    }
+
     /// <summary>Puts back the GL state that raylib's own 2D drawing expects.</summary>
     static void Restore(int width, int height)
     {
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
+        for (int slot = 6; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
@@ -454,7 +606,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _cache.Dispose();
         Rlgl.UnloadVertexBuffer(_skyVbo);
         Rlgl.UnloadVertexArray(_skyVao);
-        RL.UnloadShader(_mesh);
+        foreach (var (shader, _) in _programs.Values) RL.UnloadShader(shader);
         RL.UnloadShader(_sky);
     }
 
@@ -462,7 +614,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         internal readonly int Model, ViewProj, NormalMatrix, MainTexST, BaseColor, BaseMap, HasBaseMap, Metallic, Roughness,
             Emission, ClearCoat, Mode, FrontCCW, CamPos, LightDir, LightColor, PointCount, PointPos, PointColor, PointSpot,
-            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap;
+            Sky, Equator, Ground, DecalsOn, DecalsMap, DecalsRoughMap, CoatRough, NormalMap, HasNormalMap, NormalScale, NormalST,
+            FlakeAmount, FlakeSize, HasColor2, Color2, Weave, WeaveNormal, HasWeave, WeaveUV2, WeaveST, Env, HasEnv, EnvRange,
+            EnvLods, EnvIntensity, Reflect, Ortho, ToCamera;
 
         internal MeshUniforms(Shader s)
         {
@@ -474,6 +628,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             PointCount = L("uPointCount"); PointPos = L("uPointPos"); PointColor = L("uPointColor"); PointSpot = L("uPointSpot");
             Sky = L("uSky"); Equator = L("uEquator"); Ground = L("uGround");
             DecalsOn = L("uDecalsOn"); DecalsMap = L("uDecals"); DecalsRoughMap = L("uDecalsRough");
+            CoatRough = L("uCoatRough"); NormalMap = L("uNormalMap"); HasNormalMap = L("uHasNormalMap"); NormalScale = L("uNormalScale");
+            NormalST = L("uNormalST"); FlakeAmount = L("uFlakeAmount"); FlakeSize = L("uFlakeSize"); HasColor2 = L("uHasColor2");
+            Color2 = L("uColor2"); Weave = L("uWeave"); WeaveNormal = L("uWeaveNormal"); HasWeave = L("uHasWeave");
+            WeaveUV2 = L("uWeaveUV2"); WeaveST = L("uWeaveST"); Env = L("uEnv"); HasEnv = L("uHasEnv"); EnvRange = L("uEnvRange");
+            EnvLods = L("uEnvLods"); EnvIntensity = L("uEnvIntensity"); Reflect = L("uReflect");
+            Ortho = L("uOrtho"); ToCamera = L("uToCamera");
         }
     }
 }

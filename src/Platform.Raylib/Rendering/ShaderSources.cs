@@ -2,7 +2,11 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs. One physically based program draws every material; a mode uniform picks
-/// lit, unlit or transparent glass, and car paint adds a clear-coat lobe. Colours arrive in sRGB and are
+/// lit, unlit or transparent glass. Reflections come from an equirectangular environment (the studio, or a
+/// probe's texture), blurred by roughness through its mip levels; car paint adds a clear-coat lobe with its own
+/// roughness, object-space metallic flakes, the chameleon's angle-dependent second colour and the carbon weave.
+/// The fragment program is compiled in variants (<see cref="Variant"/>): a software rasteriser runs every branch of
+/// a program, so materials that need no paint layers, normal map or panorama get a program without them. Colours arrive in sRGB and are
 /// lit in linear space, then tone mapped (ACES fit) and encoded back to sRGB.
 /// </summary>
 internal static class ShaderSources
@@ -23,8 +27,10 @@ internal static class ShaderSources
         out vec2 vUV;
         out vec4 vColor;
         out vec2 vUV2;
+        out vec3 vObjPos;
         void main() {
             vec4 wp = uModel * vec4(vertexPosition, 1.0);
+            vObjPos = vertexPosition;
             vWorldPos = wp.xyz;
             vNormal = mat3(uNormalMatrix) * vertexNormal;
             vUV = vertexTexCoord * uMainTexST.xy + uMainTexST.zw;
@@ -41,6 +47,7 @@ internal static class ShaderSources
         in vec2 vUV;
         in vec4 vColor;
         in vec2 vUV2;
+        in vec3 vObjPos;
         out vec4 finalColor;
         uniform int uDecalsOn;
         uniform sampler2D uDecals;       // baked stickers: colour, alpha = coverage
@@ -53,9 +60,31 @@ internal static class ShaderSources
         uniform float uRoughness;
         uniform vec3 uEmission;
         uniform float uClearCoat;
+        uniform float uCoatRough;
+        uniform sampler2D uNormalMap;   // tangent-space "_BumpMap" in the first UV set
+        uniform int uHasNormalMap;
+        uniform float uNormalScale;
+        uniform vec4 uNormalST;
+        uniform float uFlakeAmount;     // metallic flakes: share of sparkling cells
+        uniform float uFlakeSize;       // 0..1 from fine to coarse
+        uniform int uHasColor2;         // chameleon: "_Color" face-on turning to "_Color2" at grazing angles
+        uniform vec4 uColor2;
+        uniform sampler2D uWeave;       // carbon weave colour and its normal map
+        uniform sampler2D uWeaveNormal;
+        uniform int uHasWeave;
+        uniform int uWeaveUV2;
+        uniform vec4 uWeaveST;
+        uniform sampler2D uEnv;         // equirectangular radiance, RGBM, mip levels blur it by roughness
+        uniform int uHasEnv;
+        uniform float uEnvRange;
+        uniform float uEnvLods;
+        uniform float uEnvIntensity;
+        uniform float uReflect;         // scale of the environment reflection (tinted glass: its "_Metallic")
         uniform int uMode;          // 0 lit, 1 unlit, 2 glass
         uniform int uFrontCCW;
         uniform vec3 uCamPos;
+        uniform int uOrtho;
+        uniform vec3 uToCamera;
         uniform vec3 uLightDir;     // the way the light travels
         uniform vec3 uLightColor;   // linear, times intensity
         uniform int uPointCount;
@@ -74,6 +103,43 @@ internal static class ShaderSources
             float y = clamp(d.y, -1.0, 1.0);
             return y >= 0.0 ? mix(uEquator, uSky, sqrt(y)) : mix(uEquator, uGround, sqrt(-y));
         }
+
+        vec3 envSample(vec3 d, float rough) {
+            #ifndef ENV
+            return hemisphere(d);
+            #else
+            d = normalize(d);
+            vec2 uv = vec2(atan(d.z, d.x) / (2.0 * PI) + 0.5, asin(clamp(d.y, -1.0, 1.0)) / PI + 0.5);
+            vec4 t = textureLod(uEnv, uv, clamp(sqrt(rough) * uEnvLods, 0.0, uEnvLods));
+            return toLinear(t.rgb) * t.a * uEnvRange * uEnvIntensity;
+            #endif
+        }
+
+        #ifdef FLAKES
+        vec3 hash3(vec3 p) {
+            p = vec3(dot(p, vec3(127.1, 311.7, 74.7)), dot(p, vec3(269.5, 183.3, 246.1)), dot(p, vec3(113.5, 271.9, 124.6)));
+            return fract(sin(p) * 43758.5453);
+        }
+        #endif
+
+        #if defined(NORMALMAP) || defined(FRAME)
+        // the surface frame from screen derivatives: no tangents are stored with the meshes
+        mat3 frame(vec3 n, vec3 p, vec2 uv) {
+            vec3 dp1 = dFdx(p), dp2 = dFdy(p);
+            vec2 du1 = dFdx(uv), du2 = dFdy(uv);
+            vec3 a = cross(dp2, n), b = cross(n, dp1);
+            vec3 t = a * du1.x + b * du2.x;
+            vec3 bt = a * du1.y + b * du2.y;
+            float k = inversesqrt(max(max(dot(t, t), dot(bt, bt)), 1e-20));
+            return mat3(t * k, bt * k, n);
+        }
+
+        vec3 perturb(vec3 n, sampler2D map, vec2 uv, float scale) {
+            vec3 m = texture(map, uv).xyz * 2.0 - 1.0;
+            m.xy *= scale;
+            return normalize(frame(n, vWorldPos, uv) * m);
+        }
+        #endif
 
         vec3 aces(vec3 x) {
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
@@ -109,16 +175,49 @@ internal static class ShaderSources
             vec3 specular = ggx(nh, a) * smith(nv, nl, rough) * F / (4.0 * nv * nl + 1e-4);
             vec3 kd = (1.0 - F) * (1.0 - metal);
             vec3 result = (kd * albedo / PI + specular) * radiance * nl;
+            #ifdef COAT
             if (uClearCoat > 0.0) {
                 float fc = 0.04 + 0.96 * pow(1.0 - max(dot(h, v), 0.0), 5.0);
-                result += uClearCoat * ggx(nh, 0.0025) * smith(nv, nl, 0.05) * fc / (4.0 * nv * nl + 1e-4) * radiance * nl;
+                float ca = uCoatRough * uCoatRough;
+                result += uClearCoat * ggx(nh, ca) * smith(nv, nl, uCoatRough) * fc / (4.0 * nv * nl + 1e-4) * radiance * nl;
             }
+            #endif
             return result;
         }
 
         void main() {
+            vec3 n = vNormal;
+            if (dot(n, n) < 1e-6) n = cross(dFdx(vWorldPos), dFdy(vWorldPos));
+            n = normalize(n);
+            vec3 v = uOrtho != 0 ? normalize(uToCamera) : normalize(uCamPos - vWorldPos);
+            // our front faces wind clockwise on screen, counter-clockwise under a mirroring transform
+            if (gl_FrontFacing != (uFrontCCW != 0)) n = -n;
+            float nv0 = max(dot(n, v), 1e-3);
+
             vec4 base = uBaseColor * vColor;
+            #ifdef SHIFT
+            if (uHasColor2 != 0) {
+                // the chameleon: the second colour takes over as the view grazes the surface
+                float w = smoothstep(0.03, 0.3, 1.0 - nv0);
+                base.rgb = mix(uBaseColor.rgb, uColor2.rgb, w) * vColor.rgb;
+            }
+            #endif
             if (uHasBaseMap != 0) base *= texture(uBaseMap, vUV);
+            vec3 coatN = n;
+            #ifdef WEAVE
+            if (uHasWeave != 0) {
+                vec2 wuv = (uWeaveUV2 != 0 ? vUV2 : vUV) * uWeaveST.xy + uWeaveST.zw;
+                base.rgb *= texture(uWeave, wuv).rgb;
+                n = perturb(n, uWeaveNormal, wuv, 1.0);
+            }
+            #endif
+            #ifdef NORMALMAP
+            if (uHasNormalMap != 0) {
+                vec2 nuv = vUV * uNormalST.xy + uNormalST.zw;
+                n = perturb(n, uNormalMap, nuv, uNormalScale);
+                coatN = n;
+            }
+            #endif
             vec4 sticker = vec4(0.0);
             vec4 stickerRough = vec4(0.0);
             if (uDecalsOn != 0) {
@@ -128,18 +227,30 @@ internal static class ShaderSources
             }
             if (uMode == 1) { finalColor = base; return; }
 
-            vec3 n = vNormal;
-            if (dot(n, n) < 1e-6) n = cross(dFdx(vWorldPos), dFdy(vWorldPos));
-            n = normalize(n);
-            vec3 v = normalize(uCamPos - vWorldPos);
-            // our front faces wind clockwise on screen, counter-clockwise under a mirroring transform
-            if (gl_FrontFacing != (uFrontCCW != 0)) n = -n;
-
             vec3 albedo = toLinear(base.rgb);
             // glass is never metal: its "_Metallic" is the window tint
             float metal = uMode == 2 ? 0.0 : clamp(uMetallic, 0.0, 1.0) * (1.0 - sticker.a);
             float rough = clamp(mix(uRoughness, stickerRough.g, stickerRough.b), 0.04, 1.0);
             vec3 f0 = mix(vec3(0.04), albedo, metal);
+
+            // metallic flakes: one mirror-like platelet per cell of object space, tilted at random
+            float flake = 0.0;
+            vec3 flakeN = n;
+            #ifdef FLAKES
+            float footprint = length(fwidth(vObjPos)) + 1e-6;
+            if (uFlakeAmount > 0.0 && sticker.a < 0.5) {
+                float cell = mix(0.0025, 0.012, clamp(uFlakeSize, 0.0, 1.0));
+                vec3 id = floor(vObjPos / cell);
+                vec3 h = hash3(id);
+                // cells much smaller than a pixel would only flicker: far away they melt into the metallic sheen
+                float seen = clamp((cell / footprint - 1.0) * 0.5, 0.0, 1.0);
+                // a round platelet about the cell's random centre, so no cell's cube edges show
+                vec3 local = fract(vObjPos / cell) - 0.5 - (hash3(id + 5.0) - 0.5) * 0.3;
+                flake = step(1.0 - clamp(uFlakeAmount, 0.0, 1.0), h.x) * step(length(local), 0.42) * seen * seen;
+                flakeN = normalize(n + (hash3(id + 17.0) - 0.5) * 0.6);
+                n = normalize(mix(n, flakeN, 0.25 * flake));
+            }
+            #endif
 
             vec3 color = lobe(n, v, -normalize(uLightDir), uLightColor, albedo, f0, rough, metal);
             for (int i = 0; i < uPointCount; i++) {
@@ -155,13 +266,24 @@ internal static class ShaderSources
             float nv = max(dot(n, v), 1e-3);
             vec3 r = reflect(-v, n);
             vec2 ab = envBrdf(nv, rough);
-            vec3 envSpec = mix(hemisphere(r), hemisphere(n), rough * rough) * (f0 * ab.x + ab.y);
+            vec3 envSpec = envSample(mix(r, n, rough * rough), rough) * (f0 * ab.x + ab.y) * uReflect;
             vec3 kd = (1.0 - fresnel(nv, f0)) * (1.0 - metal);
             color += kd * albedo * hemisphere(n) + envSpec;
-            if (uClearCoat > 0.0) {
-                vec2 cc = envBrdf(nv, 0.05);
-                color += uClearCoat * hemisphere(r) * (0.04 * cc.x + cc.y);
+            #ifdef FLAKES
+            if (flake > 0.0) {
+                // the platelets glint where they mirror the sun or a soft box
+                vec3 fr = reflect(-v, flakeN);
+                vec3 glint = envSample(fr, 0.05) + uLightColor * pow(max(dot(fr, -normalize(uLightDir)), 0.0), 400.0) * 8.0;
+                color += glint * mix(albedo, vec3(1.0), 0.3) * 0.2 * flake;
             }
+            #endif
+            #ifdef COAT
+            if (uClearCoat > 0.0) {
+                float cnv = max(dot(coatN, v), 1e-3);
+                vec2 cc = envBrdf(cnv, uCoatRough);
+                color += uClearCoat * envSample(reflect(-v, coatN), uCoatRough) * (0.04 * cc.x + cc.y) * uReflect;
+            }
+            #endif
             color += toLinear(uEmission);
 
             float alpha = base.a;
@@ -179,6 +301,20 @@ internal static class ShaderSources
             finalColor = vec4(pow(aces(color), vec3(1.0 / 2.2)), alpha);
         }
         """;
+
+    [Flags]
+    internal enum Variant { None = 0, Env = 1, NormalMap = 2, Coat = 4, Flakes = 8, Shift = 16, Weave = 32 }
+
+    /// <summary>The fragment program with the variant's switches defined after its version line.</summary>
+    internal static string Fragment(Variant v)
+    {
+        var defines = string.Concat(new[] { (Variant.Env, "ENV"), (Variant.NormalMap, "NORMALMAP"), (Variant.Coat, "COAT"), (Variant.Flakes, "FLAKES"), (Variant.Shift, "SHIFT"), (Variant.Weave, "WEAVE") }
+            .Where(d => v.HasFlag(d.Item1)).Select(d => "#define " + d.Item2 + " 1\n"));
+        // the weave tilts the normal with the same frame as a normal map
+        if (v.HasFlag(Variant.Weave) && !v.HasFlag(Variant.NormalMap)) defines += "#define FRAME 1\n";
+        int line = MeshFragment.IndexOf('\n') + 1;
+        return MeshFragment[..line] + defines + MeshFragment[line..];
+    }
 
     internal const string SkyVertex = """
         #version 330

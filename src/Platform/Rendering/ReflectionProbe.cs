@@ -4,7 +4,7 @@ namespace Platform;
 
 public enum ReflectionProbeMode { Baked, Realtime, Custom }
 
-/// <summary>Reflection settings of an area (data only: the host lights reflections from the ambient gradient).</summary>
+/// <summary>Reflection settings of an area: while one is enabled with a texture, materials reflect that texture in place of <see cref="RenderSettings.ReflectionMap"/>.</summary>
 public sealed class ReflectionProbe : Component
 {
     public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Baked;
@@ -19,6 +19,9 @@ public sealed class ReflectionProbe : Component
     public int CullingMask { get; set; } = -1;
     public bool BoxProjection { get; set; }
     public int Importance { get; set; } = 1;
+
+    /// <summary>The texture materials reflect: the custom one in custom mode, else <see cref="Texture"/>.</summary>
+    public Texture? Reflected => Mode == ReflectionProbeMode.Custom ? CustomBakedTexture ?? Texture : Texture;
 
     /// <summary>Asks for a re-render of a realtime probe; returns a render id (the host renders none).</summary>
     public int RenderProbe() => ++_renders;

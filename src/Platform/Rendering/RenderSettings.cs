@@ -14,6 +14,9 @@ public static class RenderSettings
         internal Color Ground = new(0.16f, 0.15f, 0.14f);
         internal float Intensity = 1f;
         internal Material? Skybox;
+        internal Texture? ReflectionMap;
+        internal float ReflectionRange = 1f;
+        internal float ReflectionIntensity = 1f;
         internal bool Fog;
         internal Color FogColor = Color.Gray;
         internal float FogDensity = 0.01f;
@@ -33,6 +36,15 @@ public static class RenderSettings
     public static float AmbientIntensity { get => S.Intensity; set => S.Intensity = Math.Max(0, value); }
     /// <summary>Material drawn behind everything by cameras that clear to the skybox (usually <see cref="Shaders.GradientSky"/>); none gives the default gradient.</summary>
     public static Material? Skybox { get => S.Skybox; set => S.Skybox = value; }
+    /// <summary>
+    /// What every material reflects where no probe gives a texture: an equirectangular panorama (u the azimuth
+    /// atan2(z, x) from −π, v the elevation, bottom row down) or a cubemap; none reflects the ambient hemisphere.
+    /// </summary>
+    public static Texture? ReflectionMap { get => S.ReflectionMap; set => S.ReflectionMap = value; }
+    /// <summary>How the map's texels give radiance: linear colour times alpha times this range (RGBM); 1 reads an opaque picture as it stands.</summary>
+    public static float ReflectionMapRange { get => S.ReflectionRange; set => S.ReflectionRange = Math.Max(0, value); }
+    /// <summary>Scale of every reflection of the map or a probe.</summary>
+    public static float ReflectionIntensity { get => S.ReflectionIntensity; set => S.ReflectionIntensity = Math.Max(0, value); }
     /// <summary>Kept for the system's settings; the host draws no fog.</summary>
     public static bool Fog { get => S.Fog; set => S.Fog = value; }
     public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }

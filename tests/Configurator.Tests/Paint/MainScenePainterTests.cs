@@ -38,4 +38,40 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Engine.Frames(30);
         Assert.True(hub.isEnableInteractiveElements); // the markers come back after the delay
     }
+
+    [Fact]
+    public void AMetallicBlueGroupAndTheTintedGlassComeBackAfterARestart()
+    {
+        MainScene.Load();
+        Settle();
+        var hub = Test2Pokraschik.Instance!;
+        hub.EnablePainter();
+        Engine.Frames(2);
+        var group = hub.painterGroups.First(g => !g.isInterior && !g.isTone && g.markerTransform != null);
+        hub.currentPaintedGroups = new() { group };
+        hub.OpenPartPainter();
+        hub.NextMaterial_Btn(); // Gloss
+        hub.NextMaterial_Btn(); // Metallic
+        Assert.Equal("Metallic", hub.MaterialText!.Text);
+        var blue = new Color(0.1f, 0.2f, 0.9f, 1);
+        hub.SetColor(blue);
+        var glass = hub.painterGroups.First(g => g.isTone);
+        hub.currentPaintedGroups = new() { glass };
+        hub.OpenPartPainter();
+        hub.metallicitySlider!.SetValueWithoutNotify(0.4f);
+        hub.transtarencySlider!.SetValueWithoutNotify(0.6f);
+        hub.SetColor(new Color(0.2f, 0.3f, 0.3f, 1));
+        hub.CloseCurrentPainter(0.3f);
+
+        SettingsStore.Close(); // the next start reads the file afresh
+        MainScene.Load();
+        Settle();
+
+        hub = Test2Pokraschik.Instance!;
+        var part = hub.ContainsGroup(group.groupId)!.groupParts[0];
+        Assert.Equal(("Metallic", blue), (part.GetMaterialName(), part.GetColor(0)));
+        var pane = hub.ContainsGroup(glass.groupId)!.groupParts[0];
+        Assert.Equal(0.4f, pane.CurrentMaterial!.GetFloat("_Metallic"), 3);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.3f, 0.6f), pane.GetColor(0));
+    }
 }
