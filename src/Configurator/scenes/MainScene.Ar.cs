@@ -26,7 +26,7 @@ public static partial class MainScene
 
         ar.ArCamera = origin.Node;
         ar.arScriptOnObject = hit;
-        ar.showroomFloor = showroomFloor;
+        foreach (var scenery in new[] { showroomFloor, showroomWall }) if (scenery != null) ar.showroomScenery.Add(scenery);
         ar.MainUI = MainUi(canvas);
         ar.uiElementManager = canvas.GetComponent<UiElementManager>();
         ar.ArSettingsPanel = ArPanel(canvas, ar, hit, reflections);
@@ -35,7 +35,10 @@ public static partial class MainScene
         ArElements(ar.uiElementManager);
         new SceneNode("ArDevices").AddComponent<GetArDevices>().ArButton = ar.uiElementManager?.GetUiElement("Ar")?.GetComponent<CanvasGroup>();
         DriveScreen(driving);
-        ShowroomDriveButton(canvas);
+        // the showroom's own drive button has nothing to drive while the AR view is on
+        var showroomDrive = ShowroomDriveButton(canvas);
+        ar.onEnableAr += () => showroomDrive.SetActive(false);
+        ar.onDisableAr += () => showroomDrive.SetActive(true);
         NeuralTryOn(canvas, origin);
         var bigPlane = driving.Node.Parent?.GetComponentInChildren<MakeBigPlane>(true);
         ar.onEnableAr += () => { if (bigPlane) bigPlane!.Enabled = true; };
@@ -128,7 +131,7 @@ public static partial class MainScene
         {
             var canvas = Node.Parent;
             if (canvas == null) return;
-            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration" })
+            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration", "WheelCards" })
                 if (canvas.Children.FirstOrDefault(c => c.Name == name) is { } part) part.SetParent(Node, false);
             if (canvas.Children.Any(c => c.Name == "WheelPanel") || Node.Children.Any(c => c.Name == "WheelPanel")) Enabled = Node.Children.All(c => c.Name != "WheelPanel");
         }
@@ -294,7 +297,7 @@ public static partial class MainScene
     }
 
     /// <summary>"Drive" in the top strip, after the screenshot button: the driving screen in the showroom.</summary>
-    static void ShowroomDriveButton(SceneNode canvas)
+    static SceneNode ShowroomDriveButton(SceneNode canvas)
     {
         int strip = ElementNames.Length - MenuScreen.LeftColumn.Length + 1;
         var rect = Kit.Place(canvas, "DriveButton", new Vector2(0, 1), new Vector2(MenuScreen.StripLeft + strip * (MenuScreen.StripButton + MenuScreen.StripGap), -MenuScreen.StripGap),
@@ -306,6 +309,7 @@ public static partial class MainScene
             if (EnableAr.Instance?.isEnabled == true || EnableAr.Instance?.isStart == true) return;
             if (DI.Resolve<ArDrivePanel>() is { state: UiScenePanel.State.Hide } panel) ScenesPanelsManager.EnablePanel(panel);
         });
+        return rect.Node;
     }
 
     static void Pedal(SceneNode parent, VehicleController controller, string name, string key, Vector2 at, bool brake)

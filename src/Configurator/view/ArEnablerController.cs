@@ -202,6 +202,9 @@ public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
 {
     public bool isShow, isOpen;
 
+    /// <summary>Hidden until a scan succeeds, so the look-up includes inactive panels.</summary>
+    public static new NeuralTopPanel? Instance => instance ? instance : instance = Engine.FindAll<NeuralTopPanel>(true).FirstOrDefault();
+
     public void Show() { isShow = true; Node.SetActive(true); }
 
     public void Hide() { isShow = false; Node.SetActive(false); }
@@ -215,6 +218,8 @@ public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
     }
 
     public void ScreenButton() => Engine.FindFirst<ShareController>()?.Share();
+
+    public void PaintButton() => DiskPainterController.Instance?.EnablePainterUI(true);
 
     public void WheelSpinSpeed1Button() => MainController.Instance?.WheelManager?.SetSpin(1);
     public void WheelSpinSpeed2Button() => MainController.Instance?.WheelManager?.SetSpin(-1);
@@ -231,7 +236,10 @@ public class NeuralScanButton : Component
         {
             ArEnablerController.Instance?.scanLines.Hide();
             NeuralTopPanel.Instance?.Show();
-            NewMenu.PanelManager.Instance?.ShowPanelStageTopHide("NeuralDisk");
+            var main = Engine.FindFirst<NewMenu.MainPanel>();
+            main?.FadeIn();
+            NewMenu.PanelManager.Instance?.ShowPanelStageTopHide(NewMenu.WheelPanel.NeuralStage);
+            main?.ClosePanel(false);
         }, () => Node.SetActive(true));
     }
 }

@@ -39,17 +39,18 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Pump.Until(() => Engine.FindFirst<NeuralScanButton>() is { } b && b.Node.ActiveInHierarchy);
         Assert.True(neural.IsEnabled);
 
-        bool? ok = null;
-        scan.ReqButton(() => ok = true, () => ok = false);
-        Pump.Until(() => ok != null);
-        Assert.True(ok);
+        // the scan button's success brings the try-on's own row and the disk catalogue
+        Engine.FindFirst<NeuralScanButton>()!.OnClick();
+        Pump.Until(() => NeuralTopPanel.Instance is { isShow: true } || scan.LastPlaced > 0);
+        Assert.True(NeuralTopPanel.Instance!.Node.ActiveInHierarchy);
+        Assert.Equal(NewMenu.WheelPanel.NeuralStage, NewMenu.PanelManager.Instance!.currentStage);
         var wheels = scan.WheelManager!.wheels.Select(w => origin.Node.InverseTransformPoint(w.Node.Position)).OrderBy(p => p.X).ToArray();
         Assert.Equal(2, wheels.Length);
         for (int i = 0; i < 2; i++)
             Assert.True(Vector3.Distance(wheels[i], ArRoom.WheelBottoms[i]) < 0.1f, $"wheel {i} at {wheels[i]}, painted at {ArRoom.WheelBottoms[i]}");
 
         // a second scan of the same wheels places nothing new
-        ok = null;
+        bool? ok = null;
         scan.ReqButton(() => ok = true, () => ok = false);
         Pump.Until(() => ok != null);
         Assert.Equal(0, scan.LastPlaced);
