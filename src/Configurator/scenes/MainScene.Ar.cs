@@ -40,6 +40,7 @@ public static partial class MainScene
         ar.onEnableAr += () => showroomDrive.SetActive(false);
         ar.onDisableAr += () => showroomDrive.SetActive(true);
         NeuralTryOn(canvas, origin);
+        RoadSpeedPanel(ar.MainUI);
         var bigPlane = driving.Node.Parent?.GetComponentInChildren<MakeBigPlane>(true);
         ar.onEnableAr += () => { if (bigPlane) bigPlane!.Enabled = true; };
         ar.onDisableAr += () => { if (bigPlane) bigPlane!.Enabled = false; };
@@ -310,6 +311,24 @@ public static partial class MainScene
             if (DI.Resolve<ArDrivePanel>() is { state: UiScenePanel.State.Hide } panel) ScenesPanelsManager.EnablePanel(panel);
         });
         return rect.Node;
+    }
+
+    /// <summary>The drag-race speed of an environment's conveyor road, under the wheel cards; shown while such a road is on show.</summary>
+    static void RoadSpeedPanel(SceneNode layer)
+    {
+        var simulation = new SceneNode("AcceelerationSimulation").AddComponent<AcceelerationSimulation>();
+        var rect = Kit.Place(layer, "RoadSpeedPanel", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(320, 56));
+        Kit.Panel(rect, ArButtonColor);
+        Kit.TranslatedLabel(Kit.Place(rect.Node, "Caption", new Vector2(0, 1), new Vector2(12, -6), new Vector2(200, 18)), ArKeys.RoadSpeed, 13);
+        var value = Kit.Label(Kit.Place(rect.Node, "Value", new Vector2(1, 1), new Vector2(-12, -6), new Vector2(100, 18)), "", 13, TextAnchor.UpperRight);
+        var slider = Kit.Slider(Kit.Place(rect.Node, "Slider", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(296, 14)), ButtonColor, ArAccent, Color.White, 14);
+        slider.Value = simulation.NecessarySpeed / simulation.MaxSpeedMeterOnSecond;
+        slider.Node.AddComponent<DragRace.SpeedSlider>().AS = simulation;
+        var link = simulation.Node.AddComponent<SceneryConveyorLink>();
+        link.simulation = simulation;
+        link.body = container.Node.Parent;
+        link.panel = rect.Node;
+        link.speedLabel = value;
     }
 
     static void Pedal(SceneNode parent, VehicleController controller, string name, string key, Vector2 at, bool brake)

@@ -56,8 +56,29 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.Equal(0, scan.LastPlaced);
         Assert.Equal(2, scan.WheelManager.wheels.Count);
 
+        // a disk picked in the try-on goes on the try-on wheels; the car keeps its own
+        var tryOn = NeuralBottomPanel.Instance!;
+        int carDisk = CurrentCarKeys.Disk!.id;
+        int pick = DemoContent.Catalogue.CatalogueGenerator.Build().disks.First(d => d.iscustom && d.id != carDisk).id;
+        apiDisk.CarDisk? record = null;
+        NewRequests.CarRequests.GetWheel(pick, a => record = a.Data.FirstOrDefault());
+        Pump.Until(() => record != null);
+        var before = scan.WheelManager.diskTemplate;
+        bool? loaded = null;
+        tryOn.LoadDisk(record!, () => loaded = true, _ => loaded = false);
+        Pump.Until(() => loaded != null, 30);
+        Assert.True(loaded);
+        Assert.NotNull(scan.WheelManager.diskTemplate);
+        Assert.NotSame(before, scan.WheelManager.diskTemplate);
+        Assert.All(scan.WheelManager.wheels, w => Assert.True(w.Disk && w.Disk!.Name.StartsWith(scan.WheelManager.diskTemplate!.Name, StringComparison.Ordinal)));
+        Assert.Equal(carDisk, CurrentCarKeys.Disk!.id);
+        Assert.Equal(pick, Newtonsoft.Json.JsonConvert.DeserializeObject<apiDisk.CarDisk>(tryOn.diskJson)!.id);
+
         neural.TurnOnAD(false);
         Pump.Until(() => !neural.IsEnabled);
+        // the next entry starts clean
+        Assert.Equal("", tryOn.diskJson);
+        Assert.Null(scan.WheelManager.diskTemplate);
         Assert.False(EnableAr.Instance!.isEnabled);
         Assert.Empty(scan.WheelManager.wheels);
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
