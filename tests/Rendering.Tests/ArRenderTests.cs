@@ -38,7 +38,7 @@ public class ArRenderTests
     [Fact]
     public void TheTryOnStandsTheRigsWheelsOverThePaintedOnes()
     {
-        var shot = Shoot("neural", 520);
+        var shot = Shoot("neural", 260);
         // the room as the device sees it, without scene content: the painted wheels alone
         var origin = new SceneNode("Origin");
         var camera = new SceneNode("Camera", origin).AddComponent<Camera>();

@@ -26,7 +26,7 @@ public static partial class MainScene
 
         ar.ArCamera = origin.Node;
         ar.arScriptOnObject = hit;
-        ar.showroomFloor = showroomFloor;
+        foreach (var scenery in new[] { showroomFloor, showroomWall }) if (scenery != null) ar.showroomScenery.Add(scenery);
         ar.MainUI = MainUi(canvas);
         ar.uiElementManager = canvas.GetComponent<UiElementManager>();
         ar.ArSettingsPanel = ArPanel(canvas, ar, hit, reflections);
@@ -35,8 +35,12 @@ public static partial class MainScene
         ArElements(ar.uiElementManager);
         new SceneNode("ArDevices").AddComponent<GetArDevices>().ArButton = ar.uiElementManager?.GetUiElement("Ar")?.GetComponent<CanvasGroup>();
         DriveScreen(driving);
-        ShowroomDriveButton(canvas);
+        // the showroom's own drive button has nothing to drive while the AR view is on
+        var showroomDrive = ShowroomDriveButton(canvas);
+        ar.onEnableAr += () => showroomDrive.SetActive(false);
+        ar.onDisableAr += () => showroomDrive.SetActive(true);
         NeuralTryOn(canvas, origin);
+        RoadSpeedPanel(ar.MainUI);
         var bigPlane = driving.Node.Parent?.GetComponentInChildren<MakeBigPlane>(true);
         ar.onEnableAr += () => { if (bigPlane) bigPlane!.Enabled = true; };
         ar.onDisableAr += () => { if (bigPlane) bigPlane!.Enabled = false; };
@@ -128,7 +132,7 @@ public static partial class MainScene
         {
             var canvas = Node.Parent;
             if (canvas == null) return;
-            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration" })
+            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration", "WheelCards" })
                 if (canvas.Children.FirstOrDefault(c => c.Name == name) is { } part) part.SetParent(Node, false);
             if (canvas.Children.Any(c => c.Name == "WheelPanel") || Node.Children.Any(c => c.Name == "WheelPanel")) Enabled = Node.Children.All(c => c.Name != "WheelPanel");
         }
@@ -294,7 +298,7 @@ public static partial class MainScene
     }
 
     /// <summary>"Drive" in the top strip, after the screenshot button: the driving screen in the showroom.</summary>
-    static void ShowroomDriveButton(SceneNode canvas)
+    static SceneNode ShowroomDriveButton(SceneNode canvas)
     {
         int strip = ElementNames.Length - MenuScreen.LeftColumn.Length + 1;
         var rect = Kit.Place(canvas, "DriveButton", new Vector2(0, 1), new Vector2(MenuScreen.StripLeft + strip * (MenuScreen.StripButton + MenuScreen.StripGap), -MenuScreen.StripGap),
@@ -306,6 +310,25 @@ public static partial class MainScene
             if (EnableAr.Instance?.isEnabled == true || EnableAr.Instance?.isStart == true) return;
             if (DI.Resolve<ArDrivePanel>() is { state: UiScenePanel.State.Hide } panel) ScenesPanelsManager.EnablePanel(panel);
         });
+        return rect.Node;
+    }
+
+    /// <summary>The drag-race speed of an environment's conveyor road, under the wheel cards; shown while such a road is on show.</summary>
+    static void RoadSpeedPanel(SceneNode layer)
+    {
+        var simulation = new SceneNode("AcceelerationSimulation").AddComponent<AcceelerationSimulation>();
+        var rect = Kit.Place(layer, "RoadSpeedPanel", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(320, 56));
+        Kit.Panel(rect, ArButtonColor);
+        Kit.TranslatedLabel(Kit.Place(rect.Node, "Caption", new Vector2(0, 1), new Vector2(12, -6), new Vector2(200, 18)), ArKeys.RoadSpeed, 13);
+        var value = Kit.Label(Kit.Place(rect.Node, "Value", new Vector2(1, 1), new Vector2(-12, -6), new Vector2(100, 18)), "", 13, TextAnchor.UpperRight);
+        var slider = Kit.Slider(Kit.Place(rect.Node, "Slider", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(296, 14)), ButtonColor, ArAccent, Color.White, 14);
+        slider.Value = simulation.NecessarySpeed / simulation.MaxSpeedMeterOnSecond;
+        slider.Node.AddComponent<DragRace.SpeedSlider>().AS = simulation;
+        var link = simulation.Node.AddComponent<SceneryConveyorLink>();
+        link.simulation = simulation;
+        link.body = container.Node.Parent;
+        link.panel = rect.Node;
+        link.speedLabel = value;
     }
 
     static void Pedal(SceneNode parent, VehicleController controller, string name, string key, Vector2 at, bool brake)

@@ -28,7 +28,7 @@ public static partial class MainScene
         var lines = Kit.Span(holder, "ScanLines", Vector2.Zero, Vector2.One, new Vector2(-160, -160));
         var frame = Kit.Icon(lines, Kit.FrameSprite(48, 4, new Color32(255, 150, 40, 230), new Color32(0, 0, 0, 0)), ImageType.Sliced);
         frame.RaycastTarget = false;
-        Kit.TranslatedLabel(Kit.Place(lines.Node, "Hint", new Vector2(0.5f, 0), new Vector2(-300, 8), new Vector2(600, 28)), ArKeys.ScanHint, 16, TextAnchor.MiddleCenter).RaycastTarget = false;
+        Kit.TranslatedLabel(Kit.Place(lines.Node, "Hint", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(600, 28)), ArKeys.ScanHint, 16, TextAnchor.MiddleCenter).RaycastTarget = false;
         Resources.Register("ScanLines", lines.Node);
 
         var scanButton = ArBox(holder, "ScanButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 52), ArKeys.Scan, () => Engine.FindFirst<NeuralScanButton>()?.OnClick(), 18);
@@ -51,7 +51,7 @@ public static partial class MainScene
         Kit.Panel(block, new Color(0, 0, 0, 0.35f));
         Resources.Register("NeuralBlockPanel", block.Node);
 
-        var loader = Kit.Place(holder, "NeuralLoader", new Vector2(0.5f, 0.5f), new Vector2(-40, -40), new Vector2(80, 80));
+        var loader = Kit.Place(holder, "NeuralLoader", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
         Kit.Icon(loader, Kit.FrameSprite(32, 6, new Color32(255, 255, 255, 220), new Color32(0, 0, 0, 60))).RaycastTarget = false;
         loader.Node.AddComponent<ProgressCircleRotator>();
         Resources.Register("NeuralLoader", loader.Node);
@@ -59,12 +59,13 @@ public static partial class MainScene
 
     static void NeuralTopRow(SceneNode canvas)
     {
-        var row = Kit.Place(canvas, "NeuralTopPanel", new Vector2(0.5f, 1), new Vector2(-3 * 118, -8), new Vector2(6 * 118, 44));
+        var row = Kit.Place(canvas, "NeuralTopPanel", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(7 * 118 - 8, 44));
         var panel = row.Node.AddComponent<NeuralTopPanel>();
         var buttons = new (string key, Action action)[]
         {
             (ArKeys.NeuralRescan, () => NeuralTopPanel.Instance?.RescanButton()),
             (ArKeys.NeuralPhoto, () => NeuralTopPanel.Instance?.ScreenButton()),
+            (ArKeys.NeuralPaint, () => NeuralTopPanel.Instance?.PaintButton()),
             (ArKeys.Spin1, () => NeuralTopPanel.Instance?.WheelSpinSpeed1Button()),
             (ArKeys.Spin2, () => NeuralTopPanel.Instance?.WheelSpinSpeed2Button()),
             (ArKeys.SpinOff, () => NeuralTopPanel.Instance?.WheelSpinOffButton()),

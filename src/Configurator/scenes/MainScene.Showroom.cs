@@ -11,10 +11,13 @@ public static partial class MainScene
     public static readonly int[] BoardIds = { 81, 82 };
     public const string FrameWidgetCode = "Unity_Picture_1";
 
+    static SceneNode? showroomWall;
+
     static void Showroom()
     {
         // the camera starts on the car's +x side looking along -x: the wall's front (its local -z) faces it
         var wall = new SceneNode("ShowroomWall") { Position = new Vector3(-WallDistance, 1.8f, 0), Rotation = MathUtil.FromEuler(0, -90, 0) };
+        showroomWall = wall;
         Solid(wall, Primitives.Box(new Vector3(12, 3.6f, 0.2f)), new Material(Shaders.Standard) { Name = "Wall", Color = new Color(0.72f, 0.73f, 0.76f) });
 
         var banners = wall.AddComponent<BanersManager>();

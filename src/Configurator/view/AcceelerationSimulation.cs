@@ -124,6 +124,53 @@ public class AcceelerationSimulation : Component
     }
 }
 
+/// <summary>
+/// Lends the simulation the conveyor of the environment on show: while a loaded scene carries a scenery mover
+/// and the showroom is in view (no AR, no driving), the mover scrolls at the simulated speed, the car's holder
+/// tilts with it and the speed panel shows; otherwise the holder stands as it did and the panel hides.
+/// </summary>
+public class SceneryConveyorLink : Component
+{
+    public AcceelerationSimulation? simulation;
+    public SceneNode? body;
+    public SceneNode? panel;
+    public TextLabel? speedLabel;
+    RepeatMover? rootMover;
+    int nextSearch;
+    Quaternion bodyRest;
+
+    protected override void Start()
+    {
+        if (simulation != null) simulation.OnSpeedChanged += ShowSpeed;
+        panel?.SetActive(false);
+    }
+
+    void ShowSpeed(float speed)
+    {
+        if (speedLabel != null && panel is { ActiveSelf: true }) speedLabel.Text = ((int)MathF.Round(speed * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + LanguagesManager.GetString(ArKeys.Speed);
+    }
+
+    protected override void Update()
+    {
+        if (simulation == null) return;
+        // environments come and go under the scene root: a short search twice a second finds the current one's road
+        if (Time.FrameCount >= nextSearch || rootMover is { IsAlive: false })
+        {
+            nextSearch = Time.FrameCount + 30;
+            var root = DI.Resolve<SceneRootObject>();
+            rootMover = root != null && root.IsAlive ? root.GetComponentInChildren<RepeatMover>() : null;
+        }
+        bool showroom = EnableAr.Instance?.isEnabled != true && EnableAr.Instance?.isStart != true && VehicleStartSettings.Instance?.IsDriving != true;
+        var mover = showroom && rootMover != null && rootMover.IsAlive && rootMover.Node.ActiveInHierarchy ? rootMover : null;
+        if (mover == simulation.testRepeatMover) return;
+        if (mover != null && body != null) bodyRest = body.LocalRotation;
+        else if (body != null && simulation.Body == body) body.LocalRotation = bodyRest;
+        simulation.testRepeatMover = mover;
+        simulation.Body = mover != null ? body : null;
+        panel?.SetActive(mover != null);
+    }
+}
+
 namespace DragRace
 {
     /// <summary>Sets the simulation's target from the slider on its own object.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Platform.Tweens;
+using Newtonsoft.Json;
 using Platform.UI;
 
 /// <summary>
@@ -130,12 +131,21 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
     {
         var ar = EnableAr.Instance;
         ar?.ShowHints(true);
+        var tryOn = NeuralBottomPanel.Instance;
         if (SettingsStore.HasKey(ArKeys.NeedToLoadDisksArId))
         {
             // used once: a later entry starts from the user's own disk
-            Log.Info("[Neural] Disk " + SettingsStore.GetString(ArKeys.NeedToLoadDisksArId) + " asked for by the host");
+            var text = SettingsStore.GetString(ArKeys.NeedToLoadDisksArId);
             SettingsStore.DeleteKey(ArKeys.NeedToLoadDisksArId);
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                NewRequests.CarRequests.GetWheel(id, answer =>
+                {
+                    if (IsAlive && IsEnabled && answer.RequestSuccess && answer.Data.FirstOrDefault() is { } disk) tryOn?.LoadDisk(disk, null, null);
+                });
+            else Log.Error("[Neural] The host's wheel id \"" + text + "\" is not a number");
         }
+        else if (CurrentCarKeys.Disk is { } disk && CurrentCarKeys.Car is { } car && disk.id != car.OEMWheel.OEM_wheel_id)
+            tryOn?.LoadDisk(disk, null, null);
         while (!RaycastTest()) yield return null;
         yield return Wait.Seconds(ScanButtonDelay);
         ar?.ShowHints(false);
@@ -166,27 +176,143 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
 
 /// <summary>
 /// The try-on's own configuration (the disk, tire and caliper records and paints the wheel cards read and write
-/// in the neural stages), which leaving puts back to what it was at the start.
+/// in the neural stages), which leaving puts back to what it was at the start. It loads packages onto the
+/// try-on rig through download callbacks of its own, so the installer's handlers for the car stay as they are.
 /// </summary>
 public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 {
     public WheelChanger? WChanger;
     public string diskJson = "", tireJson = "", brakeJson = "";
-    public string diskPaint = "", tirePaint1 = "", tirePaint2 = "", brakePaint = "";
     DefaultNeuralSetup? DefaultSetup;
+    TryOnCallback? diskCallback, tireCallback, brakeCallback;
+
+    // the painters keep the try-on paints where they find them in the neural stages
+    public string diskPaint { get => NeuralPaintTexts.diskPaint; set => NeuralPaintTexts.diskPaint = value; }
+    public string tirePaint1 { get => NeuralPaintTexts.tirePaint1; set => NeuralPaintTexts.tirePaint1 = value; }
+    public string tirePaint2 { get => NeuralPaintTexts.tirePaint2; set => NeuralPaintTexts.tirePaint2 = value; }
+    public string brakePaint { get => NeuralPaintTexts.brakePaint; set => NeuralPaintTexts.brakePaint = value; }
 
     protected override void Start() => DefaultSetup = new DefaultNeuralSetup
     {
         diskJson = diskJson, tireJson = tireJson, brakeJson = brakeJson,
         currentSize = WChanger?.currentSize ?? 18, tireProfile = WChanger?.tireProfile ?? 2,
+        diskPrefab = WChanger?.diskTemplate, brakePrefab = WChanger?.brakeTemplate,
+        TireMaterial = WChanger?.TireMaterial, TireLabel_1 = WChanger?.TireLabel_1, TireLabel_2 = WChanger?.TireLabel_2, TireLabel_NonPaint = WChanger?.TireLabel_NonPaint,
     };
 
     public void ResetToDefault()
     {
         diskPaint = tirePaint1 = tirePaint2 = brakePaint = "";
-        if (DefaultSetup != null) (diskJson, tireJson, brakeJson) = (DefaultSetup.diskJson, DefaultSetup.tireJson, DefaultSetup.brakeJson);
+        if (DefaultSetup is { } d)
+        {
+            (diskJson, tireJson, brakeJson) = (d.diskJson, d.tireJson, d.brakeJson);
+            if (WChanger != null)
+            {
+                WChanger.currentSize = d.currentSize;
+                WChanger.tireProfile = d.tireProfile;
+                WChanger.diskTemplate = d.diskPrefab;
+                WChanger.brakeTemplate = d.brakePrefab;
+                (WChanger.TireMaterial, WChanger.TireLabel_1, WChanger.TireLabel_2, WChanger.TireLabel_NonPaint) = (d.TireMaterial, d.TireLabel_1, d.TireLabel_2, d.TireLabel_NonPaint);
+            }
+        }
         WChanger?.SetSpin(0);
-        if (WChanger != null && DefaultSetup != null) { WChanger.currentSize = DefaultSetup.currentSize; WChanger.tireProfile = DefaultSetup.tireProfile; }
+    }
+
+    static string Revision(ulong udate) => udate.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    TryOnCallback Callback(ref TryOnCallback? callback) => callback ??= AddComponent<TryOnCallback>();
+
+    /// <summary>
+    /// Requests a try-on package; the record's text is kept at once (the catalogue marks it) and put back when
+    /// the download fails, so the record never names a part the rig does not wear.
+    /// </summary>
+    void Load(string link, ulong udate, object? extra, TryOnCallback callback, Action<BundleDownloadingArgs> proceed, Func<string> get, Action<string> set, string json,
+        Action? onComplete, Action<string>? onError)
+    {
+        var before = get();
+        set(json);
+        callback.proceed = proceed;
+        void Failed(string error)
+        {
+            set(before);
+            Log.Error("[Neural] Try-on package not loaded: " + error);
+            onError?.Invoke(error);
+        }
+        if (BundleInstaller.Instance is not { } installer) { Failed("no installer"); return; }
+        installer.Request(link, Revision(udate), extra, callback, _ => onComplete?.Invoke(), a => Failed(a.Error ?? ""));
+    }
+
+    public void LoadDisk(apiDisk.CarDisk disk, Action? onComplete, Action<string>? onError) =>
+        Load(disk.GetBundle(), disk.udate, disk, Callback(ref diskCallback), DiskArrived, () => diskJson, v => diskJson = v, JsonConvert.SerializeObject(disk), onComplete, onError);
+
+    public void LoadTire(Tire tire, Action? onComplete, Action<string>? onError) =>
+        Load(tire.GetBundle(), tire.udate, null, Callback(ref tireCallback), TireArrived, () => tireJson, v => tireJson = v, JsonConvert.SerializeObject(tire), onComplete, onError);
+
+    public void LoadBrake(Garage.GarageApiAnswers.TuningBrakes brake, Action? onComplete, Action<string>? onError) =>
+        Load(brake.GetBundle(), brake.udate, null, Callback(ref brakeCallback), BrakeArrived, () => brakeJson, v => brakeJson = v, JsonConvert.SerializeObject(brake), onComplete, onError);
+
+    void DiskArrived(BundleDownloadingArgs args)
+    {
+        var package = args.Bundle;
+        if (package == null)
+        {
+            DiskPainterController.Instance?.resetBtn?.SetActive(false);
+            if (DiskPainterController.Instance is { } painter) painter.size = -1;
+            Log.Error("Null bundle? o_O");
+        }
+        else if (WChanger != null)
+        {
+            var name = args.BundleName ?? "";
+            WChanger.diskTemplate = package.LoadAsset<SceneNode>("All_" + name) ?? package.LoadAsset<SceneNode>("Front_" + name);
+            WChanger.ChangeDisk(true);
+            package.Unload(false);
+            args.Installed = WChanger.diskTemplate != null;
+        }
+        BundleInstaller.ReleaseUnusedAssets();
+    }
+
+    void TireArrived(BundleDownloadingArgs args)
+    {
+        var package = args.Bundle;
+        if (package == null) { Log.Error("Null tires bundle"); return; }
+        if (WChanger != null)
+        {
+            Material? Named(string n) => package.LoadAllAssets<Material>().LastOrDefault(m => m.Name == n);
+            WChanger.TireLabel_1 = Named("label");
+            WChanger.TireLabel_2 = Named("label_2");
+            WChanger.TireLabel_NonPaint = Named("label_none");
+            WChanger.TireMaterial = Named("tire");
+            WChanger.ChangeTire(true);
+            args.Installed = true;
+        }
+        package.Unload(false);
+        BundleInstaller.ReleaseUnusedAssets();
+    }
+
+    void BrakeArrived(BundleDownloadingArgs args)
+    {
+        var package = args.Bundle;
+        if (package == null) { Log.Error("Null bundle? o_O"); return; }
+        if (WChanger != null)
+        {
+            WChanger.brakeTemplate = package.LoadAsset<SceneNode>("group_fl");
+            WChanger.ChangeBrake();
+            args.Installed = WChanger.brakeTemplate != null;
+        }
+        package.Unload(false);
+        BundleInstaller.ReleaseUnusedAssets();
+    }
+}
+
+/// <summary>The download registry's parent for one kind of try-on package.</summary>
+public class TryOnCallback : Component, IBundleDownloaded
+{
+    public Action<BundleDownloadingArgs>? proceed;
+
+    public System.Collections.IEnumerator ProceedBundle(BundleDownloadingArgs args)
+    {
+        proceed?.Invoke(args);
+        yield break;
     }
 }
 
@@ -195,12 +321,17 @@ public class DefaultNeuralSetup
 {
     public string diskJson = "", tireJson = "", brakeJson = "";
     public int currentSize = 18, tireProfile = 2;
+    public SceneNode? diskPrefab, brakePrefab;
+    public Material? TireMaterial, TireLabel_1, TireLabel_2, TireLabel_NonPaint;
 }
 
 /// <summary>The try-on's top row: rescan, photo, paint and the wheel spin.</summary>
 public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
 {
     public bool isShow, isOpen;
+
+    /// <summary>Hidden until a scan succeeds, so the look-up includes inactive panels.</summary>
+    public static new NeuralTopPanel? Instance => instance ? instance : instance = Engine.FindAll<NeuralTopPanel>(true).FirstOrDefault();
 
     public void Show() { isShow = true; Node.SetActive(true); }
 
@@ -215,6 +346,8 @@ public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
     }
 
     public void ScreenButton() => Engine.FindFirst<ShareController>()?.Share();
+
+    public void PaintButton() => DiskPainterController.Instance?.EnablePainterUI(true);
 
     public void WheelSpinSpeed1Button() => MainController.Instance?.WheelManager?.SetSpin(1);
     public void WheelSpinSpeed2Button() => MainController.Instance?.WheelManager?.SetSpin(-1);
@@ -231,7 +364,13 @@ public class NeuralScanButton : Component
         {
             ArEnablerController.Instance?.scanLines.Hide();
             NeuralTopPanel.Instance?.Show();
-            NewMenu.PanelManager.Instance?.ShowPanelStageTopHide("NeuralDisk");
+            var main = Engine.FindFirst<NewMenu.MainPanel>();
+            main?.FadeIn();
+            NewMenu.PanelManager.Instance?.ShowPanelStageTopHide(NewMenu.WheelPanel.NeuralStage);
+            NewMenu.WheelPanel.Instance?.BrandsRequest();
+            // the disk catalogue comes up at half height: a closed one would leave the try-on no way to it
+            MainPanelControl.Instance?.EnablePanel(true);
+            main?.OpenToHalf();
         }, () => Node.SetActive(true));
     }
 }

@@ -8,7 +8,7 @@ public static class ArKeys
     public const string Cone = "#_Ar_cone", PlaceCone = "#_Ar_place_cone", Brake = "#_Drive_brake", Throttle = "#_Drive_throttle", Speed = "#_Drive_speed";
     public const string Scan = "#_Neural_scan", Ready = "#_Neural_ready", ExitNeural = "#_Neural_exit", ScanHint = "#_Neural_scan_hint";
     public const string Spin1 = "#_Neural_spin1", Spin2 = "#_Neural_spin2", SpinOff = "#_Neural_spin_off", NeuralRescan = "#_Neural_rescan", NeuralPhoto = "#_Neural_photo", NeuralPaint = "#_Neural_paint";
-    public const string Looking = "#_Ar_look_hint";
+    public const string Looking = "#_Ar_look_hint", RoadSpeed = "#_Drive_road_speed";
 
     /// <summary>Settings key of the scenes panel: the scene last chosen.</summary>
     public const string LastSelectedScene = "_lastSelectedSceneSw";

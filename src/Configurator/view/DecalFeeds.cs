@@ -51,7 +51,7 @@ public static class DecalFeeds
         };
     }
 
-    static Vector2 Centre(string name) =>
+    internal static Vector2 Centre(string name) =>
         Engine.Find(name)?.GetComponent<Platform.UI.RectTransform>() is { } rt && rt.Node.ActiveInHierarchy ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : Vector2.Zero;
 
     static InputFrame Mouse(Vector2 at, bool held)

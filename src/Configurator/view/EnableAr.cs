@@ -29,8 +29,8 @@ public class EnableAr : ComponentSingleton<EnableAr>
     public ArEnableDriveButton? driveButton;
     public event Action? onEnableAr, onDisableAr, onStartFindSurface, OnStartTrackedCar;
     public UiElementManager? uiElementManager;
-    /// <summary>The showroom floor, hidden with the environment while AR is on.</summary>
-    public SceneNode? showroomFloor;
+    /// <summary>The showroom's own floor and wall, hidden with the environment while AR is on.</summary>
+    public List<SceneNode> showroomScenery = new();
     float coorStartTime;
     TaskHandle? cameraOff;
 
@@ -138,7 +138,12 @@ public class EnableAr : ComponentSingleton<EnableAr>
         SetEnvironment(false);
         VehicleStartSettings.Instance?.AttachWheelScene(true);
         TouchInput?.SetActive(false);
-        if (Rotation.Instance is { } orbit) orbit.Enabled = false;
+        if (Rotation.Instance is { } orbit)
+        {
+            // a screen saver that started while the session warmed up would keep the UI off the AR view
+            orbit.StopScreenSaver();
+            orbit.Enabled = false;
+        }
         mainCamera?.SetActive(false);
         MainUiGroup?.TweenAlpha(0, UiFade);
         SetCarParts(false);
@@ -191,7 +196,7 @@ public class EnableAr : ComponentSingleton<EnableAr>
     void SetEnvironment(bool on)
     {
         DI.Resolve<SceneRootObject>()?.Node.SetActive(on);
-        showroomFloor?.SetActive(on);
+        foreach (var node in showroomScenery) if (node) node.SetActive(on);
     }
 
     /// <summary>The wheel scene, suspension and ride-height objects.</summary>

@@ -50,4 +50,39 @@ public sealed class ArPartsTests
         Assert.Equal(0, sim.CurrentSpeed);
         Assert.InRange(sim.CurrentAcceleration, -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void TheEnvironmentsConveyorScrollsAtTheSimulatedSpeedAndLetsGoOfTheBodyWhenItGoes()
+    {
+        Engine.Reset();
+        var root = new SceneNode("SceneRoot").AddComponent<SceneRootObject>();
+        var body = new SceneNode("Holder");
+        var sim = new SceneNode("Sim").AddComponent<AcceelerationSimulation>();
+        var link = sim.Node.AddComponent<SceneryConveyorLink>();
+        var panel = new SceneNode("Panel");
+        (link.simulation, link.body, link.panel) = (sim, body, panel);
+        Engine.Frames(1);
+        Assert.False(panel.ActiveSelf);
+
+        var mover = new SceneNode("Road", root.Node).AddComponent<RepeatMover>();
+        mover.MovingPart = new SceneNode("Stripe", mover.Node);
+        (mover.partsCount, mover.Distance, mover.MoveDirection) = (3, 100, new System.Numerics.Vector3(0, 0, -1));
+        Engine.Frames(40);
+        Assert.Same(mover, sim.testRepeatMover);
+        Assert.True(panel.ActiveSelf);
+        float z = mover.movingParts[2].LocalPosition.Z;
+        Engine.Frames(60);
+        Assert.True(sim.CurrentSpeed > 0);
+        Assert.Equal(sim.CurrentSpeed, mover.MoveSpeed);
+        Assert.True(mover.movingParts[2].LocalPosition.Z < z, "the copies scroll along the road");
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, body.LocalRotation);
+
+        Engine.Destroy(mover.Node);
+        Engine.Frames(2);
+        Assert.Null(sim.testRepeatMover);
+        Assert.Equal(System.Numerics.Quaternion.Identity, body.LocalRotation);
+        Assert.False(panel.ActiveSelf);
+        Engine.Frames(10);
+        Assert.Equal(System.Numerics.Quaternion.Identity, body.LocalRotation);
+    }
 }

@@ -39,24 +39,46 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Pump.Until(() => Engine.FindFirst<NeuralScanButton>() is { } b && b.Node.ActiveInHierarchy);
         Assert.True(neural.IsEnabled);
 
-        bool? ok = null;
-        scan.ReqButton(() => ok = true, () => ok = false);
-        Pump.Until(() => ok != null);
-        Assert.True(ok);
+        // the scan button's success brings the try-on's own row and the disk catalogue
+        Engine.FindFirst<NeuralScanButton>()!.OnClick();
+        Pump.Until(() => NeuralTopPanel.Instance is { isShow: true } || scan.LastPlaced > 0);
+        Assert.True(NeuralTopPanel.Instance!.Node.ActiveInHierarchy);
+        Assert.Equal(NewMenu.WheelPanel.NeuralStage, NewMenu.PanelManager.Instance!.currentStage);
         var wheels = scan.WheelManager!.wheels.Select(w => origin.Node.InverseTransformPoint(w.Node.Position)).OrderBy(p => p.X).ToArray();
         Assert.Equal(2, wheels.Length);
         for (int i = 0; i < 2; i++)
             Assert.True(Vector3.Distance(wheels[i], ArRoom.WheelBottoms[i]) < 0.1f, $"wheel {i} at {wheels[i]}, painted at {ArRoom.WheelBottoms[i]}");
 
         // a second scan of the same wheels places nothing new
-        ok = null;
+        bool? ok = null;
         scan.ReqButton(() => ok = true, () => ok = false);
         Pump.Until(() => ok != null);
         Assert.Equal(0, scan.LastPlaced);
         Assert.Equal(2, scan.WheelManager.wheels.Count);
 
+        // a disk picked in the try-on goes on the try-on wheels; the car keeps its own
+        var tryOn = NeuralBottomPanel.Instance!;
+        int carDisk = CurrentCarKeys.Disk!.id;
+        int pick = DemoContent.Catalogue.CatalogueGenerator.Build().disks.First(d => d.iscustom && d.id != carDisk).id;
+        apiDisk.CarDisk? record = null;
+        NewRequests.CarRequests.GetWheel(pick, a => record = a.Data.FirstOrDefault());
+        Pump.Until(() => record != null);
+        var before = scan.WheelManager.diskTemplate;
+        bool? loaded = null;
+        tryOn.LoadDisk(record!, () => loaded = true, _ => loaded = false);
+        Pump.Until(() => loaded != null, 30);
+        Assert.True(loaded);
+        Assert.NotNull(scan.WheelManager.diskTemplate);
+        Assert.NotSame(before, scan.WheelManager.diskTemplate);
+        Assert.All(scan.WheelManager.wheels, w => Assert.True(w.Disk && w.Disk!.Name.StartsWith(scan.WheelManager.diskTemplate!.Name, StringComparison.Ordinal)));
+        Assert.Equal(carDisk, CurrentCarKeys.Disk!.id);
+        Assert.Equal(pick, Newtonsoft.Json.JsonConvert.DeserializeObject<apiDisk.CarDisk>(tryOn.diskJson)!.id);
+
         neural.TurnOnAD(false);
         Pump.Until(() => !neural.IsEnabled);
+        // the next entry starts clean
+        Assert.Equal("", tryOn.diskJson);
+        Assert.Null(scan.WheelManager.diskTemplate);
         Assert.False(EnableAr.Instance!.isEnabled);
         Assert.Empty(scan.WheelManager.wheels);
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);

@@ -33,6 +33,7 @@ namespace NewMenu
 
         protected override void Install(TuningBrakes set, Action done, Action<string> failed)
         {
+            if (InNeural && NeuralBottomPanel.Instance is { } tryOn) { tryOn.LoadBrake(set, done, failed); return; }
             if (BundleInstaller.Instance is { } installer) installer.LoadBrake(set, false, done, failed);
             else failed("no installer");
         }

@@ -51,6 +51,7 @@ namespace NewMenu
 
         protected override void Install(Tire tire, Action done, Action<string> failed)
         {
+            if (InNeural && NeuralBottomPanel.Instance is { } tryOn) { tryOn.LoadTire(tire, done, failed); return; }
             int profile = ChooseProfile(tire.tyres_type, GetTireProfile(), CarBrands.GetKuzov()?.tyres_type ?? 0);
             if (BundleInstaller.Instance is { } installer) installer.LoadTire(tire, profile, false, done, failed);
             else failed("no installer");

@@ -305,12 +305,14 @@ namespace NewMenu
         /// <summary>Fits <paramref name="disk"/>: a filtered list also fixes the diameter the new disk starts at.</summary>
         public void InstallWheelButtonEvent(apiDisk.CarDisk disk)
         {
-            if (isFilter && diametrFilter > CurrentCarKeys.BaseDiameter)
+            if (isFilter && diametrFilter > CurrentCarKeys.BaseDiameter && !InNeural)
                 SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, diametrFilter - CurrentCarKeys.BaseDiameter);
             SetupCar = false;
             loadedCar = disk.id.ToString(CultureInfo.InvariantCulture);
+            // the try-on's disk goes on its own wheels, never on the car
+            if (InNeural && NeuralBottomPanel.Instance is { } tryOn) tryOn.LoadDisk(disk, OnComplete, OnError);
             // the installer records the disk once it is on the car, so a download that fails keeps the disk before
-            if (BundleInstaller.Instance is { } installer) installer.LoadDisk(disk, true, OnComplete, OnError, false);
+            else if (BundleInstaller.Instance is { } installer) installer.LoadDisk(disk, true, OnComplete, OnError, false);
             else OnError("no installer");
             Panel?.SetHalfStateFromFull();
         }
