@@ -13,7 +13,7 @@ var options = HostOptions.FromArgs(args, "Configurator");
 // a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start
 if (start != null)
 {
-    options.Ready = () => start.MainSceneReady;
+    options.Ready = () => start.MainSceneReady && StylingRoadDriver.ShotReady;
     InputScript.FromArgs(args, () => start.MainSceneReady);
 }
 return RaylibHost.Run(options);

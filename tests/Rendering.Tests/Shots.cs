@@ -28,6 +28,17 @@ internal static class Shots
         finally { SettingsStore.Close(); }
     }
 
+    /// <summary>A fresh data folder <paramref name="name"/> under this run's folder, holding a signed-in user; needs the display.</summary>
+    internal static string SignedInData(string name)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var data = TempFile(name);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        StoreSignedIn(data);
+        return data;
+    }
+
     internal static string TempFile(string name)
     {
         var dir = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);
@@ -98,6 +109,16 @@ internal static class Shots
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
                 if (Luma(At(t, x, y)) > luma) n++;
+        return n;
+    }
+
+    /// <summary>How many pixels of the box (from the top-left, every <paramref name="step"/>th each way) match.</summary>
+    internal static int Count(Texture2D t, int x0, int x1, int y0, int y1, Func<Color32, bool> match, int step = 2)
+    {
+        int n = 0;
+        for (int x = x0; x < x1; x += step)
+            for (int y = y0; y < y1; y += step)
+                if (match(At(t, x, y))) n++;
         return n;
     }
 }
