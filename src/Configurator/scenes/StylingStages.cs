@@ -18,7 +18,8 @@ public static class StylingStages
 
     static readonly Color ButtonColor = new(0.22f, 0.24f, 0.28f);
     static readonly Color Highlight = new(0.95f, 0.55f, 0.15f, 1f);
-    const float RowY = 4, RowHeight = 34, Left = 170;
+    // the styling rows on the panel's top edge start right of the wheel tabs and the brand header
+    const float RowY = 4, RowHeight = 34, Left = 484;
 
     public static IEnumerable<PanelStage> Register(SceneNode panelNode, CarBrands cars, SceneNode templates, MainPanelControl control, NewMenu.PanelManager stages)
     {
@@ -45,7 +46,12 @@ public static class StylingStages
         var exterior = new PanelStage { name = TuningPanel.Stage };
         exterior.OnActivate.AddPersistentListener(kits.BrandsRequest);
         opens(exterior);
-        exterior.OnDeactivate.AddPersistentListener(() => { filter.Node.SetActive(false); kits.buttonMode?.SetActive(false); });
+        exterior.OnDeactivate.AddPersistentListener(() =>
+        {
+            filter.Node.SetActive(false);
+            kits.buttonMode?.SetActive(false);
+            if (kits.currentLayout != TuningPanel.PanelLayout.Default) kits.SetPanelLayout(TuningPanel.PanelLayout.Default);
+        });
         yield return exterior;
 
         // concept cars
@@ -94,19 +100,22 @@ public static class StylingStages
         return (button, image);
     }
 
-    /// <summary>Car brands or kit makers first, and the mode: every kit or the kits for the car shown.</summary>
+    /// <summary>
+    /// Car brands or kit makers first: a column at the panel's left edge beside the brand lists, which the
+    /// grid makes room for; and on the top edge the mode, every kit or the kits for the car shown.
+    /// </summary>
     static TuningFilterPanel FilterSwitch(SceneNode panelNode, TuningPanel kits)
     {
-        var switchRect = Kit.Place(panelNode, "TuningFilter", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(224, RowHeight + RowY));
-        switchRect.Pivot = Vector2.Zero;
-        var filter = switchRect.Node.AddComponent<TuningFilterPanel>();
-        filter.CarBrandButton = TextButton(switchRect.Node, "CarBrandButton", 0, 110, "#_Filter_CarBrands").button;
-        filter.TuningBrandButton = TextButton(switchRect.Node, "TuningBrandButton", 114, 110, "#_Filter_KitMakers").button;
+        var column = Kit.Place(panelNode, "TuningFilter", new Vector2(0, 1), new Vector2(4, -8), new Vector2(FilterWidth, 2 * FilterButton + 6));
+        column.Pivot = new Vector2(0, 1);
+        var filter = column.Node.AddComponent<TuningFilterPanel>();
+        filter.CarBrandButton = ColumnButton(column.Node, "CarBrandButton", 0, "#_Filter_CarBrands");
+        filter.TuningBrandButton = ColumnButton(column.Node, "TuningBrandButton", FilterButton + 6, "#_Filter_KitMakers");
         filter.SelectedColor = Highlight;
         filter.NormalColor = ButtonColor;
         kits.TuningFilterPanel = filter;
 
-        var modeRect = Kit.Place(panelNode, "TuningMode", new Vector2(0, 1), new Vector2(Left + 236, 0), new Vector2(204, RowHeight + RowY));
+        var modeRect = Kit.Place(panelNode, "TuningMode", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(204, RowHeight + RowY));
         modeRect.Pivot = Vector2.Zero;
         var all = TextButton(modeRect.Node, "AllButton", 0, 100, "#_Mode_All").button;
         var current = TextButton(modeRect.Node, "CurrentButton", 104, 100, "#_Mode_Current").button;
@@ -115,20 +124,33 @@ public static class StylingStages
         filter.AllButton = all;
         filter.CurrentButton = current;
         kits.buttonMode = modeRect.Node;
-        switchRect.Node.SetActive(false);
+        column.Node.SetActive(false);
         modeRect.Node.SetActive(false);
         return filter;
     }
 
+    const float FilterWidth = 56, FilterButton = 62;
+
+    static Button ColumnButton(SceneNode column, string name, float y, string key)
+    {
+        var rect = Kit.Place(column, name, new Vector2(0, 1), new Vector2(0, -y), new Vector2(FilterWidth, FilterButton));
+        rect.Pivot = new Vector2(0, 1);
+        var (button, _, caption) = Kit.Button(rect, ButtonColor, "", 11);
+        Kit.Translate(caption, key);
+        return button;
+    }
+
+    const float TabStep = 88;
+
     /// <summary>The tabs of "Configuration" on the panel's top edge, the wrap removal beside them, and the tint tab's slider.</summary>
     static ConfigurationPanel Configuration(SceneNode panelNode, NewTexturesPanel wraps, NewMenu.TexturesPanel textures)
     {
-        var row = Kit.Place(panelNode, "ConfigurationTabs", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(520, RowHeight + RowY));
+        var row = Kit.Place(panelNode, "ConfigurationTabs", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(3 * TabStep + 108, RowHeight + RowY));
         row.Pivot = Vector2.Zero;
         var config = row.Node.AddComponent<ConfigurationPanel>();
         config.firstPanel = NewTexturesPanel.TabName;
 
-        var remove = TextButton(row.Node, "RemoveWrap", 3 * 100, 120, "#_RemoveWrap").button;
+        var remove = TextButton(row.Node, "RemoveWrap", 3 * TabStep, 108, "#_RemoveWrap").button;
         remove.OnClick.AddListener(() => { if (SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)) NewTexturesPanel.ResetTexture(null); });
         var empty = new SceneNode("TexturesTab", row.Node);
         var tint = BuildTintTab(panelNode);
@@ -142,8 +164,8 @@ public static class StylingStages
         for (int i = 0; i < tabs.Length; i++)
         {
             var (name, key, panel, show) = tabs[i];
-            var (button, image) = TextButton(row.Node, name + "Tab", i * 100, 96, key);
-            var light = Kit.Place(button.Node, "Light", Vector2.Zero, Vector2.Zero, new Vector2(96, 3));
+            var (button, image) = TextButton(row.Node, name + "Tab", i * TabStep, TabStep - 4, key);
+            var light = Kit.Place(button.Node, "Light", Vector2.Zero, Vector2.Zero, new Vector2(TabStep - 4, 3));
             light.AnchorMax = new Vector2(1, 0);
             light.SizeDelta = new Vector2(0, 3);
             var lightImage = Kit.Icon(light, null);
