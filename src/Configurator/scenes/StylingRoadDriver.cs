@@ -123,12 +123,11 @@ public class StylingRoadDriver : Component
         Log.Info("[Styling] texture applied at frame " + Time.FrameCount);
     }
 
+    // the tint where it always was: the corner panel's button opens the tint tab
     IEnumerator Tint()
     {
-        if (!OpenStage(ConfigurationPanel.Stage)) yield break;
-        yield return Wait.Until(() => ConfigurationPanel.IsCurrent(NewTexturesPanel.TabName) && Settled);
-        if (!ClickNamed(StylingStages.TintTab + "Tab")) yield break;
-        yield return Wait.Until(() => ConfigurationPanel.IsCurrent(StylingStages.TintTab));
+        if (!ClickNamed("OpenTintTab")) yield break;
+        yield return Wait.Until(() => ConfigurationPanel.IsCurrent(StylingStages.TintTab) && Settled && MainPanel.Instance is { setupPanel: false });
         // a press at three quarters of the slider's track
         if (Engine.FindFirst<UI.PanelToneGlass>()?.ToneGlassSlider is not { } slider) { Log.Error("[Styling] no tint slider"); yield break; }
         var rect = slider.Node.GetComponent<RectTransform>()!.ScreenRect;

@@ -153,7 +153,13 @@ public static class StylingStages
         var remove = TextButton(row.Node, "RemoveWrap", 3 * TabStep, 108, "#_RemoveWrap").button;
         remove.OnClick.AddListener(() => { if (SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)) NewTexturesPanel.ResetTexture(null); });
         var empty = new SceneNode("TexturesTab", row.Node);
-        var tint = BuildTintTab(panelNode);
+        var tint = BuildTintTab(panelNode, () =>
+        {
+            var stages = NewMenu.PanelManager.Instance;
+            if (stages == null) return;
+            if (stages.currentStage != ConfigurationPanel.Stage) stages.ShowPanelStage(ConfigurationPanel.Stage, false, false);
+            config.EnablePanel(TintTab);
+        });
 
         (string name, string key, SceneNode panel, Action show)[] tabs =
         {
@@ -185,8 +191,11 @@ public static class StylingStages
         return config;
     }
 
-    /// <summary>The tint tab: the car container's tint slider moved out of the corner panel, which shrinks to its two rows.</summary>
-    static SceneNode BuildTintTab(SceneNode panelNode)
+    /// <summary>
+    /// The tint tab: the car container's tint slider moved out of the corner panel; where it stood, a button
+    /// there opens the tab, so the tint is found where it always was.
+    /// </summary>
+    static SceneNode BuildTintTab(SceneNode panelNode, Action openTab)
     {
         var rect = Kit.Panel(Kit.Place(panelNode, "TintPanel", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(420, 80)), new Color(0.2f, 0.22f, 0.26f, 1f));
         rect.Pivot = new Vector2(0.5f, 1);
@@ -198,10 +207,18 @@ public static class StylingStages
         if (corner?.Children.FirstOrDefault(c => c.Name == "sliderTonirovo4ka")?.GetComponent<Slider>() is { } slider)
         {
             var label = corner?.Children.FirstOrDefault(c => c.Name == "sliderTonirovo4ka Label");
+            if (label?.GetComponent<RectTransform>() is { } at)
+            {
+                var place = Kit.Place(corner!, "OpenTintTab", new Vector2(0, 1), at.AnchoredPosition, new Vector2(at.SizeDelta.X, 30));
+                place.Pivot = new Vector2(0, 1);
+                var (open, _, openCaption) = Kit.Button(place, ButtonColor, "", 13);
+                Kit.Translate(openCaption, "#_Open_Tint");
+                open.OnClick.AddListener(openTab);
+            }
             Move(label, rect.Node, new Vector2(20, -14), new Vector2(380, 18));
             Move(slider.Node, rect.Node, new Vector2(20, -44), new Vector2(380, 16));
             if (label?.GetComponent<TextLabel>() is { } caption) caption.FontSize = 15;
-            if (corner?.GetComponent<RectTransform>() is { } cornerRect) cornerRect.SizeDelta = new Vector2(cornerRect.SizeDelta.X, cornerRect.SizeDelta.Y - 40);
+            if (corner?.GetComponent<RectTransform>() is { } cornerRect) cornerRect.SizeDelta = new Vector2(cornerRect.SizeDelta.X, cornerRect.SizeDelta.Y - 4);
             tone.ToneGlassSlider = slider;
         }
         return rect.Node;

@@ -120,6 +120,15 @@ namespace NewMenu.Catalogue
 
         protected bool IsCurrent(int ticket) => ticket == listTicket;
 
+        /// <summary>
+        /// Drops the answers every list still waits for: the grid is about to show something else (another
+        /// stage or tab), which a late answer must not overwrite.
+        /// </summary>
+        public static void DropPendingAnswers()
+        {
+            foreach (var list in Engine.FindAll<CatalogueList>(true)) list.listTicket++;
+        }
+
         /// <summary>Whether the request cache holds the answer of <paramref name="url"/> (its exact file).</summary>
         public static bool HaveCache(string url) => File.Exists(RequestCopies.PathOf(url));
 
