@@ -44,7 +44,8 @@ public class StylingRenderTests
         return all == 0 ? 1 : (float)changed / all;
     }
 
-    static bool IsPicture(Color32 c) => Shots.Distance(c, Card) > 60 && Shots.Luma(c) > 50;
+    // pictures may be dark (the carbon weave): anything plainly off the card's colour
+    static bool IsPicture(Color32 c) => Shots.Distance(c, Card) > 60;
 
     static int FramedTiles(Texture2D shot) =>
         Enumerable.Range(0, 4).Count(tile => Count(shot, tile * CellWidth, (tile + 1) * CellWidth, PanelTop, 720, c => Shots.Distance(c, Highlight) <= 60) > 60);
@@ -111,9 +112,13 @@ public class StylingRenderTests
     [InlineData("styling-textures", 4)]
     public void TheStylingListsShowPicturedNamedTiles(string scene, int tiles)
     {
-        var (_, shot, _) = Drive(scene);
+        var (_, shot, output) = Drive(scene);
         AssertPicturedTiles(shot, tiles);
-        if (scene == "styling-textures") Assert.Equal(1, FramedTiles(shot));
+        if (scene == "styling-textures")
+        {
+            Assert.Contains("[Styling] texture applied", output);
+            Assert.Equal(1, FramedTiles(shot));
+        }
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class StylingRoadDriver : Component
         yield return Wait.Until(() => kits.isBrandPanel && Settled);
         if (!ClickNamed("CurrentButton")) yield break;
         yield return Wait.Until(() => kits.showType == TuningPanel.ShowType.Current && kits.CurrentPanelState == TuningPanel.TuningPanelState.TuningBrands && Tiles.Count > 0 && Settled);
-        CatalogueRoadDriver.Click(Tiles[0].Node);
+        yield return ClickStill(Tiles[0].Node);
         yield return Wait.Until(() => kits.CurrentPanelState == TuningPanel.TuningPanelState.CarKuzovs && Tiles.Count > 0 && Tiles.All(t => t.buttonObject is TuningsButtonsPanel.TuningAerodynamics) && Pictured);
         Log.Info("[Styling] kits at frame " + Time.FrameCount);
         var tile = Tiles.FirstOrDefault(t => !CatalogueList.IsMarked(t));
@@ -88,7 +88,7 @@ public class StylingRoadDriver : Component
     {
         if (!OpenStage(ConceptPanel.BrandsStage)) yield break;
         yield return Wait.Until(() => ConceptPanel.Instance is { carBrands.Length: > 0 } && Tiles.Count > 0 && Settled && Pictured);
-        CatalogueRoadDriver.Click(Tiles[0].Node);
+        yield return ClickStill(Tiles[0].Node);
         yield return Wait.Until(() => Stage == ConceptPanel.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0 && t.Button?.OnClick.ListenerCount > 0) && Pictured);
         Log.Info("[Styling] concept bodies at frame " + Time.FrameCount);
     }
@@ -98,15 +98,15 @@ public class StylingRoadDriver : Component
         yield return Capture(BeforeFile);
         if (!OpenStage(ConfigurationPanel.Stage)) yield break;
         yield return Wait.Until(() => ConfigurationPanel.IsCurrent(NewTexturesPanel.TabName) && Tiles.Count > 0 && Settled && Pictured);
-        CatalogueRoadDriver.Click(Tiles[0].Node);
+        yield return ClickStill(Tiles[0].Node);
         yield return Wait.Until(() => Tiles.Count > 0 && Tiles.All(t => t.Button?.OnClick.ListenerCount > 0 && t.name.Length > 0) && Tiles.All(t => t.buttonObject is not TextureBrand));
         yield return Wait.Until(() => Pictured);
         // the camouflage reads plainly against the red body
-        CatalogueRoadDriver.Click((Tiles.FirstOrDefault(t => t.name == "Camouflage") ?? Tiles[0]).Node);
+        yield return ClickStill((Tiles.FirstOrDefault(t => t.name == "Camouflage") ?? Tiles[0]).Node);
         yield return Wait.Until(() => Tiles.Count > 0 && Tiles.All(t => t.buttonObject is TextureElement) && Pictured);
         Log.Info("[Styling] wraps at frame " + Time.FrameCount);
         var tile = Tiles[0];
-        CatalogueRoadDriver.Click(tile.Node);
+        yield return ClickStill(tile.Node);
         yield return Wait.Until(() => CatalogueList.IsMarked(tile) && Settled);
         Log.Info("[Styling] wrap on at frame " + Time.FrameCount);
         yield return Capture(AfterFile);
@@ -118,9 +118,11 @@ public class StylingRoadDriver : Component
         yield return Wait.Until(() => ConfigurationPanel.IsCurrent(NewTexturesPanel.TabName) && Settled);
         if (!ClickNamed(NewMenu.TexturesPanel.TabName + "Tab")) yield break;
         yield return Wait.Until(() => ConfigurationPanel.IsCurrent(NewMenu.TexturesPanel.TabName) && Tiles.Count == BuiltInTextures.All.Count && Pictured);
-        CatalogueRoadDriver.Click(Tiles[Math.Min(2, Tiles.Count - 1)].Node);
+        yield return Wait.Until(() => Settled && MainPanel.Instance is { setupPanel: false });
+        var tile = Tiles[Math.Min(2, Tiles.Count - 1)];
+        yield return ClickStill(tile.Node);
         yield return null;
-        Log.Info("[Styling] texture applied at frame " + Time.FrameCount);
+        Log.Info((CatalogueList.IsMarked(tile) ? "[Styling] texture applied" : "[Styling] texture tap missed") + " at frame " + Time.FrameCount);
     }
 
     // the tint where it always was: the corner panel's button opens the tint tab
@@ -156,9 +158,23 @@ public class StylingRoadDriver : Component
         return true;
     }
 
+    /// <summary>A click once the node has stood still for a frame: a new list's tiles are laid out a frame late.</summary>
+    static IEnumerator ClickStill(SceneNode node)
+    {
+        var rect = node.GetComponent<RectTransform>()!;
+        var last = rect.ScreenRect;
+        do
+        {
+            yield return null;
+            if (rect.ScreenRect == last) break;
+            last = rect.ScreenRect;
+        } while (true);
+        CatalogueRoadDriver.Click(node);
+    }
+
     static IEnumerator Agree(MenuButton tile)
     {
-        CatalogueRoadDriver.Click(tile.Node);
+        yield return ClickStill(tile.Node);
         yield return null;
         var popup = Engine.FindAll<PopupWindowManager>(true).FirstOrDefault();
         yield return Wait.Until(() => popup?.AcceptButton is { } b && b.Node.ActiveInHierarchy);

@@ -92,9 +92,17 @@ public static partial class CarBodyPackage
             skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
         posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
         var arches = new MeshBuilder();
+        // flares that follow each arch round from its front edge over the wheel to its rear edge
+        const int segments = 9;
+        float flare = ArchRadius + 0.05f, step = MathF.PI / segments;
         foreach (var side in new[] { -1f, 1f })
             foreach (var z in new[] { WheelBase / 2, -WheelBase / 2 })
-                arches.Box(new Vector3(side * (HalfWidth + 0.02f), WheelRadius + ArchRadius - 0.04f, z), new Vector3(0.08f, 0.08f, 2 * ArchRadius + 0.12f), 0);
+                for (int i = 0; i < segments; i++)
+                {
+                    float a = (i + 0.5f) * step;
+                    var centre = new Vector3(side * (HalfWidth + 0.03f), WheelRadius + flare * MathF.Sin(a), z + flare * MathF.Cos(a));
+                    arches.Box(centre, new Vector3(0.09f, 0.07f, flare * step + 0.02f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(a + MathF.PI / 2)));
+                }
         posadka.Add("KitArches[group]1[/group]").WithMesh(arches.ToMesh("kit_arches"), m.Paint);
         var wing = new MeshBuilder();
         if (root.Find(n => n.Name == "SpoilerAnim") is { } spoiler)
