@@ -77,7 +77,7 @@ public class CatalogueRoadRenderTests
         for (int x = 444; x < 836; x++)
         {
             bool fill = false;
-            for (int y = PanelTop - 60; y < PanelTop; y++)
+            for (int y = PanelTop - 140; y < PanelTop; y++)
                 if (IsFill(Shots.At(shot, x, y))) { fill = true; break; }
             if (fill) filled++;
             else empty++;

@@ -9,8 +9,8 @@ using Platform;
 public class DownloadBarRenderTests
 {
     // The bar's line in a 1280 × 720 window, from the top-left: 396 px wide, centred, 8 px tall, its middle row at
-    // y = 552 (the bar stands above the half-open main panel).
-    const int LineLeft = 442, LineRight = 838, LineY = 552;
+    // y = 484 (the bar stands above the two rows of buttons over the half-open main panel).
+    const int LineLeft = 442, LineRight = 838, LineY = 484;
     static readonly Color32 Fill = new Color(0.85f, 0.3f, 0.25f).ToColor32();
 
     [Fact]

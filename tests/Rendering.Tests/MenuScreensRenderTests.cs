@@ -14,14 +14,23 @@ public class MenuScreensRenderTests
     }
 
     [Fact]
-    public void TheAdvertFillsTheScreenWithTheClipsColourBars()
+    public void TheAdvertFillsTheScreenWithTheClipsColourBarsAndItsButtonsComeAfterTheSkipDelay()
     {
+        // the clip starts some 30 frames in; the showcase's 1 s skip delay has passed by frame 150, the clip's 6 s have not
         var (shot, output) = Show("menu-advert", 150);
         Assert.Contains("[Showcase] advert started", output);
+        Assert.DoesNotContain("[Showcase] advert closed", output);
         // the demo clip's bars, cropped to fill the screen: red at the left edge, blue right of the middle, cyan at the right
         bool near(Platform.Color32 c, int r, int g, int b) => Math.Abs(c.R - r) < 60 && Math.Abs(c.G - g) < 60 && Math.Abs(c.B - b) < 60;
         Assert.True(near(Shots.At(shot, 60, 300), 255, 0, 0), "red bar: " + Shots.At(shot, 60, 300));
         Assert.True(near(Shots.At(shot, 740, 300), 0, 0, 255), "blue bar: " + Shots.At(shot, 740, 300));
         Assert.True(near(Shots.At(shot, 1170, 300), 0, 255, 255), "cyan bar: " + Shots.At(shot, 1170, 300));
+        // the dark skip button over the cyan bar at the top right, its caption light
+        Assert.True(Shots.Luma(Shots.At(shot, 1112, 30)) < 90, "no skip button: " + Shots.At(shot, 1112, 30));
+        int caption = 0;
+        for (int x = 1110; x < 1252; x++) for (int y = 28; y < 66; y++) if (Shots.Luma(Shots.At(shot, x, y)) > 200) caption++;
+        Assert.True(caption > 20, $"the skip button shows {caption} caption pixels");
+        // the orange more-info button at the bottom right
+        Assert.True(near(Shots.At(shot, 1080, 684), 242, 140, 38), "no more-info button: " + Shots.At(shot, 1080, 684));
     }
 }

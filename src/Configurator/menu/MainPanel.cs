@@ -534,13 +534,15 @@ namespace NewMenu
 
         void ZeroScroll() { if (scroll != null) scroll.Velocity = Vector2.Zero; }
 
-        /// <summary>Pins the panel's pivot to <see cref="panelPosition"/>; a scene that leaves it at zero keeps the panel where its anchors put it.</summary>
-        void Pin()
+        void Pin() { if (PanelRect != null) PinPivot(PanelRect, panelPosition); }
+
+        /// <summary>Pins a panel's pivot to <paramref name="at"/>; a scene that leaves it at zero keeps the panel where its anchors put it.</summary>
+        internal static void PinPivot(RectTransform panel, Vector2 at)
         {
-            if (PanelRect == null || panelPosition == Vector2.Zero) return;
-            var pivot = PanelRect.Pivot;
-            var position = PanelRect.Node.Position;
-            PanelRect.Node.Position = new Vector3(panelPosition.X - pivot.X, panelPosition.Y - pivot.Y, position.Z);
+            if (at == Vector2.Zero) return;
+            var pivot = panel.Pivot;
+            var position = panel.Node.Position;
+            panel.Node.Position = new Vector3(at.X - pivot.X, at.Y - pivot.Y, position.Z);
         }
 
         void HeightTween(Vector2 to, bool snapping, Action? done = null)
@@ -694,33 +696,47 @@ namespace NewMenu
 
         void GridDuringFullToHalf()
         {
-            float dt = Time.DeltaTime;
-            var y = GridPos.Y;
-            if (elementYlessThanScreenHeight)
+            var step = FullToHalfStep(GridPos, C, allLines, verticalLinesCanSee, currentLine, currentLineVertical, NEW_needLine, elementYlessThanScreenHeight, animatedSpeed, Time.DeltaTime, null);
+            if (step.StopScroll) ZeroScroll();
+            if (step.ToHalf) toHalfFlag = true;
+            GridPos = step.Grid;
+            NEW_needLine = step.NeedLine;
+            if (step.CurrentLine != currentLine) currentLine = step.CurrentLine;
+        }
+
+        /// <summary>One frame of the grid on the way from full to half: where it goes, the line it counts as, and what it asks of the scroll.</summary>
+        internal readonly record struct HalfStep(Vector2 Grid, int CurrentLine, int NeedLine, bool ToHalf, bool StopScroll);
+
+        /// <summary>
+        /// The grid rules of the full-to-half move, first that applies. <paramref name="lastScreenfulStep"/> null: a grid
+        /// below the last screenful's line jumps to it; else it moves up by that much a frame (the older controller).
+        /// </summary>
+        internal static HalfStep FullToHalfStep(Vector2 grid, float C, int allLines, int canSee, int line, int lineVertical, int needLine, bool allFit, float speed, float dt, float? lastScreenfulStep)
+        {
+            float y = grid.Y;
+            if (allFit) return new HalfStep(Vector2.Zero, 0, needLine, false, false);
+            if (allLines - line <= canSee)
             {
-                GridPos = Vector2.Zero;
-                currentLine = 0;
+                needLine = allLines - canSee + 1;
+                if (y < C * needLine)
+                    return lastScreenfulStep is { } s
+                        ? new HalfStep(new Vector2(0, MathF.Min(C * needLine, y + s)), needLine, needLine, false, false)
+                        : new HalfStep(new Vector2(0, C * (allLines - canSee)), needLine, needLine, true, false);
+                if (y > C * needLine) return new HalfStep(new Vector2(0, C * needLine + 3), needLine, needLine, false, true);
+                return new HalfStep(grid, needLine, needLine, false, false);
             }
-            else if (allLines - currentLine <= verticalLinesCanSee)
+            if (allLines - lineVertical == canSee + 1)
             {
-                NEW_needLine = allLines - verticalLinesCanSee + 1;
-                if (y < C * NEW_needLine) { GridPos = new Vector2(0, C * (allLines - verticalLinesCanSee)); toHalfFlag = true; }
-                else if (y > C * NEW_needLine) { ZeroScroll(); GridPos = new Vector2(0, C * NEW_needLine + 3); }
-                currentLine = NEW_needLine;
-            }
-            else if (allLines - currentLineVertical == verticalLinesCanSee + 1)
-            {
-                if (y < C * NEW_needLine)
+                if (y < C * needLine)
                 {
-                    if (C * currentLineVertical < y && y < C * (currentLineVertical + 1)) GridPos = new Vector2(0, y - animatedSpeed / 3 * dt);
+                    if (C * lineVertical < y && y < C * (lineVertical + 1)) grid = new Vector2(0, y - speed / 3 * dt);
+                    return new HalfStep(grid, line, needLine, false, false);
                 }
-                else if (y > C * NEW_needLine)
-                {
-                    GridPos = new Vector2(0, y + 5 * animatedSpeed * dt);
-                    currentLine = currentLineVertical + 1;
-                }
+                if (y > C * needLine) return new HalfStep(new Vector2(0, y + 5 * speed * dt), lineVertical + 1, needLine, false, false);
+                return new HalfStep(grid, line, needLine, false, false);
             }
-            else if (currentLineVertical != 1 && 0 < y && y < C) GridPos = new Vector2(0, y - animatedSpeed / 3 * dt);
+            if (lineVertical != 1 && 0 < y && y < C) grid = new Vector2(0, y - speed / 3 * dt);
+            return new HalfStep(grid, line, needLine, false, false);
         }
 
         void Snap()

@@ -37,17 +37,18 @@ public static partial class MenuScreen
         if (root.GetComponentInChildren<NewMenu.CarBrands>(true) is { } cars) cars.LoadingPanel = cover.Node;
     }
 
-    // ---- the tile search: a button over the main panel and the box beside it ---------------------------
+    // ---- the tile search: a button over the main panel and the box under it ----------------------------
 
     static void Search(SceneNode root)
     {
         if (PanelRectOf(root) is not { } panelRect) return;
-        var buttonRect = Kit.Place(panelRect.Node, "SearchButton", Vector2.One, new Vector2(-184, 4), new Vector2(52, 30));
+        var buttonRect = Kit.Place(panelRect.Node, "SearchButton", Vector2.One, new Vector2(-PanelTopEdge.SearchRight, PanelTopEdge.TabRowY), new Vector2(52, PanelTopEdge.RowHeight));
         buttonRect.Pivot = new Vector2(1, 0);
         var (button, _, _) = Kit.Button(buttonRect, ButtonColor, "", 14);
         Kit.Icon(Kit.Place(buttonRect.Node, "Magnifier", new Vector2(0.5f), Vector2.Zero, new Vector2(20, 20)), Magnifier).RaycastTarget = false;
 
-        var box = Kit.Place(panelRect.Node, "FindPanel", Vector2.One, new Vector2(-244, 4), new Vector2(320, 30));
+        // the box opens in the control row under the button, where no stage puts its controls
+        var box = Kit.Place(panelRect.Node, "FindPanel", Vector2.One, new Vector2(-PanelTopEdge.SearchRight, PanelTopEdge.ControlRowY), new Vector2(320, PanelTopEdge.RowHeight));
         box.Pivot = new Vector2(1, 0);
         var group = box.Node.AddComponent<CanvasGroup>();
         group.Alpha = 0;

@@ -10,8 +10,8 @@ using Platform.UI;
 /// </summary>
 public static partial class MenuScreen
 {
-    /// <summary>Gap between the panel's top edge and the download bar riding above it.</summary>
-    public const float BarAbovePanel = 8;
+    /// <summary>Gap between the panel's top edge and the download bar riding above its two rows of buttons.</summary>
+    public const float BarAbovePanel = PanelTopEdge.AboveRows;
 
     public const float TileWidth = 320, TileHeight = 128, HalfHeight = 145.67f, StripHeight = 56, StripButton = 80, StripGap = 6;
     /// <summary>Where the strip's first button starts: right of the exit button at the top left (8 + 96 + 8).</summary>
@@ -29,9 +29,13 @@ public static partial class MenuScreen
     public static readonly string[] OtherStages =
         { "ConceptBrands", "ConceptCuzovs", "Configuration", "TiresPanel", "Exterior", "Textures", "Textures2", "Scenes", "NeuralDisk" };
 
+    /// <summary>The node of the top strip's elements, which carries the top menu: its fades leave the rest of the screen alone.</summary>
+    public const string StripNode = "TopStrip";
+
     /// <summary>Places the named elements: the strip's slide down from above the screen, the column's stay.</summary>
     public static void PlaceElements(SceneNode canvas, List<UiElement> elements)
     {
+        var strip = RectTransform.CreateStretched(StripNode, canvas).Node;
         var column = Kit.Place(canvas, "LeftColumn", new Vector2(0, 0.5f), new Vector2(8, 80), new Vector2(StripButton, LeftColumn.Length * (StripButton * 0.6f + StripGap)));
         column.Node.AddComponent<LeftButtonsPanel>();
         column.Node.AddComponent<CanvasGroup>();
@@ -55,7 +59,7 @@ public static partial class MenuScreen
                 element.enableOnMenuOpen = false;
                 continue;
             }
-            rect.Node.SetParent(canvas, false);
+            rect.Node.SetParent(strip, false);
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
             rect.SizeDelta = new Vector2(StripButton, StripHeight - 2 * StripGap);
             var at = new Vector2(StripLeft + inStrip++ * (StripButton + StripGap), -StripGap);
@@ -74,7 +78,8 @@ public static partial class MenuScreen
     public static void Build(Canvas canvas)
     {
         var root = canvas.Node;
-        var top = root.AddComponent<TopMenu>();
+        // the top menu fades its strip, not the canvas: the main panel at full height stays on screen
+        var top = (Child(root, StripNode) ?? RectTransform.CreateStretched(StripNode, root).Node).AddComponent<TopMenu>();
         top.Node.AddComponent<CanvasGroup>();
         // the exit button and the download bar come with the main screen's overlays
         if (Child(root, "ExitViewButton")?.GetComponent<CanvasGroup>() is { } exit) top.exitButton = exit;
@@ -101,6 +106,8 @@ public static partial class MenuScreen
 
         var panel = MainPanelWithGrid(bottom.Node, root.GetComponent<Canvas>()!);
         var panelRect = panel.PanelRect!;
+        // at full height the panel stops under the top strip with room for its two rows of buttons
+        panel.top = (StripHeight + PanelTopEdge.ControlRowY + PanelTopEdge.RowHeight) / 720f * 100;
 
         var message = Kit.Label(Kit.Place(panelRect.Node, "Message", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 40)), "", 18, TextAnchor.MiddleCenter);
         message.RaycastTarget = false;
@@ -118,17 +125,18 @@ public static partial class MenuScreen
         // turned by 180 while full is not requested: mirrored, it then points up, to open the panel further
         arrow.LocalScale = new Vector3(1, -1, 1);
 
-        // the stage header: back button and the opened brand's logo
-        var header = Kit.Place(panelRect.Node, "StageTop", new Vector2(0, 1), new Vector2(16, 4), new Vector2(400, 40));
+        // the stage header: back button and the opened brand's logo, in the tab row right of the tabs
+        const float back = PanelTopEdge.RowHeight;
+        var header = Kit.Place(panelRect.Node, "StageTop", new Vector2(0, 1), new Vector2(PanelTopEdge.Left, PanelTopEdge.TabRowY),
+            new Vector2(back + 8 + BrandImage.ShownWidth, PanelTopEdge.RowHeight));
         header.Pivot = new Vector2(0, 0);
         Kit.Row(header, 8, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
-        var backRect = Kit.Place(header.Node, "BackButton", Vector2.Zero, Vector2.Zero, new Vector2(40, 40));
-        backRect.Node.AddComponent<LayoutElement>().PreferredWidth = 40;
+        var backRect = Kit.Place(header.Node, "BackButton", Vector2.Zero, Vector2.Zero, new Vector2(back, back));
+        backRect.Node.AddComponent<LayoutElement>().PreferredWidth = back;
         Kit.Button(backRect, ButtonColor, "", 16);
         Arrow(backRect.Node).ZRotation = 90;
-        var back = backRect.Node.AddComponent<TopPanelBackButton>();
-        back.HideButton();
-        var logoRect = Kit.Place(header.Node, "BrandLogo", Vector2.Zero, Vector2.Zero, new Vector2(0, 40));
+        backRect.Node.AddComponent<TopPanelBackButton>().HideButton();
+        var logoRect = Kit.Place(header.Node, "BrandLogo", Vector2.Zero, Vector2.Zero, new Vector2(0, back));
         var logoImage = Kit.Icon(logoRect, null);
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;
@@ -163,8 +171,7 @@ public static partial class MenuScreen
         panel.FullOpenButton = fullButton;
         panel.maxIconImage = arrow;
         panel.fullButtonIcon = fullIcon;
-        halfButton.OnClick.AddListener(panel.OpenPanelFirstButtonHalf);
-        fullButton.OnClick.AddListener(panel.OpenPanelSecondButtonMax);
+        // the panel binds its two buttons when it wakes, once the scene is shown
 
         var control = bottom.Node.AddComponent<MainPanelControl>();
         control.panelAnimator = slide;

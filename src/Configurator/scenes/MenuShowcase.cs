@@ -2,17 +2,21 @@ using NewMenu;
 
 /// <summary>
 /// Shows one of the menu's screens on the normal start with the demo server, for screenshots and by hand:
-/// <c>--scene menu-advert</c> plays a video advert as soon as the banner list is in, <c>menu-search</c> opens
-/// the search box and types a query, <c>menu-description</c> opens the description sheet of the car.
+/// <c>--scene menu-advert</c> plays the first video advert (its buttons after a second) as soon as the banner list is in, <c>menu-search</c> opens
+/// the search box and types a query, <c>menu-description</c> opens the description sheet of the car,
+/// <c>menu-full</c> opens the main panel to its full height with the full button.
 /// Each step is logged.
 /// </summary>
 public class MenuShowcase : Component
 {
-    public const string Advert = "menu-advert", Search = "menu-search", Description = "menu-description";
-    public static readonly string[] Names = { Advert, Search, Description };
+    public const string Advert = "menu-advert", Search = "menu-search", Description = "menu-description", Full = "menu-full";
+    public static readonly string[] Names = { Advert, Search, Description, Full };
 
     /// <summary>The screen asked for on the command line, or null.</summary>
     public static string? Requested;
+
+    /// <summary>The advert showcase's skip delay.</summary>
+    public const float ShowcaseSkipSeconds = 1;
 
     /// <summary>The query the search showcase types.</summary>
     public const string Query = "OR";
@@ -30,7 +34,11 @@ public class MenuShowcase : Component
         {
             case Advert:
                 yield return Wait.Until(() => VideoAds.Instance?.allVideos != null);
-                VideoAds.Instance!.ShowAd(() => Log.Info("[Showcase] advert closed at frame " + Time.FrameCount));
+                // the list's first clip, where the gate would draw one at random, and its buttons after a second
+                // rather than five: a screenshot knows what it shows while the clip is still bright
+                var ads = VideoAds.Instance!;
+                if (ads.allVideos!.banners?.FirstOrDefault() is not { } first) { Log.Error("[Showcase] no advert clips"); yield break; }
+                ads.PlayVideoAd(first.video, first.link, ads.CanSkip, ShowcaseSkipSeconds, () => Log.Info("[Showcase] advert closed at frame " + Time.FrameCount));
                 Log.Info("[Showcase] advert started at frame " + Time.FrameCount);
                 break;
             case Search:
@@ -38,6 +46,10 @@ public class MenuShowcase : Component
                 yield return Wait.Seconds(0.5f);
                 if (FindPanel.Instance?.inputText is { } field) field.Text = Query;
                 Log.Info("[Showcase] typed \"" + Query + "\" at frame " + Time.FrameCount);
+                break;
+            case Full:
+                if (MainPanel.Instance?.FullOpenButton is { } full) CatalogueRoadDriver.Click(full.Node);
+                Log.Info("[Showcase] full panel asked at frame " + Time.FrameCount);
                 break;
             case Description:
                 var sheet = DescriptionPanel.Instance!;

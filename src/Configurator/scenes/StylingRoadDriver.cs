@@ -141,12 +141,12 @@ public class StylingRoadDriver : Component
         Log.Info("[Styling] tint " + slider.Value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " at frame " + Time.FrameCount);
     }
 
-    /// <summary>The stage's tab on the panel's top edge, pressed as its own button does.</summary>
+    /// <summary>A click on the stage's tab in the panel's tab row.</summary>
     static bool OpenStage(string stage)
     {
-        var tab = Engine.FindAll<Button>().FirstOrDefault(b => b.Node.Name == stage + "StageTab" && b.Node.ActiveInHierarchy);
-        if (tab == null) { Log.Error("[Styling] no tab for " + stage); return false; }
-        tab.OnClick.Invoke();
+        var tab = Engine.FindFirst<StageTabRow>()?.TabOf(stage);
+        if (tab == null || !tab.ActiveInHierarchy) { Log.Error("[Styling] no tab for " + stage); return false; }
+        CatalogueRoadDriver.Click(tab);
         return true;
     }
 

@@ -5,8 +5,7 @@ using Platform.UI;
 /// <summary>
 /// The styling stages of the main panel: "Exterior" (body kits, with the filter switch and the mode control),
 /// "ConceptBrands" and "ConceptCuzovs" (concept cars), "Configuration" with its tabs (wraps, built-in
-/// textures, window tint) and the wraps' and textures' own stages; and the tabs on the panel's top edge that
-/// open them.
+/// textures, window tint) and the wraps' and textures' own stages; and their group in the panel's tab row.
 /// </summary>
 public static class StylingStages
 {
@@ -18,8 +17,6 @@ public static class StylingStages
 
     static readonly Color ButtonColor = new(0.22f, 0.24f, 0.28f);
     static readonly Color Highlight = new(0.95f, 0.55f, 0.15f, 1f);
-    // the styling rows on the panel's top edge start right of the wheel tabs and the brand header
-    const float RowY = 4, RowHeight = 34, Left = 484;
 
     public static IEnumerable<PanelStage> Register(SceneNode panelNode, CarBrands cars, SceneNode templates, MainPanelControl control, NewMenu.PanelManager stages)
     {
@@ -89,12 +86,15 @@ public static class StylingStages
         opens(textureStage);
         yield return textureStage;
 
-        StageTabs(panelNode, stages);
+        StageTabRow.Of(panelNode).AddGroup(stages,
+            (TuningPanel.Stage, "#_Tab_BodyKits", Array.Empty<string>()),
+            (ConceptPanel.BrandsStage, "#_Tab_Concepts", new[] { ConceptPanel.BodiesStage }),
+            (ConfigurationPanel.Stage, "#_Tab_Styling", new[] { NewTexturesPanel.Stage, NewMenu.TexturesPanel.TabName }));
     }
 
     static (Button button, Image image) TextButton(SceneNode parent, string name, float x, float width, string key, float size = 13)
     {
-        var rect = Kit.Place(parent, name, Vector2.Zero, new Vector2(x, RowY), new Vector2(width, RowHeight));
+        var rect = Kit.Place(parent, name, Vector2.Zero, new Vector2(x, 0), new Vector2(width, PanelTopEdge.RowHeight));
         var (button, image, caption) = Kit.Button(rect, ButtonColor, "", size);
         Kit.Translate(caption, key);
         return (button, image);
@@ -102,7 +102,7 @@ public static class StylingStages
 
     /// <summary>
     /// Car brands or kit makers first: a column at the panel's left edge beside the brand lists, which the
-    /// grid makes room for; and on the top edge the mode, every kit or the kits for the car shown.
+    /// grid makes room for; and in the control row the mode, every kit or the kits for the car shown.
     /// </summary>
     static TuningFilterPanel FilterSwitch(SceneNode panelNode, TuningPanel kits)
     {
@@ -115,8 +115,7 @@ public static class StylingStages
         filter.NormalColor = ButtonColor;
         kits.TuningFilterPanel = filter;
 
-        var modeRect = Kit.Place(panelNode, "TuningMode", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(204, RowHeight + RowY));
-        modeRect.Pivot = Vector2.Zero;
+        var modeRect = PanelTopEdge.ControlStrip(panelNode, "TuningMode", 0, 204);
         var all = TextButton(modeRect.Node, "AllButton", 0, 100, "#_Mode_All").button;
         var current = TextButton(modeRect.Node, "CurrentButton", 104, 100, "#_Mode_Current").button;
         all.OnClick.AddListener(kits.ChangeToAll);
@@ -142,11 +141,10 @@ public static class StylingStages
 
     const float TabStep = 88;
 
-    /// <summary>The tabs of "Configuration" on the panel's top edge, the wrap removal beside them, and the tint tab's slider.</summary>
+    /// <summary>The tabs of "Configuration" in the panel's control row, the wrap removal beside them, and the tint tab's slider.</summary>
     static ConfigurationPanel Configuration(SceneNode panelNode, NewTexturesPanel wraps, NewMenu.TexturesPanel textures)
     {
-        var row = Kit.Place(panelNode, "ConfigurationTabs", new Vector2(0, 1), new Vector2(Left, 0), new Vector2(3 * TabStep + 108, RowHeight + RowY));
-        row.Pivot = Vector2.Zero;
+        var row = PanelTopEdge.ControlStrip(panelNode, "ConfigurationTabs", 0, 3 * TabStep + 108);
         var config = row.Node.AddComponent<ConfigurationPanel>();
         config.firstPanel = NewTexturesPanel.TabName;
 
@@ -231,23 +229,5 @@ public static class StylingStages
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
         rect.AnchoredPosition = at;
         rect.SizeDelta = size;
-    }
-
-    /// <summary>Tabs at the right of the panel's top edge: body kits, concept cars, styling.</summary>
-    static void StageTabs(SceneNode panelNode, NewMenu.PanelManager stages)
-    {
-        var row = Kit.Place(panelNode, "StylingStageTabs", Vector2.One, new Vector2(-184 - 3 * 80, 0), new Vector2(3 * 80, RowHeight + RowY));
-        row.Pivot = Vector2.Zero;
-        (string stage, string key)[] tabs = { (TuningPanel.Stage, "#_Tab_BodyKits"), (ConceptPanel.BrandsStage, "#_Tab_Concepts"), (ConfigurationPanel.Stage, "#_Tab_Styling") };
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            var (stage, key) = tabs[i];
-            var (button, _) = TextButton(row.Node, stage + "StageTab", i * 80, 76, key, 12);
-            button.OnClick.AddListener(() =>
-            {
-                if (stages.currentStage == stage) return;
-                stages.ShowPanelStage(stage, false, false);
-            });
-        }
     }
 }

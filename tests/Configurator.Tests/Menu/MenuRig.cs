@@ -37,6 +37,16 @@ public abstract class MenuRig : IDisposable
         Panel.UpdateData(count);
     }
 
+    /// <summary>One frame with <paramref name="key"/> pressed, then a frame of no input begins.</summary>
+    protected static void Press(Key key)
+    {
+        var f = new InputFrame();
+        f.KeysPressed.Add(key);
+        Input.BeginFrame(f);
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
+    }
+
     protected static void Seconds(float seconds)
     {
         for (float t = 0; t < seconds; t += 1 / 60f) Engine.Frame(1 / 60f);

@@ -60,4 +60,17 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
         Assert.True(control.IsOpen);
         Assert.True(Engine.FindFirst<Rotation>() is not { } camera || camera.hasPanel);
     }
+
+    [Fact]
+    public void EachPanelButtonPressAsksForOneStage()
+    {
+        var panel = MainPanel.Instance!;
+        panel.setPanelStage = MainPanel.state.Half;
+        panel.FullOpenButton!.OnClick.Invoke();
+        Assert.Equal(MainPanel.state.Full, panel.setPanelStage);
+        panel.HalfOpenButton!.OnClick.Invoke();
+        Assert.Equal(MainPanel.state.Half, panel.setPanelStage);
+        panel.HalfOpenButton.OnClick.Invoke();
+        Assert.Equal(MainPanel.state.Close, panel.setPanelStage);
+    }
 }

@@ -76,15 +76,6 @@ public sealed class SmallMenuPartsTests : IDisposable
 /// <summary>The main panel's keyboard test holders.</summary>
 public sealed class MainPanelKeyboardTests : MenuRig
 {
-    static void Press(Key key)
-    {
-        var f = new InputFrame();
-        f.KeysPressed.Add(key);
-        Input.BeginFrame(f);
-        Engine.Frame(1f / 60);
-        Input.BeginFrame(new InputFrame());
-    }
-
     [Fact]
     public void KeysOneAndTwoMoveTheTilesBetweenTheHoldersButNotWhileTyping()
     {

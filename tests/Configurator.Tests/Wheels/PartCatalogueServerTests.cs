@@ -17,7 +17,7 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
 
     void OpenTab(string stage, Func<int> brands)
     {
-        var tab = Engine.FindFirst<WheelCatalogueScreen.StageTabs>()!.Node.Find(stage)!;
+        var tab = Engine.FindFirst<StageTabRow>()!.TabOf(stage)!;
         tab.GetComponent<Button>()!.OnClick.Invoke();
         Pump.Until(() => Stages.currentStage == stage && Tiles.Count == brands() && Tiles.Count > 0 && !Stages.isBusy, 20);
     }

@@ -13,7 +13,7 @@ public static class WheelCatalogueFeed
         string stage = feed switch { "disks" => NewMenu.WheelPanel.Stage, "tires" => NewMenu.TiresPanel.StageName, _ => NewMenu.BrakesPanel.StageName };
         return f =>
         {
-            var at = f < Brand ? Centre(Engine.FindAll<WheelCatalogueScreen.StageTabs>().FirstOrDefault()?.Node.Find(stage))
+            var at = f < Brand ? Centre(Engine.FindAll<StageTabRow>().FirstOrDefault()?.TabOf(stage))
                 : Centre(Tiles().Skip(f < Item ? 1 : 0).FirstOrDefault()?.Node);
             var frame = new InputFrame { MousePosition = at ?? new Vector2(640, 360) };
             if (f == Tab || f == Brand || f == Item) frame.ButtonsHeld.Add(0);

@@ -19,7 +19,6 @@ public static class WheelCatalogueScreen
     /// <summary>The stages registered here, which the menu leaves out of its plain ones.</summary>
     public static readonly string[] OwnStages = { TiresPanel.StageName, BrakesPanel.StageName };
 
-    const float TabWidth = 72, TabHeight = 30, Gap = 4, TabsLeft = 16;
     /// <summary>The right column of a part tile (the diameter changer, the profile picker), in tile pixels.</summary>
     const float ColumnWidth = 76, PickerWidth = 170;
 
@@ -48,7 +47,7 @@ public static class WheelCatalogueScreen
         stages.panelStages.Add(Stage(TiresPanel.StageName, tires.BrandsRequest, control));
         stages.panelStages.Add(Stage(BrakesPanel.StageName, brakes.BrandsRequest, control));
 
-        TabRow(panelNode, stages);
+        StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => (t.stage, t.key, t.stage == CarBrands.BrandsStage ? new[] { CarBrands.BodiesStage } : Array.Empty<string>())).ToArray());
     }
 
     // ---- the callouts beside a wheel --------------------------------------------------------------------
@@ -190,12 +189,11 @@ public static class WheelCatalogueScreen
         return holder.Node;
     }
 
-    /// <summary>The OEM/custom switch over the panel, right of the tabs: factory disks on the left, aftermarket on the right.</summary>
+    /// <summary>The OEM/custom switch in the panel's control row: factory disks on the left, aftermarket on the right.</summary>
     static SceneNode OemSwitch(SceneNode panelNode, WheelPanel wheels)
     {
-        var row = Kit.Place(panelNode, "CustomOrOem", new Vector2(0.5f, 1), new Vector2(336, 4), new Vector2(250, TabHeight));
-        row.Pivot = new Vector2(0.5f, 0);
-        Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(80, TabHeight)), OemKey, 13, TextAnchor.MiddleRight);
+        var row = PanelTopEdge.ControlStrip(panelNode, "CustomOrOem", 0, 250);
+        Kit.TranslatedLabel(Kit.Place(row.Node, "Oem", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(80, PanelTopEdge.RowHeight)), OemKey, 13, TextAnchor.MiddleRight);
         var track = Kit.Place(row.Node, "Toggle", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(58, 24));
         var slider = Kit.Slider(track, ButtonColor, ActiveColor, Color.White, 24);
         var area = track.Node.Find("Handle Area")!.GetComponent<RectTransform>()!;
@@ -205,51 +203,12 @@ public static class WheelCatalogueScreen
         slider.UpdateVisuals();
         var toggle = track.Node.AddComponent<SlideToggle>();
         toggle.maxValue = 1;
-        Kit.TranslatedLabel(Kit.Place(row.Node, "Custom", new Vector2(0, 0.5f), new Vector2(154, 0), new Vector2(96, TabHeight)), CustomKey, 13, TextAnchor.MiddleLeft);
+        Kit.TranslatedLabel(Kit.Place(row.Node, "Custom", new Vector2(0, 0.5f), new Vector2(154, 0), new Vector2(96, PanelTopEdge.RowHeight)), CustomKey, 13, TextAnchor.MiddleLeft);
         var panel = row.Node.AddComponent<CustomOrOemPanel>();
         panel.Toggle = toggle;
         panel.Bind(wheels);
         row.Node.SetActive(false);
         return row.Node;
-    }
-
-    // ---- the tabs ---------------------------------------------------------------------------------------
-
-    static void TabRow(SceneNode panelNode, NewMenu.PanelManager stages)
-    {
-        // the tabs take the panel's top left corner; the stage header (back arrow, logo) moves right of them,
-        // and the download bar keeps the middle
-        float width = Tabs.Length * (TabWidth + Gap) - Gap;
-        var row = Kit.Place(panelNode, "StageTabs", new Vector2(0, 1), new Vector2(TabsLeft, 4), new Vector2(width, TabHeight));
-        row.Pivot = new Vector2(0, 0);
-        if (panelNode.GetComponent<CarBrands>()?.topPanel is { } header)
-        {
-            header.AnchoredPosition = header.AnchoredPosition with { X = TabsLeft + width + 2 * Gap };
-            stages.startTopPanelX = header.AnchoredPosition.X;
-        }
-        var tabs = row.Node.AddComponent<StageTabs>();
-        for (int i = 0; i < Tabs.Length; i++)
-        {
-            var (stage, key) = Tabs[i];
-            var rect = Kit.Place(row.Node, stage, new Vector2(0, 0.5f), new Vector2(i * (TabWidth + Gap), 0), new Vector2(TabWidth, TabHeight));
-            var (button, image, caption) = Kit.Button(rect, ButtonColor, "", 13);
-            Kit.Translate(caption, key);
-            button.OnClick.AddListener(() => stages.ShowPanelStage(stage, false, true));
-            tabs.tabs.Add((stage, image));
-        }
-    }
-
-    /// <summary>Colours the tab of the stage on screen; the car bodies count as the cars' tab.</summary>
-    public sealed class StageTabs : Component
-    {
-        public readonly List<(string stage, Image image)> tabs = new();
-
-        protected override void Update()
-        {
-            var current = NewMenu.PanelManager.Instance?.currentStage ?? "";
-            if (current == CarBrands.BodiesStage) current = CarBrands.BrandsStage;
-            foreach (var (stage, image) in tabs) image.Color = stage == current ? ActiveColor : ButtonColor;
-        }
     }
 
     /// <summary>Pictures of part tiles whose list is on its way.</summary>

@@ -30,7 +30,7 @@ public class WheelRoadDriver : Component
     {
         string stage = Requested switch { "wheel-tires" => TiresPanel.StageName, "wheel-brakes" => BrakesPanel.StageName, _ => WheelPanel.Stage };
         yield return Wait.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count > 0 && MainPanel.Instance is { setupPanel: false, H: >= 140 });
-        var tab = Engine.FindFirst<WheelCatalogueScreen.StageTabs>()?.Node.Find(stage);
+        var tab = Engine.FindFirst<StageTabRow>()?.TabOf(stage);
         if (tab == null) { Log.Error("[Wheels] no tab " + stage); yield break; }
         Click(tab);
         yield return Wait.Until(() => Stage == stage && Pictured && Tiles.All(t => t.buttonObject is not CarsButtonsPanel.CarBrand));
