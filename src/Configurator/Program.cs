@@ -13,7 +13,10 @@ var options = HostOptions.FromArgs(args, "Configurator");
 // a screenshot run counts its frames from the main scene's first, as if the scene had been there from the start
 if (start != null)
 {
-    options.Ready = () => start.MainSceneReady && StylingRoadDriver.ShotReady;
+    options.Ready = () => start.MainSceneReady;
     InputScript.FromArgs(args, () => start.MainSceneReady);
 }
+
+// a styling road holds the screenshot's frame count until it has driven into its stage
+if (StylingRoadDriver.Requested != null && options.Ready is { } sceneReady) options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady;
 return RaylibHost.Run(options);
