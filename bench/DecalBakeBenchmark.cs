@@ -6,7 +6,8 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// The sticker bake on the CPU over a demo body's sticker-carrying parts at the editor's 1024 × 1024: a full
+/// The sticker bake over a demo body's sticker-carrying parts, on the CPU here (and on the graphics card when
+/// <see cref="DecalGpuBakeBenchmark"/> runs the same steps inside the host), at the editor's 1024 × 1024: a full
 /// bake of 20 layers (colour and roughness, composed and offset) against the live step the editor repeats
 /// while one layer is edited (that layer alone, composed between the cached slices below and above it).
 /// The Ratio column is the live step over the full bake.
@@ -26,6 +27,12 @@ public class DecalBakeBenchmark
     public void Setup()
     {
         Engine.Reset();
+        Prepare();
+    }
+
+    /// <summary>The body's surfaces, the layers and the cached slices, in the world that runs.</summary>
+    public void Prepare()
+    {
         var package = ContentPackage.LoadFromBytes(CarBodyPackage.Build(25907))!;
         var body = Engine.Instantiate(package.LoadAllAssets<SceneNode>()[0]);
         body.SetActive(true);
@@ -52,7 +59,7 @@ public class DecalBakeBenchmark
     {
         var texels = new Color32[Size * Size];
         var area = TexelRect.Empty;
-        for (int k = to - 1; k >= from; k--) area = area.Union(DecalBaker.DrawLayer(layers[k], surfaces, texels, Size, Size, false));
+        for (int k = to - 1; k >= from; k--) area = area.Union(DecalBaker.Draw(layers[k], surfaces, texels, Size, Size, false));
         return (texels, area);
     }
 
@@ -72,7 +79,7 @@ public class DecalBakeBenchmark
         {
             var texels = new Color32[Size * Size];
             var area = TexelRect.Empty;
-            for (int k = LayerCount - 1; k >= 0; k--) area = area.Union(DecalBaker.DrawLayer(layers[k], surfaces, texels, Size, Size, roughness));
+            for (int k = LayerCount - 1; k >= 0; k--) area = area.Union(DecalBaker.Draw(layers[k], surfaces, texels, Size, Size, roughness));
             last = Compose((texels, area));
         }
         return last;
@@ -85,7 +92,7 @@ public class DecalBakeBenchmark
         foreach (bool roughness in new[] { false, true })
         {
             var live = new Color32[Size * Size];
-            var area = DecalBaker.DrawLayer(layers[0], surfaces, live, Size, Size, roughness);
+            var area = DecalBaker.Draw(layers[0], surfaces, live, Size, Size, roughness);
             last = Compose((below, belowArea), (live, area), (above, aboveArea));
         }
         return last;

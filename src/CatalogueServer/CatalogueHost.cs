@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using DemoContent.Catalogue;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -68,12 +70,27 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         var dataDir = Path.GetFullPath(string.IsNullOrEmpty(options.DataDir) ? DefaultDataDir() : options.DataDir);
         Directory.CreateDirectory(dataDir);
         var settings = options.Settings ?? ServerSettings.Load(dataDir);
-        var cert = ServerCertificate.LoadOrCreate(dataDir);
         var catalogueDir = Path.GetFullPath(string.IsNullOrEmpty(options.CatalogueDir) ? Path.Combine(AppContext.BaseDirectory, DemoFiles.FolderName) : options.CatalogueDir);
+        // The steps below share nothing until the routes are mapped, and each is mostly first-call work (the TLS
+        // stack, the SQLite engine, the folder walk): run side by side, the start takes about its longest step.
+        ServerContext? context = null;
+        var certificate = Task.Run(() =>
+        {
+            var c = ServerCertificate.LoadOrCreate(dataDir);
+            // Kestrel builds the same chain context when it binds; made here first, that step finds its code ready
+            SslStreamCertificateContext.Create(c, additionalCertificates: null, offline: true);
+            return c;
+        });
         // the records are made afresh (a few ms; the generator gives the same every run) rather than parsed from the folder
-        var catalogue = CatalogueWriter.VersionOf(catalogueDir) == CatalogueGenerator.Version ? CatalogueGenerator.Build()
-            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there.");
-        RemoveLegacyCatalogue(dataDir);
+        var catalogue = Task.Run(() => CatalogueWriter.VersionOf(catalogueDir) == CatalogueGenerator.Version ? CatalogueGenerator.Build()
+            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there."));
+        var files = Task.Run(() => new DemoFiles(catalogueDir, () => context!.BaseUrl));
+        var users = Task.Run(() =>
+        {
+            RemoveLegacyCatalogue(dataDir);
+            return new UserStore(dataDir, settings.Auth);
+        });
+        var steps = Task.WhenAll(certificate, catalogue, files, users);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -89,12 +106,14 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(IPAddress.Loopback, options.Port, l => l.UseHttps(cert));
+            // bound at the start below, after the steps are in
+            k.Listen(IPAddress.Loopback, options.Port, l => l.UseHttps(certificate.Result));
         });
         var app = builder.Build();
 
-        ServerContext? context = null;
-        context = new ServerContext(settings, catalogue, new DemoFiles(catalogueDir, () => context!.BaseUrl), dataDir);
+        await steps;
+        var cert = certificate.Result;
+        context = new ServerContext(settings, catalogue.Result, files.Result, dataDir, users.Result);
         var log = new RequestLog(options.Log, options.Requests);
         app.Use(async (http, next) =>
         {

@@ -5,15 +5,15 @@ using Newtonsoft.Json.Linq;
 namespace CatalogueServer;
 
 /// <summary>What every route family shares: the settings, the catalogue, its files and the server's own URL.</summary>
-public sealed class ServerContext(ServerSettings settings, DemoCatalogue catalogue, DemoFiles files, string dataDir)
+public sealed class ServerContext(ServerSettings settings, DemoCatalogue catalogue, DemoFiles files, string dataDir, UserStore? users = null)
 {
     public ServerSettings Settings { get; } = settings;
     public DemoCatalogue Catalogue { get; } = catalogue;
     public DemoFiles Files { get; } = files;
     public string DataDir { get; } = dataDir;
-    /// <summary>The account store, made at the first use (the account and garage routes share it).</summary>
+    /// <summary>The account store (the account and garage routes share it), made at the first use unless the host made it ahead.</summary>
     public UserStore Users => _users ??= new UserStore(DataDir, Settings.Auth);
-    UserStore? _users;
+    UserStore? _users = users;
 
     /// <summary>Set once the server listens; addresses in the catalogue are written against it.</summary>
     public string BaseUrl { get; set; } = "";

@@ -98,7 +98,7 @@ public static class RaylibHost
                         exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
                         done = true;
                     }
-                    if (frame == 1) Log.Info($"[Host] First frame drawn {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
+                    if (frame == 1) Log.Info($"[Host] First frame drawn {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started (JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)");
                 });
                 // presented only now: the frame's end-of-frame tasks (screenshots, captures) read the frame just drawn
                 if (drawing)

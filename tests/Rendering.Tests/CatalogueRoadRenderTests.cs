@@ -36,14 +36,7 @@ public class CatalogueRoadRenderTests
         return (Shots.Load(file), output);
     }
 
-    static int Count(Texture2D shot, int x0, int x1, int y0, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int x = x0; x < x1; x += 2)
-            for (int y = y0; y < y1; y += 2)
-                if (match(Shots.At(shot, x, y))) n++;
-        return n;
-    }
+    static int Count(Texture2D shot, int x0, int x1, int y0, int y1, Func<Color32, bool> match) => Shots.Count(shot, x0, x1, y0, y1, match);
 
     [Fact]
     public void TheChosenBodyInstallsAndItsTileIsHighlightedInARowOfFourPictures()

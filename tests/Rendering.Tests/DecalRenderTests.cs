@@ -1,6 +1,6 @@
 using Platform;
 
-/// <summary>The sticker editor, the winter environment and the loading screen, from their pixels.</summary>
+/// <summary>The sticker editor, the scenes stage with the winter environment and the loading screen, from their pixels.</summary>
 public class DecalRenderTests
 {
     static Texture2D Program(string name, string feed, int frames)
@@ -37,6 +37,18 @@ public class DecalRenderTests
     }
 
     [Fact]
+    public void WhileAStickerIsSelectedItsHandleAndKnobSitOnIt()
+    {
+        var shot = Program("stickeredit", "stickeredit", 170);
+        // the decal camera has flown in: the sticker fills the middle, the orange knob beside the handle's frame
+        int sticker = Count(shot, 440, 840, 200, 520, c => c.G > c.R + 30 || c.B > c.R + 30);
+        Assert.True(sticker > 20000, $"only {sticker} sticker pixels in the middle");
+        int knob = Count(shot, 440, 840, 200, 520, c => c.R > 200 && c.G > 110 && c.G < 170 && c.B < 70);
+        Assert.True(knob > 300, $"only {knob} knob pixels");
+        Assert.True(Shots.LightPixels(shot, 20, 150, 680, 705) > 20, "no editing tools along the bottom");
+    }
+
+    [Fact]
     public void TheWinterEnvironmentLaysSnowOnTheFloorAndLetsItFall()
     {
         var shot = Program("winter", "winter", 220);
@@ -44,6 +56,9 @@ public class DecalRenderTests
         Assert.True(snowFloor > 5000, $"only {snowFloor} white floor pixels");
         int flakes = Count(shot, 300, 1000, 60, 150, c => Shots.Luma(c) > 235);
         Assert.True(flakes > 10, $"only {flakes} flake pixels in the sky");
+        // the scenes stage along the bottom, the winter tile (third) marked as the one shown
+        int marked = Count(shot, 640, 960, 580, 715, c => c.R > 200 && c.G > 110 && c.G < 180 && c.B < 80);
+        Assert.True(marked > 400, $"only {marked} pixels of the current tile's frame");
     }
 
     [Fact]

@@ -33,4 +33,33 @@ public class MenuScreensRenderTests
         // the orange more-info button at the bottom right
         Assert.True(near(Shots.At(shot, 1080, 684), 242, 140, 38), "no more-info button: " + Shots.At(shot, 1080, 684));
     }
+
+    static readonly Platform.Color32 Card = new Platform.Color(0.2f, 0.22f, 0.26f).ToColor32();
+
+    [Fact]
+    public void AQueryNarrowsTheBrandRowAndTheShowroomWallShowsItsBanners()
+    {
+        var (shot, output) = Show("menu-search", 120);
+        Assert.Contains("[Showcase] typed", output);
+        // "OR" keeps three of the eight brands (Astor, Corvan, Dunmore): three cards in the row, the fourth cell empty
+        int[] cards = Enumerable.Range(0, 4).Select(cell => Shots.Count(shot, cell * 320 + 14, (cell + 1) * 320 - 14, 600, 700, c => Shots.Distance(c, Card) <= 12)).ToArray();
+        Assert.True(cards.Take(3).All(n => n > 400) && cards[3] < 20, "card pixels per cell: " + string.Join(", ", cards));
+        // the two boards on the back wall behind the car: the orange body-kit one and the blue wrap one
+        int orange = Shots.Count(shot, 0, 1280, 0, 400, c => c.R > 170 && c.G > 50 && c.G < 150 && c.B < 90);
+        int blue = Shots.Count(shot, 0, 1280, 0, 400, c => c.B > 140 && c.B > c.R + 80);
+        Assert.True(orange > 400 && blue > 400, $"banner pixels: {orange} orange, {blue} blue");
+    }
+
+    [Fact]
+    public void TheDescriptionSheetCoversTheViewWithTheCarsEntriesTheFirstOpened()
+    {
+        var (shot, output) = Show("menu-description", 160);
+        Assert.Contains("[Showcase] description opened", output);
+        // the sheet's dark ground left of its entries, where the car and the left column were
+        Assert.True(Shots.Luma(Shots.At(shot, 100, 400)) < 50, "the view shows through: " + Shots.At(shot, 100, 400));
+        // the title at the top left, and the opened entries' orange titles down the middle column
+        int title = Shots.Count(shot, 230, 420, 34, 62, c => Shots.Luma(c) > 200, 1);
+        int opened = Shots.Count(shot, 240, 640, 90, 480, c => c.R > 200 && c.G > 110 && c.G < 170 && c.B < 80, 1);
+        Assert.True(title > 40 && opened > 100, $"{title} title pixels, {opened} opened-entry pixels");
+    }
 }

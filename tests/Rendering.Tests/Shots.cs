@@ -16,6 +16,16 @@ internal static class Shots
 
     internal static int Distance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
+    /// <summary>Pixels of the box x0..x1 × y0..y1 (y from the top) that <paramref name="match"/> takes, every <paramref name="step"/>th in each direction.</summary>
+    internal static int Count(Texture2D shot, int x0, int x1, int y0, int y1, Func<Color32, bool> match, int step = 2)
+    {
+        int n = 0;
+        for (int x = x0; x < x1; x += step)
+            for (int y = y0; y < y1; y += step)
+                if (match(At(shot, x, y))) n++;
+        return n;
+    }
+
     /// <summary>A data folder whose settings store belongs to this build and holds a signed-in user.</summary>
     internal static void StoreSignedIn(string data)
     {

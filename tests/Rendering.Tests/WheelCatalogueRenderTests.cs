@@ -56,18 +56,19 @@ public class WheelCatalogueRenderTests
     }
 
     [Theory]
-    [InlineData("wheel-disks")]
-    [InlineData("wheel-tires")]
-    public void TheFittedItemsTileIsFramedAndCarriesItsPicker(string scene)
+    [InlineData("wheel-disks", true)]
+    [InlineData("wheel-tires", true)]
+    [InlineData("wheel-brakes", false)]
+    public void TheFittedItemsTileIsFramedAndCarriesItsPicker(string scene, bool picker)
     {
         var (shot, output) = Drive(scene, 170);
         Assert.Contains("[Wheels] fitted", output);
         var framed = Enumerable.Range(0, 4).Where(tile => Count(shot, tile * 320, (tile + 1) * 320, PanelTop, 720, c => Shots.Distance(c, Highlight) <= 60) > 60).ToList();
         Assert.Single(framed);
         int x1 = (framed[0] + 1) * 320 - 8;
-        // the picker's column at the tile's right: its selected entry in the highlight colour
+        // the picker's column at the tile's right: its selected entry in the highlight colour (a caliper set has none)
         int selected = Count(shot, x1 - 70, x1 - 6, PanelTop + 30, 700, c => c.R > 180 && c.G > 90 && c.G < 190 && c.B < 110, step: 1);
-        Assert.True(selected > 6, $"the picker's selected entry shows {selected} pixels");
+        Assert.True(picker ? selected > 6 : selected == 0, $"the picker's selected entry shows {selected} pixels");
         // paint or where-to-buy on the tile's left
         int buttons = Count(shot, framed[0] * 320 + 14, framed[0] * 320 + 106, PanelTop + 40, PanelTop + 80, c => Shots.Luma(c) > 120);
         Assert.True(buttons > 4, $"no button on the fitted tile's left ({buttons})");

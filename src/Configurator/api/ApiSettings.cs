@@ -44,6 +44,9 @@ public sealed class ApiSettings
     public DevTestSettings Tests = new();
     /// <summary>The account the developer log-in actions use; none is shipped.</summary>
     public string DeveloperTestEmail = "", DeveloperTestPassword = "";
+    /// <summary>The one body whose own calipers the brake card shows with a fixed picture, and that picture's path on the catalogue host; 0 and empty for none.</summary>
+    public int OemBrakesBodyId;
+    public string OemBrakesPicture = "";
     /// <summary>SHA-256 of server certificates accepted beside those the system trusts (the local server's).</summary>
     public List<string> PinnedCertificateSha256 = new();
 

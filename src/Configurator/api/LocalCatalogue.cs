@@ -21,13 +21,15 @@ public static class LocalCatalogue
     /// </summary>
     public static (CatalogueHost? Host, ApiSettings Settings) StartServer(string[] args)
     {
-        var settings = ApiSettings.Load(args);
-        if (ApiSettings.ApiUrlArgument(args) != null) return (null, settings);
+        if (ApiSettings.ApiUrlArgument(args) != null) return (null, ApiSettings.Load(args));
         var dataDir = Path.Combine(Files.PersistentDataPath, "catalogue-server");
+        // the server's own settings are read beside the program's, not after them: each read is mostly first-call work
+        var serverSettings = Task.Run(() => ServerSettings.Load(dataDir));
+        var settings = ApiSettings.Load(args);
         CatalogueHost host;
         try
         {
-            host = StartOnLastPort(settings, dataDir);
+            host = StartOnLastPort(settings, WithClientSecrets(serverSettings.GetAwaiter().GetResult(), settings), dataDir);
         }
         catch (Exception e)
         {
@@ -45,7 +47,7 @@ public static class LocalCatalogue
     /// Starts the server on the port it had last time, or on a free one when that is taken. Stored records and
     /// the cache name packages by their URLs, so a port that changed at every start would strand the user's car.
     /// </summary>
-    static CatalogueHost StartOnLastPort(ApiSettings settings, string dataDir)
+    static CatalogueHost StartOnLastPort(ApiSettings settings, ServerSettings serverSettings, string dataDir)
     {
         var portFile = Path.Combine(dataDir, "port");
         int last = 0;
@@ -57,7 +59,7 @@ public static class LocalCatalogue
         {
             Port = port,
             DataDir = dataDir,
-            Settings = ServerSettingsOf(settings, dataDir),
+            Settings = serverSettings,
             Log = line => Log.Info("[CatalogueServer] " + line),
         });
 
@@ -73,9 +75,10 @@ public static class LocalCatalogue
     }
 
     /// <summary>The server's own settings, with the credential, app tokens and product tag this client sends.</summary>
-    public static ServerSettings ServerSettingsOf(ApiSettings s, string serverDataDir)
+    public static ServerSettings ServerSettingsOf(ApiSettings s, string serverDataDir) => WithClientSecrets(ServerSettings.Load(serverDataDir), s);
+
+    static ServerSettings WithClientSecrets(ServerSettings server, ApiSettings s)
     {
-        var server = ServerSettings.Load(serverDataDir);
         server.BasicCredential = s.BasicCredential;
         server.UserAgentProductTag = s.UserAgentProductTag;
         server.PackageKeys = new PackageKeySettings { Key1 = s.PackageKey, Vector1 = s.PackageVector, Key2 = s.PackageKey2, Vector2 = s.PackageVector2 };

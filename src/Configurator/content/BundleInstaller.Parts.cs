@@ -207,6 +207,8 @@ public partial class BundleInstaller
         instalDisksScena2.Instance?.SetupGameObjects();
         CurrentCarKeys.Brakes = brakes;
         SettingsStore.Save();
+        // the fitted-calipers card on screen describes the new set
+        Engine.FindFirst<NewMenu.BrakesConfiguration>()?.Open();
     }
 
     // ---- tire -----------------------------------------------------------------------------------------
@@ -266,6 +268,7 @@ public partial class BundleInstaller
         var wheels = instalDisksScena2.Instance;
         wheels?.SetupGameObjects();
         wheels?.UpdateAllWheelsPos(true);
+        Engine.FindFirst<TireConfiguration>()?.Open();
     }
 
     // ---- suspension -----------------------------------------------------------------------------------

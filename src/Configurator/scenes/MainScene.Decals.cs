@@ -21,6 +21,7 @@ public static partial class MainScene
     static void ScenesStage(SceneNode canvas)
     {
         new SceneNode("SceneRoot").AddComponent<SceneRootObject>();
+        new SceneNode("loadCarScene2").AddComponent<loadCarScene2>();
         new SceneNode("SkyboxGradientSwitcher").AddComponent<SkyboxGradientSwitcher>().SkyboxGradientsParams.Add(new SkyboxGradientSwitcher.SkyboxGradientParams
         {
             Name = "AR", ambientSkyColor = new Color(0.85f, 0.85f, 0.82f), ambientEquatorColor = new Color(0.7f, 0.69f, 0.66f), ambientGroundColor = new Color(0.45f, 0.44f, 0.42f),

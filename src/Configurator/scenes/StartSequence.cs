@@ -115,7 +115,9 @@ public sealed class StartSequence : IDisposable
             // looked at after each frame's render, so a car seen here has been drawn
             yield return Wait.EndOfFrame;
             if (!CarShown()) continue;
-            Log.Info($"[Startup] The car is on screen {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started");
+            Log.Info($"[Startup] The car is on screen {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started " +
+                     $"(JIT {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, " +
+                     $"GC pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms)");
             yield break;
         }
     }

@@ -1,30 +1,58 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed stickers|winter": the sticker editor opened from its strip button, the first sticker of the grid put
-/// on the car and applied; or the scenes stage opened and the winter environment loaded.
+/// "--feed stickers|stickeredit|winter": the sticker editor opened from its strip button, the first sticker of the
+/// grid put on the car and applied (or, with "stickeredit", kept selected under its handle); or the scenes stage
+/// opened and the winter environment loaded. Each step waits for
+/// what it acts on (the button on screen, the grid's first sticker, the sticker's loads, the scenes list), so a
+/// slow machine or a slow answer moves the steps later instead of skipping them.
 /// </summary>
 public static class DecalFeeds
 {
-    const int Open = 40, Pick = 110, Apply = 230;
+    const int Open = 40;
 
-    public static InputFrame? Stickers(int f)
+    public static Func<int, InputFrame?> Stickers(bool apply = true)
     {
-        var at = Centre("StickersButton");
-        if (f == Pick && Engine.FindAll<ProjectorButton>().FirstOrDefault() is { } first) ProjectorSystem.Instance?.AddLayer(first.decal);
-        if (f == Apply) ProjectorSystem.Instance?.ApplyLayer();
-        return Mouse(at, f == Open);
+        int pressed = -1, picked = -1;
+        bool applied = false;
+        var at = Vector2.Zero;
+        return f =>
+        {
+            if (Centre("StickersButton") is var c && c != Vector2.Zero) at = c;
+            if (pressed < 0 && f >= Open && at != Vector2.Zero) pressed = f;
+            var editor = ProjectorSystem.Instance;
+            if (picked < 0 && pressed >= 0 && editor is { IsEnabled: true } && Engine.FindAll<ProjectorButton>().FirstOrDefault() is { } first && editor.AddLayer(first.decal))
+                picked = f;
+            // applied once the sticker's picture and package are in and baked
+            if (apply && !applied && picked >= 0 && editor?.Current is { loadedBundle: true } && editor.addedDecals <= 0 && f > picked + 10)
+            {
+                editor.ApplyLayer();
+                applied = true;
+            }
+            return Mouse(at, f == pressed);
+        };
     }
 
-    public static InputFrame? Winter(int f)
+    public static Func<int, InputFrame?> Winter()
     {
-        if (f == Pick && NewMenu.ScenesPanel.Instance is { data: { } list } panel && list.FirstOrDefault(s => s.buttons > 0) is { } winter)
-            panel.LoadSceneBundle(winter.bundleAndr, ResourceObject.ParseRevision(winter.udate), true);
-        return Mouse(Centre("ScenesButton"), f == Open);
+        int pressed = -1;
+        bool loaded = false;
+        var at = Vector2.Zero;
+        return f =>
+        {
+            if (Centre("ScenesButton") is var c && c != Vector2.Zero) at = c;
+            if (pressed < 0 && f >= Open && at != Vector2.Zero) pressed = f;
+            if (!loaded && pressed >= 0 && NewMenu.ScenesPanel.Instance is { data: { } list } panel && list.FirstOrDefault(s => s.buttons > 0) is { } winter)
+            {
+                panel.LoadSceneBundle(winter.bundleAndr, ResourceObject.ParseRevision(winter.udate), true);
+                loaded = true;
+            }
+            return Mouse(at, f == pressed);
+        };
     }
 
     static Vector2 Centre(string name) =>
-        Engine.Find(name)?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : Vector2.Zero;
+        Engine.Find(name)?.GetComponent<Platform.UI.RectTransform>() is { } rt && rt.Node.ActiveInHierarchy ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : Vector2.Zero;
 
     static InputFrame Mouse(Vector2 at, bool held)
     {

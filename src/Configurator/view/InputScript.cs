@@ -24,8 +24,9 @@ public static class InputScript
             "paintbrake" => Paint(h => h.brakesPoints.Select(b => b.marker)),
             "painttire" => Paint(h => h.tirePoints.Select(t => t.marker)),
             "interior" => Interior,
-            "stickers" => DecalFeeds.Stickers,
-            "winter" => DecalFeeds.Winter,
+            "stickers" => DecalFeeds.Stickers(),
+            "stickeredit" => DecalFeeds.Stickers(apply: false),
+            "winter" => DecalFeeds.Winter(),
             "capture" => CaptureCar,
             "music" => SecondTrack,
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
@@ -35,7 +36,14 @@ public static class InputScript
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
         int frame = 0;
-        Input.Scripted = () => ready() ? script(frame++) : null;
+        Input.Scripted = () =>
+        {
+            if (!ready()) return null;
+            // a script stands for a user at the controls: on a slow machine its frames outlast the idle delay,
+            // and the screen saver's fade would cover what the run is there to show
+            if (Rotation.Instance is { } rotation) rotation.screenEnabled = false;
+            return script(frame++);
+        };
     }
 
     /// <summary>The file the "capture" feed writes into the data folder.</summary>

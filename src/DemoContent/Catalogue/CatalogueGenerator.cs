@@ -8,7 +8,7 @@ namespace DemoContent.Catalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 6;
+    public const int Version = 7;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";
@@ -162,7 +162,8 @@ public static class CatalogueGenerator
                 {
                     id = id, topic_id = 5, brand_id = brandId, brand_name = brakeBrandNames[b],
                     artikul = $"{brakeBrandNames[b][..3].ToUpperInvariant()}-{(k == 0 ? 4 : 6)}P",
-                    title = $"{brakeBrandNames[b]} {(k == 0 ? "4-piston" : "6-piston")}",
+                    // the fitted-calipers card puts the maker before the title
+                    title = k == 0 ? "Street 4-piston" : "Race 6-piston",
                     description = "Fixed caliper with a ventilated rotor.",
                     bundle = Bundle("brake", id), bundleAndr = Bundle("brake", id), udate = stamp + (ulong)id,
                     kuzovs = c.kuzovs.Select(kz => new KuzovRefJson { marka_id = kz.marks_id, model_id = kz.model_id, kuzov_id = kz.id }).ToList(),

@@ -95,8 +95,38 @@ public static class SkiaPictures
             Collect(tire, at, triangles);
         }
 
-        var view = Matrix4x4.CreateLookAt(Eye, Target, Vector3.UnitY);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 10, (float)CarWidth / CarHeight, 0.1f, 100f);
+        // the car's outline on the ground, for its shadow
+        var footprint = new[] { new Vector3(-1.05f, 0, -2.5f), new Vector3(1.05f, 0, -2.5f), new Vector3(1.05f, 0, 2.5f), new Vector3(-1.05f, 0, 2.5f) };
+        return Render(triangles, Eye, Target, MathF.PI / 10, CarWidth, CarHeight, footprint);
+    }
+
+    public const int PartSize = 256;
+
+    /// <summary>A disk in its tire, seen from the front outside, as its package <paramref name="diskId"/> builds it.</summary>
+    public static byte[] Disk(int diskId)
+    {
+        var triangles = new List<Triangle>();
+        Collect(WheelPackages.Model(diskId), Matrix4x4.Identity, triangles);
+        Collect(WheelPackages.TireModel("tire", DemoMaterials.Rubber(), DemoMaterials.Standard("label", new Color(0.6f, 0.6f, 0.6f), 0, 0.3f)), Matrix4x4.Identity, triangles);
+        return Render(triangles, new Vector3(3.2f, 0.5f, 1.1f), Vector3.Zero, MathF.PI / 14, PartSize, PartSize, null);
+    }
+
+    /// <summary>The front caliper on its rotor, seen from outside the car, as the brake package <paramref name="brakeId"/> builds it.</summary>
+    public static byte[] Brake(int brakeId)
+    {
+        var triangles = new List<Triangle>();
+        Collect(WheelPackages.BrakeModels(brakeId).First().root, Matrix4x4.Identity, triangles);
+        return Render(triangles, new Vector3(3.2f, 0.6f, -0.9f), Vector3.Zero, MathF.PI / 16, PartSize, PartSize, null);
+    }
+
+    /// <summary>
+    /// Flat-shaded triangles painted back to front, fitted into a <paramref name="width"/> × <paramref name="height"/>
+    /// picture with a margin, on a transparent ground with an optional soft shadow of <paramref name="footprint"/>.
+    /// </summary>
+    static byte[] Render(List<Triangle> triangles, Vector3 eye, Vector3 target, float fov, int width, int height, Vector3[]? footprint)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, 0.1f, 100f);
         var toClip = view * projection;
         Vector2 Project(Vector3 p)
         {
@@ -104,31 +134,32 @@ public static class SkiaPictures
             return new Vector2(clip.X / clip.W, -clip.Y / clip.W);
         }
 
-        // fit the car's outline into the picture with a margin
-        var footprint = new[] { new Vector3(-1.05f, 0, -2.5f), new Vector3(1.05f, 0, -2.5f), new Vector3(1.05f, 0, 2.5f), new Vector3(-1.05f, 0, 2.5f) };
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var t in triangles)
             foreach (var p in new[] { t.A, t.B, t.C }) { var s = Project(p); min = Vector2.Min(min, s); max = Vector2.Max(max, s); }
-        float scale = MathF.Min((CarWidth - 24) / (max.X - min.X), (CarHeight - 24) / (max.Y - min.Y));
-        var offset = new Vector2(CarWidth, CarHeight) / 2 - (min + max) / 2 * scale;
+        float scale = MathF.Min((width - 24) / (max.X - min.X), (height - 24) / (max.Y - min.Y));
+        var offset = new Vector2(width, height) / 2 - (min + max) / 2 * scale;
         SKPoint Screen(Vector3 p) { var s = Project(p) * scale + offset; return new SKPoint(s.X, s.Y); }
 
-        using var surface = SKSurface.Create(new SKImageInfo(CarWidth, CarHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) })
-        using (var path = Polygon(footprint.Select(Screen)))
+        if (footprint != null)
+        {
+            using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
+            using var path = Polygon(footprint.Select(Screen));
             canvas.DrawPath(path, shadow);
+        }
 
         var order = triangles
-            .Where(t => Vector3.Dot(Vector3.Cross(t.B - t.A, t.C - t.A), Eye - t.A) > 0)
-            .OrderByDescending(t => Vector3.DistanceSquared(Eye, (t.A + t.B + t.C) / 3));
+            .Where(t => Vector3.Dot(Vector3.Cross(t.B - t.A, t.C - t.A), eye - t.A) > 0)
+            .OrderByDescending(t => Vector3.DistanceSquared(eye, (t.A + t.B + t.C) / 3));
         using var paint = new SKPaint { IsAntialias = true, StrokeWidth = 0.7f, StrokeJoin = SKStrokeJoin.Round };
         foreach (var t in order)
         {
             var n = Vector3.Normalize(Vector3.Cross(t.B - t.A, t.C - t.A));
             float lit = 0.38f + 0.62f * MathF.Max(0, Vector3.Dot(n, Light));
-            var half = Vector3.Normalize(Light + Vector3.Normalize(Eye - t.A));
+            var half = Vector3.Normalize(Light + Vector3.Normalize(eye - t.A));
             float shine = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 20) * 0.45f;
             // a floor under the colour keeps a black body's facets apart
             byte channel(float v) => (byte)Math.Clamp(((MathF.Max(v, 0.09f)) * lit + shine) * 255, 0, 255);

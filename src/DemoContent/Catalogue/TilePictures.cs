@@ -23,13 +23,15 @@ public static class TilePictures
         foreach (var (id, png) in concepts) write("concept", id, png);
         foreach (var m in c.conceptMarks) write("conceptMarks", m.id, SkiaPictures.Logo(m.name, LogoColour(m.id)));
         foreach (var b in c.tuningBrands) write("tuningBrands", b.id, SkiaPictures.Logo(b.name, LogoColour(int.Parse(b.id))));
-        foreach (var d in c.disks) save("disk", d.id, Wheel(d.id, 5 + d.id % 4));
-        foreach (var b in c.diskBrands) save("diskBrands", b.id, Badge(int.Parse(b.id), b.title));
-        save("diskBrands", CatalogueGenerator.OemMakerId, Badge(CatalogueGenerator.OemMakerId, "OEM"));
-        foreach (var b in c.tireBrands) save("tireBrands", b.id, Badge(b.id, b.title));
+        // wheel parts show what their packages fit: the disk's spokes and finish, the caliper's colour, the tire's mark
+        var disks = c.disks.AsParallel().Select(d => (d.id, png: SkiaPictures.Disk(d.id))).ToList();
+        foreach (var (id, png) in disks) write("disk", id, png);
+        foreach (var b in c.diskBrands) write("diskBrands", b.id, SkiaPictures.Logo(b.title, LogoColour(int.Parse(b.id))));
+        write("diskBrands", CatalogueGenerator.OemMakerId, SkiaPictures.Logo("OEM", LogoColour(CatalogueGenerator.OemMakerId)));
+        foreach (var b in c.tireBrands) write("tireBrands", b.id, SkiaPictures.Logo(b.title, LogoColour(b.id)));
         foreach (var t in c.tires) save("tire", t.id, Tire(t.id));
-        foreach (var b in c.brakeBrands) save("brakeBrands", b.id, Badge(b.id, b.title));
-        foreach (var b in c.brakes) save("brake", b.id, Caliper(b.id));
+        foreach (var b in c.brakeBrands) write("brakeBrands", b.id, SkiaPictures.Logo(b.title, LogoColour(b.id)));
+        foreach (var b in c.brakes) write("brake", b.id, SkiaPictures.Brake(b.id));
         foreach (var b in c.textureBrands) save("textureBrands", b.id, Badge(b.id, b.title));
         foreach (var t in c.textureCategories) save("textureCategories", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
         foreach (var t in c.textures) save("vinyl", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
@@ -114,44 +116,17 @@ public static class TilePictures
         return cv;
     }
 
-    static Canvas Wheel(int id, int spokes)
-    {
-        var cv = new Canvas(128, 128);
-        var accent = Hue(id);
-        cv.FillPolar((r, angle) =>
-        {
-            if (r >= 60) return null;
-            if (r >= 50) return ((byte)30, (byte)30, (byte)30);
-            if (r >= 46 || r < 10) return ((byte)200, (byte)200, (byte)205);
-            double a = angle * spokes / (2 * Math.PI);
-            return Math.Abs(a - Math.Round(a)) < 0.12 ? accent : ((byte)70, (byte)70, (byte)75);
-        });
-        return cv;
-    }
-
     static Canvas Tire(int id)
     {
         var cv = new Canvas(128, 128);
-        var accent = Hue(id);
+        var mark = DemoContent.Packages.WheelPackages.SecondLabel(id);
+        var accent = ((byte)(mark.R * 255), (byte)(mark.G * 255), (byte)(mark.B * 255));
         cv.FillPolar((r, angle) =>
         {
             if (r >= 60 || r < 32) return null;
             if (r > 40 && r < 43) return accent;
             double a = angle * 24 / (2 * Math.PI);
             return r > 54 && Math.Abs(a - Math.Round(a)) < 0.2 ? ((byte)60, (byte)60, (byte)60) : ((byte)28, (byte)28, (byte)28);
-        });
-        return cv;
-    }
-
-    static Canvas Caliper(int id)
-    {
-        var cv = new Canvas(128, 128);
-        var col = Hue(id);
-        cv.FillPolar((r, a) =>
-        {
-            bool caliper = r > 38 && r < 60 && a > -2.3 && a < -0.8;
-            if (caliper) return col;
-            return r < 56 && r > 14 ? ((byte)150, (byte)150, (byte)155) : null;
         });
         return cv;
     }

@@ -58,7 +58,7 @@ public static class WheelCatalogueExtras
             int id = 62101 + k;
             c.brakes.Add(new BrakeJson
             {
-                id = id, topic_id = 5, brand_id = brakeBrand, brand_name = "Ferrox", artikul = "FER-" + sets[k][0] + "P", title = "Ferrox " + sets[k],
+                id = id, topic_id = 5, brand_id = brakeBrand, brand_name = "Ferrox", artikul = "FER-" + sets[k][0] + "P", title = "Monoblock " + sets[k],
                 description = "Monoblock caliper with a slotted rotor.", bundle = bundle("brake", id), bundleAndr = bundle("brake", id), udate = stamp + (ulong)id,
                 kuzovs = c.kuzovs.Select(kz => new KuzovRefJson { marka_id = kz.marks_id, model_id = kz.model_id, kuzov_id = kz.id }).ToList(),
                 image = CatalogueGenerator.Picture("brake", id), prices_topic_id = 5,

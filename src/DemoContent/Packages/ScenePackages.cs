@@ -41,19 +41,45 @@ public static class ScenePackages
 
     static JObject Rgba(Color c) => new() { ["r"] = c.R, ["g"] = c.G, ["b"] = c.B, ["a"] = c.A };
 
+    /// <summary>
+    /// One face of an environment's reflection cubemap, as seen from inside, rows bottom first: ground below the
+    /// horizon, sky above it, and what the paint should mirror: the studio's softboxes, the showroom's light
+    /// strips, winter's snowfield under a line of firs.
+    /// </summary>
     static Texture2D CubeFace(int id, string face, Color sky, Color ground)
     {
-        const int size = 32;
+        const int size = 64;
         var tex = new Texture2D(size, size) { Name = $"{id}_cube_{face}" };
+        var light = new Color(1, 1, 0.97f);
+        var snow = new Color(0.95f, 0.97f, 1f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float t = face == "py" ? 1 : face == "ny" ? 0 : (float)y / (size - 1);
-                tex.SetPixel(x, y, new Color(ground.R + (sky.R - ground.R) * t, ground.G + (sky.G - ground.G) * t, ground.B + (sky.B - ground.B) * t));
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                Color c = face switch
+                {
+                    "py" => sky,
+                    "ny" => id == 10 ? snow : ground,
+                    _ => v < 0.5f ? (id == 10 ? snow : ground) : Mix(ground, sky, 0.4f + 0.6f * (v - 0.5f) * 2),
+                };
+                bool lit = id switch
+                {
+                    9 => face == "py" ? Math.Abs(u - 0.5f) < 0.06f || Math.Abs(u - 0.2f) < 0.04f || Math.Abs(u - 0.8f) < 0.04f
+                        : face != "ny" && v > 0.74f && v < 0.8f,
+                    10 => false,
+                    _ => face == "py" ? Math.Abs(u - 0.5f) < 0.25f && Math.Abs(v - 0.5f) < 0.25f
+                        : face != "ny" && v > 0.6f && v < 0.88f && (Math.Abs(u - 0.3f) < 0.1f || Math.Abs(u - 0.7f) < 0.1f),
+                };
+                if (lit) c = light;
+                if (id == 10 && face != "py" && face != "ny" && v >= 0.5f && v < 0.5f + 0.08f * (0.6f + 0.4f * MathF.Sin(u * 40)))
+                    c = new Color(0.1f, 0.22f, 0.14f);
+                tex.SetPixel(x, y, c);
             }
         tex.Apply();
         return tex;
     }
+
+    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
     static IEnumerable<TemplateNode> Objects(int id)
     {

@@ -21,10 +21,7 @@ public static class WheelPackages
 
     public static byte[] Disk(int id)
     {
-        var rnd = new Random(id);
-        int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
-        bool split = rnd.Next(2) == 0;
-        var face = Face(rnd);
+        var (spokes, split, face) = Look(id);
         var writer = new ContentPackageWriter();
         if (Staggered(id))
         {
@@ -38,11 +35,17 @@ public static class WheelPackages
     /// <summary>The disk's front model, as its package holds it.</summary>
     public static TemplateNode Model(int id)
     {
+        var (spokes, split, face) = Look(id);
+        return DiskModel((Staggered(id) ? "Front_" : "All_") + id, spokes, split, RimWidth, face);
+    }
+
+    /// <summary>The design a disk id stands for: spoke count, split (paired) spokes and the spokes' material.</summary>
+    static (int spokes, bool split, Material face) Look(int id)
+    {
         var rnd = new Random(id);
         int spokes = new[] { 5, 6, 7, 10 }[rnd.Next(4)];
         bool split = rnd.Next(2) == 0;
-        var face = Face(rnd);
-        return DiskModel((Staggered(id) ? "Front_" : "All_") + id, spokes, split, RimWidth, face);
+        return (spokes, split, Face(rnd));
     }
 
     static Material Face(Random rnd) =>
@@ -98,9 +101,8 @@ public static class WheelPackages
 
     public static byte[] TireMaterials(int id)
     {
-        var rnd = new Random(id);
         var label = DemoMaterials.Standard("label", new Color(0.92f, 0.92f, 0.9f), 0, 0.3f);
-        var label2 = DemoMaterials.Standard("label_2", new[] { new Color(0.95f, 0.75f, 0.1f), new Color(0.85f, 0.1f, 0.1f), new Color(0.2f, 0.5f, 0.95f) }[rnd.Next(3)], 0, 0.3f);
+        var label2 = DemoMaterials.Standard("label_2", SecondLabel(id), 0, 0.3f);
         var none = DemoMaterials.Standard("label_none", new Color(0.1f, 0.1f, 0.1f), 0, 0.2f);
         var rubber = DemoMaterials.Rubber();
         return new ContentPackageWriter()
@@ -108,6 +110,10 @@ public static class WheelPackages
             .AddTemplate("toy", TireModel("toy", rubber, label))
             .Build();
     }
+
+    /// <summary>The colour of a tire's second label, its mark on the wall.</summary>
+    public static Color SecondLabel(int id) =>
+        new[] { new Color(0.95f, 0.75f, 0.1f), new Color(0.85f, 0.1f, 0.1f), new Color(0.2f, 0.5f, 0.95f) }[new Random(id).Next(3)];
 
     /// <summary>A tire around an 18-inch rim with a rounded tread and lettering bands on both walls.</summary>
     public static TemplateNode TireModel(string name, Material rubber, Material label)
@@ -151,18 +157,24 @@ public static class WheelPackages
 
     public static byte[] Brakes(int id)
     {
+        var writer = new ContentPackageWriter();
+        foreach (var (name, root) in BrakeModels(id)) writer.AddTemplate(name, root);
+        return writer.Build();
+    }
+
+    /// <summary>The front and rear caliper groups of a brake set, as its package holds them.</summary>
+    public static IEnumerable<(string name, TemplateNode root)> BrakeModels(int id)
+    {
         var rnd = new Random(id);
         var caliper = DemoMaterials.Standard("caliper", new[] { new Color(0.8f, 0.08f, 0.05f), new Color(0.95f, 0.75f, 0.05f), new Color(0.1f, 0.25f, 0.7f) }[rnd.Next(3)], 0.2f, 0.8f);
         var rotor = DemoMaterials.Standard("rotor", new Color(0.45f, 0.45f, 0.46f), 1f, 0.45f);
         var label = DemoMaterials.Standard("brake_label", new Color(0.95f, 0.95f, 0.95f), 0, 0.5f);
-        var writer = new ContentPackageWriter();
         foreach (var (name, rotorName, radius) in new[] { ("group_fl", "rotMeshFL", 0.18f), ("group_bl", "rotMeshBL", 0.16f) })
         {
             var root = new TemplateNode(name);
             var support = BrakeParts(root, rotorName, "[support]", radius, caliper, rotor, label);
             support.Tag = "support";
-            writer.AddTemplate(name, root);
+            yield return (name, root);
         }
-        return writer.Build();
     }
 }

@@ -58,6 +58,37 @@ public sealed class FeedBackPanelTests
         SettingsStore.DeleteKey(PlayerPrefsKeys.SaveCarJson);
     }
 
+    [Fact]
+    public void OnlyTheGeneralFormTakesTheAccessCodeAndItIsNeverSent()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        SettingsStore.DeleteKey(PlayerPrefsKeys.SuperUser);
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>().Node;
+        var general = FeedBackPanel.Build<FeedBackPanel>(canvas, "FeedBackPanel");
+        var about = FeedBackPanel2.Build(canvas);
+        Engine.Frame(1f / 60f);
+        try
+        {
+            about.Show();
+            about.Email!.Text = "driver@tarnvale.test";
+            about.Text!.Text = "KwelmBinfado";
+            Pump.Run(Send(about));
+            Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.SuperUser));
+            Assert.Equal("KwelmBinfado", new GarageStore(server.DataDir).Feedback("FeedBack2").Single()["text"]);
+
+            general.Show();
+            general.Email!.Text = "driver@tarnvale.test";
+            general.Text!.Text = "KwelmBinfado";
+            general.Send();
+            Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.SuperUser));
+            Assert.Equal(("", false, false), (general.Text.Text, general.IsOpen, general.Sending));
+            Pump.Run(Send(general));   // sending again with the emptied field posts nothing
+            Assert.Empty(new GarageStore(server.DataDir).Feedback("FeedBack"));
+        }
+        finally { SettingsStore.DeleteKey(PlayerPrefsKeys.SuperUser); }
+    }
+
     static System.Collections.IEnumerator Send(FeedBackPanel panel)
     {
         panel.Send();

@@ -68,6 +68,33 @@ public sealed class DevModeTests : DevWorld
     }
 
     [Fact]
+    public void TheFreeCameraCodeFollowsTheDrivableCarAndTheSecondTimePutsTheCarBackOverTheOrigin()
+    {
+        ApiConfig.Settings.DeveloperCodes.FreeCamera.Add("gladlytumbler");
+        var main = new SceneNode("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Extensions.MainCamera = main;
+        var car = new SceneNode("Car").AddComponent<VehicleStartSettings>();
+        var ground = new SceneNode("Ground").AddComponent<MakeBigPlane>();
+        ground.Enabled = false;
+        car.Node.Position = new System.Numerics.Vector3(3, 0.5f, 7);
+        CheatCodeManager.DriveCam = new FreeDriveCamera();
+
+        Assert.True(codes.Check("gladlytumbler"));
+        Engine.Frames(1);
+        Assert.True(ground.Enabled);
+        // behind the car (it faces +z) and above it, looking at it
+        Assert.Equal((3f, 1f, 2.7f), (main.Node.Position.X, main.Node.Position.Z, MathF.Round(main.Node.Position.Y, 1)));
+        Assert.True(System.Numerics.Vector3.Dot(main.Node.Forward, car.Node.Position - main.Node.Position) > 0);
+
+        Assert.True(codes.Check("gladlytumbler"));
+        Engine.Frames(1);
+        Assert.Equal((false, new System.Numerics.Vector3(0, 0.5f, 0)), (ground.Enabled, car.Node.Position));
+        Assert.Empty(Engine.FindAll<ChaseCamera>());
+        Assert.Equal(2, accepted);
+        Extensions.MainCamera = null;
+    }
+
+    [Fact]
     public void CodesComeOnlyFromTheConfiguration()
     {
         ApiConfig.Settings.DeveloperCodes.ToggleRoot.Clear();

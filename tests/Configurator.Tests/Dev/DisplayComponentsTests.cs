@@ -2,7 +2,7 @@ using System.Numerics;
 using NewMenu;
 using Platform;
 
-/// <summary>The small display test components: hiding renderers by camera angle, greyscale, the context menu's gate.</summary>
+/// <summary>The small display and render test components: hiding renderers by camera angle, greyscale, the context menu's gate, the cached view-projection, forced renders, wire lines and the ray probe.</summary>
 public sealed class DisplayComponentsTests : DevWorld
 {
     [Fact]
@@ -52,5 +52,61 @@ public sealed class DisplayComponentsTests : DevWorld
         Assert.True(menu.isShow);
         RightClick();
         Assert.False(menu.isShow);
+    }
+
+    [Fact]
+    public void TheCachedViewProjectionRowsTakeAWorldPointToTheCamerasClipSpaceWhileOn()
+    {
+        var camera = new SceneNode("Camera") { Position = new Vector3(1, 2, -6) }.AddComponent<Camera>();
+        var test = new SceneNode("VP").AddComponent<CameraRenderTest>();
+        test.EnableCachedVPMatrix();
+        Engine.Frames(1);
+        Assert.True(CameraRenderTest.KeywordOn);
+        var p = new Vector3(0.5f, 1, 3);
+        var clip = Vector4.Transform(new Vector4(p, 1), camera.WorldToCameraMatrix * camera.ProjectionMatrix);
+        var rows = CameraRenderTest.RowNames.Select(n => Vector4.Dot(CameraRenderTest.Rows[n], new Vector4(p, 1))).ToArray();
+        Assert.Equal(new[] { clip.X, clip.Y, clip.Z, clip.W }.Select(v => MathF.Round(v, 4)), rows.Select(v => MathF.Round(v, 4)));
+        test.DisableCachedVPMatrix();
+        Assert.False(CameraRenderTest.KeywordOn);
+    }
+
+    [Fact]
+    public void AThousandRendersRunSpreadOverFrames()
+    {
+        var test = new SceneNode("Render").AddComponent<TestCameraRender>();
+        test.Node.AddComponent<Camera>();
+        test.TestRender2();
+        Engine.Frames(1);
+        Assert.InRange(test.Rendered, 1, 2 * TestCameraRender.PerFrame);   // one batch at the start, one in the frame
+        Engine.Frames(TestCameraRender.Renders / TestCameraRender.PerFrame + 1);
+        Assert.Equal(TestCameraRender.Renders, test.Rendered);
+        test.TestRender();
+        Assert.Contains("TEST RENDER", Logged.Messages);
+    }
+
+    [Fact]
+    public void TheWireLinesAreEveryTrianglesThreeEdgesAndTheProbesFindWhatIsAhead()
+    {
+        var node = new SceneNode("Part") { Position = new Vector3(0, 0, 4) };
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One } };
+        mesh.Triangles = new[] { 0, 1, 2, 1, 3, 2 };
+        node.AddComponent<MeshFilter>().Mesh = mesh;
+        var wire = node.AddComponent<WireFrame>();
+        var segments = new List<(Vector3 a, Vector3 b)>();
+        GizmoLines.Sink = (a, b, _) => segments.Add((a, b));
+        try { Engine.Frames(1); }
+        finally { GizmoLines.Sink = null; }
+        Assert.Equal(6, wire.lines.Count);
+        Assert.Equal(6, segments.Count);
+        Assert.Contains((new Vector3(1, 0, 4), new Vector3(0, 1, 4)), segments);
+
+        var wall = new SceneNode("Wall") { Position = new Vector3(0, 0, 10) };
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 1);
+        var probe = new SceneNode("Probe").AddComponent<CamRaycaster>();
+        Engine.Frames(2);
+        Assert.Null(probe.Seen);
+        wall.AddComponent<InfoAboutObject>().InfoMessage = "wall";
+        Engine.Frames(1);
+        Assert.Equal("wall", probe.Seen?.InfoMessage);
     }
 }

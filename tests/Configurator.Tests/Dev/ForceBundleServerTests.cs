@@ -34,4 +34,20 @@ public sealed class ForceBundleServerTests : MenuServerWorld
         Pump.Until(() => SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson).Contains("/Bundles/" + name), 60);
         Assert.StartsWith(other.ToString(), CarContainer.Instance!.currentCar!.Node.Name);
     }
+
+    [Fact]
+    public void AListedStickerBecomesALayerOfTheDecalEditorAndAListedSceneIsShownByTheScenesPanel()
+    {
+        var force = new SceneNode("Force").AddComponent<ForceBundle>();
+        Pump.Until(() => force.Names.Count > 0, 30);
+        var decals = ProjectorSystem.Instance!;
+        int layers = decals.Layers.Count;
+        force.LoadListed(force.Names.First(n => n.StartsWith("sticker/", StringComparison.Ordinal)));
+        Assert.Equal((layers + 1, -1), (decals.Layers.Count, decals.currentLayer));
+
+        var scene = force.Names.First(n => n.StartsWith("scenes/", StringComparison.Ordinal));
+        force.LoadListed(scene);
+        var scenes = NewMenu.ScenesPanel.Instance!;
+        Pump.Until(() => scenes.shownLink.EndsWith("/Bundles/" + scene, StringComparison.Ordinal) && scenes.SceneInstances.Count > 0, 60);
+    }
 }

@@ -19,23 +19,55 @@ public sealed class WalkthroughServerTests : MenuServerWorld
         Pump.Until(() => !busy(), seconds);
     }
 
-    [Fact]
-    public void TheCatalogueWalkInstallsEveryBodyOfTheDemoCatalogue()
+    static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
+
+    /// <summary>Opens the first item list of a catalogue as a user does and gives the number of items the whole walk can reach.</summary>
+    int OpenFirstList(string catalogue)
     {
         Pump.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count == demo.marks.Count && !Panel.setupPanel, 60);
-        Tiles[0].Button!.OnClick.Invoke();
-        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.id.Length > 0), 60);
+        switch (catalogue)
+        {
+            case "stock":
+                Tiles[0].Button!.OnClick.Invoke();
+                Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.id.Length > 0), 60);
+                return demo.kuzovs.Count;
+            case "concept":
+                Stages.ShowPanelStage(ConceptPanel.BrandsStage, false, true);
+                Pump.Until(() => Stage == ConceptPanel.BrandsStage && Tiles.Count == demo.conceptMarks.Count && !Stages.isBusy, 30);
+                Tiles[0].Button!.OnClick.Invoke();
+                Pump.Until(() => Stage == ConceptPanel.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.id.Length > 0), 30);
+                return demo.conceptKuzovs.Count;
+            default:
+                var kits = TuningPanel.Instance!;
+                Stages.ShowPanelStage(TuningPanel.Stage, false, true);
+                Pump.Until(() => Stage == TuningPanel.Stage && kits.carBrands.Length > 0 && Tiles.Count == kits.carBrands.Length && !Stages.isBusy, 30);
+                Tiles[0].Button!.OnClick.Invoke();
+                Pump.Until(() => kits.CurrentPanelState == TuningPanel.TuningPanelState.TuningBrands && Tiles.Count > 0 && !Stages.isBusy, 30);
+                Tiles[0].Button!.OnClick.Invoke();
+                Pump.Until(() => kits.CurrentPanelState == TuningPanel.TuningPanelState.CarKuzovs && Tiles.Count > 0 && Tiles.All(t => t.id.Length > 0), 30);
+                var marks = DemoContent.Catalogue.CatalogueViews.KitMarks(demo).Select(m => m.id).ToHashSet();
+                return demo.tunings.Count(t => t.kuzovs.Any(k => marks.Contains(k.marka_id.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        }
+    }
+
+    [Theory]
+    [InlineData("stock")]
+    [InlineData("concept")]
+    [InlineData("kits")]
+    public void TheCatalogueWalkInstallsEveryCarOfADemoCatalogue(string catalogue)
+    {
+        int reachable = OpenFirstList(catalogue);
         var walk = new SceneNode("Walk").AddComponent<CarsTests>();
         walk.AcceptAgreements = true;
         walk.IsFastMode = true;
-        // the first body by the walk's own loading step, then every body after it
+        // the first car by the walk's own loading step, then every car after it
         var first = new TestResult();
         walk.StartTask(walk.Load(Tiles[0], first, _ => { }));
         Pump.Until(() => first.IsOk, 60);
 
-        Run(() => walk.Busy, walk.TestNextCars, 240);
+        Run(() => walk.Busy, walk.TestNextCars, 300);
         Assert.DoesNotContain(walk.Report, r => !r.StartsWith("ok", StringComparison.Ordinal));
-        Assert.Equal(demo.kuzovs.Count - 1, walk.Report.Count);
+        Assert.Equal(reachable - 1, walk.Report.Count);
         Assert.Contains(walk.Report.Count + " cars loaded, 0 skipped", string.Join("\n", Logged()));
     }
 
@@ -52,11 +84,32 @@ public sealed class WalkthroughServerTests : MenuServerWorld
         brand.Button!.OnClick.Invoke();
         Pump.Until(() => !WheelPanel.Instance!.isBrandPanel && Tiles.Count > 0 && Tiles.All(t => t.buttonObject is apiDisk.CarDisk), 30);
         var walk = new SceneNode("DiskWalk").AddComponent<DisksPaintTest>();
-        walk.IsFastMode = true;
         var first = new TestResult();
         walk.StartTask(walk.LoadStep(Tiles[0], first));
         Pump.Until(() => first.IsOk, 60);
 
+        // one step of the full walk: the next disk, then its painting pass through the rim painter's own screen
+        walk.IsAutomatic = false;
+        Run(() => walk.Busy, walk.TestNextDisks, 120);
+        Assert.Equal(new[] { "ok " + Tiles[1].findText + " (" + Tiles[1].id + ")" }, walk.Report);
+        // the part buttons the screen showed for this disk (the screen itself is closed again now)
+        var parts = Engine.FindAll<WheelPainterButton>(true).Where(b => b.Node.ActiveSelf).Select(b => b.MyPart).ToList();
+        Assert.DoesNotContain(capture.Messages, m => m.Contains(Tests.Logger.TestsTag) && (m.Contains("not ready") || m.Contains("not found in group") || m.Contains("did not open")));
+        int finishes = DiskPainterController.ModeNames.Length;
+        Assert.NotEmpty(parts);
+        Assert.Equal((parts.Count * finishes, parts.Count * finishes, parts.Count * finishes), walk.Taps);
+        // each part ends in the last finish with its own test colour, in the stored paint record
+        var record = Newtonsoft.Json.JsonConvert.DeserializeObject<DiskPaintInfo>(SettingsStore.GetString(PlayerPrefsKeys.DiskPaint))!;
+        foreach (var part in parts)
+        {
+            var entry = record.paints.Single(p => p.part == part);
+            Assert.Equal((DiskPaintMode.MatteChrome, Util.ColorToInt(DisksPaintTest.PartColor(part))), (entry.mode, entry.color));
+        }
+        Assert.False(DiskPainterController.Instance!.IsOpen);
+
+        // then the rest of the demo disks without painting, climbing from brand to brand
+        walk.IsAutomatic = true;
+        walk.IsFastMode = true;
         Run(() => walk.Busy, walk.TestNextDisks, 240);
         Assert.NotEmpty(walk.Report);
         Assert.DoesNotContain(walk.Report, r => !r.StartsWith("ok", StringComparison.Ordinal));

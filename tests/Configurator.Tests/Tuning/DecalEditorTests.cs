@@ -15,6 +15,8 @@ public sealed class DecalEditorTests : IDisposable
     public DecalEditorTests()
     {
         CarFixture.NewWorld();
+        // no key or wheel notch left held by an earlier test: Escape would cancel the edit under test
+        Input.Reset();
         Files.Configure(data);
         var holder = new SceneNode("CarHolder");
         new SceneNode("CarContainer", holder).AddComponent<CarContainer>();
@@ -221,6 +223,8 @@ public sealed class DecalEditorTests : IDisposable
     {
         Add(1, Color.White); Add(2, Color.White); Add(3, Color.White);
         Assert.Equal((440f, "3/50"), (editor.LayersContentHolder!.SizeDelta.Y, editor.LayersCountText!.Text));
+        editor.Clear(false);
+        Assert.Equal((0f, "0/50"), (editor.LayersContentHolder!.SizeDelta.Y, editor.LayersCountText!.Text));
         Assert.Equal((330f, 170f), (ProjectorSystem.GridHeight(7), ProjectorSystem.GridHeight(6)));
         Assert.Equal(new[] { 150f, 375f, 600f, 600f }, new[] { 0f, 1.5f, 3f, 5f }.Select(ProjectorSystem.AutoScrollSpeed));
         var a = ProjectorSystem.ConvertUriToName("https://host/a/b.png");

@@ -105,4 +105,40 @@ public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, ID
         Assert.Equal(packages, Requests("/storage/bundles/scenes/"));
         Assert.Equal(new[] { "Trees", "Snow" }, NewMenu.ScenesPanel.Instance!.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
     }
+
+    [Fact]
+    public void TheStudioCountsAsCurrentOnAFirstRunAndAChoiceIsStoredOnlyOnceItsPackageArrived()
+    {
+        server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        // signed in after the first start's settings wipe
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        int packages = Requests("/storage/bundles/scenes/");
+        NewMenu.ScenesPanel.OpenStage();
+        var panel = NewMenu.ScenesPanel.Instance!;
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Pump.Until(() => panel.data is { } d && tiles.Count == d.Length && tiles[0].id == d[0].bundleAndr, 30,
+            () => $"data {panel.data?.Length} tiles {string.Join(",", tiles.Select(t => t.id))}");
+        var list = panel.data!;
+        NewMenu.MenuButton Tile(string id) => tiles[Array.FindIndex(list, d => d.id == id)];
+        Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("8")));
+        Assert.Equal(packages, Requests("/storage/bundles/scenes/"));
+        Assert.False(SettingsStore.HasKey(NewMenu.ScenesPanel._lastSelectedSceneKey));
+
+        // a package the server does not have: nothing is stored and the tiles answer taps again
+        var missing = new NewMenu.ScenesPanel.SceneContainer { id = "98", bundleAndr = server.Host.Url + "/storage/bundles/scenes/98", udate = "1" };
+        panel.Tap(missing, Tile("9"));
+        Pump.Until(() => !panel.isLoad, 30);
+        Assert.False(SettingsStore.HasKey(NewMenu.ScenesPanel._lastSelectedSceneKey));
+
+        var showroom = list.Single(d => d.id == "9");
+        panel.Tap(showroom, Tile("9"));
+        Pump.Until(() => !panel.isLoad, 30);
+        Assert.Equal(showroom.bundleAndr, SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneKey, ""));
+        Assert.Equal(ResourceObject.ParseRevision(showroom.udate).ToString(), SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, ""));
+        Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("9")));
+        Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("8")));
+    }
 }

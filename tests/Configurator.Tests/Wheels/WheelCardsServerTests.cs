@@ -173,4 +173,30 @@ public sealed class WheelCardsServerTests : MenuServerWorld
         card.WhereToBuyButton.OnClick.Invoke();
         Assert.Equal(1, MapCalls(brakes.brand_id));
     }
+
+    [Fact]
+    public void TheShippedTireHasNoMakerSoItReadsAsTheCarsOwnAndStaysPaintable()
+    {
+        Assert.Equal(0, CurrentCarKeys.Tire!.brand_id);
+        Tire.Open();
+        Engine.Frames(3);
+        Assert.Equal(TireConfiguration.OemTitle, Tire.card!.Title.Text);
+        Assert.True(Tire.card.PaintButton.Node.ActiveSelf);
+        Assert.False(Tire.card.WhereToBuyButton.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void FittingATireAndBrakesRefreshesTheirCards()
+    {
+        var tire = Demo<global::Tire>(demo.tires[0]);
+        var brakes = Demo<Garage.GarageApiAnswers.TuningBrakes>(CatalogueViews.Brakes(demo, demo.brakeBrands[0].id).First());
+        bool tireDone = false, brakesDone = false;
+        BundleInstaller.Instance!.LoadTire(tire, 1, false, () => tireDone = true, e => Assert.Fail(e));
+        Pump.Until(() => tireDone, 30);
+        BundleInstaller.Instance.LoadBrake(brakes, false, () => brakesDone = true, e => Assert.Fail(e));
+        Pump.Until(() => brakesDone, 30);
+        Pump.Until(() => Brakes.card!.Title.Text == brakes.brand_name + " " + brakes.title, 20, () => "brake card '" + Brakes.card!.Title.Text + "'");
+        Assert.Equal(tire.title, Tire.card!.Title.Text);
+        Assert.True(Tire.card.WhereToBuyButton.Node.ActiveSelf);
+    }
 }

@@ -67,3 +67,20 @@ public static class EvaluateObjectRef
         foreach (var c in text) depth += c == '(' ? 1 : c == ')' ? -1 : 0;
     }
 }
+
+/// <summary>Holds a text to lay out by bracket depth; its editor action has no output.</summary>
+public class RefToolsNew : Component
+{
+    public string testText = "";
+
+    public void Test() => EvaluateObjectRef.EvaluateFullExpression(testText);
+}
+
+/// <summary>A parsed reference: its class, method, return type and expression; it has no value of its own.</summary>
+public class MinRefObject
+{
+    public string ClassName = "", MethodName = "", Expression = "";
+    public Type? ReturnType;
+
+    public object? GetValue() => null;
+}

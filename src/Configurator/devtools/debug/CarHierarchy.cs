@@ -36,31 +36,14 @@ public class wireframe : Component
 #pragma warning restore CS8981
 {
     public const int MaxTriangles = 6000;
-    Vector3[] vertices = Array.Empty<Vector3>();
-    int[] triangles = Array.Empty<int>();
+    readonly List<Vector3> corners = new();
 
     protected override void Awake()
     {
-        if (Node.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return;
-        vertices = (Vector3[])mesh.Vertices.Clone();
-        triangles = Enumerable.Range(0, mesh.SubMeshCount).SelectMany(mesh.GetTriangles).ToArray();
+        if (Node.GetComponent<MeshFilter>()?.Mesh is { } mesh) corners.AddRange(GizmoLines.TriangleCorners(mesh));
     }
 
-    protected override void LateUpdate()
-    {
-        var world = Node.LocalToWorld;
-        var color = new Color(0, 1, 0, 0.8f);
-        int count = Math.Min(triangles.Length / 3, MaxTriangles);
-        for (int t = 0; t < count; t++)
-        {
-            var a = Vector3.Transform(vertices[triangles[3 * t]], world);
-            var b = Vector3.Transform(vertices[triangles[3 * t + 1]], world);
-            var c = Vector3.Transform(vertices[triangles[3 * t + 2]], world);
-            GizmoLines.Line(a, b, color, 1);
-            GizmoLines.Line(b, c, color, 1);
-            GizmoLines.Line(c, a, color, 1);
-        }
-    }
+    protected override void LateUpdate() => GizmoLines.Triangles(corners, Node.LocalToWorld, new Color(0, 1, 0, 0.8f), MaxTriangles);
 }
 
 /// <summary>

@@ -105,6 +105,15 @@ public class DebugPanel : Component, ILogSink
         finally { DevGui.Scale = old; }
     }
 
+    /// <summary>The stored key a delete button asked to remove, waiting for the answer.</summary>
+    public string? PendingDelete { get; set; }
+
+    public void ConfirmDelete(bool delete)
+    {
+        if (delete && PendingDelete != null) SettingsStore.DeleteKey(PendingDelete);
+        PendingDelete = null;
+    }
+
     void Draw()
     {
         float h = origHeight;
@@ -115,14 +124,24 @@ public class DebugPanel : Component, ILogSink
         float x = 4;
         bool Button(string text, float w) { bool b = DevGui.Button(new Rect(x, buttons.Y + 4, w - 4, 22), text); x += w; return b; }
         if (Button("clear log", 100)) ClearLog();
-        if (Button("del pp car", 100)) SettingsStore.DeleteKey(PlayerPrefsKeys.SaveCarJson);
-        if (Button("del pp disk", 120)) SettingsStore.DeleteKey(PlayerPrefsKeys.SaveDiskJson);
-        if (Button("del pp brake", 120)) SettingsStore.DeleteKey(PlayerPrefsKeys.Brakes);
+        if (Button("del pp car", 100)) PendingDelete = PlayerPrefsKeys.SaveCarJson;
+        if (Button("del pp disk", 120)) PendingDelete = PlayerPrefsKeys.SaveDiskJson;
+        if (Button("del pp brake", 120)) PendingDelete = PlayerPrefsKeys.Brakes;
         if (Button("change mode", 100)) ChangeMode();
         var (messages, warnings, errors) = Counts();
         _showMessages = DevGui.Toggle(new Rect(x + 4, buttons.Y + 4, 146, 22), _showMessages, string.Format("ShowMessages ({0})", messages));
         _showWarnings = DevGui.Toggle(new Rect(x + 154, buttons.Y + 4, 146, 22), _showWarnings, string.Format("<color=yellow>ShowWarnings</color> ({0})", warnings));
         _showErrors = DevGui.Toggle(new Rect(x + 304, buttons.Y + 4, 146, 22), _showErrors, string.Format("<color=red>ShowErrors</color> ({0})", errors));
+
+        if (PendingDelete is { } key)
+        {
+            // a stored part is gone until the next start: asked first, right under the button row
+            var ask = new Rect(4, buttons.Y + 32, 420, 30);
+            DevGui.Box(ask);
+            DevGui.Label(new Rect(ask.X + 8, ask.Y + 4, 240, 22), "Delete \"" + key + "\"?");
+            if (DevGui.Button(new Rect(ask.X + 252, ask.Y + 4, 76, 22), "delete")) ConfirmDelete(true);
+            if (DevGui.Button(new Rect(ask.X + 334, ask.Y + 4, 76, 22), "keep")) ConfirmDelete(false);
+        }
 
         DevGui.Box(list, "Debug");
         var listed = Listed();

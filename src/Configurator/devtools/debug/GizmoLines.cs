@@ -20,6 +20,32 @@ public static class GizmoLines
         DevGui.ScreenLine(new Vector2(pa.X, Screen.Height - pa.Y), new Vector2(pb.X, Screen.Height - pb.Y), color, width);
     }
 
+    /// <summary>The corners of every whole triangle of a mesh, three a triangle, in its own space.</summary>
+    public static List<Vector3> TriangleCorners(Mesh mesh)
+    {
+        var vertices = mesh.Vertices;
+        var indices = Enumerable.Range(0, mesh.SubMeshCount).SelectMany(mesh.GetTriangles).ToArray();
+        var corners = new List<Vector3>(indices.Length);
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+            for (int k = 0; k < 3; k++) corners.Add(vertices[indices[t + k]]);
+        return corners;
+    }
+
+    /// <summary>The three edges of each corner triple (at most <paramref name="max"/> triangles), moved by <paramref name="world"/>.</summary>
+    public static void Triangles(IReadOnlyList<Vector3> corners, Matrix4x4 world, Color color, int max = int.MaxValue)
+    {
+        int count = Math.Min(corners.Count / 3, max);
+        for (int t = 0; t < count; t++)
+        {
+            var a = Vector3.Transform(corners[3 * t], world);
+            var b = Vector3.Transform(corners[3 * t + 1], world);
+            var c = Vector3.Transform(corners[3 * t + 2], world);
+            Line(a, b, color, 1);
+            Line(b, c, color, 1);
+            Line(c, a, color, 1);
+        }
+    }
+
     /// <summary>The screen points (y down) of a node's mesh vertices in front of the camera.</summary>
     public static List<Vector2> Projected(SceneNode node)
     {

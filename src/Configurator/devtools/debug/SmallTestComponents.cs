@@ -130,7 +130,8 @@ public class TestObjectNew
             }
             return;
         }
-        if (name.IndexOfAny(new[] { '+', '-', '*', '/' }) < 0) return;
+        // an operator on its own is a leaf: read as an expression it would make itself again without end
+        if (name.IndexOfAny(new[] { '+', '-', '*', '/' }) < 0 || name.Length == 1) return;
         Log.Info("[+] Object=" + name + " is expression");
         CurrentObjectType = ObjectType.Evaluate;
         var operand = "";

@@ -69,6 +69,7 @@ public class ForceBundle : Component
             case "vinyl": ForceTextureLoad(); break;
             case "suspension": ForceSuspLoad(); break;
             case "scenes": ForceSceneLoad(); break;
+            case "sticker": ForceStickerLoad(); break;
             default: ForceCarLoad(); break;
         }
     }
@@ -149,7 +150,7 @@ public class ForceBundle : Component
 
     public void ForceSceneLoad() => StartTask(Next(() =>
     {
-        if (DevHooks.Scenes is { } scenes) scenes.LoadSceneBundle(Address(inputId), 123, false);
+        if (NewMenu.ScenesPanel.Instance is { } scenes) scenes.LoadSceneBundle(Address(inputId), 123, false);
         else Log.Warning("[ForceBundle] No scenes panel in this scene");
     }));
 
@@ -157,8 +158,9 @@ public class ForceBundle : Component
     {
         var sticker = new StickerJson { id = 0, paintable = 1, aspect = 1, image = "" };
         sticker.bundle = sticker.bundleAndr = Address(inputId);
-        if (DevHooks.Decals is { } decals) decals.AddSticker(sticker);
-        else Log.Warning("[ForceBundle] No decal editor in this scene");
+        if (ProjectorSystem.Instance is not { } decals) { Log.Warning("[ForceBundle] No decal editor in this scene"); return; }
+        if (!decals.AddLayer(sticker)) return;
+        decals.SelectLayer(null, false, false);
     }
 
     static TextureElement Wrap(string address)

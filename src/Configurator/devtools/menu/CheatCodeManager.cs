@@ -19,8 +19,8 @@ public class CheatCodeManager : Component
     public UiEvent CodeAcceptedEvent = new();
     public bool EnableAuthPanel;
 
-    /// <summary>The free driving camera of the drive mode, when the scene has one.</summary>
-    public static IDriveCameraDevTools? DriveCam { get; set; }
+    /// <summary>The free driving camera the code toggles.</summary>
+    public static IDriveCameraDevTools DriveCam { get; set; } = new FreeDriveCamera();
 
     static DevCodes Codes => ApiConfig.Settings.DeveloperCodes;
 
@@ -42,8 +42,7 @@ public class CheatCodeManager : Component
         if (Is(Codes.LogOut, text)) { (AccountManager ?? AccountManager.Instance)?.LogOut(); Accept(); return true; }
         if (Is(Codes.FreeCamera, text))
         {
-            if (DriveCam == null) Log.Warning("No drive mode in this scene for the free camera");
-            else DriveCam.ToggleFreeCamera();
+            DriveCam.ToggleFreeCamera();
             Accept();
             return true;
         }

@@ -7,8 +7,6 @@ public static partial class DevScreens
     {
         var cars = services.AddComponent<Tests.CarsTests>();
         var disks = services.AddComponent<Tests.DisksPaintTest>();
-        disks.DisksPaintUiElement = UiElementManager.Instance?.GetUiElement("WheelPaint");
-        disks.DisksParent = DisksObject.Instance?.Node;
         var fetch = services.AddComponent<NewRequests.test>();
         var timed = services.AddComponent<TestRxRequests>();
         var parameters = services.AddComponent<TestParams>();

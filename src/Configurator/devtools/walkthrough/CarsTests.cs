@@ -39,8 +39,6 @@ public class CarsTests : WalkThrough
     public sealed class LoadNextCarResult { public LoadNextCarResultState State; }
 
     public bool AcceptAgreements;
-    /// <summary>The body-kit catalogue's level (brands 0, tuning brands 1, kits 2), told by that panel when it exists.</summary>
-    public static Func<int>? TuningPanelState;
     /// <summary>A key the search treats as the stored car's, to step past a car that keeps failing.</summary>
     string? skipFrom;
 
@@ -50,7 +48,7 @@ public class CarsTests : WalkThrough
     public static List<MenuButton> Tiles() =>
         Panel?.panelButtons.Where(t => t && t.Node.ActiveInHierarchy).ToList() ?? new();
 
-    public CarMenuType GetCurrentCarPanelMenuType() => CarMenuType.Of(Stage, TuningPanelState?.Invoke() ?? -1);
+    public CarMenuType GetCurrentCarPanelMenuType() => CarMenuType.Of(Stage, TuningPanel.Instance is { } kits ? (int)kits.CurrentPanelState : -1);
 
     public void CurrentStage() => Logger.Log(string.Format("CurrentCarPanelMenuType: {0}", GetCurrentCarPanelMenuType()));
 
@@ -80,7 +78,7 @@ public class CarsTests : WalkThrough
             (CarMenuType.KuzovMenuType.Stock, CarMenuType.CarPanelMenuType.CarBrands) => (t => (t.buttonObject as CarsButtonsPanel.CarBrand)?.id ?? "", car?.marks_id),
             (CarMenuType.KuzovMenuType.Stock or CarMenuType.KuzovMenuType.Concept, CarMenuType.CarPanelMenuType.Kuzovs) => (t => t.id, car?.id),
             (CarMenuType.KuzovMenuType.Concept, CarMenuType.CarPanelMenuType.CarBrands) => (t => (t.buttonObject as ConceptsPanel.ConceptMarks)?.id.ToString() ?? "", car?.marks_id),
-            (CarMenuType.KuzovMenuType.Tuning, CarMenuType.CarPanelMenuType.CarBrands) => (t => (t.buttonObject as CarsButtonsPanel.CarBrand)?.id ?? "", kit?.kuzovs.FirstOrDefault()?.marka_id.ToString()),
+            (CarMenuType.KuzovMenuType.Tuning, CarMenuType.CarPanelMenuType.CarBrands) => (t => (t.buttonObject as TuningsButtonsPanel.TuningBrand)?.id ?? "", kit?.kuzovs.FirstOrDefault()?.marka_id.ToString()),
             (CarMenuType.KuzovMenuType.Tuning, CarMenuType.CarPanelMenuType.TuningBrands) => (t => t.findText, kit?.brand_name),
             (CarMenuType.KuzovMenuType.Tuning, CarMenuType.CarPanelMenuType.Kuzovs) => (t => t.id, kit?.id.ToString()),
             _ => throw new ArgumentOutOfRangeException(nameof(type), type.ToString(), "No tile key for this menu"),
@@ -232,6 +230,10 @@ public class CarsTests : WalkThrough
         while (Time.UnscaledTime < end && (Tiles().Count == 0 || Tiles().Any(t => t.id.Length == 0 && t.findText.Length == 0))) yield return Wait.Seconds(0.25f);
     }
 
+    /// <summary>The id of what is stored now for a tile's kind: the body kit for a kit tile, else the car.</summary>
+    static string? StoredKey(MenuButton tile) =>
+        tile.buttonObject is TuningsButtonsPanel.TuningAerodynamics ? Kit()?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) : Car()?.id;
+
     /// <summary>Taps the tile and waits until the car is on (its body stored, its wheels installed) or the time limit passes.</summary>
     public IEnumerator Load(MenuButton tile, TestResult result, Action<string> reason)
     {
@@ -247,7 +249,7 @@ public class CarsTests : WalkThrough
             {
                 if (Time.UnscaledTime >= end) { Logger.LogError("Too long loading"); reason("no install within " + TimeLimit + " s"); yield break; }
                 if (watch.Value == false) { reason("its wheels did not install"); yield break; }
-                if (Car()?.id == key && watch.Value == true) { result.IsOk = true; yield break; }
+                if (StoredKey(tile) == key && watch.Value == true) { result.IsOk = true; yield break; }
                 if (Engine.FindFirst<PopupWindowManager>() is { AcceptButton: { } accept } && accept.Node.ActiveInHierarchy && AcceptAgreements) accept.OnClick.Invoke();
                 if (UI.Dialog.DialogBuilder.Instance?.newDialogWindow is { } dialog && dialog.Node.ActiveInHierarchy)
                 {

@@ -29,9 +29,11 @@ namespace Tests
 
         public sealed class LoadNextDisksResult { public LoadNextDisksResultState State; }
 
+        /// <summary>The disk paint button's element; the scene's "WheelPaint" when not set.</summary>
         public UiElement? DisksPaintUiElement;
+        /// <summary>The holder of the disk groups, one child each; when not set, the disks the rim painter paints are the groups.</summary>
         public SceneNode? DisksParent;
-        /// <summary>The disk painter's screen, told by the painter when it exists.</summary>
+        /// <summary>A stand-in for the rim painter's screen; the scene's own screen when not set.</summary>
         public static IDiskPainterScreen? Painter;
         /// <summary>How often the last painting pass tapped parts, finishes and the colour picker.</summary>
         public (int parts, int finishes, int colors) Taps;
@@ -73,15 +75,24 @@ namespace Tests
             catch (JsonException) { return null; }
         }
 
+        UiElement? PaintElement => DisksPaintUiElement ? DisksPaintUiElement : UiElementManager.Instance?.GetUiElement("WheelPaint");
+
+        static IDiskPainterScreen? Screen => Painter ?? RimPainterScreen.Find();
+
+        /// <summary>The disk groups: the children of <see cref="DisksParent"/>, else the fitted disks.</summary>
+        List<SceneNode> Groups() => DisksParent
+            ? DisksParent!.Children.ToList()
+            : DiskPainterController.Instance?.Painters.Where(p => p && p.Node.ActiveInHierarchy).Select(p => p.Node).ToList() ?? new();
+
         public static string GetCurrentDiskInfo() => Disk() is { } d ? string.Format("[Model: {0}, ID: {1}]", d.model, d.id) : "ERROR_DISK_INFO";
 
         /// <summary>True when every object the painting pass uses is there; else each missing one is reported.</summary>
         public bool CheckReadyToTests()
         {
             var missing = new List<string>();
-            if (DisksPaintUiElement == null) missing.Add("the disk paint button");
-            if (Painter == null) missing.Add("the disk painter's screen");
-            if (DisksParent == null) missing.Add("the car's disks");
+            if (PaintElement == null) missing.Add("the disk paint button");
+            if (Screen == null) missing.Add("the disk painter's screen");
+            if (Groups().Count == 0) missing.Add("the car's disks");
             if (NewMenu.PanelManager.Instance == null) missing.Add("the panel manager");
             if (Panel == null) missing.Add("the main panel");
             if (TopPanelBackButton.Instance?.button == null) missing.Add("the back arrow");
@@ -95,13 +106,15 @@ namespace Tests
         public void TestNextDisks() => Run(TestNextDisksTask());
 
         /// <summary>Each paintable part name that some group has and another lacks, as "group: name".</summary>
-        public static List<string> MissingParts(SceneNode parent)
+        public static List<string> MissingParts(SceneNode parent) => MissingParts(parent.Children.ToList());
+
+        public static List<string> MissingParts(IReadOnlyList<SceneNode> groups)
         {
             var paintable = Enum.GetNames<DiskPart.DiskPartEnum>().ToHashSet();
             IEnumerable<SceneNode> Active(SceneNode n) => n.Children.Where(c => c.ActiveSelf).SelectMany(c => new[] { c }.Concat(Active(c)));
-            var names = Active(parent).Select(n => n.Name).Where(paintable.Contains).Distinct().ToList();
+            var names = groups.Where(g => g.ActiveSelf).SelectMany(g => new[] { g }.Concat(Active(g))).Select(n => n.Name).Where(paintable.Contains).Distinct().ToList();
             var missing = new List<string>();
-            foreach (var group in parent.Children)
+            foreach (var group in groups)
             {
                 var has = Active(group).Select(n => n.Name).ToHashSet();
                 missing.AddRange(names.Where(n => !has.Contains(n)).Select(n => group.Name + ": " + n));
@@ -116,10 +129,20 @@ namespace Tests
             Taps = (0, 0, 0);
             if (!CheckReadyToTests()) yield break;
             var info = GetCurrentDiskInfo();
-            if (DisksPaintUiElement!.CurrentState == "Disable") { Logger.LogError(info + " Disk paint button non interactable"); yield break; }
-            var painter = Painter!;
-            if (painter.Alpha < 0.5f && DisksPaintUiElement.GetComponent<Platform.UI.Button>() == null) { Logger.LogError(info + " Where DiskPaintButton?"); yield break; }
-            foreach (var line in MissingParts(DisksParent!))
+            var element = PaintElement!;
+            if (element.CurrentState == "Disable") { Logger.LogError(info + " Disk paint button non interactable"); yield break; }
+            var painter = Screen!;
+            if (painter.Alpha < 0.5f)
+            {
+                // closed: opened with its button, as a user opens it
+                var button = element.UiButton ?? element.GetComponent<Platform.UI.Button>();
+                if (button == null) { Logger.LogError(info + " Where DiskPaintButton?"); yield break; }
+                button.OnClick.Invoke();
+                float end = Time.UnscaledTime + TimeLimit;
+                while (painter.Alpha < 0.5f && Time.UnscaledTime < end) yield return Wait.Seconds(0.25f);
+                if (painter.Alpha < 0.5f) { Logger.LogError(info + " The disk painter did not open"); yield break; }
+            }
+            foreach (var line in MissingParts(Groups()))
             {
                 var cut = line.IndexOf(": ", StringComparison.Ordinal);
                 Logger.LogError("Painted element " + line[(cut + 2)..] + " not found in group " + line[..cut]);
@@ -138,6 +161,7 @@ namespace Tests
                 }
                 yield return Wait.Seconds(2);
             }
+            painter.Close();
         }
 
         static List<MenuButton> Tiles() => CarsTests.Tiles();

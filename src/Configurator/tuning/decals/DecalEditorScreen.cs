@@ -126,7 +126,10 @@ public static class DecalEditorScreen
             var cache = rect.Node.AddComponent<NewMenu.ImageCacheble>();
             cache.SetImage(icon);
             cache.transparent = null;
-            system.StartTask(cache.SetImage(decal.image, false));
+            // run by the editor: a sticker picked while the grid still fills hides the grid, and a hidden
+            // button could start no load of its own, so its picture would be missing when the grid comes back
+            cache.urlImage = decal.image;
+            system.StartTask(cache.LoadImage());
             return button;
         };
         system.AddPanelAnim = panel.Node;

@@ -130,7 +130,8 @@ public partial class ProjectorSystem
     void LoadPreview(ProjectorLayerButton row) =>
         LoadTextureWWW(row.decal.image, false, texture => PreviewArrived(row, texture), false);
 
-    void LoadPackage(ProjectorLayerButton row) => StartTask(LoadBundleMaterial(row.decal.bundleAndr, m => MaterialArrived(row, m)));
+    void LoadPackage(ProjectorLayerButton row) =>
+        StartTask(LoadBundleMaterial(row.decal.bundleAndr, m => MaterialArrived(row, m), (ulong)Math.Max((short)0, row.decal.udate)));
 
     /// <summary>
     /// Loads a picture from the memory cache, the disk cache or the network. <paramref name="onLoaded"/> always
@@ -158,7 +159,8 @@ public partial class ProjectorSystem
     /// Loads a sticker's projector material, the first asset of its package. Loads of one package share one
     /// download: the first layer gets the material itself, later ones copies; a failure reaches them all.
     /// </summary>
-    public IEnumerator LoadBundleMaterial(string link, Action<Material?> onLoaded)
+    /// <param name="revision">The sticker's <c>udate</c>: a changed sticker is downloaded again instead of read from the cache.</param>
+    public IEnumerator LoadBundleMaterial(string link, Action<Material?> onLoaded, ulong revision = 0)
     {
         var name = ConvertUriToName(link);
         if (loadedMaterials.ContainsKey(name))
@@ -172,7 +174,7 @@ public partial class ProjectorSystem
         packageRequests++;
         ContentPackage? package = null;
         bool finished = false;
-        var resource = new ResourceObject(link, 0UL, false);
+        var resource = new ResourceObject(link, revision, false);
         bool started = BundleDownloader.Instance?.Download(resource, null, args =>
         {
             if (args.Action != BundleDownloadingArgs.EventType.Completed) return;

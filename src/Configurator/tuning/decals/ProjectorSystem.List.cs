@@ -5,13 +5,15 @@ public partial class ProjectorSystem
 {
     public const float RowStep = 150, RowHeight = 140;
 
-    /// <summary>Sizes the list (150 units a row, less the last gap) and shows "n/50".</summary>
+    /// <summary>Sizes the list (150 units a row, less the last gap; nothing without rows) and shows "n/50".</summary>
     public void UpdateContentSize()
     {
         if (LayersContentHolder != null)
-            LayersContentHolder.SizeDelta = new Vector2(LayersContentHolder.SizeDelta.X, Layers.Count * RowStep - 10);
+            LayersContentHolder.SizeDelta = new Vector2(LayersContentHolder.SizeDelta.X, ContentHeight(Layers.Count));
         if (LayersCountText != null) LayersCountText.Text = string.Format("{0}/{1}", Layers.Count, MAX_LAYERS_COUNT);
     }
+
+    public static float ContentHeight(int rows) => rows == 0 ? 0 : rows * RowStep - 10;
 
     /// <summary>Puts row i at its place in the list, top first.</summary>
     void PlaceRows()

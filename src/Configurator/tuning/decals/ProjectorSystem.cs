@@ -10,6 +10,9 @@ using Platform.UI;
 /// </summary>
 public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
 {
+    /// <summary>The pause between haptic pulses of the editor's gestures; a value the developer console tunes.</summary>
+    public static float VibroDelay;
+
     public const int MAX_LAYERS_COUNT = 50;
     public const string LayerName = "NewLayer", DecalsName = "Decals";
 

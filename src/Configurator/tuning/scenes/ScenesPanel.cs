@@ -150,6 +150,8 @@ namespace NewMenu
         {
             if (args.Action == BundleDownloadingArgs.EventType.Error)
             {
+                // a failed download leaves no tile loading, or no tile would answer a tap again
+                isLoad = false;
                 HideLoader();
                 Log.Error("Download scene error");
                 return;

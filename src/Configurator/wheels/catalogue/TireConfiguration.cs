@@ -49,8 +49,13 @@ public class TireConfiguration : Component
             WheelCard.Hide(card.WhereToBuyButton);
             ShowBoth(WheelCard.OemLogo);
         }
-        else if (tire != null) Catalogue(tire, card, current);
-        else OwnTires(card, current);
+        else if (tire is { brand_id: not 0 }) Catalogue(tire, card, current);
+        else
+        {
+            // no tire stored, or the car's own (no maker, no catalogue picture): the car's logo stands for it
+            OwnTires(card, current);
+            if (tire is { is_paint: 1 }) WheelCard.Offer(card.PaintButton, PainTireUI);
+        }
     }
 
     void Catalogue(Tire t, WheelCard c, int current)
@@ -66,8 +71,7 @@ public class TireConfiguration : Component
         }
         if (t.is_paint == 1) WheelCard.Offer(c.PaintButton, PainTireUI);
         int brand = t.brand_id;
-        // brand 0 is no maker (the shipped car's own tire): no dealers to show
-        if (!WheelStage.InNeural && brand != 0) WheelCard.Offer(c.WhereToBuyButton, () => TransmitterToClient.Instance?.ShowMapByTuningBrand(brand));
+        if (!WheelStage.InNeural) WheelCard.Offer(c.WhereToBuyButton, () => TransmitterToClient.Instance?.ShowMapByTuningBrand(brand));
         else WheelCard.Hide(c.WhereToBuyButton);
     }
 

@@ -28,6 +28,9 @@ public class FeedBackPanel : Component
 
     protected virtual string Method => "FeedBack";
 
+    /// <summary>Whether a message equal to the developer access code switches developer mode on; only the general form.</summary>
+    protected virtual bool AcceptsAccessCode => true;
+
     public static FeedBackPanel? Live => Engine.FindAll<FeedBackPanel>(true).FirstOrDefault(p => p && p.GetType() == typeof(FeedBackPanel));
 
     public bool IsOpen => Window?.ActiveSelf == true;
@@ -79,7 +82,13 @@ public class FeedBackPanel : Component
     public void Send()
     {
         if (Sending) return;
-        if (CheatCodeManager.EnableFromFeedback(Text?.Text)) { Hide(); return; }
+        if (AcceptsAccessCode && CheatCodeManager.EnableFromFeedback(Text?.Text))
+        {
+            // the code is taken, never left in the field to be sent later as a message
+            if (Text != null) Text.Text = "";
+            Hide();
+            return;
+        }
         Sending = true;
         StartTask(Submit());
     }
@@ -186,6 +195,8 @@ public class FeedBackPanel2 : FeedBackPanel
     public const string CarKey = "#_Feedback_car", AboutCarKey = "#_Feedback_about_car";
 
     protected override string Method => "FeedBack2";
+
+    protected override bool AcceptsAccessCode => false;
 
     public static new FeedBackPanel2? Live => Engine.FindAll<FeedBackPanel2>(true).FirstOrDefault(p => p);
 
