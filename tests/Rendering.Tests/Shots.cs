@@ -121,14 +121,4 @@ internal static class Shots
                 if (Luma(At(t, x, y)) > luma) n++;
         return n;
     }
-
-    /// <summary>How many pixels of the box (from the top-left, every <paramref name="step"/>th each way) match.</summary>
-    internal static int Count(Texture2D t, int x0, int x1, int y0, int y1, Func<Color32, bool> match, int step = 2)
-    {
-        int n = 0;
-        for (int x = x0; x < x1; x += step)
-            for (int y = y0; y < y1; y += step)
-                if (match(At(t, x, y))) n++;
-        return n;
-    }
 }
