@@ -21,4 +21,7 @@ if (start != null)
     options.Ready = ready;
     InputScript.FromArgs(args, ready);
 }
+
+// a styling road holds the screenshot's frame count until it has driven into its stage
+if (StylingRoadDriver.Requested != null && options.Ready is { } sceneReady) options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady;
 return RaylibHost.Run(options);

@@ -38,6 +38,17 @@ internal static class Shots
         finally { SettingsStore.Close(); }
     }
 
+    /// <summary>A fresh data folder <paramref name="name"/> under this run's folder, holding a signed-in user; needs the display.</summary>
+    internal static string SignedInData(string name)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var data = TempFile(name);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        StoreSignedIn(data);
+        return data;
+    }
+
     internal static string TempFile(string name)
     {
         var dir = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);

@@ -69,6 +69,7 @@ namespace NewMenu
                 isBusy = false;
                 return;
             }
+            Catalogue.CatalogueList.DropPendingAnswers();
             foreach (var stage in panelStages) Hide(stage, hideTopPanel);
             currentStage = openStageName;
             Show(shown);

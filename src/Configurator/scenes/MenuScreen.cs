@@ -92,6 +92,7 @@ public static partial class MenuScreen
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
+        if (StylingRoadDriver.Requested != null) root.AddComponent<StylingRoadDriver>();
         LogInForm.Build(root);
     }
 

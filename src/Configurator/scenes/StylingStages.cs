@@ -43,7 +43,12 @@ public static class StylingStages
         var exterior = new PanelStage { name = TuningPanel.Stage };
         exterior.OnActivate.AddPersistentListener(kits.BrandsRequest);
         opens(exterior);
-        exterior.OnDeactivate.AddPersistentListener(() => { filter.Node.SetActive(false); kits.buttonMode?.SetActive(false); });
+        exterior.OnDeactivate.AddPersistentListener(() =>
+        {
+            filter.Node.SetActive(false);
+            kits.buttonMode?.SetActive(false);
+            if (kits.currentLayout != TuningPanel.PanelLayout.Default) kits.SetPanelLayout(TuningPanel.PanelLayout.Default);
+        });
         yield return exterior;
 
         // concept cars
@@ -95,18 +100,22 @@ public static class StylingStages
         return (button, image);
     }
 
-    /// <summary>Car brands or kit makers first, and the mode: every kit or the kits for the car shown.</summary>
+    /// <summary>
+    /// Car brands or kit makers first: a column at the panel's left edge beside the brand lists, which the
+    /// grid makes room for; and in the control row the mode, every kit or the kits for the car shown.
+    /// </summary>
     static TuningFilterPanel FilterSwitch(SceneNode panelNode, TuningPanel kits)
     {
-        var switchRect = PanelTopEdge.ControlStrip(panelNode, "TuningFilter", 0, 224);
-        var filter = switchRect.Node.AddComponent<TuningFilterPanel>();
-        filter.CarBrandButton = TextButton(switchRect.Node, "CarBrandButton", 0, 110, "#_Filter_CarBrands").button;
-        filter.TuningBrandButton = TextButton(switchRect.Node, "TuningBrandButton", 114, 110, "#_Filter_KitMakers").button;
+        var column = Kit.Place(panelNode, "TuningFilter", new Vector2(0, 1), new Vector2(4, -8), new Vector2(FilterWidth, 2 * FilterButton + 6));
+        column.Pivot = new Vector2(0, 1);
+        var filter = column.Node.AddComponent<TuningFilterPanel>();
+        filter.CarBrandButton = ColumnButton(column.Node, "CarBrandButton", 0, "#_Filter_CarBrands");
+        filter.TuningBrandButton = ColumnButton(column.Node, "TuningBrandButton", FilterButton + 6, "#_Filter_KitMakers");
         filter.SelectedColor = Highlight;
         filter.NormalColor = ButtonColor;
         kits.TuningFilterPanel = filter;
 
-        var modeRect = PanelTopEdge.ControlStrip(panelNode, "TuningMode", 236, 204);
+        var modeRect = PanelTopEdge.ControlStrip(panelNode, "TuningMode", 0, 204);
         var all = TextButton(modeRect.Node, "AllButton", 0, 100, "#_Mode_All").button;
         var current = TextButton(modeRect.Node, "CurrentButton", 104, 100, "#_Mode_Current").button;
         all.OnClick.AddListener(kits.ChangeToAll);
@@ -114,22 +123,41 @@ public static class StylingStages
         filter.AllButton = all;
         filter.CurrentButton = current;
         kits.buttonMode = modeRect.Node;
-        switchRect.Node.SetActive(false);
+        column.Node.SetActive(false);
         modeRect.Node.SetActive(false);
         return filter;
     }
 
+    const float FilterWidth = 56, FilterButton = 62;
+
+    static Button ColumnButton(SceneNode column, string name, float y, string key)
+    {
+        var rect = Kit.Place(column, name, new Vector2(0, 1), new Vector2(0, -y), new Vector2(FilterWidth, FilterButton));
+        rect.Pivot = new Vector2(0, 1);
+        var (button, _, caption) = Kit.Button(rect, ButtonColor, "", 11);
+        Kit.Translate(caption, key);
+        return button;
+    }
+
+    const float TabStep = 88;
+
     /// <summary>The tabs of "Configuration" in the panel's control row, the wrap removal beside them, and the tint tab's slider.</summary>
     static ConfigurationPanel Configuration(SceneNode panelNode, NewTexturesPanel wraps, NewMenu.TexturesPanel textures)
     {
-        var row = PanelTopEdge.ControlStrip(panelNode, "ConfigurationTabs", 0, 420);
+        var row = PanelTopEdge.ControlStrip(panelNode, "ConfigurationTabs", 0, 3 * TabStep + 108);
         var config = row.Node.AddComponent<ConfigurationPanel>();
         config.firstPanel = NewTexturesPanel.TabName;
 
-        var remove = TextButton(row.Node, "RemoveWrap", 3 * 100, 120, "#_RemoveWrap").button;
+        var remove = TextButton(row.Node, "RemoveWrap", 3 * TabStep, 108, "#_RemoveWrap").button;
         remove.OnClick.AddListener(() => { if (SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)) NewTexturesPanel.ResetTexture(null); });
         var empty = new SceneNode("TexturesTab", row.Node);
-        var tint = BuildTintTab(panelNode);
+        var tint = BuildTintTab(panelNode, () =>
+        {
+            var stages = NewMenu.PanelManager.Instance;
+            if (stages == null) return;
+            if (stages.currentStage != ConfigurationPanel.Stage) stages.ShowPanelStage(ConfigurationPanel.Stage, false, false);
+            config.EnablePanel(TintTab);
+        });
 
         (string name, string key, SceneNode panel, Action show)[] tabs =
         {
@@ -140,8 +168,8 @@ public static class StylingStages
         for (int i = 0; i < tabs.Length; i++)
         {
             var (name, key, panel, show) = tabs[i];
-            var (button, image) = TextButton(row.Node, name + "Tab", i * 100, 96, key);
-            var light = Kit.Place(button.Node, "Light", Vector2.Zero, Vector2.Zero, new Vector2(96, 3));
+            var (button, image) = TextButton(row.Node, name + "Tab", i * TabStep, TabStep - 4, key);
+            var light = Kit.Place(button.Node, "Light", Vector2.Zero, Vector2.Zero, new Vector2(TabStep - 4, 3));
             light.AnchorMax = new Vector2(1, 0);
             light.SizeDelta = new Vector2(0, 3);
             var lightImage = Kit.Icon(light, null);
@@ -161,8 +189,11 @@ public static class StylingStages
         return config;
     }
 
-    /// <summary>The tint tab: the car container's tint slider moved out of the corner panel, which shrinks to its two rows.</summary>
-    static SceneNode BuildTintTab(SceneNode panelNode)
+    /// <summary>
+    /// The tint tab: the car container's tint slider moved out of the corner panel; where it stood, a button
+    /// there opens the tab, so the tint is found where it always was.
+    /// </summary>
+    static SceneNode BuildTintTab(SceneNode panelNode, Action openTab)
     {
         var rect = Kit.Panel(Kit.Place(panelNode, "TintPanel", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(420, 80)), new Color(0.2f, 0.22f, 0.26f, 1f));
         rect.Pivot = new Vector2(0.5f, 1);
@@ -174,10 +205,18 @@ public static class StylingStages
         if (corner?.Children.FirstOrDefault(c => c.Name == "sliderTonirovo4ka")?.GetComponent<Slider>() is { } slider)
         {
             var label = corner?.Children.FirstOrDefault(c => c.Name == "sliderTonirovo4ka Label");
+            if (label?.GetComponent<RectTransform>() is { } at)
+            {
+                var place = Kit.Place(corner!, "OpenTintTab", new Vector2(0, 1), at.AnchoredPosition, new Vector2(at.SizeDelta.X, 30));
+                place.Pivot = new Vector2(0, 1);
+                var (open, _, openCaption) = Kit.Button(place, ButtonColor, "", 13);
+                Kit.Translate(openCaption, "#_Open_Tint");
+                open.OnClick.AddListener(openTab);
+            }
             Move(label, rect.Node, new Vector2(20, -14), new Vector2(380, 18));
             Move(slider.Node, rect.Node, new Vector2(20, -44), new Vector2(380, 16));
             if (label?.GetComponent<TextLabel>() is { } caption) caption.FontSize = 15;
-            if (corner?.GetComponent<RectTransform>() is { } cornerRect) cornerRect.SizeDelta = new Vector2(cornerRect.SizeDelta.X, cornerRect.SizeDelta.Y - 40);
+            if (corner?.GetComponent<RectTransform>() is { } cornerRect) cornerRect.SizeDelta = new Vector2(cornerRect.SizeDelta.X, cornerRect.SizeDelta.Y - 4);
             tone.ToneGlassSlider = slider;
         }
         return rect.Node;

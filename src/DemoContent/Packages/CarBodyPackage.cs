@@ -62,8 +62,9 @@ public static partial class CarBodyPackage
     public static TemplateNode Model(int id) => Compose(id).Root;
 
     /// <summary>
-    /// A body kit: the whole body <paramref name="bodyId"/> with a splitter, side skirts, a diffuser and (when the
-    /// body has no wing of its own) a tall fixed wing, its template named by the kit's id as a body's is.
+    /// A body kit: the whole body <paramref name="bodyId"/> with a splitter, side skirts, wider arches, a diffuser
+    /// and a tall wing (in place of the body's own spoiler blade where it has one), its template named by the kit's
+    /// id as a body's is.
     /// </summary>
     public static byte[] BuildKit(int kitId, int bodyId)
     {
@@ -91,18 +92,44 @@ public static partial class CarBodyPackage
             skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
         posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
         var arches = new MeshBuilder();
+        // flares that follow each arch round from its front edge over the wheel to its rear edge
+        const int segments = 9;
+        float flare = ArchRadius + 0.05f, step = MathF.PI / segments;
         foreach (var side in new[] { -1f, 1f })
             foreach (var z in new[] { WheelBase / 2, -WheelBase / 2 })
-                arches.Box(new Vector3(side * (HalfWidth + 0.02f), WheelRadius + ArchRadius - 0.04f, z), new Vector3(0.08f, 0.08f, 2 * ArchRadius + 0.12f), 0);
+                for (int i = 0; i < segments; i++)
+                {
+                    float a = (i + 0.5f) * step;
+                    var centre = new Vector3(side * (HalfWidth + 0.03f), WheelRadius + flare * MathF.Sin(a), z + flare * MathF.Cos(a));
+                    arches.Box(centre, new Vector3(0.09f, 0.07f, flare * step + 0.02f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(a + MathF.PI / 2)));
+                }
         posadka.Add("KitArches[group]1[/group]").WithMesh(arches.ToMesh("kit_arches"), m.Paint);
-        if (!style.Spoiler)
+        var wing = new MeshBuilder();
+        if (root.Find(n => n.Name == "SpoilerAnim") is { } spoiler)
         {
-            var wing = new MeshBuilder();
-            wing.Box(new Vector3(0, 1.3f, -half + 0.3f), new Vector3(1.6f, 0.035f, 0.3f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f));
-            foreach (var side in new[] { -0.5f, 0.5f }) wing.Box(new Vector3(side, 1.15f, -half + 0.32f), new Vector3(0.04f, 0.3f, 0.12f), 0);
+            // the body's own lid spoiler gives way to the kit's wing, which still lifts with the spoiler key
+            var own = spoiler.Children.First(c => c.Name.StartsWith("Wing", StringComparison.Ordinal));
+            own.Name = "KitWing[group]1[/group]";
+            TallWing(wing, new Vector3(0, 0.28f, 0.05f), 0.22f);
+            own.WithMesh(wing.ToMesh("kit_wing"), m.Paint);
+        }
+        else
+        {
+            TallWing(wing, new Vector3(0, 1.3f, -half + 0.3f), 0.3f);
             posadka.Add("KitWing[group]1[/group]").WithMesh(wing.ToMesh("kit_wing"), m.Paint);
         }
         return (root, anims, m);
+    }
+
+    /// <summary>A wide wing with end plates whose blade sits at <paramref name="blade"/>, on stands <paramref name="stands"/> tall.</summary>
+    static void TallWing(MeshBuilder wing, Vector3 blade, float stands)
+    {
+        wing.Box(blade, new Vector3(1.7f, 0.035f, 0.32f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.15f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            wing.Box(blade + new Vector3(side * 0.86f, 0.02f, 0), new Vector3(0.02f, 0.14f, 0.36f), 0);
+            wing.Box(blade + new Vector3(side * 0.5f, -stands / 2, 0.02f), new Vector3(0.04f, stands, 0.12f), 0);
+        }
     }
 
     static (TemplateNode Root, List<TemplateAnimation> Anims, Mats M) Compose(int id)

@@ -151,6 +151,19 @@ public sealed class StylingServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void AWrapListStillOnItsWayDoesNotFillTheTintTab()
+    {
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        // the wrap brands are asked for and not yet answered
+        Assert.Empty(Tiles);
+        Config.EnablePanel(StylingStages.TintTab);
+        Pump.Until(() => Requests("/UBrands/UBrandsList24.json") > 0, 20);
+        Engine.Frames(10);
+        Assert.Empty(Tiles);
+        Assert.Equal(StylingStages.TintTab, Config.CurrentPanel);
+    }
+
+    [Fact]
     public void ATabStartsOnAnEmptyGridAndAnUnknownNameHidesEveryTab()
     {
         Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);

@@ -51,6 +51,27 @@ namespace NewMenu.Catalogue
 
         protected static MainPanel? Panel => MainPanel.Instance;
 
+        /// <summary>
+        /// Where the grid stands beside a filter column at the panel's left edge at 1280 pixels: its scaled
+        /// viewport starts right of the column and still shows four tiles a line.
+        /// </summary>
+        public const float FilterHalfScrollX = 31, FilterFullScrollX = 36, FilterScrollWidth = 1290.6f;
+
+        /// <summary>Makes room at the grid's left for a filter column, or gives the grid the whole width again.</summary>
+        protected static void LeftColumnLayout(bool shown, bool full)
+        {
+            if (Panel is not { } panel) return;
+            panel.haveLeftInfoPanel = shown;
+            if (shown)
+            {
+                panel.leftInfoPanelScrollPosX = full ? FilterFullScrollX : FilterHalfScrollX;
+                panel.leftInfoPanelScrollScale = panel.leftInfoPanelScrollScale with { X = FilterScrollWidth };
+            }
+            else if (panel.viewport != null) panel.viewport.LocalScale = Vector3.One;
+            panel.topToScrollScale = full ? 88.7f : 80.6f;
+            panel.UpdateLayout();
+        }
+
         /// <summary>Puts this list on the main panel beside <paramref name="other"/>: its tiles, and the other's header and message line.</summary>
         public void ShareHeader(CatalogueList other, SceneNode? brandTile, SceneNode itemTile, Sprite? placeholder)
         {
@@ -98,6 +119,15 @@ namespace NewMenu.Catalogue
         protected int BeginList() => ++listTicket;
 
         protected bool IsCurrent(int ticket) => ticket == listTicket;
+
+        /// <summary>
+        /// Drops the answers every list still waits for: the grid is about to show something else (another
+        /// stage or tab), which a late answer must not overwrite.
+        /// </summary>
+        public static void DropPendingAnswers()
+        {
+            foreach (var list in Engine.FindAll<CatalogueList>(true)) list.listTicket++;
+        }
 
         /// <summary>Whether the request cache holds the answer of <paramref name="url"/> (its exact file).</summary>
         public static bool HaveCache(string url) => File.Exists(RequestCopies.PathOf(url));

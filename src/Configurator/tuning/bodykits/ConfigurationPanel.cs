@@ -25,6 +25,8 @@ namespace NewMenu
         public void EnablePanel(string name)
         {
             CurrentPanel = name;
+            // another tab's list still on its way must not fill this tab's grid
+            Catalogue.CatalogueList.DropPendingAnswers();
             PanelManager.Instance?.StopAllPanelCoroutines();
             MainPanel.Instance?.CleanButtons();
             MainPanel.Instance?.UpdateData(0);

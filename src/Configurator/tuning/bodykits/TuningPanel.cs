@@ -38,8 +38,6 @@ namespace NewMenu
         public int oldNewCarBrandsLine;
         public string saveTuningBrandIdNew = "";
         public TuningsButtonsPanel.TuningBrand2[] FilterCarBrands = Array.Empty<TuningsButtonsPanel.TuningBrand2>();
-        /// <summary>Shown beside the car-brand list: the main panel's width left of the grid for the filter switch.</summary>
-        public float scrollX;
 
         public static TuningPanel? Instance => Engine.FindFirst<TuningPanel>();
 
@@ -82,17 +80,14 @@ namespace NewMenu
 
         void ShowFilter(bool shown) => TuningFilterPanel?.Node.SetActive(shown);
 
-        /// <summary>The grid makes room at its left for the filter switch beside a brand list; the other lists use the whole width.</summary>
+        /// <summary>
+        /// The grid makes room at its left for the filter switch beside a brand list; the other lists use the
+        /// whole width. A notch moves the grid by itself (the main panel's own shift).
+        /// </summary>
         public void SetPanelLayout(PanelLayout layout)
         {
-            bool notch = Engine.FindFirst<KepkaFixer>()?.kep == true;
-            scrollX = layout switch
-            {
-                PanelLayout.FilterFull => notch ? 144.97f : 124 - 4.26f,
-                PanelLayout.FilterHalf => notch ? 97 : 97 - 14.5f,
-                _ => scrollX,
-            };
             currentLayout = layout;
+            LeftColumnLayout(layout != PanelLayout.Default, layout == PanelLayout.FilterFull);
         }
 
         PanelLayout BrandLayout => Panel?.setPanelStage == MainPanel.state.Full ? PanelLayout.FilterFull : PanelLayout.FilterHalf;

@@ -157,24 +157,8 @@ namespace NewMenu
             if (filterShown && !(isBrandPanel && (CurrentStage == Stage || CurrentStage == NeuralStage))) return;
             diameterFilter?.SetActive(filterShown);
             currentLayout = layout;
-            if (Panel is not { } panel) return;
-            panel.haveLeftInfoPanel = filterShown;
-            bool full = layout == PanelLayout.FilterFull;
-            if (filterShown)
-            {
-                panel.leftInfoPanelScrollPosX = full ? FilterFullScrollX : FilterHalfScrollX;
-                panel.leftInfoPanelScrollScale = panel.leftInfoPanelScrollScale with { X = FilterScrollWidth };
-            }
-            else if (panel.viewport != null) panel.viewport.LocalScale = System.Numerics.Vector3.One;
-            panel.topToScrollScale = full ? 88.7f : 80.6f;
-            panel.UpdateLayout();
+            LeftColumnLayout(filterShown, layout == PanelLayout.FilterFull);
         }
-
-        /// <summary>
-        /// Where the grid stands beside the filter column at 1280 pixels: its scaled viewport starts right of the
-        /// column and still shows four tiles a line.
-        /// </summary>
-        public const float FilterHalfScrollX = 31, FilterFullScrollX = 36, FilterScrollWidth = 1290.6f;
 
         public void SetDefaultLayout() => SetPanelLayout(PanelLayout.Default);
 
