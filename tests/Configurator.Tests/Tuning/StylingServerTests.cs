@@ -134,6 +134,8 @@ public sealed class StylingServerTests : MenuServerWorld
         Assert.True(CatalogueList.IsMarked(Tiles[0]));
     }
 
+    static string WrapBrandsCopy => RequestCopies.PathOf(ApiConfig.GetPanelUrl() + "UBrands/UBrandsList24.json");
+
     static Material BodyMaterial() =>
         Test2Pokraschik.Instance!.painterGroups.First(g => g.isBody).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
 
@@ -153,11 +155,15 @@ public sealed class StylingServerTests : MenuServerWorld
     [Fact]
     public void AWrapListStillOnItsWayDoesNotFillTheTintTab()
     {
+        // the scene warms the wrap brands at its start; drop the stored copy so that the stage has to ask again
+        Pump.Until(() => File.Exists(WrapBrandsCopy), 20);
+        File.Delete(WrapBrandsCopy);
+        int asked = Requests("/UBrands/UBrandsList24.json");
         Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
         // the wrap brands are asked for and not yet answered
         Assert.Empty(Tiles);
         Config.EnablePanel(StylingStages.TintTab);
-        Pump.Until(() => Requests("/UBrands/UBrandsList24.json") > 0, 20);
+        Pump.Until(() => Requests("/UBrands/UBrandsList24.json") > asked, 20);
         Engine.Frames(10);
         Assert.Empty(Tiles);
         Assert.Equal(StylingStages.TintTab, Config.CurrentPanel);
