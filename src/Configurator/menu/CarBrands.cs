@@ -93,6 +93,33 @@ namespace NewMenu
             OpenHeader(brand.image);
         }
 
+        /// <summary>The brand grid built from the tile pool; a tap there takes the stage path and gates only its own tile.</summary>
+        public System.Collections.IEnumerator OnLoadedCarBrandsCorOffline(CarsButtonsPanel.CarBrand[] brands)
+        {
+            int ticket = BeginList();
+            Panel?.SetContentLocalPos(System.Numerics.Vector3.Zero);
+            yield return null;
+            if (!IsCurrent(ticket)) { ReleaseStage(); yield break; }
+            CloseHeader();
+            carBrands = brands;
+            MarkIds = new Dictionary<string, string>();
+            foreach (var brand in brands) MarkIds[brand.id] = brand.name;
+            var tiles = brands.Select(b => new TileData(b.name, b.image, b.id, b, b.name)).ToList();
+            yield return FillPooled(tiles, PooledBrandTap, MenuButton.Type.Car, null);
+            Panel?.LoadOldContentLocalPos4(oldBrandsLine);
+        }
+
+        void PooledBrandTap(int index, MenuButton tile)
+        {
+            if (tile.isBusy || index >= carBrands.Length || Panel is not { } panel) return;
+            tile.isBusy = true;
+            var brand = carBrands[index];
+            oldBrandsLine = panel.GetCurrentLine();
+            saveMarkId = brand.id;
+            Stages?.ShowPanelStage(BodiesStage, false, true);
+            OpenHeader(brand.image);
+        }
+
         public void StopAllCors() => StopAllTasks();
 
         // ---- body level ---------------------------------------------------------------------------------
@@ -115,13 +142,16 @@ namespace NewMenu
             ReleaseStage();
             yield return Wait.Until(() => answer != null || !IsCurrent(ticket));
             if (!IsCurrent(ticket)) yield break;
-            OnLoadedKuzovs(answer!, ticket);
+            OnLoadedKuzovsPreloaders(answer!, ticket);
         }
 
         /// <summary>Bound to the activation of "CarsCuzovs": the bodies of the brand chosen last.</summary>
         public void KuzovsRequestFromUi() => KuzovsRequest(saveMarkId);
 
-        /// <summary>The body list of <paramref name="markId"/>: a local copy in the data folder wins; one that does not parse falls back to the server.</summary>
+        /// <summary>
+        /// The body list of <paramref name="markId"/> on pooled tiles: a local copy in the data folder wins; one
+        /// that does not parse falls back to the server.
+        /// </summary>
         public void KuzovsRequest(string markId)
         {
             int ticket = BeginList();
@@ -130,11 +160,11 @@ namespace NewMenu
             if (local != null)
             {
                 loadedCars = local;
-                ShowBodies(local, ticket);
+                StartTask(OnLoadedKuzovsCorOffline(local, ticket));
                 return;
             }
             if (Number(markId) is var mark and >= 0)
-                CarRequests.GensByMarkList(mark, 0, r => OnLoadedKuzovs(r, ticket));
+                CarRequests.GensByMarkList(mark, 0, r => OnLoadedKuzovsOffline(r, ticket));
             else Failed("#_RequestError");
         }
 
@@ -156,30 +186,119 @@ namespace NewMenu
             }
         }
 
-        void OnLoadedKuzovs(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        /// <summary>A failed body list: the grid says so and the back arrow still leads to the brands.</summary>
+        bool AnswerOk(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
         {
-            if (!IsCurrent(ticket)) return;
-            if (!request.RequestSuccess)
+            if (!IsCurrent(ticket)) return false;
+            if (request.RequestSuccess) return true;
+            OnErrorMarksLoad();
+            return false;
+        }
+
+        public void OnErrorMarksLoad()
+        {
+            Log.Error("Error when loading car models");
+            Failed("#_RequestError");
+        }
+
+        void OnLoadedKuzovsPreloaders(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        {
+            if (AnswerOk(request, ticket)) ShowBodies(request.Data, ticket);
+        }
+
+        void OnLoadedKuzovsOffline(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        {
+            if (AnswerOk(request, ticket)) Stages?.StartListTask(this, OnLoadedKuzovsCorOffline(request.Data, ticket));
+        }
+
+        /// <summary>The body list on fresh tiles (no caller: a scene may bind it in place of the placeholder path).</summary>
+        public void OnLoadedKuzovs(RequestSender<CarsButtonsPanel.CarModelBody> request)
+        {
+            int ticket = BeginList();
+            if (AnswerOk(request, ticket)) Stages?.StartListTask(this, OnLoadedKuzovsCor(request.Data, ticket));
+        }
+
+        List<TileData> BodyTiles(CarsButtonsPanel.CarModelBody[] models, out List<CarsButtonsPanel.CarKuzov> bodies)
+        {
+            carModels = models;
+            bodies = models.SelectMany(m => m.kuzovs ?? Array.Empty<CarsButtonsPanel.CarKuzov>()).ToList();
+            return bodies.Select(k => new TileData(k.name, k.image, k.id.ToString(System.Globalization.CultureInfo.InvariantCulture), k)).ToList();
+        }
+
+        /// <summary>The pooled builder: every tile reserved at once, each body given its tile at the end of a frame.</summary>
+        public System.Collections.IEnumerator OnLoadedKuzovsCorOffline(CarsButtonsPanel.CarModelBody[] models, int ticket)
+        {
+            if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); yield break; }
+            var tiles = BodyTiles(models, out var bodies);
+            var current = CurrentBodyId();
+            yield return FillPooled(tiles, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car, () => ShowBack(BackFromPool),
+                tile => { if (tile.id == current) ShowCarConfiguration(tile); });
+            ShowLogo();
+        }
+
+        /// <summary>The fresh-tile builder: new copies of the body template, one a frame, logo faded in at the end.</summary>
+        public System.Collections.IEnumerator OnLoadedKuzovsCor(CarsButtonsPanel.CarModelBody[] models, int ticket)
+        {
+            yield return null;
+            if (!IsCurrent(ticket) || carButtonPrefab == null || Panel is not { } panel) { ReleaseStage(); yield break; }
+            ShowBack(BackToBrands);
+            var tiles = BodyTiles(models, out var bodies);
+            var current = CurrentBodyId();
+            try
             {
-                Log.Error("Error when loading car models");
-                Failed("#_RequestError");
-                return;
+                panel.CleanButtons();
+                panel.StopMoving();
+                configurationCar = null;
+                tapGate = false;
+                for (int i = 0; i < tiles.Count; i++)
+                {
+                    try
+                    {
+                        var tile = panel.AddMenuButton(carButtonPrefab, null, "", Json(tiles[i].Record), MenuButton.Type.Car);
+                        tile.name = tiles[i].Name;
+                        tile.urlImage = tiles[i].Image;
+                        tile.LoadImage();
+                        Bind(tile, tiles[i], i, (index, t) => BodyTap(bodies[index], t));
+                        if (tile.id == current) ShowCarConfiguration(tile);
+                    }
+                    catch (Exception e) { Log.Error("Body tile " + tiles[i].Name + " not set up: " + e.Message); }
+                    yield return null;
+                }
             }
-            ShowBodies(request.Data, ticket);
+            finally
+            {
+                panel.UpdateData(panel.panelButtons.Count);
+                panel.StartMoving();
+                ReleaseStage();
+            }
+            ShowLogo();
+        }
+
+        /// <summary>The id of the plain body on the car, or null while a body kit is on it.</summary>
+        static string? CurrentBodyId() => GetCar() is { } car && GetTuning()?.tuningId == 0 ? car.id : null;
+
+        void ShowLogo()
+        {
+            if (brandImage?.image is { } logo) { logo.Enabled = true; Platform.Tweens.UiTweens.TweenAlpha(logo, 1, brandLogoShowDuration); }
         }
 
         void ShowBodies(CarsButtonsPanel.CarModelBody[] models, int ticket)
         {
             if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); return; }
-            carModels = models;
-            var bodies = models.SelectMany(m => m.kuzovs).ToList();
-            var tiles = bodies.Select(k => new TileData(k.name, k.image, k.id.ToString(System.Globalization.CultureInfo.InvariantCulture), k)).ToList();
+            var tiles = BodyTiles(models, out var bodies);
             FillPlaceholders(tiles, carButtonPrefab, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car);
-            var current = GetCar();
-            if (current != null && GetTuning()?.tuningId == 0)
-                foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                    if (tile && tile.id == current.id) ShowCarConfiguration(tile);
-            if (brandImage?.image is { } logo) { logo.Enabled = true; Platform.Tweens.UiTweens.TweenAlpha(logo, 1, brandLogoShowDuration); }
+            if (CurrentBodyId() is { } current)
+                foreach (var tile in TilesWithId(current)) ShowCarConfiguration(tile);
+            ShowLogo();
+        }
+
+        /// <summary>Back from a pooled list: its builder stops and every pooled tile is freed.</summary>
+        void BackFromPool()
+        {
+            StopAllTasks();
+            BeginList();
+            DisableCarCachedButtons();
+            Stages?.ShowPanelStage(BrandsStage, false, true);
         }
 
         void BackToBrands()
