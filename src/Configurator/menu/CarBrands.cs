@@ -22,6 +22,8 @@ namespace NewMenu
         public SceneNode? saveButton;
         public Action? OnAcceptForTest;
         public SceneNode? findGo;
+        /// <summary>The developer click bot of the body grid: the back arrow and every body tile.</summary>
+        public TarnvaleBot? kuzovsBot;
 
         /// <summary>Brand id to brand name, refilled from every brand list built.</summary>
         public static Dictionary<string, string> MarkIds { get; private set; } = new();
@@ -71,7 +73,10 @@ namespace NewMenu
             foreach (var brand in carBrands) MarkIds[brand.id] = brand.name;
             var tiles = carBrands.Select(b => new TileData(b.name, b.image, b.id, b, b.name)).ToList();
             Fill(tiles, brandButton, (i, tile) => BrandTap(i, tile), oldBrandsLine, MenuButton.Type.Car);
+            var bot = new TarnvaleBot(Random.Shared.Next(8, 12));
+            AddClicks(bot);
             Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+            bot.Execute(0);
         }
 
         /// <summary>A failed brand list: the grid keeps what it showed and says so; the next show of the stage asks again.</summary>
@@ -137,6 +142,8 @@ namespace NewMenu
                 CarRequests.GensByMarkList(mark, 0, r => { if (IsCurrent(ticket)) answer = r; });
             if (Stages is { } stages) stages.currentStage = BodiesStage;
             ShowBack(BackToBrands);
+            kuzovsBot = new TarnvaleBot(10);
+            kuzovsBot.AddEvent(() => TopPanelBackButton.Instance?.button?.OnClick.Invoke());
             if (carButtonPrefab != null) ShowPlaceholders(Math.Max(0, cnt), carButtonPrefab, haveCache);
             yield return null;
             ReleaseStage();
@@ -203,7 +210,18 @@ namespace NewMenu
 
         void OnLoadedKuzovsPreloaders(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
         {
-            if (AnswerOk(request, ticket)) ShowBodies(request.Data, ticket);
+            if (!AnswerOk(request, ticket)) return;
+            ShowBodies(request.Data, ticket);
+            if (kuzovsBot == null) return;
+            AddClicks(kuzovsBot);
+            kuzovsBot.Execute(0);
+        }
+
+        /// <summary>Gives <paramref name="bot"/> a click on every tile of the grid.</summary>
+        static void AddClicks(TarnvaleBot bot)
+        {
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile) bot.AddEvent(() => { if (tile) tile.Button?.OnClick.Invoke(); });
         }
 
         void OnLoadedKuzovsOffline(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)

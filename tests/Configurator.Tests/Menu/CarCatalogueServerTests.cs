@@ -123,6 +123,23 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void WithTheBotsOnTheBodyBotHoldsTheBackArrowAndEveryBodyTile()
+    {
+        BrandRow();
+        BotManager.Enable = true;
+        try
+        {
+            var bodies = OpenBrand(0);
+            var bot = CarBrands.Instance!.kuzovsBot!;
+            Assert.Equal(bodies.Count + 1, bot.actions.Count);
+            // its first action is the back arrow
+            bot.actions[0]!();
+            BrandRow();
+        }
+        finally { BotManager.Enable = false; }
+    }
+
+    [Fact]
     public void ALocalBodyListWinsOverTheServerAndOneThatDoesNotParseFallsBackToIt()
     {
         BrandRow();
