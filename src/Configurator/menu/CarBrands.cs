@@ -175,10 +175,17 @@ namespace NewMenu
             else Failed("#_RequestError");
         }
 
-        static CarsButtonsPanel.CarModelBody[]? ReadLocalCopy(string markId)
+        static CarsButtonsPanel.CarModelBody[]? ReadLocalCopy(string markId) =>
+            Number(markId) < 0 ? null : ReadBodyList(Path.Combine(Files.PersistentDataPath, "UCarsList_" + Number(markId).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json"));
+
+        /// <summary>Developer: keeps the models of the data folder's "idApp31marka_id8isPublish1.json" as the last local list.</summary>
+        public void TestTestTest()
         {
-            if (Number(markId) < 0) return null;
-            var path = Path.Combine(Files.PersistentDataPath, "UCarsList_" + Number(markId).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+            if (ReadBodyList(Path.Combine(Files.PersistentDataPath, "idApp31marka_id8isPublish1.json")) is { } models) loadedCars = models;
+        }
+
+        static CarsButtonsPanel.CarModelBody[]? ReadBodyList(string path)
+        {
             try
             {
                 if (!File.Exists(path)) return null;
