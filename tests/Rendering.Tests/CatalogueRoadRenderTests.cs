@@ -9,10 +9,10 @@ public class CatalogueRoadRenderTests
 {
     // The bottom panel at 1280 × 720, from the top-left: its half stage is 146 px tall (y 574..720), one row of
     // four 320 px cells whose cards are inset 4 px; the picture sits in the card's upper part, the name below it.
-    const int BarLineY = 484;
     const int PanelTop = 574, CellWidth = 320, PictureTop = 592, PictureBottom = 676, LabelTop = 684, LabelBottom = 702;
     static readonly Color32 Card = new Color(0.2f, 0.22f, 0.26f).ToColor32();
     static readonly Color32 Highlight = new Color(0.95f, 0.55f, 0.15f).ToColor32();
+    static readonly Color32 Track = new Color(0.22f, 0.24f, 0.28f).ToColor32();
 
     /// <summary>The bar's accent red, allowing for the dimmed view while a car loads.</summary>
     static bool IsFill(Color32 c) => c.R > 110 && c.R > c.G + 60 && c.R > c.B + 60;
@@ -66,12 +66,15 @@ public class CatalogueRoadRenderTests
         var (shot, output) = Drive("road-slow", 80, 10_000); // slow enough that a loaded machine still shows the download under way
         Assert.Contains("[Road] agreed", output);
         Assert.DoesNotContain("[Road] installed", output);
-        // the bar's 396 px line, centred above the tab row (the red car stands behind the rest of the band)
+        // the bar's 396 px line, centred above the panel and the stage tabs: its rows are the ones whose right
+        // end shows the empty track, so a red car behind the bar counts for nothing
+        var rows = Enumerable.Range(PanelTop - 140, 100).Where(y => Enumerable.Range(826, 8).Any(x => Shots.Distance(Shots.At(shot, x, y), Track) <= 30)).ToList();
+        Assert.True(rows.Count is > 0 and < 20, $"the bar's empty end shows in {rows.Count} rows");
         int filled = 0, empty = 0;
         for (int x = 444; x < 836; x++)
         {
             bool fill = false;
-            for (int y = BarLineY - 3; y <= BarLineY + 3; y++)
+            foreach (var y in rows)
                 if (IsFill(Shots.At(shot, x, y))) { fill = true; break; }
             if (fill) filled++;
             else empty++;

@@ -22,6 +22,8 @@ namespace NewMenu
         public SceneNode? saveButton;
         public Action? OnAcceptForTest;
         public SceneNode? findGo;
+        /// <summary>The developer click bot of the body grid: the back arrow and every body tile.</summary>
+        public TarnvaleBot? kuzovsBot;
 
         /// <summary>Brand id to brand name, refilled from every brand list built.</summary>
         public static Dictionary<string, string> MarkIds { get; private set; } = new();
@@ -71,7 +73,10 @@ namespace NewMenu
             foreach (var brand in carBrands) MarkIds[brand.id] = brand.name;
             var tiles = carBrands.Select(b => new TileData(b.name, b.image, b.id, b, b.name)).ToList();
             Fill(tiles, brandButton, (i, tile) => BrandTap(i, tile), oldBrandsLine, MenuButton.Type.Car);
+            var bot = new TarnvaleBot(Random.Shared.Next(8, 12));
+            AddClicks(bot);
             Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+            bot.Execute(0);
         }
 
         /// <summary>A failed brand list: the grid keeps what it showed and says so; the next show of the stage asks again.</summary>
@@ -93,6 +98,33 @@ namespace NewMenu
             OpenHeader(brand.image);
         }
 
+        /// <summary>The brand grid built from the tile pool; a tap there takes the stage path and gates only its own tile.</summary>
+        public System.Collections.IEnumerator OnLoadedCarBrandsCorOffline(CarsButtonsPanel.CarBrand[] brands)
+        {
+            int ticket = BeginList();
+            Panel?.SetContentLocalPos(System.Numerics.Vector3.Zero);
+            yield return null;
+            if (!IsCurrent(ticket)) { ReleaseStage(); yield break; }
+            CloseHeader();
+            carBrands = brands;
+            MarkIds = new Dictionary<string, string>();
+            foreach (var brand in brands) MarkIds[brand.id] = brand.name;
+            var tiles = brands.Select(b => new TileData(b.name, b.image, b.id, b, b.name)).ToList();
+            yield return FillPooled(tiles, PooledBrandTap, MenuButton.Type.Car, null);
+            Panel?.LoadOldContentLocalPos4(oldBrandsLine);
+        }
+
+        void PooledBrandTap(int index, MenuButton tile)
+        {
+            if (tile.isBusy || index >= carBrands.Length || Panel is not { } panel) return;
+            tile.isBusy = true;
+            var brand = carBrands[index];
+            oldBrandsLine = panel.GetCurrentLine();
+            saveMarkId = brand.id;
+            Stages?.ShowPanelStage(BodiesStage, false, true);
+            OpenHeader(brand.image);
+        }
+
         public void StopAllCors() => StopAllTasks();
 
         // ---- body level ---------------------------------------------------------------------------------
@@ -110,18 +142,23 @@ namespace NewMenu
                 CarRequests.GensByMarkList(mark, 0, r => { if (IsCurrent(ticket)) answer = r; });
             if (Stages is { } stages) stages.currentStage = BodiesStage;
             ShowBack(BackToBrands);
+            kuzovsBot = new TarnvaleBot(10);
+            kuzovsBot.AddEvent(() => TopPanelBackButton.Instance?.button?.OnClick.Invoke());
             if (carButtonPrefab != null) ShowPlaceholders(Math.Max(0, cnt), carButtonPrefab, haveCache);
             yield return null;
             ReleaseStage();
             yield return Wait.Until(() => answer != null || !IsCurrent(ticket));
             if (!IsCurrent(ticket)) yield break;
-            OnLoadedKuzovs(answer!, ticket);
+            OnLoadedKuzovsPreloaders(answer!, ticket);
         }
 
         /// <summary>Bound to the activation of "CarsCuzovs": the bodies of the brand chosen last.</summary>
         public void KuzovsRequestFromUi() => KuzovsRequest(saveMarkId);
 
-        /// <summary>The body list of <paramref name="markId"/>: a local copy in the data folder wins; one that does not parse falls back to the server.</summary>
+        /// <summary>
+        /// The body list of <paramref name="markId"/> on pooled tiles: a local copy in the data folder wins; one
+        /// that does not parse falls back to the server.
+        /// </summary>
         public void KuzovsRequest(string markId)
         {
             int ticket = BeginList();
@@ -130,18 +167,25 @@ namespace NewMenu
             if (local != null)
             {
                 loadedCars = local;
-                ShowBodies(local, ticket);
+                StartTask(OnLoadedKuzovsCorOffline(local, ticket));
                 return;
             }
             if (Number(markId) is var mark and >= 0)
-                CarRequests.GensByMarkList(mark, 0, r => OnLoadedKuzovs(r, ticket));
+                CarRequests.GensByMarkList(mark, 0, r => OnLoadedKuzovsOffline(r, ticket));
             else Failed("#_RequestError");
         }
 
-        static CarsButtonsPanel.CarModelBody[]? ReadLocalCopy(string markId)
+        static CarsButtonsPanel.CarModelBody[]? ReadLocalCopy(string markId) =>
+            Number(markId) < 0 ? null : ReadBodyList(Path.Combine(Files.PersistentDataPath, "UCarsList_" + Number(markId).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json"));
+
+        /// <summary>Developer: keeps the models of the data folder's "idApp31marka_id8isPublish1.json" as the last local list.</summary>
+        public void TestTestTest()
         {
-            if (Number(markId) < 0) return null;
-            var path = Path.Combine(Files.PersistentDataPath, "UCarsList_" + Number(markId).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+            if (ReadBodyList(Path.Combine(Files.PersistentDataPath, "idApp31marka_id8isPublish1.json")) is { } models) loadedCars = models;
+        }
+
+        static CarsButtonsPanel.CarModelBody[]? ReadBodyList(string path)
+        {
             try
             {
                 if (!File.Exists(path)) return null;
@@ -156,30 +200,130 @@ namespace NewMenu
             }
         }
 
-        void OnLoadedKuzovs(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        /// <summary>A failed body list: the grid says so and the back arrow still leads to the brands.</summary>
+        bool AnswerOk(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
         {
-            if (!IsCurrent(ticket)) return;
-            if (!request.RequestSuccess)
-            {
-                Log.Error("Error when loading car models");
-                Failed("#_RequestError");
-                return;
-            }
+            if (!IsCurrent(ticket)) return false;
+            if (request.RequestSuccess) return true;
+            OnErrorMarksLoad();
+            return false;
+        }
+
+        public void OnErrorMarksLoad()
+        {
+            Log.Error("Error when loading car models");
+            Failed("#_RequestError");
+        }
+
+        void OnLoadedKuzovsPreloaders(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        {
+            if (!AnswerOk(request, ticket)) return;
             ShowBodies(request.Data, ticket);
+            if (kuzovsBot == null) return;
+            AddClicks(kuzovsBot);
+            kuzovsBot.Execute(0);
+        }
+
+        /// <summary>Gives <paramref name="bot"/> a click on every tile of the grid.</summary>
+        static void AddClicks(TarnvaleBot bot)
+        {
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile) bot.AddEvent(() => { if (tile) tile.Button?.OnClick.Invoke(); });
+        }
+
+        void OnLoadedKuzovsOffline(RequestSender<CarsButtonsPanel.CarModelBody> request, int ticket)
+        {
+            if (AnswerOk(request, ticket)) Stages?.StartListTask(this, OnLoadedKuzovsCorOffline(request.Data, ticket));
+        }
+
+        /// <summary>The body list on fresh tiles (no caller: a scene may bind it in place of the placeholder path).</summary>
+        public void OnLoadedKuzovs(RequestSender<CarsButtonsPanel.CarModelBody> request)
+        {
+            int ticket = BeginList();
+            if (AnswerOk(request, ticket)) Stages?.StartListTask(this, OnLoadedKuzovsCor(request.Data, ticket));
+        }
+
+        List<TileData> BodyTiles(CarsButtonsPanel.CarModelBody[] models, out List<CarsButtonsPanel.CarKuzov> bodies)
+        {
+            carModels = models;
+            bodies = models.SelectMany(m => m.kuzovs ?? Array.Empty<CarsButtonsPanel.CarKuzov>()).ToList();
+            return bodies.Select(k => new TileData(k.name, k.image, k.id.ToString(System.Globalization.CultureInfo.InvariantCulture), k)).ToList();
+        }
+
+        /// <summary>The pooled builder: every tile reserved at once, each body given its tile at the end of a frame.</summary>
+        public System.Collections.IEnumerator OnLoadedKuzovsCorOffline(CarsButtonsPanel.CarModelBody[] models, int ticket)
+        {
+            if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); yield break; }
+            var tiles = BodyTiles(models, out var bodies);
+            var current = CurrentBodyId();
+            yield return FillPooled(tiles, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car, () => ShowBack(BackFromPool),
+                tile => { if (tile.id == current) ShowCarConfiguration(tile); });
+            ShowLogo();
+        }
+
+        /// <summary>The fresh-tile builder: new copies of the body template, one a frame, logo faded in at the end.</summary>
+        public System.Collections.IEnumerator OnLoadedKuzovsCor(CarsButtonsPanel.CarModelBody[] models, int ticket)
+        {
+            yield return null;
+            if (!IsCurrent(ticket) || carButtonPrefab == null || Panel is not { } panel) { ReleaseStage(); yield break; }
+            ShowBack(BackToBrands);
+            var tiles = BodyTiles(models, out var bodies);
+            var current = CurrentBodyId();
+            try
+            {
+                panel.CleanButtons();
+                panel.StopMoving();
+                configurationCar = null;
+                tapGate = false;
+                for (int i = 0; i < tiles.Count; i++)
+                {
+                    try
+                    {
+                        var tile = panel.AddMenuButton(carButtonPrefab, null, "", Json(tiles[i].Record), MenuButton.Type.Car);
+                        tile.name = tiles[i].Name;
+                        tile.urlImage = tiles[i].Image;
+                        tile.LoadImage();
+                        Bind(tile, tiles[i], i, (index, t) => BodyTap(bodies[index], t));
+                        if (tile.id == current) ShowCarConfiguration(tile);
+                    }
+                    catch (Exception e) { Log.Error("Body tile " + tiles[i].Name + " not set up: " + e.Message); }
+                    yield return null;
+                }
+            }
+            finally
+            {
+                panel.UpdateData(panel.panelButtons.Count);
+                panel.StartMoving();
+                ReleaseStage();
+            }
+            ShowLogo();
+        }
+
+        /// <summary>The id of the plain body on the car, or null while a body kit is on it.</summary>
+        static string? CurrentBodyId() => GetCar() is { } car && GetTuning()?.tuningId == 0 ? car.id : null;
+
+        void ShowLogo()
+        {
+            if (brandImage?.image is { } logo) { logo.Enabled = true; Platform.Tweens.UiTweens.TweenAlpha(logo, 1, brandLogoShowDuration); }
         }
 
         void ShowBodies(CarsButtonsPanel.CarModelBody[] models, int ticket)
         {
             if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); return; }
-            carModels = models;
-            var bodies = models.SelectMany(m => m.kuzovs).ToList();
-            var tiles = bodies.Select(k => new TileData(k.name, k.image, k.id.ToString(System.Globalization.CultureInfo.InvariantCulture), k)).ToList();
+            var tiles = BodyTiles(models, out var bodies);
             FillPlaceholders(tiles, carButtonPrefab, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car);
-            var current = GetCar();
-            if (current != null && GetTuning()?.tuningId == 0)
-                foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                    if (tile && tile.id == current.id) ShowCarConfiguration(tile);
-            if (brandImage?.image is { } logo) { logo.Enabled = true; Platform.Tweens.UiTweens.TweenAlpha(logo, 1, brandLogoShowDuration); }
+            if (CurrentBodyId() is { } current)
+                foreach (var tile in TilesWithId(current)) ShowCarConfiguration(tile);
+            ShowLogo();
+        }
+
+        /// <summary>Back from a pooled list: its builder stops and every pooled tile is freed.</summary>
+        void BackFromPool()
+        {
+            StopAllTasks();
+            BeginList();
+            DisableCarCachedButtons();
+            Stages?.ShowPanelStage(BrandsStage, false, true);
         }
 
         void BackToBrands()

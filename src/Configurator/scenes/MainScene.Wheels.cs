@@ -69,7 +69,11 @@ public static partial class MainScene
         }
 
         var diameters = DiameterList(canvas);
-        WheelCards(canvas, diameters);
+        var cards = WheelCards(canvas, diameters);
+        // the main panel at full height reaches over all of them
+        var hider = canvas.AddComponent<NewMenu.FullPanelOverlays>();
+        hider.overlays.AddRange(new[] { panel.Node, diameters.Node, cards });
+        hider.overlays.AddRange(canvas.SelfAndDescendants().Where(n => n.Name is "CarSliders" or "WheelReadOuts"));
 
         if (canvas.GetComponent<UiElementManager>() is { } elements)
             foreach (var state in new[] { "Default", "Open", "Close", "Enable" })
@@ -149,7 +153,7 @@ public static partial class MainScene
     }
 
     /// <summary>The fitted disk, tire and calipers, in a row above the car.</summary>
-    static void WheelCards(SceneNode canvas, NewMenu.WheelConfiguration diameters)
+    static SceneNode WheelCards(SceneNode canvas, NewMenu.WheelConfiguration diameters)
     {
         var row = Kit.Place(canvas, "WheelCards", TopLeft, new Vector2(208, -76), new Vector2(3 * NewMenu.WheelCard.Width + 2 * Gap, NewMenu.WheelCard.Height));
         diameters.card = NewMenu.WheelCard.Build(row.Node, "DiskCard", Vector2.Zero);
@@ -162,5 +166,6 @@ public static partial class MainScene
         brakes.Root.Node.SetActive(false);
         brakes.Root.Node.AddComponent<NewMenu.BrakesConfiguration>().card = brakes;
         brakes.Root.Node.SetActive(true);
+        return row.Node;
     }
 }

@@ -37,12 +37,24 @@ public sealed class FfmpegVideoSource : IVideoSource
     public VideoInfo Open(string url)
     {
         _url = url;
-        var analysis = IsAddress(url) ? FFProbe.Analyse(new Uri(url)) : FFProbe.Analyse(url);
-        var video = analysis.PrimaryVideoStream ?? throw new InvalidDataException("no video stream in " + url);
-        double rate = video.AverageFrameRate > 0 ? video.AverageFrameRate : video.RealFrameRate > 0 ? video.RealFrameRate : 25;
-        if (video.Width is not > 0 || video.Height is not > 0) throw new InvalidDataException("no picture size in " + url);
-        _info = new VideoInfo(video.Width.Value, video.Height.Value, rate, analysis.Duration.TotalSeconds, analysis.PrimaryAudioStream != null);
-        return _info;
+        // the decoder starts while ffprobe reads the header, so the two processes' start-ups overlap; the
+        // frames wait in the pipe until the size is known
+        Start();
+        try
+        {
+            var analysis = IsAddress(url) ? FFProbe.Analyse(new Uri(url)) : FFProbe.Analyse(url);
+            var video = analysis.PrimaryVideoStream ?? throw new InvalidDataException("no video stream in " + url);
+            double rate = video.AverageFrameRate > 0 ? video.AverageFrameRate : video.RealFrameRate > 0 ? video.RealFrameRate : 25;
+            if (video.Width is not > 0 || video.Height is not > 0) throw new InvalidDataException("no picture size in " + url);
+            _info = new VideoInfo(video.Width.Value, video.Height.Value, rate, analysis.Duration.TotalSeconds, analysis.PrimaryAudioStream != null);
+            return _info;
+        }
+        catch
+        {
+            _done.TrySetResult();
+            _stop.Cancel();
+            throw;
+        }
     }
 
     void Start()

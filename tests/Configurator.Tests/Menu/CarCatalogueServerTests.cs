@@ -76,6 +76,89 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     static bool CatalogueMarked(MenuButton tile) => NewMenu.Catalogue.CatalogueList.IsMarked(tile);
 
     [Fact]
+    public void TheStagePathPutsBodiesOnPooledTilesThatTheBackArrowFreesAndTheNextBrandReuses()
+    {
+        BrandRow();
+        var cars = CarBrands.Instance!;
+        cars.isUseCount = false;
+        int Bodies(int brand) => demo.kuzovs.Count(k => k.marks_id.ToString() == demo.marks[brand].id);
+        var first = OpenBrand(0);
+        Assert.All(first, t => Assert.Equal(MainPanel.CachedButtonTag, t.Node.Tag));
+        Assert.Equal(first.Select(t => t.Node), cars.cachedCarButtons);
+        // the tiles stand in the list's order and carry their bodies
+        var expected = demo.kuzovs.Where(k => k.marks_id.ToString() == demo.marks[0].id).Select(k => k.id.ToString()).ToList();
+        Assert.Equal(expected, first.Select(t => t.id));
+        Assert.Equal(first.Select(t => t.Node), first[0].Node.Parent!.Children.Where(c => c.ActiveSelf));
+
+        TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        BrandRow();
+        Assert.All(cars.cachedCarButtons, t => Assert.False(t.ActiveSelf));
+
+        var second = OpenBrand(1);
+        Assert.Equal(Math.Max(Bodies(0), Bodies(1)), cars.cachedCarButtons.Count);
+        Assert.All(second, t => Assert.Contains(t.Node, cars.cachedCarButtons));
+        Assert.Equal(Bodies(1), cars.cachedCarButtons.Count(t => t.ActiveSelf));
+    }
+
+    [Fact]
+    public void ThePooledBrandGridTakesTheStagePathAndIgnoresASecondTapOnItsTile()
+    {
+        BrandRow();
+        var cars = CarBrands.Instance!;
+        var brands = cars.carBrands;
+        cars.StartTask(cars.OnLoadedCarBrandsCorOffline(brands));
+        Pump.Until(() => Tiles.Count == brands.Length && Tiles.All(t => t.Node.Tag == MainPanel.CachedButtonTag && t.name.Length > 0), 30);
+        Assert.Equal(brands.Select(b => b.name), Tiles.Select(t => t.name));
+        Assert.Equal(brands.Length, CarBrands.MarkIds.Count);
+
+        var tile = Tiles[1];
+        int asked = Requests("UCarsList_" + brands[1].id);
+        tile.Button!.OnClick.Invoke();
+        tile.Button.OnClick.Invoke();
+        Assert.True(tile.isBusy);
+        Assert.Equal(brands[1].id, cars.saveMarkId);
+        int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == brands[1].id);
+        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && Tiles.All(t => t.name.Length > 0), 60);
+        Assert.Equal(asked + 1, Requests("UCarsList_" + brands[1].id));
+    }
+
+    [Fact]
+    public void WithTheBotsOnTheBodyBotHoldsTheBackArrowAndEveryBodyTile()
+    {
+        BrandRow();
+        BotManager.Enable = true;
+        try
+        {
+            var bodies = OpenBrand(0);
+            var bot = CarBrands.Instance!.kuzovsBot!;
+            Assert.Equal(bodies.Count + 1, bot.actions.Count);
+            // its first action is the back arrow
+            bot.actions[0]!();
+            BrandRow();
+        }
+        finally { BotManager.Enable = false; }
+    }
+
+    [Fact]
+    public void ALocalBodyListWinsOverTheServerAndOneThatDoesNotParseFallsBackToIt()
+    {
+        BrandRow();
+        var cars = CarBrands.Instance!;
+        var brand = demo.marks[0];
+        var local = Path.Combine(Files.PersistentDataPath, "UCarsList_" + brand.id + ".json");
+        File.WriteAllText(local, """{"items":[{"id":"1","name":"Local","kuzovs":[{"id":991,"name":"Local body"}]}]}""");
+        int asked = Requests("UCarsList_" + brand.id);
+        cars.KuzovsRequest(brand.id);
+        Pump.Until(() => Tiles.Count == 1 && Tiles[0].name == "Local body", 30);
+        Assert.Equal(asked, Requests("UCarsList_" + brand.id));
+
+        File.WriteAllText(local, "{ not json");
+        cars.KuzovsRequest(brand.id);
+        int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == brand.id);
+        Pump.Until(() => Tiles.Count == bodies && Tiles.All(t => t.name.Length > 0 && t.name != "Local body"), 60);
+    }
+
+    [Fact]
     public void ABodyWithoutAPackageSaysSoAndKeepsTheCarOnScreen()
     {
         BrandRow();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NewMenu;
 using Platform;
+using Platform.UI;
 
 /// <summary>The main panel's lines, stage buttons, slides, fling targets and clamping on the main screen's own grid.</summary>
 public sealed class MainPanelTests : MenuRig
@@ -90,6 +91,35 @@ public sealed class MainPanelTests : MenuRig
         Assert.Equal(0, Height);
         AttributesManager.AllAttributes.Clear();
         Assert.Equal(new[] { "OnPanelOpenToHalf", "OnStartPanelOpenToMax", "OnPanelOpenToMax", "OnStartPanelOpenToHalf", "OnPanelOpenToHalf", "OnStartPanelClose", "OnPanelClose" }, heard);
+    }
+
+    [Fact]
+    public void PanelsOverTheCarHideWhileThePanelIsFullAndComeBackAsTheyWere()
+    {
+        var wheelPanel = Kit.Panel(Kit.Place(Canvas.Node, "WheelPanel", Vector2.One, Vector2.Zero, new Vector2(240, 200)), Color.Black).Node;
+        var sizes = Kit.Place(Canvas.Node, "WheelConfiguration", Vector2.Zero, Vector2.Zero, new Vector2(100, 300)).Node;
+        var faded = sizes.AddComponent<CanvasGroup>();
+        faded.Alpha = 0.5f;
+        var hider = Canvas.Node.AddComponent<FullPanelOverlays>();
+        hider.overlays.AddRange(new[] { wheelPanel, sizes });
+        Tiles(12);
+        Panel.OpenToHalf();
+        Seconds(1);
+        Assert.Equal((1f, 0.5f), (CanvasGroup.AlphaOf(wheelPanel), CanvasGroup.AlphaOf(sizes)));
+
+        Panel.OpenPanelSecondButtonMax();
+        Engine.Frames(1);
+        Assert.True(hider.Hidden);
+        Assert.Equal((0f, 0f), (CanvasGroup.AlphaOf(wheelPanel), CanvasGroup.AlphaOf(sizes)));
+        Assert.False(CanvasGroup.AllowsRaycasts(wheelPanel));
+        Seconds(1.5f);
+        Assert.Equal(2, Panel.panelStage);
+        Assert.Equal(0f, CanvasGroup.AlphaOf(wheelPanel));
+
+        Panel.OpenPanelFirstButtonHalf();
+        Engine.Frames(1);
+        Assert.Equal((1f, 0.5f), (CanvasGroup.AlphaOf(wheelPanel), CanvasGroup.AlphaOf(sizes)));
+        Assert.True(CanvasGroup.AllowsRaycasts(wheelPanel) && CanvasGroup.AllowsInteraction(sizes));
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public sealed class PanelTopEdgeTests : ShippedMainScene
         // both catalogues' groups in the one row: cars, disks, tires, brakes, body kits, concepts, styling
         Assert.Equal(7, row.tabs.Count);
         var names = TopEdge().Select(i => i.name).ToList();
+        // the body-kit filter stands in the panel's left column, below the edge
         foreach (var expected in new[] { "StageTop", "SearchButton", "FindPanel", "PanelOff", "HalfOpenButton", "FullOpenButton", "DownloadProgress", "CustomOrOem", "ConfigurationTabs" })
             Assert.Contains(expected, names);
 

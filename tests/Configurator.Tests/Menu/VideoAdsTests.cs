@@ -186,6 +186,18 @@ public sealed class VideoAdsTests : IDisposable
     }
 
     [Fact]
+    public void TheDeveloperTokenViewMasksBothTokens()
+    {
+        const string jwt = "eyJhbGciOiJIUzI1NiJ9.secret-payload.signature", refresh = "refresh-secret-value-123";
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, jwt);
+        SettingsStore.SetString(PlayerPrefsKeys.JwtRefreshToken, refresh);
+        ads.currentVideo = new AdvertElement { campaign = "c9", contentUrl = "https://ads.test/c9", link = "https://ads.test/more" };
+        var text = ads.JwtTokensText();
+        Assert.DoesNotContain("secret", text);
+        Assert.Matches("^JWT TOKEN : .+\n JWT REFRESH TOKEN : .+\n Current Camp: c9\n Content Url: https://ads.test/c9\n Link: https://ads.test/more\n$", text);
+    }
+
+    [Fact]
     public void AContinuationThatThrowsIsLoggedAndNotRunAgain()
     {
         int runs = 0;

@@ -325,4 +325,29 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     }
 
     public void TestCacheVideo() => GetTestContentList();
+
+    /// <summary>Developer: asks for the campaign content list again and drops the answer.</summary>
+    public void TestCacheVideo2() => ApiConfig.JWTCheckAndProcessAction(jwt =>
+    {
+        var request = HttpRequest.Get(ApiConfig.NewAdvUriRelease + "/advert/v1/campaigns/video");
+        request.AddHeader("Authorization", "Bearer " + jwt);
+        Http.Send(request, _ => { });
+    });
+
+    /// <summary>Developer: every file under the data folder, subfolders too, one a line, in the information panel.</summary>
+    public void ShowPersistansFiles()
+    {
+        string text;
+        try { text = string.Join("\n", Directory.EnumerateFiles(Files.PersistentDataPath, "*", SearchOption.AllDirectories)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = e.Message; }
+        NewInfoPanel.Instance?.ShowPanel(text);
+    }
+
+    /// <summary>Developer: the stored tokens, masked, and the current campaign, in the information panel.</summary>
+    public void ShowJwtTokens() => NewInfoPanel.Instance?.ShowPanel(JwtTokensText());
+
+    internal string JwtTokensText() =>
+        "JWT TOKEN : " + Tests.JwtTests123.Mask(SettingsStore.GetString(PlayerPrefsKeys.JwtToken)) +
+        "\n JWT REFRESH TOKEN : " + Tests.JwtTests123.Mask(SettingsStore.GetString(PlayerPrefsKeys.JwtRefreshToken)) +
+        "\n Current Camp: " + currentVideo?.campaign + "\n Content Url: " + currentVideo?.contentUrl + "\n Link: " + currentVideo?.link + "\n";
 }

@@ -235,6 +235,99 @@ namespace NewMenu.Catalogue
             }
         }
 
+        // ---- the tile pool: tiles tagged "CachedButton", hidden by the grid's clean instead of destroyed ----
+
+        /// <summary>The pooled tiles of this list; a tile is free while it is inactive.</summary>
+        public List<SceneNode> cachedCarButtons = new();
+
+        /// <summary>
+        /// The first free pooled tile, cleared and shown. When every tile is in use the pool grows by a copy of
+        /// the item template, so a list longer than the pool still gets all its tiles.
+        /// </summary>
+        public SceneNode? GetDisableCarCachedButton()
+        {
+            cachedCarButtons.RemoveAll(t => !t.IsAlive);
+            var node = cachedCarButtons.FirstOrDefault(t => !t.ActiveSelf);
+            if (node == null)
+            {
+                if (carButtonPrefab == null || Panel?.contentRect is not { } grid) return null;
+                node = Engine.Instantiate(carButtonPrefab, grid.Node);
+                node.Name = carButtonPrefab.Name;
+                node.Tag = MainPanel.CachedButtonTag;
+                cachedCarButtons.Add(node);
+            }
+            var tile = node.GetComponent<MenuButton>();
+            if (tile?.imageUi != null) tile.imageUi.Sprite = Panel?.transparent;
+            node.SetActive(true);
+            tile?.ResetButton();
+            return node;
+        }
+
+        /// <summary>Frees every pooled tile; a picture still on its way for one is dropped so it cannot land on the tile's next item.</summary>
+        public void DisableCarCachedButtons()
+        {
+            foreach (var node in cachedCarButtons)
+            {
+                if (!node.IsAlive) continue;
+                node.GetComponent<MenuButton>()?.DestroyComponent();
+                node.SetActive(false);
+            }
+        }
+
+        /// <summary>
+        /// Rebuilds the grid from pooled tiles: all of them are reserved first, so the panel lays out the whole
+        /// list, then <paramref name="header"/> runs and each tile gets its item at the end of a frame. Whatever
+        /// a tile's set-up does, the list goes on with the next one and the panel ends free to move.
+        /// </summary>
+        protected System.Collections.IEnumerator FillPooled(IReadOnlyList<TileData> items, Action<int, MenuButton> onTap, MenuButton.Type kind, Action? header, Action<MenuButton>? eachTile = null)
+        {
+            if (Panel is not { } panel) { ReleaseStage(); yield break; }
+            try
+            {
+                panel.CleanButtons();
+                ShowMessage(null);
+                configurationCar = null;
+                tapGate = false;
+                yield return null;
+                var reserved = new List<MenuButton>();
+                for (int i = 0; i < items.Count && GetDisableCarCachedButton() is { } node; i++)
+                {
+                    node.SetAsLastSibling();
+                    var tile = node.GetComponent<MenuButton>()!;
+                    reserved.Add(tile);
+                    panel.panelButtons.Add(tile);
+                }
+                panel.UpdateData(panel.panelButtons.Count);
+                yield return null;
+                header?.Invoke();
+                panel.SetContentLocalPos(Vector3.Zero);
+                panel.StopMoving();
+                for (int i = 0; i < reserved.Count; i++)
+                {
+                    var (tile, item) = (reserved[i], items[i]);
+                    try
+                    {
+                        panel.AddButton2(tile.Node, null, item.LogoName, Json(item.Record), kind, item.Image, false);
+                        tile.name = item.Name;
+                        tile.type = kind;
+                        Bind(tile, item, i, onTap);
+                        eachTile?.Invoke(tile);
+                    }
+                    catch (Exception e) { Log.Error("Tile " + item.Name + " of " + GetType().Name + " not set up: " + e.Message); }
+                    panel.UpdateData(panel.panelButtons.Count);
+                    panel.StartMoving();
+                    yield return Wait.EndOfFrame;
+                }
+            }
+            finally
+            {
+                panel.UpdateData(panel.panelButtons.Count);
+                panel.StartMoving();
+                panel.CleanBusy();
+                ReleaseStage();
+            }
+        }
+
         /// <summary>A failed list: the grid keeps what it had, moves again, and the panel says so.</summary>
         protected void Failed(string messageKey)
         {
@@ -263,7 +356,7 @@ namespace NewMenu.Catalogue
             return template;
         }
 
-        void Bind(MenuButton tile, TileData item, int index, Action<int, MenuButton> onTap)
+        protected void Bind(MenuButton tile, TileData item, int index, Action<int, MenuButton> onTap)
         {
             tile.buttonObject = item.Record;
             tile.id = item.Id;
@@ -274,7 +367,7 @@ namespace NewMenu.Catalogue
             if (item.Tappable) button.OnClick.AddListener(() => onTap(index, tile));
         }
 
-        static string Json(object record) => Newtonsoft.Json.JsonConvert.SerializeObject(record);
+        protected static string Json(object record) => Newtonsoft.Json.JsonConvert.SerializeObject(record);
 
         // ---- the log-in gate ----------------------------------------------------------------------------
 
