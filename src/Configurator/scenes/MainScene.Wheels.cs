@@ -148,7 +148,7 @@ public static partial class MainScene
         return rect.Node;
     }
 
-    /// <summary>The fitted disk, tire and calipers, in a row above the car.</summary>
+    /// <summary>The fitted disk, tire and calipers, in a row above the car, and the configuration screen the disk and brake cards open.</summary>
     static void WheelCards(SceneNode canvas, NewMenu.WheelConfiguration diameters)
     {
         var row = Kit.Place(canvas, "WheelCards", TopLeft, new Vector2(208, -76), new Vector2(3 * NewMenu.WheelCard.Width + 2 * Gap, NewMenu.WheelCard.Height));
@@ -162,5 +162,9 @@ public static partial class MainScene
         brakes.Root.Node.SetActive(false);
         brakes.Root.Node.AddComponent<NewMenu.BrakesConfiguration>().card = brakes;
         brakes.Root.Node.SetActive(true);
+        WheelConfigScreen.Build(canvas);
+        // a tap on the disk or brake card, beside its own buttons, opens their configuration screen
+        foreach (var card in new[] { diameters.card, brakes })
+            card.Root.Node.AddComponent<Button>().OnClick.AddPersistentListener(WheelConfigScreen.Open);
     }
 }
