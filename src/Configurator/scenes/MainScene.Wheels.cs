@@ -120,7 +120,7 @@ public static partial class MainScene
         row.Node.SetActive(true);
     }
 
-    /// <summary>Developer mode only: the right wheels' world x under the wheel panel and markers over the right front disk and the ride height.</summary>
+    /// <summary>Developer mode only: the right wheels' world x under the wheel panel, markers over the right front disk and the ride height, and the ride-height sliders' values.</summary>
     static void DeveloperReadOuts(SceneNode canvas, RectTransform panel, float panelHeight)
     {
         if (!SuperUser.Enable) return;
@@ -137,6 +137,14 @@ public static partial class MainScene
         (disk.uiObject, disk.valueText) = (disk.Node.GetComponent<RectTransform>(), disk.Node.GetComponentInChildren<TextLabel>());
         var ride = Marker(canvas, "SuspensionMarker").AddComponent<ShowSuspensionPosition>();
         (ride.uiObject, ride.valueText) = (ride.Node.GetComponent<RectTransform>(), ride.Node.GetComponentInChildren<TextLabel>());
+
+        // each ride-height slider's value at the right of its caption
+        foreach (var slider in new[] { container.posadkaSlider, container.posadkaSliderRear })
+        {
+            if (slider == null) continue;
+            var text = Kit.Label(Kit.Place(slider.Node, "ReadOut", Vector2.One, new Vector2(0, 18), new Vector2(90, 16)), "", 12, TextAnchor.MiddleRight);
+            slider.Node.AddComponent<PosadkaFixer>().correctText = text;
+        }
     }
 
     static SceneNode Marker(SceneNode canvas, string name)
