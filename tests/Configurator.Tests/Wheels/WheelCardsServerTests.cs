@@ -230,4 +230,26 @@ public sealed class WheelCardsServerTests : MenuServerWorld
         screen.Node.Find("Sheet/Close")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(WheelConfigScreen.IsOpen);
     }
+
+    [Fact]
+    public void EscapeClosesTheConfigurationScreenAndLeavesTheCataloguesBackButtonAlone()
+    {
+        var back = TopPanelBackButton.Instance!;
+        back.ShowButton();
+        int backs = 0;
+        back.button!.OnClick.AddListener(() => backs++);
+        Disk.card!.Root.Node.GetComponent<Button>()!.OnClick.Invoke();
+        for (int press = 0; press < 2; press++)
+        {
+            var frame = new InputFrame();
+            frame.KeysPressed.Add(Key.Escape);
+            Input.BeginFrame(frame);
+            Engine.Frame(1f / 60);
+            Input.BeginFrame(new InputFrame());
+            Engine.Frame(1f / 60);
+            // the first press closes the screen only, the second goes back in the catalogue
+            Assert.False(WheelConfigScreen.IsOpen);
+            Assert.Equal(press, backs);
+        }
+    }
 }
