@@ -76,4 +76,17 @@ public class WheelCatalogueRenderTests
         int buttons = Count(shot, framed[0] * 320 + 14, framed[0] * 320 + 106, PanelTop + 40, PanelTop + 80, c => Shots.Luma(c) > 120);
         Assert.True(buttons > 4, $"no button on the fitted tile's left ({buttons})");
     }
+
+    [Fact]
+    public void TheDiskCardOpensTheConfigurationScreenWithTheDiskAndCaliperCards()
+    {
+        var (shot, output) = Drive("wheel-config", 200);
+        Assert.Contains("[Wheels] configuration screen", output);
+        // the sheet in the middle of the screen: the disk's picture in the left column, the calipers' in the right
+        int disk = Count(shot, 390, 502, 294, 406, IsPicture), calipers = Count(shot, 702, 814, 294, 406, IsPicture);
+        Assert.True(disk > 200 && calipers > 200, $"disk picture {disk}, caliper picture {calipers} pixels");
+        // the sheet's title, light on dark, at its top left
+        int title = Count(shot, 336, 500, 246, 272, c => Shots.Luma(c) > 160, step: 1);
+        Assert.True(title > 20, $"no title on the sheet ({title})");
+    }
 }

@@ -124,7 +124,7 @@ public static partial class MainScene
         row.Node.SetActive(true);
     }
 
-    /// <summary>Developer mode only: the right wheels' world x under the wheel panel and markers over the right front disk and the ride height.</summary>
+    /// <summary>Developer mode only: the right wheels' world x under the wheel panel, markers over the right front disk and the ride height, and the ride-height sliders' values.</summary>
     static void DeveloperReadOuts(SceneNode canvas, RectTransform panel, float panelHeight)
     {
         if (!SuperUser.Enable) return;
@@ -141,6 +141,14 @@ public static partial class MainScene
         (disk.uiObject, disk.valueText) = (disk.Node.GetComponent<RectTransform>(), disk.Node.GetComponentInChildren<TextLabel>());
         var ride = Marker(canvas, "SuspensionMarker").AddComponent<ShowSuspensionPosition>();
         (ride.uiObject, ride.valueText) = (ride.Node.GetComponent<RectTransform>(), ride.Node.GetComponentInChildren<TextLabel>());
+
+        // each ride-height slider's value at the right of its caption
+        foreach (var slider in new[] { container.posadkaSlider, container.posadkaSliderRear })
+        {
+            if (slider == null) continue;
+            var text = Kit.Label(Kit.Place(slider.Node, "ReadOut", Vector2.One, new Vector2(0, 18), new Vector2(90, 16)), "", 12, TextAnchor.MiddleRight);
+            slider.Node.AddComponent<PosadkaFixer>().correctText = text;
+        }
     }
 
     static SceneNode Marker(SceneNode canvas, string name)
@@ -152,7 +160,7 @@ public static partial class MainScene
         return rect.Node;
     }
 
-    /// <summary>The fitted disk, tire and calipers, in a row above the car.</summary>
+    /// <summary>The fitted disk, tire and calipers, in a row above the car, and the configuration screen the disk and brake cards open.</summary>
     static SceneNode WheelCards(SceneNode canvas, NewMenu.WheelConfiguration diameters)
     {
         var row = Kit.Place(canvas, "WheelCards", TopLeft, new Vector2(208, -76), new Vector2(3 * NewMenu.WheelCard.Width + 2 * Gap, NewMenu.WheelCard.Height));
@@ -166,6 +174,10 @@ public static partial class MainScene
         brakes.Root.Node.SetActive(false);
         brakes.Root.Node.AddComponent<NewMenu.BrakesConfiguration>().card = brakes;
         brakes.Root.Node.SetActive(true);
+        WheelConfigScreen.Build(canvas);
+        // a tap on the disk or brake card, beside its own buttons, opens their configuration screen
+        foreach (var card in new[] { diameters.card, brakes })
+            card.Root.Node.AddComponent<Button>().OnClick.AddPersistentListener(WheelConfigScreen.Open);
         return row.Node;
     }
 }

@@ -100,11 +100,17 @@ public sealed class AxleLinkAndReadoutTests : CarFixture
         fixer.correctText1 = Kit.Label(RectTransform.Create("T1", panel), "", 12);
         fixer.correctText2 = Kit.Label(RectTransform.Create("T2", panel), "", 12);
         (fixer.FR, fixer.BR) = (new SceneNode("FR") { Position = new Vector3(0.9f, 0, 1) }, new SceneNode("BR") { Position = new Vector3(0.8f, 0, -1) });
+        var height = Kit.Slider(RectTransform.Create("Height", panel), Color.Black, Color.White);
+        height.Value = 0.5f;
+        var ride = height.Node.AddComponent<PosadkaFixer>();
+        ride.correctText = Kit.Label(RectTransform.Create("T3", height.Node), "", 12);
         Engine.Frames(1);
 
         Assert.Equal(developer, fixer.correctText1.Node.ActiveSelf);
         Assert.Equal(developer, fixer.correctText2.Node.ActiveSelf);
         Assert.Equal(developer ? "FR) " + 0.9f.ToString(CultureInfo.CurrentCulture) : "", fixer.correctText1.Text);
+        Assert.Equal(developer, ride.correctText.Node.ActiveSelf);
+        Assert.Equal(developer ? 0.5f.ToString(CultureInfo.CurrentCulture) : "", ride.correctText.Text);
     }
 
     [Fact]

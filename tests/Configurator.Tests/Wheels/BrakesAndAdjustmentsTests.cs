@@ -58,6 +58,28 @@ public sealed class BrakesAndAdjustmentsTests : CarFixture
         Assert.True(scene.rotMeshFR.IsChildOf(fr));
     }
 
+    [Fact]
+    public void TheSecondFormHangsEachCopyAtItsHubsCentreAndTurnsOnlyTheFrontSupports()
+    {
+        scene.SetRotation(20);
+        var turned = scene.oemSupportFR!.Rotation;
+        // a support below another part is not looked for in this form
+        var rear = Caliper("rear", "rotMeshBL", Color.Red);
+        var nested = rear.Find("[support]")!;
+        nested.SetParent(new SceneNode("Bracket", rear), false);
+        Brakes.InstallBrakes(Caliper("front", "rotMeshFL", Color.Red), rear, false);
+        Engine.Frames(1);
+
+        var fl = scene.fl!.Children.Single(c => c.IsAlive);
+        Assert.Equal(Vector3.Zero, fl.LocalPosition);
+        Assert.Equal(new Vector3(1, 1, 0.84f), scene.Stoyka_FL!.LocalScale);
+        Assert.True(Quaternion.Dot(turned, scene.oemSupportFR!.Rotation) > 0.9999f);
+        Assert.Equal(new Vector3(-1, 1, 1), scene.fr!.Children.Single(c => c.IsAlive).LocalScale);
+        Assert.NotNull(scene.br!.Children.Single(c => c.IsAlive).Find("rotMeshBR"));
+        Assert.Null(scene.oemSupportBL);
+        Assert.Same(fl, BrakesPainter.Instance!.fl_new);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 0.25f)]

@@ -99,6 +99,21 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
         Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(again.Single(t => t.id == disk.id.ToString())));
     }
 
+    [Fact]
+    public void ADiskFittedAfterItsTileLeftTheGridStillTakesASizeItComesIn()
+    {
+        OpenStage();
+        var disk = demo.disks.First(d => d.iscustom && d.maxD < 22);
+        var brand = Wheels.wheelBrands.Single(b => b.id == disk.mader_id.ToString());
+        scaleDiskAction.toyN = 22 - 16;
+        var tile = OpenBrand(brand.title).Single(t => t.id == disk.id.ToString());
+        tile.Button!.OnClick.Invoke();
+        TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        // above the disk's sizes: its largest
+        Pump.Until(() => WheelPanel.GetWheel()?.id == disk.id && scaleDiskAction.toyN + 16 == disk.maxD, 30,
+            () => $"disk {WheelPanel.GetWheel()?.id}, diameter {scaleDiskAction.toyN + 16}, " + Screen());
+    }
+
     [Theory]
     [InlineData("8")]
     [InlineData("2")]

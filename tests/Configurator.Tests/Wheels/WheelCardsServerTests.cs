@@ -199,4 +199,57 @@ public sealed class WheelCardsServerTests : MenuServerWorld
         Assert.Equal(tire.title, Tire.card!.Title.Text);
         Assert.True(Tire.card.WhereToBuyButton.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void TheDiskCardOpensTheConfigurationScreenWhoseSizeStepsStayWithinTheDisk()
+    {
+        var screen = WheelConfigScreen.Live!;
+        for (int open = 0; open < 2; open++)
+        {
+            Disk.card!.Root.Node.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.True(WheelConfigScreen.IsOpen);
+            // one card of each kind, however often the screen opens
+            Assert.Single(screen.disk!.Node.Children, c => c.GetComponent<DiskConfigPanel>() != null);
+            Assert.Equal(1, screen.brakes!.BrakesFrame!.Node.ChildCount);
+            screen.Close();
+        }
+        Disk.card!.Root.Node.GetComponent<Button>()!.OnClick.Invoke();
+        var card = screen.disk!.panel!.GetComponent<DiskConfigPanel>()!;
+        Assert.Equal(ShippedDisk.Maker + "  " + ShippedDisk.Model, card.TitleText!.Text);
+        Assert.False(card.WhereToBuy!.Node.ActiveSelf);
+        Assert.Equal(("21\"", "23\""), (card.PrevButtonText!.Text, card.NextButtonText!.Text));
+
+        card.NextButton!.GetComponent<Button>()!.OnClick.Invoke();
+        Pump.Until(() => scaleDiskAction.toyN == 23 - 16 && card.PrevButtonText.Text == "22\"", 10);
+        // the disk's largest size: no step further up
+        Assert.False(card.NextButton.ActiveSelf);
+
+        var brakes = screen.brakes!.config!;
+        Assert.Equal(BrakesPanelConfig.OemTitle, brakes.GetChild(1).GetComponent<TextLabel>()!.Text);
+        Assert.False(brakes.Find(BrakesPanelConfig.BuyButton)!.ActiveSelf || brakes.Find(BrakesPanelConfig.PaintButton)!.ActiveSelf);
+        screen.Node.Find("Sheet/Close")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(WheelConfigScreen.IsOpen);
+    }
+
+    [Fact]
+    public void EscapeClosesTheConfigurationScreenAndLeavesTheCataloguesBackButtonAlone()
+    {
+        var back = TopPanelBackButton.Instance!;
+        back.ShowButton();
+        int backs = 0;
+        back.button!.OnClick.AddListener(() => backs++);
+        Disk.card!.Root.Node.GetComponent<Button>()!.OnClick.Invoke();
+        for (int press = 0; press < 2; press++)
+        {
+            var frame = new InputFrame();
+            frame.KeysPressed.Add(Key.Escape);
+            Input.BeginFrame(frame);
+            Engine.Frame(1f / 60);
+            Input.BeginFrame(new InputFrame());
+            Engine.Frame(1f / 60);
+            // the first press closes the screen only, the second goes back in the catalogue
+            Assert.False(WheelConfigScreen.IsOpen);
+            Assert.Equal(press, backs);
+        }
+    }
 }

@@ -212,7 +212,7 @@ public static class WheelCatalogueScreen
     }
 
     /// <summary>Pictures of part tiles whose list is on its way.</summary>
-    static class Placeholders
+    public static class Placeholders
     {
         static Sprite? ring, caliper;
 

@@ -304,8 +304,22 @@ namespace NewMenu
         void OnComplete()
         {
             HideLoader();
+            bool configured = false;
             foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                if (tile && tile.id == loadedCar) ShowWheelConfiguration(tile, true);
+                if (tile && tile.id == loadedCar)
+                {
+                    ShowWheelConfiguration(tile, true);
+                    configured = true;
+                }
+            // without its tile (the list was rebuilt meanwhile, e.g. after a log-on) no diameter changer brings
+            // the wheels into the new disk's sizes: the nearest size it comes in is taken here
+            if (!configured && !InNeural && CurrentCarKeys.Disk is { minD: >= CurrentCarKeys.BaseDiameter } fitted
+                && fitted.id.ToString(CultureInfo.InvariantCulture) == loadedCar && fitted.maxD >= fitted.minD)
+            {
+                int now = scaleDiskAction.toyN + CurrentCarKeys.BaseDiameter;
+                int size = FindClosestDiameter(now, Enumerable.Range(fitted.minD, fitted.maxD - fitted.minD + 1).Reverse().ToList());
+                if (size != now) scaleDiskAction.toyN = size - CurrentCarKeys.BaseDiameter;
+            }
             Panel?.SetHalfStateFromFull();
             CarContainer.Instance?.PlayDiskInstallClip();
         }

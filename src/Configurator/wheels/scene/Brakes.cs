@@ -63,21 +63,64 @@ public class Brakes : Component
         OnComplete?.Invoke();
     }
 
-    /// <summary>Hides at once and destroys at the end of the frame every active part under the hub.</summary>
-    static void Clear(SceneNode? hub)
+    /// <summary>
+    /// The second form of the installer: only the hubs' direct children go, each copy is made on its own and
+    /// then hung under its hub, struts are shortened less, supports are looked for among the copy's direct
+    /// children (the rear ones keep their own turn), extra axles are left alone and nothing runs at the end.
+    /// </summary>
+    public static void InstallBrakes(SceneNode? brake_fl, SceneNode? brake_bl, bool loadColors)
+    {
+        var scene = instalDisksScena2.Instance;
+        if (scene == null || !scene.EnableNewBrakes || brake_fl == null || brake_bl == null) return;
+        foreach (var hub in new[] { scene.fl, scene.fr, scene.bl, scene.br }) if (hub) hub!.LocalScale = Vector3.One;
+        Quaternion? Old(SceneNode? s) => s ? s!.Rotation : null;
+        var (qFL, qFR) = (Old(scene.oemSupportFL), Old(scene.oemSupportFR));
+        foreach (var hub in new[] { scene.fl, scene.fr, scene.bl, scene.br }) Clear(hub, directOnly: true);
+
+        var fl = Place(brake_fl, scene.fl, false, qFL, null, Second);
+        scene.Stoyka_FL = fl.strut ?? scene.Stoyka_FL; scene.fl_support = scene.oemSupportFL = fl.support;
+        var fr = Place(brake_fl, scene.fr, true, qFR, ("rotMeshFL", "rotMeshFR"), Second);
+        scene.Stoyka_FR = fr.strut ?? scene.Stoyka_FR; scene.fr_support = scene.oemSupportFR = fr.support;
+        var bl = Place(brake_bl, scene.bl, false, null, null, Second);
+        scene.Stoyka_BL = bl.strut ?? scene.Stoyka_BL; scene.bl_support = scene.oemSupportBL = bl.support;
+        var br = Place(brake_bl, scene.br, true, null, ("rotMeshBL", "rotMeshBR"), Second);
+        scene.Stoyka_BR = br.strut ?? scene.Stoyka_BR; scene.br_support = scene.oemSupportBR = br.support;
+        scene.rotMeshFL = scene.rotMeshFR = scene.rotMeshBL = scene.rotMeshBR = null;
+        Paint(scene, loadColors, fl.copy, fr.copy, bl.copy, br.copy);
+    }
+
+    /// <summary>Hides at once and destroys at the end of the frame every active part under the hub, or only its direct children.</summary>
+    static void Clear(SceneNode? hub, bool directOnly = false)
     {
         if (!hub) return;
-        foreach (var node in hub!.SelfAndDescendants().Skip(1).Where(n => n.ActiveInHierarchy).ToList())
+        var parts = directOnly ? hub!.Children.ToList() : hub!.SelfAndDescendants().Skip(1).Where(n => n.ActiveInHierarchy).ToList();
+        foreach (var node in parts)
         {
             node.SetActive(false);
             Engine.Destroy(node);
         }
     }
 
-    static (SceneNode? copy, SceneNode? strut, SceneNode? support) Place(SceneNode template, SceneNode? hub, bool mirror, Quaternion supportTurn, (string from, string to)? rename)
+    /// <summary>How a form of the installer hangs a copy: its strut's length, and whether supports are looked for at any depth.</summary>
+    readonly record struct Form(float StrutScale, bool DeepSupport, bool MadeUnderHub);
+
+    static readonly Form First = new(0.9f, true, true), Second = new(0.84f, false, false);
+
+    static (SceneNode? copy, SceneNode? strut, SceneNode? support) Place(SceneNode template, SceneNode? hub, bool mirror, Quaternion? supportTurn, (string from, string to)? rename) =>
+        Place(template, hub, mirror, supportTurn, rename, First);
+
+    static (SceneNode? copy, SceneNode? strut, SceneNode? support) Place(SceneNode template, SceneNode? hub, bool mirror, Quaternion? supportTurn, (string from, string to)? rename, Form form)
     {
         if (!hub) return (null, null, null);
-        var copy = Engine.Instantiate(template, hub!.Position, hub.Rotation, hub);
+        SceneNode copy;
+        if (form.MadeUnderHub) copy = Engine.Instantiate(template, hub!.Position, hub.Rotation, hub);
+        else
+        {
+            copy = Engine.Instantiate(template);
+            copy.SetParent(hub!, false);
+            copy.LocalPosition = Vector3.Zero;
+            copy.Rotation = hub!.Rotation;
+        }
         copy.LocalScale = mirror ? new Vector3(-1, 1, 1) : Vector3.One;
         SceneNode? strut = null, support = null;
         foreach (var n in copy.SelfAndDescendants().Where(n => n.ActiveInHierarchy).ToList())
@@ -86,11 +129,11 @@ public class Brakes : Component
             if (n.Name.Contains("stoyka", StringComparison.Ordinal))
             {
                 strut = n;
-                n.LocalScale = new Vector3(1, 1, 0.9f);
+                n.LocalScale = new Vector3(1, 1, form.StrutScale);
             }
-            if (IsSupport(n))
+            if (IsSupport(n) && (form.DeepSupport || n.Parent == copy))
             {
-                n.Rotation = supportTurn;
+                if (supportTurn is { } turn) n.Rotation = turn;
                 support = n;
             }
             if (rename is var (from, to) && n.Name.Contains(from, StringComparison.Ordinal)) n.Name = n.Name.Replace(from, to, StringComparison.Ordinal);
