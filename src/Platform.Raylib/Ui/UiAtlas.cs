@@ -36,8 +36,10 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     internal UiAtlas()
     {
-        var clear = new byte[Size * Size * 4];
-        fixed (byte* p = clear) Id = Rlgl.LoadTexture(p, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        // the zeroed pixels live only for the upload: outside the managed heap, so they leave it no 16 MB to keep
+        var clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed(Size * Size * 4);
+        try { Id = Rlgl.LoadTexture(clear, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(clear); }
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
