@@ -1,36 +1,15 @@
 using DemoContent.Catalogue;
-using DemoContent.Shipped;
-using Newtonsoft.Json;
 using Platform;
 
 /// <summary>
 /// Stickers and environments against the real local server, over two starts on one data folder: what was put
 /// on the car and the chosen environment come back at the next start.
 /// </summary>
-public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class DecalServerTests : ShippedServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "decal-shipped-" + Guid.NewGuid().ToString("N"));
-
-    public DecalServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
+    public DecalServerTests(CatalogueServerFixture server) : base(server) { }
 
     int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path)); }
-
-    T Demo<T>(object record) =>
-        JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
 
     static bool CarShown() => CarContainer.Instance?.currentCar != null && BundleDownloader.Single!.Objects.Count == 0
         && instalDisksScena2.Instance!.PreloadCar == null;
