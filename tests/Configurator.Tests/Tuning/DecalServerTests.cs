@@ -120,4 +120,30 @@ public sealed class DecalServerTests : ShippedServerWorld
         Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("9")));
         Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("8")));
     }
+
+    [Fact]
+    public void TheExhibitionListsItsShippedEnvironmentsAndATapAppliesOneWithoutAskingOrStoring()
+    {
+        server.StartTest();
+        var scenes = CatalogueGenerator.Build().scenes;
+        var winter = scenes.Single(s => s.buttons > 0);
+        var json = Directory.CreateDirectory(Path.Combine(Files.StreamingAssetsPath, "json")).FullName;
+        File.WriteAllText(Path.Combine(json, "scenes.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = scenes }));
+        var packages = Directory.CreateDirectory(Path.Combine(Files.StreamingAssetsPath, "scenes")).FullName;
+        File.WriteAllBytes(Path.Combine(packages, winter.id), DemoContent.Packages.DemoPackages.Build("scenes", int.Parse(winter.id))!);
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        int requests = Requests("/storage/bundles/scenes/");
+
+        var panel = NewMenu.ScenesPanel.Instance!;
+        panel.VistavkaScenes();
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Assert.Equal(scenes.Select(s => s.bundleAndr), tiles.Select(t => t.id));
+        var tile = tiles[scenes.IndexOf(winter)];
+        tile.Button!.OnClick.Invoke(); // no one is logged on: the exhibition does not ask
+        Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(tile));
+        Assert.Equal(new[] { "Trees", "Snow" }, panel.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
+        Assert.Equal(requests, Requests("/storage/bundles/scenes/"));
+        Assert.False(SettingsStore.HasKey(NewMenu.ScenesPanel._lastSelectedSceneKey));
+    }
 }
