@@ -280,6 +280,14 @@ namespace NewMenu
             if (CarReflections != null) CarReflections.Intensity = colors.ReflectionIntencity;
         }
 
+        /// <summary>Components whose resumable tasks <see cref="StopAllCors"/> stops; wired by the scene.</summary>
+        public readonly List<Component> _corsToStop = new();
+
+        public void StopAllCors()
+        {
+            foreach (var c in _corsToStop) if (c.IsAlive) c.StopAllTasks();
+        }
+
         public void SwitchClick(Material newMat)
         {
             if (SceneDrop != null) SceneDrop.SharedMaterial = newMat;
