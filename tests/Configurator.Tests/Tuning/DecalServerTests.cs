@@ -47,7 +47,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         var order = Editor.Layers.Select(l => l.decal.id).ToArray();
         // the ride height settles over the first frames: both bakes are taken on the settled car
         Editor.BakeDecals();
-        var texels = (Color32[])Editor.FinalRenderTexture.GetPixels32().Clone();
+        var texels = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         Assert.Contains(texels, t => t.A == 255);
 
         CarFixture.NewWorld();
@@ -57,7 +57,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         Assert.Equal(order, Editor.Layers.Select(l => l.decal.id));
         Assert.Equal(new Color(0.2f, 0.9f, 0.3f), Editor.Layers[0].Layer!.Component!.Material!.Color);
         Editor.BakeDecals();
-        var again = Editor.FinalRenderTexture.GetPixels32();
+        var again = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         int differing = texels.Where((t, i) => t != again[i]).Count();
         Assert.Equal(0, differing);
     }
