@@ -24,4 +24,6 @@ if (start != null)
 
 // a styling road holds the screenshot's frame count until it has driven into its stage
 if (StylingRoadDriver.Requested != null && options.Ready is { } sceneReady) options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady;
+// so does a sticker or environment feed until its sticker or environment is in
+if (options.Ready is { } feedReady) options.Ready = () => feedReady() && DecalFeeds.ShotReady;
 return RaylibHost.Run(options);

@@ -96,6 +96,46 @@ public class ScenesTests
     }
 
     [Fact]
+    public void AStepwiseSceneBuildsAStepAFrameOutOfSightAndWakesWhole()
+    {
+        Engine.Reset();
+        Scenes.AsyncLoadFrames = 2;
+        var built = new List<string>();
+        Scenes.Register("Steps", new Action<Scene>[]
+        {
+            _ => { built.Add("a"); new SceneNode("first").AddComponent<Looker>(); },
+            _ => built.Add("b"),
+            _ => { built.Add("c"); new SceneNode("second"); },
+            _ => built.Add("d"),
+        });
+        new SceneNode("old");
+        var op = Scenes.LoadAsync("Steps");
+        op.AllowActivation = false;
+
+        var seen = new List<(int, float)>();
+        for (int i = 0; i < 5; i++)
+        {
+            Engine.Frame(0.1f);
+            seen.Add((built.Count, MathF.Round(op.Progress, 3)));
+            Assert.Null(Engine.Find("first")); // built, but neither found nor awake before it takes over
+            Assert.NotNull(Engine.Find("old"));
+        }
+        Assert.Equal(new[] { (1, 0.225f), (2, 0.45f), (3, 0.675f), (4, 0.9f), (4, 0.9f) }, seen);
+        Assert.Equal(new[] { "a", "b", "c", "d" }, built);
+
+        op.AllowActivation = true;
+        Engine.Frame(0.1f);
+        Assert.True(op.IsDone);
+        Assert.Null(Engine.Find("old"));
+        Assert.True(Engine.Find("first")!.GetComponent<Looker>()!.SawSibling);
+        Assert.Same(op.Scene, Engine.Find("second")!.Scene);
+        Assert.Equal(4, built.Count); // the steps ran once
+
+        Scenes.Load("Steps"); // a load at once runs every step in the same call
+        Assert.Equal(new[] { "a", "b", "c", "d", "a", "b", "c", "d" }, built);
+    }
+
+    [Fact]
     public void AnUnknownSceneLogsAnErrorAndChangesNothing()
     {
         Engine.Reset();

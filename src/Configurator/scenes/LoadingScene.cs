@@ -22,7 +22,13 @@ public static class LoadingScene
     public static LoadingBar Load(Func<bool> idle)
     {
         LoadingBar? bar = null;
-        Scenes.Register(ReceiverFromClient.LoadSceneName, _ => bar = Build(idle));
+        // the start sequence drives the first loading scene; one opened again by name loads the main scene itself
+        bool started = false;
+        Scenes.Register(ReceiverFromClient.LoadSceneName, _ =>
+        {
+            bar = Build(idle, loadsMainScene: started);
+            started = true;
+        });
         Scenes.Load(ReceiverFromClient.LoadSceneName);
         return bar!;
     }
@@ -56,7 +62,7 @@ public static class LoadingScene
         return texture;
     }
 
-    static LoadingBar Build(Func<bool> idle)
+    static LoadingBar Build(Func<bool> idle, bool loadsMainScene)
     {
         // the camera's clear colour is the whole first frame: a clear needs no shader
         var camera = new SceneNode("LoadingCamera").AddComponent<Camera>();
@@ -82,6 +88,7 @@ public static class LoadingScene
         var load = label.Node.AddComponent<LoadScene>();
         load.text = label;
         load.bar = bar;
+        load.LoadsOnStart = loadsMainScene;
 
         var warmUp = camera.Node.AddComponent<RendererWarmUp>();
         warmUp.Ui = canvas.Node;

@@ -36,7 +36,7 @@ public static partial class MainScene
         panel.carButtonPrefab.GetComponent<NewMenu.MenuButton>()!.type = NewMenu.MenuButton.Type.Default;
         panel.CarReflections = probe;
         if (stages.panelStages.FirstOrDefault(s => s.name == NewMenu.ScenesPanel.Stage) is { } stage)
-            stage.OnActivate.AddPersistentListener(panel.CreateButtons);
+            stage.OnActivate.AddPersistentListener(NewMenu.CarBrands.Vistavka ? panel.VistavkaScenes : panel.CreateButtons);
     }
 
     /// <summary>A button of the top strip, <paramref name="fromRight"/> places from its right end.</summary>

@@ -18,27 +18,19 @@ public static partial class MainScene
     public static readonly string[] ElementNames =
         { "Ar", "ButtonOn", "CarPaint", "Description", "Door", "Garage", "Neural", "RotDisk", "Settings", "Spoiler", "Uioff", "WheelPaint" };
 
-    public static void Register() => Scenes.Register(Name, _ => Build());
+    /// <summary>The scene's groups in build order; a background load builds one a frame.</summary>
+    static readonly Action[] BuildSteps =
+    {
+        // first: a new build's wipe of the settings store must come before anything reads or writes it
+        StartUp, Services, CarHolder, WheelFitting, CameraRig, Lighting, Floor, Showroom, Ui, Installer,
+    };
+
+    public static void Register() => Scenes.Register(Name, BuildSteps.Select(step => (Action<Scene>)(_ => step())).ToList());
 
     public static Scene? Load()
     {
         Register();
         return Scenes.Load(Name);
-    }
-
-    public static void Build()
-    {
-        // first: a new build's wipe of the settings store must come before anything reads or writes it
-        StartUp();
-        Services();
-        CarHolder();
-        WheelFitting();
-        CameraRig();
-        Lighting();
-        Floor();
-        Showroom();
-        Ui();
-        Installer();
     }
 
     // ---- content services: download, install, wheel scene ------------------------------------------

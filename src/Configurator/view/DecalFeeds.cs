@@ -11,11 +11,17 @@ public static class DecalFeeds
 {
     const int Open = 40;
 
+    static Func<bool>? shotHold;
+
+    /// <summary>False until a requested feed has done what its screenshot shows: the screenshot counts its frames from then.</summary>
+    public static bool ShotReady => shotHold?.Invoke() ?? true;
+
     public static Func<int, InputFrame?> Stickers(bool apply = true, bool pick = true)
     {
         int pressed = -1, picked = -1;
         bool applied = false;
         var at = Vector2.Zero;
+        shotHold = () => !pick || (apply ? applied : ProjectorSystem.Instance?.Current is { loadedBundle: true });
         return f =>
         {
             if (Centre("StickersButton") is var c && c != Vector2.Zero) at = c;
@@ -38,6 +44,8 @@ public static class DecalFeeds
         int pressed = -1;
         bool loaded = false;
         var at = Vector2.Zero;
+        // snowing: the environment is in and the server's setting has been read
+        shotHold = () => Engine.FindAll<SnowManager>().Any(s => s.SnowObject is { ActiveInHierarchy: true });
         return f =>
         {
             if (Centre("ScenesButton") is var c && c != Vector2.Zero) at = c;

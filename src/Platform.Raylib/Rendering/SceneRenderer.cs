@@ -130,8 +130,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     internal void RenderFrame()
     {
         var cameras = Camera.AllCameras;
-        foreach (var cam in cameras) if (cam.TargetTexture != null) Render(cam);
-        var screen = cameras.Where(c => c.TargetTexture == null).ToList();
+        foreach (var cam in cameras) if (cam.TargetTexture != null) cam.Render();
+        var screen = cameras.Where(c => c.TargetTexture == null && !c.TextureSpace).ToList();
         float scale = QualitySettings.RenderScale;
         var method = ViewPass.Method(screen);
         if (!ViewPass.Needed(scale, method))

@@ -201,8 +201,18 @@ public sealed class Camera : Component
 
     // ---------------------------------------------------------------- drawing
 
-    /// <summary>Draws this camera's view now (also when the camera is disabled); does nothing headless.</summary>
-    public void Render() => RenderBackend.Current?.Render(this);
+    /// <summary>
+    /// Draws the projectors this camera sees into the second UV set of the renderers it sees, into
+    /// <see cref="TargetTexture"/>, instead of a view (see <see cref="Graphics"/>); only on <see cref="Render"/>.
+    /// </summary>
+    public bool TextureSpace { get; set; }
+
+    /// <summary>Draws this camera's view now (also when the camera is disabled); a view does nothing headless.</summary>
+    public void Render()
+    {
+        if (TextureSpace) Graphics.RenderTextureSpace(this);
+        else RenderBackend.Current?.Render(this);
+    }
 
     /// <summary>Layer bit test of <see cref="CullingMask"/>.</summary>
     public bool SeesLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;

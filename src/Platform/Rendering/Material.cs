@@ -97,8 +97,14 @@ public static class Shaders
     public const string CarPaintDecals = CarPaint + DecalsSuffix;
     /// <summary>A sticker layer's projector material: what it puts on the body, in the body's second UV set.</summary>
     public const string Unwrap = "Custom/UnwrapShader";
+    /// <summary>A projector material that marks every texel of the second UV set the surfaces cover, whatever its box.</summary>
+    public const string UvCoverage = "Custom/UVCoverage";
+    /// <summary>Blit material: the source over the target with straight alpha.</summary>
+    public const string Blend = "Custom/Blend";
+    /// <summary>Blit material: the texels around the coverage mask "_AlphaTex" take their covered neighbours' values.</summary>
+    public const string Offset = "Custom/Offset";
 
-    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI, StandardDecals, CarPaintDecals, Unwrap };
+    static readonly string[] All = { Standard, CarPaint, Glass, Unlit, GradientSky, Decal, UI, StandardDecals, CarPaintDecals, Unwrap, UvCoverage, Blend, Offset };
 
     /// <summary>The shader a decal variant is drawn as when its stickers are left aside: the name without <see cref="DecalsSuffix"/>.</summary>
     public static string BaseOf(string name) =>

@@ -5,7 +5,8 @@ public enum RenderTextureFormat { ARGB32, ARGBHalf, Depth }
 /// <summary>
 /// An off-screen colour target of a <see cref="Camera"/> (<see cref="Camera.TargetTexture"/>) that
 /// materials can sample like any texture. Its pixels live on the GPU; <see cref="ReadPixels(Texture2D)"/>
-/// copies them back after a render. Without a host (headless) it reads back as transparent black.
+/// copies them back after a render. Without a host (headless) it reads back what the CPU texture-space
+/// drawing put in it, else transparent black.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
@@ -47,6 +48,7 @@ public sealed class RenderTexture : Texture
         IsCreated = false;
         Version++;
         RenderBackend.Current?.Release(this);
+        CpuTextureSpace.Release(this);
     }
 
     /// <summary>Changes the size (contents are lost).</summary>
@@ -65,6 +67,7 @@ public sealed class RenderTexture : Texture
         if (destination.Width != _width || destination.Height != _height) destination.Resize(_width, _height);
         var pixels = destination.GetPixels32();
         if (RenderBackend.Current is { } backend) backend.ReadPixels(this, new RectInt(0, 0, _width, _height), pixels, _width);
+        else if (CpuTextureSpace.Has(this)) Array.Copy(CpuTextureSpace.Texels(this), pixels, pixels.Length);
         else Array.Clear(pixels);
         destination.Apply();
     }

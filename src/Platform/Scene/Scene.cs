@@ -40,7 +40,17 @@ public static class Scenes
     static SceneRegistry R => Engine.State.SceneRegistry;
 
     /// <summary>Registers the builder of a scene. Builders outlive <see cref="Engine.Reset"/>.</summary>
-    public static void Register(string name, Action<Scene> builder) => SceneRegistry.Builders[name] = builder;
+    public static void Register(string name, Action<Scene> builder) => SceneRegistry.Builders[name] = new[] { builder };
+
+    /// <summary>
+    /// Registers a scene built in steps, in order: <see cref="Load"/> runs them all at once,
+    /// <see cref="LoadAsync"/> one a frame, its progress following them.
+    /// </summary>
+    public static void Register(string name, IReadOnlyList<Action<Scene>> steps)
+    {
+        if (steps.Count == 0) throw new ArgumentException("A scene needs at least one step", nameof(steps));
+        SceneRegistry.Builders[name] = steps.ToArray();
+    }
 
     public static bool IsRegistered(string name) => SceneRegistry.Builders.ContainsKey(name);
 
@@ -75,9 +85,10 @@ public static class Scenes
     public static Scene? Load(string name, LoadMode mode = LoadMode.Single) => R.LoadNow(name, mode);
 
     /// <summary>
-    /// Loads over several frames. Progress climbs to 0.9 and waits there while
-    /// <see cref="SceneLoadOperation.AllowActivation"/> is false; then the scene is built, becomes active
-    /// (for a single load) and progress reaches 1.
+    /// Loads over several frames: the scene's steps are built one a frame (spread over at least
+    /// <see cref="AsyncLoadFrames"/>) into a scene nothing finds or draws yet. Progress follows them to 0.9 and
+    /// waits there while <see cref="SceneLoadOperation.AllowActivation"/> is false; then the scene replaces the
+    /// loaded ones (for a single load), its nodes wake and progress reaches 1.
     /// </summary>
     public static SceneLoadOperation LoadAsync(string name, LoadMode mode = LoadMode.Single)
     {
@@ -104,7 +115,7 @@ public static class Scenes
         remove => R.SceneLoaded -= value;
     }
 
-    /// <summary>Frames an asynchronous load needs to reach 0.9 (a stand-in for reading the scene's data); 4 in a new world.</summary>
+    /// <summary>Fewest frames an asynchronous load takes to reach 0.9; 4 in a new world.</summary>
     public static int AsyncLoadFrames { get => R.AsyncLoadFrames; set => R.AsyncLoadFrames = Math.Max(1, value); }
 }
 
@@ -124,13 +135,14 @@ public sealed class SceneLoadOperation
     /// <summary>Raised once when the scene has been activated.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal int Frames;
+    internal int Frames, Step;
+    internal Scene? Building;
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }
 
 internal sealed class SceneRegistry
 {
-    internal static readonly Dictionary<string, Action<Scene>> Builders = new();
+    internal static readonly Dictionary<string, Action<Scene>[]> Builders = new();
     internal readonly List<Scene> Loaded = new();
     internal readonly List<SceneLoadOperation> Pending = new();
     internal readonly Scene Persistent = new("DontDestroyOnLoad") { IsLoaded = true };
@@ -147,22 +159,41 @@ internal sealed class SceneRegistry
 
     internal Scene? LoadNow(string name, LoadMode mode)
     {
-        if (!Builders.TryGetValue(name, out var builder))
+        if (!Builders.TryGetValue(name, out var steps))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
             return null;
         }
-        var state = Engine.State;
         if (mode == LoadMode.Single)
             foreach (var s in Loaded.ToArray()) Unload(s, replaceActive: false);
 
         var scene = new Scene(name);
+        foreach (var step in steps) BuildStep(scene, step);
+        return Activate(scene, mode);
+    }
+
+    /// <summary>Runs one builder step into a scene that is not loaded yet, its nodes asleep.</summary>
+    void BuildStep(Scene scene, Action<Scene> step)
+    {
+        var state = Engine.State;
         var previous = Active;
         Active = scene; // nodes the builder creates at the root land in the new scene
         state.SuppressLifecycle++;
-        try { builder(scene); }
+        try { step(scene); }
         catch (Exception e) { Log.Exception(e, "Scenes"); }
-        finally { state.SuppressLifecycle--; }
+        finally
+        {
+            state.SuppressLifecycle--;
+            Active = previous;
+        }
+    }
+
+    /// <summary>Makes a built scene loaded (active for a single load) and wakes its nodes root by root.</summary>
+    Scene Activate(Scene scene, LoadMode mode)
+    {
+        var state = Engine.State;
+        var previous = Active;
+        Active = scene;
         scene.IsLoaded = true;
         Loaded.Add(scene);
         if (mode == LoadMode.Additive && previous.IsLoaded) Active = previous;
@@ -190,11 +221,29 @@ internal sealed class SceneRegistry
     {
         if (Pending.Count == 0) return;
         var op = Pending[0];
-        op.Frames++;
-        op.Progress = Math.Min(0.9f, 0.9f * op.Frames / AsyncLoadFrames);
-        if (op.Progress < 0.9f || !op.AllowActivation) return;
+        if (!Builders.TryGetValue(op.SceneName, out var steps))
+        {
+            Pending.RemoveAt(0);
+            op.Scene = LoadNow(op.SceneName, op.Mode); // logs the unknown name
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted();
+            return;
+        }
+        op.Building ??= new Scene(op.SceneName);
+        int frames = Math.Max(AsyncLoadFrames, steps.Length);
+        if (op.Frames < frames)
+        {
+            op.Frames++;
+            // the steps due by this frame: all of them by the last
+            while (op.Step < steps.Length && op.Step * frames < steps.Length * op.Frames) BuildStep(op.Building, steps[op.Step++]);
+            op.Progress = 0.9f * op.Frames / frames;
+        }
+        if (op.Frames < frames || !op.AllowActivation) return;
         Pending.RemoveAt(0);
-        op.Scene = LoadNow(op.SceneName, op.Mode);
+        if (op.Mode == LoadMode.Single)
+            foreach (var s in Loaded.ToArray()) Unload(s, replaceActive: false);
+        op.Scene = Activate(op.Building, op.Mode);
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();

@@ -64,7 +64,7 @@ public sealed class DecalEditorTests : IDisposable
         return row;
     }
 
-    Color32 Texel(float u, float v) => editor.FinalRenderTexture.GetPixel32((int)(u * editor.BakeSize), (int)(v * editor.BakeSize));
+    Color32 Texel(float u, float v) => editor.FinalRenderTexture.ToTexture2D().GetPixel32((int)(u * editor.BakeSize), (int)(v * editor.BakeSize));
 
     [Fact]
     public void FiftyLayersAtMostAndAStickerWithoutPackageIsRefused()

@@ -1,36 +1,15 @@
 using DemoContent.Catalogue;
-using DemoContent.Shipped;
-using Newtonsoft.Json;
 using Platform;
 
 /// <summary>
 /// Stickers and environments against the real local server, over two starts on one data folder: what was put
 /// on the car and the chosen environment come back at the next start.
 /// </summary>
-public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, IDisposable
+public sealed class DecalServerTests : ShippedServerWorld
 {
-    readonly CatalogueServerFixture server;
-    readonly string shipped = Path.Combine(Path.GetTempPath(), "decal-shipped-" + Guid.NewGuid().ToString("N"));
-
-    public DecalServerTests(CatalogueServerFixture server)
-    {
-        this.server = server;
-        CarFixture.NewWorld();
-        ShippedContent.Write(shipped);
-        Files.ConfigureStreamingAssets(shipped);
-    }
-
-    public void Dispose()
-    {
-        CarFixture.NewWorld();
-        Files.ConfigureStreamingAssets(null);
-        try { Directory.Delete(shipped, true); } catch (IOException) { }
-    }
+    public DecalServerTests(CatalogueServerFixture server) : base(server) { }
 
     int Requests(string path) { lock (server.RequestLines) return server.RequestLines.Count(l => l.Contains(path)); }
-
-    T Demo<T>(object record) =>
-        JsonConvert.DeserializeObject<T>(JsonConvert.SerializeObject(record).Replace(CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
 
     static bool CarShown() => CarContainer.Instance?.currentCar != null && BundleDownloader.Single!.Objects.Count == 0
         && instalDisksScena2.Instance!.PreloadCar == null;
@@ -68,7 +47,7 @@ public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, ID
         var order = Editor.Layers.Select(l => l.decal.id).ToArray();
         // the ride height settles over the first frames: both bakes are taken on the settled car
         Editor.BakeDecals();
-        var texels = (Color32[])Editor.FinalRenderTexture.GetPixels32().Clone();
+        var texels = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         Assert.Contains(texels, t => t.A == 255);
 
         CarFixture.NewWorld();
@@ -78,7 +57,7 @@ public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, ID
         Assert.Equal(order, Editor.Layers.Select(l => l.decal.id));
         Assert.Equal(new Color(0.2f, 0.9f, 0.3f), Editor.Layers[0].Layer!.Component!.Material!.Color);
         Editor.BakeDecals();
-        var again = Editor.FinalRenderTexture.GetPixels32();
+        var again = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         int differing = texels.Where((t, i) => t != again[i]).Count();
         Assert.Equal(0, differing);
     }
@@ -140,5 +119,31 @@ public sealed class DecalServerTests : IClassFixture<CatalogueServerFixture>, ID
         Assert.Equal(ResourceObject.ParseRevision(showroom.udate).ToString(), SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, ""));
         Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("9")));
         Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(Tile("8")));
+    }
+
+    [Fact]
+    public void TheExhibitionListsItsShippedEnvironmentsAndATapAppliesOneWithoutAskingOrStoring()
+    {
+        server.StartTest();
+        var scenes = CatalogueGenerator.Build().scenes;
+        var winter = scenes.Single(s => s.buttons > 0);
+        var json = Directory.CreateDirectory(Path.Combine(Files.StreamingAssetsPath, "json")).FullName;
+        File.WriteAllText(Path.Combine(json, "scenes.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = scenes }));
+        var packages = Directory.CreateDirectory(Path.Combine(Files.StreamingAssetsPath, "scenes")).FullName;
+        File.WriteAllBytes(Path.Combine(packages, winter.id), DemoContent.Packages.DemoPackages.Build("scenes", int.Parse(winter.id))!);
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        int requests = Requests("/storage/bundles/scenes/");
+
+        var panel = NewMenu.ScenesPanel.Instance!;
+        panel.VistavkaScenes();
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Assert.Equal(scenes.Select(s => s.bundleAndr), tiles.Select(t => t.id));
+        var tile = tiles[scenes.IndexOf(winter)];
+        tile.Button!.OnClick.Invoke(); // no one is logged on: the exhibition does not ask
+        Assert.True(NewMenu.Catalogue.CatalogueList.IsMarked(tile));
+        Assert.Equal(new[] { "Trees", "Snow" }, panel.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
+        Assert.Equal(requests, Requests("/storage/bundles/scenes/"));
+        Assert.False(SettingsStore.HasKey(NewMenu.ScenesPanel._lastSelectedSceneKey));
     }
 }

@@ -72,4 +72,26 @@ public sealed class StartSequenceTests : ShippedMainScene
         Engine.Frames(1);
         Assert.True(CarShown());
     }
+
+    [Fact]
+    public void TheLoadingSceneOpenedAgainLoadsTheMainSceneItselfWithItsPercentageClimbing()
+    {
+        var settings = ApiSettings.Load(Offline);
+        using var start = StartSequence.Begin(() => (null, settings), () => () => { });
+        Assert.True(FramesUntil(() => start.MainSceneReady));
+
+        Scenes.Load(ReceiverFromClient.LoadSceneName); // as after an expansion-file download
+        var labels = new List<string>();
+        Assert.True(FramesUntil(() =>
+        {
+            if (Engine.FindFirst<LoadScene>()?.text?.Text is { } label && !labels.Contains(label)) labels.Add(label);
+            return Scenes.ActiveScene.Name == MainScene.Name;
+        }), "the loading scene never hands over to the main scene");
+        // it reads 100% only in the frame the main scene takes over, so the frames between show it climbing
+        var percents = labels.Select(l => int.Parse(l["LOADING ".Length..^1])).ToList();
+        Assert.Contains(percents, p => p is > 0 and < 100);
+        Assert.Equal(percents.Order(), percents);
+        Engine.Frames(1);
+        Assert.True(CarShown());
+    }
 }

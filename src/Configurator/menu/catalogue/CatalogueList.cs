@@ -372,7 +372,7 @@ namespace NewMenu.Catalogue
         // ---- the log-in gate ----------------------------------------------------------------------------
 
         /// <summary>Runs <paramref name="then"/> for a signed-in user; anyone else is asked to log in first, and goes on once logged in.</summary>
-        protected static void AskToLogIn(Action then)
+        protected internal static void AskToLogIn(Action then)
         {
             if (SettingsStore.HasKey(PlayerPrefsKeys.JwtToken)) { then(); return; }
             UI.Dialog.DialogBuilder.Instance?.ContinueCancelDialog(LanguagesManager.GetString("#_Need_auth"), () =>

@@ -141,7 +141,7 @@ public static class DecalEditorScreen
         var panel = Kit.Panel(Kit.Place(root, "LayersPanel", new Vector2(1, 0.5f), new Vector2(-8, -28), new Vector2(220, 560)), PanelColor);
         panel.Pivot = new Vector2(1, 0.5f);
         system.LayersCountText = Kit.Label(Kit.Place(panel.Node, "Count", new Vector2(0, 1), new Vector2(12, -10), new Vector2(196, 28)), "0/50", 18);
-        Kit.TranslatedLabel(Kit.Place(panel.Node, "Caption", new Vector2(0, 1), new Vector2(80, -12), new Vector2(130, 24)), "#_Decals_Layers", 14);
+        Kit.TranslatedLabel(Kit.Place(panel.Node, "Caption", new Vector2(0, 1), new Vector2(70, -12), new Vector2(140, 24)), "#_Decals_Layers", 14);
 
         var viewport = Kit.Place(panel.Node, "Layers", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(204, 508));
         viewport.Pivot = new Vector2(0.5f, 1);

@@ -4,44 +4,70 @@ public partial class ProjectorSystem
 {
     public const int DefaultBakeSize = 1024;
 
-    /// <summary>Texels a side of the results; the first bake after a change makes them again.</summary>
+    /// <summary>Texels a side of the results and slices; the first bake after a change makes them again.</summary>
     public int BakeSize = DefaultBakeSize;
 
     /// <summary>The stickers' colour (alpha = coverage), sampled by every body material's decal variant.</summary>
-    public readonly Texture2D FinalRenderTexture = NewResult("FinalRenderTexture");
+    public readonly RenderTexture FinalRenderTexture = NewTarget("FinalRenderTexture", FilterMode.Bilinear);
     /// <summary>The stickers' roughness (G) and coverage (B).</summary>
-    public readonly Texture2D RoughnessRenderTexture = NewResult("RoughnessRenderTexture");
+    public readonly RenderTexture RoughnessRenderTexture = NewTarget("RoughnessRenderTexture", FilterMode.Bilinear);
 
-    /// <summary>Texels of one or more layers and the area they cover.</summary>
-    sealed record Slice(Color32[] Texels, TexelRect Area);
+    /// <summary>The slice cameras: layers below the selected one, the working layer, layers above; colour and roughness.</summary>
+    public Camera? DecalCam1, DecalCam2, DecalCam3, RoughCam1, RoughCam2, RoughCam3;
+    /// <summary>Renders the coverage mask of the body's texture space through <see cref="UVProjector"/>.</summary>
+    public Camera? AlphaCam;
+    public DecalProjector? UVProjector;
+    public Material blendMat = new(Shaders.Blend) { Name = "Blend" };
+    public Material offsetMat = new(Shaders.Offset) { Name = "Offset" };
+    /// <summary>1×1 and clear: copied over a render texture it clears it.</summary>
+    public readonly Texture2D Transparent = new(1, 1) { Name = "Transparent" };
 
-    /// <summary>Slices of a split bake: the layers below and above the selected one, colour and roughness.</summary>
-    Slice? belowColour, aboveColour, belowRough, aboveRough;
-    bool[]? coverage;
-    int[]? border;
     public int bakes, liveBakes;
     public long lastBakeMs;
 
-    static Texture2D NewResult(string name)
-    {
-        var t = new Texture2D(DefaultBakeSize, DefaultBakeSize) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Bilinear };
-        t.Apply();
-        return t;
-    }
+    static RenderTexture NewTarget(string name, FilterMode filter) =>
+        new(DefaultBakeSize, DefaultBakeSize, 0) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = filter };
 
-    /// <summary>The body parts that carry stickers: renderers on "DecalCC" and "DecalCCGlow" under the car root.</summary>
-    public static List<DecalSurface> Surfaces()
+    Camera[] SliceCameras => new[] { DecalCam1, DecalCam2, DecalCam3, RoughCam1, RoughCam2, RoughCam3 }.OfType<Camera>().ToArray();
+
+    /// <summary>
+    /// The baking cameras and the coverage projector, made here where the scene has not wired them: texture-space
+    /// cameras, off, each with its own slice texture. The slice cameras see the layer objects ("PP") and the
+    /// sticker-carrying parts; <see cref="AlphaCam"/> sees the coverage projector under "DecalsCollider" instead.
+    /// </summary>
+    void MakeBakingCameras()
     {
-        var list = new List<DecalSurface>();
-        if (CarRoot() is not { } root) return list;
-        int cc = Platform.Layers.NameToLayer("DecalCC"), glow = Platform.Layers.NameToLayer("DecalCCGlow");
-        foreach (var node in root.SelfAndDescendants())
+        int parts = Platform.Layers.GetMask("DecalCC", "DecalCCGlow");
+        Camera Make(ref Camera? cam, string name, int mask)
         {
-            if (!node.ActiveInHierarchy || (node.Layer != cc && node.Layer != glow)) continue;
-            if (node.GetComponent<MeshRenderer>() is not { Enabled: true } || node.GetComponent<MeshFilter>()?.Mesh is not { } mesh) continue;
-            list.Add(new DecalSurface(mesh, node.LocalToWorld));
+            if (cam == null || !cam.IsAlive)
+            {
+                cam = new SceneNode(name, Node).AddComponent<Camera>();
+                cam.CullingMask = mask | parts;
+                cam.ClearFlags = CameraClearFlags.SolidColor;
+                cam.BackgroundColor = new Color(0, 0, 0, 0);
+            }
+            cam.Enabled = false;
+            cam.TextureSpace = true;
+            cam.TargetTexture ??= NewTarget(name, FilterMode.Point);
+            if (cam.TargetTexture.Width != BakeSize) cam.TargetTexture.Resize(BakeSize, BakeSize);
+            return cam;
         }
-        return list;
+        int pp = Platform.Layers.GetMask("PP"), collider = Platform.Layers.GetMask("DecalCollider");
+        Make(ref DecalCam1, "DecalCam1", pp); Make(ref DecalCam2, "DecalCam2", pp); Make(ref DecalCam3, "DecalCam3", pp);
+        Make(ref RoughCam1, "RoughCam1", pp); Make(ref RoughCam2, "RoughCam2", pp); Make(ref RoughCam3, "RoughCam3", pp);
+        Make(ref AlphaCam, "AlphaCam", collider);
+        if (UVProjector == null || !UVProjector.IsAlive)
+        {
+            var holder = CarRoot()?.SelfAndDescendants().FirstOrDefault(n => n.Name == Assets.Scripts.Zult.Car.CarObject.DecalsColliderName) ?? Node;
+            var node = new SceneNode("UVProjector", holder) { Layer = Platform.Layers.NameToLayer("DecalCollider") };
+            UVProjector = node.AddComponent<DecalProjector>();
+            UVProjector.Material = new Material(Shaders.UvCoverage) { Name = "UV coverage" };
+            UVProjector.IgnoreLayers = ~parts;
+            UVProjector.Enabled = false;
+        }
+        foreach (var result in new[] { FinalRenderTexture, RoughnessRenderTexture })
+            if (result.Width != BakeSize) result.Resize(BakeSize, BakeSize);
     }
 
     /// <summary>The gated bake: nothing while a bulk reload runs or other sticker loads are pending.</summary>
@@ -51,78 +77,155 @@ public partial class ProjectorSystem
         addedDecals--;
         if (addedDecals > 0) return;
         var clock = Stopwatch.StartNew();
-        if (FinalRenderTexture.Width != BakeSize)
-        {
-            FinalRenderTexture.Resize(BakeSize, BakeSize);
-            RoughnessRenderTexture.Resize(BakeSize, BakeSize);
-        }
-        var surfaces = Surfaces();
-        coverage = DecalBaker.Coverage(surfaces, BakeSize, BakeSize);
-        border = DecalBaker.Border(coverage, BakeSize, BakeSize);
+        MakeBakingCameras();
         int c = currentLayer, count = Layers.Count;
         if (c < 0 || c >= count)
         {
-            belowColour = aboveColour = belowRough = aboveRough = null;
-            Compose(BakeLayers(surfaces, 0, count, false), null, null, false, FinalRenderTexture);
-            Compose(BakeLayers(surfaces, 0, count, true), null, null, true, RoughnessRenderTexture);
+            EnableRoughness(true);
+            EnableCameras(false, true, false, true);
+            BakeLayers(RoughCam1!.TargetTexture, RoughCam2!.TargetTexture, 0, count);
+            ClearTexture(RoughCam3!.TargetTexture!);
             EnableLayers(false);
+            EnableCameras(false, false, false, true);
+            BlitRough();
+            EnableRoughness(false);
+            EnableCameras(false, true, false, false);
+            BakeLayers(DecalCam1!.TargetTexture, DecalCam2!.TargetTexture, 0, count);
+            ClearTexture(DecalCam3!.TargetTexture!);
+            EnableLayers(false);
+            EnableCameras(false, false, false, false);
+            Blit();
+            BlitAlphaTex();
+            BlitOffset(FinalRenderTexture);
+            BlitOffset(RoughnessRenderTexture);
+            // the slices hold memory only while a layer is edited
+            foreach (var cam in SliceCameras.Append(AlphaCam!)) cam.TargetTexture?.Release();
         }
         else
         {
-            belowColour = BakeLayers(surfaces, c + 1, count, false);
-            aboveColour = BakeLayers(surfaces, 0, c, false);
-            belowRough = BakeLayers(surfaces, c + 1, count, true);
-            aboveRough = BakeLayers(surfaces, 0, c, true);
+            EnableRoughness(true);
+            EnableCameras(false, true, false, true);
+            BakeLayers(RoughCam1!.TargetTexture, RoughCam2!.TargetTexture, c + 1, count);
+            BakeLayers(RoughCam3!.TargetTexture, RoughCam2.TargetTexture, 0, c);
+            EnableRoughness(false);
+            EnableCameras(false, true, false, false);
+            BakeLayers(DecalCam1!.TargetTexture, DecalCam2!.TargetTexture, c + 1, count);
+            BakeLayers(DecalCam3!.TargetTexture, DecalCam2.TargetTexture, 0, c);
             EnableLayers(c, c + 1, true);
-            LiveStep(surfaces);
+            LiveStep();
+            EnableCameras(false, false, false, false);
         }
         bakes++;
         lastBakeMs = clock.ElapsedMilliseconds;
     }
 
-    /// <summary>Layers <paramref name="from"/> ≤ i &lt; <paramref name="to"/>, the highest index drawn first so lower indices lie on top.</summary>
-    Slice BakeLayers(IReadOnlyList<DecalSurface> surfaces, int from, int to, bool roughness)
+    /// <summary>
+    /// Layers <paramref name="from"/> ≤ i &lt; <paramref name="to"/> into <paramref name="target"/>, each alone through
+    /// the one enabled slice camera into <paramref name="source"/> and drawn over; the highest index first, so lower
+    /// indices lie on top.
+    /// </summary>
+    public void BakeLayers(RenderTexture? target, RenderTexture? source, int from, int to)
     {
-        var target = new Color32[BakeSize * BakeSize];
-        var area = TexelRect.Empty;
+        if (target == null || source == null) return;
+        ClearTexture(target);
         for (int k = to - 1; k >= from; k--)
-            if (Layers[k].Layer?.Component is { } projector)
-                area = area.Union(DecalBaker.Draw(DecalLayerImage.From(projector), surfaces, target, BakeSize, BakeSize, roughness));
-        return new Slice(target, area);
+        {
+            EnableLayers(k, k + 1, true);
+            RenderCameras();
+            Graphics.Blit(source, target, blendMat);
+        }
+        ClearTexture(source);
     }
 
     /// <summary>Every third frame while the screen is open, the selected layer alone is drawn again between its slices.</summary>
     void LiveBake()
     {
-        if (blitFrame == 0 && Current != null && belowColour != null) LiveStep(Surfaces());
+        if (blitFrame == 0 && Current != null) LiveStep();
         blitFrame = blitFrame + 1 >= 3 ? 0 : blitFrame + 1;
     }
 
-    /// <summary>The selected layer into the working slice, then below, working and above into both results.</summary>
-    public void LiveStep(IReadOnlyList<DecalSurface> surfaces)
+    /// <summary>The selected layer into the working slices, then below, working and above into both results.</summary>
+    public void LiveStep()
     {
-        if (Current?.Layer?.Component is not { } projector) return;
-        var image = DecalLayerImage.From(projector);
-        var live = new Color32[BakeSize * BakeSize];
-        var liveArea = DecalBaker.Draw(image, surfaces, live, BakeSize, BakeSize, false);
-        Compose(belowColour, new Slice(live, liveArea), aboveColour, false, FinalRenderTexture);
-        var liveRough = new Color32[BakeSize * BakeSize];
-        liveArea = DecalBaker.Draw(image, surfaces, liveRough, BakeSize, BakeSize, true);
-        Compose(belowRough, new Slice(liveRough, liveArea), aboveRough, true, RoughnessRenderTexture);
+        if (Current == null || RoughCam2 == null || DecalCam2 == null) return;
+        EnableRoughness(true);
+        RoughCam2.Render();
+        BlitRough();
+        EnableRoughness(false);
+        DecalCam2.Render();
+        Blit();
+        BlitAlphaTex();
+        BlitOffset(FinalRenderTexture);
+        BlitOffset(RoughnessRenderTexture);
         liveBakes++;
     }
 
-    /// <summary>The three slices over a cleared result, then the offset pass over the UV islands' borders.</summary>
-    void Compose(Slice? below, Slice? live, Slice? above, bool roughness, Texture2D result)
+    /// <summary>Switches the six slice cameras: the three given ones of the colour or of the roughness set.</summary>
+    public void EnableCameras(bool b1, bool b2, bool b3, bool rough)
     {
-        var texels = new Color32[BakeSize * BakeSize];
-        foreach (var slice in new[] { below, live, above })
-            if (slice != null) DecalBaker.Over(texels, slice.Texels, slice.Area, BakeSize);
-        if (coverage != null && border != null) DecalBaker.Offset(texels, coverage, border, BakeSize, BakeSize);
-        if (roughness) DecalBaker.CoverageToBlue(texels);
-        result.SetPixels32(texels);
-        result.Apply();
+        if (DecalCam1 != null) DecalCam1.Enabled = b1 && !rough;
+        if (DecalCam2 != null) DecalCam2.Enabled = b2 && !rough;
+        if (DecalCam3 != null) DecalCam3.Enabled = b3 && !rough;
+        if (RoughCam1 != null) RoughCam1.Enabled = b1 && rough;
+        if (RoughCam2 != null) RoughCam2.Enabled = b2 && rough;
+        if (RoughCam3 != null) RoughCam3.Enabled = b3 && rough;
     }
+
+    /// <summary>Every layer material draws roughness when <paramref name="rough"/>, else colour.</summary>
+    public void EnableRoughness(bool rough)
+    {
+        foreach (var row in Layers)
+            row.Layer?.Component?.Material?.SetFloat("_isRought", rough ? 1 : 0);
+    }
+
+    /// <summary>Each enabled slice camera once, colour before roughness.</summary>
+    public void RenderCameras()
+    {
+        foreach (var cam in SliceCameras)
+            if (cam.Enabled) cam.Render();
+    }
+
+    /// <summary>The three colour slices into <see cref="FinalRenderTexture"/>.</summary>
+    public void Blit() => Compose(FinalRenderTexture, DecalCam1, DecalCam2, DecalCam3);
+
+    /// <summary>The three roughness slices into <see cref="RoughnessRenderTexture"/>.</summary>
+    public void BlitRough() => Compose(RoughnessRenderTexture, RoughCam1, RoughCam2, RoughCam3);
+
+    void Compose(RenderTexture result, params Camera?[] slices)
+    {
+        ClearTexture(result);
+        foreach (var cam in slices)
+            if (cam?.TargetTexture is { } slice) Graphics.Blit(slice, result, blendMat);
+    }
+
+    /// <summary>The coverage mask of the body's texture space, handed to the offset pass as "_AlphaTex".</summary>
+    public void BlitAlphaTex()
+    {
+        if (AlphaCam == null || UVProjector == null) return;
+        UVProjector.Enabled = true;
+        AlphaCam.Render();
+        UVProjector.Enabled = false;
+        offsetMat.SetTexture("_AlphaTex", AlphaCam.TargetTexture);
+    }
+
+    /// <summary>
+    /// The offset pass over one result, with point filtering so its texels are not blurred. The roughness result
+    /// also gets its coverage in blue on the way, where the body shader reads it.
+    /// </summary>
+    public void BlitOffset(RenderTexture tex)
+    {
+        var filter = tex.FilterMode;
+        tex.FilterMode = FilterMode.Point;
+        var temp = new RenderTexture(tex.Width, tex.Height, tex.Depth, tex.Format) { Name = "Offset", WrapMode = tex.WrapMode, FilterMode = FilterMode.Point };
+        offsetMat.SetFloat("_CoverageToBlue", ReferenceEquals(tex, RoughnessRenderTexture) ? 1 : 0);
+        Graphics.Blit(tex, temp, offsetMat);
+        ClearTexture(tex);
+        Graphics.Blit(temp, tex, blendMat);
+        temp.Release();
+        tex.FilterMode = filter;
+    }
+
+    void ClearTexture(RenderTexture t) => Graphics.Blit(Transparent, t);
 
     /// <summary>Switches every layer object on or off.</summary>
     public void EnableLayers(bool b) => EnableLayers(0, Layers.Count, b);

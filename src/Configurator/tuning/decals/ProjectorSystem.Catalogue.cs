@@ -8,6 +8,8 @@ public partial class ProjectorSystem
     public readonly Dictionary<string, Texture2D> loadedTextures = new();
     /// <summary>Sticker materials by cache name of their package address; an entry holding none marks a load in progress.</summary>
     public readonly Dictionary<string, Material?> loadedMaterials = new();
+    /// <summary>The built-in sticker sets on offer: none, the catalogue is the online one.</summary>
+    public DecalGroup[] DecalGroups = [];
     public string imageCachePath = "";
     public TaskHandle? LoadCoor;
     public bool updateArrows = true;

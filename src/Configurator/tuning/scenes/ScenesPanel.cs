@@ -96,6 +96,27 @@ namespace NewMenu
             }
         }
 
+        /// <summary>
+        /// The exhibition's list, shipped with the program: every tile is available without logging on, a tap marks
+        /// it current and applies its shipped package, and nothing is stored.
+        /// </summary>
+        public void VistavkaScenes()
+        {
+            BeginList();
+            CloseHeader();
+            Panel?.OpenToHalf();
+            data = PanelJsonGenerator.GetScenes();
+            var shown = data;
+            var items = shown.Select(d => new TileData(d.title, d.image, d.bundleAndr, d)).ToList();
+            Fill(items, carButtonPrefab!, (i, tile) =>
+            {
+                if (IsMarked(tile)) return;
+                ShowConfiguration(tile);
+                StreamingAssetsInstaller.LoadScene(shown[i].id);
+            }, 0, MenuButton.Type.Default);
+            isInit = true;
+        }
+
         /// <summary>A tap on a tile: nothing on the current one or one already loading; anyone not logged on is asked to log on.</summary>
         public void Tap(SceneContainer d, MenuButton tile)
         {
@@ -106,9 +127,15 @@ namespace NewMenu
                 isLoad = true;
                 saveScene = d;
                 saveButton = tile;
-                tile.ShowLoader();
-                LoadSceneBundle(d.bundleAndr, ResourceObject.ParseRevision(d.udate), d.buttons > 0);
+                InstellSceneButtonEvent(d.bundleAndr);
             });
+        }
+
+        /// <summary>Shows the tapped tile's loader and loads its environment.</summary>
+        public void InstellSceneButtonEvent(string link)
+        {
+            saveButton?.ShowLoader();
+            LoadSceneBundle(link, ResourceObject.ParseRevision(saveScene?.udate), saveScene is { buttons: > 0 });
         }
 
         public void ShowConfiguration(MenuButton button) => Mark(button, null);
@@ -251,6 +278,14 @@ namespace NewMenu
             if (colors == null) return;
             colors.ApplyAmbient();
             if (CarReflections != null) CarReflections.Intensity = colors.ReflectionIntencity;
+        }
+
+        /// <summary>Components whose resumable tasks <see cref="StopAllCors"/> stops; wired by the scene.</summary>
+        public readonly List<Component> _corsToStop = new();
+
+        public void StopAllCors()
+        {
+            foreach (var c in _corsToStop) if (c.IsAlive) c.StopAllTasks();
         }
 
         public void SwitchClick(Material newMat)

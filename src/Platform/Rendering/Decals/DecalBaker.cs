@@ -29,6 +29,10 @@ public sealed class DecalLayerImage
     public Texture2D? Picture;
     public Color Color = Color.White;
     public float Roughness = 0.4f;
+    /// <summary>Draws roughness rather than colour (the material's "_isRought" is 1).</summary>
+    public bool RoughnessOutput;
+    /// <summary>Marks every covered texel of the surfaces instead of a sticker (<see cref="Shaders.UvCoverage"/>).</summary>
+    public bool Coverage;
 
     /// <summary>The layer as its projector and material stand: the preview picture while "_isPreview" is above 0, else "_MainTex".</summary>
     public static DecalLayerImage From(DecalProjector projector)
@@ -46,6 +50,8 @@ public sealed class DecalLayerImage
             Picture = picture as Texture2D,
             Color = m?.Color ?? Color.White,
             Roughness = 1 - Math.Clamp(smooth, 0, 1),
+            RoughnessOutput = m != null && m.GetFloat("_isRought") >= 0.5f,
+            Coverage = m?.Shader == Shaders.UvCoverage,
         };
     }
 }
