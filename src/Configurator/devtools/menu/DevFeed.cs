@@ -4,7 +4,8 @@ using Platform.UI;
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
 /// "dev-tools", "dev-loading", "dev-tests"): developer mode on, the menu opened, then the page's own steps;
-/// "dev-freecam" turns the free driving camera on.
+/// "dev-freecam" turns the free driving camera on; "dev-code" goes the user's way: the graphics page, the
+/// first toggle code typed into its code input, then the switch and the console.
 /// </summary>
 public static class DevFeed
 {
@@ -18,6 +19,8 @@ public static class DevFeed
         "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
         "dev-loading" => Script(("LoadingTab", null), ("Refresh", null)),
         "dev-tests" => Script(("TestsTab", null)),
+        "dev-code" => Script(false, 60, ("Settings", null), ("CodeInput", ApiConfig.Settings.DeveloperCodes.ToggleRoot.FirstOrDefault() ?? ""),
+            ("Settings", null), ("DevSwitch", null), ("ConsoleTab", null)),
         "dev-freecam" => f =>
         {
             // the free driving camera as its code turns it on, once the car is there
@@ -34,15 +37,18 @@ public static class DevFeed
         return rect == null ? null : new Vector2(rect.ScreenRect.XMin + rect.ScreenRect.Width / 2, rect.ScreenRect.YMin + rect.ScreenRect.Height / 2);
     }
 
-    /// <summary>Developer mode on, a click on the switch, then one click (and typed text) every 20 frames.</summary>
-    static Func<int, InputFrame?> Script(params (string node, string? typed)[] steps) => f =>
+    static Func<int, InputFrame?> Script(params (string node, string? typed)[] steps) => Script(true, Start, steps);
+
+    /// <summary>Developer mode on and a click on the switch (when <paramref name="switchOn"/>), then one click (and typed text) every 20 frames.</summary>
+    static Func<int, InputFrame?> Script(bool switchOn, int start, params (string node, string? typed)[] steps) => f =>
     {
-        if (f == Start - 10 && !SettingsStore.HasKey(PlayerPrefsKeys.SuperUser)) SuperUser.Enable = true;
-        var all = new List<(string node, string? typed)> { ("DevSwitch", null) };
+        if (switchOn && f == start - 10 && !SettingsStore.HasKey(PlayerPrefsKeys.SuperUser)) SuperUser.Enable = true;
+        var all = new List<(string node, string? typed)>();
+        if (switchOn) all.Add(("DevSwitch", null));
         all.AddRange(steps);
-        int step = (f - Start) / 20, within = (f - Start) % 20;
+        int step = (f - start) / 20, within = (f - start) % 20;
         var frame = new InputFrame();
-        if (f < Start || step >= all.Count) return frame;
+        if (f < start || step >= all.Count) return frame;
         var at = Centre(all[step].node) ?? Vector2.Zero;
         frame.MousePosition = at;
         if (within == 0) frame.ButtonsHeld.Add(0);
