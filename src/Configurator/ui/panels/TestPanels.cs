@@ -4,22 +4,19 @@ public class TestPanel : UiPanel
     public const string TemplatePath = "UI/PopUpTestPanel";
     public readonly object? owner;
 
-    public TestPanel(object? owner)
+    public TestPanel(object? owner) : this(owner, TemplatePath) { }
+
+    protected TestPanel(object? owner, string template)
     {
         this.owner = owner;
-        prefabPath = TemplatePath;
+        prefabPath = template;
     }
 }
 
 /// <summary>The second test pop-up, shown as "PopUpTestPanel2".</summary>
-public class TestPanel2 : UiPanel
+public class TestPanel2 : TestPanel
 {
-    public const string TemplatePath = "UI/PopUpTestPanel2";
-    public readonly object? owner;
+    public new const string TemplatePath = "UI/PopUpTestPanel2";
 
-    public TestPanel2(object? owner)
-    {
-        this.owner = owner;
-        prefabPath = TemplatePath;
-    }
+    public TestPanel2(object? owner) : base(owner, TemplatePath) { }
 }
