@@ -17,7 +17,7 @@ public static class DevFeed
         "dev" => Script(("ConsoleTab", null), ("ConsoleInput", "api")),
         "dev-settings" => Script(("SettingsTab", null)),
         "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
-        "dev-loading" => Script(("LoadingTab", null), ("Refresh", null)),
+        "dev-loading" => Script(("LoadingTab", null), ("Refresh", null), ("disk/41011", null)),
         "dev-tests" => Script(("TestsTab", null)),
         "dev-panels" => Script(("ToolsTab", null), ("TestPanel1", null), ("TestPanel2", null)),
         "dev-code" => Script(false, 60, ("Settings", null), ("CodeInput", ApiConfig.Settings.DeveloperCodes.ToggleRoot.FirstOrDefault() ?? ""),
