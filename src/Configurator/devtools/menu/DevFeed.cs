@@ -3,7 +3,7 @@ using Platform.UI;
 
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
-/// "dev-tools", "dev-loading", "dev-tests", "dev-panels"): developer mode on, the menu opened, then the page's own steps;
+/// "dev-tools", "dev-loading", "dev-tests", "dev-panels", "dev-material"): developer mode on, the menu opened, then the page's own steps;
 /// "dev-freecam" turns the free driving camera on; "dev-code" goes the user's way: the graphics page, the
 /// first toggle code typed into its code input, then the switch and the console.
 /// </summary>
@@ -19,6 +19,7 @@ public static class DevFeed
         "dev-tools" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Tool0", null)),
         "dev-loading" => Script(("LoadingTab", null), ("Refresh", null), ("disk/41011", null)),
         "dev-tests" => Script(("TestsTab", null)),
+        "dev-material" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Material", null)),
         "dev-panels" => Script(("ToolsTab", null), ("TestPanel1", null), ("TestPanel2", null)),
         "dev-code" => Script(false, 60, ("Settings", null), ("CodeInput", ApiConfig.Settings.DeveloperCodes.ToggleRoot.FirstOrDefault() ?? ""),
             ("Settings", null), ("DevSwitch", null), ("ConsoleTab", null)),
@@ -34,6 +35,8 @@ public static class DevFeed
     static Vector2? Centre(string name)
     {
         if (name == "Edit") return new Vector2(1280 - 380 + 300 - 32, 720 - 70 - 20 - 4 - 11);
+        // the edit window's material button, where the window first opens
+        if (name == "Material") return new Vector2(718, 720 - 379);
         var rect = Engine.FindAll<RectTransform>().FirstOrDefault(r => r.Node.Name == name && r.Node.ActiveInHierarchy);
         return rect == null ? null : new Vector2(rect.ScreenRect.XMin + rect.ScreenRect.Width / 2, rect.ScreenRect.YMin + rect.ScreenRect.Height / 2);
     }
