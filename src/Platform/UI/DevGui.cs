@@ -20,7 +20,7 @@ public static class DevGui
     public readonly record struct Command(Kind Kind, Rect Rect, Vector2 A, Vector2 B, Color Color, string? Text, float Size);
 
     public const float LineHeight = 20, TitleHeight = 20;
-    public static readonly Color BoxColor = new(0.05f, 0.06f, 0.08f, 0.82f);
+    public static readonly Color BoxColor = new(0.05f, 0.06f, 0.08f, 0.92f);
     public static readonly Color ButtonColor = new(0.25f, 0.27f, 0.32f, 0.95f);
     public static readonly Color HoverColor = new(0.36f, 0.39f, 0.46f, 0.95f);
 

@@ -25,6 +25,29 @@ public sealed class DisplayComponentsTests : DevWorld
     }
 
     [Fact]
+    public void ThePreviewIsA1024By768PictureInTheDataFolderAndTheLightGoesOffAlsoWhenTheWriteFails()
+    {
+        var camera = new SceneNode("Main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var light = new SceneNode("Light");
+        light.SetActive(false);
+        var capture = new SceneNode("Preview").AddComponent<ScreenShotCamera>();
+        capture.light = light;
+        var png = capture.Screenshot()!;
+        Assert.Equal(png, File.ReadAllBytes(Path.Combine(DataDir, "CarPreview.png")));
+        // the picture's size from its header: width and height, big-endian, after the signature and chunk head
+        Assert.Equal((1024, 768), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Null(camera.TargetTexture);
+        Assert.False(light.ActiveSelf);
+
+        File.Delete(ScreenShotCamera.PathInData);
+        Directory.CreateDirectory(ScreenShotCamera.PathInData);
+        Assert.Null(capture.Screenshot());
+        Assert.False(File.Exists(ScreenShotCamera.PathInData + ".tmp"));
+        Assert.False(light.ActiveSelf);
+        Assert.Null(camera.TargetTexture);
+    }
+
+    [Fact]
     public void GreyscaleMakesAnOpaqueCopyAndLeavesTheOriginal()
     {
         var source = new Texture2D(2, 1);

@@ -7,6 +7,39 @@ using Tools;
 public sealed class GridAndDumpTests : DevWorld
 {
     [Fact]
+    public void APartBehindAnotherOfTheSameNameIsUnseenAndTheTestPutsTheCarBack()
+    {
+        var car = new SceneNode("Car");
+        var own = new Material();
+        SceneNode Door(float z)
+        {
+            var door = new SceneNode("Door", car) { Position = new Vector3(0, 0, z), Layer = Layers.NameToLayer("rain") };
+            door.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+            door.AddComponent<MeshRenderer>().SharedMaterial = own;
+            return door;
+        }
+        var front = Door(3);
+        var back = Door(6);
+        var box = front.AddComponent<BoxCollider>();
+        var test = new SceneNode("Vis").AddComponent<Test3dGreed>();
+        test.checkTransform = new SceneNode("Eye");
+        test.CenterLookObject = new SceneNode("Look") { Position = new Vector3(0, 0, 10) };
+        test.ChasisObject = car;
+        test.InvisibleMaterial = new Material();
+        (test.amountx, test.amounty) = (2, 2);
+
+        var unseen = test.CheckVisability();
+        Assert.Equal(new[] { back }, unseen.Select(r => r.Node));
+        Assert.Same(test.InvisibleMaterial, back.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(own, front.GetComponent<MeshRenderer>()!.SharedMaterial);
+        // the colliders are as they were at once; the materials when the grid goes
+        Assert.Null(back.GetComponent<MeshCollider>());
+        Assert.True(box.Enabled);
+        test.RemoveGrid();
+        Assert.Same(own, back.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
     public void TheTestGridCoversItsBoundsAndPointsOnAFaceOrOutsideHaveNoCell()
     {
         var test = new SceneNode("Grid").AddComponent<Test3dGreed>();

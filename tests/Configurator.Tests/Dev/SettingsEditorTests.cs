@@ -23,6 +23,11 @@ public sealed class SettingsEditorTests : DevWorld
         Assert.Equal(58, editor.knownPPKeys.Count(k => k != "NeedToOpenWheelAr" && k != "NeedToLoadDisksArId"));
     }
 
+    [Fact]
+    public void KeysAreSortedAlphabeticallyWithCaseDecidingOnlyBetweenEqualKeys() =>
+        Assert.Equal(new[] { "Brakes", "intKeyDisk", "PainterSave", "SaveCarJson", "saveCarJson", "WheelDiameter" },
+            SettingsMenu.Sorted(new[] { "WheelDiameter", "saveCarJson", "PainterSave", "SaveCarJson", "intKeyDisk", "Brakes" }));
+
     [Theory]
     [InlineData("1.5")]
     [InlineData("1,5")]

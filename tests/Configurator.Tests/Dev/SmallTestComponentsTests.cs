@@ -15,6 +15,27 @@ public sealed class SmallTestComponentsTests : DevWorld
     }
 
     [Fact]
+    public void EachTestPanelOpensOnceUnderItsNameAndClosesAgain()
+    {
+        var canvas = new SceneNode("Canvas");
+        Resources.Register(TestPanel.TemplatePath, new SceneNode("PopUpTestPanel"));
+        Resources.Register(TestPanel2.TemplatePath, new SceneNode("PopUpTestPanel2"));
+        var panels = new SceneNode("Panels").AddComponent<UiPanelManager>();
+        panels.canvas = canvas;
+        panels.Panel1();
+        panels.HidePanel();
+        Assert.Equal(new[] { "PopUpTestPanel", "PopUpTestPanel2" }, panels.activePanels.Keys.Order());
+        Assert.IsType<TestPanel>(panels.popupTestPanel);
+        Assert.Same(panels, ((TestPanel)panels.popupTestPanel!).owner);
+        Assert.Equal(2, canvas.Children.Count());
+        panels.Panel1();   // open already: refused
+        Assert.Equal(2, canvas.Children.Count());
+        panels.HidePanel1();
+        Assert.False(panels.HasPanel("PopUpTestPanel"));
+        Assert.Equal(UiPanel.State.Hide, panels.popupTestPanel!.state);
+    }
+
+    [Fact]
     public void TheQueueTestWritesItsFilesOffTheFrameAndRemovesItsFolder()
     {
         var test = new SceneNode("Queue").AddComponent<TestQueue>();

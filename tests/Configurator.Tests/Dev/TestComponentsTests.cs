@@ -70,7 +70,8 @@ public sealed class TestComponentsTests : DevWorld
         SettingsStore.SetString(PlayerPrefsKeys.JwtToken, jwt);
         tests.TestActionWithToken();
         var line = Assert.Single(Logged.Messages, m => m.StartsWith("jwtToken ", StringComparison.Ordinal));
-        Assert.DoesNotContain(jwt[10..^10], line);
+        Assert.Equal("jwtToken " + Tests.JwtTests123.Mask(jwt), line);
+        Assert.DoesNotContain(jwt[^4..], line);
     }
 
     [Fact]
@@ -90,6 +91,23 @@ public sealed class TestComponentsTests : DevWorld
         Pump.Until(() => done, 10);
         Assert.Equal(new[] { "9739" }, opened!.GetAllAssetNames());
         Assert.Equal("/" + LoadCarTest.StoragePath, storage.Received.Single().Target);
+    }
+
+    [Fact]
+    public void ATemplateIsMadeTwiceFromTheSameBytesAndBytesThatAreNoPackageSayIt()
+    {
+        var bytes = new ContentPackageWriter().AddTemplate("5305", new TemplateNode("Body")).Build();
+        var fetch = new SceneNode("Fetch").AddComponent<NewRequests.test>();
+        fetch.StartTask(fetch.CreateTemplate(bytes, "5305"));
+        Pump.Until(() => fetch.LastTemplate != null, 10);
+        var first = fetch.LastTemplate;
+        // the first package was unloaded with its asset kept, so the same bytes open again
+        fetch.StartTask(fetch.CreateTemplate(bytes, "5305"));
+        Pump.Until(() => fetch.LastTemplate != first, 10);
+        Assert.True(first!.IsAlive);
+
+        fetch.StartTask(fetch.CreateTemplate(Encoding.UTF8.GetBytes("not a package"), "5305"));
+        Pump.Until(() => Logged.Messages.Contains("cachedBundle is null"), 10);
     }
 
     static TestHttpServer Serve(Func<WireRequest, (int status, string body)> answer) =>

@@ -30,6 +30,7 @@ public class ScreenShotCamera : ComponentSingleton<ScreenShotCamera>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error("[Preview] The capture failed: " + e.Message);
+            try { File.Delete(PathInData + ".tmp"); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             return null;
         }
         finally

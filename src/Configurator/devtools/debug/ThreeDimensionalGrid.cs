@@ -155,7 +155,8 @@ public class Test3dGreed : Component
             var forward = checkTransform.Forward;
             foreach (var part in parts)
             {
-                bool seen = points.Any(pt => Physics.Raycast(pt, forward, out var hit, float.PositiveInfinity, 1 << layer) && hit.Collider?.Node.Name == part.Node.Name);
+                // the part itself, not any part of its name: a car has several doors called alike
+                bool seen = points.Any(pt => Physics.Raycast(pt, forward, out var hit, float.PositiveInfinity, 1 << layer) && hit.Collider?.Node == part.Node);
                 if (seen) continue;
                 unseen.Add(part);
                 hidden.Add((part, part.SharedMaterial));

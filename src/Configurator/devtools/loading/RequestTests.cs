@@ -50,6 +50,40 @@ namespace NewRequests
             return request;
         }
 
+        SceneNode? lastTemplate;
+
+        /// <summary>The template the last finished <see cref="CreateTemplate"/> loaded.</summary>
+        public SceneNode? LastTemplate => lastTemplate;
+
+        /// <summary>Fetches the package and makes a template of its asset <paramref name="name"/>; returns the template of an earlier call (the new one comes later).</summary>
+        public SceneNode? GetCarcase(string name, bool isCaching, ulong revision)
+        {
+            var earlier = lastTemplate;
+            DownloadByteBundle(name, isCaching, r => { if (r.IsSuccess) StartTask(CreateTemplate(r.Bytes, name)); });
+            return earlier;
+        }
+
+        /// <summary>Opens a package from the bytes, keeps its asset <paramref name="name"/> as a template and unloads the package, keeping the asset.</summary>
+        public System.Collections.IEnumerator CreateTemplate(byte[] bytes, string name)
+        {
+            var opening = ContentPackage.LoadFromBytesAsync(bytes, name);
+            while (!opening.IsDone) yield return null;
+            if (opening.Package is not { } package) { Log.Error("cachedBundle is null"); yield break; }
+            var template = package.LoadAsset<SceneNode>(name);
+            if (template == null) Log.Warning("[NewRequests.test] The package holds no template \"" + name + "\"");
+            else lastTemplate = template;
+            package.Unload(false);
+        }
+
+        public void ButtonDeleteObject()
+        {
+            Log.Info("Pressed");
+            if (Engine.FindAllWithTag("car").FirstOrDefault() is { } car) Engine.Destroy(car);
+        }
+
+        /// <summary>Forgets the remembered request answers (the platform client keeps no response cache of its own).</summary>
+        public void ButtonDelCache() => ApiRequestUtil.ApiRequestCache.Clear();
+
         System.Collections.IEnumerator ShowProgress(HttpOperation handle)
         {
             while (!handle.IsDone)
@@ -64,13 +98,16 @@ namespace NewRequests
     /// <summary>A raw request whose completion runs on the worker that finished it: it touches no scene object.</summary>
     public class NewRequest
     {
-        // the system's trust, and the certificates the configuration pins (the local server's)
-        static readonly HttpClient Client = new(new HttpClientHandler
+        static readonly HttpClient Client = new(Trusting());
+        public Action<HttpResponseMessage>? OnComplete;
+
+        /// <summary>A handler that trusts what the system trusts and the certificates the configuration pins (the local server's).</summary>
+        public static HttpClientHandler Trusting(bool useProxy = true) => new()
         {
+            UseProxy = useProxy,
             ServerCertificateCustomValidationCallback = (_, cert, _, errors) => errors == System.Net.Security.SslPolicyErrors.None
                 || cert != null && ApiConfig.Settings.PinnedCertificateSha256.Select(p => p.Replace(":", "").Replace(" ", "")).Contains(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(cert.RawData)), StringComparer.OrdinalIgnoreCase),
-        });
-        public Action<HttpResponseMessage>? OnComplete;
+        };
 
         public NewRequest(string url, Action<HttpResponseMessage> onComplete)
         {
@@ -91,14 +128,15 @@ namespace NewRequests
 }
 
 /// <summary>
-/// Times the same catalogue request through three request paths and a synchronous POST that runs on a worker
-/// of its own, never on the frame. The API host is test configuration.
+/// Times the same catalogue request through the reactive library, the catalogue requests, the platform client
+/// and a synchronous POST that runs on a worker of its own, never on the frame. The API host is test configuration.
 /// </summary>
 public class TestRxRequests : Component
 {
     public const string Path = "api/getubrandslist1app/?idApp=31&kuzov_id=26013&isPublish=1";
     public readonly Stopwatch sw = new();
     static DevTestSettings S => ApiConfig.Settings.Tests;
+    static readonly HttpClient Client = new(NewRequests.NewRequest.Trusting());
 
     string? Address => DevTestSettings.Configured(S.ApiHost, nameof(S.ApiHost), nameof(TestRxRequests)) is { } host ? host.TrimEnd('/') + "/" + Path : null;
 
@@ -109,9 +147,24 @@ public class TestRxRequests : Component
     {
         if (Address is not { } url) return null;
         sw.Restart();
-        var answer = System.Reactive.Linq.Observable.FromAsync(() => new HttpClient().GetStringAsync(url));
+        // the answer's text whatever its status: an error page is an answer too
+        // sent once: whoever subscribes to the result gets the same answer
+        var answer = System.Reactive.Linq.Observable.PublishLast(System.Reactive.Linq.Observable.FromAsync(async () =>
+        {
+            using var response = await Client.GetAsync(url).ConfigureAwait(false);
+            return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+        }));
         System.ObservableExtensions.Subscribe(answer, _ => sw.Stop(), _ => sw.Stop());
+        answer.Connect();
         return answer;
+    }
+
+    /// <summary>The wheel brands of body 26013 for 16 to 24 inches through the catalogue requests, their remembered answers forgotten first.</summary>
+    public void TestRegularRequest1(Action? done = null)
+    {
+        sw.Restart();
+        ApiRequestUtil.ApiRequestCache.Clear();
+        NewRequests.CarRequests.WheelBrandsRequestByDiameter(26013, 0, _ => { sw.Stop(); done?.Invoke(); }, 16, 24);
     }
 
     public void TestUNITYRequest1()
@@ -128,10 +181,10 @@ public class TestRxRequests : Component
         sw.Restart();
         return Task.Run(() =>
         {
-            using var client = new HttpClient(new HttpClientHandler { UseProxy = false });
+            using var client = new HttpClient(NewRequests.NewRequest.Trusting(useProxy: false));
             client.DefaultRequestHeaders.ExpectContinue = false;
             using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(Array.Empty<byte>()) });
-            sw.Stop();
+            Finished();
             return sw.ElapsedMilliseconds;
         });
     }
@@ -144,6 +197,20 @@ public class TestParams : Component
 
     /// <summary>The "params" form field: Base64 of the UTF-8 JSON that maps "1" to 0 and "2" to 1, without spaces.</summary>
     public static string ParamsField() => Convert.ToBase64String(Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(new Dictionary<string, int> { ["1"] = 0, ["2"] = 1 })));
+
+    public readonly List<AccountRequestAnswers.Param> newParams = new();
+
+    /// <summary>Asks the account for the profile, then walks the user's parameters.</summary>
+    public void UpdateProfile()
+    {
+        if (AccountManager.Instance is { } account) StartTask(account.GetProfileNewApi(GetParams));
+        else Log.Warning("[TestParams] No account manager in this scene");
+    }
+
+    public void GetParams()
+    {
+        foreach (var param in AccountManager.Instance?.CurrentUserData.@params ?? new()) Log.Info("[TestParams] param " + param.param_code);
+    }
 
     public HttpRequest? SetParams(Action<HttpResult>? done = null)
     {
@@ -161,7 +228,8 @@ namespace Tests
     {
         static DevTestSettings S => ApiConfig.Settings.Tests;
 
-        public static string Mask(string token) => token.Length <= 8 ? "****" : token[..4] + "…" + token[^4..] + " (" + token.Length + ")";
+        /// <summary>A token as the log shows it: none of its characters, only its length.</summary>
+        public static string Mask(string token) => "******** (" + token.Length + " characters)";
 
         public JwtSecurityToken? TestParseJWT()
         {
@@ -171,6 +239,22 @@ namespace Tests
         }
 
         public void TestActionWithToken() => ApiConfig.JWTCheckAndProcessAction(token => Log.Info("jwtToken " + Mask(token)));
+
+        /// <summary>Asks for the advert of the first video slot and logs its content address.</summary>
+        public void TestActionWithToken2(Action<AdvertElement?>? done = null)
+        {
+            var code = ApiConfig.Settings.VideoAdvertWidgetCode;
+            if (code.Length == 0) { Log.Warning("[JwtTests123] not configured: no video advert widget code"); done?.Invoke(null); return; }
+            NewRequests.CarRequests.Advert(code, r =>
+            {
+                AdvertElement? advert = null;
+                try { advert = r.IsSuccess ? JsonConvert.DeserializeObject<AdvertElement>(r.Text) : null; }
+                catch (JsonException e) { Log.Warning("[JwtTests123] The advert does not read: " + e.Message); }
+                if (advert != null) Log.Info("response contentUrl " + advert.contentUrl);
+                else if (!r.IsSuccess) Log.Warning("[JwtTests123] " + (r.Error ?? r.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                done?.Invoke(advert);
+            });
+        }
     }
 }
 
@@ -203,16 +287,33 @@ public class LoadCarTest : Component
         return null;
     }
 
+    /// <summary>The body record of the catalogue first (logged), then the package: deciphered, opened, and its car put in the scene.</summary>
     public void TestLoad(Action<ContentPackage?>? done = null)
     {
         if (DevTestSettings.Configured(S.StorageHost, nameof(S.StorageHost), nameof(LoadCarTest)) is not { } host) { done?.Invoke(null); return; }
+        StartTask(Run(host, done));
+    }
+
+    /// <summary>The car the last run put in the scene.</summary>
+    public SceneNode? Car { get; private set; }
+
+    System.Collections.IEnumerator Run(string host, Action<ContentPackage?>? done)
+    {
+        var body = ApiFactory.GetKuzov(25918, 0);
+        yield return body.MakeRequest();
+        if (body.Data.Length > 0) Log.Info(">> JSON DATA = " + JsonConvert.SerializeObject(body.Data[0].kuzov));
+
         var request = HttpRequest.Get(host.TrimEnd('/') + "/" + StoragePath).AddHeader("apptoken", ApiConfig.AppToken).AddHeader("token", SettingsStore.GetString(PlayerPrefsKeys.AccessToken));
-        Http.Send(request, r =>
-        {
-            var package = r.IsSuccess ? Open(r.Bytes) : null;
-            if (!r.IsSuccess) Log.Warning("[LoadCarTest] " + (r.Error ?? r.StatusCode.ToString()));
-            done?.Invoke(package);
-        });
+        HttpResult? result = null;
+        Http.Send(request, r => result = r);
+        while (result == null) yield return null;
+        if (!result.IsSuccess) Log.Warning("[LoadCarTest] " + (result.Error ?? result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var package = result.IsSuccess ? Open(result.Bytes) : null;
+        done?.Invoke(package);
+        if (package?.LoadAsset<SceneNode>("9739") is not { } template) yield break;
+        yield return null;
+        Car = Engine.Instantiate(template);
+        yield return Wait.Seconds(5);
     }
 }
 

@@ -40,6 +40,9 @@ public static partial class DevScreens
             ("#_Dev_Tests_Proxies", () => _ = proxies.ParseProxies()), ("#_Dev_Tests_Message", () => _ = proxies.SendToTelegram("test")),
             ("#_Dev_Tests_Probe", () => _ = proxies.Probe()), ("#_Dev_Tests_Shop", () => _ = shop.Walk(shop.getLink)),
             ("#_Dev_Tests_CarPackage", () => carPackage.TestLoad()),
+            ("#_Dev_Tests_TimedRx", () => timed.TestRxRequest1()), ("#_Dev_Tests_TimedCatalogue", () => timed.TestRegularRequest1(() => Log.Info("Request Finished! Text received: " + timed.sw.ElapsedMilliseconds))),
+            ("#_Dev_Tests_Template", () => fetch.GetCarcase(fetch.bundleName, true, 0)), ("#_Dev_Tests_Profile", parameters.UpdateProfile),
+            ("#_Dev_Tests_Advert", () => jwt.TestActionWithToken2()),
             ("#_Dev_Tests_Registry", () =>
             {
                 var storage = ApiConfig.Settings.Tests.ContentStorage;
@@ -51,9 +54,9 @@ public static partial class DevScreens
             Button(page, "Request" + i, requests[i].key, 8 + (i % 4) * 190, 136 + (i / 4) * 36, 184, requests[i].action);
 
         var mode = services.AddComponent<TestSwitch>();
-        var (switchButton, _, switchCaption) = Kit.Button(At(page, "ApiSwitch", 8, 260, 240, 30), TabOff, "", 14);
+        var (switchButton, _, switchCaption) = Kit.Button(At(page, "ApiSwitch", 8, 300, 240, 30), TabOff, "", 14);
         mode.ButtonSwitchText = switchCaption;
-        mode.TestLabel = Text(page, "ApiMode", 260, 266, 300, 20, 14);
+        mode.TestLabel = Text(page, "ApiMode", 260, 306, 300, 20, 14);
         switchButton.OnClick.AddListener(mode.SwitchTest);
     }
 

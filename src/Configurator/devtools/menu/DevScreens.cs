@@ -303,6 +303,24 @@ public static partial class DevScreens
         context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_Hierarchy"), () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
         context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_ClearHierarchy"), hierarchy.ClearHierarchy);
         Button(page, "DeletePP", "#_Dev_Tools_DeletePP", 264, 28 + 5 * 36 + 12, 248, () => Confirm("#_Dev_DeletePP_Confirm", logPanel.DeletePP));
+
+        // the panel framework's two test pop-ups, each button opening or closing its own
+        var panels = services.AddComponent<UiPanelManager>();
+        panels.canvas = page.Parent?.Parent;
+        TestPanelTemplate(TestPanel.TemplatePath, "#_Dev_TestPanel_1", new Color(0.2f, 0.45f, 0.75f), -300);
+        TestPanelTemplate(TestPanel2.TemplatePath, "#_Dev_TestPanel_2", new Color(0.75f, 0.35f, 0.2f), 20);
+        Button(page, "TestPanel1", "#_Dev_Tools_TestPanel1", 264, 28 + 6 * 36 + 12, 248, () => { if (panels.popupTestPanel?.spawnedGo) panels.HidePanel1(); else panels.Panel1(); });
+        Button(page, "TestPanel2", "#_Dev_Tools_TestPanel2", 518, 28 + 6 * 36 + 12, 248, () => { if (panels.popupTestPanel2?.spawnedGo) panels.HidePanel2(); else panels.HidePanel(); });
+    }
+
+    /// <summary>A test pop-up's template: a coloured picture panel with its caption, off the screen until shown.</summary>
+    static void TestPanelTemplate(string path, string key, Color color, float x)
+    {
+        var holder = new SceneNode("TestPanelTemplates");
+        holder.SetActive(false);
+        var panel = Kit.Panel(Kit.Place(holder, path[(path.LastIndexOf('/') + 1)..], new Vector2(0.5f, 0.5f), new Vector2(x, -120), new Vector2(300, 160)), color);
+        Kit.TranslatedLabel(Kit.Span(panel.Node, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), key, 18, TextAnchor.MiddleCenter).RaycastTarget = false;
+        Resources.Register(path, panel.Node);
     }
 
     static IEnumerable<MeshFilter> CarMeshes() =>

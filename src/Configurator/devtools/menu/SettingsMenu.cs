@@ -41,8 +41,15 @@ public class SettingsMenu : Component
 
     /// <summary>The text of every text constant of the settings-keys table, sorted.</summary>
     public static List<string> KnownKeys() =>
-        typeof(PlayerPrefsKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!).Distinct().OrderBy(k => k, StringComparer.CurrentCulture).ToList();
+        Sorted(typeof(PlayerPrefsKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!).Distinct()).ToList();
+
+    /// <summary>
+    /// Alphabetical, letter case deciding only between otherwise equal keys. The process runs without culture
+    /// data, where the current culture's order is ordinal and would put every capital before every small letter.
+    /// </summary>
+    public static IEnumerable<string> Sorted(IEnumerable<string> keys) =>
+        keys.OrderBy(k => k, StringComparer.OrdinalIgnoreCase).ThenBy(k => k, StringComparer.Ordinal);
 
     protected override void Awake() => Open();
 
@@ -73,7 +80,7 @@ public class SettingsMenu : Component
     public void RefreshItems()
     {
         allPPItems.Clear();
-        foreach (var key in knownPPKeys.Concat(ppms.UnknownPPKeys).Distinct().OrderBy(k => k, StringComparer.CurrentCulture))
+        foreach (var key in Sorted(knownPPKeys.Concat(ppms.UnknownPPKeys).Distinct()))
             if (SettingsStore.HasKey(key)) allPPItems.Add((key, Shown(key)));
         Rebuilt?.Invoke();
     }

@@ -17,9 +17,9 @@ public class UiPanelManager : ComponentSingleton<UiPanelManager>
     }
 
     // Kept to what the test scene's buttons call: the test panels come from the developer tools' templates.
-    public void Panel1() => (popupTestPanel ??= new UiPanel { prefabPath = "UI/PopUpTestPanel" }).Show(canvas, "PopUpTestPanel");
+    public void Panel1() => (popupTestPanel ??= new TestPanel(this)).Show(canvas, "PopUpTestPanel");
 
-    public void HidePanel() => (popupTestPanel2 ??= new UiPanel { prefabPath = "UI/PopUpTestPanel2" }).Show(canvas, "PopUpTestPanel2");
+    public void HidePanel() => (popupTestPanel2 ??= new TestPanel2(this)).Show(canvas, "PopUpTestPanel2");
 
     public void HidePanel1() => popupTestPanel?.Hide();
 
