@@ -145,6 +145,7 @@ public static partial class CarBodyPackage
         float half = style.Length / 2, front = WheelBase / 2, rear = -WheelBase / 2;
         var body = LowerBody(style, half, front, rear);
         posadka.Add("Body[group]1[/group][body]").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
+        posadka.Add("CabinSides[group]1[/group]").WithMesh(CabinSides(style, half, front, rear).ToMesh("cabin sides"), m.Paint);
         posadka.Add("Roof[group]1[/group]").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
         posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
         posadka.Add("Trim[group]4[/group]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
@@ -268,6 +269,10 @@ public static partial class CarBodyPackage
             new(-half + 0.05f, 0.34f), new(-half + 0.18f, 0.24f),
         };
         if (s.Hatch) profile.RemoveRange(7, 2);
+        // the cabin well behind the cowl: the doors and the side panels close it from outside, and an open door
+        // or a seat's view looks down onto the floor and the seats instead of a lid at belt height
+        var (cabinFront, cabinRear) = CabinWell(s, front, rear);
+        profile.InsertRange(7, new Vector2[] { new(cabinFront, 0.95f), new(cabinFront, CabinFloor), new(cabinRear, CabinFloor), new(cabinRear, 0.97f) });
         // the bottom line from the tail to the nose, arching over both wheels
         foreach (var zc in new[] { rear, front })
         {
@@ -287,6 +292,34 @@ public static partial class CarBodyPackage
         b.Box(new Vector3(0, 0.27f, -half + 0.12f), new Vector3(1.45f, 0.08f, 0.16f), 1);
         foreach (var side in new[] { -1f, 1f })
             b.Box(new Vector3(side * (HalfWidth - 0.01f), 0.27f, (front + rear) / 2), new Vector3(0.05f, 0.07f, WheelBase - 2 * ArchRadius - 0.1f), 1);
+        return b;
+    }
+
+    const float CabinFloor = 0.45f;
+
+    /// <summary>The cabin well's front and rear ends, clear of both wheel arches.</summary>
+    static (float Front, float Rear) CabinWell(Style s, float front, float rear) =>
+        (Math.Min(0.72f + s.CabinShift, front - ArchRadius - 0.25f), rear + ArchRadius + 0.08f);
+
+    /// <summary>
+    /// What closes the cabin well round the doors: the side panels ahead of, between and behind the door
+    /// openings, the belt strip over them and the ledge from the belt in to the cabin's side.
+    /// </summary>
+    static MeshBuilder CabinSides(Style s, float half, float front, float rear)
+    {
+        var (cabinFront, cabinRear) = CabinWell(s, front, rear);
+        var b = new MeshBuilder();
+        bool fourDoors = s.Length >= 4.4f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var panels = new List<(float z0, float z1)> { (cabinFront + 0.02f, 0.7f), (fourDoors ? -0.36f : cabinRear - 0.02f, -0.42f) };
+            if (fourDoors) panels.Add((-0.9f, cabinRear - 0.02f));
+            foreach (var (z0, z1) in panels)
+                if (z0 > z1) SidePanel(side, z0, z1, CabinFloor - 0.12f, 0.9f, inset: 0.002f, into: b);
+            SidePanel(side, cabinFront + 0.02f, cabinRear - 0.02f, 0.86f, 0.97f, inset: 0.006f, into: b);
+            float inner = CabinHalf - 0.04f, outer = HalfWidth * Taper(0, half, 0.97f);
+            b.Box(new Vector3(side * (inner + outer) / 2, 0.96f, (cabinFront + cabinRear) / 2), new Vector3(outer - inner, 0.025f, cabinFront - cabinRear + 0.04f), 0);
+        }
         return b;
     }
 
@@ -404,15 +437,10 @@ public static partial class CarBodyPackage
     }
 
     /// <summary>A gently curved panel sampled on a grid; <paramref name="surface"/> maps (u, v) in [0, 1]² to a point.</summary>
-    static MeshBuilder Panel(Func<Vector2, Vector3> surface, int nu = 8, int nv = 6)
+    static MeshBuilder Panel(Func<Vector2, Vector3> surface, int nu = 8, int nv = 6, MeshBuilder? into = null)
     {
-        var b = new MeshBuilder();
-        for (int i = 0; i < nu; i++)
-            for (int j = 0; j < nv; j++)
-            {
-                Vector3 P(int a, int c) => surface(new Vector2((float)a / nu, (float)c / nv));
-                b.TwoSidedQuad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), 0);
-            }
+        var b = into ?? new MeshBuilder();
+        b.TwoSidedGrid((i, j) => surface(new Vector2((float)i / nu, (float)j / nv)), nu, nv, 0);
         return b;
     }
 
@@ -433,15 +461,18 @@ public static partial class CarBodyPackage
         return new Vector3(x, y, z);
     }
 
-    static MeshBuilder DoorPanel(float side, float z0, float z1)
+    static MeshBuilder DoorPanel(float side, float z0, float z1) => SidePanel(side, z0, z1, 0.34f, 0.88f, inset: -0.004f);
+
+    /// <summary>A panel on the body's side from <paramref name="z0"/> to <paramref name="z1"/>, <paramref name="inset"/> inside its surface.</summary>
+    static MeshBuilder SidePanel(float side, float z0, float z1, float y0, float y1, float inset, MeshBuilder? into = null)
     {
         return Panel(uv =>
         {
             float z = z0 + (z1 - z0) * uv.X;
-            float y = 0.34f + (0.88f - 0.34f) * uv.Y;
-            float x = side * (HalfWidth * Taper(z, 100f, y) + 0.004f);
+            float y = y0 + (y1 - y0) * uv.Y;
+            float x = side * (HalfWidth * Taper(z, 100f, y) - inset);
             return new Vector3(x, y, z);
-        }, 4, 5);
+        }, 4, 5, into);
     }
 
     static Mesh QuadUV(Mesh mesh)
