@@ -83,7 +83,7 @@ public class FinishesRenderTests
     {
         // hues measured from red, so the red face and the green edges do not wrap round
         var hues = Pixels(Chameleon).Select(p => p.c.ToColor()).Where(c => Saturation(c) > 0.3f && Math.Max(c.R, Math.Max(c.G, c.B)) > 0.08f)
-            .Select(Hue).Select(h => h > 300 ? h - 360 : h).OrderBy(h => h).ToList();
+            .Select(Shots.Hue).Select(h => h > 300 ? h - 360 : h).OrderBy(h => h).ToList();
         Assert.True(hues.Count > 1000, $"only {hues.Count} coloured pixels");
         float low = hues[hues.Count / 20], high = hues[hues.Count * 19 / 20];
         Assert.True(high - low >= 60, $"hue from {low:F0}° to {high:F0}°");
@@ -142,12 +142,4 @@ public class FinishesRenderTests
         return max <= 0 ? 0 : (max - min) / max;
     }
 
-    static float Hue(Color c)
-    {
-        float max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B)), d = max - min;
-        if (d <= 0) return 0;
-        float h = max == c.R ? (c.G - c.B) / d % 6 : max == c.G ? (c.B - c.R) / d + 2 : (c.R - c.G) / d + 4;
-        h *= 60;
-        return h < 0 ? h + 360 : h;
-    }
 }

@@ -38,6 +38,22 @@ internal static class Shots
         finally { SettingsStore.Close(); }
     }
 
+    /// <summary>A fresh data folder <paramref name="name"/> under this run's folder whose settings store belongs to this build and holds <paramref name="values"/>.</summary>
+    internal static string DataWith(string name, params (string key, string value)[] values)
+    {
+        var data = TempFile(name);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
+        try
+        {
+            SettingsStore.SetString("DateOfBuild", ProgramBuildDate());
+            foreach (var (key, value) in values) SettingsStore.SetString(key, value);
+        }
+        finally { SettingsStore.Close(); }
+        return data;
+    }
+
     /// <summary>A fresh data folder <paramref name="name"/> under this run's folder, holding a signed-in user; needs the display.</summary>
     internal static string SignedInData(string name)
     {
@@ -110,6 +126,16 @@ internal static class Shots
         var (code, output) = ProgramScreenshotTests.Run("--scene", scene, "--screenshot", file, "--frames", frames.ToString());
         Assert.True(code == 0, $"exit code {code}: {output}");
         return Load(file);
+    }
+
+    /// <summary>Hue in degrees, 0 to 360; 0 for greys.</summary>
+    internal static float Hue(Color c)
+    {
+        float max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B)), d = max - min;
+        if (d <= 0) return 0;
+        float h = max == c.R ? (c.G - c.B) / d % 6 : max == c.G ? (c.B - c.R) / d + 2 : (c.R - c.G) / d + 4;
+        h *= 60;
+        return h < 0 ? h + 360 : h;
     }
 
     /// <summary>How many pixels of the box (from the top-left) are light: the ink of light text on a dark panel.</summary>

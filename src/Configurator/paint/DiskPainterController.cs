@@ -33,6 +33,8 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
     public bool wasEnabledPokraschik;
     public int currentMode = (int)DiskPaintMode.Unknown;
     public TextLabel? currentModeText;
+    /// <summary>The painter screen's picker; it shows the colour of the part chosen.</summary>
+    public Platform.UI.ColorPicker? Picker;
     public Dictionary<string, Color> oldPartsColor = new();
     public Dictionary<string, Material> oldPartsMaterial = new();
     public SceneNode? resetBtn;
@@ -186,6 +188,8 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
     {
         CurrentPart = part;
         UpdateCurrendModeText();
+        var shown = Painters.Where(p => p).SelectMany(p => p.MyParts.TryGetValue(part, out var parts) ? parts : new List<DiskPart>()).FirstOrDefault(d => d.RendererMaterial != null);
+        if (shown != null) Picker?.SetColorWithoutNotify(shown.GetActualColor());
     }
 
     public void SetCurrentPart(string name)

@@ -97,7 +97,7 @@ public static class WheelPaintPanels
         Arrow(finish.Node, "Prev", "<", new Vector2(0, 0.5f), disks.PrevMode);
         Arrow(finish.Node, "Next", ">", new Vector2(1, 0.5f), disks.NextMode);
         disks.currentModeText = Kit.Label(Kit.Span(finish.Node, "ModeText", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)), "", 17, TextAnchor.MiddleCenter);
-        Picker(panel.Node, 1, disks.SetColor);
+        disks.Picker = Picker(panel.Node, 1, disks.SetColor);
         disks.CloseButton = BottomRow(panel.Node, disks.ResetPaint3, out var reset);
         disks.resetBtn = reset;
 

@@ -256,6 +256,19 @@ public class Rotation : ComponentSingleton<Rotation>
 
     public void SetDiskObserve(bool observe) => Observe(observe, forBrakes: false);
 
+    /// <summary>
+    /// The wheel's −right axis, turned round when it points into the car: hubs on the right are not always
+    /// mirrored, and a close-up from the inner side looks at the strut through the body.
+    /// </summary>
+    Vector3 OutwardSide(SceneNode wheel)
+    {
+        var side = -wheel.Right;
+        var wheels = new[] { "FL", "FR", "BL", "BR" }.Select(Engine.Find).Where(w => w != null).ToList();
+        if (wheels.Count < 2) return side;
+        var centre = wheels.Aggregate(Vector3.Zero, (sum, w) => sum + w!.Position) / wheels.Count;
+        return Vector3.Dot(side, wheel.Position - centre) < 0 ? -side : side;
+    }
+
     public void SetDiskObserveBrakes(bool observe)
     {
         if (secondCamera != null && secondCamera.ActiveInHierarchy) return;
@@ -281,7 +294,7 @@ public class Rotation : ComponentSingleton<Rotation>
             float distance = forBrakes ? DistanceToWheelBrakes : DistanceToWheel;
             float x = forBrakes ? DistanceToXWheelBrakes : DistanceToXWheel;
             float xCamera = forBrakes ? DistanceToXWheelCameraBrakes : DistanceToXWheelCamera;
-            var side = -wheel.Right * distance;
+            var side = OutwardSide(wheel) * distance;
             var look = -(side + Vector3.UnitZ * xCamera);
             target = new Pose(wheel.Position + side + Vector3.UnitZ * x, MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY), Vector3.Zero);
             Begin(ObservingMode.Starting, ObserveEnteringTime);

@@ -144,21 +144,23 @@ public static partial class CarBodyPackage
 
         float half = style.Length / 2, front = WheelBase / 2, rear = -WheelBase / 2;
         var body = LowerBody(style, half, front, rear);
-        posadka.Add("Body[group]1[/group][body]").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
-        posadka.Add("Roof[group]1[/group]").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
+        posadka.Add("Body[group]1[/group][body]c-paint").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
+        posadka.Add("CabinSides[group]1[/group]c-paint").WithMesh(CabinSides(style, half, front, rear).ToMesh("cabin sides"), m.Paint);
+        posadka.Add("Roof[group]1[/group]c-paint").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
         posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
-        posadka.Add("Trim[group]4[/group]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
+        posadka.Add("Trim[group]4[/group][nomaterials]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
+        posadka.Add("Mirrors[group]7[/group]").WithMesh(Mirrors(style).ToMesh("mirrors"), m.Plastic);
         posadka.Add("ArchLiners").WithMesh(ArchLiners(front, rear).ToMesh("arches"), m.Plastic);
         posadka.Add("Interior[group]3[/group][interior][intmats]0[/intmats][groupname]InteriorPreset3[/groupname](culling:interior)")
             .WithMesh(Interior(style).ToMesh("interior"), m.Interior);
 
         // openable parts, each under a pivot named after its key, with a box collider to tap and UP/DOWN clips
         var hood = posadka.Add("HoodAnim", new Vector3(0, 0.95f, 0.9f));
-        hood.Add("Hood[group]1[/group]").WithMesh(Panel(v => HoodSurface(style, half, v)).ToMesh("hood", hood.Position), m.Paint);
+        hood.Add("Hood[group]1[/group]c-paint").WithMesh(Panel(v => HoodSurface(style, half, v)).ToMesh("hood", hood.Position), m.Paint);
         Openable(hood, anims, new Vector3(0, 0.0f, 0.6f), new Vector3(1.5f, 0.12f, 1.2f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.85f));
         var trunk = posadka.Add("TrunkAnim", new Vector3(0, 1.0f, -half + 0.95f));
-        trunk.Add("Trunk[group]1[/group]").WithMesh(Panel(v => TrunkSurface(style, half, v)).ToMesh("trunk", trunk.Position), m.Paint);
+        trunk.Add("Trunk[group]1[/group]c-paint").WithMesh(Panel(v => TrunkSurface(style, half, v)).ToMesh("trunk", trunk.Position), m.Paint);
         Openable(trunk, anims, new Vector3(0, 0, -0.4f), new Vector3(1.4f, 0.12f, 0.8f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.0f));
         foreach (var (key, side, z0, z1) in new[]
@@ -169,7 +171,11 @@ public static partial class CarBodyPackage
         {
             if (style.Length < 4.4f && key.StartsWith("Rear", StringComparison.Ordinal)) continue; // coupes have two doors
             var door = posadka.Add(key, new Vector3(side * HalfWidth, 0.62f, z0));
-            door.Add($"Door[group]1[/group]").WithMesh(DoorPanel(side, z0, z1).ToMesh("door", door.Position), m.Paint);
+            // the skin, and a chrome handle towards the door's rear edge that swings with it
+            var skin = DoorPanel(side, z0, z1);
+            float zh = z0 + (z1 - z0) * 0.8f;
+            skin.Box(new Vector3(side * (HalfWidth * Taper(zh, 100f, 0.8f) + 0.014f), 0.8f, zh), new Vector3(0.02f, 0.025f, 0.13f), 1);
+            door.Add("Door[group]1[/group]c-paint").WithMesh(skin.ToMesh("door", door.Position), m.Paint, m.Chrome);
             Openable(door, anims, new Vector3(-side * 0.05f, 0, (z1 - z0) / 2), new Vector3(0.12f, 0.6f, MathF.Abs(z1 - z0)),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? 1.05f : -1.05f));
         }
@@ -180,7 +186,7 @@ public static partial class CarBodyPackage
             wing.Box(new Vector3(0, 0.1f, 0), new Vector3(1.45f, 0.03f, 0.24f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
             wing.Box(new Vector3(-0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
             wing.Box(new Vector3(0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
-            spoiler.Add("Wing[group]1[/group]").WithMesh(wing.ToMesh("spoiler"), m.Paint);
+            spoiler.Add("Wing[group]1[/group]c-paint").WithMesh(wing.ToMesh("spoiler"), m.Paint);
             spoiler.WithComponent("BoxCollider", new JObject { ["Center"] = Vec(new Vector3(0, 0.1f, 0)), ["Size"] = Vec(new Vector3(1.5f, 0.2f, 0.3f)) });
             anims.Add(new TemplateAnimation("SpoilerAnim.UP").Translation(spoiler, (0f, spoiler.Position), (0.6f, spoiler.Position + new Vector3(0, 0.14f, 0))));
             anims.Add(new TemplateAnimation("SpoilerAnim.DOWN").Translation(spoiler, (0f, spoiler.Position + new Vector3(0, 0.14f, 0)), (0.6f, spoiler.Position)));
@@ -192,6 +198,8 @@ public static partial class CarBodyPackage
 
         posadka.Add("marker[group]1[/group][marker]", new Vector3(0.95f, 0.8f, 0.3f));
         posadka.Add("marker[group]2[/group][marker]", new Vector3(0.8f, 1.25f, -0.3f));
+        posadka.Add("marker[group]4[/group][marker]", new Vector3(0, 0.5f, half + 0.08f));
+        posadka.Add("marker[group]7[/group][marker]", new Vector3(HalfWidth + 0.05f, 1.12f, 0.72f + style.CabinShift));
         posadka.Add("[bodymarker]", new Vector3(0, 1.6f, 0));
         posadka.Add("toyka");
         posadka.Add("BodyCollider").WithComponent("BoxCollider", new JObject
@@ -268,6 +276,10 @@ public static partial class CarBodyPackage
             new(-half + 0.05f, 0.34f), new(-half + 0.18f, 0.24f),
         };
         if (s.Hatch) profile.RemoveRange(7, 2);
+        // the cabin well behind the cowl: the doors and the side panels close it from outside, and an open door
+        // or a seat's view looks down onto the floor and the seats instead of a lid at belt height
+        var (cabinFront, cabinRear) = CabinWell(s, front, rear);
+        profile.InsertRange(7, new Vector2[] { new(cabinFront, 0.95f), new(cabinFront, CabinFloor), new(cabinRear, CabinFloor), new(cabinRear, 0.97f) });
         // the bottom line from the tail to the nose, arching over both wheels
         foreach (var zc in new[] { rear, front })
         {
@@ -287,6 +299,34 @@ public static partial class CarBodyPackage
         b.Box(new Vector3(0, 0.27f, -half + 0.12f), new Vector3(1.45f, 0.08f, 0.16f), 1);
         foreach (var side in new[] { -1f, 1f })
             b.Box(new Vector3(side * (HalfWidth - 0.01f), 0.27f, (front + rear) / 2), new Vector3(0.05f, 0.07f, WheelBase - 2 * ArchRadius - 0.1f), 1);
+        return b;
+    }
+
+    const float CabinFloor = 0.45f;
+
+    /// <summary>The cabin well's front and rear ends, clear of both wheel arches.</summary>
+    static (float Front, float Rear) CabinWell(Style s, float front, float rear) =>
+        (Math.Min(0.72f + s.CabinShift, front - ArchRadius - 0.25f), rear + ArchRadius + 0.08f);
+
+    /// <summary>
+    /// What closes the cabin well round the doors: the side panels ahead of, between and behind the door
+    /// openings, the belt strip over them and the ledge from the belt in to the cabin's side.
+    /// </summary>
+    static MeshBuilder CabinSides(Style s, float half, float front, float rear)
+    {
+        var (cabinFront, cabinRear) = CabinWell(s, front, rear);
+        var b = new MeshBuilder();
+        bool fourDoors = s.Length >= 4.4f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var panels = new List<(float z0, float z1)> { (cabinFront + 0.02f, 0.7f), (fourDoors ? -0.36f : cabinRear - 0.02f, -0.42f) };
+            if (fourDoors) panels.Add((-0.9f, cabinRear - 0.02f));
+            foreach (var (z0, z1) in panels)
+                if (z0 > z1) SidePanel(side, z0, z1, CabinFloor - 0.12f, 0.9f, inset: 0.002f, into: b);
+            SidePanel(side, cabinFront + 0.02f, cabinRear - 0.02f, 0.86f, 0.97f, inset: 0.006f, into: b);
+            float inner = CabinHalf - 0.04f, outer = HalfWidth * Taper(0, half, 0.97f);
+            b.Box(new Vector3(side * (inner + outer) / 2, 0.96f, (cabinFront + cabinRear) / 2), new Vector3(outer - inner, 0.025f, cabinFront - cabinRear + 0.04f), 0);
+        }
         return b;
     }
 
@@ -366,17 +406,22 @@ public static partial class CarBodyPackage
     static MeshBuilder Trim(Style s, float half, float front, float rear)
     {
         var b = new MeshBuilder();
-        // grille and mirror housings in black, a chrome strip on the grille
+        // the grille in black with a chrome strip
         b.Box(new Vector3(0, 0.5f, half + 0.005f), new Vector3(0.7f, 0.16f, 0.04f), 0);
         b.Box(new Vector3(0, 0.57f, half + 0.02f), new Vector3(0.72f, 0.02f, 0.03f), 1);
+        _ = s; _ = front; _ = rear;
+        return b;
+    }
+
+    /// <summary>The door mirrors, a paint group of their own: housings on stalks from the door's top edge.</summary>
+    static MeshBuilder Mirrors(Style s)
+    {
+        var b = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
             b.Box(new Vector3(side * (HalfWidth + 0.04f), 1.02f, 0.72f + s.CabinShift), new Vector3(0.14f, 0.09f, 0.12f), 0);
-            // the mirror's stalk, from the door's top edge out to the housing
             b.Box(new Vector3(side * (CabinHalf + HalfWidth - 0.02f) / 2, 1.0f, 0.73f + s.CabinShift), new Vector3(HalfWidth - CabinHalf + 0.04f, 0.035f, 0.05f), 0);
-            b.Box(new Vector3(side * (HalfWidth * 0.86f), 0.9f, -0.05f), new Vector3(0.02f, 0.02f, 0.14f), 1); // door handles
         }
-        _ = front; _ = rear;
         return b;
     }
 
@@ -404,15 +449,10 @@ public static partial class CarBodyPackage
     }
 
     /// <summary>A gently curved panel sampled on a grid; <paramref name="surface"/> maps (u, v) in [0, 1]² to a point.</summary>
-    static MeshBuilder Panel(Func<Vector2, Vector3> surface, int nu = 8, int nv = 6)
+    static MeshBuilder Panel(Func<Vector2, Vector3> surface, int nu = 8, int nv = 6, MeshBuilder? into = null)
     {
-        var b = new MeshBuilder();
-        for (int i = 0; i < nu; i++)
-            for (int j = 0; j < nv; j++)
-            {
-                Vector3 P(int a, int c) => surface(new Vector2((float)a / nu, (float)c / nv));
-                b.TwoSidedQuad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), 0);
-            }
+        var b = into ?? new MeshBuilder();
+        b.TwoSidedGrid((i, j) => surface(new Vector2((float)i / nu, (float)j / nv)), nu, nv, 0);
         return b;
     }
 
@@ -433,15 +473,18 @@ public static partial class CarBodyPackage
         return new Vector3(x, y, z);
     }
 
-    static MeshBuilder DoorPanel(float side, float z0, float z1)
+    static MeshBuilder DoorPanel(float side, float z0, float z1) => SidePanel(side, z0, z1, 0.34f, 0.88f, inset: -0.004f);
+
+    /// <summary>A panel on the body's side from <paramref name="z0"/> to <paramref name="z1"/>, <paramref name="inset"/> inside its surface.</summary>
+    static MeshBuilder SidePanel(float side, float z0, float z1, float y0, float y1, float inset, MeshBuilder? into = null)
     {
         return Panel(uv =>
         {
             float z = z0 + (z1 - z0) * uv.X;
-            float y = 0.34f + (0.88f - 0.34f) * uv.Y;
-            float x = side * (HalfWidth * Taper(z, 100f, y) + 0.004f);
+            float y = y0 + (y1 - y0) * uv.Y;
+            float x = side * (HalfWidth * Taper(z, 100f, y) - inset);
             return new Vector3(x, y, z);
-        }, 4, 5);
+        }, 4, 5, into);
     }
 
     static Mesh QuadUV(Mesh mesh)

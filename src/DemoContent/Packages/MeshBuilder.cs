@@ -49,12 +49,28 @@ public sealed class MeshBuilder
         Triangle(ia, ic, id, outward, sub);
     }
 
-    /// <summary>A quad drawn from both sides: the skin of a panel that opens, whose inside faces the viewer then.</summary>
-    public void TwoSidedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int sub)
+    /// <summary>
+    /// A two-sided sheet through the grid of points <paramref name="point"/>(i, j), 0 ≤ i ≤ nu, 0 ≤ j ≤ nv: each side
+    /// shares its vertices, so a curved panel shades smoothly instead of quad by quad.
+    /// </summary>
+    public void TwoSidedGrid(Func<int, int, Vector3> point, int nu, int nv, int sub)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        Quad(a, b, c, d, n, sub);
-        Quad(a, b, c, d, -n, sub);
+        var list = Sub(sub);
+        foreach (bool back in new[] { false, true })
+        {
+            int first = _pos.Count;
+            for (int i = 0; i <= nu; i++)
+                for (int j = 0; j <= nv; j++)
+                    V(point(i, j));
+            int At(int i, int j) => first + i * (nv + 1) + j;
+            for (int i = 0; i < nu; i++)
+                for (int j = 0; j < nv; j++)
+                {
+                    int a = At(i, j), b = At(i + 1, j), c = At(i + 1, j + 1), d = At(i, j + 1);
+                    if (back) list.AddRange(new[] { a, c, b, a, d, c });
+                    else list.AddRange(new[] { a, b, c, a, c, d });
+                }
+        }
     }
 
     public void Box(Vector3 center, Vector3 size, int sub, Quaternion? rotation = null)
@@ -132,12 +148,30 @@ public sealed class MeshBuilder
         deform ??= v => v;
         Vector3 At(float x, Vector2 zy) => deform(new Vector3(x, zy.Y, zy.X));
 
-        // side faces
+        // side faces, each profile triangle split into a finer grid: the deform bends the sides, and a long
+        // triangle of the profile would stay a flat chord across the bend and show as a streak
+        const int Split = 4;
         var tris = Triangulate(inset);
         foreach (var side in new[] { 1f, -1f })
         {
-            var ids = inset.Select(v => Vertex(At(side * halfWidth, v), new Vector2(v.X * 0.25f + 0.5f, v.Y * 0.5f))).ToArray();
-            foreach (var (a, b, c) in tris) Triangle(ids[a], ids[b], ids[c], new Vector3(side, 0, 0), sub);
+            var shared = new Dictionary<(int, int), int>();
+            int Id(Vector2 v)
+            {
+                var key = ((int)MathF.Round(v.X * 1e4f), (int)MathF.Round(v.Y * 1e4f));
+                if (!shared.TryGetValue(key, out var id))
+                    shared[key] = id = Vertex(At(side * halfWidth, v), new Vector2(v.X * 0.25f + 0.5f, v.Y * 0.5f));
+                return id;
+            }
+            foreach (var (a, b, c) in tris)
+            {
+                Vector2 P(int i, int j) => inset[a] + (inset[b] - inset[a]) * i / Split + (inset[c] - inset[a]) * j / Split;
+                for (int i = 0; i < Split; i++)
+                    for (int j = 0; i + j < Split; j++)
+                    {
+                        Triangle(Id(P(i, j)), Id(P(i + 1, j)), Id(P(i, j + 1)), new Vector3(side, 0, 0), sub);
+                        if (i + j < Split - 1) Triangle(Id(P(i + 1, j)), Id(P(i + 1, j + 1)), Id(P(i, j + 1)), new Vector3(side, 0, 0), sub);
+                    }
+            }
         }
 
         // the rounded strip around the profile: left fillet, flat top, right fillet

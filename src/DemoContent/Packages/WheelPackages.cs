@@ -5,8 +5,8 @@ namespace DemoContent.Packages;
 
 /// <summary>
 /// Disks, tires and brakes. A disk model is 18 inches, its pivot at the wheel centre, the axle along local
-/// x and the face towards +x; its parts are named as the disk painter reads them ("Lip", "Spoke_Face",
-/// "Cap_Logo"...). A tire package holds the materials "label", "label_2", "label_none" and "tire" (and a
+/// x and the face towards +x; its parts are named as the disk painter reads them ("Lip", "Pinstripe",
+/// "Mini_Bolts", "Flange", "Inside_Barrel", "Spoke_Face", "Spoke_Insert", "Big_Bolts", "Cap_Logo", "Cap_Background"). A tire package holds the materials "label", "label_2", "label_none" and "tire" (and a
 /// tire model "toy" to show them on); a brake package the calipers "group_fl" and "group_bl".
 /// </summary>
 public static class WheelPackages
@@ -64,6 +64,21 @@ public static class WheelPackages
         lip.Ring(new Vector3(outer, 0, 0), RimRadius - 0.01f, LipRadius, 40, 0, 1);
         root.Add("Lip").WithMesh(lip.ToMesh("lip"), chrome);
 
+        // the lip's face carries a pinstripe and a ring of small bolts; the flange steps down from it to the barrel
+        var stripe = new MeshBuilder();
+        stripe.Ring(new Vector3(outer + 0.001f, 0, 0), RimRadius + 0.006f, RimRadius + 0.011f, 40, 0, 1);
+        root.Add("Pinstripe").WithMesh(stripe.ToMesh("pinstripe"), DemoMaterials.Standard("pinstripe", new Color(0.8f, 0.1f, 0.08f), 0.2f, 0.6f));
+        var miniBolts = new MeshBuilder();
+        for (int i = 0; i < 24; i++)
+        {
+            float a = MathF.Tau * i / 24;
+            miniBolts.Tube(new Vector3(outer, MathF.Sin(a) * (LipRadius - 0.008f), MathF.Cos(a) * (LipRadius - 0.008f)), 0.0035f, -0.002f, 0.004f, 6, 0);
+        }
+        root.Add("Mini_Bolts").WithMesh(miniBolts.ToMesh("mini bolts"), chrome);
+        var flange = new MeshBuilder();
+        flange.Tube(Vector3.Zero, RimRadius - 0.014f, outer - 0.03f, outer - 0.002f, 40, 0, inward: true);
+        root.Add("Flange").WithMesh(flange.ToMesh("flange"), DemoMaterials.Standard("flange", new Color(0.42f, 0.42f, 0.44f), 0.8f, 0.55f));
+
         var inside = new MeshBuilder();
         inside.Tube(Vector3.Zero, RimRadius - 0.01f, -outer, outer - 0.01f, 40, 0, inward: true);
         inside.Ring(new Vector3(-outer + 0.03f, 0, 0), 0, RimRadius - 0.01f, 40, 0, 1); // the dark back wall hides the tire's inside
@@ -85,6 +100,20 @@ public static class WheelPackages
         sp.Ring(new Vector3(outer - 0.02f, 0, 0), 0.04f, 0.065f, 24, 0, 1);
         root.Add("Spoke_Face").WithMesh(sp.ToMesh("spokes"), face);
 
+        // a strip inlaid along the middle of each spoke's face
+        var inserts = new MeshBuilder();
+        for (int i = 0; i < spokes; i++)
+        {
+            float a = MathF.Tau * i / spokes;
+            foreach (var off in split ? new[] { -0.07f, 0.07f } : new[] { 0f })
+            {
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a + off);
+                var mid = Vector3.Transform(new Vector3(outer - 0.019f, 0, 0.075f + len * 0.4f), rot);
+                inserts.Box(mid, new Vector3(0.004f, split ? 0.01f : 0.016f, len * 0.6f), 0, rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.12f));
+            }
+        }
+        root.Add("Spoke_Insert").WithMesh(inserts.ToMesh("spoke inserts"), DemoMaterials.Standard("insert", new Color(0.08f, 0.08f, 0.09f), 0.3f, 0.6f));
+
         var bolts = new MeshBuilder();
         for (int i = 0; i < 5; i++)
         {
@@ -96,6 +125,9 @@ public static class WheelPackages
         var logo = new MeshBuilder();
         logo.Ring(new Vector3(outer - 0.012f, 0, 0), 0, 0.032f, 24, 0, 1);
         root.Add("Cap_Logo").WithMesh(logo.ToMesh("cap"), cap);
+        var capBack = new MeshBuilder();
+        capBack.Ring(new Vector3(outer - 0.014f, 0, 0), 0.03f, 0.042f, 24, 0, 1);
+        root.Add("Cap_Background").WithMesh(capBack.ToMesh("cap background"), DemoMaterials.Standard("cap background", new Color(0.7f, 0.7f, 0.72f), 0.9f, 0.7f));
         return root;
     }
 

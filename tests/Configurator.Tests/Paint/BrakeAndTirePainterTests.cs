@@ -17,7 +17,7 @@ public sealed class BrakeAndTirePainterTests : PaintFixture
     }
 
     /// <summary>A hub with a caliper, optionally a logo, and a marker; its caliper's own material is the corner's.</summary>
-    SceneNode Hub(string corner, bool logo = true, bool caliper = true)
+    SceneNode WheelHub(string corner, bool logo = true, bool caliper = true)
     {
         var hub = new SceneNode("hub" + corner, Car);
         var support = new SceneNode("support" + corner, hub);
@@ -29,8 +29,8 @@ public sealed class BrakeAndTirePainterTests : PaintFixture
 
     void FourHubs(bool logo = true, bool caliper = true)
     {
-        wheels.fl = Hub("FL", logo, caliper); wheels.fr = Hub("FR", logo, caliper);
-        wheels.bl = Hub("BL", logo, caliper); wheels.br = Hub("BR", logo, caliper);
+        wheels.fl = WheelHub("FL", logo, caliper); wheels.fr = WheelHub("FR", logo, caliper);
+        wheels.bl = WheelHub("BL", logo, caliper); wheels.br = WheelHub("BR", logo, caliper);
         brakes.FindParts(true);
     }
 
@@ -40,7 +40,7 @@ public sealed class BrakeAndTirePainterTests : PaintFixture
     public void TheMateFinishIsStoredAndLoadedBackAndExtraAxlesKeepTheirMaterial()
     {
         FourHubs();
-        var extra = Hub("RL0");
+        var extra = WheelHub("RL0");
         wheels.rl = new List<SceneNode> { extra };
         brakes.FindParts(true);
         Assert.Equal(5, brakes.all_supports.Count);

@@ -46,6 +46,11 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         Assert.Equal("{\"diskId\":0,\"paints\":[{\"part\":6,\"color\":-16776961,\"mode\":1}]}", SettingsStore.GetString(PlayerPrefsKeys.DiskPaint));
         // the lip keeps its own chrome
         Assert.All(disks.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Lip]), l => Assert.NotEqual("Matte", l.RendererMaterial!.Name));
+        // the picker shows the colour of the part chosen
+        column.SelectPart(DiskPart.DiskPartEnum.Lip);
+        Assert.NotEqual(new Color(1, 0, 0, 1), disks.Picker!.Color);
+        column.SelectPart(DiskPart.DiskPartEnum.Spoke_Face);
+        Assert.Equal(new Color(1, 0, 0, 1), disks.Picker.Color);
 
         var escape = new InputFrame();
         escape.KeysPressed.Add(Key.Escape);

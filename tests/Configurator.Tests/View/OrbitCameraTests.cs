@@ -165,6 +165,23 @@ public sealed class OrbitCameraTests : TempDataFolder
         Assert.InRange(Vector3.Distance(new Vector3(0, 0.7f, 0), rotation.Node.Position), 0, 0.02f);
     }
 
+    [Theory]
+    [InlineData(90)]
+    [InlineData(-90)]
+    public void TheCloseUpLooksAtTheNearWheelFromOutsideTheCarOnEitherSide(float yaw)
+    {
+        // right-hand hubs not mirrored: their −right axis points into the car
+        new SceneNode("FR") { Position = new Vector3(0.8f, 0.35f, 1.3f) };
+        new SceneNode("BR") { Position = new Vector3(0.8f, 0.35f, -1.3f) };
+        rotation.SetNewAngles(MathUtil.FromEuler(0, yaw, 0));
+        Engine.Frame(Dt);
+        rotation.SetDiskObserve(true);
+        Engine.Frames(90);
+        var near = rotation.nearestWheel!;
+        Assert.Equal(MathF.Sign(camera.Node.Position.X), MathF.Sign(near.Position.X));
+        Assert.InRange(MathF.Abs(rotation.Node.Position.X) - MathF.Abs(near.Position.X), 0.99f, 1.01f);
+    }
+
     [Fact]
     public void ALeaveBeforeAnyEntryDoesNothing()
     {
