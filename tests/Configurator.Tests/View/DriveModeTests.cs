@@ -94,6 +94,29 @@ public sealed class DriveModeTests : ShippedMainScene
     }
 
     [Fact]
+    public void TheEngineLoopPlaysWhileDrivingAndRisesWithTheRevs()
+    {
+        driving.UpdateCar();
+        var engine = driving.EngineSoundObject!.GetComponent<EngineSound>()!;
+        Engine.Frames(5);
+        Assert.False(engine.IsPlaying);
+        driving.StartDriving();
+        Engine.Frames(5);
+        var source = engine.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying && source.Loop);
+        Assert.Equal(EngineSound.ClipFile, Path.GetFileName(source.Clip!.Path));
+        float idle = source.Pitch;
+        driving.CarController!.uiThrottle = 1;
+        Engine.Frames(180);
+        Assert.True(source.Pitch > idle + 0.1f, $"pitch {idle} -> {source.Pitch}");
+        // the one-second loop has come round and keeps going
+        Assert.True(source.IsPlaying);
+        driving.StopDriving();
+        Engine.Frames(2);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void AFrozenBodyKeepsItsXAndZ()
     {
         driving.StartDriving();
