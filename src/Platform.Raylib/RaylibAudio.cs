@@ -36,4 +36,5 @@ internal sealed class RaylibAudio : IAudioBackend
     public void Play(object sound, float from) => RL.PlaySound((Raylib_cs.Sound)sound);
     public void Stop(object sound) => RL.StopSound((Raylib_cs.Sound)sound);
     public void Unload(object sound) => RL.UnloadSound((Raylib_cs.Sound)sound);
+    public void SetPitch(object sound, float pitch) => RL.SetSoundPitch((Raylib_cs.Sound)sound, pitch);
 }

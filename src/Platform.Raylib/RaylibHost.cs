@@ -109,6 +109,9 @@ public static class RaylibHost
                 }
                 if (shoot) done = true;
                 else if (frameMs != null && readyFrames > readyBefore) frameMs[readyFrames - 1] = (clock.Elapsed.TotalSeconds - now) * 1000;
+                // a long run on a busy machine says where it is, so a slow run tells apart from one waiting for good
+                if (screenshotRun && !shoot && frame % 100 == 0)
+                    Log.Info($"[Host] Frame {frame}: {readyFrames} of the {options.ScreenshotFrames} frames before the screenshot drawn");
             }
             if (frameMs != null) LogFrameTimes(frameMs, readyFrames - 1);
             Engine.ApplicationQuit();

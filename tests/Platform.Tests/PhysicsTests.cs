@@ -154,6 +154,28 @@ public class PhysicsTests
         Assert.Equal(4f, hit.Distance, 1);
     }
 
+    [Fact]
+    public void ATriggerAroundABodyAnswersRaysButNeverPushesIt()
+    {
+        Engine.Reset();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = Box("crate", new Vector3(0, 0.5f, 0));
+        crate.Node.AddComponent<Rigidbody>().Mass = 10;
+        var volume = Box("pick volume", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3));
+        volume.IsTrigger = true;
+
+        Engine.Frames(120, 1f / 60f);
+        Assert.Equal(0.5f, crate.Node.Position.Y, 1);
+        Assert.Equal(0f, crate.Node.Position.X, 1);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(volume, hit.Collider);
+
+        // made solid, it throws the body out of its middle
+        volume.IsTrigger = false;
+        Engine.Frames(30, 1f / 60f);
+        Assert.True(Vector3.Distance(crate.Node.Position, new Vector3(0, 0.5f, 0)) > 0.3f);
+    }
+
     static (Rigidbody body, WheelCollider[] wheels) Car(float mass, float spring)
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
@@ -190,6 +212,35 @@ public class PhysicsTests
         Assert.True(rb.Velocity.Length() < 0.05f);
         wheels[0].GetWorldPose(out var pos, out _);
         Assert.Equal(0.35f, pos.Y, 2);   // the wheel centre sits one radius above the ground
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarStartedDeepInItsTravelSettlesWithoutAJump(bool insideATrigger)
+    {
+        Engine.Reset();
+        var (rb, wheels) = Car(1000f, 35000f);
+        // the body appears 0.2 m into its 0.3 m of travel, as a car does when driving starts on its rig
+        rb.Node.Position = new Vector3(0, 0.45f, 0);
+        if (insideATrigger)
+        {
+            // a pick volume round the car, its wheels inside it: the wheels stand on the floor, not on it
+            var volume = new SceneNode("pick volume").AddComponent<CapsuleCollider>();
+            volume.Direction = 2;
+            volume.Radius = 0.9f;
+            volume.Height = 4.4f;
+            volume.IsTrigger = true;
+        }
+        float highest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            Engine.Frame(1f / 60f);
+            highest = MathF.Max(highest, rb.Node.Position.Y);
+        }
+        Assert.True(highest < 0.6f, $"thrown up to {highest}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.Equal(1000 * 9.81f / (4 * 35000f), wheels[0].Compression, 2);
     }
 
     [Fact]

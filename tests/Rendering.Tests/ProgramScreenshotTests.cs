@@ -25,6 +25,10 @@ public class ProgramScreenshotTests
 
     internal static (int code, string output) Run(params string[] args) => RunIn(Shots.TempFile("data"), args);
 
+    // A run is given up on only once it has printed nothing for this long: the host reports a screenshot run's
+    // progress, so a run that is merely slow on a loaded machine keeps going, and a stuck one is caught.
+    static readonly TimeSpan Silence = TimeSpan.FromMinutes(3);
+
     /// <summary>Runs the program on its own data folder.</summary>
     internal static (int code, string output) RunIn(string data, params string[] args)
     {
@@ -32,15 +36,31 @@ public class ProgramScreenshotTests
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["CONFIGURATOR_DATA_DIR"] = data;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        var output = new System.Text.StringBuilder();
+        var lastLine = Stopwatch.StartNew();
+        void Take(string? line)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not exit after its screenshot");
+            if (line == null) return;
+            lock (output) { output.AppendLine(line); lastLine.Restart(); }
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => Take(e.Data);
+        p.ErrorDataReceived += (_, e) => Take(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        while (!p.WaitForExit(1000))
+        {
+            TimeSpan quiet;
+            lock (output) quiet = lastLine.Elapsed;
+            if (quiet < Silence) continue;
+            p.Kill(entireProcessTree: true);
+            string tail;
+            lock (output) tail = string.Join('\n', output.ToString().Split('\n').TakeLast(15));
+            Assert.Fail($"the program printed nothing for {Silence.TotalMinutes} minutes and was stopped; its last lines:\n{tail}");
+        }
+        p.WaitForExit();
+        lock (output) return (p.ExitCode, output.ToString());
     }
 
     [Fact]

@@ -66,7 +66,10 @@ public static partial class MainScene
         container.matToneGlass = new Material(Shaders.Glass) { Name = "ToneGlass", Color = new Color(0, 0, 0, 0), RenderQueue = 3000 };
 
         var decals = new SceneNode("DecalsCollider", holder) { Layer = Layers.NameToLayer("DecalCollider") };
-        decals.AddComponent<CapsuleCollider>().Direction = 2;
+        var pick = decals.AddComponent<CapsuleCollider>();
+        pick.Direction = 2;
+        // only the decal rays aim at it: as an obstacle it would throw a driven car out of its middle
+        pick.IsTrigger = true;
 
         new SceneNode("CarReflection", holder).AddComponent<CarReflectionObject>();
         new SceneNode("WallReflections").AddComponent<WallReflectionsObject>();

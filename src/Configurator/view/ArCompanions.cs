@@ -20,7 +20,14 @@ public class MakeBigPlane : Component
 
     protected override void OnEnable() => BigPlane = CreateBigOne();
 
-    public SceneNode? CreateBigOne() => BigPlanePrefab != null ? Engine.Instantiate(BigPlanePrefab, Node.Position, Node.Rotation, null) : null;
+    public SceneNode? CreateBigOne()
+    {
+        if (BigPlanePrefab == null) return null;
+        // the template is kept inactive; its copy is the floor the car drives on
+        var plane = Engine.Instantiate(BigPlanePrefab, Node.Position, Node.Rotation, null);
+        plane.SetActive(true);
+        return plane;
+    }
 
     protected override void Update()
     {

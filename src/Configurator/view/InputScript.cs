@@ -31,8 +31,8 @@ public static class InputScript
             "capture" => CaptureCar,
             "music" => SecondTrack,
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),
-            // the left column's "Settings" button
-            "settings" => Click(new Vector2(48, 390)),
+            // the left column's "Settings" button, once the column has faded in and takes clicks
+            "settings" => ClickElement("Settings", Start + 60),
             _ => StylingFeed.For(args[i + 1]) ?? ArFeeds.For(args[i + 1]) ?? DevFeed.For(args[i + 1]),
         };
         if (script == null) { Log.Error("[Input] Unknown feed " + args[i + 1]); return; }
@@ -130,6 +130,15 @@ public static class InputScript
         node?.GetComponent<Platform.UI.RectTransform>() is { } rt ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2) : null;
 
     static Func<int, InputFrame?> Click(Vector2 at) => f => Mouse(at, f == Start);
+
+    /// <summary>Points at a UI element where it stands now (screen pixels, bottom-left origin) and clicks it on frame <paramref name="at"/>.</summary>
+    static Func<int, InputFrame?> ClickElement(string element, int at) => f =>
+    {
+        var centre = UiElementManager.Instance?.GetUiElement(element)?.GetComponent<Platform.UI.RectTransform>() is { } rt
+            ? new Vector2(rt.ScreenRect.XMin + rt.ScreenRect.Width / 2, rt.ScreenRect.YMin + rt.ScreenRect.Height / 2)
+            : new Vector2(640, 360);
+        return Mouse(centre, f == at);
+    };
 
     static InputFrame Mouse(Vector2 at, bool held)
     {

@@ -311,14 +311,19 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
 }
 
 /// <summary>
-/// The engine-sound object: a generated loop whose pitch follows the revs. Kept silent: it computes the pitch
-/// it would play at, and plays once the audio sources exist.
+/// The engine-sound object: the shipped engine loop ("sounds/engine_loop.wav"), playing while the car is
+/// driven, its pitch following the revs. Without that file the car drives silently.
 /// </summary>
 public class EngineSound : Component
 {
+    public const string ClipFile = "engine_loop.wav";
+
     public Camera? listener;
     public float pitch = 1;
     public string preset = "";
+    AudioSource? source;
+    static AudioClip? clip;
+    static string? clipPath;
 
     public static SceneNode Template(string name)
     {
@@ -328,9 +333,35 @@ public class EngineSound : Component
         return node;
     }
 
+    public bool IsPlaying => source?.IsPlaying == true;
+
+    static AudioClip? Clip()
+    {
+        var path = Path.Combine(Files.StreamingAssetsPath, "sounds", ClipFile);
+        if (path == clipPath) return clip;
+        clipPath = path;
+        clip = File.Exists(path) ? AudioClip.FromWav(path) : null;
+        if (clip == null) Log.Warning("[Drive] No engine sound at " + path + ": the car drives silently");
+        return clip;
+    }
+
     protected override void Update()
     {
-        var rpm = VehicleStartSettings.Instance?.CarController?.engineRPM ?? 0;
+        var driving = VehicleStartSettings.Instance;
+        var rpm = driving?.CarController?.engineRPM ?? 0;
         pitch = 0.5f + 1.5f * rpm / VehicleController.MaxEngineRpm;
+        bool on = driving?.IsDriving == true;
+        if (on && source == null && Clip() is { } loop)
+        {
+            source = AddComponent<AudioSource>();
+            source.Clip = loop;
+            source.Loop = true;
+        }
+        if (source == null) return;
+        source.Pitch = pitch;
+        if (on && !source.IsPlaying) source.Play();
+        else if (!on && source.IsPlaying) source.Stop();
     }
+
+    protected override void OnDisable() => source?.Stop();
 }

@@ -36,5 +36,6 @@ public static class ShippedContent
         MusicTracks.Write(Path.Combine(dir, "music"));
         ExhibitionCars.WritePictures(Path.Combine(dir, "images", "exhibition"));
         InstallSound.Write(Path.Combine(dir, "sounds"));
+        EngineSoundLoop.Write(Path.Combine(dir, "sounds"));
     }
 }

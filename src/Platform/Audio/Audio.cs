@@ -50,6 +50,8 @@ public interface IAudioBackend
     void Play(object sound, float from);
     void Stop(object sound);
     void Unload(object sound);
+    /// <summary>Playback speed and pitch together, 1 as recorded.</summary>
+    void SetPitch(object sound, float pitch);
 }
 
 /// <summary>
@@ -63,9 +65,22 @@ public sealed class AudioSource : Component
     AudioClip? _clip;
     object? _sound;
 
+    float _pitch = 1;
+
     public bool Loop;
     public bool Mute;
     public float Time { get; set; }
+
+    /// <summary>Playback speed and pitch together (1 as recorded); the clock runs at it too.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = Math.Clamp(value, 0.05f, 8f);
+            if (_sound != null) Backend?.SetPitch(_sound, _pitch);
+        }
+    }
     public bool IsPlaying { get; private set; }
 
     public AudioClip? Clip
@@ -84,7 +99,11 @@ public sealed class AudioSource : Component
     {
         if (_clip == null) return;
         IsPlaying = true;
-        if (Backend != null && !Mute && (_sound ??= Backend.Load(_clip)) is { } s) Backend.Play(s, Time);
+        if (Backend != null && !Mute && (_sound ??= Backend.Load(_clip)) is { } s)
+        {
+            Backend.SetPitch(s, _pitch);
+            Backend.Play(s, Time);
+        }
     }
 
     public void Stop()
@@ -96,9 +115,15 @@ public sealed class AudioSource : Component
     protected internal override void Update()
     {
         if (!IsPlaying || _clip == null) return;
-        Time += Platform.Time.DeltaTime;
+        Time += Platform.Time.DeltaTime * _pitch;
         if (Time < _clip.Length) return;
-        if (Loop) { Time %= Math.Max(_clip.Length, 1e-3f); return; }
+        if (Loop)
+        {
+            Time %= Math.Max(_clip.Length, 1e-3f);
+            // the device's sound has played to its end: it starts again with the clock
+            if (_sound != null && !Mute) Backend?.Play(_sound, Time);
+            return;
+        }
         Time = _clip.Length;
         Stop();
     }

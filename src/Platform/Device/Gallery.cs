@@ -56,6 +56,7 @@ public static class Gallery
     {
         foreach (var variable in new[] { "CONFIGURATOR_PICTURES_DIR", "XDG_PICTURES_DIR" })
             if (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } dir) return dir;
+        string? answer = null;
         try
         {
             var info = new ProcessStartInfo("xdg-user-dir") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -63,13 +64,23 @@ public static class Gallery
             using var process = Process.Start(info);
             if (process != null)
             {
-                var answer = process.StandardOutput.ReadToEnd().Trim();
+                answer = process.StandardOutput.ReadToEnd().Trim();
                 process.WaitForExit(2000);
-                if (answer.Length > 0 && Path.IsPathRooted(answer)) return answer;
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        return FromUserDirAnswer(answer, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>
+    /// The folder for what <c>xdg-user-dir PICTURES</c> printed. With no pictures folder configured it prints
+    /// the home folder itself, and albums would land loose in it: that answer, like none, means ~/Pictures.
+    /// </summary>
+    internal static string FromUserDirAnswer(string? answer, string home)
+    {
+        var fallback = Path.Combine(home, "Pictures");
+        if (string.IsNullOrEmpty(answer) || !Path.IsPathRooted(answer)) return fallback;
+        return Path.TrimEndingDirectorySeparator(answer) == Path.TrimEndingDirectorySeparator(home) ? fallback : answer;
     }
 }
 

@@ -20,6 +20,14 @@ public abstract class Collider : Component
     Vector3 _center;
     int _version;
 
+    bool _isTrigger;
+
+    /// <summary>
+    /// A trigger answers rays but takes no part in the simulation: a pick volume around a body would otherwise
+    /// hold that body inside it and throw it out.
+    /// </summary>
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; Changed(); } }
+
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
 

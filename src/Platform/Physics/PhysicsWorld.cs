@@ -177,6 +177,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var c in _colliders.ToArray())
         {
             if (!c.IsActiveAndEnabled) continue;
+            if (c.IsTrigger)
+            {
+                Unbind(c);
+                if (c.StaticBody != null) { _world!.Remove(c.StaticBody); c.StaticBody = null; }
+                continue;
+            }
             var rb = c.AttachedRigidbody;
             if (rb != null && (rb.Body == null || !c.SimulatedOnRigidbody)) { Unbind(c); continue; }
             JBody target;

@@ -24,7 +24,7 @@ public readonly record struct WheelHit(Vector3 Point, Vector3 Normal, float Forc
 /// </summary>
 public sealed class WheelCollider : Component
 {
-    float _compression, _previousCompression, _spinDegrees, _load;
+    float _compression, _spinDegrees, _load;
     WheelHit? _hit;
     (Rigidbody body, Vector3 impulse, Vector3 at)? _pending;
 
@@ -97,10 +97,10 @@ public sealed class WheelCollider : Component
         var top = Node.TransformPoint(Center);
         var reach = SuspensionDistance + Radius;
         var world = Engine.Service<PhysicsWorld>();
-        if (!world.Raycast(new Ray(top, -up), reach, LayerMask, c => c.AttachedRigidbody != rb, out var ground))
+        if (!world.Raycast(new Ray(top, -up), reach, LayerMask, c => c.AttachedRigidbody != rb && !c.IsTrigger, out var ground))
         {
             _hit = null;
-            _previousCompression = _compression = 0;
+            _compression = 0;
             _load = 0;
             // a free wheel spins up under the motor and stops under the brake
             var inertia = 0.5f * Mass * Radius * Radius;
@@ -110,9 +110,10 @@ public sealed class WheelCollider : Component
             return;
         }
 
-        _previousCompression = _compression;
         _compression = Math.Clamp(reach - ground.Distance, 0f, SuspensionDistance);
-        var compressionSpeed = (_compression - _previousCompression) / dt;
+        // the body's own speed towards the ground, not the change of compression: a body placed or re-rigged
+        // deeper into its travel (driving starts, a wheel lands) would read that jump as a blow and be thrown up
+        var compressionSpeed = -Vector3.Dot(rb.GetPointVelocity(top), up);
         _load = MathF.Max(0f, Spring * _compression + Damper * compressionSpeed);
 
         var steered = SteeredRotation(rb);

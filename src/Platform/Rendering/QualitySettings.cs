@@ -9,7 +9,8 @@ public enum AntialiasingMethod { None, Nfaa, Fxaa3 }
 /// </summary>
 public static class QualitySettings
 {
-    public static string[] Names { get; set; } = { "Fastest", "user low", "user medium", "user high" };
+    /// <summary>The quality levels; their indices are the antialiasing modes of the quality buttons (off, normal filter, FXAA).</summary>
+    public static string[] Names { get; set; } = { "user low", "user medium", "user high" };
     public static int Level { get; set; } = Names.Length - 1;
 
     /// <summary>Share of the window's size the 3D view is drawn at (0.25 to 1).</summary>

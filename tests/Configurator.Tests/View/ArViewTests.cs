@@ -175,6 +175,25 @@ public sealed class ArViewTests : ShippedMainScene
     }
 
     [Fact]
+    public void APlacedCarDrivesOnTheRoomsFloor()
+    {
+        Enter();
+        FindFloor();
+        Place();
+        var start = ar.Node.Position;
+        Engine.FindFirst<ArEnableDriveButton>()!.EnableArDrivePanel();
+        Seconds(1);
+        var driving = VehicleStartSettings.Instance!;
+        Assert.True(driving.IsDriving);
+        driving.CarController!.uiThrottle = 1;
+        Seconds(4);
+        // on its wheels at the floor's height, some metres on
+        Assert.True(driving.CarController.Rig!.Colliders.All(c => c.IsGrounded));
+        Assert.InRange(ar.Node.Position.Y - start.Y, -0.3f, 0.3f);
+        Assert.True(Vector3.Distance(start, ar.Node.Position) > 3, $"from {start} to {ar.Node.Position}");
+    }
+
+    [Fact]
     public void TheScaleLabelReadsOneToN()
     {
         Assert.Equal("1:12", SliderArValue.Label(12.7f));

@@ -11,7 +11,8 @@ public sealed class DriveModeTests : ShippedMainScene
         // keys or buttons another test left held would brake, steer or look around
         Input.Reset();
         MainScene.Load();
-        Engine.Frames(3);
+        // wheels that land while the car drives rebuild its rig under it
+        Settle();
         driving = VehicleStartSettings.Instance!;
     }
 
@@ -72,13 +73,16 @@ public sealed class DriveModeTests : ShippedMainScene
         driving.StartDriving();
         var controller = driving.CarController!;
         controller.uiThrottle = 1;
-        float best = 0;
+        float best = 0, start = driving.Node.Position.Y, highest = start;
         for (int i = 0; i < 60 * 12 && best <= VehicleStartSettings.SpoilerUpSpeed; i++)
         {
             Engine.Frame(1f / 60f);
             best = MathF.Max(best, controller.speed);
+            highest = MathF.Max(highest, driving.Node.Position.Y);
         }
         Assert.True(best > VehicleStartSettings.SpoilerUpSpeed, "top speed reached " + best);
+        // the start settles it on its springs; neither the rig nor the decal volume round the car throws it up
+        Assert.True(highest < start + 0.3f, $"thrown from {start} up to {highest}");
         // on its wheels and upright, not falling or tipping
         Assert.True(controller.Rig!.Colliders.Count(c => c.IsGrounded) >= 2);
         Assert.InRange(driving.Node.Position.Y, -0.3f, 0.5f);
@@ -87,6 +91,29 @@ public sealed class DriveModeTests : ShippedMainScene
         driving.StopDriving();
         Assert.False(driving.rigid!.Enabled);
         Assert.Equal(0, MathUtil.ToEuler(driving.Node.Rotation).X, 2);
+    }
+
+    [Fact]
+    public void TheEngineLoopPlaysWhileDrivingAndRisesWithTheRevs()
+    {
+        driving.UpdateCar();
+        var engine = driving.EngineSoundObject!.GetComponent<EngineSound>()!;
+        Engine.Frames(5);
+        Assert.False(engine.IsPlaying);
+        driving.StartDriving();
+        Engine.Frames(5);
+        var source = engine.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying && source.Loop);
+        Assert.Equal(EngineSound.ClipFile, Path.GetFileName(source.Clip!.Path));
+        float idle = source.Pitch;
+        driving.CarController!.uiThrottle = 1;
+        Engine.Frames(180);
+        Assert.True(source.Pitch > idle + 0.1f, $"pitch {idle} -> {source.Pitch}");
+        // the one-second loop has come round and keeps going
+        Assert.True(source.IsPlaying);
+        driving.StopDriving();
+        Engine.Frames(2);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]

@@ -77,16 +77,33 @@ public sealed class QualityMusicLinkTests : TempDataFolder
         panel.antialiasingCameras.Add(camera);
         Engine.Frame(1f / 60f);
 
-        // "Fastest" is no user level; the others are levels 1 to 3
-        Assert.Equal(new[] { (1, "#_LowResolution"), (2, "#_MediumResolution"), (3, "#_HighResolution") },
+        // each level's button sets its own mode: low off, medium the normal filter, high FXAA; the stored one is marked
+        Assert.Equal(new[] { (0, "#_LowResolution"), (1, "#_MediumResolution"), (2, "#_HighResolution") },
             panel.QualityButtons.Select(b => (b.qualityMode, b.QualityName)));
         Assert.Equal((true, AntialiasingMethod.Fxaa3), (effect.Enabled, effect.Method));
-        Assert.Equal(new[] { false, true, false }, panel.QualityButtons.Select(b => b.CurrentState));
+        Assert.Equal(new[] { false, false, true }, panel.QualityButtons.Select(b => b.CurrentState));
 
-        panel.QualityButtons[0].btn!.OnClick.Invoke();
+        panel.QualityButtons[1].btn!.OnClick.Invoke();
         Assert.Equal((true, AntialiasingMethod.Nfaa, 1), (effect.Enabled, effect.Method, SettingsStore.GetInt(QualitySettingsPanel.Key)));
-        panel.SetQualityMode(0);
+        panel.QualityButtons[0].btn!.OnClick.Invoke();
         Assert.False(effect.Enabled);
+        Assert.Equal(new[] { true, false, false }, panel.QualityButtons.Select(b => b.CurrentState));
+
+        // with no user level there are no buttons, and the stored mode still applies
+        var names = QualitySettings.Names;
+        QualitySettings.Names = new[] { "Fastest", "Fast" };
+        try
+        {
+            var bare = new SceneNode("Bare quality").AddComponent<QualitySettingsPanel>();
+            bare.buttonPrefab = template;
+            bare.ButtonsRoot = new SceneNode("Bare buttons");
+            bare.antialiasingCameras.Add(camera);
+            SettingsStore.SetInt(QualitySettingsPanel.Key, 2);
+            Engine.Frame(1f / 60f);
+            Assert.Empty(bare.QualityButtons);
+            Assert.Equal((true, AntialiasingMethod.Fxaa3), (effect.Enabled, effect.Method));
+        }
+        finally { QualitySettings.Names = names; }
     }
 
     static AudioClip[] Clips(int n) => Enumerable.Range(0, n).Select(i => new AudioClip { Name = "t" + i, Length = 5 }).ToArray();
