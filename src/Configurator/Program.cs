@@ -23,5 +23,6 @@ if (start != null)
 }
 
 // a styling road holds the screenshot's frame count until it has driven into its stage
-if (StylingRoadDriver.Requested != null && options.Ready is { } sceneReady) options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady;
+if ((StylingRoadDriver.Requested ?? GarageRoadDriver.Requested) != null && options.Ready is { } sceneReady)
+    options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady && GarageRoadDriver.ShotReady;
 return RaylibHost.Run(options);
