@@ -44,18 +44,10 @@ namespace NewMenu
         // ---- brand level --------------------------------------------------------------------------------
 
         /// <summary>Bound to the activation of "CarsBrands": slides the top strip home and asks for the brand list.</summary>
-        public void BrandsRequest()
-        {
-            int ticket = BeginList();
-            CloseHeader();
-            CarRequests.Marks(r => OnLoadedCarBrands(r, ticket));
-        }
+        public void BrandsRequest() => RequestBrandLevel<CarsButtonsPanel.CarBrand>(CarRequests.Marks, OnLoadedCarBrands);
 
-        void OnLoadedCarBrands(RequestSender<CarsButtonsPanel.CarBrand> request, int ticket)
-        {
-            if (!IsCurrent(ticket)) return;
+        void OnLoadedCarBrands(RequestSender<CarsButtonsPanel.CarBrand> request, int ticket) =>
             Stages?.StartListTask(this, OnLoadedCarBrandsCor(request, ticket));
-        }
 
         System.Collections.IEnumerator OnLoadedCarBrandsCor(RequestSender<CarsButtonsPanel.CarBrand> request, int ticket)
         {
@@ -326,12 +318,7 @@ namespace NewMenu
             Stages?.ShowPanelStage(BrandsStage, false, true);
         }
 
-        void BackToBrands()
-        {
-            BeginList();
-            Panel?.CleanButtons();
-            Stages?.ShowPanelStage(BrandsStage, false, true);
-        }
+        void BackToBrands() => BackToStage(BrandsStage);
 
         // ---- the choice ---------------------------------------------------------------------------------
 
@@ -374,17 +361,14 @@ namespace NewMenu
         {
             HideLoader();
             Panel?.SetHalfStateFromFull();
-            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                if (tile && tile.id == loadedCar) ShowCarConfiguration(tile);
+            foreach (var tile in TilesWithId(loadedCar)) ShowCarConfiguration(tile);
         }
 
         void OnError(string error)
         {
-            HideLoader();
             saveButton?.GetComponent<MenuButton>()?.HideLoader();
             findGo?.GetComponent<MenuButton>()?.HideLoader();
-            Log.Error("Loading error: " + error);
-            UI.Dialog.DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString("#_LoadingError"), () => Log.Info("Loading error"), false);
+            ShowInstallError("Car", error);
         }
 
         /// <summary>Marks the tile of the car on screen; a body sold by dealers also shows where to buy it.</summary>
@@ -395,11 +379,7 @@ namespace NewMenu
             Mark(tile, dealer);
         }
 
-        public void HideLoader()
-        {
-            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
-                if (tile) tile.HideLoader();
-        }
+        public void HideLoader() => HideTileLoaders();
 
         public static CarsButtonsPanel.CarModelBody? GetCar() => Util.GetFromPrefs<CarsButtonsPanel.CarModelBody>(PlayerPrefsKeys.SaveCarJson);
 

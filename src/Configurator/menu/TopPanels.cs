@@ -92,9 +92,15 @@ namespace NewMenu
 
         protected override void OnEnable()
         {
+            KillFades();
+            if (highlitedOnStart) Select();
+        }
+
+        // a fade still running from the other state would outlast the new one and end the tab there
+        void KillFades()
+        {
             if (bottomLight != null) Tween.Kill(bottomLight);
             if (buttonText != null) Tween.Kill(buttonText);
-            if (highlitedOnStart) Select();
         }
 
         protected override void OnDisable() => Deselect();
@@ -110,6 +116,7 @@ namespace NewMenu
         public void Select()
         {
             if (MainPanel.Instance?.scroll is { } scroll) scroll.Velocity = Vector2.Zero;
+            KillFades();
             bottomLight?.TweenAlpha(1, appearTime).SetTarget(bottomLight);
             if (buttonText != null && Color.TryParseHtml(SelectedColor, out var color)) buttonText.TweenColor(color, appearTime).SetTarget(buttonText);
             isSelected = true;
@@ -117,6 +124,7 @@ namespace NewMenu
 
         public void Deselect()
         {
+            KillFades();
             bottomLight?.TweenAlpha(0, dissapearTime).SetTarget(bottomLight);
             buttonText?.TweenColor(Grey, dissapearTime).SetTarget(buttonText);
             isSelected = false;

@@ -20,7 +20,7 @@ public static class GarageSceneParts
         UserPanel.Build(canvas.Node);
         FeedBackPanel.Build<FeedBackPanel>(canvas.Node, "FeedBackPanel");
         FeedBackPanel2.Build(canvas.Node);
-        if (UiElementManager.Instance?.GetUiElement("Garage") is { } element)
+        if (canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Garage") is { } element)
             element.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(garage.Open));
     }
 

@@ -93,6 +93,7 @@ public static partial class MenuScreen
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
         if (StylingRoadDriver.Requested != null) root.AddComponent<StylingRoadDriver>();
+        if (GarageRoadDriver.Requested != null) root.AddComponent<GarageRoadDriver>();
         LogInForm.Build(root);
     }
 

@@ -150,7 +150,7 @@ public class StylingRoadDriver : Component
         return true;
     }
 
-    static bool ClickNamed(string name)
+    internal static bool ClickNamed(string name)
     {
         var node = Engine.FindAll<RectTransform>().Select(r => r.Node).FirstOrDefault(n => n.Name == name && n.ActiveInHierarchy);
         if (node == null) { Log.Error("[Styling] no " + name + " on screen"); return false; }
@@ -159,7 +159,7 @@ public class StylingRoadDriver : Component
     }
 
     /// <summary>A click once the node has stood still for a frame: a new list's tiles are laid out a frame late.</summary>
-    static IEnumerator ClickStill(SceneNode node)
+    internal static IEnumerator ClickStill(SceneNode node)
     {
         var rect = node.GetComponent<RectTransform>()!;
         var last = rect.ScreenRect;

@@ -24,6 +24,7 @@ public static class VisualScenes
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case var wheels when WheelRoadDriver.Take(wheels): return false;
             case var styling when StylingRoadDriver.Take(styling): return false;
+            case var garage when GarageRoadDriver.Take(garage): return false;
             case var menu when MenuShowcase.Names.Contains(menu): MenuShowcase.Requested = menu; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;

@@ -64,6 +64,38 @@ public sealed class UserPanelTests
 public sealed class RecoveryPasswordPanelTests
 {
     [Fact]
+    public void TheAdvertLogInReachesTheAuthServiceAndStoresItsTokens()
+    {
+        using var server = new AccountServer();
+        server.StartClient();
+        new SceneNode("AccountManager").AddComponent<AccountManager>();
+        var ads = new SceneNode("VideoAds").AddComponent<VideoAds>();
+        var panel = UserPanel.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        Engine.Frame(1f / 60f);
+        int AdvertLogIns()
+        {
+            server.Host.FlushLog();
+            lock (server.Log) return server.Log.Count(l => l.Contains(" /api/auth/v1/legacy/auth ", StringComparison.Ordinal));
+        }
+
+        panel.TestJWT(); // no developer test account configured: nothing is sent
+        Engine.Frames(3);
+        Assert.Equal((0, false), (AdvertLogIns(), SettingsStore.HasKey(UserPanel.JwtTokenKey)));
+
+        (ApiConfig.Settings.DeveloperTestEmail, ApiConfig.Settings.DeveloperTestPassword) = (AccountServer.DemoEmail, AccountServer.DemoPassword);
+        panel.TestJWT();
+        Pump.Until(() => panel.LastAdvertLogIn != null);
+        Assert.Equal((1, panel.LastAdvertLogIn!.item!.jwt), (AdvertLogIns(), SettingsStore.GetString(UserPanel.JwtTokenKey)));
+
+        // the advert service's test mode logs in there as well when the user logs in
+        ads.TestCaching = true;
+        panel.AuthPanel.TextEmail!.Text = AccountServer.DemoEmail;
+        panel.AuthPanel.TextPassword!.Text = AccountServer.DemoPassword;
+        Pump.Run(panel.Auth());
+        Assert.Equal(2, AdvertLogIns());
+    }
+
+    [Fact]
     public void AnEmptyCodeSendsNothingAndTheTwoStepsEndOnTheLogInPage()
     {
         using var server = new AccountServer();

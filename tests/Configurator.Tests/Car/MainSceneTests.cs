@@ -136,6 +136,16 @@ public sealed class MainSceneFallbackTests : ShippedMainScene
     }
 
     [Fact]
+    public void TheBottomBarsGarageAsksALoggedOffUserToLogIn()
+    {
+        MainScene.Load();
+        Settle();
+        UiElementManager.Instance!.GetUiElement("Garage")!.UiButton!.OnClick.Invoke();
+        Engine.Frames(2);
+        Assert.Contains(Engine.FindAll<UI.Dialog.DialogWindow>(), w => w.Node.ActiveInHierarchy && w.Message?.Text == LanguagesManager.GetString(StringKeys.Garage_NeedAuth));
+    }
+
+    [Fact]
     public void AGarageLoadThatCannotBeCarriedOutIsDroppedAndTheShippedCarShows()
     {
         // left by a host message of an earlier run

@@ -91,4 +91,21 @@ public sealed class TopMenuTests : CarFixture
         top.SetState(command);
         Assert.Equal(expected, top.GetElement("Ar")!.currentState);
     }
+
+    [Fact]
+    public void ATabSelectedRightAfterItWasDeselectedEndsLit()
+    {
+        var tab = new SceneNode("Tab").AddComponent<NewMenu.TopButton>();
+        tab.bottomLight = new SceneNode("Light", tab.Node).AddComponent<Image>();
+        tab.buttonText = new SceneNode("Label", tab.Node).AddComponent<TextLabel>();
+        tab.isStatic = true;
+        tab.Select();
+        Seconds(1);
+        tab.Deselect(); // fades out over longer than a select fades in
+        Seconds(0.1f);
+        tab.Select();
+        Seconds(1.5f);
+        Assert.Equal(1, tab.bottomLight.Color.A, 3);
+        Assert.Equal(Color.White, tab.buttonText.Color);
+    }
 }

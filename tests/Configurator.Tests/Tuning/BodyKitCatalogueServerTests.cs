@@ -8,32 +8,15 @@ using Platform;
 /// filter asks for, one kit list reached by both paths, the flow over every kit, a kit installed, recorded,
 /// marked and back at the next start without a download, and a kit whose package is missing.
 /// </summary>
-public sealed class BodyKitCatalogueServerTests : MenuServerWorld
+public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) : StylingServerWorld(server)
 {
-    public BodyKitCatalogueServerTests(CatalogueServerFixture server) : base(server) =>
-        Pump.Until(() => TuningPanel.GetCarId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
-
-    static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
     static TuningPanel Kits => TuningPanel.Instance!;
-
-    internal static void Accept()
-    {
-        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
-        Assert.True(popup.Root!.ActiveSelf);
-        popup.AcceptButton!.OnClick.Invoke();
-    }
 
     void OpenStage()
     {
         Stages.ShowPanelStage(TuningPanel.Stage, false, true);
         Pump.Until(() => Stages.currentStage == TuningPanel.Stage && Kits.carBrands.Length > 0 && Tiles.Count == Kits.carBrands.Length && !Stages.isBusy, 20);
         Engine.Frames(1);
-    }
-
-    void Tap(string name)
-    {
-        var tile = Tiles.First(t => t.name == name);
-        tile.Button!.OnClick.Invoke();
     }
 
     void WaitForKits(IEnumerable<string> titles)

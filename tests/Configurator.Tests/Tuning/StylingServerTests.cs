@@ -7,16 +7,10 @@ using Platform;
 /// a concept body installed and marked, a wrap with and without decal layers, taking it off under both API
 /// generations, the texture tiles, the tint key.
 /// </summary>
-public sealed class StylingServerTests : MenuServerWorld
+public sealed class StylingServerTests(CatalogueServerFixture server) : StylingServerWorld(server)
 {
-    public StylingServerTests(CatalogueServerFixture server) : base(server) =>
-        Pump.Until(() => TuningPanel.GetCarId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
-
-    static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
     static NewTexturesPanel Wraps => NewTexturesPanel.Instance!;
     static ConfigurationPanel Config => ConfigurationPanel.Instance!;
-
-    void Tap(string name) => Tiles.First(t => t.name == name).Button!.OnClick.Invoke();
 
     [Fact]
     public void AConceptBodyIsInstalledAndMarked()
@@ -30,7 +24,7 @@ public sealed class StylingServerTests : MenuServerWorld
         Assert.Equal(ConceptPanel.BodiesStage, Stages.currentStage);
         var tile = Tiles[1];
         tile.Button!.OnClick.Invoke();
-        BodyKitCatalogueServerTests.Accept();
+        Accept();
         Pump.Until(() => CatalogueList.IsMarked(tile), 30);
         Assert.Equal(demo.conceptKuzovs.Single(k => k.name == bodies[1]).id, CurrentCarKeys.Car!.id);
         Assert.Contains(CarContainer.Instance!.Node.SelfAndDescendants(), n => n.Name.StartsWith("ConceptFins", StringComparison.Ordinal));
@@ -50,7 +44,7 @@ public sealed class StylingServerTests : MenuServerWorld
         Pump.Until(() => Tiles.Select(t => t.name).SequenceEqual(wraps) && Tiles.All(t => t.buttonObject is TextureElement), 20);
     }
 
-    static bool PopupOpen => Engine.FindAll<PopupWindowManager>(true).Single().Root!.ActiveSelf;
+    static bool PopupOpen => Popup.Root!.ActiveSelf;
 
     [Theory]
     [InlineData(0)]
@@ -65,7 +59,7 @@ public sealed class StylingServerTests : MenuServerWorld
         {
             Assert.True(PopupOpen);
             Assert.Null(tile.loader);
-            BodyKitCatalogueServerTests.Accept();
+            Accept();
         }
         Pump.Until(() => CatalogueList.IsMarked(tile), 30);
         Assert.Equal(((TextureElement)tile.buttonObject!).id, NewTexturesPanel.GetTexture()!.id);
@@ -91,7 +85,7 @@ public sealed class StylingServerTests : MenuServerWorld
             var saved = SettingsStore.GetString(PlayerPrefsKeys.PainterSave);
             SettingsStore.SetString(PlayerPrefsKeys.PainterSave, saved.Replace("0.72", "0.11", StringComparison.Ordinal));
             NewTexturesPanel.ResetTexture(null);
-            BodyKitCatalogueServerTests.Accept();
+            Accept();
             Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NewTexture));
             var body = Test2Pokraschik.Instance!.painterGroups.First(g => g.groupId == 1).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
             Assert.Equal(restored, MathF.Abs(body.Color.R - 0.11f) < 0.01f);
@@ -134,8 +128,6 @@ public sealed class StylingServerTests : MenuServerWorld
         Assert.True(CatalogueList.IsMarked(Tiles[0]));
     }
 
-    static string WrapBrandsCopy => RequestCopies.PathOf(ApiConfig.GetPanelUrl() + "UBrands/UBrandsList24.json");
-
     static Material BodyMaterial() =>
         Test2Pokraschik.Instance!.painterGroups.First(g => g.isBody).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
 
@@ -155,12 +147,12 @@ public sealed class StylingServerTests : MenuServerWorld
     [Fact]
     public void AWrapListStillOnItsWayDoesNotFillTheTintTab()
     {
-        // the scene warms the wrap brands at its start; drop the stored copy so that the stage has to ask again
-        Pump.Until(() => File.Exists(WrapBrandsCopy), 20);
-        File.Delete(WrapBrandsCopy);
+        // the scene warms the wrap brands at its start; without that copy the stage has to wait for the server
+        var url = ApiConfig.GetPanelUrl() + "UBrands/UBrandsList24.json";
+        Pump.Until(() => CatalogueList.HaveCache(url), 20);
+        File.Delete(RequestCopies.PathOf(url));
         int asked = Requests("/UBrands/UBrandsList24.json");
         Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
-        // the wrap brands are asked for and not yet answered
         Assert.Empty(Tiles);
         Config.EnablePanel(StylingStages.TintTab);
         Pump.Until(() => Requests("/UBrands/UBrandsList24.json") > asked, 20);

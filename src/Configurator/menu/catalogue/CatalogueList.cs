@@ -120,6 +120,22 @@ namespace NewMenu.Catalogue
 
         protected bool IsCurrent(int ticket) => ticket == listTicket;
 
+        /// <summary>Starts a brand level: the header closes and only the answer to the newest list reaches <paramref name="onAnswer"/>.</summary>
+        protected void RequestBrandLevel<T>(Action<RequestSender<T>.Callback> send, Action<RequestSender<T>, int> onAnswer)
+        {
+            int ticket = BeginList();
+            CloseHeader();
+            send(r => { if (IsCurrent(ticket)) onAnswer(r, ticket); });
+        }
+
+        /// <summary>Leaves the list for <paramref name="stage"/>: pending answers are dropped and the grid emptied first.</summary>
+        protected void BackToStage(string stage, bool addToStack = true)
+        {
+            BeginList();
+            Panel?.CleanButtons();
+            Stages?.ShowPanelStage(stage, false, addToStack);
+        }
+
         /// <summary>
         /// Drops the answers every list still waits for: the grid is about to show something else (another
         /// stage or tab), which a late answer must not overwrite.
@@ -462,6 +478,14 @@ namespace NewMenu.Catalogue
         {
             foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
                 if (tile) tile.HideLoader();
+        }
+
+        /// <summary>An install that failed: every spinner goes and the user is told.</summary>
+        protected static void ShowInstallError(string what, string error)
+        {
+            HideTileLoaders();
+            Log.Error(what + " not installed: " + error);
+            UI.Dialog.DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString("#_LoadingError"), () => Log.Info("Loading error"), false);
         }
 
         /// <summary>The tiles of the grid whose id is <paramref name="id"/>.</summary>

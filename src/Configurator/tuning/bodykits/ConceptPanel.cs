@@ -43,16 +43,10 @@ namespace NewMenu
         // ---- brands ---------------------------------------------------------------------------------------
 
         /// <summary>Bound to the activation of "ConceptBrands".</summary>
-        public void BrandsRequest()
-        {
-            int ticket = BeginList();
-            CloseHeader();
-            CarRequests.ConceptMarks(r => OnLoadedCarBrands(r, ticket));
-        }
+        public void BrandsRequest() => RequestBrandLevel<ConceptsPanel.ConceptMarks>(CarRequests.ConceptMarks, OnLoadedCarBrands);
 
         void OnLoadedCarBrands(RequestSender<ConceptsPanel.ConceptMarks> answer, int ticket)
         {
-            if (!IsCurrent(ticket)) return;
             var watch = System.Diagnostics.Stopwatch.StartNew();
             HideBack();
             if (!answer.RequestSuccess) { OnErrorBrandsLoad(); return; }
@@ -86,12 +80,7 @@ namespace NewMenu
 
         static string BodiesUrl(int markId) => ApiConfig.GetPanelUrl() + "UCars0/UCarsList0_" + markId.ToString(CultureInfo.InvariantCulture) + ".json";
 
-        void BackToBrands()
-        {
-            BeginList();
-            Panel?.CleanButtons();
-            Stages?.ShowPanelStage(BrandsStage, false, true);
-        }
+        void BackToBrands() => BackToStage(BrandsStage);
 
         // ---- bodies ---------------------------------------------------------------------------------------
 
@@ -169,12 +158,7 @@ namespace NewMenu
             foreach (var tile in TilesWithId(loadedCar)) ShowConceptConfiguration(tile);
         }
 
-        void OnError(string error)
-        {
-            HideLoader();
-            Log.Error("Concept body not installed: " + error);
-            UI.Dialog.DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString("#_LoadingError"), () => Log.Info("Loading error"), false);
-        }
+        void OnError(string error) => ShowInstallError("Concept body", error);
 
         public void ShowConceptConfiguration(MenuButton tile) => Mark(tile, null);
 

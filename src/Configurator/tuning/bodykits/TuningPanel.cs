@@ -129,12 +129,7 @@ namespace NewMenu
             return false;
         }
 
-        void ToCarsStage()
-        {
-            BeginList();
-            Panel?.CleanButtons();
-            Stages?.ShowPanelStage(CarsStage, false, false);
-        }
+        void ToCarsStage() => BackToStage(CarsStage, false);
 
         void OnLoadedCarBrands(RequestSender<TuningsButtonsPanel.TuningBrand> answer, int ticket)
         {

@@ -98,6 +98,7 @@ public class UserPanel : Component
         }
         var answer = new AnswerContainer<AccountRequestAnswers.AuthAnswer>();
         yield return account.Auth(answer, email, password);
+        if (VideoAds.Instance is { TestCaching: true } && AdvertLogInUrl() is { } advert) yield return LegacyAuth(advert, email, password);
         if (AccountManager.AuthMessageKey(answer) is { } key) Message(key);
         else if (AuthPanel.TextPassword != null) AuthPanel.TextPassword.Text = "";
     }
@@ -184,13 +185,16 @@ public class UserPanel : Component
     public void TestJWT()
     {
         var (email, password) = (ApiConfig.Settings.DeveloperTestEmail, ApiConfig.Settings.DeveloperTestPassword);
-        if (email.Length == 0 || ApiConfig.GetNewAdvApiUri() is not { Length: > 0 } adv)
+        if (email.Length == 0 || AdvertLogInUrl() is not { } url)
         {
             Log.Warning("No developer test account or advert host is configured");
             return;
         }
-        StartTask(LegacyAuth(adv + "/api/auth/v1/legacy/auth", email, password));
+        StartTask(LegacyAuth(url, email, password));
     }
+
+    // the advert host's address already ends in "/api"
+    static string? AdvertLogInUrl() => ApiConfig.GetNewAdvApiUri() is { Length: > 0 } adv ? adv + "/auth/v1/legacy/auth" : null;
 
     /// <summary>The advert service's log-in; its tokens are stored for the advert test mode.</summary>
     IEnumerator LegacyAuth(string url, string email, string password)
@@ -208,6 +212,7 @@ public class UserPanel : Component
         jwtBase = answer;
         SettingsStore.SetString(JwtTokenKey, jwt.jwt);
         SettingsStore.SetString(JwtRefreshTokenKey, jwt.jwt_refresh);
+        VideoAds.Instance?.GetTestContentList();
     }
 
     public const string JwtTokenKey = "jwtToken", JwtRefreshTokenKey = "jwtRefreshToken";

@@ -1,0 +1,96 @@
+using System.Collections;
+using Platform.UI;
+
+
+/// <summary>
+/// "--scene garage-slots|garage-saved": drives the main scene into the garage against the demo server as a
+/// user would: "Garage" in the bottom bar, Continue in the log-in question, the demo user's e-mail and
+/// password typed into the account window, the slots listed with their pictures and the first selected.
+/// "garage-saved" then picks a free slot and saves the car on screen into it. The screenshot waits for the end.
+/// </summary>
+public class GarageRoadDriver : Component
+{
+    public static readonly string[] SceneNames = { "garage-slots", "garage-saved" };
+
+    /// <summary>The road asked for on the command line; the main scene then gets a driver.</summary>
+    public static string? Requested;
+
+    public static bool ShotReady => Requested == null || done;
+
+    static bool done;
+
+    public static bool Take(string name)
+    {
+        if (Array.IndexOf(SceneNames, name) < 0) return false;
+        Requested = name;
+        return true;
+    }
+
+    protected override void Start() => StartTask(Drive());
+
+    static UI.Garage.Garage? Screen => UI.Garage.Garage.Instance;
+
+    // the slots are shown once every saved car's picture has arrived
+    static bool Pictured => Screen is { } g && g.carSlots.All(s => s.CarImage is { Enabled: true, Sprite.Texture.Width: > 2 });
+
+    IEnumerator Drive()
+    {
+        yield return Wait.Until(() => NewMenu.PanelManager.Instance is { isBusy: false, currentStage: NewMenu.CarBrands.BrandsStage }
+            && NewMenu.MainPanel.Instance is { setupPanel: false, H: >= 140, panelButtons.Count: > 0 } && BundleDownloader.Single is not { Objects.Count: > 0 });
+        Log.Info("[Garage] main scene settled at frame " + Time.FrameCount);
+        if (UiElementManager.Instance?.GetUiElement("Garage")?.UiButton is not { } garageButton) { Log.Error("[Garage] no garage button"); yield break; }
+        yield return StylingRoadDriver.ClickStill(garageButton.Node);
+        if (AccountManager.Instance?.IsUserLogged2 != true)
+        {
+            yield return LogIn();
+            if (AccountManager.Instance?.IsUserLogged2 != true) yield break;
+        }
+        yield return Wait.Until(() => Screen is { IsOpen: true, carSlots.Count: > 0 } && Pictured);
+        Log.Info("[Garage] slots at frame " + Time.FrameCount);
+        if (Requested == "garage-saved") yield return Save();
+        yield return Wait.Seconds(0.5f);
+        done = true;
+    }
+
+    static IEnumerator LogIn()
+    {
+        UI.Dialog.DialogWindow? dialog = null;
+        yield return Wait.Until(() => (dialog = DialogBuilderWindow()) != null);
+        yield return Wait.Seconds(0.3f);
+        if (dialog!.Buttons.LastOrDefault() is not { } go) { Log.Error("[Garage] no Continue in the log-in question"); yield break; }
+        CatalogueRoadDriver.Click(go.Node);
+        yield return Wait.Until(() => UserPanel.Live is { IsOpen: true });
+        if (DemoUser() is not { } demo) { Log.Error("[Garage] the demo server names no demo user"); yield break; }
+        var form = UserPanel.Live!.AuthPanel;
+        form.TextEmail!.Text = demo.Email;
+        form.TextPassword!.Text = demo.Password;
+        yield return StylingRoadDriver.ClickStill(form.ButtonLogin!.Node);
+        yield return Wait.Until(() => AccountManager.Instance?.IsUserLogged2 == true);
+        Log.Info("[Garage] logged in at frame " + Time.FrameCount);
+    }
+
+    static UI.Dialog.DialogWindow? DialogBuilderWindow() =>
+        Engine.FindAll<UI.Dialog.DialogWindow>().FirstOrDefault(w => w.Node.ActiveInHierarchy && w.Buttons.Count >= 2);
+
+    static CatalogueServer.DemoUserSettings? DemoUser()
+    {
+        try { return CatalogueServer.ServerSettings.Load(Path.Combine(Files.PersistentDataPath, "catalogue-server")).Auth.DemoUser; }
+        catch (Exception e) when (e is IOException or InvalidDataException or Newtonsoft.Json.JsonException)
+        {
+            Log.Error("[Garage] server settings not read: " + e.Message);
+            return null;
+        }
+    }
+
+    static IEnumerator Save()
+    {
+        var garage = Screen!;
+        int before = garage.carSlots.Count;
+        if (garage.emptyCarSlots.FirstOrDefault() is not { } free) { Log.Error("[Garage] no free slot"); yield break; }
+        yield return StylingRoadDriver.ClickStill(free.Node);
+        yield return Wait.Until(() => garage.SaveCarButton is { } b && b.Node.ActiveInHierarchy);
+        CatalogueRoadDriver.Click(garage.SaveCarButton!.Node);
+        yield return Wait.Until(() => garage.carSlots.Count > before && Pictured && !garage.AddUCarInProcess);
+        Log.Info("[Garage] saved at frame " + Time.FrameCount);
+    }
+}
