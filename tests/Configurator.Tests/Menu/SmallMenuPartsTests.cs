@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.UI;
 
-/// <summary>The phone/tablet switcher and the swipe drawer.</summary>
+/// <summary>The phone/tablet switcher, the swipe drawer and the older tile's view check.</summary>
 public sealed class SmallMenuPartsTests : IDisposable
 {
     public SmallMenuPartsTests() => CarFixture.NewWorld();
@@ -94,5 +94,29 @@ public sealed class MainPanelKeyboardTests : MenuRig
         Assert.Equal((0, 2), (cached.Children.Count, scaled.Children.Count));
         Press(Key.Alpha2);
         Assert.Equal(new[] { "a", "b" }, cached.Children.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData(1.2f, 3f, false)]  // the view right of the tile
+    [InlineData(-2f, -0.1f, false)] // left of it
+    [InlineData(0.5f, 3f, true)]   // the right edge inside
+    [InlineData(-2f, 0.5f, true)]  // the left edge inside
+    [InlineData(0f, 1f, false)]    // edges on the bounds are not inside
+    public void AnOlderTileIsInViewWhenAnEdgeLiesStrictlyInsideTheBounds(float from, float to, bool inView)
+    {
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+        var view = new SceneNode("View", canvas.Node).AddComponent<Assets.Scripts.Zult.UI.BoundsTransform>();
+        var rect = RectTransform.Create("Tile", canvas.Node);
+        rect.SizeDelta = new Vector2(100, 60);
+        var tile = rect.Node.AddComponent<Assets.Scripts.Zult.UI.Buttons.MenuButton>();
+        tile.MyRect = rect;
+        Assert.False(tile.CheckVisability());
+        tile.bounds = view;
+        (view.xMin, view.xMax) = (float.MinValue, float.MaxValue);
+        Assert.True(tile.CheckVisability());
+        float left = tile.xMin, width = tile.xMax - tile.xMin;
+        Assert.True(width > 0);
+        (view.xMin, view.xMax) = (left + from * width, left + to * width);
+        Assert.Equal(inView, tile.CheckVisability());
     }
 }
