@@ -41,7 +41,7 @@ public class WheelFittingBenchmark
 
     static bool IsFitting(Component c) =>
         c is instalDisksScena2 or DisksObject or WheelRig or NewMenu.WheelConfiguration or SnapPicker or TireConfiguration
-            or NewMenu.BrakesConfiguration or NewMenu.ApplyBothAxles or Constraint or LODGroup;
+            or NewMenu.BrakesConfiguration or NewMenu.ApplyBothAxles or Constraint or LODGroup or WheelConfigScreen;
 
     [Benchmark(Baseline = true, Description = "frame, fitting switched off")]
     public void WithoutFitting() => Engine.Frame(1f / 60f);

@@ -144,4 +144,19 @@ public sealed class ConfigurationCardsServerTests : MenuServerWorld
         Engine.Frames(1);
         Assert.False(card.panel?.IsAlive ?? false);
     }
+
+    [Fact]
+    public void TheDiskCardsDealersButtonAsksForTheMapAndReportsTheTap()
+    {
+        var node = new SceneNode("DiskConfigPanel", screen);
+        var buy = new SceneNode("WhereToBuy", node).AddComponent<Button>();
+        var card = node.AddComponent<DiskConfigPanel>();
+        card.WhereToBuy = buy;
+        Analytics.Clear();
+        card.SetupWhereToBuy(7101);
+        buy.OnClick.Invoke();
+        Assert.Equal(1, host.Calls.Count(c => c.Contains("showMapByTuningBrand", StringComparison.Ordinal) && c.Contains("7101", StringComparison.Ordinal)));
+        var sent = Assert.Single(Analytics.Sent);
+        Assert.Equal(("event.WhereToBuyDisk", (object?)"7101"), (sent.Name, sent.Parameters["WheelId"]));
+    }
 }

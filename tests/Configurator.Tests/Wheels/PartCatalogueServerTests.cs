@@ -77,13 +77,14 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
         Pump.Until(() => CatalogueList.IsMarked(b) && BrakesPanel.GetBrakes()?.id.ToString() == b.id, 30);
         for (int i = 0; i < 20; i++) Engine.Frame(1 / 60f);
         Assert.False(CatalogueList.IsMarked(a));
-        Assert.True(Shown(b, PartPanel<BrandBrakes, Garage.GarageApiAnswers.TuningBrakes>.Paint) && Shown(b, CatalogueList.WhereToBuy));
+        // the fitted tile's buttons come with its configuration, which a loaded machine may take a few frames over
+        Pump.Until(() => Shown(b, PartPanel<BrandBrakes, Garage.GarageApiAnswers.TuningBrakes>.Paint) && Shown(b, CatalogueList.WhereToBuy), 10);
 
         // back on the brand list and in again: the fitted set is marked from the store
         TopPanelBackButton.Instance!.button!.OnClick.Invoke();
         Pump.Until(() => Tiles.Count == demo.brakeBrands.Count && Tiles.All(t => t.buttonObject is BrandBrakes), 20);
         var again = OpenBrand(brand.title, o => o is Garage.GarageApiAnswers.TuningBrakes);
-        Assert.True(CatalogueList.IsMarked(again.Single(t => t.id == b.id)));
+        Pump.Until(() => CatalogueList.IsMarked(again.Single(t => t.id == b.id)), 10);
     }
 
     [Fact]

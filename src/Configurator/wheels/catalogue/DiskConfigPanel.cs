@@ -22,8 +22,15 @@ namespace NewMenu
             OpenPainter?.OnClick.AddListener(() => DiskPainterController.Instance?.EnablePainter(true, false));
         }
 
-        /// <summary>Where-to-buy asks the host for the map of dealers of <paramref name="wheelId"/>.</summary>
-        public void SetupWhereToBuy(int wheelId) => WhereToBuy?.OnClick.AddListener(() => TransmitterToClient.Instance?.ShowMapByTuningBrand(wheelId));
+        /// <summary>Where-to-buy asks the host for the map of dealers of <paramref name="wheelId"/> and reports the tap.</summary>
+        public void SetupWhereToBuy(int wheelId)
+        {
+            if (WhereToBuy == null) return;
+            WhereToBuy.OnClick.AddListener(() => TransmitterToClient.Instance?.ShowMapByTuningBrand(wheelId));
+            var sender = WhereToBuy.Node.AddComponent<AnalyticsEventSender>();
+            (sender.actionType, sender.eventType) = (AnalyticsActionType.Click, AnalyticsEventType.WhereToBuyDisk);
+            sender.attributes["WheelId"] = wheelId.ToString(CultureInfo.InvariantCulture);
+        }
 
         public void SetCanPaint(bool paintable) => CanPaint = paintable;
 

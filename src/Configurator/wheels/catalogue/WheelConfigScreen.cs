@@ -19,6 +19,7 @@ public class WheelConfigScreen : Component
     public ActivateNewDiskConfig? disk;
     public BrakesPanelConfig? brakes;
     int shownIndex = -1;
+    DiskConfigPanel? dealt;
 
     public static void Open()
     {
@@ -45,9 +46,13 @@ public class WheelConfigScreen : Component
         if (card.BodyText != null) card.BodyText.Text = record == null ? "" : Inches(record.minD) + " – " + Inches(record.maxD);
         if (card.Image != null && record is { image.src.Length: > 0 }) card.Image.urlImage = record.image.src;
         int maker = record?.mader_id ?? 0;
-        card.WhereToBuy?.OnClick.RemoveAllListeners();
         bool dealers = maker is not 0 and not WheelStage.OemMaker;
-        if (dealers) card.SetupWhereToBuy(maker);
+        // each opening makes a new card; its dealers are set up once, whatever the size steps refill
+        if (dealers && card != dealt)
+        {
+            card.SetupWhereToBuy(maker);
+            dealt = card;
+        }
         card.WhereToBuy?.Node.SetActive(dealers);
         card.SetCanPaint(DiskPainterController.Instance?.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true) == true);
         card.OpenPainter?.Node.SetActive(card.CanPaint);

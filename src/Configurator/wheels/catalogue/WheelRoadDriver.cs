@@ -150,15 +150,16 @@ public class WheelRoadDriver : Component
             ? (account.AuthPanel.TextEmail, account.AuthPanel.TextPassword, account.AuthPanel.ButtonLogin)
             : (LogInForm.Live?.email, LogInForm.Live?.password, LogInForm.Live?.logIn);
         if (email == null || password == null || submit == null) { Log.Error("[Wheels] no log-in form"); yield break; }
-        email.Text = DemoEmail;
-        password.Text = DemoPassword;
+        // the demo server's own user, from the settings it runs with
+        var demo = CatalogueServer.ServerSettings.Load(Path.Combine(Files.PersistentDataPath, "catalogue-server")).Auth.DemoUser;
+        if (demo == null) { Log.Error("[Wheels] the catalogue server has no demo user"); yield break; }
+        email.Text = demo.Email;
+        password.Text = demo.Password;
         Click(submit.Node);
         yield return Within(20, () => AccountManager.Instance?.IsUserLogged2 == true);
         Log.Info("[Wheels] logged in at frame " + Time.FrameCount);
     }
 
-    // the demo catalogue server's own user
-    const string DemoEmail = "demo@tarnvale.test", DemoPassword = "demo-drive-2026";
 
     static void Click(SceneNode node) => CatalogueRoadDriver.Click(node);
 }
