@@ -16,6 +16,17 @@ public class ImageCachable2 : Component
     public int width = 1, height = 1;
 
     int _loads;
+    bool? _visible;
+
+    /// <summary>The picture is drawn only while its rectangle is on the screen: scrolled out, its image is switched off.</summary>
+    protected override void LateUpdate()
+    {
+        if (imageUi == null || Node.GetComponent<RectTransform>() is not { } rect) return;
+        bool visible = rect.ScreenRect.Overlaps(new Rect(0, 0, Screen.Width, Screen.Height));
+        if (visible == _visible) return;
+        _visible = visible;
+        imageUi.Enabled = visible;
+    }
 
     protected override void OnDestroy()
     {

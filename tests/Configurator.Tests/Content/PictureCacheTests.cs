@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using NewMenu;
 using Platform;
 using Platform.UI;
@@ -207,5 +208,22 @@ public sealed class PictureCacheTests : TempDataFolder
         Assert.Equal("> From internet \n> From cache \n", variant.console.Text);
         Assert.True(File.Exists(Path.Combine(DataDir, PictureCache.KeyOf(server.Url("/v.png")))));
         Assert.Equal(1, Requests("/v.png"));
+    }
+
+    [Fact]
+    public void TheDataFolderVariantDrawsItsPictureOnlyWhileItIsOnTheScreen()
+    {
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+        var rect = Kit.Place(canvas.Node, "picture", Vector2.Zero, new Vector2(100, 100), new Vector2(64, 64));
+        var variant = rect.Node.AddComponent<ImageCachable2>();
+        variant.imageUi = rect.Node.AddComponent<Image>();
+        Engine.Frames(1);
+        Assert.True(variant.imageUi.Enabled);
+        rect.AnchoredPosition = new Vector2(-500, 100);
+        Engine.Frames(1);
+        Assert.False(variant.imageUi.Enabled);
+        rect.AnchoredPosition = new Vector2(20, 100);
+        Engine.Frames(1);
+        Assert.True(variant.imageUi.Enabled);
     }
 }
