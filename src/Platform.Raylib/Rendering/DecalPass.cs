@@ -189,6 +189,7 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
     internal void Render(Platform.RenderTexture target, IReadOnlyList<TextureSpaceDraw> draws)
     {
         var gpu = _cache.Target(target);
+        gpu.KnownClear = false;
         int w = target.Width, h = target.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(gpu.Target.Id);

@@ -164,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             if (!target.IsCreated) target.Create();
             var gpu = _cache.Target(target);
+            gpu.KnownClear = false;
             Rlgl.EnableFramebuffer(gpu.Target.Id);
             fbWidth = target.Width;
             fbHeight = target.Height;

@@ -89,8 +89,11 @@ internal sealed unsafe class TextureSpacePass : ITextureSpaceBackend, IDisposabl
     public void Blit(Texture source, Platform.RenderTexture target, Material? material)
     {
         var shader = material?.Shader;
+        var into = _cache.Target(target);
         if (shader == Shaders.Blend)
         {
+            if (source is Platform.RenderTexture rt && _cache.Target(rt).KnownClear) return;
+            if (into.KnownClear) { Pass(source, target, 0, null, null, false); return; }
             if (_scratch == null || _scratch.Width != target.Width || _scratch.Height != target.Height)
             {
                 _scratch?.Release();
@@ -102,12 +105,25 @@ internal sealed unsafe class TextureSpacePass : ITextureSpaceBackend, IDisposabl
         }
         else if (shader == Shaders.Offset)
             Pass(source, target, 2, null, material!.GetTexture("_AlphaTex"), material.GetFloat("_CoverageToBlue") > 0);
+        else if (source is Texture2D { Width: 1, Height: 1 } one && one.GetPixel32(0, 0).A == 0)
+        {
+            // a copy of a clear texel is a clear
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(into.Target.Id);
+            Rlgl.Viewport(0, 0, target.Width, target.Height);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+            into.KnownClear = true;
+        }
         else Pass(source, target, 0, null, null, false);
     }
 
     void Pass(Texture source, Platform.RenderTexture target, int mode, Texture? below, Texture? alpha, bool toBlue)
     {
         var gpu = _cache.Target(target);
+        gpu.KnownClear = false;
         uint src = _cache.TextureId(source), under = below != null ? _cache.TextureId(below) : 0;
         // an offset pass without a mask copies: nothing counts as covered, so a clear mask would clear the result
         uint mask = alpha != null ? _cache.TextureId(alpha) : 0;
