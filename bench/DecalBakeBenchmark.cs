@@ -6,8 +6,8 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// The sticker bake over a demo body's sticker-carrying parts, on the CPU here (and on the graphics card when
-/// <see cref="DecalGpuBakeBenchmark"/> runs the same steps inside the host), at the editor's 1024 × 1024: a full
+/// The sticker bake over a demo body's sticker-carrying parts with the CPU reference's drawing (the editor's own
+/// bake on the graphics card is <see cref="DecalGpuBakeBenchmark"/>), at the editor's 1024 × 1024: a full
 /// bake of 20 layers (colour and roughness, composed and offset) against the live step the editor repeats
 /// while one layer is edited (that layer alone, composed between the cached slices below and above it).
 /// The Ratio column is the live step over the full bake.

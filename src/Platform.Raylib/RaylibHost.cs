@@ -44,6 +44,8 @@ public static class RaylibHost
         RenderBackend.Current = renderer;
         var decalPass = new DecalPass(renderer.Cache);
         DecalBaker.Gpu = decalPass;
+        var textureSpace = new TextureSpacePass(decalPass, renderer.Cache);
+        Graphics.Host = textureSpace;
         InputFeed.Attach();
         RaylibAudio.Attach();
 
@@ -120,8 +122,10 @@ public static class RaylibHost
         {
             RenderBackend.Current = null;
             DecalBaker.Gpu = null;
+            Graphics.Host = null;
             InputFeed.Detach();
             RaylibAudio.Detach();
+            textureSpace.Dispose();
             decalPass.Dispose();
             renderer.Dispose();
             UiDraw.Release();

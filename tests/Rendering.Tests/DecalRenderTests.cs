@@ -73,9 +73,11 @@ public class DecalRenderTests
     }
 }
 
-/// <summary>The graphics card's sticker pass held to the CPU reference over a demo body's sticker-carrying parts.</summary>
+/// <summary>The graphics card's sticker drawing held to the CPU reference over a demo body's sticker-carrying parts.</summary>
 public class DecalGpuBakeTests
 {
+    const int Size = 512;
+
     sealed class Compare : Component
     {
         public List<DecalSurface> Surfaces = new();
@@ -85,49 +87,149 @@ public class DecalGpuBakeTests
         protected override void Update()
         {
             if (Time.FrameCount < 2 || Gpu != null || DecalBaker.Gpu is not { } pass) return;
-            const int n = 512;
-            Cpu = new Color32[n * n];
-            Gpu = new Color32[n * n];
+            Cpu = new Color32[Size * Size];
+            Gpu = new Color32[Size * Size];
             foreach (var layer in Layers)
             {
-                DecalBaker.DrawLayer(layer, Surfaces, Cpu, n, n, false);
-                pass.DrawLayer(layer, Surfaces, Gpu, n, n, false);
+                DecalBaker.DrawLayer(layer, Surfaces, Cpu, Size, Size, false);
+                pass.DrawLayer(layer, Surfaces, Gpu, Size, Size, false);
             }
         }
+    }
+
+    /// <summary>
+    /// Texture-space cameras and blits as the editor's bake chains them: each sticker alone into a slice drawn
+    /// over the result, then the coverage mask and the offset pass; once on the card, once on the CPU.
+    /// </summary>
+    sealed class Chain : Component
+    {
+        public List<DecalProjector> Projectors = new();
+        public DecalProjector Coverage = null!;
+        public Color32[]? Cpu, Gpu;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount < 2 || Gpu != null || Graphics.Host is not { } host) return;
+            Gpu = Run().ToTexture2D().GetPixels32();
+            Graphics.Host = null;
+            try { Cpu = CpuTextureSpace.Texels(Run()); }
+            finally { Graphics.Host = host; }
+        }
+
+        RenderTexture Run()
+        {
+            RenderTexture Target() => new(Size, Size, 0) { FilterMode = FilterMode.Point };
+            Camera Cam(string layer, RenderTexture target)
+            {
+                var cam = new SceneNode("cam " + layer).AddComponent<Camera>();
+                (cam.Enabled, cam.TextureSpace, cam.TargetTexture) = (false, true, target);
+                cam.CullingMask = Platform.Layers.GetMask(layer, "DecalCC");
+                return cam;
+            }
+            var (slice, composed, mask, result) = (Target(), Target(), Target(), Target());
+            var blend = new Material(Shaders.Blend);
+            var clear = new Texture2D(1, 1);
+            Graphics.Blit(clear, composed);
+            var sliceCam = Cam("PP", slice);
+            foreach (var p in Projectors) p.Enabled = false;
+            for (int k = Projectors.Count - 1; k >= 0; k--)
+            {
+                Projectors[k].Enabled = true;
+                sliceCam.Render();
+                Projectors[k].Enabled = false;
+                Graphics.Blit(slice, composed, blend);
+            }
+            Coverage.Enabled = true;
+            Cam("DecalCollider", mask).Render();
+            Coverage.Enabled = false;
+            var offset = new Material(Shaders.Offset);
+            offset.SetTexture("_AlphaTex", mask);
+            offset.SetFloat("_CoverageToBlue", 1);
+            Graphics.Blit(composed, result, offset);
+            return result;
+        }
+    }
+
+    static SceneNode DemoBody()
+    {
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.CarBodyPackage.Build(25907))!;
+        return Engine.Instantiate(package.LoadAllAssets<SceneNode>()[0]);
+    }
+
+    /// <summary>A door sticker from the side and a mirrored one over the bonnet, seen from above.</summary>
+    static IEnumerable<(System.Numerics.Matrix4x4 ToProjector, System.Numerics.Quaternion Rotation, System.Numerics.Vector3 At, float Aspect)> TwoStickers()
+    {
+        foreach (var (at, look, aspect) in new[] { (new System.Numerics.Vector3(-1.5f, 0.7f, 0), System.Numerics.Vector3.UnitX, 1f), (new System.Numerics.Vector3(0, 2f, 1.2f), -System.Numerics.Vector3.UnitY, -1.5f) })
+        {
+            var rotation = MathUtil.LookRotation(look, look.Y == 0 ? System.Numerics.Vector3.UnitY : System.Numerics.Vector3.UnitZ);
+            System.Numerics.Matrix4x4.Invert(System.Numerics.Matrix4x4.CreateFromQuaternion(rotation) * System.Numerics.Matrix4x4.CreateTranslation(at), out var toProjector);
+            yield return (toProjector, rotation, at, aspect);
+        }
+    }
+
+    static void RunHost(string shot)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var code = Platform.Raylib.RaylibHost.Run(new Platform.Raylib.HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile(shot), ScreenshotFrames = 4 });
+        Assert.Equal(0, code);
     }
 
     [Fact]
     public void TheGpuPassMatchesTheCpuReferenceWithinThreeLevelsAndOneTexelOfCoverage()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
         Engine.Reset();
-        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.CarBodyPackage.Build(25907))!;
-        var body = Engine.Instantiate(package.LoadAllAssets<SceneNode>()[0]);
+        var body = DemoBody();
         body.SetActive(false); // only its meshes are used
         var compare = new SceneNode("compare").AddComponent<Compare>();
         foreach (var node in body.SelfAndDescendants())
             if (DemoContent.Packages.DecalAtlas.CarriesDecals(node.Name) && node.GetComponent<MeshFilter>()?.Mesh is { } mesh)
                 compare.Surfaces.Add(new DecalSurface(mesh, node.LocalToWorld));
-        // a door sticker from the side and a mirrored one over the bonnet, seen from above
-        foreach (var (at, look, aspect) in new[] { (new System.Numerics.Vector3(-1.5f, 0.7f, 0), System.Numerics.Vector3.UnitX, 1f), (new System.Numerics.Vector3(0, 2f, 1.2f), -System.Numerics.Vector3.UnitY, -1.5f) })
-        {
-            var rotation = MathUtil.LookRotation(look, look.Y == 0 ? System.Numerics.Vector3.UnitY : System.Numerics.Vector3.UnitZ);
-            System.Numerics.Matrix4x4.Invert(System.Numerics.Matrix4x4.CreateFromQuaternion(rotation) * System.Numerics.Matrix4x4.CreateTranslation(at), out var toProjector);
-            compare.Layers.Add(new DecalLayerImage { WorldToProjector = toProjector, Size = 0.4f, Aspect = aspect, Near = -2, Far = 2, Picture = DemoContent.Packages.StickerPackages.Picture(64203) });
-        }
-        var code = Platform.Raylib.RaylibHost.Run(new Platform.Raylib.HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile("gpu-bake.png"), ScreenshotFrames = 4 });
-        Assert.Equal(0, code);
-        var (cpu, gpu) = (compare.Cpu!, compare.Gpu!);
-        const int size = 512;
+        foreach (var s in TwoStickers())
+            compare.Layers.Add(new DecalLayerImage { WorldToProjector = s.ToProjector, Size = 0.4f, Aspect = s.Aspect, Near = -2, Far = 2, Picture = DemoContent.Packages.StickerPackages.Picture(64203) });
+        RunHost("gpu-bake.png");
+        AssertMatches(compare.Cpu!, compare.Gpu!);
+    }
 
+    [Fact]
+    public void CamerasBlendAndOffsetOnTheGpuMatchTheCpuReference()
+    {
+        Engine.Reset();
+        var body = DemoBody();
+        body.SetActive(true);
+        foreach (var node in body.SelfAndDescendants())
+            node.Layer = DemoContent.Packages.DecalAtlas.CarriesDecals(node.Name) ? Platform.Layers.NameToLayer("DecalCC") : 0;
+        var chain = new SceneNode("chain").AddComponent<Chain>();
+        int ignore = ~Platform.Layers.GetMask("DecalCC");
+        foreach (var s in TwoStickers())
+        {
+            var node = new SceneNode("sticker") { Layer = Platform.Layers.NameToLayer("PP"), Position = s.At, Rotation = s.Rotation };
+            var p = node.AddComponent<DecalProjector>();
+            (p.OrthographicSize, p.AspectRatio, p.NearClipPlane, p.FarClipPlane, p.IgnoreLayers) = (0.4f, s.Aspect, -2, 2, ignore);
+            p.Material = new Material(Shaders.Unwrap) { MainTexture = DemoContent.Packages.StickerPackages.Picture(64203), Color = new Color(1, 0.5f, 0.5f, 0.8f) };
+            chain.Projectors.Add(p);
+        }
+        var coverage = new SceneNode("coverage") { Layer = Platform.Layers.NameToLayer("DecalCollider") }.AddComponent<DecalProjector>();
+        (coverage.Material, coverage.IgnoreLayers) = (new Material(Shaders.UvCoverage), ignore);
+        chain.Coverage = coverage;
+        RunHost("gpu-chain.png");
+        var (cpu, gpu) = (chain.Cpu!, chain.Gpu!);
+        AssertMatches(cpu, gpu);
+        // the offset pass widened the stickers by a texel on both, and the coverage went to blue
+        int cpuTexels = cpu.Count(t => t.A > 0), gpuTexels = gpu.Count(t => t.A > 0);
+        Assert.True(Math.Abs(cpuTexels - gpuTexels) < cpuTexels * 0.02, $"{gpuTexels} sticker texels on the card, {cpuTexels} on the CPU");
+        Assert.True(cpu.Where((t, i) => t.A > 0 && t.B == t.A).Count() > cpu.Count(t => t.A > 0) / 2, "coverage is not in blue");
+    }
+
+    static void AssertMatches(Color32[] cpu, Color32[] gpu)
+    {
         bool Near(Color32[] t, int i)
         {
-            int x = i % size, y = i / size;
+            int x = i % Size, y = i / Size;
             for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
                     int nx = x + dx, ny = y + dy;
-                    if (nx >= 0 && ny >= 0 && nx < size && ny < size && t[ny * size + nx].A > 0) return true;
+                    if (nx >= 0 && ny >= 0 && nx < Size && ny < Size && t[ny * Size + nx].A > 0) return true;
                 }
             return false;
         }
@@ -142,8 +244,8 @@ public class DecalGpuBakeTests
                 both++;
                 sum += Math.Abs(cpu[i].R - gpu[i].R) + Math.Abs(cpu[i].G - gpu[i].G) + Math.Abs(cpu[i].B - gpu[i].B) + Math.Abs(cpu[i].A - gpu[i].A);
             }
-            else if (c) Assert.True(Near(gpu, i), $"the CPU covers texel {i % size},{i / size} far from any GPU texel");
-            else if (g) Assert.True(Near(cpu, i), $"the GPU covers texel {i % size},{i / size} far from any CPU texel");
+            else if (c) Assert.True(Near(gpu, i), $"the CPU covers texel {i % Size},{i / Size} far from any GPU texel");
+            else if (g) Assert.True(Near(cpu, i), $"the GPU covers texel {i % Size},{i / Size} far from any CPU texel");
         }
         Assert.True(covered > 1000, $"only {covered} texels covered");
         Assert.True(both > covered * 0.9, $"{both} of {covered} texels in both");

@@ -45,7 +45,9 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         uniform vec4 uColor;
         uniform int uRough;
         uniform float uRoughness;
+        uniform int uCoverage;
         void main() {
+            if (uCoverage != 0) { finalColor = vec4(1.0); return; }
             vec3 p = (uWorldToProjector * vec4(vWorld, 1.0)).xyz;
             if (abs(p.x) > uBox.x || abs(p.y) > uBox.y || p.z < uBox.z || p.z > uBox.w) discard;
             float facing = -dot(normalize(vNormal), uForward);
@@ -62,7 +64,7 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
 
     readonly Shader _shader;
     readonly GpuCache _cache;
-    readonly int _uvRect, _model, _normalMatrix, _toProjector, _box, _forward, _facing, _mirror, _hasPicture, _picture, _color, _rough, _roughness;
+    readonly int _uvRect, _model, _normalMatrix, _toProjector, _box, _forward, _facing, _mirror, _hasPicture, _picture, _color, _rough, _roughness, _coverage;
     Platform.RenderTexture? _target;
 
     internal DecalPass(GpuCache cache)
@@ -73,7 +75,7 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         int L(string name) => RL.GetShaderLocation(_shader, name);
         _uvRect = L("uUvRect"); _model = L("uModel"); _normalMatrix = L("uNormalMatrix"); _toProjector = L("uWorldToProjector"); _box = L("uBox");
         _forward = L("uForward"); _facing = L("uFacing"); _mirror = L("uMirror"); _hasPicture = L("uHasPicture");
-        _picture = L("uPicture"); _color = L("uColor"); _rough = L("uRough"); _roughness = L("uRoughness");
+        _picture = L("uPicture"); _color = L("uColor"); _rough = L("uRough"); _roughness = L("uRoughness"); _coverage = L("uCoverage");
     }
 
     public TexelRect DrawLayer(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness)
@@ -81,7 +83,6 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         // only the texels the layer can reach are drawn and read back
         var reach = DecalBaker.Reach(layer, surfaces, width, height);
         if (reach.IsEmpty) return reach;
-        float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
         int rw = reach.X1 - reach.X0 + 1, rh = reach.Y1 - reach.Y0 + 1;
         int side = Math.Max(64, (Math.Max(rw, rh) + 63) / 64 * 64);
         if (_target == null || _target.Width < side || _target.Height < side)
@@ -98,51 +99,8 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         Rlgl.Viewport(0, 0, tw, _target.Height);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.Viewport(0, 0, rw, rh);
-        Uniforms.Vec4(_uvRect, new Vector4((float)reach.X0 / width, (float)reach.Y0 / height, (float)rw / width, (float)rh / height));
-
-        Matrix4x4.Invert(layer.WorldToProjector, out var projectorToWorld);
-        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, projectorToWorld));
-        Rlgl.SetUniformMatrix(_toProjector, Matrix4x4.Transpose(layer.WorldToProjector));
-        Uniforms.Vec4(_box, new Vector4(halfW, halfH, layer.Near, layer.Far));
-        Uniforms.Vec3(_forward, forward);
-        var facing = new Vector2(DecalBaker.FacingStart, DecalBaker.FacingFull);
-        if (_facing >= 0) Rlgl.SetUniform(_facing, &facing, (int)ShaderUniformDataType.Vec2, 1);
-        Uniforms.Int(_mirror, layer.Aspect < 0 ? 1 : 0);
-        Uniforms.Int(_hasPicture, layer.Picture != null ? 1 : 0);
-        Uniforms.Vec4(_color, layer.Color.ToVector4());
-        Uniforms.Int(_rough, roughness ? 1 : 0);
-        Uniforms.Float(_roughness, layer.Roughness);
-        Uniforms.Int(_picture, 0);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_cache.TextureId(layer.Picture));
-
-        foreach (var surface in surfaces)
-        {
-            if (_cache.Get(surface.Mesh) is not { } mesh) continue;
-            Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(surface.LocalToWorld));
-            Matrix4x4.Invert(surface.LocalToWorld, out var inv);
-            Rlgl.SetUniformMatrix(_normalMatrix, inv);
-            foreach (var chunk in mesh.Chunks)
-            {
-                Rlgl.EnableVertexArray(chunk.Vao);
-                foreach (var (offset, count) in chunk.Ranges)
-                    if (count > 0) Rlgl.DrawVertexArrayElements(offset, count, null);
-            }
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.DisableTexture();
+        Draw(layer, surfaces, reach, width, height, 0, 0, roughness);
         Rlgl.DisableFramebuffer();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
 
         var data = (Color32*)Rlgl.ReadTexturePixels(gpu.Target.Texture.Id, tw, _target.Height, PixelFormat.UncompressedR8G8B8A8);
@@ -167,6 +125,84 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         }
         finally { RL.MemFree(data); }
         return touched;
+    }
+
+    /// <summary>
+    /// Rasterises the surfaces' <paramref name="reach"/> of a <paramref name="width"/> × <paramref name="height"/>
+    /// texture space into the bound frame buffer at (<paramref name="x"/>, <paramref name="y"/>), without blending.
+    /// </summary>
+    void Draw(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, TexelRect reach, int width, int height, int x, int y, bool roughness)
+    {
+        float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
+        int rw = reach.X1 - reach.X0 + 1, rh = reach.Y1 - reach.Y0 + 1;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.Viewport(x, y, rw, rh);
+        Uniforms.Vec4(_uvRect, new Vector4((float)reach.X0 / width, (float)reach.Y0 / height, (float)rw / width, (float)rh / height));
+
+        Matrix4x4.Invert(layer.WorldToProjector, out var projectorToWorld);
+        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, projectorToWorld));
+        Rlgl.SetUniformMatrix(_toProjector, Matrix4x4.Transpose(layer.WorldToProjector));
+        Uniforms.Vec4(_box, new Vector4(halfW, halfH, layer.Near, layer.Far));
+        Uniforms.Vec3(_forward, forward);
+        var facing = new Vector2(DecalBaker.FacingStart, DecalBaker.FacingFull);
+        if (_facing >= 0) Rlgl.SetUniform(_facing, &facing, (int)ShaderUniformDataType.Vec2, 1);
+        Uniforms.Int(_mirror, layer.Aspect < 0 ? 1 : 0);
+        Uniforms.Int(_hasPicture, layer.Picture != null ? 1 : 0);
+        Uniforms.Vec4(_color, layer.Color.ToVector4());
+        Uniforms.Int(_rough, roughness ? 1 : 0);
+        Uniforms.Int(_coverage, layer.Coverage ? 1 : 0);
+        Uniforms.Float(_roughness, layer.Roughness);
+        Uniforms.Int(_picture, 0);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_cache.TextureId(layer.Picture));
+
+        foreach (var surface in surfaces)
+        {
+            if (_cache.Get(surface.Mesh) is not { } mesh) continue;
+            Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(surface.LocalToWorld));
+            Matrix4x4.Invert(surface.LocalToWorld, out var inv);
+            Rlgl.SetUniformMatrix(_normalMatrix, inv);
+            foreach (var chunk in mesh.Chunks)
+            {
+                Rlgl.EnableVertexArray(chunk.Vao);
+                foreach (var (offset, count) in chunk.Ranges)
+                    if (count > 0) Rlgl.DrawVertexArrayElements(offset, count, null);
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// A texture-space camera's render straight into its target: cleared, then each draw over its reach. One
+    /// projector a render is how the bake uses it; a later draw replaces what an earlier one left where they meet.
+    /// </summary>
+    internal void Render(Platform.RenderTexture target, IReadOnlyList<TextureSpaceDraw> draws)
+    {
+        var gpu = _cache.Target(target);
+        gpu.KnownClear = false;
+        int w = target.Width, h = target.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(gpu.Target.Id);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        foreach (var d in draws)
+        {
+            var reach = d.Layer.Coverage ? TexelRect.All(w, h) : DecalBaker.Reach(d.Layer, d.Surfaces, w, h);
+            if (!reach.IsEmpty) Draw(d.Layer, d.Surfaces, reach, w, h, reach.X0, reach.Y0, d.Layer.RoughnessOutput);
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
     }
 
     public void Dispose()

@@ -32,6 +32,8 @@ internal sealed class GpuTarget
 {
     internal global::Raylib_cs.RenderTexture2D Target;
     internal int Version;
+    /// <summary>Cleared to transparent and not drawn into since: a blend over it is a copy, a blend of it nothing.</summary>
+    internal bool KnownClear;
 }
 
 /// <summary>
@@ -311,6 +313,7 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib_cs.Raylib.UnloadRenderTexture(gpu.Target);
             gpu.Target = Create(rt);
             gpu.Version = rt.Version;
+            gpu.KnownClear = false;
             return gpu;
         }
         var made = new GpuTarget { Target = Create(rt), Version = rt.Version };

@@ -164,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             if (!target.IsCreated) target.Create();
             var gpu = _cache.Target(target);
+            gpu.KnownClear = false;
             Rlgl.EnableFramebuffer(gpu.Target.Id);
             fbWidth = target.Width;
             fbHeight = target.Height;
@@ -479,7 +480,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void BindDecals(Material m)
     {
         bool on = m.Shader.EndsWith(Shaders.DecalsSuffix, StringComparison.Ordinal) && m.GetFloat("_DecallsOn") > 0
-            && m.GetTexture("_DecalsTexRGB") is Texture2D;
+            && m.GetTexture("_DecalsTexRGB") != null;
         Uniforms.Int(_u.DecalsOn, on ? 1 : 0);
         if (!on) return;
         Rlgl.ActiveTextureSlot(1);

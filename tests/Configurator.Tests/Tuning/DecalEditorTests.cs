@@ -179,6 +179,11 @@ public sealed class DecalEditorTests : IDisposable
         editor.SelectLayer(middle, true, false);
         Assert.Equal(1, editor.currentLayer);
         Assert.Equal(new[] { false, true, false }, editor.Layers.Select(l => l.Layer!.Node.ActiveSelf));
+        // the slices: layer 2 below in the first cameras, layer 0 above in the third, only roughness in the roughness ones
+        Color32 At(Camera? cam, float u) => cam!.TargetTexture!.ToTexture2D().GetPixel32((int)(u * editor.BakeSize), editor.BakeSize / 2);
+        Assert.Equal((255, 0, 0), (At(editor.DecalCam1, 0.2f).A, At(editor.DecalCam1, 0.8f).A, At(editor.DecalCam1, 0.5f).A));
+        Assert.Equal((255, 0), (At(editor.DecalCam3, 0.8f).B, At(editor.DecalCam3, 0.2f).A));
+        Assert.Equal((0, 255), (At(editor.RoughCam1, 0.2f).R, At(editor.RoughCam1, 0.2f).A));
         int live = editor.liveBakes;
         Engine.Frames(6);
         Assert.Equal(live + 2, editor.liveBakes);
@@ -188,6 +193,21 @@ public sealed class DecalEditorTests : IDisposable
         Assert.Equal(255, Texel(0.5f, 0.75f).G);
         Assert.Equal(255, Texel(0.2f, 0.5f).R);
         Assert.Equal(255, Texel(0.8f, 0.5f).B);
+    }
+
+    [Fact]
+    public void AFullBakeLeavesTheLayersOffAndReleasesTheSlices()
+    {
+        editor.BakeDecals();
+        Assert.Equal(default, Texel(0.5f, 0.5f));
+        Add(1, Color.Red);
+        Assert.Equal(-1, editor.currentLayer);
+        Assert.Equal((255, 255), (Texel(0.5f, 0.5f).R, Texel(0.5f, 0.5f).A));
+        var rough = editor.RoughnessRenderTexture.ToTexture2D().GetPixel32(editor.BakeSize / 2, editor.BakeSize / 2);
+        Assert.Equal((0, 255), (rough.R, rough.B));
+        Assert.False(editor.Layers[0].Layer!.Node.ActiveSelf);
+        Assert.All(new[] { editor.DecalCam1, editor.DecalCam2, editor.DecalCam3, editor.RoughCam1, editor.RoughCam2, editor.RoughCam3, editor.AlphaCam },
+            cam => Assert.False(cam!.TargetTexture!.IsCreated || cam.Enabled));
     }
 
     [Fact]

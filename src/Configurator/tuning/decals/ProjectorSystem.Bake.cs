@@ -81,20 +81,8 @@ public partial class ProjectorSystem
         int c = currentLayer, count = Layers.Count;
         if (c < 0 || c >= count)
         {
-            EnableRoughness(true);
-            EnableCameras(false, true, false, true);
-            BakeLayers(RoughCam1!.TargetTexture, RoughCam2!.TargetTexture, 0, count);
-            ClearTexture(RoughCam3!.TargetTexture!);
-            EnableLayers(false);
-            EnableCameras(false, false, false, true);
-            BlitRough();
-            EnableRoughness(false);
-            EnableCameras(false, true, false, false);
-            BakeLayers(DecalCam1!.TargetTexture, DecalCam2!.TargetTexture, 0, count);
-            ClearTexture(DecalCam3!.TargetTexture!);
-            EnableLayers(false);
-            EnableCameras(false, false, false, false);
-            Blit();
+            FullSlices(true);
+            FullSlices(false);
             BlitAlphaTex();
             BlitOffset(FinalRenderTexture);
             BlitOffset(RoughnessRenderTexture);
@@ -103,20 +91,41 @@ public partial class ProjectorSystem
         }
         else
         {
-            EnableRoughness(true);
-            EnableCameras(false, true, false, true);
-            BakeLayers(RoughCam1!.TargetTexture, RoughCam2!.TargetTexture, c + 1, count);
-            BakeLayers(RoughCam3!.TargetTexture, RoughCam2.TargetTexture, 0, c);
-            EnableRoughness(false);
-            EnableCameras(false, true, false, false);
-            BakeLayers(DecalCam1!.TargetTexture, DecalCam2!.TargetTexture, c + 1, count);
-            BakeLayers(DecalCam3!.TargetTexture, DecalCam2.TargetTexture, 0, c);
+            SplitSlices(true, c);
+            SplitSlices(false, c);
             EnableLayers(c, c + 1, true);
             LiveStep();
             EnableCameras(false, false, false, false);
         }
         bakes++;
         lastBakeMs = clock.ElapsedMilliseconds;
+    }
+
+    (Camera First, Camera Working, Camera Third) SliceSet(bool rough) =>
+        rough ? (RoughCam1!, RoughCam2!, RoughCam3!) : (DecalCam1!, DecalCam2!, DecalCam3!);
+
+    /// <summary>Every layer into the first slice of a set and the third cleared, then the set composed into its result.</summary>
+    void FullSlices(bool rough)
+    {
+        var (first, working, third) = SliceSet(rough);
+        EnableRoughness(rough);
+        EnableCameras(false, true, false, rough);
+        BakeLayers(first.TargetTexture, working.TargetTexture, 0, Layers.Count);
+        ClearTexture(third.TargetTexture!);
+        EnableLayers(false);
+        EnableCameras(false, false, false, rough);
+        if (rough) BlitRough();
+        else Blit();
+    }
+
+    /// <summary>The layers below the selected one into the first slice of a set, those above it into the third.</summary>
+    void SplitSlices(bool rough, int c)
+    {
+        var (first, working, third) = SliceSet(rough);
+        EnableRoughness(rough);
+        EnableCameras(false, true, false, rough);
+        BakeLayers(first.TargetTexture, working.TargetTexture, c + 1, Layers.Count);
+        BakeLayers(third.TargetTexture, working.TargetTexture, 0, c);
     }
 
     /// <summary>

@@ -67,8 +67,8 @@ public sealed class CpuTextureSpace : ITextureSpaceBackend
 {
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RenderTexture, Color32[]> store = new();
 
-    /// <summary>The texels of <paramref name="texture"/> at its size; transparent when nothing was drawn into it.</summary>
-    internal static Color32[] Texels(RenderTexture texture)
+    /// <summary>The texels the CPU drawing holds for <paramref name="texture"/>; transparent when it drew nothing into it.</summary>
+    public static Color32[] Texels(RenderTexture texture)
     {
         int n = texture.Width * texture.Height;
         if (store.TryGetValue(texture, out var texels) && texels.Length == n) return texels;
