@@ -42,6 +42,7 @@ public static class RaylibHost
             return 1;
         }
         RenderBackend.Current = renderer;
+        GL.Backend = renderer.Immediate;
         var decalPass = new DecalPass(renderer.Cache);
         DecalBaker.Gpu = decalPass;
         var textureSpace = new TextureSpacePass(decalPass, renderer.Cache);
@@ -121,6 +122,8 @@ public static class RaylibHost
         finally
         {
             RenderBackend.Current = null;
+            GL.Backend = null;
+            GL.Wireframe = false;
             DecalBaker.Gpu = null;
             Graphics.Host = null;
             InputFeed.Detach();

@@ -140,6 +140,59 @@ public class HostRenderTests
         Assert.Equal((255, 0), ((int)Shots.Luma(Shots.At(half, 160, 120)), (int)Shots.Luma(Shots.At(half, 2, 2))));
     }
 
+    /// <summary>A white box straight ahead on black, through a camera <paramref name="setUp"/> dresses.</summary>
+    static Texture2D BoxShot(Action<Camera> setUp, bool box = true)
+    {
+        Engine.Reset();
+        if (box) Box("box", new Vector3(0, 0, 3), Unlit(Color.White)).Rotation = MathUtil.FromEuler(20, 30, 0);
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        setUp(cam);
+        var shot = Shots.TempFile("box.png");
+        Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 }));
+        return Shots.Load(shot);
+    }
+
+    static int Whites(Texture2D t) => Shots.Count(t, 0, t.Width, 0, t.Height, c => Shots.Luma(c) > 200, step: 1);
+
+    [Fact]
+    public void TheWireframeSwitchGlowAndImmediateQuadsChangeWhatACameraShows()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var plain = BoxShot(_ => { });
+        var wire = BoxShot(cam =>
+        {
+            cam.BeforeRender += _ => GL.Wireframe = true;
+            cam.AfterRender += _ => GL.Wireframe = false;
+        });
+        int solid = Whites(plain), edges = Whites(wire);
+        Assert.True(edges > 0 && edges < solid / 4, $"wire {edges} white pixels against {solid} solid");
+        Assert.False(GL.Wireframe);
+
+        var glow = BoxShot(cam => cam.Node.AddComponent<GlowEffect>().Threshold = 0.5f);
+        Assert.True(Greys(glow) > Greys(plain) + 300, $"glow greys {Greys(glow)} against {Greys(plain)}");
+        Assert.True(Whites(glow) >= solid * 0.95, "the box itself stays white under its glow");
+
+        var red = new Material(Shaders.Unlit) { Color = Color.Red };
+        var quad = BoxShot(cam => cam.AfterRender += _ =>
+        {
+            GL.PushMatrix();
+            red.SetPass(0);
+            GL.LoadOrtho();
+            GL.Begin(GL.Quads);
+            GL.TexCoord2(0, 0); GL.Vertex3(0, 0.5f, 0);
+            GL.TexCoord2(0, 1); GL.Vertex3(0.5f, 1, 0);
+            GL.TexCoord2(1, 1); GL.Vertex3(1, 0.5f, 0);
+            GL.TexCoord2(1, 0); GL.Vertex3(0.5f, 0, 0);
+            GL.End();
+            GL.PopMatrix();
+        }, box: false);
+        Assert.True(Shots.Distance(new Color32(255, 0, 0, 255), Shots.At(quad, 160, 120)) < 30, $"centre {Shots.At(quad, 160, 120)}");
+        Assert.True(Shots.Distance(new Color32(255, 0, 0, 255), Shots.At(quad, 160, 10)) < 30, "the diamond reaches the top");
+        Assert.Equal(new Color32(0, 0, 0, 255), Shots.At(quad, 10, 10));
+    }
+
     /// <summary>Turns its camera green and says it is ready in its fourth update, as a program whose start-up ends then.</summary>
     sealed class ReadyAtFourthFrame : Component
     {

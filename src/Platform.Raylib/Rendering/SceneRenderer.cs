@@ -52,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _u = _programs[full].u;
         _attribs = AttribsOf(mesh);
         _cache = new GpuCache(_attribs[0], _attribs[1], _attribs[2], _attribs[3], _attribs[4]);
+        _immediate = new ImmediateGL(_cache);
 
         _skyInvVP = RL.GetShaderLocation(_sky, "uInvViewProj");
         _skyCamPos = RL.GetShaderLocation(_sky, "uCamPos");
@@ -124,6 +125,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     internal GpuCache Cache => _cache;
 
+    readonly ImmediateGL _immediate;
+    internal IImmediateGL Immediate => _immediate;
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>All enabled cameras: those with a target texture first, then the screen ones, each group by depth.</summary>
@@ -134,7 +138,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var screen = cameras.Where(c => c.TargetTexture == null && !c.TextureSpace).ToList();
         float scale = QualitySettings.RenderScale;
         var method = ViewPass.Method(screen);
-        if (!ViewPass.Needed(scale, method))
+        var glow = ViewPass.Glow(screen);
+        if (!ViewPass.Needed(scale, method, glow))
         {
             foreach (var cam in screen) Render(cam);
             return;
@@ -143,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _viewScale = _viewWidth / (float)Math.Max(1, Screen.Width);
         try { foreach (var cam in screen) Render(cam); }
         finally { _viewFbo = 0; }
-        _viewPass.Present(method);
+        _viewPass.Present(method, glow);
     }
 
     // while set, the screen cameras draw into the view pass's frame at its scale
@@ -157,6 +162,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Render(Camera cam)
     {
         if (!cam.IsAlive) return;
+        cam.RaiseBeforeRender();
         Rlgl.DrawRenderBatchActive();
         int fbWidth, fbHeight;
         var target = cam.TargetTexture;
@@ -193,8 +199,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         Clear(cam, x, y, w, h, viewProj, camPos);
         Collect(cam, view, viewProj);
-        if (_opaque.Count > 0 || _transparent.Count > 0) DrawLists(viewProj, camPos, cam);
+        if (_opaque.Count > 0 || _transparent.Count > 0)
+        {
+            // the sky is a full-view quad: only the scene's renderers turn to edges
+            bool wire = GL.Wireframe;
+            if (wire) Rlgl.EnableWireMode();
+            try { DrawLists(viewProj, camPos, cam); }
+            finally { if (wire) Rlgl.DisableWireMode(); }
+        }
 
+        Restore(fbWidth, fbHeight);
+        // after-render drawing lands in this camera's target and viewport
+        Rlgl.Viewport(x, y, w, h);
+        cam.RaiseAfterRender();
+        _immediate.Unwind();
+        Rlgl.DrawRenderBatchActive();
         Restore(fbWidth, fbHeight);
         if (target != null || _viewFbo != 0) Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);

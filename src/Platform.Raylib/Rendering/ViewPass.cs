@@ -7,15 +7,18 @@ namespace Platform.Raylib.Rendering;
 /// <summary>
 /// The 3D view's own frame: the screen cameras draw into it at the render scale's share of the window, and it
 /// is drawn up to the window through the antialiasing pass (FXAA 3, the normal filter, or a plain bilinear copy)
-/// before the UI, which stays at full size. Without a scale below 1 and without antialiasing the cameras draw
-/// straight to the window.
+/// before the UI, which stays at full size, with a camera's glow added over it. Without a scale below 1, without
+/// antialiasing and without glow the cameras draw straight to the window.
 /// </summary>
 internal sealed class ViewPass : IDisposable
 {
     RenderTexture2D _target;
     bool _made;
-    readonly Shader _fxaa, _nfaa;
-    readonly int _fxaaTexel, _nfaaTexel;
+    readonly Shader _fxaa, _nfaa, _bright, _blur;
+    readonly int _fxaaTexel, _nfaaTexel, _brightThreshold, _blurTexel;
+    // the glow's bright parts and the blur's other half, at the glow's size
+    RenderTexture2D _glowA, _glowB;
+    bool _glowMade;
 
     internal ViewPass()
     {
@@ -24,6 +27,11 @@ internal sealed class ViewPass : IDisposable
         if (!RL.IsShaderValid(_fxaa) || !RL.IsShaderValid(_nfaa)) throw new InvalidOperationException("The antialiasing shaders did not compile.");
         _fxaaTexel = RL.GetShaderLocation(_fxaa, "uTexel");
         _nfaaTexel = RL.GetShaderLocation(_nfaa, "uTexel");
+        _bright = RL.LoadShaderFromMemory(null, Bright);
+        _blur = RL.LoadShaderFromMemory(null, Blur);
+        if (!RL.IsShaderValid(_bright) || !RL.IsShaderValid(_blur)) throw new InvalidOperationException("The glow shaders did not compile.");
+        _brightThreshold = RL.GetShaderLocation(_bright, "uThreshold");
+        _blurTexel = RL.GetShaderLocation(_blur, "uTexel");
     }
 
     /// <summary>The post pass the screen cameras ask for: the first enabled effect that is not None.</summary>
@@ -34,7 +42,16 @@ internal sealed class ViewPass : IDisposable
         return AntialiasingMethod.None;
     }
 
-    internal static bool Needed(float scale, AntialiasingMethod method) => scale < 0.999f || method != AntialiasingMethod.None;
+    /// <summary>The first enabled glow on a screen camera.</summary>
+    internal static GlowEffect? Glow(IEnumerable<Camera> screenCameras)
+    {
+        foreach (var cam in screenCameras)
+            if (cam.GetComponent<GlowEffect>() is { Enabled: true } glow) return glow;
+        return null;
+    }
+
+    internal static bool Needed(float scale, AntialiasingMethod method, GlowEffect? glow = null) =>
+        scale < 0.999f || method != AntialiasingMethod.None || glow != null;
 
     /// <summary>The frame buffer the screen cameras draw into this frame, sized for <paramref name="scale"/>.</summary>
     internal (uint id, int width, int height) Begin(float scale)
@@ -57,9 +74,10 @@ internal sealed class ViewPass : IDisposable
     }
 
     /// <summary>Draws the view up to the whole window through the chosen pass.</summary>
-    internal unsafe void Present(AntialiasingMethod method)
+    internal unsafe void Present(AntialiasingMethod method, GlowEffect? glow = null)
     {
         Rlgl.DrawRenderBatchActive();
+        if (glow != null) BlurGlow(glow);
         Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
         // a window-sized 2D draw whatever the 3D passes left set
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -84,6 +102,13 @@ internal sealed class ViewPass : IDisposable
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (post) RL.EndShaderMode();
+        if (glow != null)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+            var tint = new Raylib_cs.Color(255, 255, 255, (int)(Math.Clamp(glow.Intensity, 0, 1) * 255));
+            RL.DrawTexturePro(_glowA.Texture, new Rectangle(0, 0, _glowA.Texture.Width, -_glowA.Texture.Height), new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0, tint);
+            RL.EndBlendMode();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -92,9 +117,51 @@ internal sealed class ViewPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Bright pass of the view into the small target, then horizontal and vertical blurs back and forth; the result ends in <see cref="_glowA"/>.</summary>
+    void BlurGlow(GlowEffect glow)
+    {
+        int w = Math.Max(1, _target.Texture.Width / glow.Downsample), h = Math.Max(1, _target.Texture.Height / glow.Downsample);
+        if (!_glowMade || _glowA.Texture.Width != w || _glowA.Texture.Height != h)
+        {
+            if (_glowMade) { RL.UnloadRenderTexture(_glowA); RL.UnloadRenderTexture(_glowB); }
+            _glowA = RL.LoadRenderTexture(w, h);
+            _glowB = RL.LoadRenderTexture(w, h);
+            foreach (var t in new[] { _glowA.Texture, _glowB.Texture })
+            {
+                RL.SetTextureFilter(t, TextureFilter.Bilinear);
+                RL.SetTextureWrap(t, TextureWrap.Clamp);
+            }
+            _glowMade = true;
+        }
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableScissorTest();
+        float threshold = Math.Clamp(glow.Threshold, 0, 0.999f);
+        Pass(_target.Texture, _glowA, _bright, () => RL.SetShaderValue(_bright, _brightThreshold, threshold, ShaderUniformDataType.Float));
+        for (int i = 0; i < glow.BlurPasses; i++)
+        {
+            Pass(_glowA.Texture, _glowB, _blur, () => RL.SetShaderValue(_blur, _blurTexel, new Vector2(1f / w, 0), ShaderUniformDataType.Vec2));
+            Pass(_glowB.Texture, _glowA, _blur, () => RL.SetShaderValue(_blur, _blurTexel, new Vector2(0, 1f / h), ShaderUniformDataType.Vec2));
+        }
+    }
+
+    static void Pass(Raylib_cs.Texture2D source, RenderTexture2D into, Shader shader, Action uniforms)
+    {
+        RL.BeginTextureMode(into);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        RL.BeginShaderMode(shader);
+        uniforms();
+        RL.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+    }
+
     public void Dispose()
     {
         if (_made) RL.UnloadRenderTexture(_target);
+        if (_glowMade) { RL.UnloadRenderTexture(_glowA); RL.UnloadRenderTexture(_glowB); }
+        RL.UnloadShader(_bright);
+        RL.UnloadShader(_blur);
         RL.UnloadShader(_fxaa);
         RL.UnloadShader(_nfaa);
     }
@@ -132,6 +199,28 @@ internal sealed class ViewPass : IDisposable
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = luma(b);
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    // Glow's bright pass: what rises above the threshold, rescaled to 0..1.
+    const string Bright = Header + """
+        uniform float uThreshold;
+        void main() {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(max(c - vec3(uThreshold), vec3(0.0)) / (1.0 - uThreshold), 1.0);
+        }
+        """;
+
+    // Glow's separable blur: nine Gaussian taps two texels apart along uTexel.
+    const string Blur = Header + """
+        void main() {
+            const float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 s = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++) {
+                vec2 d = uTexel * float(i) * 2.0;
+                s += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * w[i];
+            }
+            finalColor = vec4(s, 1.0);
         }
         """;
 

@@ -207,11 +207,29 @@ public sealed class Camera : Component
     /// </summary>
     public bool TextureSpace { get; set; }
 
-    /// <summary>Draws this camera's view now (also when the camera is disabled); a view does nothing headless.</summary>
+    /// <summary>Runs just before this camera draws, each frame and on every <see cref="Render"/>.</summary>
+    public event Action<Camera>? BeforeRender;
+
+    /// <summary>Runs when this camera has drawn the scene, with its target and viewport still bound (for <see cref="GL"/>).</summary>
+    public event Action<Camera>? AfterRender;
+
+    /// <summary>Draws this camera's view now (also when the camera is disabled); headless only its render hooks run.</summary>
     public void Render()
     {
-        if (TextureSpace) Graphics.RenderTextureSpace(this);
-        else RenderBackend.Current?.Render(this);
+        if (TextureSpace) { Graphics.RenderTextureSpace(this); return; }
+        if (RenderBackend.Current is { } backend) { backend.Render(this); return; }
+        RaiseBeforeRender();
+        RaiseAfterRender();
+    }
+
+    internal void RaiseBeforeRender() => Raise(BeforeRender, "before");
+    internal void RaiseAfterRender() => Raise(AfterRender, "after");
+
+    // a failing hook must not stop the camera, or the others, from drawing
+    void Raise(Action<Camera>? hook, string when)
+    {
+        try { hook?.Invoke(this); }
+        catch (Exception e) { Log.Error($"[Camera] A hook {when} the render of \"{Node.Name}\" failed: {e.Message}"); }
     }
 
     /// <summary>Layer bit test of <see cref="CullingMask"/>.</summary>

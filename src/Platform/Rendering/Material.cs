@@ -40,6 +40,14 @@ public sealed class Material
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
 
+    /// <summary>Every material has the one pass 0: makes it the one <see cref="GL"/>'s next primitives are drawn with.</summary>
+    public bool SetPass(int pass)
+    {
+        if (pass != 0) return false;
+        GL.Backend?.SetPass(this, pass);
+        return true;
+    }
+
     public bool HasProperty(string name) =>
         _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
 

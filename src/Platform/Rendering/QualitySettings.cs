@@ -26,3 +26,26 @@ public sealed class AntialiasingEffect : Component
 {
     public AntialiasingMethod Method = AntialiasingMethod.Fxaa3;
 }
+
+/// <summary>What a glow pass spends its time on: <see cref="Quality"/> blurs twice, <see cref="Performance"/> once.</summary>
+public enum GlowRenderPriority { Quality, Performance }
+
+/// <summary>The glow's resolution: Ultra blurs at half the view's size, High at a quarter, Medium at an eighth.</summary>
+public enum GlowQuality { Ultra, High, Medium }
+
+/// <summary>
+/// The glow post pass of a camera: the view's bright parts (above <see cref="Threshold"/> in any channel) are
+/// blurred and added back over the picture, <see cref="Intensity"/> strong.
+/// </summary>
+public sealed class GlowEffect : Component
+{
+    public GlowRenderPriority RenderPriority = GlowRenderPriority.Quality;
+    public GlowQuality Quality = GlowQuality.High;
+    public float Threshold = 0.8f;
+    public float Intensity = 1f;
+
+    /// <summary>How many times smaller than the view the glow is blurred.</summary>
+    public int Downsample => Quality switch { GlowQuality.Ultra => 2, GlowQuality.High => 4, _ => 8 };
+
+    public int BlurPasses => RenderPriority == GlowRenderPriority.Quality ? 2 : 1;
+}

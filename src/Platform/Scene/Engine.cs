@@ -42,6 +42,7 @@ public static class Engine
         _state = new EngineState();
         Input.PointerOverUi = null; // the old world's event system and its UI are gone
         UI.DevGui.Reset();
+        GL.Wireframe = false;
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using NewMenu;
 using Platform;
 
-/// <summary>The small display and render test components: hiding renderers by camera angle, greyscale, the context menu's gate, the cached view-projection, forced renders, wire lines and the ray probe.</summary>
+/// <summary>The small display and render test components: hiding renderers by camera angle, greyscale, the context menu's gate, the cached view-projection, forced renders, wire lines, the ray probe, the wireframe switch, test quads and the glow's settings.</summary>
 public sealed class DisplayComponentsTests : DevWorld
 {
     [Fact]
@@ -131,5 +131,88 @@ public sealed class DisplayComponentsTests : DevWorld
         wall.AddComponent<InfoAboutObject>().InfoMessage = "wall";
         Engine.Frames(1);
         Assert.Equal("wall", probe.Seen?.InfoMessage);
+    }
+
+    [Fact]
+    public void TheWireframeSwitchIsOnOnlyWhileItsOwnCameraRenders()
+    {
+        var camera = new SceneNode("Wire").AddComponent<Camera>();
+        var test = camera.Node.AddComponent<TestWireframe>();
+        var other = new SceneNode("Other").AddComponent<Camera>();
+        var seen = new List<bool>();
+        camera.BeforeRender += _ => seen.Add(GL.Wireframe);
+        other.BeforeRender += _ => seen.Add(GL.Wireframe);
+        camera.Render();
+        Assert.False(GL.Wireframe);
+        other.Render();
+        test.Enabled = false;
+        camera.Render();
+        Assert.Equal(new[] { true, false, false }, seen);
+    }
+
+    /// <summary>Records what is drawn immediate-mode, as the host would draw it.</summary>
+    sealed class GlRecorder : IImmediateGL
+    {
+        public readonly List<string> Calls = new();
+        public readonly List<(Vector2 uv, Vector3 p)> Corners = new();
+        public Material? Pass;
+        Vector2 uv;
+        public void PushMatrix() => Calls.Add("push");
+        public void PopMatrix() => Calls.Add("pop");
+        public void LoadOrtho() => Calls.Add("ortho");
+        public void SetPass(Material material, int pass) { Pass = material; Calls.Add("pass" + pass); }
+        public void Begin(int mode) => Calls.Add("begin" + mode);
+        public void Color(Color color) { }
+        public void TexCoord(Vector2 uv) => this.uv = uv;
+        public void Vertex(Vector3 position) => Corners.Add((uv, position));
+        public void End() => Calls.Add("end");
+    }
+
+    [Fact]
+    public void TheTestQuadsAreDrawnAfterTheCameraRendersOrTheMissingMaterialIsLogged()
+    {
+        var camera = new SceneNode("Quads").AddComponent<Camera>();
+        var quads = camera.Node.AddComponent<TestDrawQuads>();
+        var gl = new GlRecorder();
+        GL.Backend = gl;
+        try
+        {
+            camera.Render();
+            Assert.Contains("Please Assign a material on the inspector", Logged.Messages);
+            Assert.Empty(gl.Calls);
+
+            quads.mat = new Material(Shaders.Unlit);
+            camera.Render();
+        }
+        finally { GL.Backend = null; }
+        Assert.Equal(new[] { "push", "pass0", "ortho", "begin" + GL.Quads, "end", "pop" }, gl.Calls);
+        Assert.Same(quads.mat, gl.Pass);
+        Assert.Equal(4 * quads.drawCount, gl.Corners.Count);
+        Assert.Equal(new (Vector2, Vector3)[]
+        {
+            (Vector2.Zero, new(0, 0.5f, 0)), (Vector2.UnitY, new(0.5f, 1, 0)), (Vector2.One, new(1, 0.5f, 0)), (Vector2.UnitX, new(0.5f, 0, 0)),
+        }, gl.Corners.Take(4));
+    }
+
+    [Theory]
+    [InlineData(0, GlowQuality.Ultra)]
+    [InlineData(1, GlowQuality.High)]
+    [InlineData(2, GlowQuality.Medium)]
+    [InlineData(3, GlowQuality.Medium)]    // ignored: stays as it was
+    [InlineData(-1, GlowQuality.Medium)]
+    public void TheGlowQualityFollowsItsNumberAndOtherNumbersLeaveItAlone(int number, GlowQuality expected)
+    {
+        var node = new SceneNode("Glow");
+        var glow = node.AddComponent<GlowEffect>();
+        glow.Quality = GlowQuality.Medium;
+        var test = node.AddComponent<MkGlowTest>();
+        Assert.Same(glow, test.mk);
+        test.ChangeQuality(number);
+        Assert.Equal(expected, glow.Quality);
+        test.ChangeRenderPriority(1);
+        test.ChangeRenderPriority(5);
+        Assert.Equal(GlowRenderPriority.Performance, glow.RenderPriority);
+        test.ChangeRenderPriority(0);
+        Assert.Equal(GlowRenderPriority.Quality, glow.RenderPriority);
     }
 }

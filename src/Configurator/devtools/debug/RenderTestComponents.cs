@@ -125,3 +125,116 @@ public class GraphicsRaycastTest : Component
 
     protected override void Update() => hitSomething = GraphicsRaycast.Raycast(Node.Position, Node.Forward, out hit, maxDistance, Physics.AllLayers);
 }
+
+/// <summary>Its camera draws the scene as triangle edges: the global wireframe switch is on only during that camera's render.</summary>
+public class TestWireframe : Component
+{
+    Camera? camera;
+
+    protected override void OnEnable()
+    {
+        camera = GetComponent<Camera>();
+        if (camera == null) return;
+        camera.BeforeRender += On;
+        camera.AfterRender += Off;
+    }
+
+    protected override void OnDisable()
+    {
+        if (camera == null) return;
+        camera.BeforeRender -= On;
+        camera.AfterRender -= Off;
+        camera = null;
+    }
+
+    static void On(Camera _) => GL.Wireframe = true;
+    static void Off(Camera _) => GL.Wireframe = false;
+}
+
+/// <summary>After its camera renders, the same textured diamond over the unit square of the view, <see cref="drawCount"/> times.</summary>
+public class TestDrawQuads : Component
+{
+    public int screenWidth = 800, screenHeight = 600, drawCount = 10;
+    public Vector3 vector_1 = new(0, 0.5f, 0), vector_2 = new(0.5f, 1, 0), vector_3 = new(1, 0.5f, 0), vector_4 = new(0.5f, 0, 0);
+    public Material? mat, mat2;
+    Camera? camera;
+
+    protected override void OnEnable()
+    {
+        camera = GetComponent<Camera>();
+        if (camera != null) camera.AfterRender += OnPostRender;
+    }
+
+    protected override void OnDisable()
+    {
+        if (camera != null) camera.AfterRender -= OnPostRender;
+        camera = null;
+    }
+
+    void OnPostRender(Camera _)
+    {
+        if (mat == null) { Log.Error("Please Assign a material on the inspector"); return; }
+        GL.PushMatrix();
+        mat.SetPass(0);
+        GL.LoadOrtho();
+        GL.Begin(GL.Quads);
+        for (int i = 0; i < drawCount; i++)
+        {
+            GL.TexCoord2(0, 0); GL.Vertex(vector_1);
+            GL.TexCoord2(0, 1); GL.Vertex(vector_2);
+            GL.TexCoord2(1, 1); GL.Vertex(vector_3);
+            GL.TexCoord2(1, 0); GL.Vertex(vector_4);
+        }
+        GL.End();
+        GL.PopMatrix();
+    }
+
+    public void DrawImage(Material material) { }
+}
+
+/// <summary>Buttons' way to the glow of a camera: its render priority (0 quality, 1 performance) and its quality (0 Ultra, 1 High, 2 Medium).</summary>
+public class MkGlowTest : Component
+{
+    public GlowEffect? mk;
+
+    protected override void Awake() => mk ??= GetComponent<GlowEffect>();
+
+    public void ChangeRenderPriority(int i)
+    {
+        if (mk != null && i is 0 or 1) mk.RenderPriority = (GlowRenderPriority)i;
+    }
+
+    public void ChangeQuality(int i)
+    {
+        if (mk == null) return;
+        switch (i)
+        {
+            case 0: mk.Quality = GlowQuality.Ultra; break;
+            case 1: mk.Quality = GlowQuality.High; break;
+            case 2: mk.Quality = GlowQuality.Medium; break;
+        }
+    }
+}
+
+// Markers a scene carries for developers; they do nothing.
+public class MkGlowDisable : Component { }
+public class CheckVisibleTest : Component { }
+public class CheckBundleText : Component { }
+public class TestCompression : Component { }
+
+public class CheckRawTextureResolution : Component
+{
+    public void CheckResolution() { }
+}
+
+public class TestMaterialEquality : Component
+{
+    public Material? mat1, mat2;
+
+    public void CheckEquality() { }
+}
+
+public class InspectorTarget : Component
+{
+    public apiDisk? target;
+}
