@@ -104,6 +104,13 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         paintMode = mode;
         Look(buttonSupport, mode == 0);
         Look(buttonLogo, mode == 1);
+        ShowCurrentColor();
+    }
+
+    /// <summary>The picker shows the colour of what it paints now, the front-left caliper's or its logo's.</summary>
+    void ShowCurrentColor()
+    {
+        if (MaterialOf(paintMode == 1 ? fl_logo : fl_support) is { } material) ColorPicker?.SetColorWithoutNotify(material.Color);
     }
 
     void Look(SceneNode? holder, bool highlighted) =>
@@ -358,6 +365,7 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         PainterScreen.RunSequence(enable, fromPanel, wasEnabledPokraschik, OnEnabled, OnEnabledPainter, OnDisabledPanel, OnDisabledPainter,
             CloseButton, () => _EnablePainter = false);
         if (buttonLogo is { ActiveSelf: true } && buttonSupport is not { ActiveSelf: true }) ShowMode(1);
+        else if (enable) ShowCurrentColor();
     }
 }
 

@@ -55,6 +55,10 @@ public static class PaintPanel
     static SceneNode PartPainter(SceneNode canvas, Test2Pokraschik hub, ColorPickerManager pickers)
     {
         var column = Kit.Panel(Kit.Place(canvas, "PartPainter", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, 4 * Row + 5 * Gap)), PanelColor);
+        // the top edge stays under the picker panel; the rows a group does not use fold away below it
+        var columnRect = column.Node.GetComponent<RectTransform>()!;
+        columnRect.Pivot = new Vector2(1, 1);
+        columnRect.AnchoredPosition = new Vector2(-Gap, 70 + 4 * Row + 5 * Gap);
         float top = -Gap;
         var finish = Kit.Place(column.Node, "MaterialSelector", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, Row));
         hub.materialSelector = finish.Node;
@@ -79,6 +83,10 @@ public static class PaintPanel
         hub.transtarencySlider.SetValueWithoutNotify(1);
         hub.transtarencySlider.OnValueChanged.AddListener(hub.UpadateTransparencySlider);
         sliders.Node.SetActive(false);
+        var layout = column.Node.AddComponent<PainterColumnLayout>();
+        layout.Rows.Add((new[] { finish.Node }, Row));
+        layout.Rows.Add((new[] { hub.Color1_Btn.Node, hub.Color2_Btn.Node }, Row));
+        layout.Rows.Add((new[] { sliders.Node }, 2 * Row));
         return column.Node;
     }
 
@@ -186,6 +194,31 @@ public static class PaintPanel
 }
 
 /// <summary>Escape closes the open painter, then leaves painting, then the car; never while a text field is being typed in.</summary>
+/// <summary>
+/// Stacks the part painter's shown rows from the column's top and fits the column round them, so a group
+/// without finishes, a second colour or glass sliders leaves no empty rows.
+/// </summary>
+public class PainterColumnLayout : Component
+{
+    const float Gap = 8;
+    public readonly List<(SceneNode[] Nodes, float Height)> Rows = new();
+
+    protected override void LateUpdate()
+    {
+        if (Node.GetComponent<RectTransform>() is not { } column) return;
+        float top = -Gap;
+        foreach (var (nodes, height) in Rows)
+        {
+            if (!nodes.Any(n => n.ActiveSelf)) continue;
+            foreach (var rect in nodes.Select(n => n.GetComponent<RectTransform>()))
+                if (rect != null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, top);
+            top -= height + Gap;
+        }
+        float fitted = top < -Gap ? -top : 0;
+        if (column.SizeDelta.Y != fitted) column.SizeDelta = new Vector2(column.SizeDelta.X, fitted);
+    }
+}
+
 public class PaintHotkeys : Component
 {
     /// <summary>The rim, caliper or tire painter on screen is closed through its own close button.</summary>

@@ -33,6 +33,13 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Assert.Equal(new Color(0, 0, 1, 1), group.groupParts[0].GetColor(0));
         Assert.Contains("\"Id\":" + group.groupId, SettingsStore.GetString(PlayerPrefsKeys.PainterSave));
 
+        // the column folds away the rows a group does not use: the glass shows its two sliders from the top
+        hub.currentPaintedGroups = new() { hub.painterGroups.First(g => g.isTone) };
+        hub.OpenPartPainter();
+        Engine.Frames(1);
+        Assert.Equal(-8f, hub.toneGlassSliders!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+        Assert.Equal(2 * 40 + 2 * 8f, hub.painterObject.GetComponent<RectTransform>()!.SizeDelta.Y);
+
         hub.CloseCurrentPainter(0.3f);
         Assert.False(hub.painterObject.ActiveInHierarchy);
         Engine.Frames(30);

@@ -77,6 +77,10 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         Assert.Equal(new Color(1, 1, 0, 1), BrakesPainter.BrakesColor()!.SupportColor);
         brakes.SetMaterial_Mate();
         Assert.Equal((1, new Color(1, 1, 0, 1)), (BrakesPainter.BrakesColor()!.SupportMaterial, BrakesPainter.MaterialOf(brakes.br_support)!.Color));
+        // the caliper mode's picker shows the caliper's colour
+        brakes.ColorPicker!.SetColorWithoutNotify(Color.Black);
+        brakes.ShowMode(0);
+        Assert.Equal(new Color(1, 1, 0, 1), brakes.ColorPicker.Color);
         brakes.CloseButton!.OnClick.Invoke();
         Engine.Frames(120);
 
