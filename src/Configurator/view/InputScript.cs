@@ -78,11 +78,16 @@ public static class InputScript
         : f <= Start + 10 ? Mouse(new Vector2(440 + 40 * (f - Start), 360), true)
         : Mouse(new Vector2(840, 360), false);
 
-    // three notches away from the user over the middle of the view
+    static int wheelFrom = -1;
+
+    // three notches away from the user over the middle of the view, once no panel is under the pointer there (the
+    // wheel over the interface scrolls it instead; on a loaded machine a panel may still be fading there)
     static InputFrame? Wheel(int f)
     {
-        var frame = Mouse(new Vector2(640, 360), false);
-        if (f >= Start && f < Start + 3) frame.Scroll = new Vector2(0, 1);
+        var at = new Vector2(640, 360);
+        var frame = Mouse(at, false);
+        if (wheelFrom < 0 && f >= Start && Input.PointerOverUi?.Invoke(at) != true) wheelFrom = f;
+        if (wheelFrom >= 0 && f < wheelFrom + 3) frame.Scroll = new Vector2(0, 1);
         return frame;
     }
 
