@@ -16,21 +16,22 @@ public static class LoadingScene
     public const string VisualName = "loading";
 
     /// <summary>The loading scene held at half its load (the label reads 50%), for a look at it.</summary>
-    public static void BuildVisual() => Load(() => false).Target = 0.5f;
+    public static void BuildVisual() => Load(() => false).bar!.Target = 0.5f;
 
-    /// <summary>Loads the loading scene alone and returns its bar; its renderer warm-up runs only while <paramref name="idle"/> holds.</summary>
-    public static LoadingBar Load(Func<bool> idle)
+    /// <summary>Loads the loading scene alone and returns its loader; its renderer warm-up runs only while <paramref name="idle"/> holds.</summary>
+    public static LoadScene Load(Func<bool> idle)
     {
-        LoadingBar? bar = null;
-        // the start sequence drives the first loading scene; one opened again by name loads the main scene itself
+        LoadScene? load = null;
+        // the start sequence starts the first loading scene's load once its server and content are in; one opened
+        // again by name loads the main scene at once
         bool started = false;
         Scenes.Register(ReceiverFromClient.LoadSceneName, _ =>
         {
-            bar = Build(idle, loadsMainScene: started);
+            load = Build(idle, loadsMainScene: started);
             started = true;
         });
         Scenes.Load(ReceiverFromClient.LoadSceneName);
-        return bar!;
+        return load!;
     }
 
     /// <summary>A camera on an opaque box, a glass pane and a blended picture: the kinds of draw the main scene makes.</summary>
@@ -62,7 +63,7 @@ public static class LoadingScene
         return texture;
     }
 
-    static LoadingBar Build(Func<bool> idle, bool loadsMainScene)
+    static LoadScene Build(Func<bool> idle, bool loadsMainScene)
     {
         // the camera's clear colour is the whole first frame: a clear needs no shader
         var camera = new SceneNode("LoadingCamera").AddComponent<Camera>();
@@ -96,6 +97,6 @@ public static class LoadingScene
         warmUp.Idle = idle;
         foreach (var target in warmUp.Targets) target.SetActive(false);
         canvas.Node.SetActive(false);
-        return bar;
+        return load;
     }
 }

@@ -6,9 +6,10 @@ using CatalogueServer;
 /// The program's window-first start. The loading scene shows from the window's first frame while two workers
 /// start the local catalogue server and read the shipped car's packages; their results come back through the
 /// main-thread queue (where, while the server is still starting, the packages' assets are built once to warm that
-/// path), and when both are in the API is configured and the main scene loads, in a frame's queue drain as if it
-/// had been loaded before the first frame (so host messages, the main scene's wipe, seeding and restore keep their
-/// order). The shipped or restored car then mounts in the main scene's first frame.
+/// path), and when both are in the API is configured and the loading scene loads the main scene in the background,
+/// one build step a frame, out of sight until it takes over. Its nodes wake only then, in the order of a load at
+/// once: the new build's wipe first, then seeding and the restore; host messages wait for its receiver. The
+/// shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
 public sealed class StartSequence : IDisposable
 {
@@ -16,21 +17,26 @@ public sealed class StartSequence : IDisposable
     const float CarLineTimeout = 60f;
 
     readonly JobQueue workers = new(2);
+    readonly LoadScene load;
     readonly LoadingBar bar;
     readonly object gate = new();
     CatalogueHost? server;
-    bool closed, serverIn, contentIn;
+    bool closed, serverIn, contentIn, loading;
     long serverMs, contentMs;
 
-    StartSequence(LoadingBar bar) => this.bar = bar;
+    StartSequence(LoadScene load)
+    {
+        this.load = load;
+        bar = load.bar!;
+    }
 
-    /// <summary>True from the frame in which the main scene was loaded.</summary>
+    /// <summary>True from the end of the frame in which the main scene took over.</summary>
     public bool MainSceneReady { get; private set; }
 
     /// <summary>The program's start: the local server (none with <c>--api</c>) and the shipped packages.</summary>
     public static StartSequence Begin(string[] args) => Begin(() => LocalCatalogue.StartServer(args), ShippedCar.WarmPackages);
 
-    /// <summary>Shows the loading scene and starts both jobs on workers; the main scene follows when both are in.</summary>
+    /// <summary>Shows the loading scene and starts both jobs on workers; the main scene's load follows when both are in.</summary>
     /// <param name="warmContent">Runs on a worker; the step it returns runs on the main thread before the main scene loads.</param>
     internal static StartSequence Begin(Func<(CatalogueHost? Host, ApiSettings Settings)> startServer, Func<Action> warmContent)
     {
@@ -98,8 +104,16 @@ public sealed class StartSequence : IDisposable
     {
         step = true;
         bar.Target = ((serverIn ? 1 : 0) + (contentIn ? 1 : 0)) / 3f;
-        if (!serverIn || !contentIn || MainSceneReady) return;
-        MainScene.Load();
+        if (!serverIn || !contentIn || loading) return;
+        loading = true;
+        Scenes.SceneLoaded += MainSceneLoaded;
+        load.StartNew();
+    }
+
+    void MainSceneLoaded(Scene scene, LoadMode mode)
+    {
+        if (scene.Name != MainScene.Name) return;
+        Scenes.SceneLoaded -= MainSceneLoaded;
         MainSceneReady = true;
         Log.Info($"[Startup] Main scene loaded {Boot.SinceProcessStart.TotalMilliseconds:F0} ms after the process started " +
                  $"(catalogue server {serverMs} ms on a worker, shipped packages {contentMs} ms)");

@@ -47,8 +47,9 @@ public sealed class StartSequenceTests : ShippedMainScene
     }
 
     [Fact]
-    public void JobsDoneBeforeTheFirstFrameStillLeaveThatFrameToTheLoadingScene()
+    public void JobsDoneBeforeTheFirstFrameStillLeaveThatFrameToTheLoadingSceneThenTheMainSceneBuildsBehindIt()
     {
+        HostChannel.Current.Enqueue(new HostMessage(nameof(ReceiverFromClient.LoadWheel), "7"));
         using var bothDone = new CountdownEvent(2);
         var settings = ApiSettings.Load(Offline);
         using var start = StartSequence.Begin(() => { bothDone.Signal(); return (null, settings); }, () => { bothDone.Signal(); return () => { }; });
@@ -57,8 +58,28 @@ public sealed class StartSequenceTests : ShippedMainScene
 
         Engine.Frames(1);
         Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
-        Assert.True(FramesUntil(() => start.MainSceneReady));
-        Assert.Equal(2, Time.FrameCount);
+        var percents = new List<int>();
+        var loadingFrames = 0;
+        Assert.True(FramesUntil(() =>
+        {
+            if (start.MainSceneReady) return true;
+            loadingFrames++;
+            // the half-built main scene is out of sight: no car container, no receiver for the host's message
+            Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
+            Assert.Null(Engine.FindFirst<CarContainer>());
+            Assert.Equal(1, HostChannel.Current.PendingCount);
+            // hidden in the first frame
+            if (Engine.FindFirst<LoadScene>()?.text?.Text is { } label) percents.Add(int.Parse(label["LOADING ".Length..^1]));
+            return false;
+        }));
+        Assert.True(loadingFrames > 4, $"the main scene took over after {loadingFrames} loading frames, not in steps");
+        // the server and content fill two thirds of the bar, the stepped build the rest
+        Assert.Equal(percents.Order(), percents);
+        Assert.Contains(percents, p => p is > 66 and < 100);
+
+        Engine.Frames(1);
+        Assert.Equal(MainScene.Name, Scenes.ActiveScene.Name);
+        Assert.Equal(0, HostChannel.Current.PendingCount);
     }
 
     [Fact]

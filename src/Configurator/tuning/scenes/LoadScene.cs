@@ -3,10 +3,11 @@ using Platform.UI;
 
 /// <summary>
 /// The loading scene's label: "LOADING " and the percentage of the main scene's load, where a load
-/// progress of 0.9 (the point at which the main scene may take over) reads 100%. At the program's start the
-/// start sequence fills the bar (the local server, the shipped content) and loads the main scene itself; when
-/// the loading scene is opened again later (after an expansion-file download, a scene-switch control) it loads
-/// the main scene on its own, in the background, and lets it take over once the load allows.
+/// progress of 0.9 (the point at which the main scene may take over) reads 100%. The main scene loads in the
+/// background and takes over once the load allows. At the program's start the start sequence first fills part
+/// of the bar (the local server, the shipped content) and then starts the load, which fills the rest; when the
+/// loading scene is opened again later (after an expansion-file download, a scene-switch control) it starts the
+/// load on its own.
 /// </summary>
 public class LoadScene : Component
 {
@@ -22,18 +23,29 @@ public class LoadScene : Component
     /// <summary>Whether the main scene may be activated at <paramref name="progress"/>.</summary>
     public static bool MayActivate(float progress) => progress >= 0.9f;
 
-    public static string Label(float progress) =>
-        "LOADING " + (int)(Math.Clamp(progress / 0.9f, 0, 1) * 100) + "%";
+    public static string Label(float progress) => Percent(progress / 0.9f);
+
+    /// <summary>The label for a share of the whole bar.</summary>
+    static string Percent(float share) => "LOADING " + (int)(Math.Clamp(share, 0, 1) * 100) + "%";
 
     protected override void Start()
     {
         if (LoadsOnStart) StartNew();
     }
 
-    /// <summary>Starts the background load of the main scene; nothing while one runs.</summary>
+    bool started;
+
+    /// <summary>Starts the background load of the main scene, or on this scene's start while it is still hidden; nothing while one runs.</summary>
     public void StartNew()
     {
-        if (ao != null) return;
+        if (started) return;
+        // the label is hidden in the loading scene's first frame, and a hidden component runs no task
+        if (!IsActiveAndEnabled)
+        {
+            LoadsOnStart = true;
+            return;
+        }
+        started = true;
         StartTask(LoadOrExitandload());
     }
 
@@ -46,12 +58,15 @@ public class LoadScene : Component
     public IEnumerator AsynchronousLoad(string scene)
     {
         if (scene == global::MainScene.Name) global::MainScene.Register();
+        // the load fills what the bar has left: all of it, or the rest after the start sequence's share
+        float before = bar?.Target ?? 0;
         ao = Scenes.LoadAsync(scene);
         ao.AllowActivation = false;
         while (!ao.IsDone)
         {
-            if (bar != null) bar.Target = Math.Clamp(ao.Progress / 0.9f, 0, 1);
-            if (text != null) text.Text = Label(ao.Progress);
+            var share = before + (1 - before) * Math.Clamp(ao.Progress / 0.9f, 0, 1);
+            if (bar != null) bar.Target = share;
+            if (text != null) text.Text = Percent(share);
             if (MayActivate(ao.Progress)) ao.AllowActivation = true;
             yield return null;
         }
@@ -59,6 +74,6 @@ public class LoadScene : Component
 
     protected override void Update()
     {
-        if (ao == null && text != null && bar?.Fill != null) text.Text = Label(bar.Fill.FillAmount * 0.9f);
+        if (ao == null && text != null && bar?.Fill != null) text.Text = Percent(bar.Fill.FillAmount);
     }
 }
