@@ -61,4 +61,30 @@ public class PainterScanBenchmark
         hub.RemoveAllGroups();
         return n;
     }
+
+    /// <summary>A stopwatch split of the same work (scan, restore, removal, walk), median of <paramref name="rounds"/>.</summary>
+    public static int Split(int rounds)
+    {
+        var b = new PainterScanBenchmark();
+        b.Setup();
+        var times = new List<double[]>();
+        for (int r = 0; r < rounds + 1; r++)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            b.hub.GetAllGroups(false);
+            var scan = sw.Elapsed.TotalMilliseconds;
+            b.hub.LoadColors(b.save, false, true);
+            var load = sw.Elapsed.TotalMilliseconds - scan;
+            b.hub.RemoveAllGroups();
+            var remove = sw.Elapsed.TotalMilliseconds - scan - load;
+            sw.Restart();
+            b.Walk();
+            var walk = sw.Elapsed.TotalMilliseconds;
+            if (r > 0) times.Add(new[] { scan, load, remove, walk });
+        }
+        double Median(int i) => times.Select(t => t[i]).OrderBy(x => x).ElementAt(times.Count / 2);
+        double work = Median(0) + Median(1) + Median(2);
+        Console.WriteLine($"scan {Median(0):F2} ms, restore {Median(1):F2} ms, remove {Median(2):F2} ms, walk {Median(3) * 1000:F1} µs, ratio {work / Median(3):F1}x");
+        return 0;
+    }
 }

@@ -58,7 +58,8 @@ public class NewPainterPart : Component
             materialSave = new MaterialSaver(renderer.SharedMaterial);
             currentMaterial = new Material(value);
             materialSave.Restore(currentMaterial, IsInteriorPaint);
-            if (ProjectorSystem.Instance is { } decals && (Node.Layer == Layers.NameToLayer("DecalCC") || Node.Layer == Layers.NameToLayer("DecalCCGlow")))
+            // the layer test first: looking the decal system up walks the scene while there is none
+            if ((Node.Layer == Layers.NameToLayer("DecalCC") || Node.Layer == Layers.NameToLayer("DecalCCGlow")) && ProjectorSystem.Instance is { } decals)
                 currentMaterial = decals.SwitchMaterialToDecal(currentMaterial);
             renderer.SharedMaterial = currentMaterial;
             if (currentMaterialIndex == 0) currentMaterial.Name = "Default";

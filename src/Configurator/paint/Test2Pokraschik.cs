@@ -123,6 +123,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     {
         if (testPaintedCar == null) return;
         var nodes = ScanNodes();
+        var byId = new Dictionary<int, PainterGroup>();
+        foreach (var g in painterGroups) byId.TryAdd(g.groupId, g);
         foreach (var node in nodes)
         {
             var name = node.Name;
@@ -142,12 +144,12 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 continue;
             }
             if (node.GetComponent<NewPainterPart>() != null) continue;
-            var group = ContainsGroup(n);
-            if (group == null)
+            if (!byId.TryGetValue(n, out var group))
             {
                 group = new PainterGroup { groupId = n, isBody = body, isInterior = interior, isTone = tone, isIgnoreVinyl = ignoreVinyl, isSubgroup = subgroup };
                 group.groupParts.Add(AddPart(node, interior, mask, false));
                 painterGroups.Add(group);
+                byId.Add(n, group);
             }
             else group.groupParts.Add(AddPart(node, interior, mask, true));
         }
@@ -157,7 +159,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
             var name = node.Name;
             if (!name.Contains("[marker]", StringComparison.Ordinal) || !name.Contains("[group]", StringComparison.Ordinal) || !name.Contains("[/group]", StringComparison.Ordinal)) continue;
             if (!int.TryParse(StringUtils.Between(name, "[group]", "[/group]"), out var n)) continue;
-            if (ContainsGroup(n) is { } group) group.markerTransform = node;
+            if (byId.TryGetValue(n, out var group)) group.markerTransform = node;
             else SetMarkersToMasterGroup(n, node);
         }
 
@@ -320,8 +322,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
             {
                 part.currentMaterialIndex = e.M;
                 ShowFinishOrPreset(part, e.M, last: true);
-                ApplyColors(g, part, e);
             }
+            ApplyColors(g, g.groupParts, e);
         }
     }
 
@@ -332,24 +334,29 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         foreach (var g in painterGroups)
         {
             if (onlyInterior && !g.isInterior) continue;
+            if (!byId.TryGetValue(g.groupId, out var e)) continue;
+            var painted = new List<NewPainterPart>(g.groupParts.Count);
+            bool presetShown = false;
             foreach (var part in g.groupParts)
             {
                 if (ignoreVinyl && part.Node.Name.Contains("[ignorevinyl]", StringComparison.Ordinal)) continue;
-                if (!byId.TryGetValue(g.groupId, out var e)) continue;
                 if (onlyInterior && e.M >= NewPainterPart.PresetIdStart)
                 {
                     foreach (var preset in PresetMaterials().Where(p => p.Id == e.M))
                     {
                         part.currentMaterialIndex = e.M;
                         part.CurrentMaterial = preset.Material;
-                        g.SetColor(e.C1, 0);
+                        presetShown = true;
                     }
                     continue;
                 }
                 part.currentMaterialIndex = e.M;
                 ShowFinishOrPreset(part, e.M, last: false);
-                ApplyColors(g, part, e);
+                painted.Add(part);
             }
+            // the colours go onto the whole group (the skipped parts too) once every part shows its finish
+            if (presetShown) g.SetColor(e.C1, 0);
+            ApplyColors(g, painted, e);
         }
     }
 
@@ -359,21 +366,27 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         var byId = Index(paintSave);
         if (!byId.TryGetValue(id, out var e)) return;
         foreach (var g in painterGroups.Where(g => g.groupId == id && (!onlyInterior || g.isInterior)))
+        {
+            var shown = new List<NewPainterPart>(g.groupParts.Count);
+            bool presetShown = false;
             foreach (var part in g.groupParts)
             {
                 if (e.M >= 0 && e.M < part.partMaterials.Count)
                 {
                     part.currentMaterialIndex = e.M;
                     part.CurrentMaterial = part.partMaterials[e.M].CurrentMaterial;
-                    ApplyColors(g, part, e);
+                    shown.Add(part);
                 }
                 else if (PresetMaterials().FirstOrDefault(p => p.Id == e.M) is { } preset)
                 {
                     part.currentMaterialIndex = 0;
                     part.CurrentMaterial = preset.Material;
-                    g.SetColor(e.C1, 0);
+                    presetShown = true;
                 }
             }
+            if (presetShown) g.SetColor(e.C1, 0);
+            ApplyColors(g, shown, e);
+        }
     }
 
     IEnumerable<InteriorPresetMaterial> PresetMaterials() => InteriorPresetsObject?.InteriorMaterials ?? Enumerable.Empty<InteriorPresetMaterial>();
@@ -390,11 +403,14 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         if (preset?.Material != null) part.CurrentMaterial = preset.Material;
     }
 
-    static void ApplyColors(PainterGroup g, NewPainterPart part, PaintSaveElement e)
+    /// <summary>Paints the group once with the record's colours after <paramref name="shown"/> took its finish; none shown, nothing painted.</summary>
+    static void ApplyColors(PainterGroup g, List<NewPainterPart> shown, PaintSaveElement e)
     {
+        if (shown.Count == 0) return;
         g.SetColor(e.C1, 0);
-        if (part.GetColorCount() > 1) g.SetColor(e.C2, 1);
-        if (g.isTone) part.CurrentMaterial?.SetFloat("_Metallic", e.C2.R);
+        if (shown.Any(p => p.GetColorCount() > 1)) g.SetColor(e.C2, 1);
+        if (g.isTone)
+            foreach (var part in shown) part.CurrentMaterial?.SetFloat("_Metallic", e.C2.R);
     }
 
     public void RestoreExteriorPaint(bool onlyBody)
