@@ -159,6 +159,13 @@ public sealed class DriveModeTests : ShippedMainScene
         Mouse(Centre("Brake"), false);
         Assert.Equal(0, controller.uiBrake);
         Input.BeginFrame(new InputFrame());
+
+        // the exit button ends the drive and closes the screen
+        Assert.True(driving.IsDriving);
+        Engine.FindFirst<ArExitFromDriveMode>()!.DisalbeArDrivePanel();
+        Engine.Frames(60);
+        Assert.False(driving.IsDriving);
+        Assert.False(Engine.FindFirst<ArDrivePanel>() is { } open && open.Node.ActiveInHierarchy);
     }
 
     [Fact]
