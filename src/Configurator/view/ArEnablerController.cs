@@ -106,6 +106,7 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         if (planes != null) planes.requestedDetectionMode = ArPlaneDetectionMode.Horizontal;
         if (MainController.Instance is { } scan) { scan.StopAllTasks(); scan.HideLoader(); }
         Rig?.ClearWheels();
+        FixDiskPaint();
         NeuralBottomPanel.Instance?.ResetToDefault();
         NeuralBlockPanel.Hide();
         UiElementManager.Instance?.GetUiElement("Neural")?.SetInteractive(true);
@@ -114,6 +115,17 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
             Log.Info("EXIT FROM AR");
             iOSApi.ExitUnity();
         }
+    }
+
+    /// <summary>
+    /// The try-on pointed the disk painter at its own disks, now gone: it paints the car's wheels again, the
+    /// front-left disk installed as a first install.
+    /// </summary>
+    public void FixDiskPaint()
+    {
+        if (instalDisksScena2.Instance is not { } scene) return;
+        scene.PointDiskPainterAtWheels();
+        DiskPainterController.Instance?.InstallDisk(scene.dFL ?? BundleInstaller.Instance?.InstalledDisk, true);
     }
 
     void CloseAfterDialog() => StartTask(WaitForDialog());

@@ -81,7 +81,7 @@ public class ShareController : ComponentSingleton<ShareController>
 
         if (png == null)
         {
-            PopupWindowManager.OpenInfoWindow(LanguagesManager.GetString(StringKeys.Error), LanguagesManager.GetString(StringKeys.Error));
+            Tell(LanguagesManager.GetString(StringKeys.Error), LanguagesManager.GetString(StringKeys.Error));
             yield break;
         }
         // a gallery failure is logged there; the share goes on
@@ -94,8 +94,12 @@ public class ShareController : ComponentSingleton<ShareController>
         yield return Wait.Seconds(ShareDelay);
 
         if (ShareSheet.ShareFile(path, ShareTitle) is { } shared)
-            PopupWindowManager.OpenInfoWindow(LanguagesManager.GetString(ViewKeys.ShareDone), Path.GetFileName(shared));
+            Tell(LanguagesManager.GetString(ViewKeys.ShareDone), Path.GetFileName(shared));
     }
+
+    // a pop-up the user closes: the button-less info window would stay over the screen for good
+    static void Tell(string title, string content) =>
+        PopupWindowManager.OpenWindow(title, content, null, null, null, LanguagesManager.GetString(ArKeys.Ok), "", "", PopupWindowManager.WindowSize.Normal);
 
     void Hide()
     {

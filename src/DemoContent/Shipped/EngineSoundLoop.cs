@@ -10,13 +10,7 @@ public static class EngineSoundLoop
     public const string File = "engine_loop.wav";
     const int SampleRate = 16000, Firing = 40, Throb = 8;
 
-    public static void Write(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, File);
-        System.IO.File.WriteAllBytes(path + ".tmp", Wav());
-        System.IO.File.Move(path + ".tmp", path, overwrite: true);
-    }
+    public static void Write(string dir) => WavFile.Write(dir, File, Wav());
 
     public static byte[] Wav()
     {

@@ -7,13 +7,7 @@ public static class InstallSound
     const int SampleRate = 16000;
     const float Seconds = 0.35f;
 
-    public static void Write(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, File);
-        System.IO.File.WriteAllBytes(path + ".tmp", Wav());
-        System.IO.File.Move(path + ".tmp", path, overwrite: true);
-    }
+    public static void Write(string dir) => WavFile.Write(dir, File, Wav());
 
     public static byte[] Wav()
     {

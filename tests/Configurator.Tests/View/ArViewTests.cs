@@ -191,6 +191,24 @@ public sealed class ArViewTests : ShippedMainScene
         Assert.True(driving.CarController.Rig!.Colliders.All(c => c.IsGrounded));
         Assert.InRange(ar.Node.Position.Y - start.Y, -0.3f, 0.3f);
         Assert.True(Vector3.Distance(start, ar.Node.Position) > 3, $"from {start} to {ar.Node.Position}");
+
+        // Escape steps back: out of the drive, then out of the AR view
+        PressEscape();
+        Seconds(1);
+        Assert.False(driving.IsDriving);
+        Assert.True(ar.isEnabled);
+        PressEscape();
+        Seconds(2.5f);
+        Assert.False(ar.isEnabled);
+    }
+
+    static void PressEscape()
+    {
+        var f = new InputFrame();
+        f.KeysPressed.Add(Key.Escape);
+        Input.BeginFrame(f);
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
     }
 
     [Fact]

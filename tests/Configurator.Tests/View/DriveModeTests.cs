@@ -116,6 +116,58 @@ public sealed class DriveModeTests : ShippedMainScene
         Assert.False(source.IsPlaying);
     }
 
+    static Vector2 Centre(string name) => Engine.Find(name)!.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center;
+
+    static void Mouse(Vector2 at, bool held)
+    {
+        var f = new InputFrame { MousePosition = at };
+        if (held) f.ButtonsHeld.Add(0);
+        Input.BeginFrame(f);
+        Engine.Frame(1f / 60f);
+    }
+
+    [Fact]
+    public void TheDrivingScreensJoystickSteersWhereItIsPressedAndThePedalsHoldTheirInput()
+    {
+        Engine.Find("DriveButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+        Engine.Frames(60);
+        var controller = driving.CarController!;
+        // hidden until pressed, so looked up among the inactive too
+        var background = Engine.FindAll<Platform.UI.RectTransform>(true).First(r => r.Node.Name == "JoystickBackground").Node;
+        Assert.False(background.ActiveSelf);
+
+        // pressed in the left area the joystick appears there; dragged right past its rim it steers fully right
+        var press = new Vector2(300, 200);
+        Mouse(press, true);
+        Assert.True(background.ActiveSelf);
+        Assert.True(Vector2.Distance(press, background.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center) < 2);
+        for (int i = 1; i <= 10; i++) Mouse(press + new Vector2(20 * i, 0), true);
+        Assert.Equal(1, controller.uiSteer, 2);
+        Mouse(press + new Vector2(200, 0), false);
+        Engine.Frames(2);
+        Assert.Equal(0, controller.uiSteer);
+        Assert.False(background.ActiveSelf);
+
+        var throttle = Centre("Throttle");
+        Mouse(throttle, true);
+        Engine.Frames(3);
+        Assert.Equal(1, controller.uiThrottle);
+        Mouse(throttle, false);
+        Assert.Equal(0, controller.uiThrottle);
+        Mouse(Centre("Brake"), true);
+        Assert.Equal(1, controller.uiBrake);
+        Mouse(Centre("Brake"), false);
+        Assert.Equal(0, controller.uiBrake);
+        Input.BeginFrame(new InputFrame());
+
+        // the exit button ends the drive and closes the screen
+        Assert.True(driving.IsDriving);
+        Engine.FindFirst<ArExitFromDriveMode>()!.DisalbeArDrivePanel();
+        Engine.Frames(60);
+        Assert.False(driving.IsDriving);
+        Assert.False(Engine.FindFirst<ArDrivePanel>() is { } open && open.Node.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AFrozenBodyKeepsItsXAndZ()
     {

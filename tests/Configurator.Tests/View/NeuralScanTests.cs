@@ -81,6 +81,10 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.Null(scan.WheelManager.diskTemplate);
         Assert.False(EnableAr.Instance!.isEnabled);
         Assert.Empty(scan.WheelManager.wheels);
+        // the disk painter, pointed at the try-on disks while they stood, paints the car's own wheels again
+        var painter = DiskPainterController.Instance!;
+        Assert.NotEmpty(painter.Painters);
+        Assert.All(painter.Painters, p => Assert.True(p.IsAlive && p.Node.IsChildOf(WheelRig.Instance!.Node)));
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
     }
 }

@@ -51,6 +51,20 @@ public sealed class ShareControllerTests : TempDataFolder
     }
 
     [Fact]
+    public void TheSharePopUpNamesTheFileAndItsOkButtonClosesIt()
+    {
+        var popup = UI.Dialog.DialogTemplates.BuildPopup(new SceneNode("Canvas"));
+        share.Share();
+        Engine.Frames(30);
+        Assert.True(popup.Root!.ActiveSelf);
+        Assert.Equal("screenshot.png", popup.Content!.Text);
+        Assert.True(popup.AcceptButton!.Node.ActiveSelf);
+        popup.AcceptButton.OnClick.Invoke();
+        Engine.Frames(30);
+        Assert.False(popup.Root.ActiveSelf);
+    }
+
+    [Fact]
     public void AFailedWriteSharesNothingAndStillBringsTheMenusBack()
     {
         Directory.CreateDirectory(Path.Combine(DataDir, "screenshot.png"));

@@ -9,6 +9,7 @@ public sealed class ServiceLocatorTests
     sealed class OnInactive : Component { }
     sealed class Missing : Component { }
     sealed class ActiveAndInactive : Component { }
+    sealed class OfAnUnloadedScene : Component { }
 
     public ServiceLocatorTests() => Engine.Reset();
 
@@ -22,6 +23,20 @@ public sealed class ServiceLocatorTests
         Assert.Same(added, DI.Resolve<DerivedAdded>());
         // The base class is not a key of the added entry: the scene is searched instead.
         Assert.Same(inScene, DI.Resolve<BaseOfAdded>());
+    }
+
+    [Fact]
+    public void ADestroyedEntryGivesWayToTheSceneOne()
+    {
+        // the first scene's panel registered itself, then went with its scene; the reloaded one sleeps inactive
+        var old = new SceneNode("old").AddComponent<OfAnUnloadedScene>();
+        DI.Add(old);
+        Engine.DestroyImmediate(old.Node);
+        var sleeping = new SceneNode("new");
+        var fresh = sleeping.AddComponent<OfAnUnloadedScene>();
+        sleeping.SetActive(false);
+
+        Assert.Same(fresh, DI.Resolve<OfAnUnloadedScene>());
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public static class DI
             // The placeholder stays behind only when an earlier look-up of this class threw.
             if (ReferenceEquals(stored, m_placeholder))
                 throw new Exception("Cyclic dependency detected in " + type.FullName);
-            return stored;
+            // a component of an unloaded scene: a reloaded scene's own one may not have woken yet (inactive)
+            if (stored is not Component { IsAlive: false }) return stored;
         }
         return AddCreate(type);
     }

@@ -223,14 +223,18 @@ public partial class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
     System.Collections.IEnumerator RebuildPainterLists()
     {
         yield return Wait.Seconds(0.5f);
-        if (DiskPainterController.Instance is { } painter && Rig is { } rig)
-        {
-            painter.AllParts.Clear();
-            painter.Painters.Clear();
-            painter.AllParts.AddRange(rig.Node.GetComponentsInChildren<DiskPart>(true));
-            painter.Painters.AddRange(rig.Node.GetComponentsInChildren<DiskPainter>(true));
-        }
+        PointDiskPainterAtWheels();
         (brakesPainter ?? BrakesPainter.Instance)?.FindParts(false);
+    }
+
+    /// <summary>The disk painter's part and painter lists become those of the car's own wheels.</summary>
+    public void PointDiskPainterAtWheels()
+    {
+        if (DiskPainterController.Instance is not { } painter || Rig is not { } rig) return;
+        painter.AllParts.Clear();
+        painter.Painters.Clear();
+        painter.AllParts.AddRange(rig.Node.GetComponentsInChildren<DiskPart>(true));
+        painter.Painters.AddRange(rig.Node.GetComponentsInChildren<DiskPainter>(true));
     }
 
     static bool IsSupportName(string name) =>
