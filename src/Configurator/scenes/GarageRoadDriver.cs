@@ -39,7 +39,10 @@ public class GarageRoadDriver : Component
             && NewMenu.MainPanel.Instance is { setupPanel: false, H: >= 140, panelButtons.Count: > 0 } && BundleDownloader.Single is not { Objects.Count: > 0 });
         Log.Info("[Garage] main scene settled at frame " + Time.FrameCount);
         if (UiElementManager.Instance?.GetUiElement("Garage")?.UiButton is not { } garageButton) { Log.Error("[Garage] no garage button"); yield break; }
+        // the bar takes clicks once the start's fades are over
+        yield return Wait.Seconds(1);
         yield return StylingRoadDriver.ClickStill(garageButton.Node);
+        Log.Info("[Garage] garage pressed at frame " + Time.FrameCount);
         if (AccountManager.Instance?.IsUserLogged2 != true)
         {
             yield return LogIn();
