@@ -23,6 +23,6 @@ if (start != null)
 }
 
 // a styling road holds the screenshot's frame count until it has driven into its stage
-if ((StylingRoadDriver.Requested ?? GarageRoadDriver.Requested) != null && options.Ready is { } sceneReady)
-    options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady && GarageRoadDriver.ShotReady;
+if ((StylingRoadDriver.Road.Requested ?? GarageRoadDriver.Road.Requested) != null && options.Ready is { } sceneReady)
+    options.Ready = () => sceneReady() && StylingRoadDriver.Road.ShotReady && GarageRoadDriver.Road.ShotReady;
 return RaylibHost.Run(options);

@@ -10,21 +10,7 @@ using Platform.UI;
 /// </summary>
 public class GarageRoadDriver : Component
 {
-    public static readonly string[] SceneNames = { "garage-slots", "garage-saved" };
-
-    /// <summary>The road asked for on the command line; the main scene then gets a driver.</summary>
-    public static string? Requested;
-
-    public static bool ShotReady => Requested == null || done;
-
-    static bool done;
-
-    public static bool Take(string name)
-    {
-        if (Array.IndexOf(SceneNames, name) < 0) return false;
-        Requested = name;
-        return true;
-    }
+    public static readonly SceneRoad Road = new("garage-slots", "garage-saved");
 
     protected override void Start() => StartTask(Drive());
 
@@ -50,9 +36,9 @@ public class GarageRoadDriver : Component
         }
         yield return Wait.Until(() => Screen is { IsOpen: true, carSlots.Count: > 0 } && Pictured);
         Log.Info("[Garage] slots at frame " + Time.FrameCount);
-        if (Requested == "garage-saved") yield return Save();
+        if (Road.Requested == "garage-saved") yield return Save();
         yield return Wait.Seconds(0.5f);
-        done = true;
+        Road.Done = true;
     }
 
     static IEnumerator LogIn()
