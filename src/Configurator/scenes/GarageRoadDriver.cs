@@ -75,9 +75,13 @@ public class GarageRoadDriver : Component
     {
         var garage = Screen!;
         int before = garage.carSlots.Count;
-        if (garage.emptyCarSlots.FirstOrDefault() is not { } free) { Log.Error("[Garage] no free slot"); yield break; }
-        yield return StylingRoadDriver.ClickStill(free.Node);
-        yield return Wait.Until(() => garage.SaveCarButton is { } b && b.Node.ActiveInHierarchy);
+        // a refresh on log-on may rebuild the slots under the pointer: pick a free slot until Save shows
+        while (garage.SaveCarButton is not { } save || !save.Node.ActiveInHierarchy)
+        {
+            if (garage.emptyCarSlots.FirstOrDefault(e => e && e.Node.ActiveInHierarchy) is { } free) CatalogueRoadDriver.Click(free.Node);
+            else if (garage.emptyCarSlots.Count == 0 && garage.carSlots.Count >= garage.SlotCount) { Log.Error("[Garage] no free slot"); yield break; }
+            yield return Wait.Seconds(0.5f);
+        }
         CatalogueRoadDriver.Click(garage.SaveCarButton!.Node);
         yield return Wait.Until(() => garage.carSlots.Count > before && Pictured && !garage.AddUCarInProcess);
         Log.Info("[Garage] saved at frame " + Time.FrameCount);
