@@ -9,6 +9,7 @@ public class CatalogueRoadRenderTests
 {
     // The bottom panel at 1280 × 720, from the top-left: its half stage is 146 px tall (y 574..720), one row of
     // four 320 px cells whose cards are inset 4 px; the picture sits in the card's upper part, the name below it.
+    const int BarLineY = 484;
     const int PanelTop = 574, CellWidth = 320, PictureTop = 592, PictureBottom = 676, LabelTop = 684, LabelBottom = 702;
     static readonly Color32 Card = new Color(0.2f, 0.22f, 0.26f).ToColor32();
     static readonly Color32 Highlight = new Color(0.95f, 0.55f, 0.15f).ToColor32();
@@ -62,15 +63,15 @@ public class CatalogueRoadRenderTests
     [Fact]
     public void ASlowedDownloadShowsThePartlyFilledBarAboveThePanel()
     {
-        var (shot, output) = Drive("road-slow", 80, 30_000);
+        var (shot, output) = Drive("road-slow", 80, 10_000); // slow enough that a loaded machine still shows the download under way
         Assert.Contains("[Road] agreed", output);
         Assert.DoesNotContain("[Road] installed", output);
-        // the bar's 396 px line, centred above the panel
+        // the bar's 396 px line, centred above the tab row (the red car stands behind the rest of the band)
         int filled = 0, empty = 0;
         for (int x = 444; x < 836; x++)
         {
             bool fill = false;
-            for (int y = PanelTop - 140; y < PanelTop; y++)
+            for (int y = BarLineY - 3; y <= BarLineY + 3; y++)
                 if (IsFill(Shots.At(shot, x, y))) { fill = true; break; }
             if (fill) filled++;
             else empty++;

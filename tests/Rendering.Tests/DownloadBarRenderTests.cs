@@ -25,7 +25,7 @@ public class DownloadBarRenderTests
         int port = FreePort();
         File.WriteAllText(Path.Combine(serverDir, "port"), port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var settings = JObject.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(ProgramScreenshotTests.ProgramPath())!, "catalogueserver.json")));
-        settings["packageBytesPerSecond"] = 20_000; // a body of about 180 KB takes some 9 s, far beyond the 60 frames
+        settings["packageBytesPerSecond"] = 8_000; // a body of about 180 KB takes some 22 s, far beyond the 60 frames even on a loaded machine
         File.WriteAllText(Path.Combine(serverDir, "catalogueserver.json"), settings.ToString());
 
         var body = CatalogueGenerator.Build().kuzovs.First(k => k.Tyre.id != 0);

@@ -34,8 +34,9 @@ public sealed class PanelTopEdgeTests : ShippedMainScene
         return items;
     }
 
-    /// <summary>The control strips of different stages, which share the second row's left end, one at a time.</summary>
-    static readonly string[] StageStrips = { "CustomOrOem", "TuningFilter", "TuningMode", "ConfigurationTabs" };
+    /// <summary>The control strips of different stages, which share the second row's left end, one at a time
+    /// (the kit filter stands in the panel's left column, below the edge).</summary>
+    static readonly string[] StageStrips = { "CustomOrOem", "TuningMode", "ConfigurationTabs" };
 
     [Fact]
     public void NothingOverTheTopEdgeOverlapsAndEveryTabCaptionFitsInEnglishAndRussian()
@@ -44,7 +45,7 @@ public sealed class PanelTopEdgeTests : ShippedMainScene
         // both catalogues' groups in the one row: cars, disks, tires, brakes, body kits, concepts, styling
         Assert.Equal(7, row.tabs.Count);
         var names = TopEdge().Select(i => i.name).ToList();
-        foreach (var expected in new[] { "StageTop", "SearchButton", "FindPanel", "PanelOff", "HalfOpenButton", "FullOpenButton", "DownloadProgress", "CustomOrOem", "TuningFilter", "ConfigurationTabs" })
+        foreach (var expected in new[] { "StageTop", "SearchButton", "FindPanel", "PanelOff", "HalfOpenButton", "FullOpenButton", "DownloadProgress", "CustomOrOem", "ConfigurationTabs" })
             Assert.Contains(expected, names);
 
         foreach (var language in new[] { Language.EN, Language.RU })

@@ -128,6 +128,8 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
         Assert.True(CatalogueList.IsMarked(Tiles[0]));
     }
 
+    static string WrapBrandsCopy => RequestCopies.PathOf(ApiConfig.GetPanelUrl() + "UBrands/UBrandsList24.json");
+
     static Material BodyMaterial() =>
         Test2Pokraschik.Instance!.painterGroups.First(g => g.isBody).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
 
@@ -147,10 +149,9 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
     [Fact]
     public void AWrapListStillOnItsWayDoesNotFillTheTintTab()
     {
-        // the scene warms the wrap brands at its start; without that copy the stage has to wait for the server
-        var url = ApiConfig.GetPanelUrl() + "UBrands/UBrandsList24.json";
-        Pump.Until(() => CatalogueList.HaveCache(url), 20);
-        File.Delete(RequestCopies.PathOf(url));
+        // the scene warms the wrap brands at its start; drop the stored copy so that the stage has to ask again
+        Pump.Until(() => File.Exists(WrapBrandsCopy), 20);
+        File.Delete(WrapBrandsCopy);
         int asked = Requests("/UBrands/UBrandsList24.json");
         Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
         Assert.Empty(Tiles);
