@@ -23,8 +23,8 @@ if (start != null)
 }
 
 // a styling road holds the screenshot's frame count until it has driven into its stage
-if ((StylingRoadDriver.Requested ?? GarageRoadDriver.Requested) != null && options.Ready is { } sceneReady)
-    options.Ready = () => sceneReady() && StylingRoadDriver.ShotReady && GarageRoadDriver.ShotReady;
+if ((StylingRoadDriver.Road.Requested ?? GarageRoadDriver.Road.Requested) != null && options.Ready is { } sceneReady)
+    options.Ready = () => sceneReady() && StylingRoadDriver.Road.ShotReady && GarageRoadDriver.Road.ShotReady;
 // so does a sticker or environment feed until its sticker or environment is in
 if (options.Ready is { } feedReady) options.Ready = () => feedReady() && DecalFeeds.ShotReady;
 return RaylibHost.Run(options);

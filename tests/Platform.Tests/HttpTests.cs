@@ -177,6 +177,25 @@ public sealed class HttpTests
         Assert.DoesNotContain(server.Received, w => w.Header("X-Injected") != null);
     }
 
+    [Theory]
+    [InlineData(true)]  // the length is announced
+    [InlineData(false)] // the answer just runs on
+    public void AnAnswerOverTheCapFailsAndOneWithinItArrives(bool announced)
+    {
+        var body = RandomNumberGenerator.GetBytes(200 * 1024);
+        using var server = new TestHttpServer(async (_, s) =>
+        {
+            var length = announced ? $"Content-Length: {body.Length}\r\n" : "";
+            await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{length}Connection: close\r\n\r\n"));
+            await s.WriteAsync(body);
+        });
+
+        var refused = Run(new HttpRequest("GET", server.Url()) { MaxResponseBytes = 100 * 1024 });
+        Assert.False(refused.IsSuccess);
+        Assert.Contains("larger than", refused.Error);
+        Assert.Equal(body, Run(new HttpRequest("GET", server.Url()) { MaxResponseBytes = body.Length }).Bytes);
+    }
+
     [Fact]
     public void ProgressClimbsToOne()
     {

@@ -1,4 +1,9 @@
-/// <summary>Screenshots the program's "garage" scene: two saved cars (the first selected) and four free slots.</summary>
+using Platform;
+
+/// <summary>
+/// The garage screen: the "garage" scene's two saved cars (the first selected) and four free slots, and the
+/// demo user's own garage on the demo server, reached by logging in from the bottom bar's "Garage".
+/// </summary>
 public class GarageRenderTests
 {
     [Fact]
@@ -18,5 +23,47 @@ public class GarageRenderTests
         Assert.True(Light(760, 830, 190, 260) > 100, "no plus on the free slot");
         foreach (var y in new[] { 116, 180, 336, 400 })
             Assert.True(Light(1000, 1220, y - 10, y + 10) > 60, $"no caption on the button at {y}");
+    }
+
+    /// <summary>Runs a garage road on a data folder of this build with no one logged in: the road logs the demo user in on screen.</summary>
+    static Texture2D Road(string scene, string ends)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var data = Shots.TempFile(scene);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        SettingsStore.Open(Path.Combine(data, SettingsStore.FileName));
+        try { SettingsStore.SetString("DateOfBuild", Shots.ProgramBuildDate()); }
+        finally { SettingsStore.Close(); }
+        var file = Path.Combine(data, "shot.png");
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--scene", scene, "--screenshot", file, "--frames", "12");
+        Assert.True(code == 0 && output.Contains(ends, StringComparison.Ordinal), $"exit code {code}: {output}");
+        return Shots.Load(file);
+    }
+
+    static bool Painted(Color32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90;
+
+    static int PaintedIn(Texture2D shot, int col) => Shots.Count(shot, 40 + col * 305 + 10, 40 + col * 305 + 280, 100, 310, Painted);
+
+    [Fact]
+    public void TheDemoUserLogsInAndSeesItsSavedCarPicturedAndSelectedWithItsParts()
+    {
+        var shot = Road("garage-slots", "[Garage] slots");
+        // the seeded car shows its picture (a painted car) and stands out as selected; the next slot is free
+        Assert.True(PaintedIn(shot, 0) > 800 && PaintedIn(shot, 1) < 50, $"slot pictures: {PaintedIn(shot, 0)}, {PaintedIn(shot, 1)}");
+        Assert.True(Shots.Luma(Shots.At(shot, 50, 350)) > Shots.Luma(Shots.At(shot, 355, 350)) + 20, "the saved car's slot is not highlighted");
+        Assert.True(Shots.LightPixels(shot, 455, 525, 190, 260) > 100, "no plus on the free slot");
+        // its parts list: the body's and the wheels' rows with their pictures beside the load button
+        Assert.True(Shots.LightPixels(shot, 1000, 1220, 106, 126) > 60, "no load button");
+        Assert.True(Shots.Count(shot, 984, 1032, 444, 476, Painted) > 40, "no picture in the body row");
+        Assert.True(Shots.Count(shot, 984, 1032, 488, 520, c => Shots.Luma(c) < 250) > 200, "no picture in the wheels row");
+    }
+
+    [Fact]
+    public void TheCarOnScreenSavedIntoAFreeSlotShowsItsPicture()
+    {
+        var shot = Road("garage-saved", "[Garage] saved");
+        Assert.True(PaintedIn(shot, 0) > 800 && PaintedIn(shot, 1) > 800 && PaintedIn(shot, 2) < 50,
+            $"slot pictures: {PaintedIn(shot, 0)}, {PaintedIn(shot, 1)}, {PaintedIn(shot, 2)}");
     }
 }

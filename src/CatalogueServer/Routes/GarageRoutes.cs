@@ -130,10 +130,13 @@ public sealed class GarageRoutes : IRouteFamily
         foreach (var key in FloatFields)
             if (fields.TryGetValue(key, out var v) && !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                 throw bad(key + " must be a number");
-        if (!ctx.Catalogue.kuzovs.Any(k => k.id == Int(fields, "kuzov_id"))) throw bad("kuzov_id names no body of the catalogue");
+        if (Body(ctx.Catalogue, Int(fields, "kuzov_id")) == null) throw bad("kuzov_id names no body of the catalogue");
         if (picture != null && (picture.Length > MaxPictureBytes || !IsPng(picture))) throw bad(PictureField + " must be a PNG picture");
         return (fields, picture);
     }
+
+    /// <summary>A body of the catalogue, or the body of the car shipped with the program.</summary>
+    static KuzovJson? Body(DemoCatalogue c, int id) => c.kuzovs.FirstOrDefault(k => k.id == id) ?? DemoDescriptions.ShippedBody(id);
 
     internal static bool IsPng(byte[] b) => b.Length > 8 && b.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
 
@@ -143,7 +146,7 @@ public sealed class GarageRoutes : IRouteFamily
         var c = ctx.Catalogue;
         var f = car.Fields;
         string text(string key) => f.GetValueOrDefault(key) ?? "";
-        var kuzov = c.kuzovs.FirstOrDefault(k => k.id == Int(f, "kuzov_id"));
+        var kuzov = Body(c, Int(f, "kuzov_id"));
         var disk = c.disks.FirstOrDefault(d => d.id == Int(f, "wheel_id"));
         var brake = c.brakes.FirstOrDefault(b => b.id == Int(f, "brake_id"));
         var tire = c.tires.FirstOrDefault(t => t.id == Int(f, "tire_id"));

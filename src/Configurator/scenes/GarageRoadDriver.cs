@@ -10,21 +10,7 @@ using Platform.UI;
 /// </summary>
 public class GarageRoadDriver : Component
 {
-    public static readonly string[] SceneNames = { "garage-slots", "garage-saved" };
-
-    /// <summary>The road asked for on the command line; the main scene then gets a driver.</summary>
-    public static string? Requested;
-
-    public static bool ShotReady => Requested == null || done;
-
-    static bool done;
-
-    public static bool Take(string name)
-    {
-        if (Array.IndexOf(SceneNames, name) < 0) return false;
-        Requested = name;
-        return true;
-    }
+    public static readonly SceneRoad Road = new("garage-slots", "garage-saved");
 
     protected override void Start() => StartTask(Drive());
 
@@ -39,7 +25,10 @@ public class GarageRoadDriver : Component
             && NewMenu.MainPanel.Instance is { setupPanel: false, H: >= 140, panelButtons.Count: > 0 } && BundleDownloader.Single is not { Objects.Count: > 0 });
         Log.Info("[Garage] main scene settled at frame " + Time.FrameCount);
         if (UiElementManager.Instance?.GetUiElement("Garage")?.UiButton is not { } garageButton) { Log.Error("[Garage] no garage button"); yield break; }
+        // the bar takes clicks once the start's fades are over
+        yield return Wait.Seconds(1);
         yield return StylingRoadDriver.ClickStill(garageButton.Node);
+        Log.Info("[Garage] garage pressed at frame " + Time.FrameCount);
         if (AccountManager.Instance?.IsUserLogged2 != true)
         {
             yield return LogIn();
@@ -47,9 +36,9 @@ public class GarageRoadDriver : Component
         }
         yield return Wait.Until(() => Screen is { IsOpen: true, carSlots.Count: > 0 } && Pictured);
         Log.Info("[Garage] slots at frame " + Time.FrameCount);
-        if (Requested == "garage-saved") yield return Save();
+        if (Road.Requested == "garage-saved") yield return Save();
         yield return Wait.Seconds(0.5f);
-        done = true;
+        Road.Done = true;
     }
 
     static IEnumerator LogIn()
@@ -86,9 +75,13 @@ public class GarageRoadDriver : Component
     {
         var garage = Screen!;
         int before = garage.carSlots.Count;
-        if (garage.emptyCarSlots.FirstOrDefault() is not { } free) { Log.Error("[Garage] no free slot"); yield break; }
-        yield return StylingRoadDriver.ClickStill(free.Node);
-        yield return Wait.Until(() => garage.SaveCarButton is { } b && b.Node.ActiveInHierarchy);
+        // a refresh on log-on may rebuild the slots under the pointer: pick a free slot until Save shows
+        while (garage.SaveCarButton is not { } save || !save.Node.ActiveInHierarchy)
+        {
+            if (garage.emptyCarSlots.FirstOrDefault(e => e && e.Node.ActiveInHierarchy) is { } free) CatalogueRoadDriver.Click(free.Node);
+            else if (garage.emptyCarSlots.Count == 0 && garage.carSlots.Count >= garage.SlotCount) { Log.Error("[Garage] no free slot"); yield break; }
+            yield return Wait.Seconds(0.5f);
+        }
         CatalogueRoadDriver.Click(garage.SaveCarButton!.Node);
         yield return Wait.Until(() => garage.carSlots.Count > before && Pictured && !garage.AddUCarInProcess);
         Log.Info("[Garage] saved at frame " + Time.FrameCount);

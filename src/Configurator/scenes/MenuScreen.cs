@@ -92,8 +92,8 @@ public static partial class MenuScreen
         root.AddComponent<MenuKeys>();
         if (CatalogueRoadDriver.Requested) root.AddComponent<CatalogueRoadDriver>();
         if (WheelRoadDriver.Requested != null) root.AddComponent<WheelRoadDriver>();
-        if (StylingRoadDriver.Requested != null) root.AddComponent<StylingRoadDriver>();
-        if (GarageRoadDriver.Requested != null) root.AddComponent<GarageRoadDriver>();
+        if (StylingRoadDriver.Road.Requested != null) root.AddComponent<StylingRoadDriver>();
+        if (GarageRoadDriver.Road.Requested != null) root.AddComponent<GarageRoadDriver>();
         LogInForm.Build(root);
     }
 

@@ -12,23 +12,10 @@ using Platform.UI;
 /// </summary>
 public class StylingRoadDriver : Component
 {
-    public static readonly string[] SceneNames = { "styling-kit", "styling-exterior", "styling-concepts", "styling-wrap", "styling-textures", "styling-tint" };
+    public static readonly SceneRoad Road = new("styling-kit", "styling-exterior", "styling-concepts", "styling-wrap", "styling-textures", "styling-tint");
     public const string BeforeFile = "styling-before.png", AfterFile = "styling-after.png";
 
-    /// <summary>The road asked for on the command line; the main scene then gets a driver.</summary>
-    public static string? Requested;
-
-    /// <summary>False while a requested road still runs: the screenshot counts its frames from the road's end.</summary>
-    public static bool ShotReady => Requested == null || done;
-
-    static bool done;
-
-    public static bool Take(string name)
-    {
-        if (Array.IndexOf(SceneNames, name) < 0) return false;
-        Requested = name;
-        return true;
-    }
+    static string? Requested => Road.Requested;
 
     protected override void Start() => StartTask(Drive());
 
@@ -55,7 +42,7 @@ public class StylingRoadDriver : Component
         };
         yield return road;
         yield return Wait.Until(() => Settled);
-        done = true;
+        Road.Done = true;
     }
 
     IEnumerator Exterior()

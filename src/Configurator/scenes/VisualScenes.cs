@@ -23,8 +23,8 @@ public static class VisualScenes
             // drives the main scene, so the normal start with the demo server runs
             case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
             case var wheels when WheelRoadDriver.Take(wheels): return false;
-            case var styling when StylingRoadDriver.Take(styling): return false;
-            case var garage when GarageRoadDriver.Take(garage): return false;
+            case var styling when StylingRoadDriver.Road.Take(styling): return false;
+            case var garage when GarageRoadDriver.Road.Take(garage): return false;
             case var menu when MenuShowcase.Names.Contains(menu): MenuShowcase.Requested = menu; return false;
             case WidgetsScene.Name: WidgetsScene.Build(); return true;
             case InteriorSwatchScene.Name: InteriorSwatchScene.Build(); return true;

@@ -43,6 +43,8 @@ public static class DemoPackages
     public static IEnumerable<(string Kind, int Id, string Revision)> Items(DemoCatalogue c)
     {
         foreach (var k in c.kuzovs) yield return ("kuzov", k.id, k.udate);
+        // the shipped car's body, for a saved car of it built back from the server
+        if (c.kuzovs.All(k => k.id != Shipped.ShippedContent.BodyId)) yield return ("kuzov", Shipped.ShippedContent.BodyId, "1");
         foreach (var t in c.tunings) yield return ("tuning", t.id, t.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var k in c.conceptKuzovs) yield return ("concept", k.id, k.udate);
         foreach (var d in c.disks) yield return ("disk", d.id, d.udate.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -106,7 +106,7 @@ public static class Http
                         null;
                     if (refusal != null)
                     {
-                        op.Complete(await ReadResultAsync(response, url, op, token, refusal).ConfigureAwait(false));
+                        op.Complete(await ReadResultAsync(response, url, op, token, refusal, request.MaxResponseBytes).ConfigureAwait(false));
                         return;
                     }
                     if (!SameOrigin(url, next))
@@ -123,7 +123,7 @@ public static class Http
                     url = next;
                     continue;
                 }
-                op.Complete(await ReadResultAsync(response, url, op, token, null).ConfigureAwait(false));
+                op.Complete(await ReadResultAsync(response, url, op, token, null, request.MaxResponseBytes).ConfigureAwait(false));
                 return;
             }
         }
@@ -149,9 +149,11 @@ public static class Http
         }
     }
 
-    static async Task<HttpResult> ReadResultAsync(HttpResponseMessage response, Uri url, HttpOperation op, CancellationToken token, string? error)
+    static async Task<HttpResult> ReadResultAsync(HttpResponseMessage response, Uri url, HttpOperation op, CancellationToken token, string? error, long maxBytes)
     {
         var total = response.Content.Headers.ContentLength;
+        var tooLarge = HttpResult.Failure(HttpResultState.Error, $"Response larger than {maxBytes} bytes", url.ToString(), null);
+        if (maxBytes > 0 && total > maxBytes) return tooLarge;
         using var body = new MemoryStream(total is > 0 and < int.MaxValue ? (int)total : 0);
         await using (var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
         {
@@ -160,6 +162,7 @@ public static class Http
             while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
                 body.Write(buffer, 0, n);
+                if (maxBytes > 0 && body.Length > maxBytes) return tooLarge;
                 if (total > 0 && !op.IsCompleted) op.ReportProgress((float)((double)body.Length / total.Value));
             }
         }

@@ -25,6 +25,9 @@ public sealed class HttpRequest
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
     /// <summary>Redirects followed before giving up; 0 hands back the redirect answer itself.</summary>
     public int MaxRedirects { get; set; } = 10;
+
+    /// <summary>A longer answer fails instead of being read; 0 reads any length.</summary>
+    public long MaxResponseBytes { get; set; }
     /// <summary>False asks the server to close the connection after the answer.</summary>
     public bool KeepAlive { get; set; } = true;
 
@@ -61,7 +64,7 @@ public sealed class HttpRequest
     {
         var copy = new HttpRequest(Method, Url)
         {
-            Body = Body, BodyContentType = BodyContentType, Timeout = Timeout, MaxRedirects = MaxRedirects, KeepAlive = KeepAlive,
+            Body = Body, BodyContentType = BodyContentType, Timeout = Timeout, MaxRedirects = MaxRedirects, KeepAlive = KeepAlive, MaxResponseBytes = MaxResponseBytes,
         };
         copy.Headers.AddRange(Headers);
         copy.Form.AddRange(Form);

@@ -135,7 +135,9 @@ public class GarageRoutesTests
             Assert.Equal(400, (await demo.Add(fields, picture)).Item1);
         Assert.Single(await demo.List());
 
-        Assert.Equal(0, (int)(await demo.Add(CarFields(kuzovId, "0.5"), Png)).Item2["data"]!["code"]!);
+        // the car shipped with the program is not listed in the catalogue, and it is saved all the same
+        Assert.Equal(0, (int)(await demo.Add(CarFields(DemoContent.Shipped.ShippedContent.BodyId, "0.5"), Png)).Item2["data"]!["code"]!);
+        Assert.Equal(DemoContent.Catalogue.DemoDescriptions.ShippedBodyName, (string)(await demo.List())[1]["kuzov"]!["name"]!);
         var (http, full) = await demo.Add(CarFields(kuzovId, "0.5"), Png);
         Assert.Equal((200, GarageRoutes.GarageFullCode), (http, (int)full["data"]!["code"]!));
         Assert.Equal(2, (await demo.List()).Count);

@@ -102,9 +102,11 @@ namespace Garage
 
         static bool Succeeded(HttpResult result, string what)
         {
-            var answer = result.IsSuccess ? AnswerReader.Read<JsonAnswer>(result.Text, out _) : null;
-            if (answer?.data is { code: 0 or 200 }) return true;
-            Log.Error($"The garage {what} failed: {(result.IsSuccess ? answer?.data?.message ?? "unreadable answer" : result.Error)}");
+            // a refusal carries its reason in the error envelope
+            var answer = result.Bytes.Length > 0 ? AnswerReader.Read<JsonAnswer>(result.Text, out _) : null;
+            if (result.IsSuccess && answer?.data is { code: 0 or 200 }) return true;
+            var reason = answer?.data?.message is { Length: > 0 } m ? m : result.Error is { Length: > 0 } e ? e : "HTTP " + result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Log.Error($"The garage {what} failed: {reason}");
             return false;
         }
 

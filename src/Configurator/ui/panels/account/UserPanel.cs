@@ -147,11 +147,14 @@ public class UserPanel : Component
         ShowPanel(AccountPanel.Panel);
     }
 
+    /// <summary>A profile picture larger than this is not downloaded.</summary>
+    public const long MaxAvatarBytes = 2 * 1024 * 1024;
+
     /// <summary>The profile picture as a sprite of the whole texture; a failed download leaves the old one.</summary>
     IEnumerator LoadAvatar(string url)
     {
         HttpResult? result = null;
-        Http.Send(HttpRequest.Get(url), r => result = r);
+        Http.Send(new HttpRequest("GET", url) { MaxResponseBytes = MaxAvatarBytes }, r => result = r);
         while (result == null) yield return null;
         if (!result.IsSuccess)
         {

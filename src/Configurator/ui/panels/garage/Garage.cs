@@ -123,6 +123,12 @@ namespace UI.Garage
             if (AccountManager.Instance?.IsUserLogged2 == true)
             {
                 OnOpen.Invoke();
+                // the garage takes the view: the menus over it fade out until it closes
+                NewMenu.MainPanel.Instance?.FadeOut();
+                TopMenu.Instance?.FadeOut();
+                // over the view's controls built after the screen; its own questions stay above it
+                ScreenRoot?.Parent?.SetAsLastSibling();
+                DialogBuilder.Instance?.Node.SetAsLastSibling();
                 ScreenRoot?.SetActive(true);
                 if (Clock() - lastGarageUpdateTime >= TimeSpan.FromMinutes(1))
                 {
@@ -148,7 +154,15 @@ namespace UI.Garage
             Close2();
         }
 
-        public void Close2() => ScreenRoot?.SetActive(false);
+        public void Close2()
+        {
+            if (IsOpen)
+            {
+                TopMenu.Instance?.FadeIn();
+                NewMenu.MainPanel.Instance?.FadeIn();
+            }
+            ScreenRoot?.SetActive(false);
+        }
 
         /// <summary>Fetches the list and rebuilds the slots; an error keeps the cars shown before.</summary>
         public IEnumerator UpdateCarSlots()

@@ -35,7 +35,8 @@ namespace UI.Garage
             if (Image != null && picture != null && pictureUrl.Length > 0)
             {
                 Image.Enabled = true;
-                StartTask(picture.SetImage(pictureUrl, true));
+                // not the row's own task: the list is filled while the garage may still be closed
+                Tasks.Start(picture.SetImage(pictureUrl, true));
             }
             if (WtbButton != null)
             {
