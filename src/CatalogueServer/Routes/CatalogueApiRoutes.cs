@@ -24,7 +24,7 @@ public sealed class CatalogueApiRoutes : IRouteFamily
             Id(r, "kuzov_id") is { } k ? item(CatalogueViews.KuzovClient(c, k, appId(r))) : missing("kuzov_id"));
 
         api.MapGet("/getUTuning", (HttpRequest r) =>
-            Id(r, "tuning_id") is { } t ? item(c.tunings.FirstOrDefault(x => x.id == t)) : missing("tuning_id"));
+            Id(r, "tuning_id") is { } t ? item(c.tunings.FirstOrDefault(x => x.id == t) is { } kit ? CatalogueViews.Kit(kit, appId(r)) : null) : missing("tuning_id"));
 
         api.MapGet("/getUGenerationsList", (HttpRequest r) =>
         {
@@ -57,7 +57,7 @@ public sealed class CatalogueApiRoutes : IRouteFamily
         {
             if (Id(r, "topic_id") == 5)
                 return Id(r, "brand_id") is { } b ? list(CatalogueViews.Brakes(c, b)) : missing("brand_id");
-            return list(CatalogueViews.Kits(c, Id(r, "brand_id"), Id(r, "kuzov_id"), Id(r, "marka_id")));
+            return list(CatalogueViews.Kits(c, Id(r, "brand_id"), Id(r, "kuzov_id"), Id(r, "marka_id")).Select(t => CatalogueViews.Kit(t, appId(r))));
         });
 
         api.MapGet("/GetUInfo", (HttpRequest r) =>

@@ -171,21 +171,35 @@ public partial class BundleInstaller
 
     // ---- brakes ---------------------------------------------------------------------------------------
 
+    int brakeLoads;
+
+    /// <summary>
+    /// Fits and records the set. A set asked for while another still downloads supersedes it: the earlier
+    /// package, whenever it arrives, fits nothing and records nothing, and its caller hears of an error.
+    /// </summary>
     public virtual void LoadBrake(GarageApiAnswers.TuningBrakes brakes, bool loadColors, Action? onComplete, Action<string>? onError)
     {
         DescriptionPanel.Instance?.AbortGetPdf();
+        int load = ++brakeLoads;
+        // the callback is shared by every brake download: it fits only the package of this set
         BrakeCallback.onBundleProceed = args =>
         {
             var package = args.Bundle;
-            args.Installed = LoadBrakePrefabInstall(package?.LoadAsset<SceneNode>("group_fl"), package?.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
+            if (ReferenceEquals(args.Extra, brakes))
+                args.Installed = LoadBrakePrefabInstall(package?.LoadAsset<SceneNode>("group_fl"), package?.LoadAsset<SceneNode>("group_bl"), brakes, loadColors);
             package?.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, WhenInstalled("brakes " + brakes.id, () =>
+        var installed = WhenInstalled("brakes " + brakes.id, () =>
         {
             LoadBrakeAfterInstall(brakes);
             onComplete?.Invoke();
-        }, ErrorOf(onError)), ErrorOf(onError));
+        }, ErrorOf(onError));
+        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, args =>
+        {
+            if (load == brakeLoads) installed(args);
+            else onError?.Invoke("brakes " + brakes.id + " superseded by a later set");
+        }, ErrorOf(onError));
     }
 
     /// <summary>Fits the front and rear calipers; false when the package held neither.</summary>

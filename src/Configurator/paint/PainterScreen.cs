@@ -90,11 +90,14 @@ public class PainterScreen
 
     /// <summary>The main screen's side panels (ride height and tint, wheel adjustments, rim sizes) stand where the painters' panels go.</summary>
     static readonly string[] SidePanelNames = { "CarSliders", "WheelPanel", "WheelConfiguration" };
+    const string MainUiLayer = "MainUI";
 
     public static void SidePanels(bool shown)
     {
         if (Extensions.MainCanvas?.Node is not { } canvas) return;
-        foreach (var node in canvas.Children.Where(c => SidePanelNames.Contains(c.Name)))
+        // the panels sit on the canvas until the main UI layer (the one the AR view fades) gathers them
+        var holders = canvas.Children.Where(c => c.Name == MainUiLayer).Prepend(canvas);
+        foreach (var node in holders.SelectMany(h => h.Children).Where(c => SidePanelNames.Contains(c.Name)))
         {
             var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
             group.Interactable = group.BlocksRaycasts = shown;

@@ -25,9 +25,18 @@ public static class CatalogueViews
 
     static JToken ToToken(object o) => o as JToken ?? JToken.FromObject(o);
 
-    public static JObject Kuzov(KuzovJson k, int appId)
+    public static JObject Kuzov(KuzovJson k, int appId) => OfGeneration(k, appId);
+
+    /// <summary>
+    /// A body kit is the whole body it is made for, so it is of that body's generation (the shipped body is of the
+    /// newer one in either application): a newer kit is painted by groups and keeps its own tinted glass.
+    /// </summary>
+    public static JObject Kit(TuningJson t, int appId) =>
+        OfGeneration(t, t.kuzovs.Any(k => k.kuzov_id == Shipped.ShippedContent.BodyId) ? AppIdNew : appId);
+
+    static JObject OfGeneration(object record, int appId)
     {
-        var o = JObject.FromObject(k);
+        var o = JObject.FromObject(record);
         o["isnew"] = appId == AppIdNew ? 1 : 0;
         return o;
     }

@@ -108,7 +108,7 @@ public static class CatalogueWriter
             // body kits: the brands whose bodies have one, and the kit makers
             put(p("UMarksList2.json"), list(CatalogueViews.KitMarks(c)));
             put(p("UBrands/UBrandsList2.json"), list(CatalogueViews.KitBrands(c, null)));
-            StylingCatalogue.WriteTree(c, (file, json) => put(p(file), json));
+            StylingCatalogue.WriteTree(c, appId, (file, json) => put(p(file), json));
             foreach (var s in c.stickerTopics) put(p($"UStickersList_{s.id}.json"), list(c.stickers.Where(x => x.topic_id == s.id)));
             put(p("UScenesList.json"), list(c.scenes));
             foreach (var lang in c.langs) put(p($"langs/{lang.id}/Menu2.json"), AgreementItem(lang));

@@ -146,9 +146,10 @@ public static class StylingCatalogue
         new() { ["id"] = id, ["name"] = name, ["title"] = name, ["udate"] = udate, ["useclass"] = "", ["image"] = image, ["cnt"] = cnt };
 
     /// <summary>Writes the body-kit, concept and wrap list files of one application's tree through <paramref name="put"/>.</summary>
-    public static void WriteTree(DemoCatalogue c, Action<string, JObject> put)
+    public static void WriteTree(DemoCatalogue c, int appId, Action<string, JObject> put)
     {
         JObject list(IEnumerable<object> items) => CatalogueViews.Envelope(items);
+        JObject kitList(IEnumerable<TuningJson> items) => list(items.Select(t => CatalogueViews.Kit(t, appId)));
         IEnumerable<TuningJson> kits(int? mark, int? maker, int? body) => c.tunings.Where(t =>
             (mark == null || t.kuzovs.Any(k => k.marka_id == mark)) && (maker == null || t.brand_id == maker) && (body == null || t.kuzovs.Any(k => k.kuzov_id == body)));
         IEnumerable<JObject> makers(int? mark, int? body) => c.tuningBrands
@@ -158,12 +159,12 @@ public static class StylingCatalogue
         var marks = c.marks.Select(m => int.Parse(m.id, CultureInfo.InvariantCulture)).ToList();
         var bodies = c.kuzovs.Select(k => k.id).Append(Shipped.ShippedContent.BodyId).Append(0).Distinct().ToList();
         put("UBrands/UBrandsList2_0.json", list(makers(null, null)));
-        put("UTunings/UTuningsList2_0_0.json", list(c.tunings));
+        put("UTunings/UTuningsList2_0_0.json", kitList(c.tunings));
         foreach (var mark in marks)
         {
             put($"UBrands/UBrandsList2_{mark}.json", list(makers(mark, null)));
             foreach (var b in c.tuningBrands)
-                put($"UTunings/UTuningsList2_{mark}_{b.id}.json", list(kits(mark, int.Parse(b.id, CultureInfo.InvariantCulture), null)));
+                put($"UTunings/UTuningsList2_{mark}_{b.id}.json", kitList(kits(mark, int.Parse(b.id, CultureInfo.InvariantCulture), null)));
         }
         foreach (var b in c.tuningBrands)
         {
@@ -176,7 +177,7 @@ public static class StylingCatalogue
         {
             put($"UCars2/{body}/UBrandsList2.json", list(makers(null, body)));
             foreach (var b in c.tuningBrands)
-                put($"UCars2/{body}/UTuningsList2_{b.id}.json", list(kits(null, int.Parse(b.id, CultureInfo.InvariantCulture), body)));
+                put($"UCars2/{body}/UTuningsList2_{b.id}.json", kitList(kits(null, int.Parse(b.id, CultureInfo.InvariantCulture), body)));
         }
 
         put("UMarksList0.json", list(c.conceptMarks));

@@ -47,7 +47,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
     [Theory]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_1, 0)]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_2, 1)]
-    public void BrandBodiesFollowTheGeneration(ApiConfig.SystemGlobalVersion generation, int isnew)
+    public void BrandBodiesAndTheirKitsFollowTheGeneration(ApiConfig.SystemGlobalVersion generation, int isnew)
     {
         server.StartTest();
         ApiConfig.SystemVersion = generation;
@@ -60,6 +60,15 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.All(bodies, k => Assert.Equal(102, k.marks_id));
         Assert.All(bodies, k => Assert.Equal(isnew, k.isnew));
         Assert.All(bodies, k => Assert.True(k.OEMWheel.isValid()));
+
+        // a kit is painted and tinted as its body is; the shipped body is of the newer generation in either
+        var kits = Await<TuningsButtonsPanel.TuningAerodynamics>(cb => CarRequests.Tunings2(0, 0, 0, cb));
+        Assert.True(kits.RequestSuccess);
+        var onShipped = kits.Data.ToLookup(k => k.kuzovs[0].kuzov_id == ShippedCar.BodyId);
+        Assert.NotEmpty(onShipped[true]);
+        Assert.NotEmpty(onShipped[false]);
+        Assert.All(onShipped[true], k => Assert.Equal(1, k.isnew));
+        Assert.All(onShipped[false], k => Assert.Equal(isnew, k.isnew));
     }
 
     [Fact]

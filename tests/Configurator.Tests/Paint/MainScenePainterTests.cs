@@ -19,6 +19,14 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Assert.NotEmpty(hub.painterGroups);
         var markers = Engine.FindAll<InteractiveColorButton>().Where(m => m.Node.ActiveInHierarchy).ToList();
         Assert.NotEmpty(markers);
+        // the side panels, gathered into the main UI layer, make way for the markers
+        var sides = Extensions.MainCanvas!.Node.SelfAndDescendants().Where(n => n.Name is "CarSliders" or "WheelPanel" or "WheelConfiguration").ToList();
+        Assert.NotEmpty(sides);
+        Assert.All(sides, n =>
+        {
+            Assert.Equal("MainUI", n.Parent!.Name);
+            Assert.False(n.GetComponent<CanvasGroup>()?.BlocksRaycasts ?? true, n.Name + " still takes taps");
+        });
 
         var group = hub.painterGroups.First(g => g.markerTransform != null && !g.isInterior);
         var marker = markers.First(m => m.objectTransform == group.markerTransform);

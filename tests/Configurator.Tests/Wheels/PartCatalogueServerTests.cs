@@ -67,15 +67,22 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
     public void ABrakeSetTappedWhileAnotherLoadsIsTheOneFittedAndMarked()
     {
         OpenTab(BrakesPanel.StageName, () => demo.brakeBrands.Count);
-        var brand = demo.brakeBrands[0];
+        var brand = demo.brakeBrands.First(x => demo.brakes.Count(b => b.brand_id == x.id) >= 3);
         var tiles = OpenBrand(brand.title, o => o is Garage.GarageApiAnswers.TuningBrakes);
         Assert.Equal(demo.brakes.Where(b => b.brand_id == brand.id).Select(b => b.title), tiles.Select(t => t.name));
-        var (a, b) = (tiles[0], tiles[1]);
+        var (a, b, c) = (tiles[0], tiles[1], tiles[2]);
+        // the second set's package is kept from an earlier fitting, so it is in before the first's download ends
+        Tap(b);
+        Tap(c);
         a.Button!.OnClick.Invoke();
         b.Button!.OnClick.Invoke();
         Assert.Null(a.loader);
         Pump.Until(() => CatalogueList.IsMarked(b) && BrakesPanel.GetBrakes()?.id.ToString() == b.id, 30);
-        for (int i = 0; i < 20; i++) Engine.Frame(1 / 60f);
+        // the first set's package, coming in after the second's, changes nothing
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0, 30);
+        Engine.Frames(2);
+        Assert.Equal(b.id, BrakesPanel.GetBrakes()?.id.ToString());
+        Assert.Equal(b.id, BundleInstaller.Instance!.CurrentBrakes?.id.ToString());
         Assert.False(CatalogueList.IsMarked(a));
         // the fitted tile's buttons come with its configuration, which a loaded machine may take a few frames over
         Pump.Until(() => Shown(b, PartPanel<BrandBrakes, Garage.GarageApiAnswers.TuningBrakes>.Paint) && Shown(b, CatalogueList.WhereToBuy), 10);
