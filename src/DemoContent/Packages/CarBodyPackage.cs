@@ -144,9 +144,9 @@ public static partial class CarBodyPackage
 
         float half = style.Length / 2, front = WheelBase / 2, rear = -WheelBase / 2;
         var body = LowerBody(style, half, front, rear);
-        posadka.Add("Body[group]1[/group][body]").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
-        posadka.Add("CabinSides[group]1[/group]").WithMesh(CabinSides(style, half, front, rear).ToMesh("cabin sides"), m.Paint);
-        posadka.Add("Roof[group]1[/group]").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
+        posadka.Add("Body[group]1[/group][body]c-paint").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
+        posadka.Add("CabinSides[group]1[/group]c-paint").WithMesh(CabinSides(style, half, front, rear).ToMesh("cabin sides"), m.Paint);
+        posadka.Add("Roof[group]1[/group]c-paint").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
         posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
         posadka.Add("Trim[group]4[/group][nomaterials]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
         posadka.Add("Mirrors[group]7[/group]").WithMesh(Mirrors(style).ToMesh("mirrors"), m.Plastic);
@@ -156,11 +156,11 @@ public static partial class CarBodyPackage
 
         // openable parts, each under a pivot named after its key, with a box collider to tap and UP/DOWN clips
         var hood = posadka.Add("HoodAnim", new Vector3(0, 0.95f, 0.9f));
-        hood.Add("Hood[group]1[/group]").WithMesh(Panel(v => HoodSurface(style, half, v)).ToMesh("hood", hood.Position), m.Paint);
+        hood.Add("Hood[group]1[/group]c-paint").WithMesh(Panel(v => HoodSurface(style, half, v)).ToMesh("hood", hood.Position), m.Paint);
         Openable(hood, anims, new Vector3(0, 0.0f, 0.6f), new Vector3(1.5f, 0.12f, 1.2f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.85f));
         var trunk = posadka.Add("TrunkAnim", new Vector3(0, 1.0f, -half + 0.95f));
-        trunk.Add("Trunk[group]1[/group]").WithMesh(Panel(v => TrunkSurface(style, half, v)).ToMesh("trunk", trunk.Position), m.Paint);
+        trunk.Add("Trunk[group]1[/group]c-paint").WithMesh(Panel(v => TrunkSurface(style, half, v)).ToMesh("trunk", trunk.Position), m.Paint);
         Openable(trunk, anims, new Vector3(0, 0, -0.4f), new Vector3(1.4f, 0.12f, 0.8f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.0f));
         foreach (var (key, side, z0, z1) in new[]
@@ -175,7 +175,7 @@ public static partial class CarBodyPackage
             var skin = DoorPanel(side, z0, z1);
             float zh = z0 + (z1 - z0) * 0.8f;
             skin.Box(new Vector3(side * (HalfWidth * Taper(zh, 100f, 0.8f) + 0.014f), 0.8f, zh), new Vector3(0.02f, 0.025f, 0.13f), 1);
-            door.Add("Door[group]1[/group]").WithMesh(skin.ToMesh("door", door.Position), m.Paint, m.Chrome);
+            door.Add("Door[group]1[/group]c-paint").WithMesh(skin.ToMesh("door", door.Position), m.Paint, m.Chrome);
             Openable(door, anims, new Vector3(-side * 0.05f, 0, (z1 - z0) / 2), new Vector3(0.12f, 0.6f, MathF.Abs(z1 - z0)),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? 1.05f : -1.05f));
         }
@@ -186,7 +186,7 @@ public static partial class CarBodyPackage
             wing.Box(new Vector3(0, 0.1f, 0), new Vector3(1.45f, 0.03f, 0.24f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
             wing.Box(new Vector3(-0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
             wing.Box(new Vector3(0.55f, 0.04f, 0), new Vector3(0.04f, 0.1f, 0.1f), 0);
-            spoiler.Add("Wing[group]1[/group]").WithMesh(wing.ToMesh("spoiler"), m.Paint);
+            spoiler.Add("Wing[group]1[/group]c-paint").WithMesh(wing.ToMesh("spoiler"), m.Paint);
             spoiler.WithComponent("BoxCollider", new JObject { ["Center"] = Vec(new Vector3(0, 0.1f, 0)), ["Size"] = Vec(new Vector3(1.5f, 0.2f, 0.3f)) });
             anims.Add(new TemplateAnimation("SpoilerAnim.UP").Translation(spoiler, (0f, spoiler.Position), (0.6f, spoiler.Position + new Vector3(0, 0.14f, 0))));
             anims.Add(new TemplateAnimation("SpoilerAnim.DOWN").Translation(spoiler, (0f, spoiler.Position + new Vector3(0, 0.14f, 0)), (0.6f, spoiler.Position)));
