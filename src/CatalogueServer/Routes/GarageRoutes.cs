@@ -173,7 +173,9 @@ public sealed class GarageRoutes : IRouteFamily
             new JObject { ["id"] = i + 1, ["ucar_id"] = car.Id, ["part"] = part, ["color"] = color, ["mode"] = mode });
         o["wheel"] = disk == null ? new JObject() : JObject.FromObject(disk);
         o["tuning_id"] = Int(f, "tuning_id");
-        o["tuning_aerodynamics"] = new JObject(); // the demo catalogue has no body kits
+        // the kit as its own route answers it, so that a saved kit car is mounted again
+        var kit = c.tunings.FirstOrDefault(t => t.id == Int(f, "tuning_id"));
+        o["tuning_aerodynamics"] = kit == null ? new JObject() : CatalogueViews.Kit(kit, car.AppId);
         o["brake_id"] = brake?.id ?? 0;
         o["brake_paints"] = Indexed(f, "brake_paints", (i, part, color, mode) =>
             new JObject { ["id"] = i + 1, ["part"] = part, ["color"] = color, ["mode"] = mode });

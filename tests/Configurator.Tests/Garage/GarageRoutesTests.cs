@@ -62,11 +62,11 @@ public class GarageRoutesTests
         return content;
     }
 
-    static (string, string)[] CarFields(int kuzovId, string suspension) =>
+    static (string, string)[] CarFields(int kuzovId, string suspension, int tuningId = 0) =>
     [
         ("toneGlass", "0.5"), ("suspension", suspension), ("suspension_rear", "-0.25"), ("offset_front", "0.1"), ("offset_rear", "0.2"),
         ("razval", "0"), ("razval_rear", "1.5"), ("wheel_id", "-1"), ("wheel_diam", "-1"), ("kuzov_id", kuzovId.ToString()),
-        ("tuning_id", "0"), ("material", "2"), ("color", "FF8000"), ("texture", "none"),
+        ("tuning_id", tuningId.ToString()), ("material", "2"), ("color", "FF8000"), ("texture", "none"),
         ("wheel_paints[0][part]", "Lip"), ("wheel_paints[0][color]", "112233"), ("wheel_paints[0][mode]", "Chrome"),
         ("wheel_paints[1][part]", "Spoke_Face"), ("wheel_paints[1][color]", "445566"), ("wheel_paints[1][mode]", "Unknown"),
         ("sticker", "{\"list\":[]}"),
@@ -109,6 +109,12 @@ public class GarageRoutesTests
 
         Assert.Equal(200, (await demo.Update(id, CarFields(kuzovId, "0.1"))).Item1);
         Assert.Equal(0.1f, (float)(await demo.Item(id)).Item2["item"]!["suspension"]!);
+        Assert.Empty((JObject)(await demo.Item(id)).Item2["item"]!["tuning_aerodynamics"]!);
+        // a car saved on a body kit comes back with the kit's record, so that it can be mounted again
+        Assert.Equal(200, (await demo.Update(id, CarFields(kuzovId, "0.1", DemoContent.Catalogue.CatalogueGenerator.KitId))).Item1);
+        var kit = (await demo.Item(id)).Item2["item"]!["tuning_aerodynamics"]!;
+        Assert.Equal(DemoContent.Catalogue.CatalogueGenerator.KitId, (int)kit["id"]!);
+        Assert.NotEmpty((JArray)kit["kuzovs"]!);
         var (_, older) = await demo.Send(HttpMethod.Post, "/apiUser/GetUCars");
         Assert.Equal(2, ((JArray)older["items"]!).Count);
 
