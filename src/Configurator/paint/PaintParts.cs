@@ -11,15 +11,25 @@ public class NewPainterPart : Component
 
     public bool IsInteriorPaint;
     public PartMaterial defaultMaterial = new();
-    public Gloss_Material glossMat = new();
-    public Metallic_Material metallMat = new();
-    public Chameleon_Material chameleonMat = new();
-    public Mate_Material mateMat = new();
-    public Carbon_Material carbonMat = new();
-    public Carbon2_Material carbonMat2 = new();
-    public Chrome_Material chromeMat = new();
-    public MateChrome_Material mateChromeMat = new();
-    public Satin_Material satinMat = new();
+    // made on first use: the scan hands most parts the painter's own finish holders instead
+    Gloss_Material? gloss;
+    Metallic_Material? metallic;
+    Chameleon_Material? chameleon;
+    Mate_Material? matte;
+    Carbon_Material? carbon;
+    Carbon2_Material? carbon2;
+    Chrome_Material? chrome;
+    MateChrome_Material? matteChrome;
+    Satin_Material? satin;
+    public Gloss_Material glossMat => gloss ??= new();
+    public Metallic_Material metallMat => metallic ??= new();
+    public Chameleon_Material chameleonMat => chameleon ??= new();
+    public Mate_Material mateMat => matte ??= new();
+    public Carbon_Material carbonMat => carbon ??= new();
+    public Carbon2_Material carbonMat2 => carbon2 ??= new();
+    public Chrome_Material chromeMat => chrome ??= new();
+    public MateChrome_Material mateChromeMat => matteChrome ??= new();
+    public Satin_Material satinMat => satin ??= new();
     /// <summary>The interior families, made when the part is set up as interior: a body part never needs their 32 finishes.</summary>
     public List<MaterialGroup> InteriorMaterialGroups = new();
 
@@ -68,10 +78,16 @@ public class NewPainterPart : Component
         }
     }
 
-    public void SetupCarBodyMaterials()
+    /// <summary>
+    /// The part's own "Default", then the nine body finishes: <paramref name="sharedFinishes"/> when given (the
+    /// holders only load a finish's material, which every part copies before showing it), else the part's own.
+    /// </summary>
+    public void SetupCarBodyMaterials(IEnumerable<PartMaterial>? sharedFinishes = null)
     {
         IsInteriorPaint = false;
-        partMaterials = new List<PartMaterial> { defaultMaterial, glossMat, metallMat, mateMat, carbonMat, carbonMat2, chromeMat, mateChromeMat, chameleonMat, satinMat };
+        partMaterials = new List<PartMaterial>(10) { defaultMaterial };
+        if (sharedFinishes != null) partMaterials.AddRange(sharedFinishes);
+        else partMaterials.AddRange(new PartMaterial[] { glossMat, metallMat, mateMat, carbonMat, carbonMat2, chromeMat, mateChromeMat, chameleonMat, satinMat });
     }
 
     public void SetupInteriorMaterials(int groups, bool presetDefault)

@@ -188,11 +188,15 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         }
     }
 
-    static NewPainterPart AddPart(SceneNode node, bool interior, int mask, bool presetDefault)
+    NewPainterPart AddPart(SceneNode node, bool interior, int mask, bool presetDefault)
     {
         var part = node.AddComponent<NewPainterPart>();
         if (interior) part.SetupInteriorMaterials(mask, presetDefault);
-        else part.SetupCarBodyMaterials();
+        else
+        {
+            EnsureBodyMaterials();
+            part.SetupCarBodyMaterials(bodyMaterials.Skip(1));
+        }
         return part;
     }
 

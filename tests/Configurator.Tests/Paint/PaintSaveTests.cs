@@ -33,6 +33,29 @@ public sealed class PaintSaveTests : PaintFixture
     }
 
     [Fact]
+    public void PartsOfOneFinishShowTheirOwnCopiesAndDecalLayerPartsTheDecalVariant()
+    {
+        new SceneNode("Decals").AddComponent<ProjectorSystem>();
+        var door = Mesh("door[group]1[/group]");
+        door.Layer = Layers.NameToLayer("DecalCC");
+        Mesh("hood[group]1[/group]");
+        Mesh("mirror[group]2[/group]");
+        Hub.GetAllGroups(false);
+        var save = new PaintSave();
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 1, C1 = Color.Red, M = 2 });
+        save.paintSaveElements.Add(new PaintSaveElement { Id = 2, C1 = Color.Blue, M = 2 });
+        Hub.LoadColors(save, false, true);
+
+        var parts = Hub.painterGroups.SelectMany(g => g.groupParts).ToList();
+        Assert.Equal(new[] { "Metallic" }, parts.Select(p => p.GetMaterialName()).Distinct());
+        Assert.Equal(new[] { Color.Red, Color.Red, Color.Blue }, parts.Select(p => p.GetColor(0)));
+        Assert.Equal(3, parts.Select(p => p.CurrentMaterial).Distinct().Count());
+        Assert.DoesNotContain(Hub.metallMat.CurrentMaterial, parts.Select(p => p.CurrentMaterial));
+        Assert.Equal(Shaders.CarPaintDecals, Part(door).CurrentMaterial!.Shader);
+        Assert.All(parts.Where(p => p.Node != door), p => Assert.Equal(Shaders.CarPaint, p.CurrentMaterial!.Shader));
+    }
+
+    [Fact]
     public void ARepeatedIdAppliesItsFirstElementAndAnUnreadableSaveKeepsTheLook()
     {
         Mesh("door[group]1[/group]", Color.White);
