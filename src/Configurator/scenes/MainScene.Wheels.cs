@@ -155,7 +155,9 @@ public static partial class MainScene
     {
         var rect = Kit.Panel(Kit.Place(canvas, name, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 22)), BarColor);
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.Node.AddComponent<CanvasGroup>().Alpha = 0;
+        // a read-out over the car: it must not take the clicks, drags and wheel notches meant for the view
+        var group = rect.Node.AddComponent<CanvasGroup>();
+        (group.Alpha, group.BlocksRaycasts) = (0, false);
         Kit.Label(RectTransform.CreateStretched("Value", rect.Node), "", 12, TextAnchor.MiddleCenter);
         return rect.Node;
     }
