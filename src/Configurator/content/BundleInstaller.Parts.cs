@@ -11,6 +11,29 @@ public partial class BundleInstaller
     /// The completion of a part whose package loaded: it runs only when the install step put something on the
     /// car. A package that held nothing to install takes the error path and records nothing.
     /// </summary>
+    /// <summary>
+    /// Counts the requests of one kind of part. The install callback of a kind is shared by its downloads, so a
+    /// part asked for while another still downloads supersedes it: the earlier package, whenever it arrives,
+    /// fits nothing and records nothing.
+    /// </summary>
+    sealed class PartLoads
+    {
+        int _count;
+
+        /// <summary>The completion of a new request: <paramref name="superseded"/> instead, once a later one was made.</summary>
+        public Action<BundleDownloadingArgs> Latest(Action<BundleDownloadingArgs> completion, Action superseded)
+        {
+            int mine = ++_count;
+            return args =>
+            {
+                if (mine == _count) completion(args);
+                else superseded();
+            };
+        }
+    }
+
+    readonly PartLoads diskLoads = new(), tireLoads = new(), brakeLoads = new();
+
     Action<BundleDownloadingArgs> WhenInstalled(string what, Action complete, Action<BundleDownloadingArgs>? error) => args =>
     {
         if (args.Installed)
@@ -31,6 +54,11 @@ public partial class BundleInstaller
         DescriptionPanel.Instance?.AbortGetPdf();
         DiskCallback.onBundleProceed = args =>
         {
+            if (!ReferenceEquals(args.Extra, disk))
+            {
+                args.Bundle?.Unload(false);
+                return;
+            }
             var (front, back) = FindDiskModels(args.Bundle, args.BundleName ?? "");
             args.Installed = LoadDiskPrefabInstall(front, back, disk, dropValues, isGarage);
             args.Bundle?.Unload(false);
@@ -41,11 +69,12 @@ public partial class BundleInstaller
             onError?.Invoke(args.Error ?? "");
             OnCarInstalled?.Invoke(false);
         };
-        Request(disk.GetBundle(), Revision(disk.udate), disk, DiskCallback, WhenInstalled("disk " + disk.id, () =>
+        // the later disk's completion clears every tile's loader, so a superseded one only logs
+        Request(disk.GetBundle(), Revision(disk.udate), disk, DiskCallback, diskLoads.Latest(WhenInstalled("disk " + disk.id, () =>
         {
             LoadDiskAfterInstall(disk, dropValues, isGarage);
             onComplete?.Invoke();
-        }, failed), failed);
+        }, failed), () => Log.Info("Disk " + disk.id + " superseded by a later disk")), failed);
     }
 
     /// <summary>"All_" + name for both axles, else "Front_" + name and "Back_" + name; one of those two missing counts as both.</summary>
@@ -171,16 +200,10 @@ public partial class BundleInstaller
 
     // ---- brakes ---------------------------------------------------------------------------------------
 
-    int brakeLoads;
-
-    /// <summary>
-    /// Fits and records the set. A set asked for while another still downloads supersedes it: the earlier
-    /// package, whenever it arrives, fits nothing and records nothing, and its caller hears of an error.
-    /// </summary>
+    /// <summary>Fits and records the set; a superseded set's caller hears of an error.</summary>
     public virtual void LoadBrake(GarageApiAnswers.TuningBrakes brakes, bool loadColors, Action? onComplete, Action<string>? onError)
     {
         DescriptionPanel.Instance?.AbortGetPdf();
-        int load = ++brakeLoads;
         // the callback is shared by every brake download: it fits only the package of this set
         BrakeCallback.onBundleProceed = args =>
         {
@@ -195,11 +218,8 @@ public partial class BundleInstaller
             LoadBrakeAfterInstall(brakes);
             onComplete?.Invoke();
         }, ErrorOf(onError));
-        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback, args =>
-        {
-            if (load == brakeLoads) installed(args);
-            else onError?.Invoke("brakes " + brakes.id + " superseded by a later set");
-        }, ErrorOf(onError));
+        Request(brakes.GetBundle(), Revision(brakes.udate), brakes, BrakeCallback,
+            brakeLoads.Latest(installed, () => onError?.Invoke("brakes " + brakes.id + " superseded by a later set")), ErrorOf(onError));
     }
 
     /// <summary>Fits the front and rear calipers; false when the package held neither.</summary>
@@ -227,9 +247,11 @@ public partial class BundleInstaller
 
     // ---- tire -----------------------------------------------------------------------------------------
 
+    /// <summary>Fits and records the tire; a superseded tire's caller hears of an error.</summary>
     public virtual void LoadTire(Tire tire, int profile, bool loadColors, Action? onComplete, Action<string>? onError)
     {
         DescriptionPanel.Instance?.AbortGetPdf();
+        // the callback is shared by every tire download: it fits only the package of this tire
         TireCallback.onBundleProceed = args =>
         {
             var package = args.Bundle;
@@ -238,17 +260,22 @@ public partial class BundleInstaller
                 Obelisk.LogError("Null tires bundle", this);
                 return;
             }
+            if (!ReferenceEquals(args.Extra, tire))
+            {
+                package.Unload(false);
+                return;
+            }
             scaleDiskAction.ResetTempMaterials();
             args.Installed = LoadTirePrefabInstall(package.LoadAsset<Material>("label"), package.LoadAsset<Material>("label_2"),
                 package.LoadAsset<Material>("label_none"), package.LoadAsset<Material>("tire"), tire, profile, loadColors);
             package.Unload(false);
             ReleaseUnusedAssets();
         };
-        Request(tire.GetBundle(), Revision(tire.udate), tire, TireCallback, WhenInstalled("tire " + tire.id, () =>
+        Request(tire.GetBundle(), Revision(tire.udate), tire, TireCallback, tireLoads.Latest(WhenInstalled("tire " + tire.id, () =>
         {
             LoadTireAfterInstall(tire);
             onComplete?.Invoke();
-        }, ErrorOf(onError)), ErrorOf(onError));
+        }, ErrorOf(onError)), () => onError?.Invoke("tire " + tire.id + " superseded by a later tire")), ErrorOf(onError));
     }
 
     /// <summary>Gives the wheels the tire's materials; false, with the stored tire colours kept, when the package held none of them.</summary>

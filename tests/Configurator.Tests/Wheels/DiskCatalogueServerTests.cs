@@ -100,6 +100,35 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void ADiskTappedWhileAnotherLoadsIsTheOneFittedAndKept()
+    {
+        OpenStage();
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString() && demo.disks.Count(d => d.mader_id.ToString() == b.id && d.iscustom) >= 3);
+        var tiles = OpenBrand(brand.title).Where(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t)).Take(3).ToList();
+        var (a, b, c) = (tiles[0], tiles[1], tiles[2]);
+        void Fit(MenuButton tile)
+        {
+            tile.Button!.OnClick.Invoke();
+            Pump.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(tile) && WheelPanel.GetWheel()?.id.ToString() == tile.id, 30, Screen);
+        }
+        // the second disk's package is kept from an earlier fitting, so it is in before the first's download ends
+        Fit(b);
+        Fit(c);
+        a.Button!.OnClick.Invoke();
+        b.Button!.OnClick.Invoke();
+        Pump.Until(() => WheelPanel.GetWheel()?.id.ToString() == b.id, 30, Screen);
+        var mounted = BundleInstaller.Instance!.InstalledDisk;
+        // the first disk's package, coming in after the second's, mounts and records nothing
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0, 30);
+        Engine.Frames(2);
+        Assert.Same(mounted, BundleInstaller.Instance.InstalledDisk);
+        Assert.Equal(b.id, WheelPanel.GetWheel()?.id.ToString());
+        Assert.Equal(b.id, CurrentCarKeys.Disk?.id.ToString());
+        Pump.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(b), 10, Screen);
+        Assert.False(NewMenu.Catalogue.CatalogueList.IsMarked(a));
+    }
+
+    [Fact]
     public void ADiskFittedAfterItsTileLeftTheGridStillTakesASizeItComesIn()
     {
         OpenStage();

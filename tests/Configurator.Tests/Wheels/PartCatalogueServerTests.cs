@@ -67,6 +67,25 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void ATireTappedWhileAnotherLoadsIsTheOneFittedAndKept()
+    {
+        OpenTab(TiresPanel.StageName, () => demo.tireBrands.Count);
+        var brand = demo.tireBrands.First(x => demo.tires.Count(t => t.brand_id == x.id) >= 3);
+        var tiles = OpenBrand(brand.title, o => o is Tire).Where(t => !CatalogueList.IsMarked(t)).Take(3).ToList();
+        var (a, b, c) = (tiles[0], tiles[1], tiles[2]);
+        // the second tire's package is kept from an earlier fitting, so it is in before the first's download ends
+        Tap(b);
+        Tap(c);
+        a.Button!.OnClick.Invoke();
+        b.Button!.OnClick.Invoke();
+        Pump.Until(() => CatalogueList.IsMarked(b) && TiresPanel.GetTire()?.id.ToString() == b.id, 30);
+        Pump.Until(() => BundleDownloader.Single!.Objects.Count == 0, 30);
+        Engine.Frames(2);
+        Assert.Equal(b.id, TiresPanel.GetTire()?.id.ToString());
+        Assert.False(CatalogueList.IsMarked(a));
+    }
+
+    [Fact]
     public void ABrakeSetTappedWhileAnotherLoadsIsTheOneFittedAndMarked()
     {
         OpenTab(BrakesPanel.StageName, () => demo.brakeBrands.Count);
