@@ -1,6 +1,7 @@
 using Platform.Raylib;
 
 Boot.Initialize(args, logToFile: true);
+JsonContracts.Install();
 StartProfile.Record();
 AccountManager.ProtectTokens();
 var visualScene = VisualScenes.TryBuild(args);

@@ -53,8 +53,8 @@ public static class ShippedCar
     /// Reads the shipped body, disk and tire packages on the calling (worker) thread and returns the step that builds
     /// their assets once on the main thread and drops them. The first parse and the first build in a process pay for
     /// loading and compiling the glTF reader and the node builder (a few hundred milliseconds on a slow machine),
-    /// so doing both while the program waits for its server keeps that out of the main scene's first frame. A
-    /// package that does not open is logged and skipped.
+    /// so doing both while the program waits for its server keeps that out of the main scene's first frame. The
+    /// parses stay in memory for the mount. A package that does not open is logged and skipped.
     /// </summary>
     public static Action WarmPackages()
     {
@@ -62,7 +62,7 @@ public static class ShippedCar
         foreach (var (kind, id) in new[] { ("kuzov", BodyId), ("disk", DiskId), ("tire", TireId) })
         {
             var path = StreamingAssetsInstaller.PackagePath(kind, id);
-            if (File.Exists(path) && ContentPackage.LoadFromFile(path) is { } package) packages.Add(package);
+            if (File.Exists(path) && StreamingAssetsInstaller.ReadAhead(path) is { } package) packages.Add(package);
         }
         return () =>
         {

@@ -14,6 +14,21 @@ public static class StreamingAssetsInstaller
     public static string PackagePath(string kind, int id) =>
         Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), kind, id.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// The key a shipped package's parse is kept under in memory: its path and its file's time, so the parse read
+    /// ahead at the start (on a worker) serves the mount, and a file written again is read again.
+    /// </summary>
+    internal static string MemoryKey(string path) =>
+        "shipped\n" + path + "\n" + File.GetLastWriteTimeUtc(path).Ticks.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a shipped package and keeps its parse in memory for the next mount of it.</summary>
+    internal static ContentPackage? ReadAhead(string path)
+    {
+        var package = ContentPackage.LoadFromFile(path);
+        if (package != null) ParsedPackages.Keep(MemoryKey(path), package);
+        return package;
+    }
+
     static ContentPackage? Open(string kind, int id, out string path)
     {
         path = PackagePath(kind, id);
@@ -22,7 +37,11 @@ public static class StreamingAssetsInstaller
             Log.Error("[StreamingAssetsInstaller] > No shipped package " + path);
             return null;
         }
-        var package = ContentPackage.LoadFromFile(path);
+        // a parse read ahead serves one mount; later ones read the file, so the parse is not held for the whole run
+        var key = MemoryKey(path);
+        var package = ParsedPackages.Take(key, Path.GetFileName(path), out _);
+        if (package != null) ParsedPackages.Forget(key);
+        else package = ContentPackage.LoadFromFile(path);
         if (package == null) Log.Error("[StreamingAssetsInstaller] > Cannot open shipped package " + path);
         return package;
     }

@@ -18,14 +18,31 @@ public static partial class MainScene
     public static readonly string[] ElementNames =
         { "Ar", "ButtonOn", "CarPaint", "Description", "Door", "Garage", "Neural", "RotDisk", "Settings", "Spoiler", "Uioff", "WheelPaint" };
 
-    /// <summary>The scene's groups in build order; a background load builds one a frame.</summary>
-    static readonly Action[] BuildSteps =
+    /// <summary>
+    /// The scene's groups in build order, in the steps a background load builds one a frame: most groups take a
+    /// millisecond or two, so a frame each would mostly cost the loading scene's frames, while the UI takes a frame
+    /// of its own.
+    /// </summary>
+    static readonly Action[][] BuildSteps =
     {
         // first: a new build's wipe of the settings store must come before anything reads or writes it
-        StartUp, Services, CarHolder, WheelFitting, CameraRig, Lighting, Floor, Showroom, Ui, Installer,
+        new Action[] { StartUp, Services, CarHolder, WheelFitting, CameraRig },
+        new Action[] { Lighting, Floor, Showroom },
+        new Action[] { Ui },
+        new Action[] { Installer },
     };
 
-    public static void Register() => Scenes.Register(Name, BuildSteps.Select(step => (Action<Scene>)(_ => step())).ToList());
+    public static void Register() => Scenes.Register(Name, BuildSteps.Select(group => (Action<Scene>)(_ => Build(group))).ToList());
+
+    /// <summary>Each group on its own: one that throws is logged and the rest are still built, as with a step each.</summary>
+    static void Build(Action[] groups)
+    {
+        foreach (var group in groups)
+        {
+            try { group(); }
+            catch (Exception e) { Log.Exception(e, "Scenes"); }
+        }
+    }
 
     public static Scene? Load()
     {

@@ -52,6 +52,22 @@ public sealed class ShippedContentTests : CarFixture
         Assert.EndsWith(Path.Combine("disk", id.ToString()), disk.bundleAndr);
     }
 
+    [Theory]
+    [InlineData(false, true)] // the file as it was read: the mount builds from the parse in memory
+    [InlineData(true, false)] // written again since: the mount reads the file (here a package without wheel models)
+    public void AShippedPackageReadAheadServesItsMountUntilItsFileIsWrittenAgain(bool rewritten, bool mounts)
+    {
+        ShipBody(30111);
+        Ship("disk", 42001, DemoPackages.Build("disk", 42001)!);
+        var path = StreamingAssetsInstaller.PackagePath("disk", 42001);
+        var written = File.GetLastWriteTimeUtc(path);
+        Assert.NotNull(StreamingAssetsInstaller.ReadAhead(path));
+        File.WriteAllBytes(path, DemoPackages.Build("brake", 62001)!);
+        File.SetLastWriteTimeUtc(path, rewritten ? written.AddMinutes(1) : written);
+        StreamingAssetsInstaller.LoadDisk(new apiDisk.CarDisk { id = 42001, minD = 17, maxD = 19 }, false);
+        Assert.Equal(mounts ? new[] { "diskFL0", "diskFR0", "diskBL0", "diskBR0" } : new[] { "-", "-", "-", "-" }, Disks());
+    }
+
     [Fact]
     public void AMissingShippedPackageLeavesTheCarAsItWas()
     {

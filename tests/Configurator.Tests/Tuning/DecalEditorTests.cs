@@ -211,6 +211,18 @@ public sealed class DecalEditorTests : IDisposable
     }
 
     [Fact]
+    public void ABakeWithNothingInTextureSpaceClearsWhatAnEarlierBakeLeft()
+    {
+        Add(1, Color.Red);
+        Color32 Rough() => editor.RoughnessRenderTexture.ToTexture2D().GetPixel32(editor.BakeSize / 2, editor.BakeSize / 2);
+        Assert.Equal((255, 255), (Texel(0.5f, 0.5f).A, Rough().B));
+        // the body leaves, then the last sticker: no camera would see anything, and neither result keeps the sticker
+        Engine.DestroyImmediate(Engine.FindAll<MeshRenderer>().First(r => r.Node.Name.StartsWith("Door", StringComparison.Ordinal)).Node);
+        editor.Clear(true);
+        Assert.Equal((default(Color32), default(Color32)), (Texel(0.5f, 0.5f), Rough()));
+    }
+
+    [Fact]
     public void BakingWaitsForPendingLoadsAndIsSkippedDuringABulkReload()
     {
         int bakes = editor.bakes;

@@ -66,6 +66,11 @@ public partial class ProjectorSystem
             UVProjector.IgnoreLayers = ~parts;
             UVProjector.Enabled = false;
         }
+        SizeResults();
+    }
+
+    void SizeResults()
+    {
         foreach (var result in new[] { FinalRenderTexture, RoughnessRenderTexture })
             if (result.Width != BakeSize) result.Resize(BakeSize, BakeSize);
     }
@@ -77,10 +82,17 @@ public partial class ProjectorSystem
         addedDecals--;
         if (addedDecals > 0) return;
         var clock = Stopwatch.StartNew();
-        MakeBakingCameras();
         int c = currentLayer, count = Layers.Count;
-        if (c < 0 || c >= count)
+        if (NothingInTextureSpace())
         {
+            // the full bake would only clear both results (the start's bake, before the car is in)
+            SizeResults();
+            ClearTexture(FinalRenderTexture);
+            ClearTexture(RoughnessRenderTexture);
+        }
+        else if (c < 0 || c >= count)
+        {
+            MakeBakingCameras();
             FullSlices(true);
             FullSlices(false);
             BlitAlphaTex();
@@ -91,6 +103,7 @@ public partial class ProjectorSystem
         }
         else
         {
+            MakeBakingCameras();
             SplitSlices(true, c);
             SplitSlices(false, c);
             EnableLayers(c, c + 1, true);
@@ -99,6 +112,16 @@ public partial class ProjectorSystem
         }
         bakes++;
         lastBakeMs = clock.ElapsedMilliseconds;
+    }
+
+    /// <summary>No sticker and nothing drawn on the layers the baking cameras see.</summary>
+    bool NothingInTextureSpace()
+    {
+        if (Layers.Count > 0) return false;
+        int seen = Platform.Layers.GetMask("PP", "DecalCC", "DecalCCGlow", "DecalCollider");
+        foreach (var renderer in Engine.FindAll<MeshRenderer>())
+            if ((seen & (1 << renderer.Node.Layer)) != 0) return false;
+        return true;
     }
 
     (Camera First, Camera Working, Camera Third) SliceSet(bool rough) =>
