@@ -323,7 +323,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     static global::Raylib_cs.RenderTexture2D Create(Platform.RenderTexture rt)
     {
-        var t = Raylib_cs.Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        var t = rt.Depth == 0 ? ColourOnly(rt.Width, rt.Height) : Raylib_cs.Raylib.LoadRenderTexture(rt.Width, rt.Height);
         bool point = rt.FilterMode == FilterMode.Point;
         Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
@@ -331,6 +331,31 @@ internal sealed unsafe class GpuCache : IDisposable
         Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_T, wrap);
         return t;
+    }
+
+    /// <summary>
+    /// A target with no depth buffer, for a texture asked with none (the bake's slices and results, drawn with the
+    /// depth test off): the software rasterizer keeps a depth buffer as large as the colour, which nothing reads.
+    /// </summary>
+    static global::Raylib_cs.RenderTexture2D ColourOnly(int width, int height)
+    {
+        var t = new global::Raylib_cs.RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new global::Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return t;
+        Raylib_cs.Raylib.UnloadRenderTexture(t);
+        return Raylib_cs.Raylib.LoadRenderTexture(width, height);
     }
 
     internal void Release(Platform.RenderTexture rt)

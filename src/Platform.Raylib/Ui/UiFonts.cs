@@ -113,7 +113,10 @@ internal sealed class UiFonts : IDisposable
         if (file == null) return null;
         var font = RL.LoadFontEx(file, size, CodePoints, CodePoints.Length);
         if (font.GlyphCount == 0) return null;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // glyphs are drawn from the UI atlas, copied from the font's glyph images: the library's own glyph texture
+        // is never sampled, and the software rasterizer would keep up to 4 MB of it a size
+        RL.UnloadTexture(font.Texture);
+        font.Texture = default;
         return font;
     }
 

@@ -46,6 +46,15 @@ public sealed partial class Texture2D
         int sx = (int)source.X, sy = (int)source.Y;
         int w = Math.Min((int)source.Width, _width - destX), h = Math.Min((int)source.Height, _height - destY);
         if (w <= 0 || h <= 0 || destX < 0 || destY < 0) return;
+        // whole rows from the top-left corner (a screenshot) land in place, without a second frame-sized copy
+        var from = RenderTexture.Active;
+        int fromW = from?.Width ?? Screen.Width, fromH = from?.Height ?? Screen.Height;
+        if (destX == 0 && destY == 0 && w == _width && sx >= 0 && sy >= 0 && sx + w <= fromW && sy + h <= fromH
+            && RenderBackend.Current is { } backend)
+        {
+            backend.ReadPixels(from, new RectInt(sx, sy, w, h), _pixels, _width);
+            return;
+        }
         var buffer = new Color32[w * h];
         RenderBackend.Current?.ReadPixels(RenderTexture.Active, new RectInt(sx, sy, w, h), buffer, w);
         for (int y = 0; y < h; y++)

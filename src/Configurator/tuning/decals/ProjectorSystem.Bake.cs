@@ -93,13 +93,16 @@ public partial class ProjectorSystem
         else if (c < 0 || c >= count)
         {
             MakeBakingCameras();
+            // the slices hold memory only while a layer is edited: each set goes once composed into its result,
+            // so that one set at a time is held
             FullSlices(true);
+            ReleaseSlices(true);
             FullSlices(false);
+            ReleaseSlices(false);
             BlitAlphaTex();
             BlitOffset(FinalRenderTexture);
             BlitOffset(RoughnessRenderTexture);
-            // the slices hold memory only while a layer is edited
-            foreach (var cam in SliceCameras.Append(AlphaCam!)) cam.TargetTexture?.Release();
+            AlphaCam!.TargetTexture?.Release();
         }
         else
         {
@@ -126,6 +129,14 @@ public partial class ProjectorSystem
 
     (Camera First, Camera Working, Camera Third) SliceSet(bool rough) =>
         rough ? (RoughCam1!, RoughCam2!, RoughCam3!) : (DecalCam1!, DecalCam2!, DecalCam3!);
+
+    void ReleaseSlices(bool rough)
+    {
+        var (first, working, third) = SliceSet(rough);
+        first.TargetTexture?.Release();
+        working.TargetTexture?.Release();
+        third.TargetTexture?.Release();
+    }
 
     /// <summary>Every layer into the first slice of a set and the third cleared, then the set composed into its result.</summary>
     void FullSlices(bool rough)
