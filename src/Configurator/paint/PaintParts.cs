@@ -69,13 +69,21 @@ public class NewPainterPart : Component
             currentMaterial = new Material(value);
             materialSave.Restore(currentMaterial, IsInteriorPaint);
             // the layer test first: looking the decal system up walks the scene while there is none
-            if ((Node.Layer == Layers.NameToLayer("DecalCC") || Node.Layer == Layers.NameToLayer("DecalCCGlow")) && ProjectorSystem.Instance is { } decals)
+            if (OnDecalLayer(Node) && ProjectorSystem.Instance is { } decals)
                 currentMaterial = decals.SwitchMaterialToDecal(currentMaterial);
             renderer.SharedMaterial = currentMaterial;
-            if (currentMaterialIndex == 0) currentMaterial.Name = "Default";
-            if (currentMaterial.Shader.Contains("Carbon", StringComparison.Ordinal)) currentMaterial.SetFloat("_UVSWITCH", 1);
-            else if (currentMaterial.HasProperty("_UVSWITCH")) currentMaterial.SetFloat("_UVSWITCH", 0);
+            Finish(currentMaterial, currentMaterialIndex);
         }
+    }
+
+    internal static bool OnDecalLayer(SceneNode node) => node.Layer == Layers.NameToLayer("DecalCC") || node.Layer == Layers.NameToLayer("DecalCCGlow");
+
+    /// <summary>What every shown copy gets: the "Default" name at index 0 and the weave's UV set.</summary>
+    internal static void Finish(Material shown, int index)
+    {
+        if (index == 0) shown.Name = "Default";
+        if (shown.Shader.Contains("Carbon", StringComparison.Ordinal)) shown.SetFloat("_UVSWITCH", 1);
+        else if (shown.HasProperty("_UVSWITCH")) shown.SetFloat("_UVSWITCH", 0);
     }
 
     /// <summary>
@@ -179,29 +187,230 @@ public class NewPainterPart : Component
 
     public void SetColor(int colorNum, Color color)
     {
-        var m = CurrentMaterial;
-        if (m == null) return;
-        var slots = GetPartMaterial().MaterialColors;
+        if (CurrentMaterial is { } m) SetColor(m, GetPartMaterial().MaterialColors, colorNum, color);
+    }
+
+    /// <summary>Writes colour slot <paramref name="colorNum"/> of a finish with <paramref name="slots"/> into <paramref name="m"/>.</summary>
+    internal static void SetColor(Material m, List<MaterialColor> slots, int colorNum, Color color)
+    {
         if (slots.Count == 0) m.Color = color;
         else if (colorNum >= 0 && colorNum < slots.Count && slots[colorNum].ColorProbs.Count > 0) m.SetColor(slots[colorNum].ColorProbs[0], color);
     }
 }
 
-/// <summary>The parts that share one paint number, painted together, and the group's marker.</summary>
+/// <summary>
+/// The parts that share one paint number, painted together, and the group's marker. A car has thousands of
+/// painted meshes: the group keeps the scanned meshes and makes a mesh's painter part (with its own material
+/// copy) only when something needs that part; until then a restored record shows on the meshes through one
+/// material per look, which a part made later takes over as its own copy.
+/// </summary>
 public class PainterGroup
 {
-    public List<NewPainterPart> groupParts = new();
+    struct Slot
+    {
+        public SceneNode Node;
+        public MeshRenderer? Renderer;
+        /// <summary>What the mesh showed when scanned, and whether its renderer owned that material.</summary>
+        public Material? Original;
+        public bool Owned;
+        public bool Interior, PresetDefault, IgnoreVinyl;
+        public int Mask;
+        /// <summary>The material shared with the group's other meshes of the same look; null while the mesh shows its own.</summary>
+        public Material? Shared;
+        public NewPainterPart? Part;
+    }
+
+    /// <summary>A record's finish and colours shown through shared materials, replayed onto a part when it is made.</summary>
+    readonly record struct SharedLook(int Index, Color C1, Color C2, bool SecondColor);
+
+    static readonly List<MaterialColor> DefaultSlots = new() { PartMaterial.BodySlot() };
+
+    Slot[] slots = Array.Empty<Slot>();
+    int slotCount, madeCount;
+    List<NewPainterPart>? parts;
+    List<SharedLook>? sharedLooks;
+    /// <summary>Makes a mesh's painter part (node, interior, finish mask, preset default); the scan's.</summary>
+    internal Func<SceneNode, bool, int, bool, NewPainterPart>? makePart;
+
     public SceneNode? markerTransform;
     public Markers.Marker? marker;
     public int groupId;
     public bool isBody, isInterior, isTone, isIgnoreVinyl, isSubgroup;
     public int subGroupNum;
 
-    NewPainterPart? First => groupParts.Count > 0 ? groupParts[0] : null;
+    /// <summary>Every part of the group in scan order; reading it makes the parts not made yet.</summary>
+    public List<NewPainterPart> groupParts
+    {
+        get
+        {
+            if (parts != null) return parts;
+            var list = new List<NewPainterPart>(slotCount);
+            for (int i = 0; i < slotCount; i++) list.Add(Make(i));
+            parts = list;
+            slots = Array.Empty<Slot>();
+            slotCount = madeCount = 0;
+            sharedLooks = null;
+            return parts;
+        }
+    }
+
+    public int PartCount => parts?.Count ?? slotCount;
+
+    /// <summary>The scanned meshes' nodes, in scan order, without making their parts.</summary>
+    public IEnumerable<SceneNode> PartNodes()
+    {
+        if (parts != null) { foreach (var p in parts) yield return p.Node; yield break; }
+        for (int i = 0; i < slotCount; i++) yield return slots[i].Node;
+    }
+
+    /// <summary>
+    /// Adds a scanned mesh. Interior and tinted meshes, meshes of several materials and those joining a group
+    /// whose parts are made or painted get their part at once, as the painters expect of them.
+    /// </summary>
+    internal void AddScanned(SceneNode node, MeshRenderer? renderer, bool interior, bool tone, bool ignoreVinyl, int mask, bool presetDefault)
+    {
+        if (parts != null || sharedLooks != null)
+        {
+            groupParts.Add(makePart!(node, interior, mask, presetDefault));
+            return;
+        }
+        if (slotCount == slots.Length) Array.Resize(ref slots, Math.Max(16, slotCount * 2));
+        ref var s = ref slots[slotCount++];
+        s = new Slot { Node = node, Renderer = renderer, Interior = interior, PresetDefault = presetDefault, IgnoreVinyl = ignoreVinyl, Mask = mask };
+        if (interior || tone || renderer == null || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null)
+        {
+            s.Part = makePart!(node, interior, mask, presetDefault);
+            madeCount++;
+            return;
+        }
+        s.Original = renderer.SharedMaterial;
+        s.Owned = renderer.OwnsMaterials;
+    }
+
+    NewPainterPart Make(int i)
+    {
+        ref var s = ref slots[i];
+        if (s.Part != null) return s.Part;
+        // the part is made on the mesh's own material, then given the looks shown meanwhile, as if it had had them all along
+        bool replay = s.Shared != null && ReferenceEquals(s.Renderer!.SharedMaterial, s.Shared);
+        if (replay) s.Renderer!.ShowMaterial(s.Original, s.Owned);
+        var part = makePart!(s.Node, s.Interior, s.Mask, s.PresetDefault);
+        if (replay)
+            foreach (var look in sharedLooks!)
+            {
+                part.currentMaterialIndex = look.Index;
+                part.CurrentMaterial = part.partMaterials[look.Index].CurrentMaterial;
+                part.SetColor(0, look.C1);
+                if (look.SecondColor) part.SetColor(1, look.C2);
+            }
+        s.Part = part;
+        s.Shared = null;
+        madeCount++;
+        return part;
+    }
+
+    /// <summary>A shared material this painter made: the look it shows and what it was made from, each as it then was.</summary>
+    sealed record Made(int Index, Color C1, Color C2, bool SecondColor, Material Source, int SourceVersion, int Version);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Made> made = new();
+
+    /// <summary>
+    /// Shows body finish <paramref name="index"/> of <paramref name="finishes"/> (0: each mesh's own material)
+    /// with the colours on every mesh, one material per look, as the parts would show it. False, with nothing
+    /// changed, when some mesh needs its part for it: a part already made, a tinted group, a missing finish, a
+    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one on a sticker layer (<paramref name="decalLayers"/>).
+    /// </summary>
+    internal bool TryShowShared(int index, IReadOnlyList<PartMaterial> finishes, Color c1, Color c2, bool skipIgnoreVinyl, (int a, int b) decalLayers)
+    {
+        if (parts != null || madeCount > 0 || slotCount == 0 || isTone || index < 0 || index >= finishes.Count) return false;
+        Material? finish = null;
+        var colourSlots = DefaultSlots;
+        if (index > 0)
+        {
+            if (finishes[index].CurrentMaterial is not { } f) return false;
+            finish = f;
+            var name = f.Name.Replace(" (Instance)", "", StringComparison.Ordinal);
+            for (int k = 1; k < finishes.Count; k++)
+                if (finishes[k].pathName == name) { colourSlots = finishes[k].MaterialColors; break; }
+        }
+        for (int i = 0; i < slotCount; i++)
+        {
+            ref var s = ref slots[i];
+            int layer = s.Node.Layer;
+            if ((skipIgnoreVinyl && s.IgnoreVinyl) || layer == decalLayers.a || layer == decalLayers.b || s.Renderer!.SharedMaterial == null) return false;
+        }
+        bool second = colourSlots.Count > 1;
+        Material? lastOriginal = null, lastBefore = null, lastShared = null;
+        List<(Material original, Material before, Material shared)>? others = null;
+        for (int i = 0; i < slotCount; i++)
+        {
+            ref var s = ref slots[i];
+            var before = s.Renderer!.SharedMaterial!;
+            Material? shared = null;
+            if (lastShared != null && SameLooks(lastOriginal!, lastBefore!, s.Original!, before)) shared = lastShared;
+            else if (others != null)
+                foreach (var (o, b, m) in others)
+                    if (SameLooks(o, b, s.Original!, before)) { shared = m; break; }
+            if (shared == null)
+            {
+                shared = AlreadyShown(before, s.Original!, index, finish, c1, c2, second) ? before : MakeShared(before, finish ?? s.Original!, index, colourSlots, c1, c2, second);
+                if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastShared));
+            }
+            (lastOriginal, lastBefore, lastShared) = (s.Original, before, shared);
+            s.Renderer.ShowMaterial(shared, false);
+            s.Shared = shared;
+        }
+        (sharedLooks ??= new(1)).Add(new SharedLook(index, c1, c2, second));
+        return true;
+    }
+
+    /// <summary>A new shared material: what each part's own copy would be after taking the finish and the colours.</summary>
+    static Material MakeShared(Material before, Material source, int index, List<MaterialColor> colourSlots, Color c1, Color c2, bool second)
+    {
+        var shared = new Material(source);
+        new MaterialSaver(before).Restore(shared, false);
+        NewPainterPart.Finish(shared, index);
+        NewPainterPart.SetColor(shared, colourSlots, 0, c1);
+        if (second) NewPainterPart.SetColor(shared, colourSlots, 1, c2);
+        made.AddOrUpdate(shared, new Made(index, c1, c2, second, source, source.Version, shared.Version));
+        return shared;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="before"/> is a shared material made for this very look and untouched since, from a
+    /// source untouched since: a new one would come out the same (a scan after a removal or a load again).
+    /// </summary>
+    static bool AlreadyShown(Material before, Material original, int index, Material? finish, Color c1, Color c2, bool second)
+    {
+        if (!made.TryGetValue(before, out var m) || m.Version != before.Version || m.Index != index || m.C1 != c1 || m.C2 != c2 || m.SecondColor != second)
+            return false;
+        // the finish's copy takes only the shown material's maps; "Default" copies the mesh's own material
+        var source = finish ?? original;
+        if (finish == null && ReferenceEquals(original, before)) return true;
+        return ReferenceEquals(m.Source, source) && m.SourceVersion == source.Version;
+    }
+
+    /// <summary>Two meshes take the same look when their own materials and the ones they show now draw alike.</summary>
+    static bool SameLooks(Material original, Material before, Material otherOriginal, Material otherBefore) =>
+        original.SameLook(otherOriginal)
+        && ((ReferenceEquals(before, original) && ReferenceEquals(otherBefore, otherOriginal)) || before.SameLook(otherBefore));
+
+    /// <summary>The group's first part, made if need be (and only it).</summary>
+    public NewPainterPart? FirstPart => parts != null ? (parts.Count > 0 ? parts[0] : null) : slotCount > 0 ? Make(0) : null;
+
+    /// <summary>The parts made so far; the others carry no component.</summary>
+    public IEnumerable<NewPainterPart> MadeParts()
+    {
+        if (parts != null) { foreach (var p in parts) yield return p; yield break; }
+        for (int i = 0; i < slotCount; i++)
+            if (slots[i].Part is { } p) yield return p;
+    }
+
+    NewPainterPart? MadeFirst => parts != null ? (parts.Count > 0 ? parts[0] : null) : slotCount > 0 ? slots[0].Part : null;
 
     public void ShowMarkers(Action? onClick)
     {
-        if (markerTransform == null || First is not { } first) return;
+        if (markerTransform == null || FirstPart is not { } first) return;
         var button = PaintMarkers.Show(first.newMarker, markerTransform);
         if (button == null) return;
         var main = first.CurrentMaterial?.Color ?? Color.White;
@@ -216,7 +425,8 @@ public class PainterGroup
 
     public void HideMarkers()
     {
-        if (markerTransform == null || First is not { } first) return;
+        // a marker is shown through the first part: none made, none shown
+        if (markerTransform == null || MadeFirst is not { } first) return;
         if (markerTransform.Name.Contains("[marker]", StringComparison.Ordinal) || markerTransform.Name.Contains("[bodymarker]", StringComparison.Ordinal))
             PaintMarkers.Hide(first.newMarker);
     }
@@ -236,5 +446,5 @@ public class PainterGroup
 
     public void SetColor(Color newColor, int currentColor) { foreach (var p in groupParts) p.SetColor(currentColor, newColor); }
 
-    public string GetName() => First == null ? "" : StringUtils.Between(First.Node.Name, "[groupname]", "[/groupname]");
+    public string GetName() => PartNodes().FirstOrDefault() is { } node ? StringUtils.Between(node.Name, "[groupname]", "[/groupname]") : "";
 }
