@@ -206,18 +206,14 @@ public class NewPainterPart : Component
 /// </summary>
 public class PainterGroup
 {
-    struct Slot
+    /// <summary>A mesh shown through a shared material: its renderer, what it showed before the first such record and whether it owned that.</summary>
+    struct Look
     {
-        public SceneNode Node;
-        public MeshRenderer? Renderer;
-        /// <summary>What the mesh showed when scanned, and whether its renderer owned that material.</summary>
-        public Material? Original;
+        public MeshRenderer Renderer;
+        public Material Original;
         public bool Owned;
-        public bool Interior, PresetDefault, IgnoreVinyl;
-        public int Mask;
-        /// <summary>The material shared with the group's other meshes of the same look; null while the mesh shows its own.</summary>
-        public Material? Shared;
-        public NewPainterPart? Part;
+        /// <summary>The material shown, shared with the group's other meshes of the same look.</summary>
+        public Material Shared;
     }
 
     /// <summary>A record's finish and colours shown through shared materials, replayed onto a part when it is made.</summary>
@@ -225,12 +221,16 @@ public class PainterGroup
 
     static readonly List<MaterialColor> DefaultSlots = new() { PartMaterial.BodySlot() };
 
-    Slot[] slots = Array.Empty<Slot>();
-    int slotCount, madeCount;
+    // the scanned meshes; a mesh's part once made; the shared looks shown on them
+    SceneNode[] nodes = Array.Empty<SceneNode>();
+    NewPainterPart?[]? made;
+    Look[]? looks;
+    SharedLook[]? sharedLooks;
+    int nodeCount, madeCount;
+    bool anyIgnoreVinyl;
     List<NewPainterPart>? parts;
-    List<SharedLook>? sharedLooks;
-    /// <summary>Makes a mesh's painter part (node, interior, finish mask, preset default); the scan's.</summary>
-    internal Func<SceneNode, bool, int, bool, NewPainterPart>? makePart;
+    /// <summary>Makes a body mesh's painter part; the scan's.</summary>
+    internal Func<SceneNode, NewPainterPart>? makePart;
 
     public SceneNode? markerTransform;
     public Markers.Marker? marker;
@@ -244,57 +244,52 @@ public class PainterGroup
         get
         {
             if (parts != null) return parts;
-            var list = new List<NewPainterPart>(slotCount);
-            for (int i = 0; i < slotCount; i++) list.Add(Make(i));
+            var list = new List<NewPainterPart>(nodeCount);
+            for (int i = 0; i < nodeCount; i++) list.Add(Make(i));
             parts = list;
-            slots = Array.Empty<Slot>();
-            slotCount = madeCount = 0;
+            nodes = Array.Empty<SceneNode>();
+            made = null;
+            looks = null;
             sharedLooks = null;
+            nodeCount = madeCount = 0;
             return parts;
         }
     }
 
-    public int PartCount => parts?.Count ?? slotCount;
+    public int PartCount => parts?.Count ?? nodeCount;
 
     /// <summary>The scanned meshes' nodes, in scan order, without making their parts.</summary>
     public IEnumerable<SceneNode> PartNodes()
     {
         if (parts != null) { foreach (var p in parts) yield return p.Node; yield break; }
-        for (int i = 0; i < slotCount; i++) yield return slots[i].Node;
+        for (int i = 0; i < nodeCount; i++) yield return nodes[i];
     }
 
-    /// <summary>
-    /// Adds a scanned mesh. Interior and tinted meshes, meshes of several materials and those joining a group
-    /// whose parts are made or painted get their part at once, as the painters expect of them.
-    /// </summary>
-    internal void AddScanned(SceneNode node, MeshRenderer? renderer, bool interior, bool tone, bool ignoreVinyl, int mask, bool presetDefault)
+    /// <summary>Whether a mesh joining the group gets its part at once: the parts are made, or a record was shown through shared materials.</summary>
+    internal bool TakesPartsNow => parts != null || sharedLooks != null;
+
+    /// <summary>Adds a scanned mesh; <paramref name="part"/> when it got one at once (interior and tinted meshes do, as their painters expect).</summary>
+    internal void AddNode(SceneNode node, bool ignoreVinyl, NewPainterPart? part)
     {
-        if (parts != null || sharedLooks != null)
+        if (nodeCount == nodes.Length) Array.Resize(ref nodes, Math.Max(16, nodeCount * 2));
+        anyIgnoreVinyl |= ignoreVinyl;
+        if (part != null)
         {
-            groupParts.Add(makePart!(node, interior, mask, presetDefault));
-            return;
-        }
-        if (slotCount == slots.Length) Array.Resize(ref slots, Math.Max(16, slotCount * 2));
-        ref var s = ref slots[slotCount++];
-        s = new Slot { Node = node, Renderer = renderer, Interior = interior, PresetDefault = presetDefault, IgnoreVinyl = ignoreVinyl, Mask = mask };
-        if (interior || tone || renderer == null || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null)
-        {
-            s.Part = makePart!(node, interior, mask, presetDefault);
+            made ??= new NewPainterPart?[nodes.Length];
+            if (made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+            made[nodeCount] = part;
             madeCount++;
-            return;
         }
-        s.Original = renderer.SharedMaterial;
-        s.Owned = renderer.OwnsMaterials;
+        nodes[nodeCount++] = node;
     }
 
     NewPainterPart Make(int i)
     {
-        ref var s = ref slots[i];
-        if (s.Part != null) return s.Part;
+        if (made != null && i < made.Length && made[i] is { } done) return done;
         // the part is made on the mesh's own material, then given the looks shown meanwhile, as if it had had them all along
-        bool replay = s.Shared != null && ReferenceEquals(s.Renderer!.SharedMaterial, s.Shared);
-        if (replay) s.Renderer!.ShowMaterial(s.Original, s.Owned);
-        var part = makePart!(s.Node, s.Interior, s.Mask, s.PresetDefault);
+        bool replay = looks != null && ReferenceEquals(looks[i].Renderer.SharedMaterial, looks[i].Shared);
+        if (replay) looks![i].Renderer.ShowMaterial(looks[i].Original, looks[i].Owned);
+        var part = makePart!(nodes[i]);
         if (replay)
             foreach (var look in sharedLooks!)
             {
@@ -303,8 +298,8 @@ public class PainterGroup
                 part.SetColor(0, look.C1);
                 if (look.SecondColor) part.SetColor(1, look.C2);
             }
-        s.Part = part;
-        s.Shared = null;
+        made ??= new NewPainterPart?[nodes.Length];
+        made[i] = part;
         madeCount++;
         return part;
     }
@@ -312,17 +307,17 @@ public class PainterGroup
     /// <summary>A shared material this painter made: the look it shows and what it was made from, each as it then was.</summary>
     sealed record Made(int Index, Color C1, Color C2, bool SecondColor, Material Source, int SourceVersion, int Version);
 
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Made> made = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Made> madeShared = new();
 
     /// <summary>
     /// Shows body finish <paramref name="index"/> of <paramref name="finishes"/> (0: each mesh's own material)
     /// with the colours on every mesh, one material per look, as the parts would show it. False, with nothing
     /// changed, when some mesh needs its part for it: a part already made, a tinted group, a missing finish, a
-    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one on a sticker layer (<paramref name="decalLayers"/>).
+    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one that is not a single-material mesh.
     /// </summary>
     internal bool TryShowShared(int index, IReadOnlyList<PartMaterial> finishes, Color c1, Color c2, bool skipIgnoreVinyl, (int a, int b) decalLayers)
     {
-        if (parts != null || madeCount > 0 || slotCount == 0 || isTone || index < 0 || index >= finishes.Count) return false;
+        if (parts != null || madeCount > 0 || nodeCount == 0 || isTone || index < 0 || index >= finishes.Count) return false;
         Material? finish = null;
         var colourSlots = DefaultSlots;
         if (index > 0)
@@ -333,60 +328,87 @@ public class PainterGroup
             for (int k = 1; k < finishes.Count; k++)
                 if (finishes[k].pathName == name) { colourSlots = finishes[k].MaterialColors; break; }
         }
-        for (int i = 0; i < slotCount; i++)
+        if (skipIgnoreVinyl && anyIgnoreVinyl) return false;
+        bool first = looks == null;
+        var shown = looks ?? new Look[nodeCount];
+        bool anyDecal = false;
+        for (int i = 0; i < nodeCount; i++)
         {
-            ref var s = ref slots[i];
-            int layer = s.Node.Layer;
-            if ((skipIgnoreVinyl && s.IgnoreVinyl) || layer == decalLayers.a || layer == decalLayers.b || s.Renderer!.SharedMaterial == null) return false;
+            var renderer = first ? nodes[i].GetComponent<MeshRenderer>() : shown[i].Renderer;
+            if (renderer == null || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
+            if (first) shown[i].Renderer = renderer;
+            int layer = nodes[i].Layer;
+            anyDecal |= layer == decalLayers.a || layer == decalLayers.b;
         }
+        // meshes under the sticker layer show the finish's sticker variant, as their parts would
+        var decals = anyDecal ? ProjectorSystem.Instance : null;
         bool second = colourSlots.Count > 1;
         Material? lastOriginal = null, lastBefore = null, lastShared = null;
-        List<(Material original, Material before, Material shared)>? others = null;
-        for (int i = 0; i < slotCount; i++)
+        bool lastDecal = false;
+        List<(Material original, Material before, bool decal, Material shared)>? others = null;
+        for (int i = 0; i < nodeCount; i++)
         {
-            ref var s = ref slots[i];
-            var before = s.Renderer!.SharedMaterial!;
+            ref var s = ref shown[i];
+            var before = s.Renderer.SharedMaterial!;
+            if (first)
+            {
+                s.Original = before;
+                s.Owned = s.Renderer.OwnsMaterials;
+            }
+            bool decal = decals != null && (nodes[i].Layer == decalLayers.a || nodes[i].Layer == decalLayers.b);
             Material? shared = null;
-            if (lastShared != null && SameLooks(lastOriginal!, lastBefore!, s.Original!, before)) shared = lastShared;
+            if (lastShared != null && decal == lastDecal && ReferenceEquals(s.Original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
+            else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, s.Original, before)) shared = lastShared;
             else if (others != null)
-                foreach (var (o, b, m) in others)
-                    if (SameLooks(o, b, s.Original!, before)) { shared = m; break; }
+                foreach (var (o, b, d, m) in others)
+                    if (d == decal && SameLooks(o, b, s.Original, before)) { shared = m; break; }
             if (shared == null)
             {
-                shared = AlreadyShown(before, s.Original!, index, finish, c1, c2, second) ? before : MakeShared(before, finish ?? s.Original!, index, colourSlots, c1, c2, second);
-                if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastShared));
+                shared = !decal && AlreadyShown(before, s.Original, index, finish, c1, c2, second)
+                    ? before
+                    : MakeShared(before, finish ?? s.Original, index, colourSlots, c1, c2, second, decal ? decals : null);
+                if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
             }
-            (lastOriginal, lastBefore, lastShared) = (s.Original, before, shared);
+            (lastOriginal, lastBefore, lastDecal, lastShared) = (s.Original, before, decal, shared);
             s.Renderer.ShowMaterial(shared, false);
             s.Shared = shared;
         }
-        (sharedLooks ??= new(1)).Add(new SharedLook(index, c1, c2, second));
+        looks = shown;
+        var look = new SharedLook(index, c1, c2, second);
+        if (sharedLooks == null) sharedLooks = new[] { look };
+        else
+        {
+            Array.Resize(ref sharedLooks, sharedLooks.Length + 1);
+            sharedLooks[^1] = look;
+        }
         return true;
     }
 
     /// <summary>A new shared material: what each part's own copy would be after taking the finish and the colours.</summary>
-    static Material MakeShared(Material before, Material source, int index, List<MaterialColor> colourSlots, Color c1, Color c2, bool second)
+    static Material MakeShared(Material before, Material source, int index, List<MaterialColor> colourSlots, Color c1, Color c2, bool second, ProjectorSystem? decals)
     {
         var shared = new Material(source);
         new MaterialSaver(before).Restore(shared, false);
+        if (decals != null) shared = decals.SwitchMaterialToDecal(shared);
         NewPainterPart.Finish(shared, index);
         NewPainterPart.SetColor(shared, colourSlots, 0, c1);
         if (second) NewPainterPart.SetColor(shared, colourSlots, 1, c2);
-        made.AddOrUpdate(shared, new Made(index, c1, c2, second, source, source.Version, shared.Version));
+        // a sticker variant carries the layer's textures of the moment: it is made again each time
+        if (decals == null) madeShared.AddOrUpdate(shared, new Made(index, c1, c2, second, source, source.Version, shared.Version));
         return shared;
     }
 
     /// <summary>
     /// Whether <paramref name="before"/> is a shared material made for this very look and untouched since, from a
-    /// source untouched since: a new one would come out the same (a scan after a removal or a load again).
+    /// source untouched since: a new one would come out the same (a scan after a removal, or a load again).
     /// </summary>
     static bool AlreadyShown(Material before, Material original, int index, Material? finish, Color c1, Color c2, bool second)
     {
-        if (!made.TryGetValue(before, out var m) || m.Version != before.Version || m.Index != index || m.C1 != c1 || m.C2 != c2 || m.SecondColor != second)
+        if (!madeShared.TryGetValue(before, out var m) || m.Version != before.Version || m.Index != index || m.C1 != c1 || m.C2 != c2 || m.SecondColor != second)
             return false;
-        // the finish's copy takes only the shown material's maps; "Default" copies the mesh's own material
-        var source = finish ?? original;
+        // a finish's copy takes only the shown material's maps; "Default" copies the mesh's own material
         if (finish == null && ReferenceEquals(original, before)) return true;
+        var source = finish ?? original;
         return ReferenceEquals(m.Source, source) && m.SourceVersion == source.Version;
     }
 
@@ -396,17 +418,9 @@ public class PainterGroup
         && ((ReferenceEquals(before, original) && ReferenceEquals(otherBefore, otherOriginal)) || before.SameLook(otherBefore));
 
     /// <summary>The group's first part, made if need be (and only it).</summary>
-    public NewPainterPart? FirstPart => parts != null ? (parts.Count > 0 ? parts[0] : null) : slotCount > 0 ? Make(0) : null;
+    public NewPainterPart? FirstPart => parts != null ? (parts.Count > 0 ? parts[0] : null) : nodeCount > 0 ? Make(0) : null;
 
-    /// <summary>The parts made so far; the others carry no component.</summary>
-    public IEnumerable<NewPainterPart> MadeParts()
-    {
-        if (parts != null) { foreach (var p in parts) yield return p; yield break; }
-        for (int i = 0; i < slotCount; i++)
-            if (slots[i].Part is { } p) yield return p;
-    }
-
-    NewPainterPart? MadeFirst => parts != null ? (parts.Count > 0 ? parts[0] : null) : slotCount > 0 ? slots[0].Part : null;
+    NewPainterPart? MadeFirst => parts != null ? (parts.Count > 0 ? parts[0] : null) : made is { Length: > 0 } ? made[0] : null;
 
     public void ShowMarkers(Action? onClick)
     {

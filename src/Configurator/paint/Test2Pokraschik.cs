@@ -157,81 +157,118 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         return tags;
     }
 
-    /// <summary>A group number: plain digits read directly, anything else as the integer parser reads it.</summary>
-    static bool TryGroupNumber(ReadOnlySpan<char> text, out int n)
+    /// <summary>
+    /// Most painted meshes carry nothing but their group, and most markers nothing but their group and "[marker]":
+    /// the name's first bracket opens "[group]", digits follow, then "[/group]", then "[marker]" or nothing, and
+    /// no other bracket. The tags and the number for such a name; none for any other, which goes through <see cref="TagsOf"/>.
+    /// </summary>
+    static Tags PlainGroup(string name, int open, out int n)
     {
         n = 0;
-        if (text.Length is > 0 and < 10)
-        {
-            foreach (var c in text)
-            {
-                if (c is < '0' or > '9') return int.TryParse(text, out n);
-                n = n * 10 + (c - '0');
-            }
-            return true;
-        }
-        return int.TryParse(text, out n);
+        var rest = name.AsSpan(open);
+        if (!rest.StartsWith("[group]")) return 0;
+        int i = "[group]".Length, digits = 0;
+        for (; i < rest.Length && rest[i] is >= '0' and <= '9'; i++, digits++) n = n * 10 + (rest[i] - '0');
+        if (digits is 0 or > 9) return 0;
+        rest = rest[i..];
+        if (!rest.StartsWith("[/group]")) return 0;
+        rest = rest["[/group]".Length..];
+        if (rest.IsEmpty) return Tags.Group | Tags.GroupEnd;
+        if (rest.StartsWith("[marker]") && rest[1..].IndexOf('[') < 0) return Tags.Group | Tags.GroupEnd | Tags.Marker;
+        return rest.IndexOf('[') < 0 ? Tags.Group | Tags.GroupEnd : 0;
     }
+
+    Func<SceneNode, NewPainterPart>? bodyPartMaker;
+    // the scan's working tables, kept from one scan to the next
+    readonly Dictionary<int, PainterGroup> scanGroups = new();
+    readonly List<(SceneNode node, int n)> scanMarkers = new();
 
     public void GetAllGroups(bool loadColors)
     {
         if (testPaintedCar == null) return;
         var root = ScanRoot();
-        var byId = new Dictionary<int, PainterGroup>();
+        var byId = scanGroups;
+        byId.Clear();
         foreach (var g in painterGroups) byId.TryAdd(g.groupId, g);
         // a second scan adds only the meshes the groups lack: those with a part, or scanned before without one
         bool anyParts = Engine.MayHaveAny<NewPainterPart>();
         HashSet<SceneNode>? scanned = painterGroups.Count == 0 ? null : painterGroups.SelectMany(g => g.PartNodes()).ToHashSet();
-        var markers = new List<(SceneNode node, int n)>();
+        var markers = scanMarkers;
+        markers.Clear();
         PainterGroup? last = null;
-        foreach (var node in root?.SelfAndDescendants() ?? Enumerable.Empty<SceneNode>())
+        if (root != null) ScanNode(root);
+
+        void ScanNode(SceneNode node)
+        {
+            Read(node);
+            for (int i = 0, count = node.ChildCount; i < count; i++) ScanNode(node.GetChild(i));
+        }
+
+        void Read(SceneNode node)
         {
             var name = node.Name;
-            if (name.IndexOf('[') < 0) continue;
-            var tags = TagsOf(name, out var groupAt, out var groupEndAt);
-            if ((tags & Tags.BodyMarker) != 0) bodyMarkerTransform = node;
-            if ((tags & (Tags.Group | Tags.GroupEnd)) != (Tags.Group | Tags.GroupEnd)) continue;
-            var text = groupEndAt < 0 ? ReadOnlySpan<char>.Empty : name.AsSpan(groupAt + "[group]".Length, groupEndAt - groupAt - "[group]".Length);
-            if ((tags & Tags.Marker) != 0)
+            int open = name.IndexOf('[');
+            if (open < 0) return;
+            var tags = PlainGroup(name, open, out var n);
+            if (tags == (Tags.Group | Tags.GroupEnd | Tags.Marker))
             {
-                if (TryGroupNumber(text, out var m)) markers.Add((node, m));
-                continue;
+                markers.Add((node, n));
+                return;
             }
-            if (text.Length == 0) continue;
-            if (!TryGroupNumber(text, out var n))
+            if (tags == 0)
             {
-                // one bad name must not cost the car the groups after it
-                Log.Error(">> POKRASCHIK >> group number \"" + text.ToString() + "\" of node " + name + " is no integer; node skipped");
-                continue;
+                tags = TagsOf(name, out var groupAt, out var groupEndAt);
+                if ((tags & Tags.BodyMarker) != 0) bodyMarkerTransform = node;
+                if ((tags & (Tags.Group | Tags.GroupEnd)) != (Tags.Group | Tags.GroupEnd)) return;
+                var text = groupEndAt < 0 ? ReadOnlySpan<char>.Empty : name.AsSpan(groupAt + "[group]".Length, groupEndAt - groupAt - "[group]".Length);
+                if ((tags & Tags.Marker) != 0)
+                {
+                    if (int.TryParse(text, out var m)) markers.Add((node, m));
+                    return;
+                }
+                if (text.Length == 0) return;
+                if (!int.TryParse(text, out n))
+                {
+                    // one bad name must not cost the car the groups after it
+                    Log.Error(">> POKRASCHIK >> group number \"" + text.ToString() + "\" of node " + name + " is no integer; node skipped");
+                    return;
+                }
             }
-            if ((anyParts && node.GetComponent<NewPainterPart>() != null) || scanned?.Contains(node) == true) continue;
+            if ((anyParts && node.GetComponent<NewPainterPart>() != null) || scanned?.Contains(node) == true) return;
             bool interior = (tags & Tags.Interior) != 0;
             int mask = 0;
             if ((tags & (Tags.IntMats | Tags.IntMatsEnd)) == (Tags.IntMats | Tags.IntMatsEnd))
                 int.TryParse(StringUtils.Between(name, "[intmats]", "[/intmats]"), out mask);
-            var renderer = node.GetComponent<MeshRenderer>();
             bool tone = (tags & Tags.Tone) != 0, ignoreVinyl = (tags & Tags.IgnoreVinyl) != 0;
             var group = last != null && last.groupId == n ? last : byId.GetValueOrDefault(n);
+            bool first = group == null;
             if (group == null)
             {
                 group = new PainterGroup
                 {
                     groupId = n, isBody = (tags & Tags.Body) != 0, isInterior = interior, isTone = tone, isIgnoreVinyl = ignoreVinyl,
-                    isSubgroup = (tags & Tags.Subgroup) != 0, makePart = AddPart,
+                    isSubgroup = (tags & Tags.Subgroup) != 0, makePart = bodyPartMaker ??= node => AddPart(node, false, 0, true),
                 };
-                group.AddScanned(node, renderer, interior, tone, ignoreVinyl, mask, false);
                 painterGroups.Add(group);
                 byId.Add(n, group);
             }
-            else group.AddScanned(node, renderer, interior, tone, ignoreVinyl, mask, true);
             last = group;
+            if (group.TakesPartsNow)
+            {
+                group.groupParts.Add(AddPart(node, interior, mask, !first));
+                return;
+            }
+            group.AddNode(node, ignoreVinyl, interior || tone ? AddPart(node, interior, mask, !first) : null);
         }
+
 
         foreach (var (node, n) in markers)
         {
             if (byId.TryGetValue(n, out var group)) group.markerTransform = node;
             else SetMarkersToMasterGroup(n, node);
         }
+        markers.Clear();
+        byId.Clear();
 
         InteriorPresetsObject = Engine.FindFirst<InteriorPresets>();
         GetAllGroupsForInteriors();
@@ -367,7 +404,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     /// <summary>Elements by group id; a repeated id keeps its first element and is logged.</summary>
     static Dictionary<int, PaintSaveElement> Index(PaintSave save)
     {
-        var byId = new Dictionary<int, PaintSaveElement>();
+        var byId = new Dictionary<int, PaintSaveElement>(save.paintSaveElements?.Count ?? 0);
         foreach (var e in save.paintSaveElements ?? new List<PaintSaveElement>())
             if (!byId.TryAdd(e.Id, e)) Log.Error(">> POKRASCHIK >> paint record names group " + e.Id + " twice; the first is applied");
         return byId;
