@@ -206,10 +206,9 @@ public class NewPainterPart : Component
 /// </summary>
 public class PainterGroup
 {
-    /// <summary>A mesh shown through a shared material: its renderer, what it showed before the first such record and whether it owned that.</summary>
+    /// <summary>A mesh shown through a shared material: what it showed before the first such record and whether its renderer owned that.</summary>
     struct Look
     {
-        public MeshRenderer Renderer;
         public Material Original;
         public bool Owned;
         /// <summary>The material shown, shared with the group's other meshes of the same look.</summary>
@@ -221,9 +220,17 @@ public class PainterGroup
 
     static readonly List<MaterialColor> DefaultSlots = new() { PartMaterial.BodySlot() };
 
-    // the scanned meshes; a mesh's part once made; the shared looks shown on them
-    SceneNode[] nodes = Array.Empty<SceneNode>();
+    // the scanned meshes; a mesh's part once made; the shared looks shown on them: one for the whole group while
+    // its meshes had the same material and show the same (as a group's meshes mostly do), else one per mesh
+    struct Scanned
+    {
+        public SceneNode Node;
+        public MeshRenderer? Renderer;
+    }
+
+    Scanned[] nodes = Array.Empty<Scanned>();
     NewPainterPart?[]? made;
+    Look groupLook;
     Look[]? looks;
     SharedLook[]? sharedLooks;
     int nodeCount, madeCount;
@@ -247,9 +254,10 @@ public class PainterGroup
             var list = new List<NewPainterPart>(nodeCount);
             for (int i = 0; i < nodeCount; i++) list.Add(Make(i));
             parts = list;
-            nodes = Array.Empty<SceneNode>();
+            nodes = Array.Empty<Scanned>();
             made = null;
             looks = null;
+            groupLook = default;
             sharedLooks = null;
             nodeCount = madeCount = 0;
             return parts;
@@ -262,43 +270,47 @@ public class PainterGroup
     public IEnumerable<SceneNode> PartNodes()
     {
         if (parts != null) { foreach (var p in parts) yield return p.Node; yield break; }
-        for (int i = 0; i < nodeCount; i++) yield return nodes[i];
+        for (int i = 0; i < nodeCount; i++) yield return nodes[i].Node;
     }
 
     /// <summary>Whether a mesh joining the group gets its part at once: the parts are made, or a record was shown through shared materials.</summary>
     internal bool TakesPartsNow => parts != null || sharedLooks != null;
 
     /// <summary>Adds a scanned mesh; <paramref name="part"/> when it got one at once (interior and tinted meshes do, as their painters expect).</summary>
-    internal void AddNode(SceneNode node, bool ignoreVinyl, NewPainterPart? part)
+    internal void AddNode(SceneNode node, MeshRenderer? renderer, bool ignoreVinyl, NewPainterPart? part)
     {
         if (nodeCount == nodes.Length) Array.Resize(ref nodes, Math.Max(16, nodeCount * 2));
         anyIgnoreVinyl |= ignoreVinyl;
         if (part != null)
         {
-            made ??= new NewPainterPart?[nodes.Length];
-            if (made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+            if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
             made[nodeCount] = part;
             madeCount++;
         }
-        nodes[nodeCount++] = node;
+        // field by field: a whole-struct store into the array goes through the write barrier helper
+        ref var scanned = ref nodes[nodeCount++];
+        scanned.Node = node;
+        scanned.Renderer = renderer;
     }
 
     NewPainterPart Make(int i)
     {
         if (made != null && i < made.Length && made[i] is { } done) return done;
         // the part is made on the mesh's own material, then given the looks shown meanwhile, as if it had had them all along
-        bool replay = looks != null && ReferenceEquals(looks[i].Renderer.SharedMaterial, looks[i].Shared);
-        if (replay) looks![i].Renderer.ShowMaterial(looks[i].Original, looks[i].Owned);
-        var part = makePart!(nodes[i]);
+        var look = looks != null ? looks[i] : groupLook;
+        var renderer = sharedLooks == null ? null : nodes[i].Renderer;
+        bool replay = renderer != null && ReferenceEquals(renderer.SharedMaterial, look.Shared);
+        if (replay) renderer!.ShowMaterial(look.Original, look.Owned);
+        var part = makePart!(nodes[i].Node);
         if (replay)
-            foreach (var look in sharedLooks!)
+            foreach (var shown in sharedLooks!)
             {
-                part.currentMaterialIndex = look.Index;
-                part.CurrentMaterial = part.partMaterials[look.Index].CurrentMaterial;
-                part.SetColor(0, look.C1);
-                if (look.SecondColor) part.SetColor(1, look.C2);
+                part.currentMaterialIndex = shown.Index;
+                part.CurrentMaterial = part.partMaterials[shown.Index].CurrentMaterial;
+                part.SetColor(0, shown.C1);
+                if (shown.SecondColor) part.SetColor(1, shown.C2);
             }
-        made ??= new NewPainterPart?[nodes.Length];
+        if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
         made[i] = part;
         madeCount++;
         return part;
@@ -329,51 +341,62 @@ public class PainterGroup
                 if (finishes[k].pathName == name) { colourSlots = finishes[k].MaterialColors; break; }
         }
         if (skipIgnoreVinyl && anyIgnoreVinyl) return false;
-        bool first = looks == null;
-        var shown = looks ?? new Look[nodeCount];
-        bool anyDecal = false;
-        for (int i = 0; i < nodeCount; i++)
+        bool first = sharedLooks == null, second = colourSlots.Count > 1;
+        var renderers = System.Buffers.ArrayPool<MeshRenderer>.Shared.Rent(nodeCount);
+        try
         {
-            var renderer = first ? nodes[i].GetComponent<MeshRenderer>() : shown[i].Renderer;
-            if (renderer == null || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
-            if (first) shown[i].Renderer = renderer;
-            int layer = nodes[i].Layer;
-            anyDecal |= layer == decalLayers.a || layer == decalLayers.b;
-        }
-        // meshes under the sticker layer show the finish's sticker variant, as their parts would
-        var decals = anyDecal ? ProjectorSystem.Instance : null;
-        bool second = colourSlots.Count > 1;
-        Material? lastOriginal = null, lastBefore = null, lastShared = null;
-        bool lastDecal = false;
-        List<(Material original, Material before, bool decal, Material shared)>? others = null;
-        for (int i = 0; i < nodeCount; i++)
-        {
-            ref var s = ref shown[i];
-            var before = s.Renderer.SharedMaterial!;
+            bool anyDecal = false;
+            for (int i = 0; i < nodeCount; i++)
+            {
+                var renderer = nodes[i].Renderer;
+                if (renderer == null || !renderer.IsAlive || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
+                renderers[i] = renderer;
+                int layer = nodes[i].Node.Layer;
+                anyDecal |= layer == decalLayers.a || layer == decalLayers.b;
+            }
+            // meshes under the sticker layer show the finish's sticker variant, as their parts would
+            var decals = anyDecal ? ProjectorSystem.Instance : null;
             if (first)
             {
-                s.Original = before;
-                s.Owned = s.Renderer.OwnsMaterials;
+                groupLook = new Look { Original = renderers[0].SharedMaterial!, Owned = renderers[0].OwnsMaterials };
+                looks = null;
             }
-            bool decal = decals != null && (nodes[i].Layer == decalLayers.a || nodes[i].Layer == decalLayers.b);
-            Material? shared = null;
-            if (lastShared != null && decal == lastDecal && ReferenceEquals(s.Original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
-            else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, s.Original, before)) shared = lastShared;
-            else if (others != null)
-                foreach (var (o, b, d, m) in others)
-                    if (d == decal && SameLooks(o, b, s.Original, before)) { shared = m; break; }
-            if (shared == null)
+            Material? lastOriginal = null, lastBefore = null, lastShared = null, common = null;
+            bool lastDecal = false;
+            List<(Material original, Material before, bool decal, Material shared)>? others = null;
+            for (int i = 0; i < nodeCount; i++)
             {
-                shared = !decal && AlreadyShown(before, s.Original, index, finish, c1, c2, second)
-                    ? before
-                    : MakeShared(before, finish ?? s.Original, index, colourSlots, c1, c2, second, decal ? decals : null);
-                if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
+                var renderer = renderers[i];
+                var before = renderer.SharedMaterial!;
+                if (first && looks == null && (!ReferenceEquals(before, groupLook.Original) || renderer.OwnsMaterials != groupLook.Owned)) looks = SpreadLooks(i, common);
+                if (first && looks != null) (looks[i].Original, looks[i].Owned) = (before, renderer.OwnsMaterials);
+                var original = looks != null ? looks[i].Original : groupLook.Original;
+                bool decal = decals != null && (nodes[i].Node.Layer == decalLayers.a || nodes[i].Node.Layer == decalLayers.b);
+                Material? shared = null;
+                if (lastShared != null && decal == lastDecal && ReferenceEquals(original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
+                else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, original, before)) shared = lastShared;
+                else if (others != null)
+                    foreach (var (o, b, d, m) in others)
+                        if (d == decal && SameLooks(o, b, original, before)) { shared = m; break; }
+                if (shared == null)
+                {
+                    shared = !decal && AlreadyShown(before, original, index, finish, c1, c2, second)
+                        ? before
+                        : MakeShared(before, finish ?? original, index, colourSlots, c1, c2, second, decal ? decals : null);
+                    if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
+                }
+                (lastOriginal, lastBefore, lastDecal, lastShared) = (original, before, decal, shared);
+                renderer.ShowMaterial(shared, false);
+                if (looks == null && common != null && !ReferenceEquals(common, shared)) looks = SpreadLooks(i, common);
+                if (looks != null) looks[i].Shared = shared;
+                else common = shared;
             }
-            (lastOriginal, lastBefore, lastDecal, lastShared) = (s.Original, before, decal, shared);
-            s.Renderer.ShowMaterial(shared, false);
-            s.Shared = shared;
+            if (looks == null) groupLook.Shared = common!;
         }
-        looks = shown;
+        finally
+        {
+            System.Buffers.ArrayPool<MeshRenderer>.Shared.Return(renderers, clearArray: true);
+        }
         var look = new SharedLook(index, c1, c2, second);
         if (sharedLooks == null) sharedLooks = new[] { look };
         else
@@ -382,6 +405,18 @@ public class PainterGroup
             sharedLooks[^1] = look;
         }
         return true;
+    }
+
+    /// <summary>One look per mesh from mesh <paramref name="at"/> on: the ones before it showed <paramref name="sharedSoFar"/>.</summary>
+    Look[] SpreadLooks(int at, Material? sharedSoFar)
+    {
+        var spread = new Look[nodeCount];
+        for (int i = 0; i < nodeCount; i++)
+        {
+            spread[i] = groupLook;
+            if (i < at && sharedSoFar != null) spread[i].Shared = sharedSoFar;
+        }
+        return spread;
     }
 
     /// <summary>A new shared material: what each part's own copy would be after taking the finish and the colours.</summary>

@@ -258,7 +258,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 group.groupParts.Add(AddPart(node, interior, mask, !first));
                 return;
             }
-            group.AddNode(node, ignoreVinyl, interior || tone ? AddPart(node, interior, mask, !first) : null);
+            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone ? AddPart(node, interior, mask, !first) : null);
         }
 
 
