@@ -325,9 +325,10 @@ public class PainterGroup
     /// Shows body finish <paramref name="index"/> of <paramref name="finishes"/> (0: each mesh's own material)
     /// with the colours on every mesh, one material per look, as the parts would show it. False, with nothing
     /// changed, when some mesh needs its part for it: a part already made, a tinted group, a missing finish, a
-    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one that is not a single-material mesh.
+    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one that is not a single-material mesh. <paramref name="decals"/>:
+    /// the scene's sticker system, if any.
     /// </summary>
-    internal bool TryShowShared(int index, IReadOnlyList<PartMaterial> finishes, Color c1, Color c2, bool skipIgnoreVinyl, (int a, int b) decalLayers)
+    internal bool TryShowShared(int index, IReadOnlyList<PartMaterial> finishes, Color c1, Color c2, bool skipIgnoreVinyl, (int a, int b) decalLayers, ProjectorSystem? decals)
     {
         if (parts != null || madeCount > 0 || nodeCount == 0 || isTone || index < 0 || index >= finishes.Count) return false;
         Material? finish = null;
@@ -345,17 +346,12 @@ public class PainterGroup
         var renderers = System.Buffers.ArrayPool<MeshRenderer>.Shared.Rent(nodeCount);
         try
         {
-            bool anyDecal = false;
             for (int i = 0; i < nodeCount; i++)
             {
                 var renderer = nodes[i].Renderer;
                 if (renderer == null || !renderer.IsAlive || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
                 renderers[i] = renderer;
-                int layer = nodes[i].Node.Layer;
-                anyDecal |= layer == decalLayers.a || layer == decalLayers.b;
             }
-            // meshes under the sticker layer show the finish's sticker variant, as their parts would
-            var decals = anyDecal ? ProjectorSystem.Instance : null;
             if (first)
             {
                 groupLook = new Look { Original = renderers[0].SharedMaterial!, Owned = renderers[0].OwnsMaterials };
@@ -371,6 +367,7 @@ public class PainterGroup
                 if (first && looks == null && (!ReferenceEquals(before, groupLook.Original) || renderer.OwnsMaterials != groupLook.Owned)) looks = SpreadLooks(i, common);
                 if (first && looks != null) (looks[i].Original, looks[i].Owned) = (before, renderer.OwnsMaterials);
                 var original = looks != null ? looks[i].Original : groupLook.Original;
+                // with a sticker system, meshes under the sticker layer show the finish's sticker variant, as their parts would
                 bool decal = decals != null && (nodes[i].Node.Layer == decalLayers.a || nodes[i].Node.Layer == decalLayers.b);
                 Material? shared = null;
                 if (lastShared != null && decal == lastDecal && ReferenceEquals(original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;

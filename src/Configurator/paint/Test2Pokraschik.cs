@@ -425,10 +425,11 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         indexBodyMaterial = save.bodyIndex;
         var byId = Index(save);
         var decalLayers = DecalLayers();
+        var decals = ProjectorSystem.Instance;
         foreach (var g in painterGroups)
         {
             if (!byId.TryGetValue(g.groupId, out var e)) continue;
-            if (g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, false, decalLayers)) continue;
+            if (g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, false, decalLayers, decals)) continue;
             foreach (var part in g.groupParts)
             {
                 part.currentMaterialIndex = e.M;
@@ -443,11 +444,12 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         if (painterGroups.Count == 0 || paintSave == null) return;
         var byId = Index(paintSave);
         var decalLayers = DecalLayers();
+        var decals = ProjectorSystem.Instance;
         foreach (var g in painterGroups)
         {
             if (onlyInterior && !g.isInterior) continue;
             if (!byId.TryGetValue(g.groupId, out var e)) continue;
-            if (!onlyInterior && g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, ignoreVinyl, decalLayers)) continue;
+            if (!onlyInterior && g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, ignoreVinyl, decalLayers, decals)) continue;
             var painted = new List<NewPainterPart>(g.groupParts.Count);
             bool presetShown = false;
             foreach (var part in g.groupParts)
