@@ -232,4 +232,30 @@ public class SceneNodeTests
         Assert.Same(deep, Engine.FindWithTag("Wheel"));
         Assert.Equal(new[] { deep, kept }, Engine.FindAllWithTag("Wheel"));
     }
+
+    [Fact]
+    public void ALookupForAClassTheWorldHasNoneOfSeesOneAddedLaterAndForgetsItWhenTornDown()
+    {
+        Engine.Reset();
+        var node = new SceneNode("holder");
+        Assert.Null(Engine.FindFirst<Probe>());
+        Assert.False(Engine.MayHaveAny<Probe>());
+
+        var derived = node.AddComponent<DerivedProbe>();  // a derived class counts for its base
+        Assert.Same(derived, Engine.FindFirst<Probe>());
+        Assert.Same(derived, Engine.FindFirst(typeof(Probe)));
+        Assert.Equal(new Probe[] { derived }, Engine.FindAll<Probe>());
+
+        Engine.Destroy(derived);                          // counted until its tear-down, but no longer found
+        Assert.True(Engine.MayHaveAny<Probe>());
+        Assert.Null(Engine.FindFirst<Probe>());
+        Engine.Frames(1);
+        Assert.False(Engine.MayHaveAny<Probe>());
+
+        var again = node.AddComponent<Probe>();
+        Assert.Same(again, Engine.FindFirst<Probe>());
+        Engine.DestroyImmediate(again);
+        Assert.Null(Engine.FindFirst<Probe>());
+        Assert.False(Engine.MayHaveAny<Probe>());
+    }
 }

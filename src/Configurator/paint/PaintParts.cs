@@ -69,13 +69,21 @@ public class NewPainterPart : Component
             currentMaterial = new Material(value);
             materialSave.Restore(currentMaterial, IsInteriorPaint);
             // the layer test first: looking the decal system up walks the scene while there is none
-            if ((Node.Layer == Layers.NameToLayer("DecalCC") || Node.Layer == Layers.NameToLayer("DecalCCGlow")) && ProjectorSystem.Instance is { } decals)
+            if (OnDecalLayer(Node) && ProjectorSystem.Instance is { } decals)
                 currentMaterial = decals.SwitchMaterialToDecal(currentMaterial);
             renderer.SharedMaterial = currentMaterial;
-            if (currentMaterialIndex == 0) currentMaterial.Name = "Default";
-            if (currentMaterial.Shader.Contains("Carbon", StringComparison.Ordinal)) currentMaterial.SetFloat("_UVSWITCH", 1);
-            else if (currentMaterial.HasProperty("_UVSWITCH")) currentMaterial.SetFloat("_UVSWITCH", 0);
+            Finish(currentMaterial, currentMaterialIndex);
         }
+    }
+
+    internal static bool OnDecalLayer(SceneNode node) => node.Layer == Layers.NameToLayer("DecalCC") || node.Layer == Layers.NameToLayer("DecalCCGlow");
+
+    /// <summary>What every shown copy gets: the "Default" name at index 0 and the weave's UV set.</summary>
+    internal static void Finish(Material shown, int index)
+    {
+        if (index == 0) shown.Name = "Default";
+        if (shown.Shader.Contains("Carbon", StringComparison.Ordinal)) shown.SetFloat("_UVSWITCH", 1);
+        else if (shown.HasProperty("_UVSWITCH")) shown.SetFloat("_UVSWITCH", 0);
     }
 
     /// <summary>
@@ -179,29 +187,276 @@ public class NewPainterPart : Component
 
     public void SetColor(int colorNum, Color color)
     {
-        var m = CurrentMaterial;
-        if (m == null) return;
-        var slots = GetPartMaterial().MaterialColors;
+        if (CurrentMaterial is { } m) SetColor(m, GetPartMaterial().MaterialColors, colorNum, color);
+    }
+
+    /// <summary>Writes colour slot <paramref name="colorNum"/> of a finish with <paramref name="slots"/> into <paramref name="m"/>.</summary>
+    internal static void SetColor(Material m, List<MaterialColor> slots, int colorNum, Color color)
+    {
         if (slots.Count == 0) m.Color = color;
         else if (colorNum >= 0 && colorNum < slots.Count && slots[colorNum].ColorProbs.Count > 0) m.SetColor(slots[colorNum].ColorProbs[0], color);
     }
 }
 
-/// <summary>The parts that share one paint number, painted together, and the group's marker.</summary>
+/// <summary>
+/// The parts that share one paint number, painted together, and the group's marker. A car has thousands of
+/// painted meshes: the group keeps the scanned meshes and makes a mesh's painter part (with its own material
+/// copy) only when something needs that part; until then a restored record shows on the meshes through one
+/// material per look, which a part made later takes over as its own copy.
+/// </summary>
 public class PainterGroup
 {
-    public List<NewPainterPart> groupParts = new();
+    /// <summary>A mesh shown through a shared material: what it showed before the first such record and whether its renderer owned that.</summary>
+    struct Look
+    {
+        public Material Original;
+        public bool Owned;
+        /// <summary>The material shown, shared with the group's other meshes of the same look.</summary>
+        public Material Shared;
+    }
+
+    /// <summary>A record's finish and colours shown through shared materials, replayed onto a part when it is made.</summary>
+    readonly record struct SharedLook(int Index, Color C1, Color C2, bool SecondColor);
+
+    static readonly List<MaterialColor> DefaultSlots = new() { PartMaterial.BodySlot() };
+
+    // the scanned meshes; a mesh's part once made; the shared looks shown on them: one for the whole group while
+    // its meshes had the same material and show the same (as a group's meshes mostly do), else one per mesh
+    struct Scanned
+    {
+        public SceneNode Node;
+        public MeshRenderer? Renderer;
+    }
+
+    Scanned[] nodes = Array.Empty<Scanned>();
+    NewPainterPart?[]? made;
+    Look groupLook;
+    Look[]? looks;
+    SharedLook[]? sharedLooks;
+    int nodeCount, madeCount;
+    bool anyIgnoreVinyl;
+    List<NewPainterPart>? parts;
+    /// <summary>Makes a body mesh's painter part; the scan's.</summary>
+    internal Func<SceneNode, NewPainterPart>? makePart;
+
     public SceneNode? markerTransform;
     public Markers.Marker? marker;
     public int groupId;
     public bool isBody, isInterior, isTone, isIgnoreVinyl, isSubgroup;
     public int subGroupNum;
 
-    NewPainterPart? First => groupParts.Count > 0 ? groupParts[0] : null;
+    /// <summary>Every part of the group in scan order; reading it makes the parts not made yet.</summary>
+    public List<NewPainterPart> groupParts
+    {
+        get
+        {
+            if (parts != null) return parts;
+            var list = new List<NewPainterPart>(nodeCount);
+            for (int i = 0; i < nodeCount; i++) list.Add(Make(i));
+            parts = list;
+            nodes = Array.Empty<Scanned>();
+            made = null;
+            looks = null;
+            groupLook = default;
+            sharedLooks = null;
+            nodeCount = madeCount = 0;
+            return parts;
+        }
+    }
+
+    public int PartCount => parts?.Count ?? nodeCount;
+
+    /// <summary>The scanned meshes' nodes, in scan order, without making their parts.</summary>
+    public IEnumerable<SceneNode> PartNodes()
+    {
+        if (parts != null) { foreach (var p in parts) yield return p.Node; yield break; }
+        for (int i = 0; i < nodeCount; i++) yield return nodes[i].Node;
+    }
+
+    /// <summary>Whether a mesh joining the group gets its part at once: the parts are made, or a record was shown through shared materials.</summary>
+    internal bool TakesPartsNow => parts != null || sharedLooks != null;
+
+    /// <summary>Adds a scanned mesh; <paramref name="part"/> when it got one at once (interior and tinted meshes do, as their painters expect).</summary>
+    internal void AddNode(SceneNode node, MeshRenderer? renderer, bool ignoreVinyl, NewPainterPart? part)
+    {
+        if (nodeCount == nodes.Length) Array.Resize(ref nodes, Math.Max(16, nodeCount * 2));
+        anyIgnoreVinyl |= ignoreVinyl;
+        if (part != null)
+        {
+            if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+            made[nodeCount] = part;
+            madeCount++;
+        }
+        // field by field: a whole-struct store into the array goes through the write barrier helper
+        ref var scanned = ref nodes[nodeCount++];
+        scanned.Node = node;
+        scanned.Renderer = renderer;
+    }
+
+    NewPainterPart Make(int i)
+    {
+        if (made != null && i < made.Length && made[i] is { } done) return done;
+        // the part is made on the mesh's own material, then given the looks shown meanwhile, as if it had had them all along
+        var look = looks != null ? looks[i] : groupLook;
+        var renderer = sharedLooks == null ? null : nodes[i].Renderer;
+        bool replay = renderer != null && ReferenceEquals(renderer.SharedMaterial, look.Shared);
+        if (replay) renderer!.ShowMaterial(look.Original, look.Owned);
+        var part = makePart!(nodes[i].Node);
+        if (replay)
+            foreach (var shown in sharedLooks!)
+            {
+                part.currentMaterialIndex = shown.Index;
+                part.CurrentMaterial = part.partMaterials[shown.Index].CurrentMaterial;
+                part.SetColor(0, shown.C1);
+                if (shown.SecondColor) part.SetColor(1, shown.C2);
+            }
+        if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+        made[i] = part;
+        madeCount++;
+        return part;
+    }
+
+    /// <summary>A shared material this painter made: the look it shows and what it was made from, each as it then was.</summary>
+    sealed record Made(int Index, Color C1, Color C2, bool SecondColor, Material Source, int SourceVersion, int Version);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Made> madeShared = new();
+
+    /// <summary>
+    /// Shows body finish <paramref name="index"/> of <paramref name="finishes"/> (0: each mesh's own material)
+    /// with the colours on every mesh, one material per look, as the parts would show it. False, with nothing
+    /// changed, when some mesh needs its part for it: a part already made, a tinted group, a missing finish, a
+    /// mesh left out (<paramref name="skipIgnoreVinyl"/>) or one that is not a single-material mesh. <paramref name="decals"/>:
+    /// the scene's sticker system, if any.
+    /// </summary>
+    internal bool TryShowShared(int index, IReadOnlyList<PartMaterial> finishes, Color c1, Color c2, bool skipIgnoreVinyl, (int a, int b) decalLayers, ProjectorSystem? decals)
+    {
+        if (parts != null || madeCount > 0 || nodeCount == 0 || isTone || index < 0 || index >= finishes.Count) return false;
+        Material? finish = null;
+        var colourSlots = DefaultSlots;
+        if (index > 0)
+        {
+            if (finishes[index].CurrentMaterial is not { } f) return false;
+            finish = f;
+            var name = f.Name.Replace(" (Instance)", "", StringComparison.Ordinal);
+            for (int k = 1; k < finishes.Count; k++)
+                if (finishes[k].pathName == name) { colourSlots = finishes[k].MaterialColors; break; }
+        }
+        if (skipIgnoreVinyl && anyIgnoreVinyl) return false;
+        bool first = sharedLooks == null, second = colourSlots.Count > 1;
+        var renderers = System.Buffers.ArrayPool<MeshRenderer>.Shared.Rent(nodeCount);
+        try
+        {
+            for (int i = 0; i < nodeCount; i++)
+            {
+                var renderer = nodes[i].Renderer;
+                if (renderer == null || !renderer.IsAlive || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
+                renderers[i] = renderer;
+            }
+            if (first)
+            {
+                groupLook = new Look { Original = renderers[0].SharedMaterial!, Owned = renderers[0].OwnsMaterials };
+                looks = null;
+            }
+            Material? lastOriginal = null, lastBefore = null, lastShared = null, common = null;
+            bool lastDecal = false;
+            List<(Material original, Material before, bool decal, Material shared)>? others = null;
+            for (int i = 0; i < nodeCount; i++)
+            {
+                var renderer = renderers[i];
+                var before = renderer.SharedMaterial!;
+                if (first && looks == null && (!ReferenceEquals(before, groupLook.Original) || renderer.OwnsMaterials != groupLook.Owned)) looks = SpreadLooks(i, common);
+                if (first && looks != null) (looks[i].Original, looks[i].Owned) = (before, renderer.OwnsMaterials);
+                var original = looks != null ? looks[i].Original : groupLook.Original;
+                // with a sticker system, meshes under the sticker layer show the finish's sticker variant, as their parts would
+                bool decal = decals != null && (nodes[i].Node.Layer == decalLayers.a || nodes[i].Node.Layer == decalLayers.b);
+                Material? shared = null;
+                if (lastShared != null && decal == lastDecal && ReferenceEquals(original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
+                else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, original, before)) shared = lastShared;
+                else if (others != null)
+                    foreach (var (o, b, d, m) in others)
+                        if (d == decal && SameLooks(o, b, original, before)) { shared = m; break; }
+                if (shared == null)
+                {
+                    shared = !decal && AlreadyShown(before, original, index, finish, c1, c2, second)
+                        ? before
+                        : MakeShared(before, finish ?? original, index, colourSlots, c1, c2, second, decal ? decals : null);
+                    if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
+                }
+                (lastOriginal, lastBefore, lastDecal, lastShared) = (original, before, decal, shared);
+                renderer.ShowMaterial(shared, false);
+                if (looks == null && common != null && !ReferenceEquals(common, shared)) looks = SpreadLooks(i, common);
+                if (looks != null) looks[i].Shared = shared;
+                else common = shared;
+            }
+            if (looks == null) groupLook.Shared = common!;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<MeshRenderer>.Shared.Return(renderers, clearArray: true);
+        }
+        var look = new SharedLook(index, c1, c2, second);
+        if (sharedLooks == null) sharedLooks = new[] { look };
+        else
+        {
+            Array.Resize(ref sharedLooks, sharedLooks.Length + 1);
+            sharedLooks[^1] = look;
+        }
+        return true;
+    }
+
+    /// <summary>One look per mesh from mesh <paramref name="at"/> on: the ones before it showed <paramref name="sharedSoFar"/>.</summary>
+    Look[] SpreadLooks(int at, Material? sharedSoFar)
+    {
+        var spread = new Look[nodeCount];
+        for (int i = 0; i < nodeCount; i++)
+        {
+            spread[i] = groupLook;
+            if (i < at && sharedSoFar != null) spread[i].Shared = sharedSoFar;
+        }
+        return spread;
+    }
+
+    /// <summary>A new shared material: what each part's own copy would be after taking the finish and the colours.</summary>
+    static Material MakeShared(Material before, Material source, int index, List<MaterialColor> colourSlots, Color c1, Color c2, bool second, ProjectorSystem? decals)
+    {
+        var shared = new Material(source);
+        new MaterialSaver(before).Restore(shared, false);
+        if (decals != null) shared = decals.SwitchMaterialToDecal(shared);
+        NewPainterPart.Finish(shared, index);
+        NewPainterPart.SetColor(shared, colourSlots, 0, c1);
+        if (second) NewPainterPart.SetColor(shared, colourSlots, 1, c2);
+        // a sticker variant carries the layer's textures of the moment: it is made again each time
+        if (decals == null) madeShared.AddOrUpdate(shared, new Made(index, c1, c2, second, source, source.Version, shared.Version));
+        return shared;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="before"/> is a shared material made for this very look and untouched since, from a
+    /// source untouched since: a new one would come out the same (a scan after a removal, or a load again).
+    /// </summary>
+    static bool AlreadyShown(Material before, Material original, int index, Material? finish, Color c1, Color c2, bool second)
+    {
+        if (!madeShared.TryGetValue(before, out var m) || m.Version != before.Version || m.Index != index || m.C1 != c1 || m.C2 != c2 || m.SecondColor != second)
+            return false;
+        // a finish's copy takes only the shown material's maps; "Default" copies the mesh's own material
+        if (finish == null && ReferenceEquals(original, before)) return true;
+        var source = finish ?? original;
+        return ReferenceEquals(m.Source, source) && m.SourceVersion == source.Version;
+    }
+
+    /// <summary>Two meshes take the same look when their own materials and the ones they show now draw alike.</summary>
+    static bool SameLooks(Material original, Material before, Material otherOriginal, Material otherBefore) =>
+        original.SameLook(otherOriginal)
+        && ((ReferenceEquals(before, original) && ReferenceEquals(otherBefore, otherOriginal)) || before.SameLook(otherBefore));
+
+    /// <summary>The group's first part, made if need be (and only it).</summary>
+    public NewPainterPart? FirstPart => parts != null ? (parts.Count > 0 ? parts[0] : null) : nodeCount > 0 ? Make(0) : null;
+
+    NewPainterPart? MadeFirst => parts != null ? (parts.Count > 0 ? parts[0] : null) : made is { Length: > 0 } ? made[0] : null;
 
     public void ShowMarkers(Action? onClick)
     {
-        if (markerTransform == null || First is not { } first) return;
+        if (markerTransform == null || FirstPart is not { } first) return;
         var button = PaintMarkers.Show(first.newMarker, markerTransform);
         if (button == null) return;
         var main = first.CurrentMaterial?.Color ?? Color.White;
@@ -216,7 +471,8 @@ public class PainterGroup
 
     public void HideMarkers()
     {
-        if (markerTransform == null || First is not { } first) return;
+        // a marker is shown through the first part: none made, none shown
+        if (markerTransform == null || MadeFirst is not { } first) return;
         if (markerTransform.Name.Contains("[marker]", StringComparison.Ordinal) || markerTransform.Name.Contains("[bodymarker]", StringComparison.Ordinal))
             PaintMarkers.Hide(first.newMarker);
     }
@@ -236,5 +492,5 @@ public class PainterGroup
 
     public void SetColor(Color newColor, int currentColor) { foreach (var p in groupParts) p.SetColor(currentColor, newColor); }
 
-    public string GetName() => First == null ? "" : StringUtils.Between(First.Node.Name, "[groupname]", "[/groupname]");
+    public string GetName() => PartNodes().FirstOrDefault() is { } node ? StringUtils.Between(node.Name, "[groupname]", "[/groupname]") : "";
 }

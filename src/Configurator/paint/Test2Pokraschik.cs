@@ -112,61 +112,165 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 
     // ---- the scan -----------------------------------------------------------------------------------
 
-    /// <summary>The nodes the scan reads: the ride-height object's, else the reference car's; inactive ones too, root first.</summary>
-    List<SceneNode> ScanNodes()
+    /// <summary>The root the scan reads: the ride-height object's, else the reference car's; inactive nodes too, root first.</summary>
+    SceneNode? ScanRoot() => CarContainer.Instance?.Posadka ?? testPaintedCar;
+
+    [Flags]
+    enum Tags
     {
-        var root = CarContainer.Instance?.Posadka ?? testPaintedCar;
-        return root == null ? new List<SceneNode>() : root.SelfAndDescendants().ToList();
+        Group = 1, GroupEnd = 2, Body = 4, Marker = 8, Interior = 16, Tone = 32, IgnoreVinyl = 64, Subgroup = 128,
+        IntMats = 256, IntMatsEnd = 512, BodyMarker = 1024,
     }
+
+    /// <summary>
+    /// The tags a node's name carries anywhere in it, found in one pass over its brackets, with where the first
+    /// "[group]" starts and where the first "[/group]" after it does (-1 for none).
+    /// </summary>
+    static Tags TagsOf(string name, out int groupAt, out int groupEndAt)
+    {
+        Tags tags = 0;
+        groupAt = groupEndAt = -1;
+        var span = name.AsSpan();
+        for (int k = span.IndexOf('['); k >= 0; )
+        {
+            var rest = span[k..];
+            int close = rest.IndexOf(']');
+            if (close < 0) break;
+            switch (rest[..(close + 1)])
+            {
+                case "[group]": tags |= Tags.Group; if (groupAt < 0) groupAt = k; break;
+                case "[/group]": tags |= Tags.GroupEnd; if (groupAt >= 0 && groupEndAt < 0) groupEndAt = k; break;
+                case "[body]": tags |= Tags.Body; break;
+                case "[marker]": tags |= Tags.Marker; break;
+                case "[bodymarker]": tags |= Tags.BodyMarker; break;
+                case "[interior]": tags |= Tags.Interior; break;
+                case "[tone]": tags |= Tags.Tone; break;
+                case "[ignorevinyl]": tags |= Tags.IgnoreVinyl; break;
+                case "[subgroup]": tags |= Tags.Subgroup; break;
+                case "[intmats]": tags |= Tags.IntMats; break;
+                case "[/intmats]": tags |= Tags.IntMatsEnd; break;
+            }
+            // a bracket inside this one may open a tag of its own
+            int next = rest[1..].IndexOf('[');
+            k = next < 0 ? -1 : k + 1 + next;
+        }
+        return tags;
+    }
+
+    /// <summary>
+    /// Most painted meshes carry nothing but their group, and most markers nothing but their group and "[marker]":
+    /// the name's first bracket opens "[group]", digits follow, then "[/group]", then "[marker]" or nothing, and
+    /// no other bracket. The tags and the number for such a name; none for any other, which goes through <see cref="TagsOf"/>.
+    /// </summary>
+    static Tags PlainGroup(string name, int open, out int n)
+    {
+        n = 0;
+        var rest = name.AsSpan(open);
+        if (!rest.StartsWith("[group]")) return 0;
+        int i = "[group]".Length, digits = 0;
+        for (; i < rest.Length && rest[i] is >= '0' and <= '9'; i++, digits++) n = n * 10 + (rest[i] - '0');
+        if (digits is 0 or > 9) return 0;
+        rest = rest[i..];
+        if (!rest.StartsWith("[/group]")) return 0;
+        rest = rest["[/group]".Length..];
+        if (rest.IsEmpty) return Tags.Group | Tags.GroupEnd;
+        if (rest.StartsWith("[marker]") && rest[1..].IndexOf('[') < 0) return Tags.Group | Tags.GroupEnd | Tags.Marker;
+        return rest.IndexOf('[') < 0 ? Tags.Group | Tags.GroupEnd : 0;
+    }
+
+    Func<SceneNode, NewPainterPart>? bodyPartMaker;
+    // the scan's working tables, kept from one scan to the next
+    readonly Dictionary<int, PainterGroup> scanGroups = new();
+    readonly List<(SceneNode node, int n)> scanMarkers = new();
 
     public void GetAllGroups(bool loadColors)
     {
         if (testPaintedCar == null) return;
-        var nodes = ScanNodes();
-        var byId = new Dictionary<int, PainterGroup>();
+        var root = ScanRoot();
+        var byId = scanGroups;
+        byId.Clear();
         foreach (var g in painterGroups) byId.TryAdd(g.groupId, g);
-        foreach (var node in nodes)
+        // a second scan adds only the meshes the groups lack: those with a part, or scanned before without one
+        bool anyParts = Engine.MayHaveAny<NewPainterPart>();
+        HashSet<SceneNode>? scanned = painterGroups.Count == 0 ? null : painterGroups.SelectMany(g => g.PartNodes()).ToHashSet();
+        var markers = scanMarkers;
+        markers.Clear();
+        PainterGroup? last = null;
+        if (root != null) ScanNode(root);
+
+        void ScanNode(SceneNode node)
+        {
+            Read(node);
+            for (int i = 0, count = node.ChildCount; i < count; i++) ScanNode(node.GetChild(i));
+        }
+
+        void Read(SceneNode node)
         {
             var name = node.Name;
-            if (!name.Contains("[group]", StringComparison.Ordinal) || !name.Contains("[/group]", StringComparison.Ordinal)) continue;
-            var text = StringUtils.Between(name, "[group]", "[/group]");
-            bool body = name.Contains("[body]", StringComparison.Ordinal), marker = name.Contains("[marker]", StringComparison.Ordinal),
-                interior = name.Contains("[interior]", StringComparison.Ordinal), tone = name.Contains("[tone]", StringComparison.Ordinal),
-                ignoreVinyl = name.Contains("[ignorevinyl]", StringComparison.Ordinal), subgroup = name.Contains("[subgroup]", StringComparison.Ordinal);
-            int mask = 0;
-            if (name.Contains("[intmats]", StringComparison.Ordinal) && name.Contains("[/intmats]", StringComparison.Ordinal))
-                int.TryParse(StringUtils.Between(name, "[intmats]", "[/intmats]"), out mask);
-            if (text.Length == 0 || marker) continue;
-            if (!int.TryParse(text, out var n))
+            int open = name.IndexOf('[');
+            if (open < 0) return;
+            var tags = PlainGroup(name, open, out var n);
+            if (tags == (Tags.Group | Tags.GroupEnd | Tags.Marker))
             {
-                // one bad name must not cost the car the groups after it
-                Log.Error(">> POKRASCHIK >> group number \"" + text + "\" of node " + name + " is no integer; node skipped");
-                continue;
+                markers.Add((node, n));
+                return;
             }
-            if (node.GetComponent<NewPainterPart>() != null) continue;
-            if (!byId.TryGetValue(n, out var group))
+            if (tags == 0)
             {
-                group = new PainterGroup { groupId = n, isBody = body, isInterior = interior, isTone = tone, isIgnoreVinyl = ignoreVinyl, isSubgroup = subgroup };
-                group.groupParts.Add(AddPart(node, interior, mask, false));
+                tags = TagsOf(name, out var groupAt, out var groupEndAt);
+                if ((tags & Tags.BodyMarker) != 0) bodyMarkerTransform = node;
+                if ((tags & (Tags.Group | Tags.GroupEnd)) != (Tags.Group | Tags.GroupEnd)) return;
+                var text = groupEndAt < 0 ? ReadOnlySpan<char>.Empty : name.AsSpan(groupAt + "[group]".Length, groupEndAt - groupAt - "[group]".Length);
+                if ((tags & Tags.Marker) != 0)
+                {
+                    if (int.TryParse(text, out var m)) markers.Add((node, m));
+                    return;
+                }
+                if (text.Length == 0) return;
+                if (!int.TryParse(text, out n))
+                {
+                    // one bad name must not cost the car the groups after it
+                    Log.Error(">> POKRASCHIK >> group number \"" + text.ToString() + "\" of node " + name + " is no integer; node skipped");
+                    return;
+                }
+            }
+            if ((anyParts && node.GetComponent<NewPainterPart>() != null) || scanned?.Contains(node) == true) return;
+            bool interior = (tags & Tags.Interior) != 0;
+            int mask = 0;
+            if ((tags & (Tags.IntMats | Tags.IntMatsEnd)) == (Tags.IntMats | Tags.IntMatsEnd))
+                int.TryParse(StringUtils.Between(name, "[intmats]", "[/intmats]"), out mask);
+            bool tone = (tags & Tags.Tone) != 0, ignoreVinyl = (tags & Tags.IgnoreVinyl) != 0;
+            var group = last != null && last.groupId == n ? last : byId.GetValueOrDefault(n);
+            bool first = group == null;
+            if (group == null)
+            {
+                group = new PainterGroup
+                {
+                    groupId = n, isBody = (tags & Tags.Body) != 0, isInterior = interior, isTone = tone, isIgnoreVinyl = ignoreVinyl,
+                    isSubgroup = (tags & Tags.Subgroup) != 0, makePart = bodyPartMaker ??= node => AddPart(node, false, 0, true),
+                };
                 painterGroups.Add(group);
                 byId.Add(n, group);
             }
-            else group.groupParts.Add(AddPart(node, interior, mask, true));
+            last = group;
+            if (group.TakesPartsNow)
+            {
+                group.groupParts.Add(AddPart(node, interior, mask, !first));
+                return;
+            }
+            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone ? AddPart(node, interior, mask, !first) : null);
         }
 
-        foreach (var node in nodes)
+
+        foreach (var (node, n) in markers)
         {
-            var name = node.Name;
-            if (!name.Contains("[marker]", StringComparison.Ordinal) || !name.Contains("[group]", StringComparison.Ordinal) || !name.Contains("[/group]", StringComparison.Ordinal)) continue;
-            if (!int.TryParse(StringUtils.Between(name, "[group]", "[/group]"), out var n)) continue;
             if (byId.TryGetValue(n, out var group)) group.markerTransform = node;
             else SetMarkersToMasterGroup(n, node);
         }
+        markers.Clear();
+        byId.Clear();
 
         InteriorPresetsObject = Engine.FindFirst<InteriorPresets>();
-        foreach (var node in nodes)
-            if (node.Name.Contains("[bodymarker]", StringComparison.Ordinal)) bodyMarkerTransform = node;
-
         GetAllGroupsForInteriors();
         if (loadColors && SettingsStore.HasKey(PlayerPrefsKeys.PainterSave)) LoadColors();
 
@@ -213,6 +317,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 {
                     groupId = master.groupId, isBody = master.isBody, isInterior = master.isInterior, isTone = master.isTone,
                     isIgnoreVinyl = master.isIgnoreVinyl, isSubgroup = master.isSubgroup, markerTransform = master.markerTransform, subGroupNum = master.groupId,
+                    makePart = master.makePart,
                 };
                 var lower = part.Node.Name.ToLowerInvariant();
                 if (lower.Contains("[subgroup]") && lower.Contains("[/subgroup]") && int.TryParse(StringUtils.Between(lower, "[subgroup]", "[/subgroup]"), out var k))
@@ -230,7 +335,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     public void RemoveAllGroups()
     {
         painterGroups.Clear();
-        if (testPaintedCar == null) return;
+        // meshes without a part carry nothing to take off
+        if (testPaintedCar == null || !Engine.MayHaveAny<NewPainterPart>()) return;
         foreach (var part in testPaintedCar.SelfAndDescendants().Select(n => n.GetComponent<NewPainterPart>()).Where(p => p != null).ToList())
             Engine.DestroyImmediate(part);
     }
@@ -283,8 +389,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         var save = new PaintSave { bodyIndex = indexBodyMaterial };
         foreach (var g in painterGroups)
         {
-            if (g.groupParts.Count == 0) continue;
-            var p = g.groupParts[0];
+            if (g.FirstPart is not { } p) continue;
             var c2 = g.isTone ? new Color(p.CurrentMaterial?.GetFloat("_Metallic") ?? 0, 0, 0, 1) : p.GetColor(1);
             save.paintSaveElements.Add(new PaintSaveElement { Id = g.groupId, C1 = p.GetColor(0), C2 = c2, M = p.currentMaterialIndex });
         }
@@ -299,7 +404,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     /// <summary>Elements by group id; a repeated id keeps its first element and is logged.</summary>
     static Dictionary<int, PaintSaveElement> Index(PaintSave save)
     {
-        var byId = new Dictionary<int, PaintSaveElement>();
+        var byId = new Dictionary<int, PaintSaveElement>(save.paintSaveElements?.Count ?? 0);
         foreach (var e in save.paintSaveElements ?? new List<PaintSaveElement>())
             if (!byId.TryAdd(e.Id, e)) Log.Error(">> POKRASCHIK >> paint record names group " + e.Id + " twice; the first is applied");
         return byId;
@@ -319,9 +424,12 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         if (save == null) return;
         indexBodyMaterial = save.bodyIndex;
         var byId = Index(save);
+        var decalLayers = DecalLayers();
+        var decals = ProjectorSystem.Instance;
         foreach (var g in painterGroups)
         {
             if (!byId.TryGetValue(g.groupId, out var e)) continue;
+            if (g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, false, decalLayers, decals)) continue;
             foreach (var part in g.groupParts)
             {
                 part.currentMaterialIndex = e.M;
@@ -335,10 +443,13 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     {
         if (painterGroups.Count == 0 || paintSave == null) return;
         var byId = Index(paintSave);
+        var decalLayers = DecalLayers();
+        var decals = ProjectorSystem.Instance;
         foreach (var g in painterGroups)
         {
             if (onlyInterior && !g.isInterior) continue;
             if (!byId.TryGetValue(g.groupId, out var e)) continue;
+            if (!onlyInterior && g.TryShowShared(e.M, bodyMaterials, e.C1, e.C2, ignoreVinyl, decalLayers, decals)) continue;
             var painted = new List<NewPainterPart>(g.groupParts.Count);
             bool presetShown = false;
             foreach (var part in g.groupParts)
@@ -392,6 +503,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
             ApplyColors(g, shown, e);
         }
     }
+
+    static (int, int) DecalLayers() => (Layers.NameToLayer("DecalCC"), Layers.NameToLayer("DecalCCGlow"));
 
     IEnumerable<InteriorPresetMaterial> PresetMaterials() => InteriorPresetsObject?.InteriorMaterials ?? Enumerable.Empty<InteriorPresetMaterial>();
 

@@ -16,14 +16,14 @@ public sealed class Material
     readonly Dictionary<string, (Vector2 scale, Vector2 offset)> _texTransforms = new();
     readonly HashSet<string> _keywords = new();
 
-    public Material(string shader = Shaders.Standard) { Shader = shader; }
+    public Material(string shader = Shaders.Standard) { _shader = shader; }
 
     /// <summary>A copy with its own property tables (textures are shared).</summary>
     public Material(Material other)
     {
-        Shader = other.Shader;
-        Name = other.Name;
-        RenderQueue = other.RenderQueue;
+        _shader = other._shader;
+        _name = other._name;
+        _renderQueue = other._renderQueue;
         foreach (var p in other._colors) _colors[p.Key] = p.Value;
         foreach (var p in other._floats) _floats[p.Key] = p.Value;
         foreach (var p in other._vectors) _vectors[p.Key] = p.Value;
@@ -32,10 +32,16 @@ public sealed class Material
         foreach (var k in other._keywords) _keywords.Add(k);
     }
 
-    public string Name { get; set; } = "Material";
-    public string Shader { get; set; }
+    string _name = "Material", _shader;
+    int _renderQueue = 2000;
+
+    public string Name { get => _name; set { _name = value; Version++; } }
+    public string Shader { get => _shader; set { _shader = value; Version++; } }
     /// <summary>Draw order; 3000 and above is transparent.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    public int RenderQueue { get => _renderQueue; set { _renderQueue = value; Version++; } }
+
+    /// <summary>Counts the changes made to the material (name, shader, order, properties, keywords), so a holder can tell it is as it left it.</summary>
+    public int Version { get; private set; }
 
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
@@ -52,30 +58,47 @@ public sealed class Material
         _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value) { _colors[name] = value; Version++; }
     public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public int GetInt(string name) => (int)GetFloat(name);
-    public void SetInt(string name, int value) => _floats[name] = value;
+    public void SetInt(string name, int value) { _floats[name] = value; Version++; }
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value) { _vectors[name] = value; Version++; }
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
-    public void SetTexture(string name, Texture? value) => _textures[name] = value;
+    public void SetTexture(string name, Texture? value) { _textures[name] = value; Version++; }
 
     public Vector2 GetTextureScale(string name) => _texTransforms.TryGetValue(name, out var t) ? t.scale : Vector2.One;
     public Vector2 GetTextureOffset(string name) => _texTransforms.TryGetValue(name, out var t) ? t.offset : Vector2.Zero;
-    public void SetTextureScale(string name, Vector2 scale) => _texTransforms[name] = (scale, GetTextureOffset(name));
-    public void SetTextureOffset(string name, Vector2 offset) => _texTransforms[name] = (GetTextureScale(name), offset);
+    public void SetTextureScale(string name, Vector2 scale) { _texTransforms[name] = (scale, GetTextureOffset(name)); Version++; }
+    public void SetTextureOffset(string name, Vector2 offset) { _texTransforms[name] = (GetTextureScale(name), offset); Version++; }
 
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
 
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
+    public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
     public IReadOnlyCollection<string> Keywords => _keywords;
+
+    /// <summary>Same shader, draw order, properties and keywords (the name aside): the two draw alike.</summary>
+    public bool SameLook(Material? other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (other == null || _shader != other._shader || _renderQueue != other._renderQueue) return false;
+        return Same(_colors, other._colors) && Same(_floats, other._floats) && Same(_vectors, other._vectors)
+            && Same(_textures, other._textures) && Same(_texTransforms, other._texTransforms) && _keywords.SetEquals(other._keywords);
+    }
+
+    static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (key, value) in a)
+            if (!b.TryGetValue(key, out var v) || !EqualityComparer<T>.Default.Equals(value, v)) return false;
+        return true;
+    }
 
     public override string ToString() => $"{Name} ({Shader})";
 }

@@ -36,6 +36,20 @@ public class MeshRenderer : Component
         }
     }
 
+    /// <summary>Whether <see cref="Materials"/> are this renderer's own already (reading them copies nothing).</summary>
+    public bool OwnsMaterials => _ownsCopies;
+
+    /// <summary>
+    /// Shows <paramref name="material"/> on the first sub-mesh; <paramref name="owned"/> false marks it shared with
+    /// other renderers, so the next read of <see cref="Materials"/> copies it first.
+    /// </summary>
+    public void ShowMaterial(Material? material, bool owned)
+    {
+        if (_shared.Length == 0) _shared = new Material?[1];
+        _shared[0] = material;
+        _ownsCopies = owned;
+    }
+
     /// <summary>This renderer's own materials (copied from the shared ones on first access).</summary>
     public Material?[] Materials
     {

@@ -145,6 +145,7 @@ public static class Engine
     /// <summary>First enabled component of class <typeparamref name="T"/> (or derived) on an active node, in the search order of <see cref="AllNodes"/>.</summary>
     public static T? FindFirst<T>() where T : class
     {
+        if (!_state.MayHaveLive(typeof(T))) return null;
         foreach (var n in AllNodes())
         {
             if (!n.ActiveInHierarchy) continue;
@@ -156,6 +157,7 @@ public static class Engine
 
     public static Component? FindFirst(Type type)
     {
+        if (!_state.MayHaveLive(type)) return null;
         foreach (var n in AllNodes())
         {
             if (!n.ActiveInHierarchy) continue;
@@ -169,6 +171,7 @@ public static class Engine
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        if (!_state.MayHaveLive(typeof(T))) return list;
         foreach (var n in AllNodes())
         {
             if (!includeInactive && !n.ActiveInHierarchy) continue;
@@ -217,6 +220,12 @@ public static class Engine
             if (n.Tag == tag && n.ActiveInHierarchy) list.Add(n);
         return list;
     }
+
+    /// <summary>
+    /// False when no component of class <typeparamref name="T"/> (or derived) is in the world, destroyed ones
+    /// awaiting their tear-down counting as in it: a look-up that would find none can then skip the scene walk.
+    /// </summary>
+    public static bool MayHaveAny<T>() where T : class => _state.MayHaveLive(typeof(T));
 
     // ---------------------------------------------------------------- instantiate
 
@@ -330,9 +339,39 @@ internal sealed class EngineState
         }
         c.RegistryIndex = Registry.Count;
         Registry.Add(c);
+        CountIn(t, +1);
         if (hooks.update) { c.UpdateIndex = _updaters.Count; _updaters.Add(c); }
         if (hooks.late) { c.LateIndex = _lateUpdaters.Count; _lateUpdaters.Add(c); }
         if (SuppressLifecycle == 0 && c.Node.ActiveInHierarchy) Activate(c);
+    }
+
+    // Registered components per class: a look-up for a class the world has none of answers without walking it.
+    readonly Dictionary<Type, int> _registeredByType = new();
+    readonly Dictionary<Type, (int version, bool any)> _mayHaveCache = new();
+    int _typeSetVersion;
+
+    // locked: singletons are looked up from worker threads too
+    void CountIn(Type t, int by)
+    {
+        lock (_registeredByType)
+        {
+            _registeredByType.TryGetValue(t, out var n);
+            _registeredByType[t] = n + by;
+            if (n == 0 || n + by == 0) _typeSetVersion++;
+        }
+    }
+
+    internal bool MayHaveLive(Type wanted)
+    {
+        lock (_registeredByType)
+        {
+            if (_mayHaveCache.TryGetValue(wanted, out var cached) && cached.version == _typeSetVersion) return cached.any;
+            bool any = false;
+            foreach (var (t, n) in _registeredByType)
+                if (n > 0 && wanted.IsAssignableFrom(t)) { any = true; break; }
+            _mayHaveCache[wanted] = (_typeSetVersion, any);
+            return any;
+        }
     }
 
     static bool Overrides(Type t, string name)
@@ -439,6 +478,7 @@ internal sealed class EngineState
         if (c.RegistryIndex < 0) return;
         Registry[c.RegistryIndex] = null!;
         c.RegistryIndex = -1;
+        CountIn(c.GetType(), -1);
         if (c.UpdateIndex >= 0) { _updaters[c.UpdateIndex] = null; c.UpdateIndex = -1; }
         if (c.LateIndex >= 0) { _lateUpdaters[c.LateIndex] = null; c.LateIndex = -1; }
         _deadSlots++;

@@ -56,6 +56,36 @@ public sealed class PaintSaveTests : PaintFixture
     }
 
     [Fact]
+    public void ARestoreShowsOnMeshesWithoutPartsAndAPartMadeLaterChangesAloneAndRestoresItsOwnMaterial()
+    {
+        var door = Mesh("door[group]1[/group]", Color.White);
+        var hood = Mesh("hood[group]1[/group]", Color.White);
+        Hub.GetAllGroups(false);
+        var first = new PaintSave();
+        first.paintSaveElements.Add(new PaintSaveElement { Id = 1, C1 = Color.Red, M = 0 });
+        var then = new PaintSave();
+        then.paintSaveElements.Add(new PaintSaveElement { Id = 1, C1 = Color.Blue, M = 2 });
+        Hub.LoadColors(first, false, true);
+        Hub.LoadColors(then, false, true);
+        // the record shows before any part is made
+        Assert.Null(door.GetComponent<NewPainterPart>());
+        Assert.All(new[] { door, hood }, n => Assert.Equal(Color.Blue, n.GetComponent<MeshRenderer>()!.SharedMaterial!.Color));
+
+        var (d, h) = (Hub.ContainsGroup(1)!.groupParts[0], Hub.ContainsGroup(1)!.groupParts[1]);
+        Assert.Equal(("Metallic", "Metallic", 2), (d.GetMaterialName(), h.GetMaterialName(), d.currentMaterialIndex));
+        Assert.NotSame(d.CurrentMaterial, h.CurrentMaterial);
+        Assert.Equal(0.7f, d.CurrentMaterial!.GetFloat("_OcclusionStrength"), 4); // the mesh's own occlusion went over
+        d.SetColor(0, Color.Green);
+        Assert.Equal((Color.Green, Color.Blue), (d.GetColor(0), h.GetColor(0)));
+        Hub.SaveColors();
+        Assert.Equal((Color.Green, 2), (Stored().paintSaveElements.Single().C1, Stored().paintSaveElements.Single().M));
+
+        Hub.RestoreExteriorPaint(false);
+        Assert.Equal((Color.White, Color.White), (d.GetColor(0), h.GetColor(0)));
+        Assert.Equal(("Default", Shaders.CarPaint), (d.GetMaterialName(), d.CurrentMaterial!.Shader));
+    }
+
+    [Fact]
     public void ARepeatedIdAppliesItsFirstElementAndAnUnreadableSaveKeepsTheLook()
     {
         Mesh("door[group]1[/group]", Color.White);
