@@ -192,6 +192,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         foreach (var g in painterGroups) byId.TryAdd(g.groupId, g);
         // a second scan adds only the meshes the groups lack: those with a part, or scanned before without one
         bool anyParts = Engine.MayHaveAny<NewPainterPart>();
+        // a mesh's part switches it to the sticker variant, so with a sticker system the meshes on its layers get theirs now
+        bool stickers = ProjectorSystem.Instance != null;
         HashSet<SceneNode>? scanned = painterGroups.Count == 0 ? null : painterGroups.SelectMany(g => g.PartNodes()).ToHashSet();
         var markers = scanMarkers;
         markers.Clear();
@@ -258,7 +260,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 group.groupParts.Add(AddPart(node, interior, mask, !first));
                 return;
             }
-            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone ? AddPart(node, interior, mask, !first) : null);
+            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone || (stickers && NewPainterPart.OnDecalLayer(node)) ? AddPart(node, interior, mask, !first) : null);
         }
 
 
