@@ -11,9 +11,13 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
     readonly string shipped = Path.Combine(Path.GetTempPath(), "menu-shipped-" + Guid.NewGuid().ToString("N"));
     protected readonly DemoCatalogue demo = CatalogueGenerator.Build();
 
+    // errors logged in this test, for a wait that runs out to say what went wrong
+    readonly LogCapture errors = new();
+
     protected MenuServerWorld(CatalogueServerFixture server)
     {
         this.server = server;
+        Pump.Screen = Screen;
         CarFixture.NewWorld();
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
@@ -25,6 +29,8 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
 
     public void Dispose()
     {
+        Pump.Screen = null;
+        errors.Dispose();
         CarFixture.NewWorld();
         Files.ConfigureStreamingAssets(null);
         try { Directory.Delete(shipped, true); } catch (IOException) { }
@@ -32,6 +38,16 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
 
     protected static MainPanel Panel => MainPanel.Instance!;
     protected static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
+
+    /// <summary>What a wait that ran out reports: the stage, the tiles, the installs still running and the errors logged.</summary>
+    string Screen()
+    {
+        var stages = NewMenu.PanelManager.Instance;
+        var tiles = MainPanel.Instance is { } panel ? string.Join(", ", panel.panelButtons.Where(t => t).Select(t => t.name)) : "no panel";
+        var log = errors.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(8).Select(e => e.Message);
+        return $"stage {stages?.currentStage}, busy {stages?.isBusy}, downloads {BundleDownloader.Single?.Objects.Count}, "
+            + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, tiles [{tiles}]; last warnings: {string.Join(" | ", log)}";
+    }
 
     protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
 }

@@ -12,12 +12,11 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
 {
     static TuningPanel Kits => TuningPanel.Instance!;
 
-    static string Screen() => $"stage {Stages.currentStage}, busy {Stages.isBusy}, kit state {Kits.CurrentPanelState}, show {Kits.showType}, car brands {Kits.carBrands.Length}, tiles [{string.Join(", ", Tiles.Select(t => t.name))}]";
-
     void OpenStage()
     {
         Stages.ShowPanelStage(TuningPanel.Stage, false, true);
-        Pump.Until(() => Stages.currentStage == TuningPanel.Stage && Kits.carBrands.Length > 0 && Tiles.Count == Kits.carBrands.Length && !Stages.isBusy, 20, Screen);
+        Pump.Until(() => Stages.currentStage == TuningPanel.Stage && Kits.carBrands.Length > 0 && Tiles.Count == Kits.carBrands.Length && !Stages.isBusy, 20,
+            () => $"kit state {Kits.CurrentPanelState}, show {Kits.showType}, car brands {Kits.carBrands.Length}; " + Pump.Screen?.Invoke());
         Engine.Frames(1);
     }
 
