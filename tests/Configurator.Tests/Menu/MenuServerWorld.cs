@@ -25,7 +25,13 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
         MainScene.Load();
         Engine.Frames(2); // a first start wipes the settings store
         SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
+        // the start-up installs (the shipped car and its parts) end first: on a loaded machine one ending later
+        // sends the panel back to the car brands and puts its own records in place of what a test has set
+        Pump.Until(StartUpEnded, 30);
     }
+
+    static bool StartUpEnded() =>
+        instalDisksScena2.Instance?.PreloadCar == null && BundleDownloader.Single?.Objects.Count == 0 && NewMenu.PanelManager.Instance?.isBusy != true;
 
     public void Dispose()
     {
@@ -46,7 +52,8 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
         var tiles = MainPanel.Instance is { } panel ? string.Join(", ", panel.panelButtons.Where(t => t).Select(t => t.name)) : "no panel";
         var log = errors.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(8).Select(e => e.Message);
         return $"stage {stages?.currentStage}, busy {stages?.isBusy}, downloads {BundleDownloader.Single?.Objects.Count}, "
-            + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, tiles [{tiles}]; last warnings: {string.Join(" | ", log)}";
+            + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, pool threads {ThreadPool.ThreadCount} with {ThreadPool.PendingWorkItemCount} queued, "
+            + $"tiles [{tiles}]; last warnings: {string.Join(" | ", log)}; last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
     }
 
     protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
