@@ -8,10 +8,6 @@ public partial class BundleInstaller
     static string Revision(ulong udate) => udate.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The completion of a part whose package loaded: it runs only when the install step put something on the
-    /// car. A package that held nothing to install takes the error path and records nothing.
-    /// </summary>
-    /// <summary>
     /// Counts the requests of one kind of part. The install callback of a kind is shared by its downloads, so a
     /// part asked for while another still downloads supersedes it: the earlier package, whenever it arrives,
     /// fits nothing and records nothing.
@@ -34,6 +30,10 @@ public partial class BundleInstaller
 
     readonly PartLoads diskLoads = new(), tireLoads = new(), brakeLoads = new();
 
+    /// <summary>
+    /// The completion of a part whose package loaded: it runs only when the install step put something on the
+    /// car. A package that held nothing to install takes the error path and records nothing.
+    /// </summary>
     Action<BundleDownloadingArgs> WhenInstalled(string what, Action complete, Action<BundleDownloadingArgs>? error) => args =>
     {
         if (args.Installed)

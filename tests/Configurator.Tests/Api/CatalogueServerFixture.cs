@@ -97,6 +97,9 @@ public sealed class CatalogueServerFixture : IDisposable
 /// <summary>Steps frames until a condition holds, giving the network time between frames.</summary>
 public static class Pump
 {
+    /// <summary>What a timeout reports when its wait names nothing of its own.</summary>
+    public static Func<string>? Screen;
+
     /// <param name="seconds">Generous: a loaded machine slows the local server and the installs, not what they end in.</param>
     /// <param name="state">What the timeout message reports of the screen, to tell a lost answer from a wrong one.</param>
     public static void Until(Func<bool> done, double seconds = 45, Func<string>? state = null)
@@ -104,7 +107,7 @@ public static class Pump
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time." + (state == null ? "" : " " + state()));
+            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time." + ((state ?? Screen) is { } say ? " " + say() : ""));
             Engine.Frame(1f / 60f);
             Thread.Sleep(2);
         }

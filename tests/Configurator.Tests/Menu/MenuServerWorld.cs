@@ -11,9 +11,13 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
     readonly string shipped = Path.Combine(Path.GetTempPath(), "menu-shipped-" + Guid.NewGuid().ToString("N"));
     protected readonly DemoCatalogue demo = CatalogueGenerator.Build();
 
+    // errors logged in this test, for a wait that runs out to say what went wrong
+    readonly LogCapture errors = new();
+
     protected MenuServerWorld(CatalogueServerFixture server)
     {
         this.server = server;
+        Pump.Screen = Screen;
         CarFixture.NewWorld();
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
@@ -21,10 +25,18 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
         MainScene.Load();
         Engine.Frames(2); // a first start wipes the settings store
         SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "a-signed-in-user");
+        // the start-up installs (the shipped car and its parts) end first: on a loaded machine one ending later
+        // sends the panel back to the car brands and puts its own records in place of what a test has set
+        Pump.Until(StartUpEnded, 30);
     }
+
+    static bool StartUpEnded() =>
+        instalDisksScena2.Instance?.PreloadCar == null && BundleDownloader.Single?.Objects.Count == 0 && NewMenu.PanelManager.Instance?.isBusy != true;
 
     public void Dispose()
     {
+        Pump.Screen = null;
+        errors.Dispose();
         CarFixture.NewWorld();
         Files.ConfigureStreamingAssets(null);
         try { Directory.Delete(shipped, true); } catch (IOException) { }
@@ -32,6 +44,17 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
 
     protected static MainPanel Panel => MainPanel.Instance!;
     protected static List<MenuButton> Tiles => Panel.panelButtons.Where(t => t).ToList();
+
+    /// <summary>What a wait that ran out reports: the stage, the tiles, the installs still running and the errors logged.</summary>
+    string Screen()
+    {
+        var stages = NewMenu.PanelManager.Instance;
+        var tiles = MainPanel.Instance is { } panel ? string.Join(", ", panel.panelButtons.Where(t => t).Select(t => t.name)) : "no panel";
+        var log = errors.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(8).Select(e => e.Message);
+        return $"stage {stages?.currentStage}, busy {stages?.isBusy}, downloads {BundleDownloader.Single?.Objects.Count}, "
+            + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, pool threads {ThreadPool.ThreadCount} with {ThreadPool.PendingWorkItemCount} queued, "
+            + $"tiles [{tiles}]; last warnings: {string.Join(" | ", log)}; last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
+    }
 
     protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
 }

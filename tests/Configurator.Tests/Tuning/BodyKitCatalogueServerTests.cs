@@ -15,7 +15,8 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
     void OpenStage()
     {
         Stages.ShowPanelStage(TuningPanel.Stage, false, true);
-        Pump.Until(() => Stages.currentStage == TuningPanel.Stage && Kits.carBrands.Length > 0 && Tiles.Count == Kits.carBrands.Length && !Stages.isBusy, 20);
+        Pump.Until(() => Stages.currentStage == TuningPanel.Stage && Kits.carBrands.Length > 0 && Tiles.Count == Kits.carBrands.Length && !Stages.isBusy, 20,
+            () => $"kit state {Kits.CurrentPanelState}, show {Kits.showType}, car brands {Kits.carBrands.Length}; " + Pump.Screen?.Invoke());
         Engine.Frames(1);
     }
 

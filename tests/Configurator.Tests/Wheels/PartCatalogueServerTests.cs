@@ -10,11 +10,8 @@ using Platform.UI;
 /// </summary>
 public sealed class PartCatalogueServerTests : MenuServerWorld
 {
-    // the scene's start-up installs (the shipped car's parts) end first: one ending later sends the panel back to
-    // the car brands, with whatever list a test has opened by then
     public PartCatalogueServerTests(CatalogueServerFixture server) : base(server) =>
-        Pump.Until(() => WheelPanel.GetKuzovId() != "0" && Tiles.Count > 0 && !Stages.isBusy
-            && BundleDownloader.Single?.Objects.Count == 0 && instalDisksScena2.Instance?.PreloadCar == null, 30);
+        Pump.Until(() => WheelPanel.GetKuzovId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
 
     static NewMenu.PanelManager Stages => NewMenu.PanelManager.Instance!;
 
