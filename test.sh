@@ -3,8 +3,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Configurator.slnx -c Release -nologo -v q
+# one test assembly at a time (-m:1): the rendering tests' software rasterizer takes every core, and beside it the
+# server tests' timed waits for the scene's start-up and answers run out on a small machine
 if [ -n "${DISPLAY:-}" ] || ! command -v xvfb-run >/dev/null; then
-  dotnet test Configurator.slnx -c Release --no-build -nologo
+  dotnet test Configurator.slnx -c Release --no-build -nologo -m:1
 else
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Configurator.slnx -c Release --no-build -nologo
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Configurator.slnx -c Release --no-build -nologo -m:1
 fi
