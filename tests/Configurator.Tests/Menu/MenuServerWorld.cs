@@ -50,10 +50,15 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
     {
         var stages = NewMenu.PanelManager.Instance;
         var tiles = MainPanel.Instance is { } panel ? string.Join(", ", panel.panelButtons.Where(t => t).Select(t => t.name)) : "no panel";
-        var log = errors.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(8).Select(e => e.Message);
+        var entries = errors.Entries;
+        var log = entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(8).Select(e => e.Message);
+        // the last lines of any level show the order of what the screen did before it stopped
+        var recent = entries.TakeLast(16).Select(e => e.Message.Length > 160 ? e.Message[..160] : e.Message);
+        var brands = Engine.FindFirst<CarBrands>();
         return $"stage {stages?.currentStage}, busy {stages?.isBusy}, downloads {BundleDownloader.Single?.Objects.Count}, "
             + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, pool threads {ThreadPool.ThreadCount} with {ThreadPool.PendingWorkItemCount} queued, "
-            + $"tiles [{tiles}]; last warnings: {string.Join(" | ", log)}; last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
+            + $"brand taps gated {brands?.tapGate}, tiles [{tiles}]; last warnings: {string.Join(" | ", log)}; "
+            + $"last log lines: {string.Join(" | ", recent)}; last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
     }
 
     protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
