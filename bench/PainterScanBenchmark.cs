@@ -84,7 +84,7 @@ public class PainterScanBenchmark
         }
         double Median(int i) => times.Select(t => t[i]).OrderBy(x => x).ElementAt(times.Count / 2);
         double work = Median(0) + Median(1) + Median(2);
-        Console.WriteLine($"scan {Median(0):F2} ms, restore {Median(1):F2} ms, remove {Median(2):F2} ms, walk {Median(3) * 1000:F1} µs, ratio {work / Median(3):F1}x");
+        Console.WriteLine($"scan {Median(0) * 1000:F1} µs, restore {Median(1) * 1000:F1} µs, remove {Median(2) * 1000:F1} µs, walk {Median(3) * 1000:F1} µs, ratio {work / Median(3):F2}x");
         return 0;
     }
 }

@@ -220,19 +220,40 @@ public class PainterGroup
 
     static readonly List<MaterialColor> DefaultSlots = new() { PartMaterial.BodySlot() };
 
-    // the scanned meshes; a mesh's part once made; the shared looks shown on them: one for the whole group while
-    // its meshes had the same material and show the same (as a group's meshes mostly do), else one per mesh
-    struct Scanned
+    /// <summary>A scanned mesh: its node and renderer.</summary>
+    internal struct Scanned
     {
         public SceneNode Node;
         public MeshRenderer? Renderer;
     }
 
+    /// <summary>
+    /// The meshes a scan found, for the groups it made: a group whose meshes come one after another (as a car's
+    /// mostly do) reads a slice of it instead of filling an array of its own. The painter keeps it from one scan to
+    /// the next once it has let go of the groups reading it.
+    /// </summary>
+    internal sealed class ScanSlab
+    {
+        internal Scanned[] items = new Scanned[1024];
+        internal int count;
+
+        /// <summary>Hands the whole slab to the next scan; every group that read it must have been released.</summary>
+        internal void Reuse() => count = 0;
+    }
+
+    // the scanned meshes (nodes[start..start + nodeCount], a slice of a slab when sliced); a mesh's part once made;
+    // the shared looks shown on them: one for the whole group while its meshes had the same material and show the
+    // same (as a group's meshes mostly do), else one per mesh
     Scanned[] nodes = Array.Empty<Scanned>();
+    int start;
+    bool sliced;
     NewPainterPart?[]? made;
     Look groupLook;
     Look[]? looks;
-    SharedLook[]? sharedLooks;
+    // the first look shown through shared materials in place (most groups only ever get one), any later ones after it
+    SharedLook firstShared;
+    List<SharedLook>? laterShared;
+    bool anyShared;
     int nodeCount, madeCount;
     bool anyIgnoreVinyl;
     List<NewPainterPart>? parts;
@@ -254,14 +275,29 @@ public class PainterGroup
             var list = new List<NewPainterPart>(nodeCount);
             for (int i = 0; i < nodeCount; i++) list.Add(Make(i));
             parts = list;
-            nodes = Array.Empty<Scanned>();
-            made = null;
+            DropScanned();
             looks = null;
             groupLook = default;
-            sharedLooks = null;
-            nodeCount = madeCount = 0;
+            (anyShared, firstShared, laterShared) = (false, default, null);
             return parts;
         }
+    }
+
+    void DropScanned()
+    {
+        (nodes, start, sliced, nodeCount) = (Array.Empty<Scanned>(), 0, false, 0);
+        made = null;
+        madeCount = 0;
+    }
+
+    /// <summary>Lets go of the scanned meshes not made into parts, so the slab they lie in can take another scan's.</summary>
+    internal void Release()
+    {
+        if (parts != null) return;
+        DropScanned();
+        looks = null;
+        groupLook = default;
+        (anyShared, firstShared, laterShared) = (false, default, null);
     }
 
     public int PartCount => parts?.Count ?? nodeCount;
@@ -270,25 +306,39 @@ public class PainterGroup
     public IEnumerable<SceneNode> PartNodes()
     {
         if (parts != null) { foreach (var p in parts) yield return p.Node; yield break; }
-        for (int i = 0; i < nodeCount; i++) yield return nodes[i].Node;
+        for (int i = 0; i < nodeCount; i++) yield return nodes[start + i].Node;
     }
 
     /// <summary>Whether a mesh joining the group gets its part at once: the parts are made, or a record was shown through shared materials.</summary>
-    internal bool TakesPartsNow => parts != null || sharedLooks != null;
+    internal bool TakesPartsNow => parts != null || anyShared;
 
     /// <summary>Adds a scanned mesh; <paramref name="part"/> when it got one at once (interior and tinted meshes do, as their painters expect).</summary>
-    internal void AddNode(SceneNode node, MeshRenderer? renderer, bool ignoreVinyl, NewPainterPart? part)
+    internal void AddNode(SceneNode node, MeshRenderer? renderer, bool ignoreVinyl, NewPainterPart? part, ScanSlab? slab)
     {
-        if (nodeCount == nodes.Length) Array.Resize(ref nodes, Math.Max(16, nodeCount * 2));
+        if (slab != null && nodeCount == 0)
+        {
+            // a full slab is left to the groups reading it; the next is bigger, so a car's next scan fits in one
+            if (slab.count == slab.items.Length) (slab.items, slab.count) = (new Scanned[slab.items.Length * 2], 0);
+            (nodes, start, sliced) = (slab.items, slab.count, true);
+        }
+        if (sliced && (slab == null || !ReferenceEquals(nodes, slab.items) || start + nodeCount != slab.count || slab.count == nodes.Length))
+        {
+            // another group's mesh came between, or the slab is full: the group goes on in an array of its own
+            var own = new Scanned[Math.Max(16, nodeCount * 2)];
+            Array.Copy(nodes, start, own, 0, nodeCount);
+            (nodes, start, sliced) = (own, 0, false);
+        }
+        if (sliced) slab!.count++;
+        else if (nodeCount == nodes.Length) Array.Resize(ref nodes, Math.Max(16, nodeCount * 2));
         anyIgnoreVinyl |= ignoreVinyl;
         if (part != null)
         {
-            if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+            if (made == null || made.Length <= nodeCount) Array.Resize(ref made, Math.Max(16, Math.Max(nodeCount + 1, (made?.Length ?? 0) * 2)));
             made[nodeCount] = part;
             madeCount++;
         }
         // field by field: a whole-struct store into the array goes through the write barrier helper
-        ref var scanned = ref nodes[nodeCount++];
+        ref var scanned = ref nodes[start + nodeCount++];
         scanned.Node = node;
         scanned.Renderer = renderer;
     }
@@ -298,22 +348,27 @@ public class PainterGroup
         if (made != null && i < made.Length && made[i] is { } done) return done;
         // the part is made on the mesh's own material, then given the looks shown meanwhile, as if it had had them all along
         var look = looks != null ? looks[i] : groupLook;
-        var renderer = sharedLooks == null ? null : nodes[i].Renderer;
+        var renderer = anyShared ? nodes[start + i].Renderer : null;
         bool replay = renderer != null && ReferenceEquals(renderer.SharedMaterial, look.Shared);
         if (replay) renderer!.ShowMaterial(look.Original, look.Owned);
-        var part = makePart!(nodes[i].Node);
+        var part = makePart!(nodes[start + i].Node);
         if (replay)
-            foreach (var shown in sharedLooks!)
-            {
-                part.currentMaterialIndex = shown.Index;
-                part.CurrentMaterial = part.partMaterials[shown.Index].CurrentMaterial;
-                part.SetColor(0, shown.C1);
-                if (shown.SecondColor) part.SetColor(1, shown.C2);
-            }
-        if (made == null || made.Length < nodes.Length) Array.Resize(ref made, nodes.Length);
+        {
+            Replay(part, firstShared);
+            foreach (var shown in laterShared ?? Enumerable.Empty<SharedLook>()) Replay(part, shown);
+        }
+        if (made == null || made.Length < nodeCount) Array.Resize(ref made, nodeCount);
         made[i] = part;
         madeCount++;
         return part;
+    }
+
+    static void Replay(NewPainterPart part, SharedLook shown)
+    {
+        part.currentMaterialIndex = shown.Index;
+        part.CurrentMaterial = part.partMaterials[shown.Index].CurrentMaterial;
+        part.SetColor(0, shown.C1);
+        if (shown.SecondColor) part.SetColor(1, shown.C2);
     }
 
     /// <summary>A shared material this painter made: the look it shows and what it was made from, each as it then was.</summary>
@@ -342,65 +397,54 @@ public class PainterGroup
                 if (finishes[k].pathName == name) { colourSlots = finishes[k].MaterialColors; break; }
         }
         if (skipIgnoreVinyl && anyIgnoreVinyl) return false;
-        bool first = sharedLooks == null, second = colourSlots.Count > 1;
-        var renderers = System.Buffers.ArrayPool<MeshRenderer>.Shared.Rent(nodeCount);
-        try
+        bool first = !anyShared, second = colourSlots.Count > 1;
+        for (int i = 0; i < nodeCount; i++)
         {
-            for (int i = 0; i < nodeCount; i++)
-            {
-                var renderer = nodes[i].Renderer;
-                if (renderer == null || !renderer.IsAlive || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
-                renderers[i] = renderer;
-            }
-            if (first)
-            {
-                groupLook = new Look { Original = renderers[0].SharedMaterial!, Owned = renderers[0].OwnsMaterials };
-                looks = null;
-            }
-            Material? lastOriginal = null, lastBefore = null, lastShared = null, common = null;
-            bool lastDecal = false;
-            List<(Material original, Material before, bool decal, Material shared)>? others = null;
-            for (int i = 0; i < nodeCount; i++)
-            {
-                var renderer = renderers[i];
-                var before = renderer.SharedMaterial!;
-                if (first && looks == null && (!ReferenceEquals(before, groupLook.Original) || renderer.OwnsMaterials != groupLook.Owned)) looks = SpreadLooks(i, common);
-                if (first && looks != null) (looks[i].Original, looks[i].Owned) = (before, renderer.OwnsMaterials);
-                var original = looks != null ? looks[i].Original : groupLook.Original;
-                // with a sticker system, meshes under the sticker layer show the finish's sticker variant, as their parts would
-                bool decal = decals != null && (nodes[i].Node.Layer == decalLayers.a || nodes[i].Node.Layer == decalLayers.b);
-                Material? shared = null;
-                if (lastShared != null && decal == lastDecal && ReferenceEquals(original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
-                else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, original, before)) shared = lastShared;
-                else if (others != null)
-                    foreach (var (o, b, d, m) in others)
-                        if (d == decal && SameLooks(o, b, original, before)) { shared = m; break; }
-                if (shared == null)
-                {
-                    shared = !decal && AlreadyShown(before, original, index, finish, c1, c2, second)
-                        ? before
-                        : MakeShared(before, finish ?? original, index, colourSlots, c1, c2, second, decal ? decals : null);
-                    if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
-                }
-                (lastOriginal, lastBefore, lastDecal, lastShared) = (original, before, decal, shared);
-                renderer.ShowMaterial(shared, false);
-                if (looks == null && common != null && !ReferenceEquals(common, shared)) looks = SpreadLooks(i, common);
-                if (looks != null) looks[i].Shared = shared;
-                else common = shared;
-            }
-            if (looks == null) groupLook.Shared = common!;
+            var renderer = nodes[start + i].Renderer;
+            if (renderer == null || !renderer.IsAlive || renderer.SharedMaterials.Length != 1 || renderer.SharedMaterial == null) return false;
         }
-        finally
+        if (first)
         {
-            System.Buffers.ArrayPool<MeshRenderer>.Shared.Return(renderers, clearArray: true);
+            var r0 = nodes[start].Renderer!;
+            groupLook = new Look { Original = r0.SharedMaterial!, Owned = r0.OwnsMaterials };
+            looks = null;
         }
+        Material? lastOriginal = null, lastBefore = null, lastShared = null, common = null;
+        bool lastDecal = false;
+        List<(Material original, Material before, bool decal, Material shared)>? others = null;
+        for (int i = 0; i < nodeCount; i++)
+        {
+            ref var scanned = ref nodes[start + i];
+            var renderer = scanned.Renderer!;
+            var before = renderer.SharedMaterial!;
+            if (first && looks == null && (!ReferenceEquals(before, groupLook.Original) || renderer.OwnsMaterials != groupLook.Owned)) looks = SpreadLooks(i, common);
+            if (first && looks != null) (looks[i].Original, looks[i].Owned) = (before, renderer.OwnsMaterials);
+            var original = looks != null ? looks[i].Original : groupLook.Original;
+            // with a sticker system, meshes under the sticker layer show the finish's sticker variant, as their parts would
+            bool decal = decals != null && (scanned.Node.Layer == decalLayers.a || scanned.Node.Layer == decalLayers.b);
+            Material? shared = null;
+            if (lastShared != null && decal == lastDecal && ReferenceEquals(original, lastOriginal) && ReferenceEquals(before, lastBefore)) shared = lastShared;
+            else if (lastShared != null && decal == lastDecal && SameLooks(lastOriginal!, lastBefore!, original, before)) shared = lastShared;
+            else if (others != null)
+                foreach (var (o, b, d, m) in others)
+                    if (d == decal && SameLooks(o, b, original, before)) { shared = m; break; }
+            if (shared == null)
+            {
+                shared = !decal && AlreadyShown(before, original, index, finish, c1, c2, second)
+                    ? before
+                    : MakeShared(before, finish ?? original, index, colourSlots, c1, c2, second, decal ? decals : null);
+                if (lastShared != null) (others ??= new()).Add((lastOriginal!, lastBefore!, lastDecal, lastShared));
+            }
+            (lastOriginal, lastBefore, lastDecal, lastShared) = (original, before, decal, shared);
+            renderer.ShowMaterial(shared, false);
+            if (looks == null && common != null && !ReferenceEquals(common, shared)) looks = SpreadLooks(i, common);
+            if (looks != null) looks[i].Shared = shared;
+            else common = shared;
+        }
+        if (looks == null) groupLook.Shared = common!;
         var look = new SharedLook(index, c1, c2, second);
-        if (sharedLooks == null) sharedLooks = new[] { look };
-        else
-        {
-            Array.Resize(ref sharedLooks, sharedLooks.Length + 1);
-            sharedLooks[^1] = look;
-        }
+        if (!anyShared) (firstShared, anyShared) = (look, true);
+        else (laterShared ??= new()).Add(look);
         return true;
     }
 

@@ -174,14 +174,29 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         if (!rest.StartsWith("[/group]")) return 0;
         rest = rest["[/group]".Length..];
         if (rest.IsEmpty) return Tags.Group | Tags.GroupEnd;
-        if (rest.StartsWith("[marker]") && rest[1..].IndexOf('[') < 0) return Tags.Group | Tags.GroupEnd | Tags.Marker;
+        if (rest.SequenceEqual("[marker]")) return Tags.Group | Tags.GroupEnd | Tags.Marker;
         return rest.IndexOf('[') < 0 ? Tags.Group | Tags.GroupEnd : 0;
+    }
+
+    /// <summary>
+    /// Where the name's first '[' stands, -1 for none. Painted meshes mostly carry a short name before their tags,
+    /// where a plain loop finds it sooner than the vector search sets up; longer names go to the vector search.
+    /// </summary>
+    static int FirstBracket(string name)
+    {
+        int head = Math.Min(name.Length, 12);
+        for (int i = 0; i < head; i++)
+            if (name[i] == '[') return i;
+        if (head == name.Length) return -1;
+        int at = name.AsSpan(head).IndexOf('[');
+        return at < 0 ? -1 : head + at;
     }
 
     Func<SceneNode, NewPainterPart>? bodyPartMaker;
     // the scan's working tables, kept from one scan to the next
     readonly Dictionary<int, PainterGroup> scanGroups = new();
     readonly List<(SceneNode node, int n)> scanMarkers = new();
+    readonly PainterGroup.ScanSlab scanSlab = new();
 
     public void GetAllGroups(bool loadColors)
     {
@@ -209,7 +224,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         void Read(SceneNode node)
         {
             var name = node.Name;
-            int open = name.IndexOf('[');
+            int open = FirstBracket(name);
             if (open < 0) return;
             var tags = PlainGroup(name, open, out var n);
             if (tags == (Tags.Group | Tags.GroupEnd | Tags.Marker))
@@ -254,13 +269,13 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
                 painterGroups.Add(group);
                 byId.Add(n, group);
             }
-            last = group;
+            if (!ReferenceEquals(last, group)) last = group;
             if (group.TakesPartsNow)
             {
                 group.groupParts.Add(AddPart(node, interior, mask, !first));
                 return;
             }
-            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone || (stickers && NewPainterPart.OnDecalLayer(node)) ? AddPart(node, interior, mask, !first) : null);
+            group.AddNode(node, node.GetComponent<MeshRenderer>(), ignoreVinyl, interior || tone || (stickers && NewPainterPart.OnDecalLayer(node)) ? AddPart(node, interior, mask, !first) : null, scanSlab);
         }
 
 
@@ -308,7 +323,13 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 
     public void GetAllGroupsForInteriors()
     {
-        if (painterGroups.Any(g => g.groupId >= SubgroupStart)) return;
+        bool anySubgroups = false;
+        foreach (var g in painterGroups)
+        {
+            if (g.groupId >= SubgroupStart) return;
+            anySubgroups |= g.isSubgroup;
+        }
+        if (!anySubgroups) return;
         var split = new List<PainterGroup>();
         var masters = new List<int>();
         foreach (var master in painterGroups.Where(g => g.isSubgroup))
@@ -336,6 +357,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 
     public void RemoveAllGroups()
     {
+        foreach (var g in painterGroups) g.Release();
+        scanSlab.Reuse();
         painterGroups.Clear();
         // meshes without a part carry nothing to take off
         if (testPaintedCar == null || !Engine.MayHaveAny<NewPainterPart>()) return;
@@ -403,10 +426,14 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 
     public PaintSaveHex GetHexedColors() => GetColors() is { } save ? new PaintSaveHex(save) : new PaintSaveHex();
 
+    // kept from one restore to the next: a record's index is rebuilt at every load
+    readonly Dictionary<int, PaintSaveElement> recordIndex = new();
+
     /// <summary>Elements by group id; a repeated id keeps its first element and is logged.</summary>
-    static Dictionary<int, PaintSaveElement> Index(PaintSave save)
+    Dictionary<int, PaintSaveElement> Index(PaintSave save)
     {
-        var byId = new Dictionary<int, PaintSaveElement>(save.paintSaveElements?.Count ?? 0);
+        var byId = recordIndex;
+        byId.Clear();
         foreach (var e in save.paintSaveElements ?? new List<PaintSaveElement>())
             if (!byId.TryAdd(e.Id, e)) Log.Error(">> POKRASCHIK >> paint record names group " + e.Id + " twice; the first is applied");
         return byId;

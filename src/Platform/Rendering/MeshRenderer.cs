@@ -46,7 +46,8 @@ public class MeshRenderer : Component
     public void ShowMaterial(Material? material, bool owned)
     {
         if (_shared.Length == 0) _shared = new Material?[1];
-        _shared[0] = material;
+        // a store into the array pays a type check and a write barrier: a repeat of the shown one skips it
+        if (!ReferenceEquals(_shared[0], material)) _shared[0] = material;
         _ownsCopies = owned;
     }
 

@@ -38,6 +38,32 @@ public sealed class PainterScanTests : PaintFixture
     }
 
     [Fact]
+    public void GroupsKeepTheirOwnMeshesWhenTheyInterleaveJoinLaterOrOutgrowTheScansStore()
+    {
+        var (a1, a2, b1, a3) = (Mesh("a1[group]1[/group]"), Mesh("a2[group]1[/group]"), Mesh("b1[group]2[/group]"), Mesh("a3[group]1[/group]"));
+        var c = Mesh("c[group]5[/group]");
+        Hub.GetAllGroups(false);
+        var (g1, g2, g5) = (Hub.ContainsGroup(1)!, Hub.ContainsGroup(2)!, Hub.ContainsGroup(5)!);
+        Assert.Equal(new[] { c }, g5.PartNodes());
+        Assert.Equal(new[] { a1, a2, a3 }, g1.PartNodes());
+        Assert.Equal(new[] { b1 }, g2.PartNodes());
+
+        var b2 = Mesh("b2[group]2[/group]"); // joins on a second scan
+        Hub.GetAllGroups(false);
+        Assert.Equal(new[] { b1, b2 }, g2.PartNodes());
+        Assert.Equal(new[] { a1, a2, a3 }, g1.PartNodes());
+
+        // the next car's scan: more meshes than one store holds, a group across its end
+        Hub.RemoveAllGroups();
+        var many = Enumerable.Range(0, 1100).Select(i => Mesh($"m{i}[group]{(i < 1000 ? 3 : 4)}[/group]")).ToArray();
+        Hub.GetAllGroups(false);
+        Assert.Empty(g5.PartNodes()); // a group let go reads nothing of a later scan
+        Assert.Equal(new[] { a1, a2, a3 }.Concat(many.Take(1000)), Hub.ContainsGroup(1)!.PartNodes().Concat(Hub.ContainsGroup(3)!.PartNodes()));
+        Assert.Equal(many.Skip(1000), Hub.ContainsGroup(4)!.PartNodes());
+        Assert.Equal(many.Skip(1000), Hub.ContainsGroup(4)!.groupParts.Select(p => p.Node));
+    }
+
+    [Fact]
     public void MasterGroupsSplitIntoSubgroupsAndAPartWithoutNumberIsLeftOut()
     {
         Mesh("seat[group]7[/group][subgroup]1001[/subgroup][interior]");
