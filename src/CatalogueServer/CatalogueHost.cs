@@ -61,6 +61,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Waits until the lines of every request answered so far (and those in flight, up to 2 s) have reached the log.</summary>
+    /// <summary>Requests the server has begun and not yet answered.</summary>
+    public int InFlight => _log.InFlight;
+
     public void FlushLog() => _log.FlushAsync(TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
 
     public static CatalogueHost Start(CatalogueHostOptions options) => StartAsync(options).GetAwaiter().GetResult();

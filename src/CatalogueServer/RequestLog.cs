@@ -57,6 +57,9 @@ public sealed class RequestLog
 
     int _inFlight;
 
+    /// <summary>Requests begun and not yet answered.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
     public void Note(string line) => Enqueue((line, null, null));
 
     /// <summary>Marks a request as begun; its <see cref="Request"/> ends it.</summary>

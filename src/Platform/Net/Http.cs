@@ -32,6 +32,11 @@ public sealed class HttpSettings
 /// </summary>
 public static class Http
 {
+    static int _running;
+
+    /// <summary>Requests sent and not yet ended.</summary>
+    public static int Running => Volatile.Read(ref _running);
+
     static volatile HashSet<string> _pins = new(StringComparer.OrdinalIgnoreCase);
     static volatile HashSet<string> _originBound = new(StringComparer.OrdinalIgnoreCase) { "Authorization" };
 
@@ -76,7 +81,14 @@ public static class Http
         else if (snapshot.Headers.FirstOrDefault(h => !IsToken(h.Key) || h.Value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0) is { Key: not null } bad)
             op.Complete(HttpResult.Failure(HttpResultState.Error, $"Invalid header '{(IsToken(bad.Key) ? bad.Key : "?")}'", snapshot.Url));
         else
-            _ = Task.Run(() => RunAsync(snapshot, uri, op));
+        {
+            Interlocked.Increment(ref _running);
+            _ = Task.Run(async () =>
+            {
+                try { await RunAsync(snapshot, uri, op).ConfigureAwait(false); }
+                finally { Interlocked.Decrement(ref _running); }
+            });
+        }
         return op;
     }
 

@@ -58,7 +58,8 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
         return $"stage {stages?.currentStage}, busy {stages?.isBusy}, downloads {BundleDownloader.Single?.Objects.Count}, "
             + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, pool threads {ThreadPool.ThreadCount} with {ThreadPool.PendingWorkItemCount} queued, "
             + $"brand taps gated {brands?.tapGate}, tiles [{tiles}]; last warnings: {string.Join(" | ", log)}; "
-            + $"last log lines: {string.Join(" | ", recent)}; last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
+            + $"last log lines: {string.Join(" | ", recent)}; requests running {Http.Running} in the client, {server.Host.InFlight} in the server; "
+            + $"last requests: {string.Join(" | ", server.RequestLines.TakeLast(6))}";
     }
 
     protected int Requests(string path) => server.RequestLines.Count(l => l.Contains(path, StringComparison.Ordinal));
