@@ -276,31 +276,24 @@ public class PainterGroup
             for (int i = 0; i < nodeCount; i++) list.Add(Make(i));
             parts = list;
             DropScanned();
-            looks = null;
-            groupLook = default;
-            (anyShared, firstShared, laterShared) = (false, default, null);
             return parts;
         }
     }
 
+    /// <summary>Forgets the scanned meshes and the looks shown on them: the parts hold them now, or the group is let go.</summary>
     void DropScanned()
     {
         (nodes, start, sliced, nodeCount) = (Array.Empty<Scanned>(), 0, false, 0);
-        made = null;
-        madeCount = 0;
+        (made, madeCount) = (null, 0);
+        (looks, groupLook) = (null, default);
+        (anyShared, firstShared, laterShared) = (false, default, null);
     }
 
     /// <summary>Lets go of the scanned meshes not made into parts, so the slab they lie in can take another scan's.</summary>
     internal void Release()
     {
-        if (parts != null) return;
-        DropScanned();
-        looks = null;
-        groupLook = default;
-        (anyShared, firstShared, laterShared) = (false, default, null);
+        if (parts == null) DropScanned();
     }
-
-    public int PartCount => parts?.Count ?? nodeCount;
 
     /// <summary>The scanned meshes' nodes, in scan order, without making their parts.</summary>
     public IEnumerable<SceneNode> PartNodes()
