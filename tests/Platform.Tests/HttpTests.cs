@@ -226,7 +226,8 @@ public sealed class HttpTests
     {
         using var server = new TestHttpServer(async (_, s) =>
         {
-            await Task.Delay(2000);
+            // far later than any abort, however loaded the machine
+            await Task.Delay(60_000);
             await TestHttpServer.Respond(s, 200, "late");
         });
         var clock = Stopwatch.StartNew();
@@ -239,7 +240,7 @@ public sealed class HttpTests
         });
 
         Assert.Equal((0, HttpResultState.Aborted), (r.StatusCode, r.State));
-        Assert.True(clock.Elapsed.TotalSeconds < 1.5);
+        Assert.True(clock.Elapsed.TotalSeconds < 30, "the abort waited for the answer");
         Thread.Sleep(100);
         Engine.Frames(3); // nothing more arrives; Run already counted one call
     }

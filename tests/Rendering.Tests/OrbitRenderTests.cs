@@ -43,9 +43,10 @@ public class OrbitRenderTests
     {
         var pictures = Shots.TempFile("pictures");
         if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+        var processPictures = Environment.GetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR");
         Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", pictures);
         try { Run("share", 30); }
-        finally { Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", null); }
+        finally { Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", processPictures); }
 
         var file = Path.Combine(pictures, "TarnvaleScreenshots", "My img 1.png");
         Assert.True(File.Exists(file), "no picture in the pictures folder");

@@ -15,11 +15,11 @@ public static class ApiConfig
 
     public enum SystemGlobalVersion { TV_1 = 1, TV_2 = 2 }
 
-    static ApiSettings? settings;
+    static ApiSettings? settings = RunWide.Value<ApiSettings?>(typeof(ApiConfig), nameof(settings), default);
 
-    public static ApiMode CurrentApiMode = ApiMode.Release;
-    public static ApiMode CurrentNewAdvApiMode = ApiMode.Release;
-    public static SystemGlobalVersion SystemVersion = SystemGlobalVersion.TV_1;
+    public static ApiMode CurrentApiMode = RunWide.Value<ApiMode>(typeof(ApiConfig), nameof(CurrentApiMode), ApiMode.Release);
+    public static ApiMode CurrentNewAdvApiMode = RunWide.Value<ApiMode>(typeof(ApiConfig), nameof(CurrentNewAdvApiMode), ApiMode.Release);
+    public static SystemGlobalVersion SystemVersion = RunWide.Value<SystemGlobalVersion>(typeof(ApiConfig), nameof(SystemVersion), SystemGlobalVersion.TV_1);
 
     /// <summary>The settings in use; the program's own (file beside it and in the data folder) until <see cref="Configure"/> is called.</summary>
     public static ApiSettings Settings
@@ -98,9 +98,9 @@ public static class ApiConfig
     public static string? GetNewAdvApiUri() => ByMode(CurrentNewAdvApiMode, NewAdvUriRelease, NewAdvUriTest);
 
     /// <summary>The program's version as the User-Agent reports it.</summary>
-    public static string ApplicationVersion { get; set; } =
+    public static string ApplicationVersion { get; set; } = RunWide.Value(typeof(ApiConfig), nameof(ApplicationVersion),
         typeof(ApiConfig).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(ApiConfig).Assembly.GetName().Version?.ToString() ?? "";
+        ?? typeof(ApiConfig).Assembly.GetName().Version?.ToString() ?? "");
 
     public static string GetUserAgentHeader() =>
         Settings.UserAgentProductTag + ". Version: " + ApplicationVersion + ". Build: " + (Extensions.BuildVersion?.Version ?? "")

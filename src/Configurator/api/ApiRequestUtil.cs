@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 public static partial class ApiRequestUtil
 {
     /// <summary>Parsed answers by cache path, for the whole run. Only good answers are stored.</summary>
-    public static readonly Dictionary<string, object> ApiRequestCache = new();
+    public static Dictionary<string, object> ApiRequestCache = RunWide.Fresh(typeof(ApiRequestUtil), nameof(ApiRequestCache), () => new Dictionary<string, object>());
 
     public static string GetBasicAuth() => "Basic " + Convert.ToBase64String(Encoding.ASCII.GetBytes(ApiConfig.Settings.BasicCredential));
 

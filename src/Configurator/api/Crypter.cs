@@ -10,7 +10,8 @@ using System.Text;
 /// </summary>
 public class Crypter : Component
 {
-    public static string Key = "", IV = "";
+    public static string Key = RunWide.Value<string>(typeof(Crypter), nameof(Key), "");
+    public static string IV = RunWide.Value<string>(typeof(Crypter), nameof(IV), "");
     public string TargetString = "", FinalString = "", DecryptString = "";
 
     protected override void Awake()

@@ -2,7 +2,7 @@
 public class ColliderEvent : Component
 {
     /// <summary>Cleared by the decal editor while its menu is open; taps then only start the cooldown.</summary>
-    public static bool ActiveAll = true;
+    public static bool ActiveAll = RunWide.Value<bool>(typeof(ColliderEvent), nameof(ActiveAll), true);
 
     public List<Action> OnClick = new();
     public float lastClickTime = float.NegativeInfinity;

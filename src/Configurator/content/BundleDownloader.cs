@@ -44,7 +44,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
 {
     public delegate void BundleDownloadingEvent(BundleDownloadingArgs args);
 
-    public static BundleDownloader? Single { get; private set; }
+    public static BundleDownloader? Single { get; private set; } = RunWide.Value<BundleDownloader?>(typeof(BundleDownloader), nameof(Single), null);
 
     public Dictionary<ResourceObject, BundleDownloaderObject> Objects = new(ReferenceEqualityComparer.Instance);
     public BundleDownloadingEvent PersistantHandler = _ => { };
@@ -82,7 +82,6 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
     public bool Download(ResourceObject? bundle, object? extra = null, BundleDownloadingEvent? evHandler = null,
         IBundleDownloaded? dParent = null, bool autoUnload = true, bool saveToCache = true)
     {
-        BundleInstallerCallback.isLoading = true;
         if (bundle == null)
         {
             Obelisk.LogError(string.Format("Not starting download because {0} and bundle {1}", true, ""), this);
@@ -96,6 +95,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
         var registration = new BundleDownloaderObject { parent = dParent, extra = extra };
         if (evHandler != null) registration.handler += evHandler;
         Objects[bundle] = registration;
+        BundleInstallerCallback.isLoading = true;
         StartTask(DownloadTask(bundle, registration, autoUnload, saveToCache));
         return true;
     }
@@ -104,6 +104,25 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
     {
         var loader = new BundleLoader(bundle, autoUnload, CacheStyle.None, saveToCache);
         downloaders.Add(loader);
+        // however the download ends (done, failed, stopped, its downloader or parent gone) it leaves the registry,
+        // and "loading" is not left set by a download that nothing will finish
+        try
+        {
+            yield return DownloadSteps(bundle, registration, loader);
+        }
+        finally
+        {
+            // a registration made anew for the same package after a stop is not this download's to remove
+            if (Objects.TryGetValue(bundle, out var current) && current == registration) Objects.Remove(bundle);
+            downloaders.Remove(loader);
+            loader.Dispose();
+            if (Objects.Count == 0) BundleInstallerCallback.isLoading = false;
+        }
+        onComplete?.Invoke();
+    }
+
+    IEnumerator DownloadSteps(ResourceObject bundle, BundleDownloaderObject registration, BundleLoader loader)
+    {
         yield return loader.CheckCache();
 
         if (loader.loadedBundle == null)
@@ -136,19 +155,13 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             Extra = registration.extra,
         };
         Tell(PersistantHandler, done);
-        if (registration.parent != null)
+        // a parent destroyed meanwhile installs nothing
+        if (registration.parent != null && (registration.parent is not Component owner || owner.IsAlive))
         {
             var install = Tasks.Start(registration.parent.ProceedBundle(done));
             yield return install;
         }
         Tell(registration.handler, done);
-
-        DetachCustomHandler(bundle);
-        downloaders.Remove(loader);
-        loader.Dispose();
-        // a download that ended without reaching an installer (failed, no parent) must not leave "loading" set for good
-        if (Objects.Count == 0) BundleInstallerCallback.isLoading = false;
-        onComplete?.Invoke();
     }
 
     /// <summary>A handler that throws is logged; the download still cleans up and the other handlers still hear it.</summary>
@@ -173,9 +186,11 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             foreach (var button in panel.panelButtons.Where(b => b))
                 foreach (var child in button.Node.Children)
                     if (child.Name.Contains("Loader", StringComparison.Ordinal)) child.SetActive(false);
-        StopAllTasks();
+        StopAllTasks(); // each download's own clean-up runs as its task is stopped
         foreach (var loader in downloaders) loader.Dispose();
         downloaders.Clear();
+        Objects.Clear();
+        BundleInstallerCallback.isLoading = false;
         ProgressBar.Instance?.Hide();
     }
 }

@@ -5,7 +5,7 @@ using Garage;
 public partial class BundleInstaller
 {
     /// <summary>Fetches the body kits of a brand and body for the "loadTuning" restore and hands the list (none on failure) to the callback.</summary>
-    public static Func<int, int, Action<TuningsButtonsPanel.TuningAerodynamics[]?>, IEnumerator> TuningsRequest = RequestTunings;
+    public static Func<int, int, Action<TuningsButtonsPanel.TuningAerodynamics[]?>, IEnumerator> TuningsRequest = RunWide.Value<Func<int, int, Action<TuningsButtonsPanel.TuningAerodynamics[]?>, IEnumerator>>(typeof(BundleInstaller), nameof(TuningsRequest), RequestTunings);
 
     static IEnumerator RequestTunings(int brand, int body, Action<TuningsButtonsPanel.TuningAerodynamics[]?> done)
     {

@@ -4,7 +4,7 @@ using System.Collections;
 public class BundleInstallerCallback : Component, IBundleDownloaded
 {
     /// <summary>Set by the registry when a download starts; cleared when its package reaches an installer callback.</summary>
-    public static bool isLoading;
+    public static bool isLoading = RunWide.Value<bool>(typeof(BundleInstallerCallback), nameof(isLoading), default);
 
     public Action<BundleDownloadingArgs>? onBundleProceed;
 

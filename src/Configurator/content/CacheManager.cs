@@ -132,7 +132,10 @@ public class CacheManagerUI : CacheManager
     public const long KB = 1024, MB = 1_048_576, GB = 1_073_741_824;
     public string data = "";
     public Items lastUpdate = new();
-    public static string requestCachePath = "", videoCachePath = "", imageCachePath = "", permamentCachePath = "";
+    public static string requestCachePath = RunWide.Value<string>(typeof(CacheManagerUI), nameof(requestCachePath), "");
+    public static string videoCachePath = RunWide.Value<string>(typeof(CacheManagerUI), nameof(videoCachePath), "");
+    public static string imageCachePath = RunWide.Value<string>(typeof(CacheManagerUI), nameof(imageCachePath), "");
+    public static string permamentCachePath = RunWide.Value<string>(typeof(CacheManagerUI), nameof(permamentCachePath), "");
 
     public const float FirstRetryDelay = 2f, MaxRetryDelay = 60f;
     static readonly string[] StampKeys = { "update_kuzovs", "update_wheels", "update_tuning", "update_brakes", "update_stickers" };

@@ -36,10 +36,11 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
     public const int GarageLoadMaxStarts = 2;
 
     /// <summary>An install gives up waiting for its completion after this long, so one lost callback cannot stall the rest.</summary>
-    public static float InstallTimeoutSeconds = 300f;
+    public static float InstallTimeoutSeconds = RunWide.Value<float>(typeof(CarPartsLoader), nameof(InstallTimeoutSeconds), 300f);
 
-    // a garage load that failed in this run lets the restore and the shipped car show for the rest of the run
-    static bool garageFailedThisRun;
+    // the stored parameters of the garage load that failed in this run: that slot lets the restore and the shipped
+    // car show for the rest of the run, while a different slot the user asks for next still loads
+    static string? garageFailedSlot = RunWide.Value<string?>(typeof(CarPartsLoader), nameof(garageFailedSlot), null);
 
     bool firstFrameDone;
 
@@ -452,12 +453,13 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
     /// <summary>
     /// Whether the garage load waiting under "ParamsForLoadSavedSlot" brings the car, so that the start-up
     /// restore and the shipped car stand down for it: only while a garage car builder is there to build it,
-    /// the slot has not failed at <see cref="GarageLoadMaxStarts"/> starts, and it has not failed in this run.
+    /// the slot has not failed at <see cref="GarageLoadMaxStarts"/> starts, and the same slot has not failed in this run.
     /// A load that cannot be carried out is dropped with an error line, and the last car or the shipped car shows.
     /// </summary>
     public static bool GarageLoadTakesOver()
     {
-        if (!SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot) || garageFailedThisRun) return false;
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return false;
+        if (garageFailedSlot != null && garageFailedSlot == SettingsStore.GetString(PlayerPrefsKeys.ParamsForLoadSavedSlot)) return false;
         if (UI.Garage.CarBuilder.Instance == null)
         {
             DropGarageLoad("there is no garage car builder to build it");
@@ -477,8 +479,16 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         return true;
     }
 
-    /// <summary>Forgets a garage failure of this run (tests start new runs in one process).</summary>
-    public static void ResetRun() => garageFailedThisRun = false;
+    /// <summary>
+    /// Stores the user's request to load garage slot <paramref name="cellId"/> for <see cref="GarageCarLoad"/>. A request
+    /// of the user's own is tried even where the same slot failed before in this run.
+    /// </summary>
+    public static void RequestGarageLoad(int cellId)
+    {
+        SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, JsonConvert.SerializeObject(new GarageCarLoadParams { GarageCellId = cellId }));
+        SettingsStore.Save();
+        garageFailedSlot = null;
+    }
 
     static string SlotName()
     {
@@ -546,7 +556,7 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
 
     void GarageLoadFailed(GarageCarLoadParams slot, string reason)
     {
-        garageFailedThisRun = true;
+        garageFailedSlot = SettingsStore.GetString(PlayerPrefsKeys.ParamsForLoadSavedSlot);
         int starts = SettingsStore.GetInt(GarageLoadStartsKey);
         if (starts >= GarageLoadMaxStarts) DropGarageLoad($"{reason}, at {starts} starts");
         else Obelisk.LogError($"The garage load of slot {slot.GarageCellId} failed: {reason}; it is tried again at the next start", this);

@@ -6,12 +6,11 @@ using System.Text;
 /// </summary>
 public static class FileSystem
 {
-    public static string CacheDir;
+    public static string CacheDir = RunWide.Value(typeof(FileSystem), nameof(CacheDir), "cache");
     public const string PermanentCacheDir = "cachePermament";
 
     static FileSystem()
     {
-        CacheDir = "cache";
         try
         {
             var local = GetLocalName("");

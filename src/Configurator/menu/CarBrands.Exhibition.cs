@@ -10,7 +10,7 @@ namespace NewMenu
     public partial class CarBrands
     {
         /// <summary>Set by <c>--exhibition</c>: the "CarsBrands" stage shows the three built-in cars.</summary>
-        public static bool Vistavka;
+        public static bool Vistavka = RunWide.Value<bool>(typeof(CarBrands), nameof(Vistavka), default);
 
         /// <summary>The brand names of the built-in cars, by brand id.</summary>
         public static readonly IReadOnlyDictionary<string, string> ExhibitionMarks = new Dictionary<string, string>

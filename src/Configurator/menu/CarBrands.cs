@@ -26,7 +26,7 @@ namespace NewMenu
         public TarnvaleBot? kuzovsBot;
 
         /// <summary>Brand id to brand name, refilled from every brand list built.</summary>
-        public static Dictionary<string, string> MarkIds { get; private set; } = new();
+        public static Dictionary<string, string> MarkIds { get; private set; } = RunWide.Fresh<Dictionary<string, string>>(typeof(CarBrands), nameof(MarkIds), () => new());
 
         public static CarBrands? Instance => Engine.FindFirst<CarBrands>();
 

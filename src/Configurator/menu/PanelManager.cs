@@ -47,7 +47,7 @@ namespace NewMenu
         public bool isBusy;
 
         /// <summary>The saved line of each list, by the stage that restores it.</summary>
-        public static readonly Dictionary<string, Func<int?>> SavedLines = new();
+        public static Dictionary<string, Func<int?>> SavedLines = RunWide.Fresh(typeof(PanelManager), nameof(SavedLines), () => new Dictionary<string, Func<int?>>());
 
         protected override void Start()
         {

@@ -72,7 +72,7 @@ public static class PaintMarkers
         Resources.Register(path, rt.Node);
     }
 
-    static Sprite? _disc;
+    static Sprite? _disc = RunWide.Kept<Sprite?>(typeof(PaintMarkers), nameof(_disc), default, "a drawn sprite, the same in every world");
 
     static Sprite Disc => _disc ??= MakeDisc();
 

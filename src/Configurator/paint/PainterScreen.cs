@@ -199,7 +199,10 @@ public struct PainterCooldown
 /// </summary>
 public static class NeuralPaintTexts
 {
-    public static string diskPaint = "", tirePaint1 = "", tirePaint2 = "", brakePaint = "";
+    public static string diskPaint = RunWide.Value<string>(typeof(NeuralPaintTexts), nameof(diskPaint), "");
+    public static string tirePaint1 = RunWide.Value<string>(typeof(NeuralPaintTexts), nameof(tirePaint1), "");
+    public static string tirePaint2 = RunWide.Value<string>(typeof(NeuralPaintTexts), nameof(tirePaint2), "");
+    public static string brakePaint = RunWide.Value<string>(typeof(NeuralPaintTexts), nameof(brakePaint), "");
 }
 
 /// <summary>The two colour-slot buttons of the body painters: the chosen slot in the active look, the other in the inactive one.</summary>

@@ -6,7 +6,7 @@ public static class StudioReflections
 {
     public const string Path = "Environment/Studio.png";
     public const float Range = 6f;
-    static Texture2D? studio;
+    static Texture2D? studio = RunWide.Kept<Texture2D?>(typeof(StudioReflections), nameof(studio), default, "the generated studio panorama, the same in every world");
 
     /// <summary>Makes the studio the scene's reflection map; without the picture reflections fall back to the ambient light.</summary>
     public static void Apply()

@@ -42,7 +42,7 @@ public class PelkoShader : Component
 /// <summary>The one live holder of a process-wide table of disk-part colours; a second holder removes itself.</summary>
 public class InfoContainer : Component
 {
-    public static InfoContainer? Instance;
+    public static InfoContainer? Instance = RunWide.Value<InfoContainer?>(typeof(InfoContainer), nameof(Instance), default);
     public Dictionary<DiskPart.DiskPartEnum, Color> DiskColors = new();
 
     protected override void Awake()

@@ -13,7 +13,7 @@ public class CatalogueRoadDriver : Component
     public const string SceneName = "catalogue-road";
 
     /// <summary>Set from the command line; the main scene then gets a driver.</summary>
-    public static bool Requested;
+    public static bool Requested = RunWide.Value<bool>(typeof(CatalogueRoadDriver), nameof(Requested), default);
 
     protected override void Start() => StartTask(Drive());
 

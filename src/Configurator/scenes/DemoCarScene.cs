@@ -65,7 +65,7 @@ public static class DemoCarScene
     }
 
     static readonly Dictionary<string, ContentPackage?> Loaded = new();
-    static bool fromFolder;
+    static bool fromFolder = RunWide.Value<bool>(typeof(DemoCarScene), nameof(fromFolder), default);
 
     static SceneNode? Instantiate(string kind, int id, string asset, SceneNode? parent)
     {

@@ -10,7 +10,7 @@ public static partial class MainScene
 {
     static readonly Color ArButtonColor = new(0.16f, 0.18f, 0.22f, 0.9f);
     static readonly Color ArAccent = new(0.95f, 0.55f, 0.15f, 1f);
-    static SceneNode? showroomFloor;
+    static SceneNode? showroomFloor = RunWide.Value<SceneNode?>(typeof(MainScene), nameof(showroomFloor), default);
 
     static void ArAndDriving(SceneNode canvas)
     {

@@ -11,7 +11,7 @@ public static partial class MainScene
     public static readonly int[] BoardIds = { 81, 82 };
     public const string FrameWidgetCode = "Unity_Picture_1";
 
-    static SceneNode? showroomWall;
+    static SceneNode? showroomWall = RunWide.Value<SceneNode?>(typeof(MainScene), nameof(showroomWall), default);
 
     static void Showroom()
     {

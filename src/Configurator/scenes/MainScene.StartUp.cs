@@ -1,7 +1,7 @@
 /// <summary>The main scene's start-up group: built before everything else of the scene.</summary>
 public static partial class MainScene
 {
-    static RootContainer root = null!;
+    static RootContainer root = RunWide.Value<RootContainer>(typeof(MainScene), nameof(root), null!);
 
     /// <summary>
     /// The scene's root, the cache manager with its wipes, the device watch and the API generation switch.

@@ -74,7 +74,7 @@ public static partial class MainScene
 
     // ---- the car: holder (display scale), container, decal collider, reflection anchor -------------
 
-    static CarContainer container = null!;
+    static CarContainer container = RunWide.Value<CarContainer>(typeof(MainScene), nameof(container), null!);
 
     static void CarHolder()
     {
@@ -208,7 +208,8 @@ public static partial class MainScene
 
     // ---- the painter: markers over the car, the part painter column and the colour pickers ------------
 
-    static SceneNode painters = null!, wheelScene = null!;
+    static SceneNode painters = RunWide.Value<SceneNode>(typeof(MainScene), nameof(painters), null!);
+    static SceneNode wheelScene = RunWide.Value<SceneNode>(typeof(MainScene), nameof(wheelScene), null!);
 
     static void Painter(SceneNode canvas, UiElementManager elements)
     {

@@ -81,7 +81,7 @@ public static partial class MenuScreen
     static RectTransform? PanelRectOf(SceneNode root) =>
         Child(root, "BottomPanel") is { } bottom ? Child(bottom, "MainPanel")?.GetComponent<RectTransform>() : null;
 
-    static Sprite? magnifier;
+    static Sprite? magnifier = RunWide.Kept<Sprite?>(typeof(MenuScreen), nameof(magnifier), default, "a drawn sprite, the same in every world");
 
     /// <summary>A ring with a handle to the lower right.</summary>
     static Sprite Magnifier => magnifier ??= Drawn(40, 40, (x, y) =>

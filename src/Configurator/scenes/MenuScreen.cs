@@ -321,7 +321,7 @@ public static partial class MenuScreen
         return rect;
     }
 
-    static Sprite? triangle;
+    static Sprite? triangle = RunWide.Kept<Sprite?>(typeof(MenuScreen), nameof(triangle), default, "a drawn sprite, the same in every world");
 
     static Sprite Triangle => triangle ??= MakeTriangle();
 
@@ -339,7 +339,9 @@ public static partial class MenuScreen
         return Sprite.FromTexture(t);
     }
 
-    static Sprite? transparent, frame, placeholder;
+    static Sprite? transparent = RunWide.Kept<Sprite?>(typeof(MenuScreen), nameof(transparent), default, "a drawn sprite, the same in every world");
+    static Sprite? frame = RunWide.Kept<Sprite?>(typeof(MenuScreen), nameof(frame), default, "a drawn sprite, the same in every world");
+    static Sprite? placeholder = RunWide.Kept<Sprite?>(typeof(MenuScreen), nameof(placeholder), default, "a drawn sprite, the same in every world");
 
     static Sprite Transparent => transparent ??= Solid(new Color32(0, 0, 0, 0));
     static Sprite Frame => frame ??= Kit.FrameSprite(16, 3, new Color32(255, 255, 255, 255), new Color32(0, 0, 0, 0));

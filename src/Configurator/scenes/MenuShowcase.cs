@@ -13,7 +13,7 @@ public class MenuShowcase : Component
     public static readonly string[] Names = { Advert, Search, Description, Full };
 
     /// <summary>The screen asked for on the command line, or null.</summary>
-    public static string? Requested;
+    public static string? Requested = RunWide.Value<string?>(typeof(MenuShowcase), nameof(Requested), default);
 
     /// <summary>The advert showcase's skip delay.</summary>
     public const float ShowcaseSkipSeconds = 1;

@@ -22,7 +22,10 @@ public static class ArFeeds
         _ => null,
     };
 
-    static int placedAt = -1, scannedAt = -1, menuAt = -1, pressedAt = -1;
+    static int placedAt = RunWide.Value<int>(typeof(ArFeeds), nameof(placedAt), -1);
+    static int scannedAt = RunWide.Value<int>(typeof(ArFeeds), nameof(scannedAt), -1);
+    static int menuAt = RunWide.Value<int>(typeof(ArFeeds), nameof(menuAt), -1);
+    static int pressedAt = RunWide.Value<int>(typeof(ArFeeds), nameof(pressedAt), -1);
 
     /// <summary>Opens the menu once its strip is no longer locked, then runs the element's click; null once that is done.</summary>
     static InputFrame? MenuThen(int f, string element, bool fastForward = false)
@@ -81,7 +84,7 @@ public static class ArFeeds
         return frame;
     }
 
-    static int topShownAt = -1;
+    static int topShownAt = RunWide.Value<int>(typeof(ArFeeds), nameof(topShownAt), -1);
 
     static InputFrame? Neural(int f)
     {

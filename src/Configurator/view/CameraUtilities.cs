@@ -34,7 +34,7 @@ public class FreeView : Component
 /// <summary>Smooths the main camera's field of view and roll and lets its rig spin to rest.</summary>
 public class CameraController : Component
 {
-    public static CameraController? instance;
+    public static CameraController? instance = RunWide.Value<CameraController?>(typeof(CameraController), nameof(instance), default);
     public float targetFOV = 60, smooth = 0.03f, targetZRotation;
     public float orbitSpeed;
     // kept for the scenes that set them; nothing here reads them

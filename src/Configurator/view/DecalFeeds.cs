@@ -11,7 +11,7 @@ public static class DecalFeeds
 {
     const int Open = 40;
 
-    static Func<bool>? shotHold;
+    static Func<bool>? shotHold = RunWide.Value<Func<bool>?>(typeof(DecalFeeds), nameof(shotHold), default);
 
     /// <summary>False until a requested feed has done what its screenshot shows: the screenshot counts its frames from then.</summary>
     public static bool ShotReady => shotHold?.Invoke() ?? true;

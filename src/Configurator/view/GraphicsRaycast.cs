@@ -10,7 +10,7 @@ public static class GraphicsRaycast
 {
     public const float MaxRange = 1000;
     /// <summary>The last hit as a ray-test pixel.</summary>
-    public static Color outputColor;
+    public static Color outputColor = RunWide.Value<Color>(typeof(GraphicsRaycast), nameof(outputColor), default);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {

@@ -78,7 +78,7 @@ public static class InputScript
         : f <= Start + 10 ? Mouse(new Vector2(440 + 40 * (f - Start), 360), true)
         : Mouse(new Vector2(840, 360), false);
 
-    static int wheelFrom = -1;
+    static int wheelFrom = RunWide.Value<int>(typeof(InputScript), nameof(wheelFrom), -1);
 
     // three notches away from the user over the middle of the view, once no panel is under the pointer there (the
     // wheel over the interface scrolls it instead; on a loaded machine a panel may still be fading there)
@@ -110,8 +110,8 @@ public static class InputScript
         return Mouse(Centre(marker?.Node) ?? new Vector2(640, 360), f == Marker);
     };
 
-    static int entryPressedAt = -1;
-    static Vector2 lastEntry = new(640, 360);
+    static int entryPressedAt = RunWide.Value<int>(typeof(InputScript), nameof(entryPressedAt), -1);
+    static Vector2 lastEntry = RunWide.Value<Vector2>(typeof(InputScript), nameof(lastEntry), new(640, 360));
 
     // the menu, the doors, the first door's entry marker, then, seated, the paint button: the interior painter
     static InputFrame? Interior(int f)

@@ -36,7 +36,7 @@ public class MainController : ComponentSingleton<MainController>
     float texWidth = 800;
 
     /// <summary>Where the photo comes from; null reads the drawn frame (a window). Tests give the simulated camera picture.</summary>
-    public static Func<int, int, Texture2D>? CaptureOverride;
+    public static Func<int, int, Texture2D>? CaptureOverride = RunWide.Value<Func<int, int, Texture2D>?>(typeof(MainController), nameof(CaptureOverride), default);
     public int LastPlaced { get; private set; }
     ArAnchor? lastPhoto;
 

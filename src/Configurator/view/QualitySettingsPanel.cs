@@ -113,11 +113,11 @@ public class ResolutionChanger : ComponentSingleton<ResolutionChanger>
     public Sprite? activeTexture, passiveTexture;
     public Color activeColor = Color.White, passiveColor = Color.White, activeTextColor = Color.White, passiveTextColor = Color.White;
     public List<ResolutionButton> buttons = new();
-    static bool _initiated;
-    static Vector2 maxResolution;
+    static bool _initiated = RunWide.Value<bool>(typeof(ResolutionChanger), nameof(_initiated), default);
+    static Vector2 maxResolution = RunWide.Value<Vector2>(typeof(ResolutionChanger), nameof(maxResolution), default);
 
     /// <summary>The resolution last asked for, in whole pixels.</summary>
-    public static (int Width, int Height) Applied { get; private set; }
+    public static (int Width, int Height) Applied { get; private set; } = RunWide.Value<(int, int)>(typeof(ResolutionChanger), nameof(Applied), default);
 
     /// <summary>Forgets the native size (a new window or a test screen).</summary>
     public static void ResetNative() => _initiated = false;

@@ -60,7 +60,7 @@ public class Rotation : ComponentSingleton<Rotation>
 
     /// <summary>The monotonic clock the idle time is counted on, in seconds: real time, so that a burst of quick
     /// frames (a load, a test pumping frames) is not taken for a long idle spell. Tests give the frame clock.</summary>
-    public static Func<double> Clock = () => Time.RealtimeSinceStartup;
+    public static Func<double> Clock = RunWide.Value<Func<double>>(typeof(Rotation), nameof(Clock), () => Time.RealtimeSinceStartup);
 
     static long Now => (long)Math.Floor(Clock());
 

@@ -58,7 +58,7 @@ public class PinchData : ITouchEventData<PinchData>
 /// </summary>
 public class TouchInput : Component
 {
-    public static TouchInput? Instance { get; private set; }
+    public static TouchInput? Instance { get; private set; } = RunWide.Value<TouchInput?>(typeof(TouchInput), nameof(Instance), null);
 
     public event Action<TouchEvent<DragData>>? OnDrag;
     public event Action<TouchEvent<PinchData>>? OnPinch;

@@ -322,8 +322,8 @@ public class EngineSound : Component
     public float pitch = 1;
     public string preset = "";
     AudioSource? source;
-    static AudioClip? clip;
-    static string? clipPath;
+    static AudioClip? clip = RunWide.Kept<AudioClip?>(typeof(EngineSound), nameof(clip), default, "the generated engine loop, the same sound in every world");
+    static string? clipPath = RunWide.Kept<string?>(typeof(EngineSound), nameof(clipPath), default, "the generated engine loop, the same sound in every world");
 
     public static SceneNode Template(string name)
     {

@@ -35,14 +35,19 @@ public static class Engine
 
     internal static EngineState State => _state;
 
-    /// <summary>Throws the world away and starts an empty one (a fresh active scene, time at zero).</summary>
+    /// <summary>
+    /// Throws the world away and starts an empty one (a fresh active scene, time at zero); every static registered
+    /// with <see cref="RunWide"/> goes back to its initial value.
+    /// </summary>
     public static void Reset()
     {
         _state.Shutdown();
         _state = new EngineState();
         Input.PointerOverUi = null; // the old world's event system and its UI are gone
+        Input.Reset(); // no key or button of the old world is held in the new one
         UI.DevGui.Reset();
         GL.Wireframe = false;
+        RunWide.Reset();
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>

@@ -46,7 +46,6 @@ sealed class AccountServer : IDisposable
 
     public void Dispose()
     {
-        HostActivity.Current = new DesktopHostActivity();
         Files.Configure(null);
         Host.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

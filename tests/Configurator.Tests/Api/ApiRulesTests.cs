@@ -13,15 +13,10 @@ public sealed class ApiRulesTests : TempDataFolder
     public ApiRulesTests()
     {
         ApiConfig.Configure(settings);
-        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
-        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
     }
 
     public override void Dispose()
     {
-        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
-        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
-        Extensions.BuildVersion = null;
         DeviceInfo.Model = "";
         base.Dispose();
     }

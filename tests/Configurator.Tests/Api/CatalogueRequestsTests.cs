@@ -432,7 +432,6 @@ public sealed class OfflineCopyTests : IDisposable
 
     public void Dispose()
     {
-        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
         Files.Configure(null);
         try { Directory.Delete(root, true); } catch (IOException) { }
     }

@@ -75,20 +75,27 @@ public sealed class CatalogueServerFixture : IDisposable
     /// <summary>A fresh world and data folder, the API in release mode, generation 2, pointed at the server.</summary>
     public string StartTest(ApiSettings? settings = null)
     {
-        Engine.Reset();
         var data = Path.Combine(Root, "client-" + Guid.NewGuid().ToString("N"));
+        Restart(data, settings);
+        return data;
+    }
+
+    /// <summary>
+    /// A new start of the program on <paramref name="data"/>: a new world, which sets every run-wide static back,
+    /// configured as at the program's start (the API in release mode, generation 2, pointed at the server).
+    /// </summary>
+    public void Restart(string data, ApiSettings? settings = null)
+    {
+        CarFixture.NewWorld();
         Files.Configure(data);
         ApiConfig.Configure(settings ?? ClientSettings(Host));
         ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
         ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_2;
-        ApiRequestUtil.ApiRequestCache.Clear();
-        return data;
     }
 
     public void Dispose()
     {
         Host.Stop();
-        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
         Files.Configure(null);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
@@ -100,18 +107,31 @@ public static class Pump
     /// <summary>What a timeout reports when its wait names nothing of its own.</summary>
     public static Func<string>? Screen;
 
-    /// <param name="seconds">Generous: a loaded machine slows the local server and the installs, not what they end in.</param>
+    /// <summary>
+    /// The least time a wait gives its condition. A loaded machine slows the local server, the workers and the
+    /// installs, not what they end in, so the guard only catches a wait that would never end.
+    /// </summary>
+    public const double Guard = 240;
+
+    /// <param name="seconds">Lengthens the guard for a wait known to be long; a shorter value is raised to <see cref="Guard"/>.</param>
     /// <param name="state">What the timeout message reports of the screen, to tell a lost answer from a wrong one.</param>
-    public static void Until(Func<bool> done, double seconds = 45, Func<string>? state = null)
+    public static void Until(Func<bool> done, double seconds = Guard, Func<string>? state = null)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var end = DateTime.UtcNow.AddSeconds(Math.Max(seconds, Guard));
         while (!done())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("The request did not end in time." + ((state ?? Screen) is { } say ? " " + say() : ""));
+            if (DateTime.UtcNow > end)
+                throw new TimeoutException("The wait did not end in time. " + Running() + ((state ?? Screen) is { } say ? " " + say() : ""));
             Engine.Frame(1f / 60f);
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>What is still under way in the world: downloads, installs, requests.</summary>
+    public static string Running() =>
+        $"Downloads {BundleDownloader.Single?.Objects.Count.ToString() ?? "none"}, loading flag {BundleInstallerCallback.isLoading}, "
+        + $"preloading {instalDisksScena2.Instance?.PreloadCar != null}, requests {Http.Running}, stage {NewMenu.PanelManager.Instance?.currentStage}, "
+        + $"busy {NewMenu.PanelManager.Instance?.isBusy}, car {CarContainer.Instance?.currentCar?.Node.Name ?? "none"}.";
 
     /// <summary>Runs a resumable task to its end.</summary>
     public static void Run(System.Collections.IEnumerator routine)

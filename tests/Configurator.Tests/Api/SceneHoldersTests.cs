@@ -8,7 +8,6 @@ public sealed class SceneHoldersTests : TempDataFolder
     public override void Dispose()
     {
         Resources.ClearRegistered();
-        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
         base.Dispose();
     }
 

@@ -49,8 +49,7 @@ public sealed class CarAssemblyServerTests : ShippedServerWorld
 
         // second start: a new world on the same data folder
         int requests = PackageRequests();
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => CarName().StartsWith(kuzov.id + " ", StringComparison.Ordinal) && DisksOn(kuzov.OEMWheel.OEM_wheel_id)
             && instalDisksScena2.Instance!.PreloadCar == null && BundleDownloader.Single!.Objects.Count == 0, 30);

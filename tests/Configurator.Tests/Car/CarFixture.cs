@@ -16,10 +16,6 @@ public abstract class CarFixture : IDisposable
     {
         NewWorld();
         Files.Configure(DataDir);
-        AllAnimControl.ResetAnims();
-        AllAnimControl.flag = true;
-        SpoilerControl.flag = true;
-        ColliderEvent.ActiveAll = true;
         Elements = new SceneNode("Elements").AddComponent<UiElementManager>();
         foreach (var name in new[] { "Spoiler", "Door", "CarPaint" })
         {
@@ -94,8 +90,6 @@ public abstract class CarFixture : IDisposable
     {
         foreach (var node in Engine.AllNodes().Where(n => n.Parent == null).ToList()) Engine.DestroyImmediate(node);
         Engine.Reset();
-        scaleDiskAction.Reset();
-        BundleInstallerCallback.isLoading = false; // a download cut short by the old world's end
     }
 
     public virtual void Dispose()

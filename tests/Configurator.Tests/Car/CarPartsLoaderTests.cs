@@ -17,7 +17,6 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
     {
         this.server = server;
         CarFixture.NewWorld();
-        CarPartsLoader.ResetRun();
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
     }
@@ -25,7 +24,6 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
     public void Dispose()
     {
         CarFixture.NewWorld();
-        CarPartsLoader.ResetRun();
         Files.ConfigureStreamingAssets(null);
         try { Directory.Delete(shipped, true); } catch (IOException) { }
     }
@@ -35,11 +33,9 @@ public sealed class CarPartsLoaderTests : IClassFixture<CatalogueServerFixture>,
     static bool Idle() => BundleDownloader.Single is { } d && d.Objects.Count == 0 && !BundleInstallerCallback.isLoading;
 
     /// <summary>A new start of the program on <paramref name="data"/> with these keys stored, as the host bridge leaves them.</summary>
-    static void Start(string data, params (string Key, string Value)[] keys)
+    void Start(string data, params (string Key, string Value)[] keys)
     {
-        CarFixture.NewWorld();
-        CarPartsLoader.ResetRun();
-        Files.Configure(data);
+        server.Restart(data);
         // a folder this build has started before, so the new-build wipe keeps the stored requests
         SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
         foreach (var (key, value) in keys) SettingsStore.SetString(key, value);

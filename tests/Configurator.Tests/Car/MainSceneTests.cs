@@ -12,28 +12,32 @@ public abstract class ShippedMainScene : IDisposable
     protected ShippedMainScene()
     {
         CarFixture.NewWorld();
-        AllAnimControl.ResetAnims();
-        AllAnimControl.flag = SpoilerControl.flag = true;
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
         Files.Configure(data);
         StartedBefore();
     }
 
-    /// <summary>Marks the data folder as one this build has started on, so the main scene keeps what a test stores.</summary>
-    /// <summary>Steps frames until no package is loading, so a part that lands late (the wheels on a loaded
-    /// machine) does not reset what the test opens next.</summary>
+    /// <summary>Steps frames until no package is loading and the car with its wheels is in, so a part that lands late
+    /// (the wheels on a loaded machine) does not reset what the test opens next.</summary>
     protected static void Settle()
     {
-        var end = DateTime.UtcNow.AddSeconds(30);
-        while ((BundleInstallerCallback.isLoading || (BundleDownloader.Single?.Objects.Count ?? 0) > 0 || CarContainer.Instance?.currentCar == null) && DateTime.UtcNow < end)
-        {
-            Engine.Frame(1f / 60f);
-            Thread.Sleep(1);
-        }
+        Pump.Until(Settled);
         Engine.Frames(2);
     }
 
+    static bool Settled() =>
+        !BundleInstallerCallback.isLoading && BundleDownloader.Single is { Objects.Count: 0 } && CarContainer.Instance?.currentCar != null
+        && instalDisksScena2.Instance?.PreloadCar == null;
+
+    /// <summary>Loads the main scene and waits until its start-up installs are done, as a user sees the car at rest.</summary>
+    protected static void LoadSettled()
+    {
+        MainScene.Load();
+        Settle();
+    }
+
+    /// <summary>Marks the data folder as one this build has started on, so the main scene keeps what a test stores.</summary>
     internal static void StartedBefore() =>
         SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
 

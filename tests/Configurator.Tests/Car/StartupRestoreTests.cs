@@ -143,21 +143,16 @@ public sealed class StartupRestoreTests : CarFixture
         StoreCar();
         SettingsStore.SetString("loadTuning", value);
         var asked = new List<(int, int)>();
-        var saved = BundleInstaller.TuningsRequest;
         BundleInstaller.TuningsRequest = (brand, body, done) =>
         {
             asked.Add((brand, body));
             done(new[] { new TuningsButtonsPanel.TuningAerodynamics { id = 30 }, new TuningsButtonsPanel.TuningAerodynamics { id = 31 } });
             return Enumerable.Empty<object>().GetEnumerator();
         };
-        try
-        {
-            var installer = Run();
-            Assert.Equal(new[] { (7, 8) }, asked);
-            Assert.Equal(new[] { "kit 31 oem:True", "brake 3", "tire 4 profile:2", "susp 5", "wrap 6" }, installer.Calls);
-            Assert.False(SettingsStore.HasKey("loadTuning"));
-        }
-        finally { BundleInstaller.TuningsRequest = saved; }
+        var installer = Run();
+        Assert.Equal(new[] { (7, 8) }, asked);
+        Assert.Equal(new[] { "kit 31 oem:True", "brake 3", "tire 4 profile:2", "susp 5", "wrap 6" }, installer.Calls);
+        Assert.False(SettingsStore.HasKey("loadTuning"));
     }
 
     [Theory]

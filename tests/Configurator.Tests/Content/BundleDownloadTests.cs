@@ -1,3 +1,4 @@
+using System.Collections;
 using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
@@ -322,5 +323,49 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
         Pump.Until(() => registry.Objects.Count == 0);
         Assert.Contains(log.Errors, m => m.Contains("boom"));
         Assert.True(registry.Download(resource));
+    }
+    sealed class Installer : Component, IBundleDownloaded
+    {
+        public IEnumerator ProceedBundle(BundleDownloadingArgs args) { yield break; }
+    }
+
+    /// <summary>However a download ends, it leaves the registry and the loading flag is not left set.</summary>
+    [Theory]
+    [InlineData("failed, no parent")]
+    [InlineData("stopped")]
+    [InlineData("downloader destroyed")]
+    [InlineData("parent destroyed")]
+    [InlineData("no package given")]
+    public void EveryEndOfADownloadClearsTheLoadingFlag(string end)
+    {
+        server.StartTest();
+        var registry = Registry();
+        var parent = new SceneNode("Parent").AddComponent<Installer>();
+        var resource = new ResourceObject(Url("kuzov", end == "failed, no parent" ? 99997 : 30112), "1", false);
+        switch (end)
+        {
+            case "failed, no parent":
+                Assert.True(registry.Download(resource));
+                break;
+            case "stopped":
+                Assert.True(registry.Download(resource, null, null, parent));
+                registry.StopDownload();
+                break;
+            case "downloader destroyed":
+                Assert.True(registry.Download(resource, null, null, parent));
+                Engine.Destroy(registry.Node);
+                break;
+            case "parent destroyed":
+                Assert.True(registry.Download(resource, null, null, parent));
+                Engine.Destroy(parent.Node);
+                break;
+            case "no package given":
+                Assert.False(registry.Download(null));
+                break;
+        }
+        Pump.Until(() => !BundleInstallerCallback.isLoading);
+        Engine.Frames(2);
+        Assert.False(BundleInstallerCallback.isLoading);
+        if (registry) Assert.Empty(registry.Objects);
     }
 }

@@ -6,8 +6,6 @@ public sealed class BotAndItemsTests : DevWorld
 {
     public BotAndItemsTests() => new SceneNode("Root").AddComponent<RootContainer>();
 
-    public override void Dispose() { BotManager.Enable = false; base.Dispose(); }
-
     [Fact]
     public void ABotDoesNothingWhileTheSwitchIsOff()
     {

@@ -77,7 +77,6 @@ public sealed class DevModeTests : DevWorld
         var ground = new SceneNode("Ground").AddComponent<MakeBigPlane>();
         ground.Enabled = false;
         car.Node.Position = new System.Numerics.Vector3(3, 0.5f, 7);
-        CheatCodeManager.DriveCam = new FreeDriveCamera();
 
         Assert.True(codes.Check("gladlytumbler"));
         Engine.Frames(1);

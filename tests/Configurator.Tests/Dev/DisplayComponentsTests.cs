@@ -117,8 +117,7 @@ public sealed class DisplayComponentsTests : DevWorld
         var wire = node.AddComponent<WireFrame>();
         var segments = new List<(Vector3 a, Vector3 b)>();
         GizmoLines.Sink = (a, b, _) => segments.Add((a, b));
-        try { Engine.Frames(1); }
-        finally { GizmoLines.Sink = null; }
+        Engine.Frames(1);
         Assert.Equal(6, wire.lines.Count);
         Assert.Equal(6, segments.Count);
         Assert.Contains((new Vector3(1, 0, 4), new Vector3(0, 1, 4)), segments);

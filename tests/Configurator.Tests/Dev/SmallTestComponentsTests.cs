@@ -65,7 +65,6 @@ public sealed class SmallTestComponentsTests : DevWorld
         node.SetActive(true);
         Assert.Equal((mode, mode, caption), (ApiConfig.CurrentApiMode, ApiConfig.CurrentNewAdvApiMode, test.ButtonSwitchText.Text));
         Assert.Equal("API: " + mode.ToString().ToUpperInvariant(), test.TestLabel.Text);
-        ApiConfig.CurrentApiMode = ApiConfig.CurrentNewAdvApiMode = ApiConfig.ApiMode.Release;
     }
 
     [Fact]

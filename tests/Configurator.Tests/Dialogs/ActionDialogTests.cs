@@ -26,7 +26,6 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
     public void Dispose()
     {
         Links.Opener = _ => { };
-        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
     }
 
     void Start()

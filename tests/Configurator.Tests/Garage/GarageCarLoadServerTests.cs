@@ -10,8 +10,8 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
 {
     public GarageCarLoadServerTests(CatalogueServerFixture server) : base(server) { }
 
-    [Fact]
-    public void TheSavedCarIsBuiltAsSaved()
+    /// <summary>The demo user, logged in, and the one car of their garage.</summary>
+    GarageApiAnswers.GetUCarsAnswer LoggedInSavedCar()
     {
         Pump.Until(() => CarContainer.Instance?.currentCar != null, 60);
         var demoUser = server.Host.Settings.Auth.DemoUser!;
@@ -20,12 +20,21 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
         Assert.True(account.IsUserLogged2);
         List<GarageApiAnswers.GetUCarsAnswer>? cars = null;
         Pump.Run(global::Garage.GarageRequestsMaker.GetUCars(list => cars = list));
-        var saved = Assert.Single(cars!);
+        return Assert.Single(cars!);
+    }
 
-        Engine.FindFirst<ReceiverFromClient>()!.GarageCarLoad(saved.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    static void Load(long slot) => Engine.FindFirst<ReceiverFromClient>()!.GarageCarLoad(slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        Pump.Until(() => CarContainer.Instance?.currentCar?.Node.Name.StartsWith(saved.kuzov_id + " ", StringComparison.Ordinal) == true
-            && !BundleInstallerCallback.isLoading, 60);
+    static bool Shows(GarageApiAnswers.GetUCarsAnswer saved) =>
+        CarContainer.Instance?.currentCar?.Node.Name.StartsWith(saved.kuzov_id + " ", StringComparison.Ordinal) == true && !BundleInstallerCallback.isLoading;
+
+    [Fact]
+    public void TheSavedCarIsBuiltAsSaved()
+    {
+        var saved = LoggedInSavedCar();
+        Load(saved.id);
+
+        Pump.Until(() => Shows(saved));
         for (int i = 0; i < 10; i++) Engine.Frame(1f / 60f);
         var body = CarContainer.Instance!;
         // lowered a little more at the front than at the rear
@@ -35,5 +44,18 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
         // an older body: the older painter's colour
         var paint = Util.ColorFromInt(SettingsStore.GetInt(PlayerPrefsKeys.SaveColorRGBA)).ToColor32();
         Assert.Equal((0xB0, 0x1C, 0x22), ((int)paint.R, (int)paint.G, (int)paint.B));
+    }
+
+    [Fact]
+    public void ASlotThatFailedDoesNotStopTheNextSlotTheUserLoads()
+    {
+        var saved = LoggedInSavedCar();
+        using var log = new LogCapture();
+        Load(saved.id + 1000); // no such car in the user's garage
+        Pump.Until(() => log.Errors.Any(e => e.Contains($"The garage load of slot {saved.id + 1000} failed", StringComparison.Ordinal)));
+
+        Load(saved.id);
+        Pump.Until(() => Shows(saved));
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.ParamsForLoadSavedSlot));
     }
 }

@@ -14,7 +14,6 @@ namespace Configurator.Tests.Garage;
 public sealed class GarageScreenTests : IDisposable
 {
     static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 9, 9, 9];
-    readonly Func<byte[]> shippedCapture = GarageRequestsMaker.Capture;
 
     public GarageScreenTests() => GarageRequestsMaker.Capture = () => Png;
 
@@ -31,8 +30,6 @@ public sealed class GarageScreenTests : IDisposable
     {
         Files.Configure(null);
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        GarageRequestsMaker.Capture = shippedCapture;
-        UI.Garage.Garage.Clock = () => DateTime.UtcNow;
     }
 
     static int Requests(AccountServer server, string path)
@@ -46,6 +43,7 @@ public sealed class GarageScreenTests : IDisposable
     {
         using var server = new AccountServer();
         server.StartClient();
+        GarageRequestsMaker.Capture = () => Png; // the new world's capture would read a frame this test draws none of
         var account = new SceneNode("AccountManager").AddComponent<AccountManager>();
         var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
         var garage = GarageSceneParts.Screen(canvas.Node);

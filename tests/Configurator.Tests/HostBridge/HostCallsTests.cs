@@ -8,12 +8,6 @@ public sealed class HostCallsTests : TempDataFolder
 
     public HostCallsTests() => HostActivity.Current = host;
 
-    public override void Dispose()
-    {
-        HostActivity.Current = new DesktopHostActivity();
-        base.Dispose();
-    }
-
     sealed class NoHost : IHostActivity
     {
         public void Call(string method, params object[] args) => throw new HostMethodMissingException(method);
@@ -36,6 +30,7 @@ public sealed class HostCallsTests : TempDataFolder
         Assert.Empty(host.Calls);
 
         Engine.Reset();
+        HostActivity.Current = host;
         var t = StartIn("diskKonfigNewUInewPanelWithDrive");
         TransmitterToClient.ShowMapCall(TransmitterToClient.MapCallType.ShowBrakes, 42);
         t.ShowMapByTuningBrand(7);

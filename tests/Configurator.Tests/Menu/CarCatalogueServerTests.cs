@@ -127,16 +127,12 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     {
         BrandRow();
         BotManager.Enable = true;
-        try
-        {
-            var bodies = OpenBrand(0);
-            var bot = CarBrands.Instance!.kuzovsBot!;
-            Assert.Equal(bodies.Count + 1, bot.actions.Count);
-            // its first action is the back arrow
-            bot.actions[0]!();
-            BrandRow();
-        }
-        finally { BotManager.Enable = false; }
+        var bodies = OpenBrand(0);
+        var bot = CarBrands.Instance!.kuzovsBot!;
+        Assert.Equal(bodies.Count + 1, bot.actions.Count);
+        // its first action is the back arrow
+        bot.actions[0]!();
+        BrandRow();
     }
 
     [Fact]

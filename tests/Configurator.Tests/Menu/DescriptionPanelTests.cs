@@ -95,14 +95,10 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
     {
         Pump.Until(() => Installer.CurrentKuzov != null);
         ApiConfig.CurrentApiMode = (ApiConfig.ApiMode)0;
-        try
-        {
-            Sheet.EnablePanel();
-            Pump.Until(() => Sheet.messageLabel!.Node.ActiveSelf);
-            Assert.Equal(LanguagesManager.GetString("#_RequestError"), Sheet.messageLabel!.Text);
-            Assert.Empty(Sheet.allButtons);
-        }
-        finally { ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release; }
+        Sheet.EnablePanel();
+        Pump.Until(() => Sheet.messageLabel!.Node.ActiveSelf);
+        Assert.Equal(LanguagesManager.GetString("#_RequestError"), Sheet.messageLabel!.Text);
+        Assert.Empty(Sheet.allButtons);
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
         var settings = CatalogueServerFixture.ShippedSettings();
         settings.UseSingleHost("https://127.0.0.1:1"); // nothing listens there
         ApiConfig.Configure(settings);
-        ApiRequestUtil.ApiRequestCache.Clear();
         MainScene.Load();
     }
 

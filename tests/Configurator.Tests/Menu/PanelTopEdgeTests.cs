@@ -7,8 +7,7 @@ public sealed class PanelTopEdgeTests : ShippedMainScene
 {
     public PanelTopEdgeTests()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
     }
 
     /// <summary>

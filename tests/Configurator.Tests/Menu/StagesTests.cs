@@ -43,11 +43,7 @@ public sealed class StagesTests : MenuRig
         return list;
     }
 
-    public override void Dispose()
-    {
-        Stages.SavedLines.Clear();
-        base.Dispose();
-    }
+
 
     [Fact]
     public void ASecondUserRequestWaitsForTheFirstStageToBeServed()

@@ -132,6 +132,5 @@ public sealed class BrakeAndTirePainterTests : PaintFixture
         brakes.SaveColors(Color.White, Color.White, 2);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.BrakesColor));
         Assert.Equal(2, BrakesPainter.GetMaterial());
-        NeuralPaintTexts.tirePaint1 = NeuralPaintTexts.tirePaint2 = NeuralPaintTexts.brakePaint = "";
     }
 }

@@ -146,7 +146,6 @@ public sealed class DiskPainterTests : PaintFixture
         rims.SetColor(new Color(1, 0, 0, 1));
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.DiskPaint));
         Assert.Contains("\"part\":6", NeuralPaintTexts.diskPaint);
-        NeuralPaintTexts.diskPaint = "";
         stages.currentStage = "";
 
         int opened = 0;

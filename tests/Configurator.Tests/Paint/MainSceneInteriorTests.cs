@@ -11,8 +11,7 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
     [Fact]
     public void AnOpenDoorLeadsIntoTheSeatAndBackOutInOrder()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var interior = InteriorController.Instance!;
         Assert.Equal(4, interior.entryNames.Count); // the four seats, each with its door's entry
         Assert.All(interior.entryNames.Values, m => Assert.False(m.IsShowed));
@@ -71,8 +70,7 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
     [Fact]
     public void TheInteriorPainterShowsTheCarPresetsAndTheUserSlotsSurviveInTheStore()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var hub = Test2Pokraschik.Instance!;
         var panel = InteriorPresetsPanel.Instance ?? hub.InteriorPresetSelector!;
         hub.EnableInteriorPainterUI();

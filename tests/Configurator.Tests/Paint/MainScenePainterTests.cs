@@ -7,8 +7,7 @@ public sealed class MainScenePainterTests : ShippedMainScene
     [Fact]
     public void ThePaintButtonShowsMarkersAndAMarkerOpensThePartPainter()
     {
-        MainScene.Load();
-        Settle();
+        LoadSettled();
         var hub = Test2Pokraschik.Instance!;
         var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
         Assert.Equal("NewDefault", paint.CurrentState); // the shipped body is new-format
@@ -57,8 +56,7 @@ public sealed class MainScenePainterTests : ShippedMainScene
     [Fact]
     public void AMetallicBlueGroupAndTheTintedGlassComeBackAfterARestart()
     {
-        MainScene.Load();
-        Settle();
+        LoadSettled();
         var hub = Test2Pokraschik.Instance!;
         hub.EnablePainter();
         Engine.Frames(2);
@@ -79,8 +77,7 @@ public sealed class MainScenePainterTests : ShippedMainScene
         hub.CloseCurrentPainter(0.3f);
 
         SettingsStore.Close(); // the next start reads the file afresh
-        MainScene.Load();
-        Settle();
+        LoadSettled();
 
         hub = Test2Pokraschik.Instance!;
         var part = hub.ContainsGroup(group.groupId)!.groupParts[0];
@@ -88,5 +85,25 @@ public sealed class MainScenePainterTests : ShippedMainScene
         var pane = hub.ContainsGroup(glass.groupId)!.groupParts[0];
         Assert.Equal(0.4f, pane.CurrentMaterial!.GetFloat("_Metallic"), 3);
         Assert.Equal(new Color(0.2f, 0.3f, 0.3f, 0.6f), pane.GetColor(0));
+    }
+    /// <summary>A download that fails with no installer, or is stopped, leaves nothing "loading": the paint button still opens the painter.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterADownloadThatFailedOrWasStoppedThePaintButtonOpensTheBodyPainter(bool stop)
+    {
+        LoadSettled();
+        var downloads = BundleDownloader.Instance!;
+        // nothing listens on port 1: the download is refused at once
+        Assert.True(downloads.Download(new ResourceObject("https://127.0.0.1:1/storage/bundles/kuzov/30121", "1", false)));
+        if (stop) downloads.StopDownload();
+        Pump.Until(() => downloads.Objects.Count == 0);
+        Engine.Frames(2);
+        Assert.False(BundleInstallerCallback.isLoading);
+
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        Assert.Equal(nameof(Body_PainterState), Test2Pokraschik.Instance!.painterStates.currentState!.GetType().Name);
     }
 }

@@ -7,8 +7,7 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
 {
     static Test2Pokraschik EnterPainter()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
         paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
         Engine.Frames(2);
@@ -99,8 +98,7 @@ public sealed class MainScenePaintRestartTests : ShippedMainScene
     [Fact]
     public void RimsCalipersTiresAndAUserSlotSurviveARestart()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var disks = DiskPainterController.Instance!;
         disks.SetCurrentPart(DiskPart.DiskPartEnum.Spoke_Face);
         disks.SetColor(new Color(1, 0, 0, 1));
@@ -115,8 +113,7 @@ public sealed class MainScenePaintRestartTests : ShippedMainScene
         var slot = SettingsStore.GetString(UserInteriorPresets.InteriorPresetSlot1);
 
         SettingsStore.Close(); // the next start reads the file afresh
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
 
         var faces = DiskPainterController.Instance!.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Spoke_Face]).ToList();
         Assert.NotEmpty(faces);
@@ -135,8 +132,7 @@ public sealed class WrapRemovalQuestionTests : ShippedMainScene
     [Fact]
     public void CancelKeepsTheWrapAndContinueRemovesItAndPaints()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         SettingsStore.SetString(PlayerPrefsKeys.NewTexture, "{\"id\":1}");
         var popup = Engine.FindAll<PopupWindowManager>(true).Single();
         int painted = 0;

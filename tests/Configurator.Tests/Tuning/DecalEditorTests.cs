@@ -15,8 +15,6 @@ public sealed class DecalEditorTests : IDisposable
     public DecalEditorTests()
     {
         CarFixture.NewWorld();
-        // no key or wheel notch left held by an earlier test: Escape would cancel the edit under test
-        Input.Reset();
         Files.Configure(data);
         var holder = new SceneNode("CarHolder");
         new SceneNode("CarContainer", holder).AddComponent<CarContainer>();

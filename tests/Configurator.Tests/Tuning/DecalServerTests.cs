@@ -50,8 +50,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         var texels = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         Assert.Contains(texels, t => t.A == 255);
 
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => CarShown() && Editor.Layers.Count == 3 && Settled(), 60);
         Assert.Equal(order, Editor.Layers.Select(l => l.decal.id));
@@ -77,8 +76,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         Assert.Equal("snow_floor", panel.SceneDrop!.SharedMaterial!.Name);
         int packages = Requests("/storage/bundles/scenes/");
 
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => CarShown() && Snowing(), 60);
         Assert.Equal(packages, Requests("/storage/bundles/scenes/"));

@@ -13,8 +13,7 @@ public sealed class ArViewTests : ShippedMainScene
         ArSession.ResetAll();
         // keys or buttons another test left held would brake, steer or look around
         Input.Reset();
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         ar = EnableAr.Instance!;
         // disabled in the showroom, so no singleton look-up finds it yet
         hit = ar.arScriptOnObject!;

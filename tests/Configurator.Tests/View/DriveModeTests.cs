@@ -8,8 +8,6 @@ public sealed class DriveModeTests : ShippedMainScene
 
     public DriveModeTests()
     {
-        // keys or buttons another test left held would brake, steer or look around
-        Input.Reset();
         MainScene.Load();
         // wheels that land while the car drives rebuild its rig under it
         Settle();

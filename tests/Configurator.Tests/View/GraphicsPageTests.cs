@@ -5,8 +5,7 @@ public sealed class GraphicsPageTests : ShippedMainScene
 {
     public GraphicsPageTests()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
     }
 
     [Fact]

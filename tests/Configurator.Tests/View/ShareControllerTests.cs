@@ -6,6 +6,8 @@ public sealed class ShareControllerTests : TempDataFolder
     readonly ShareController share;
     readonly SceneNode mainCanvas, logo;
     readonly string pictures;
+    // the process's own pictures folder, which later tests go back to
+    readonly string? processPictures = Environment.GetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR");
 
     public ShareControllerTests()
     {
@@ -25,7 +27,7 @@ public sealed class ShareControllerTests : TempDataFolder
 
     public override void Dispose()
     {
-        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", null);
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", processPictures);
         Gallery.Refresh();
         CarFixture.NewWorld();
         base.Dispose();

@@ -69,8 +69,7 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
         Assert.Equal((disk.id, brakes.id, 4), (CurrentCarKeys.Disk!.id, CurrentCarKeys.Brakes!.id, SettingsStore.GetInt(PlayerPrefsKeys.WheelDiameter)));
 
         int requests = PackageRequests();
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => Settled() && WheelHelper.FindWheels().All(a => a != null && a.Children.Any(c => c.Name.StartsWith("disk", StringComparison.Ordinal)))
             && CurrentCarKeys.Disk?.id == disk.id, 30);

@@ -7,8 +7,6 @@ public sealed class DeviceFeedbackTests : IDisposable
     {
         Engine.Reset();
         Haptics.Clear();
-        VibrationSystem.lastVibrationTime = 0;
-        VibrationSystem.SliderValues.Clear();
         VibrationSystem.ToggleVibration(true);
     }
 
@@ -162,17 +160,12 @@ public sealed class DeviceFeedbackTests : IDisposable
     [InlineData(ApiConfig.ApiMode.Release, false)]
     public void TestLabelShowsInTestModeOnly(ApiConfig.ApiMode mode, bool shown)
     {
-        var saved = ApiConfig.CurrentApiMode;
         ApiConfig.CurrentApiMode = mode;
-        try
-        {
-            var label = new SceneNode("TEST");
-            label.SetActive(false);
-            new SceneNode("root").AddComponent<RootContainer>().testLabel = label;
-            Engine.Frames(1);
-            Assert.Equal(shown, label.ActiveSelf);
-        }
-        finally { ApiConfig.CurrentApiMode = saved; }
+        var label = new SceneNode("TEST");
+        label.SetActive(false);
+        new SceneNode("root").AddComponent<RootContainer>().testLabel = label;
+        Engine.Frames(1);
+        Assert.Equal(shown, label.ActiveSelf);
     }
 
     [Fact]

@@ -54,13 +54,9 @@ public sealed class NodeToolsTests
         var sector = new SceneNode("s") { Rotation = MathUtil.FromEuler(0, 90, 0) }; // forward = +X
         using var log = new LogCapture();
         GeometryTools.ShowLog = true;
-        try
-        {
-            Assert.True(GeometryTools.IsPointBelongBallSector(sector, 10, 5, new Vector3(3, 0, 0)));
-            Assert.False(GeometryTools.IsPointBelongBallSector(sector, 10, 5, new Vector3(0, 0, 3)));
-            Assert.False(GeometryTools.IsPointBelongBallSector(sector, 10, 2, new Vector3(3, 0, 0)));
-        }
-        finally { GeometryTools.ShowLog = false; }
+        Assert.True(GeometryTools.IsPointBelongBallSector(sector, 10, 5, new Vector3(3, 0, 0)));
+        Assert.False(GeometryTools.IsPointBelongBallSector(sector, 10, 5, new Vector3(0, 0, 3)));
+        Assert.False(GeometryTools.IsPointBelongBallSector(sector, 10, 2, new Vector3(3, 0, 0)));
         Assert.Equal(new[] { "IsPointBelong true", "IsPointBelong bad angle", "IsPointBelong bad distance" }, log.Messages);
     }
 }

@@ -1,7 +1,7 @@
 using Platform;
 using Platform.UI;
 
-public sealed class SmallComponentsTests : IDisposable
+public sealed class SmallComponentsTests
 {
     readonly DesktopHostActivity host = new();
 
@@ -10,8 +10,6 @@ public sealed class SmallComponentsTests : IDisposable
         Engine.Reset();
         HostActivity.Current = host;
     }
-
-    public void Dispose() => HostActivity.Current = new DesktopHostActivity();
 
     [Fact]
     public void StartSwitchesRunInOrderOnTheFirstFrame()

@@ -4,15 +4,12 @@ using Platform.Tweens;
 using Platform.UI;
 using Tools.Extensions;
 
-public sealed class AnimationTests : IDisposable
+public sealed class AnimationTests
 {
     public AnimationTests()
     {
         Engine.Reset();
-        Input.Reset();
     }
-
-    public void Dispose() => Input.Reset();
 
     /// <summary>A rectangle with a canvas group on a node created inactive, so that its animation wakes once configured.</summary>
     static (SceneNode node, RectTransform rect, CanvasGroup group) Element()

@@ -13,7 +13,6 @@ public sealed class KepkaFixerTests : IDisposable
     public KepkaFixerTests()
     {
         Engine.Reset();
-        Input.Reset();
         var canvas = new SceneNode("canvas").AddComponent<Canvas>();
         row = RectTransform.Create("row", canvas.Node).Node.AddComponent<HorizontalLayoutGroup>();
         row.Padding.Left = 10;

@@ -10,7 +10,6 @@ public sealed class KitTests : IDisposable
     public KitTests()
     {
         Engine.Reset();
-        Input.Reset();
         TextMetrics.Use(null);
         Screen.SetSize(400, 300);
         canvas = new SceneNode("Canvas").AddComponent<Canvas>();

@@ -2,20 +2,17 @@ using System.Numerics;
 using Platform;
 using Platform.UI;
 
-public sealed class ScrollSnapTests : IDisposable
+public sealed class ScrollSnapTests
 {
     readonly SceneNode canvas;
 
     public ScrollSnapTests()
     {
         Engine.Reset();
-        Input.Reset();
         Screen.SetSize(1280, 720);
         canvas = new SceneNode("Canvas");
         canvas.AddComponent<Canvas>();
     }
-
-    public void Dispose() => Input.Reset();
 
     RectTransform Box(SceneNode parent, string name, float x, float y) => Kit.Box(parent, name, x, y, 100, 100);
 

@@ -7,7 +7,6 @@ public sealed class SmallWidgetsTests : IDisposable
     public SmallWidgetsTests()
     {
         Engine.Reset();
-        Input.Reset();
         Screen.SetSize(1280, 720);
     }
 

@@ -26,7 +26,7 @@ public class AccountManager : Component
     public static readonly string[] TokenKeys =
         [PlayerPrefsKeys.AccessToken, PlayerPrefsKeys.RefreshToken, PlayerPrefsKeys.JwtToken, PlayerPrefsKeys.JwtRefreshToken];
 
-    static AccountManager? instance;
+    static AccountManager? instance = RunWide.Value<AccountManager?>(typeof(AccountManager), nameof(instance), default);
 
     public event UserLogOn? OnUserLogOn;
     public event UserLogOut? OnUserLogOut;

@@ -14,7 +14,7 @@ namespace Garage
         public const int CaptureWidth = 900;
 
         /// <summary>Makes the car picture sent with an add or update (PNG bytes); tests give a small stand-in.</summary>
-        public static Func<byte[]> Capture { get; set; } = CaptureCar;
+        public static Func<byte[]> Capture { get; set; } = RunWide.Value<Func<byte[]>>(typeof(GarageRequestsMaker), nameof(Capture), CaptureCar);
 
         /// <summary>The last list answer's cars; null when the request failed or the answer carried an error code (logged).</summary>
         public static IEnumerator GetUCars(Action<List<GarageApiAnswers.GetUCarsAnswer>?> done)

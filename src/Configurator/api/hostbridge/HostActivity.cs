@@ -16,7 +16,7 @@ public interface IHostActivity
 /// <summary>The host the system runs in; on the desktop the stand-in below.</summary>
 public static class HostActivity
 {
-    public static IHostActivity Current { get; set; } = new DesktopHostActivity();
+    public static IHostActivity Current { get; set; } = RunWide.Fresh<IHostActivity>(typeof(HostActivity), nameof(Current), () => new DesktopHostActivity());
 }
 
 /// <summary>

@@ -10,8 +10,8 @@ using Newtonsoft.Json;
 public class ReceiverFromClient : Component
 {
     public const string goName = "ClientMediator";
-    public static string LoadSceneName = "LoadScene";
-    public static string MainSceneName = "diskKonfigNewUI";
+    public static string LoadSceneName = RunWide.Value<string>(typeof(ReceiverFromClient), nameof(LoadSceneName), "LoadScene");
+    public static string MainSceneName = RunWide.Value<string>(typeof(ReceiverFromClient), nameof(MainSceneName), "diskKonfigNewUI");
 
     public ApiVersionChanger? VersionChanger;
     public event Action? OnUserLogOut;
@@ -165,8 +165,7 @@ public class ReceiverFromClient : Component
     public void GarageCarLoad(string garageCellId)
     {
         if (!ParseId(garageCellId, nameof(GarageCarLoad), out var cell)) return;
-        SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot,
-            JsonConvert.SerializeObject(new CarPartsLoader.GarageCarLoadParams { GarageCellId = cell }));
+        CarPartsLoader.RequestGarageLoad(cell);
         if (CurrentScene() == SceneKind.Main)
         {
             if (VersionChanger) VersionChanger!.Node.SetActive(false);

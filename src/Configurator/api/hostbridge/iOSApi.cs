@@ -1,7 +1,7 @@
 /// <summary>The second host bridge: the system's one way to leave the 3D view, and a few host calls.</summary>
 public class iOSApi : ComponentSingleton<iOSApi>
 {
-    public static new iOSApi? Instance;
+    public static new iOSApi? Instance = RunWide.Value<iOSApi?>(typeof(iOSApi), nameof(Instance), default);
 
     public SceneNode? VersionPanel;
 
@@ -11,10 +11,10 @@ public class iOSApi : ComponentSingleton<iOSApi>
     public const string ArNotSupportedEn = "Your device does not support AR. Please follow the link for a full list of supported devices: ";
 
     /// <summary>The public list of AR-capable devices; configuration, empty until set.</summary>
-    public static string SupportedDevicesUrl = "";
+    public static string SupportedDevicesUrl = RunWide.Value<string>(typeof(iOSApi), nameof(SupportedDevicesUrl), "");
 
     /// <summary>True when a host application started the program and signs users in.</summary>
-    public static bool HostPresent;
+    public static bool HostPresent = RunWide.Value<bool>(typeof(iOSApi), nameof(HostPresent), default);
 
     /// <summary>Hands the view back to the host application, whose sign-in takes over.</summary>
     public static void ExitUnity() => Log.Info("Leaving the 3D view for the host application");

@@ -10,8 +10,8 @@ public static class AllAnimControl
     public const string Up = "UP", Down = "DOWN";
 
     /// <summary>True while closed: the next toggle opens.</summary>
-    public static bool flag = true;
-    public static Dictionary<CarModification, bool> customAnims = new();
+    public static bool flag = RunWide.Value<bool>(typeof(AllAnimControl), nameof(flag), true);
+    public static Dictionary<CarModification, bool> customAnims = RunWide.Fresh<Dictionary<CarModification, bool>>(typeof(AllAnimControl), nameof(customAnims), () => new());
 
     public static void RegisterCustom(CarModification mod) => customAnims[mod] = false;
 

@@ -4,7 +4,7 @@ using static Assets.Scripts.Zult.Car.CarObject;
 public static class SpoilerControl
 {
     /// <summary>True while lowered.</summary>
-    public static bool flag = true;
+    public static bool flag = RunWide.Value<bool>(typeof(SpoilerControl), nameof(flag), true);
 
     public static void UpSp()
     {

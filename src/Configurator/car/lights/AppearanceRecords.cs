@@ -49,7 +49,7 @@ public class MultiAppearanceElementsSamplesContainer : Component
 /// <summary>The car's own component records in content packages; registered before any body package loads.</summary>
 public static class CarContentRecords
 {
-    static bool registered;
+    static bool registered = RunWide.Kept<bool>(typeof(CarContentRecords), nameof(registered), default, "the package record types are registered with the content loader once per process");
 
     public static void Register()
     {

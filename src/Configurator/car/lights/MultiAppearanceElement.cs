@@ -5,7 +5,7 @@ namespace CarLights;
 /// <summary>Steps a car appearance (headlights, light bars) through its modes; built from a content sample.</summary>
 public class MultiAppearanceElement : IMultistateElement
 {
-    public static bool ShowLog = true;
+    public static bool ShowLog = RunWide.Value<bool>(typeof(MultiAppearanceElement), nameof(ShowLog), true);
 
     readonly List<AppearanceMode> modes;
     int current;

@@ -4,14 +4,15 @@ using System.Numerics;
 /// <summary>Polls the screen size and the device orientation and raises an event when either changes.</summary>
 public class DeviceChange : Component
 {
-    public static event Action<Vector2>? OnResolutionChange;
-    public static event Action<DeviceOrientation>? OnOrientationChange;
+    public static event Action<Vector2>? OnResolutionChange = RunWide.Value<Action<Vector2>?>(typeof(DeviceChange), nameof(OnResolutionChange), null);
+    public static event Action<DeviceOrientation>? OnOrientationChange = RunWide.Value<Action<DeviceOrientation>?>(typeof(DeviceChange), nameof(OnOrientationChange), null);
 
-    public static float CheckDelay = 0.2f;
+    public static float CheckDelay = RunWide.Value<float>(typeof(DeviceChange), nameof(CheckDelay), 0.2f);
 
-    static float lastWidth, lastHeight;
-    static DeviceOrientation lastOrientation;
-    static bool isAlive = true;
+    static float lastWidth = RunWide.Value<float>(typeof(DeviceChange), nameof(lastWidth), default);
+    static float lastHeight = RunWide.Value<float>(typeof(DeviceChange), nameof(lastHeight), default);
+    static DeviceOrientation lastOrientation = RunWide.Value<DeviceOrientation>(typeof(DeviceChange), nameof(lastOrientation), default);
+    static bool isAlive = RunWide.Value<bool>(typeof(DeviceChange), nameof(isAlive), true);
 
     protected override void Start()
     {

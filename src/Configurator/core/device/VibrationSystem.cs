@@ -4,11 +4,11 @@
 /// </summary>
 public class VibrationSystem : Component
 {
-    public static bool useVibration = false;
+    public static bool useVibration = RunWide.Value<bool>(typeof(VibrationSystem), nameof(useVibration), false);
     /// <summary>Game time of the last slider tick.</summary>
-    public static float lastVibrationTime = 0f;
+    public static float lastVibrationTime = RunWide.Value<float>(typeof(VibrationSystem), nameof(lastVibrationTime), 0f);
     /// <summary>Last value reported per slider id.</summary>
-    public static readonly Dictionary<string, float> SliderValues = new();
+    public static Dictionary<string, float> SliderValues = RunWide.Fresh(typeof(VibrationSystem), nameof(SliderValues), () => new Dictionary<string, float>());
 
     public static void ToggleVibration(bool enable) => useVibration = enable;
 

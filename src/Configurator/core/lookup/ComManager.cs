@@ -3,12 +3,8 @@
 /// </summary>
 public static class ComManager
 {
-    static readonly Dictionary<SceneNode, List<Component>> comMap;
-
-    static ComManager()
-    {
-        comMap = new Dictionary<SceneNode, List<Component>>();
-    }
+    // keyed by nodes of the world: a new world starts with none
+    static Dictionary<SceneNode, List<Component>> comMap = RunWide.Fresh(typeof(ComManager), nameof(comMap), () => new Dictionary<SceneNode, List<Component>>());
 
     public static T? Get<T>(SceneNode node) where T : Component
     {

@@ -5,7 +5,7 @@
 /// </summary>
 public abstract class ComponentSingleton<T> : Component where T : Component
 {
-    protected static T? instance;
+    protected static T? instance = RunWide.Value<T?>(typeof(ComponentSingleton<T>), nameof(instance), default);
 
     public static T? Instance
     {

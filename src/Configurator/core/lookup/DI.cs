@@ -4,14 +4,9 @@
 /// </summary>
 public static class DI
 {
-    static readonly Dictionary<Type, object?> m_instancesMap;
-    static readonly object m_placeholder;
-
-    static DI()
-    {
-        m_instancesMap = new Dictionary<Type, object?>();
-        m_placeholder = new object();
-    }
+    // a new world looks its services up afresh: an answer kept from an earlier world would be a dead object
+    static Dictionary<Type, object?> m_instancesMap = RunWide.Fresh(typeof(DI), nameof(m_instancesMap), () => new Dictionary<Type, object?>());
+    static readonly object m_placeholder = new();
 
     /// <summary>Registers the object under its exact run-time class.</summary>
     /// <remarks>A second object of the same class replaces the first (the main scene may be loaded again).</remarks>

@@ -167,7 +167,7 @@ public class IoCContainer : IIoCContainer, IServiceLocator, IDependencyInjector
 
 public static class ComponentExtensions
 {
-    static IDependencyInjector? injector;
+    static IDependencyInjector? injector = RunWide.Value<IDependencyInjector?>(typeof(ComponentExtensions), nameof(injector), default);
 
     public static void SetDependencyInjector(IDependencyInjector dependencyInjector) => injector = dependencyInjector;
 

@@ -5,7 +5,7 @@
 public abstract class SingletonAsset<T> where T : class
 {
     static readonly string resourceFolder;
-    static T? instance;
+    static T? instance = RunWide.Value<T?>(typeof(SingletonAsset<T>), nameof(instance), default);
 
     static SingletonAsset()
     {

@@ -75,7 +75,7 @@ public class PoolObject
 /// <summary>The pools of the run by pool type, one pool per type.</summary>
 public static class PoolManager
 {
-    public static Dictionary<Pool.Type, Pool> pools = new();
+    public static Dictionary<Pool.Type, Pool> pools = RunWide.Fresh<Dictionary<Pool.Type, Pool>>(typeof(PoolManager), nameof(pools), () => new());
 
     public static void AddPool(Pool pool)
     {

@@ -23,12 +23,11 @@ public class AttributesManager : Component
         public Action? action;
     }
 
-    public static List<CustomAttribute> AllAttributes;
+    public static List<CustomAttribute> AllAttributes = RunWide.Fresh(typeof(AttributesManager), nameof(AllAttributes), () => new List<CustomAttribute>());
 #pragma warning disable CS0414 // kept with the component, never read
     int? a = 0;
 #pragma warning restore CS0414
 
-    static AttributesManager() => AllAttributes = new List<CustomAttribute>();
 
     /// <summary>Runs every entry of that exact name in order; one that throws is logged and the next still runs.</summary>
     public static void Call(string name)

@@ -4,7 +4,7 @@ namespace Tools;
 
 public static class GeometryTools
 {
-    public static bool ShowLog = false;
+    public static bool ShowLog = RunWide.Value<bool>(typeof(GeometryTools), nameof(ShowLog), false);
 
     /// <summary>
     /// Whether the point lies within <paramref name="radius"/> of the sector's position and within

@@ -1,7 +1,7 @@
 public static partial class Extensions
 {
-    static Camera? mainCamera;
-    static Camera? activeCamera;
+    static Camera? mainCamera = RunWide.Value<Camera?>(typeof(Extensions), nameof(mainCamera), default);
+    static Camera? activeCamera = RunWide.Value<Camera?>(typeof(Extensions), nameof(activeCamera), default);
 
     public static Camera? MainCamera
     {

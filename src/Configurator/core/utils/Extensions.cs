@@ -1,12 +1,7 @@
 /// <summary>Cached access to scene-wide objects and the platform name.</summary>
 public static partial class Extensions
 {
-    static string currentPlatfom;
-
-    static Extensions()
-    {
-        currentPlatfom = "";
-    }
+    static string currentPlatfom = RunWide.Value(typeof(Extensions), nameof(currentPlatfom), "");
 
     /// <summary>
     /// The platform name sent to the server: "ANDROID", which the server expects, though the program runs on

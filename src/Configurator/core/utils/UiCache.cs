@@ -3,7 +3,7 @@ using Platform.UI;
 
 public static partial class Extensions
 {
-    static Canvas? mainCanvas;
+    static Canvas? mainCanvas = RunWide.Value<Canvas?>(typeof(Extensions), nameof(mainCanvas), default);
 
     /// <summary>
     /// The main canvas, cached while it lives. Until the main canvas panel registers it, the first root

@@ -16,7 +16,7 @@ public class VersionAsset
 
 public static partial class Extensions
 {
-    static VersionAsset? buildVersion;
+    static VersionAsset? buildVersion = RunWide.Value<VersionAsset?>(typeof(Extensions), nameof(buildVersion), default);
 
     /// <summary>The "version" resource; without one, the program assembly's version, registered on first use.</summary>
     public static VersionAsset? BuildVersion

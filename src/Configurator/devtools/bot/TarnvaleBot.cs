@@ -3,7 +3,7 @@ using System.Collections;
 /// <summary>The global switch of the test bots; off at start, turned on from the developer menu.</summary>
 public static class BotManager
 {
-    public static bool Enable;
+    public static bool Enable = RunWide.Value<bool>(typeof(BotManager), nameof(Enable), default);
 }
 
 /// <summary>

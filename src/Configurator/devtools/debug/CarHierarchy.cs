@@ -191,7 +191,7 @@ public class HierarchyEditWindow
     public MovePartWindow? spawnedMoveWindow;
     public SetMaterialWindow? spawnedSetMaterialWindow;
     readonly int id = NextId++;
-    static int NextId = 100;
+    static int NextId = RunWide.Value<int>(typeof(HierarchyEditWindow), nameof(NextId), 100);
 
     public HierarchyEditWindow(CarHierarchy parent, string windowText, SceneNode part, Vector2 at)
     {

@@ -8,7 +8,7 @@ using Platform.UI;
 public static class GizmoLines
 {
     /// <summary>Where segments go; the developer layer by default, a list in tests.</summary>
-    public static Action<Vector3, Vector3, Color>? Sink;
+    public static Action<Vector3, Vector3, Color>? Sink = RunWide.Value<Action<Vector3, Vector3, Color>?>(typeof(GizmoLines), nameof(Sink), default);
 
     public static void Line(Vector3 a, Vector3 b, Color color, float width = 1.5f)
     {

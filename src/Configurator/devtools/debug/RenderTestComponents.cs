@@ -12,7 +12,7 @@ public class CameraRenderTest : Component
     public static readonly string[] RowNames = { "_Global_MatrixVP0", "_Global_MatrixVP1", "_Global_MatrixVP2", "_Global_MatrixVP3" };
 
     /// <summary>Whether the keyword is set, for everything in the program.</summary>
-    public static bool KeywordOn { get; private set; }
+    public static bool KeywordOn { get; private set; } = RunWide.Value(typeof(CameraRenderTest), nameof(KeywordOn), false);
 
     /// <summary>The published rows by name, the last camera's.</summary>
     public static readonly Dictionary<string, Vector4> Rows = new();

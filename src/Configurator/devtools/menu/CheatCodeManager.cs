@@ -20,7 +20,7 @@ public class CheatCodeManager : Component
     public bool EnableAuthPanel;
 
     /// <summary>The free driving camera the code toggles.</summary>
-    public static IDriveCameraDevTools DriveCam { get; set; } = new FreeDriveCamera();
+    public static IDriveCameraDevTools DriveCam { get; set; } = RunWide.Fresh<IDriveCameraDevTools>(typeof(CheatCodeManager), nameof(DriveCam), () => new FreeDriveCamera());
 
     static DevCodes Codes => ApiConfig.Settings.DeveloperCodes;
 

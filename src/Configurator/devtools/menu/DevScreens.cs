@@ -90,9 +90,10 @@ public static partial class DevScreens
     }
 
     /// <summary>A continue/cancel dialog with the translation of <paramref name="key"/>; without dialogs in the scene, nothing happens.</summary>
-    static SceneNode? confirmBox, cancelButton;
-    static TextLabel? confirmText;
-    static Action? confirmed;
+    static SceneNode? confirmBox = RunWide.Value<SceneNode?>(typeof(DevScreens), nameof(confirmBox), default);
+    static SceneNode? cancelButton = RunWide.Value<SceneNode?>(typeof(DevScreens), nameof(cancelButton), default);
+    static TextLabel? confirmText = RunWide.Value<TextLabel?>(typeof(DevScreens), nameof(confirmText), default);
+    static Action? confirmed = RunWide.Value<Action?>(typeof(DevScreens), nameof(confirmed), default);
 
     /// <summary>A message over the developer menu with an OK button; without the menu it goes to the log.</summary>
     public static void Tell(string text)

@@ -5,7 +5,7 @@
 /// </summary>
 public static class SuperUser
 {
-    static bool _enable;
+    static bool _enable = RunWide.Value<bool>(typeof(SuperUser), nameof(_enable), default);
 
     public static bool Enable
     {

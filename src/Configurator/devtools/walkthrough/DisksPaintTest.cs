@@ -34,7 +34,7 @@ namespace Tests
         /// <summary>The holder of the disk groups, one child each; when not set, the disks the rim painter paints are the groups.</summary>
         public SceneNode? DisksParent;
         /// <summary>A stand-in for the rim painter's screen; the scene's own screen when not set.</summary>
-        public static IDiskPainterScreen? Painter;
+        public static IDiskPainterScreen? Painter = RunWide.Value<IDiskPainterScreen?>(typeof(DisksPaintTest), nameof(Painter), default);
         /// <summary>How often the last painting pass tapped parts, finishes and the colour picker.</summary>
         public (int parts, int finishes, int colors) Taps;
         string? skipFrom;

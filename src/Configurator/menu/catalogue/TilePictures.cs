@@ -9,7 +9,7 @@ namespace NewMenu.Catalogue
     /// </summary>
     public static class TilePictures
     {
-        static readonly Dictionary<Image, IDisposable> pending = new();
+        static Dictionary<Image, IDisposable> pending = RunWide.Fresh(typeof(TilePictures), nameof(pending), () => new Dictionary<Image, IDisposable>());
 
         /// <summary>Fetches <paramref name="url"/> and hands the sprite to <paramref name="show"/>; a failure (logged by the cache) runs <paramref name="failed"/>.</summary>
         public static void Load(Image image, string url, Action<Sprite> show, Action? failed = null)

@@ -11,7 +11,7 @@ using Platform.UI;
 public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
 {
     /// <summary>The pause between haptic pulses of the editor's gestures; a value the developer console tunes.</summary>
-    public static float VibroDelay;
+    public static float VibroDelay = RunWide.Value<float>(typeof(ProjectorSystem), nameof(VibroDelay), default);
 
     public const int MAX_LAYERS_COUNT = 50;
     public const string LayerName = "NewLayer", DecalsName = "Decals";

@@ -231,7 +231,7 @@ public class SnowFlakes : Component
 /// <summary>Registers the environment's component records, so packages can carry a conveyor.</summary>
 public static class SceneContentRecords
 {
-    static bool registered;
+    static bool registered = RunWide.Kept<bool>(typeof(SceneContentRecords), nameof(registered), default, "the package record types are registered with the content loader once per process");
 
     public static void Register()
     {

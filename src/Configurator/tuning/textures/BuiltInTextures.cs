@@ -6,7 +6,7 @@ using Platform.UI;
 /// </summary>
 public static class BuiltInTextures
 {
-    static List<Texture2D>? all;
+    static List<Texture2D>? all = RunWide.Kept<List<Texture2D>?>(typeof(BuiltInTextures), nameof(all), default, "textures read from the shipped resources once; no world changes them");
 
     public static IReadOnlyList<Texture2D> All => all ??= Load();
 

@@ -92,7 +92,7 @@ public class MaterialTextureRenderer
 /// <summary>Keeps every renderer made during the run and destroys their pictures with it.</summary>
 public class MaterialTextureHolder : Component
 {
-    static MaterialTextureHolder? _instance;
+    static MaterialTextureHolder? _instance = RunWide.Value<MaterialTextureHolder?>(typeof(MaterialTextureHolder), nameof(_instance), default);
     public List<MaterialTextureRenderer?> renderers = new();
 
     public static MaterialTextureHolder instance

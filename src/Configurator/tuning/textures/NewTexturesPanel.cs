@@ -42,7 +42,7 @@ namespace NewMenu
         public const string Stage = "Textures2", TabName = "Textures2", CarsStage = "CarsBrands";
 
         /// <summary>The decal layers the warning looks at; the decal editor may stand in its own.</summary>
-        public static IDecalLayers Decals = new StoredDecalLayers();
+        public static IDecalLayers Decals = RunWide.Fresh<IDecalLayers>(typeof(NewTexturesPanel), nameof(Decals), () => new StoredDecalLayers());
 
         public SceneNode? BrandButton, CategoryButton;
         public Sprite? CategoryImage, TransparentSprite;

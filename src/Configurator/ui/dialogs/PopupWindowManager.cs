@@ -12,7 +12,7 @@ public class PopupWindowManager : ComponentSingleton<PopupWindowManager>
 {
     public enum WindowSize { Normal = 2, Big = 3 }
 
-    static PopupWindowManager? _instance;
+    static PopupWindowManager? _instance = RunWide.Value<PopupWindowManager?>(typeof(PopupWindowManager), nameof(_instance), default);
 
     public SceneNode? Root;
     public RectTransform? Panel;

@@ -25,7 +25,7 @@ public static partial class Kit
         return (button, caption);
     }
 
-    static Sprite? outline;
+    static Sprite? outline = RunWide.Kept<Sprite?>(typeof(Kit), nameof(outline), default, "a drawn sprite, the same in every world");
 
     /// <summary>A white 3-pixel frame with a faintly filled middle, shared by every outlined button.</summary>
     static Sprite Outline() =>

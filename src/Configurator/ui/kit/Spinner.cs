@@ -3,7 +3,7 @@ using Platform.UI;
 
 public static partial class Kit
 {
-    static Sprite? spinnerRing;
+    static Sprite? spinnerRing = RunWide.Kept<Sprite?>(typeof(Kit), nameof(spinnerRing), default, "a drawn sprite, the same in every world");
 
     /// <summary>The white ring with a gap that every spinner turns.</summary>
     public static Sprite SpinnerSprite => spinnerRing ??= Ring(48);

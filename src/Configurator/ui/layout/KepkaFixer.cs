@@ -32,7 +32,7 @@ public class KepkaFixer : ComponentSingleton<KepkaFixer>
     public bool forceKepka;
 
     public string DeviceModel = "";
-    public static string deviceModel = "";
+    public static string deviceModel = RunWide.Value<string>(typeof(KepkaFixer), nameof(deviceModel), "");
     /// <summary>1 notch on the left, 0 on the right, 2 no notch side.</summary>
     public byte _kepka;
     /// <summary>The notch layout applies.</summary>

@@ -186,7 +186,7 @@ namespace Markers
     /// <summary>Editor drawing switches of the visible areas; nothing reads them at run time.</summary>
     public static class MarkerVisibleAreaDrawSettingsStatic
     {
-        public static bool ShowMarkersVisibleArea = true;
-        public static bool ShowMarkersIsSelected = false;
+        public static bool ShowMarkersVisibleArea = RunWide.Value<bool>(typeof(MarkerVisibleAreaDrawSettingsStatic), nameof(ShowMarkersVisibleArea), true);
+        public static bool ShowMarkersIsSelected = RunWide.Value<bool>(typeof(MarkerVisibleAreaDrawSettingsStatic), nameof(ShowMarkersIsSelected), false);
     }
 }

@@ -28,7 +28,7 @@ public static class RectTransformExtensions
         rt.SetHeight(Vector2.Distance(pointA, pointB));
     }
 
-    static Sprite? circle;
+    static Sprite? circle = RunWide.Kept<Sprite?>(typeof(RectTransformExtensions), nameof(circle), default, "a drawn sprite, the same in every world");
 
     /// <summary>A white disc on a transparent 1000 × 1000 picture, made once and shared.</summary>
     public static Sprite Circle

@@ -20,7 +20,7 @@ namespace NewMenu
         public TextLabel Title = null!;
         public Button PaintButton = null!, WhereToBuyButton = null!;
 
-        static Sprite? transparent;
+        static Sprite? transparent = RunWide.Kept<Sprite?>(typeof(WheelCard), nameof(transparent), null, "a drawn sprite, the same in every world");
 
         /// <summary>The empty picture images are cleared to.</summary>
         public static Sprite Transparent => transparent ??= Solid(new Color32(0, 0, 0, 0));

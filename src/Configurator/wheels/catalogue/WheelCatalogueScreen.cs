@@ -214,7 +214,8 @@ public static class WheelCatalogueScreen
     /// <summary>Pictures of part tiles whose list is on its way.</summary>
     public static class Placeholders
     {
-        static Sprite? ring, caliper;
+        static Sprite? ring = RunWide.Kept<Sprite?>(typeof(Placeholders), nameof(ring), default, "a drawn sprite, the same in every world");
+        static Sprite? caliper = RunWide.Kept<Sprite?>(typeof(Placeholders), nameof(caliper), default, "a drawn sprite, the same in every world");
 
         public static Sprite Ring => ring ??= Draw(96, 96, (x, y) =>
         {

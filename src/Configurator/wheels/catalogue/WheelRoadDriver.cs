@@ -14,7 +14,7 @@ public class WheelRoadDriver : Component
     public static readonly string[] SceneNames = { "wheel-brands", "wheel-disks", "wheel-tires", "wheel-brakes", "wheel-walk", "wheel-config" };
 
     /// <summary>The scene asked for on the command line; the main scene then gets a driver.</summary>
-    public static string? Requested;
+    public static string? Requested = RunWide.Value<string?>(typeof(WheelRoadDriver), nameof(Requested), null);
 
     public static bool Take(string name)
     {

@@ -8,8 +8,8 @@ using System.Numerics;
 public class WheelChanger : ComponentSingleton<WheelChanger>
 {
     public const int standartDiskDiameterInInch = 18;
-    public static int magicDiam = 24;
-    public static float yubkaSize = 1.5f;
+    public static int magicDiam = RunWide.Value<int>(typeof(WheelChanger), nameof(magicDiam), 24);
+    public static float yubkaSize = RunWide.Value<float>(typeof(WheelChanger), nameof(yubkaSize), 1.5f);
     /// <summary>Offset of the tire mask along the axle, by diameter index.</summary>
     public static readonly float[] tttttttt =
         { 0.02f, 0.02f, 0.02f, 0.02f, 0.023f, 0.023f, 0.027f, 0.03f, 0.03f, 0.03f, 0.033f, 0.033f, 0.033f, 0.038f, 0.038f, 0.038f, 0.038f };

@@ -8,10 +8,16 @@ using System.Numerics;
 public static class scaleDiskAction
 {
     public const int standartDiskDiameterInInch = 18, minDiskDiameter = 16, MaxIndex = 16;
-    public static int toynvalue, CurrentDiscDiam = 16, diameter, lastToyN;
-    public static int magicDiam = 24;
-    public static float yubkaSize = 1.5f;
-    public static Material? tempLabelMat, tempLabelSecondMat, tempLabelNonpaintedMat, tempTireMat;
+    public static int toynvalue = RunWide.Value<int>(typeof(scaleDiskAction), nameof(toynvalue), default);
+    public static int CurrentDiscDiam = RunWide.Value<int>(typeof(scaleDiskAction), nameof(CurrentDiscDiam), 16);
+    public static int diameter = RunWide.Value<int>(typeof(scaleDiskAction), nameof(diameter), default);
+    public static int lastToyN = RunWide.Value<int>(typeof(scaleDiskAction), nameof(lastToyN), default);
+    public static int magicDiam = RunWide.Value(typeof(scaleDiskAction), nameof(magicDiam), 24);
+    public static float yubkaSize = RunWide.Value(typeof(scaleDiskAction), nameof(yubkaSize), 1.5f);
+    public static Material? tempLabelMat = RunWide.Value<Material?>(typeof(scaleDiskAction), nameof(tempLabelMat), default);
+    public static Material? tempLabelSecondMat = RunWide.Value<Material?>(typeof(scaleDiskAction), nameof(tempLabelSecondMat), default);
+    public static Material? tempLabelNonpaintedMat = RunWide.Value<Material?>(typeof(scaleDiskAction), nameof(tempLabelNonpaintedMat), default);
+    public static Material? tempTireMat = RunWide.Value<Material?>(typeof(scaleDiskAction), nameof(tempTireMat), default);
 
     public static readonly float[] ds = { 0.897f, 0.949f, 1f, 1.0513f, 1.103f, 1.154f, 1.205f, 1.257f, 1.307f, 1.358f, 1.41f, 1.461f, 1.512f, 1.564f, 1.615f, 1.666f, 1.717f };
     public static readonly string[] ToyNames = { "toyNFL", "toyNFR", "toyNBL", "toyNBR" };

@@ -92,7 +92,7 @@ namespace UI.Garage
         public bool AddUCarInProcess { get; private set; }
 
         /// <summary>The clock of the once-a-minute refresh (tests move it).</summary>
-        public static Func<DateTime> Clock = () => DateTime.UtcNow;
+        public static Func<DateTime> Clock = RunWide.Value<Func<DateTime>>(typeof(Garage), nameof(Clock), () => DateTime.UtcNow);
 
         /// <summary>What is shown and hidden; the component's own node stays active so refreshes run while the screen is hidden.</summary>
         public SceneNode? ScreenRoot;
@@ -263,8 +263,7 @@ namespace UI.Garage
         public void LoadSelectedCar()
         {
             if (Selected is not { } car || CarPartsLoader.Instance is not { } loader) return;
-            SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, JsonConvert.SerializeObject(new CarPartsLoader.GarageCarLoadParams { GarageCellId = car.id }));
-            SettingsStore.Save();
+            CarPartsLoader.RequestGarageLoad(car.id);
             loader.StartTask(loader.GarageCarLoad());
             Close();
         }
