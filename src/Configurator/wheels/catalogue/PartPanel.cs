@@ -87,7 +87,9 @@ namespace NewMenu
                 return;
             }
             brands = answer.Data;
-            if (BrandListBack is { } back && !InNeural) ShowBack(back);
+            // the try-on's brand list has no way back: the try-on is left by its own exit
+            if (InNeural) HideBack();
+            else if (BrandListBack is { } back) ShowBack(back);
             FillBrands();
         }
 
