@@ -114,6 +114,39 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void AnotherBodyTakesTheTireAndBrakesItRemovedOffTheirCards()
+    {
+        var brakeCard = Engine.FindFirst<BrakesConfiguration>()!.card!;
+        var tireCard = Engine.FindFirst<TireConfiguration>()!.card!;
+        OpenTab(BrakesPanel.StageName, () => demo.brakeBrands.Count);
+        var setTile = OpenBrand(demo.brakeBrands[0].title, o => o is Garage.GarageApiAnswers.TuningBrakes).First(t => !CatalogueList.IsMarked(t));
+        var set = (Garage.GarageApiAnswers.TuningBrakes)setTile.buttonObject!;
+        Tap(setTile);
+        Pump.Until(() => brakeCard.Title.Text == set.brand_name + " " + set.title, 20, () => "brake card '" + brakeCard.Title.Text + "'");
+        OpenTab(TiresPanel.StageName, () => demo.tireBrands.Count);
+        var tireTile = OpenBrand(demo.tireBrands[0].title, o => o is Tire).First(t => !CatalogueList.IsMarked(t));
+        var tire = (Tire)tireTile.buttonObject!;
+        Tap(tireTile);
+        Pump.Until(() => tireCard.Title.Text == tire.title, 20, () => "tire card '" + tireCard.Title.Text + "'");
+
+        // another body, picked from the car catalogue
+        OpenTab(CarBrands.BrandsStage, () => demo.marks.Count);
+        int now = CurrentCarKeys.Car!.id;
+        var body = demo.kuzovs.First(k => k.id != now);
+        Tiles.Single(t => t.name == demo.marks.Single(m => m.id == body.marks_id.ToString()).name).Button!.OnClick.Invoke();
+        Pump.Until(() => Stages.currentStage == CarBrands.BodiesStage && Tiles.Any(t => t.id == body.id.ToString()) && !Stages.isBusy, 30);
+        Tiles.Single(t => t.id == body.id.ToString()).Button!.OnClick.Invoke();
+        if (Engine.FindAll<PopupWindowManager>(true).SingleOrDefault() is { Root.ActiveSelf: true } agreement) agreement.AcceptButton!.OnClick.Invoke();
+        Pump.Until(() => CurrentCarKeys.Car?.id == body.id && BundleDownloader.Single!.Objects.Count == 0, 60);
+        Engine.Frames(2);
+
+        Pump.Until(() => brakeCard.Title.Text == BrakesConfiguration.OemTitle, 20, () => "brake card '" + brakeCard.Title.Text + "'");
+        Assert.False(brakeCard.PaintButton.Node.ActiveSelf || brakeCard.WhereToBuyButton.Node.ActiveSelf);
+        Assert.NotEqual(tire.title, tireCard.Title.Text);
+        Assert.Equal(CurrentCarKeys.Tire is { brand_id: not 0 } own ? own.title : TireConfiguration.OemTitle, tireCard.Title.Text);
+    }
+
+    [Fact]
     public void WithoutAnAccountATireTapAsksToLogInAndFitsNothing()
     {
         SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
