@@ -58,8 +58,11 @@ public static class WheelCatalogueScreen
         brakes.brandButton = tires.brandButton = MenuScreen.TileTemplate(templates, "PartBrandTile");
         brakes.brandButton.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
         // the try-on stages are the same catalogues; the current item and the installs are the try-on's
-        foreach (var name in new[] { TiresPanel.StageName, TiresPanel.NeuralStageName }) stages.panelStages.Add(Stage(name, tires.BrandsRequest, control));
-        foreach (var name in new[] { BrakesPanel.StageName, BrakesPanel.NeuralStageName }) stages.panelStages.Add(Stage(name, brakes.BrandsRequest, control));
+        // the exhibition's car stages list what is shipped; the try-on needs the network anyway
+        stages.panelStages.Add(Stage(TiresPanel.StageName, () => { if (CarBrands.Vistavka) tires.VistavkaBrandRequest(); else tires.BrandsRequest(); }, control));
+        stages.panelStages.Add(Stage(TiresPanel.NeuralStageName, tires.BrandsRequest, control));
+        stages.panelStages.Add(Stage(BrakesPanel.StageName, () => { if (CarBrands.Vistavka) brakes.VistavkaBrandRequest(); else brakes.BrandsRequest(); }, control));
+        stages.panelStages.Add(Stage(BrakesPanel.NeuralStageName, brakes.BrandsRequest, control));
 
         StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => new StageTabRow.TabSpec(t.stage, t.key,
             t.stage == CarBrands.BrandsStage ? new[] { CarBrands.BodiesStage } : Array.Empty<string>(), TryOnStage(t.stage))).ToArray());

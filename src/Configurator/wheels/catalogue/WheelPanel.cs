@@ -422,7 +422,9 @@ namespace NewMenu
             return new[] { Stage, NeuralStage }.Select(name =>
             {
                 var stage = new PanelStage { name = name };
-                stage.OnActivate.AddPersistentListener(wheels.BrandsRequest);
+                // the exhibition's car stage lists what is shipped; the try-on needs the network anyway
+                if (name == Stage) stage.OnActivate.AddPersistentListener(() => { if (CarBrands.Vistavka) wheels.VistavkaBrandsRequest(); else wheels.BrandsRequest(); });
+                else stage.OnActivate.AddPersistentListener(wheels.BrandsRequest);
                 stage.OnActivate.AddPersistentListener(() => MainPanel.Instance?.OpenToHalf());
                 stage.OnActivate.AddPersistentListener(control.SetNewEnabled);
                 return stage;
