@@ -159,6 +159,8 @@ public partial class BundleInstaller
         if (painter != null) painter.size = -1;
         wheels?.FreeDisksResources();
         wheels?.SetupGameObjects();
+        // the new disks get their two levels of detail once the scene has found them
+        wheels?.SetupDiskLODS();
         CurrentDisk = disk;
         return true;
     }

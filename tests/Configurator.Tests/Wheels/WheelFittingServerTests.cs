@@ -56,6 +56,17 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
         var brakes = Demo<Garage.GarageApiAnswers.TuningBrakes>(CatalogueViews.Brakes(demo, demo.brakeBrands[0].id).First());
         Fit((ok, err) => installer.LoadDisk(disk, true, ok, err, false));
         Fit((ok, err) => installer.LoadBrake(brakes, true, ok, err));
+        // each fitted disk has two levels of detail, the full one shown, and its parts still paint
+        var wheelScene = instalDisksScena2.Instance!;
+        foreach (var fitted in new[] { wheelScene.dFL, wheelScene.dFR, wheelScene.dBL, wheelScene.dBR })
+        {
+            var lod = fitted!.GetComponent<LODGroup>()!;
+            Assert.Equal((2, 0), (lod.Lods.Count, lod.CurrentLevel));
+            static int Vertices(MeshRenderer r) => r.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length;
+            Assert.Equal(lod.Lods[0].Renderers.Length, lod.Lods[1].Renderers.Length);
+            Assert.True(lod.Lods[1].Renderers.Sum(Vertices) < lod.Lods[0].Renderers.Sum(Vertices));
+        }
+        Assert.Contains(DiskPainterController.Instance!.AllParts, p => p.IsAlive && p.Part != DiskPart.DiskPartEnum.Unknown && p.Node.IsChildOf(wheelScene.dFL!));
 
         scaleDiskAction.toyN = 4;
         var scene = instalDisksScena2.Instance!;
