@@ -94,6 +94,34 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
     }
 
     [Fact]
+    public void InDeveloperModeTheRideHeightMarkersFieldSetsTheHeightAndTheAxleLinkShowsItsState()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(Settled, 30);
+        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => Settled() && Engine.FindFirst<ShowSuspensionPosition>()?.targetObject != null, 30);
+
+        var marker = Engine.FindFirst<ShowSuspensionPosition>()!;
+        var field = marker.inputField!;
+        var group = marker.Node.GetComponent<Platform.UI.CanvasGroup>()!;
+        // the field takes the pointer only while the marker shows
+        Assert.Equal(group.Alpha == 1, group.BlocksRaycasts);
+        field.Text = "0,25";
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal(0.25f, marker.targetObject!.LocalPosition.Y, 4);
+
+        var link = Engine.FindFirst<NewMenu.ApplyBothAxles>()!;
+        var icon = link.Node.GetComponent<ActPasIconWheelsControl>()!;
+        Assert.Equal((false, true), (icon.actImage!.ActiveSelf, icon.pasImage!.ActiveSelf));
+        link.toggle!.IsOn = true;
+        Assert.Equal((true, false), (icon.actImage.ActiveSelf, icon.pasImage.ActiveSelf));
+    }
+
+    [Fact]
     public void ADiskWhosePackageIsMissingKeepsTheDiskOnTheCarAndItsRecord()
     {
         server.StartTest();
