@@ -114,6 +114,26 @@ public sealed class TryOnCatalogueServerTests : MenuServerWorld, IDisposable
     }
 
     [Fact]
+    public void ATryOnTiresProfilePickerListsItsProfilesAndDressesTheTryOnWheelsOnly()
+    {
+        EnterTryOn();
+        OpenTab(TiresPanel.StageName, TiresPanel.NeuralStageName);
+        var tile = OpenBrandWith(o => o is Tire t && t.tyres_type.Length > 1, o => o is Tire);
+        var tire = (Tire)tile.buttonObject!;
+        tile.Button!.OnClick.Invoke();
+        Pump.Until(() => CatalogueList.IsMarked(tile) && tile.GetButtonObject(TiresPanel.Scroll) is { ActiveSelf: true }, 30);
+        var picker = tile.GetButtonObject(TiresPanel.Scroll)!.GetComponent<TiresScrollTypes>()!;
+        Assert.Equal(tire.tyres_type.OrderBy(p => p), picker.pageDiams.Select(p => p.tyreType));
+
+        int stored = SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, -1);
+        var other = picker.pageDiams.First(p => p.tyreType != Rig.tireProfile);
+        picker.SelectElement(other.page);
+        Assert.Equal(other.tyreType, Rig.tireProfile);
+        Assert.All(Rig.wheels, w => Assert.True(w.Tire != null && w.Tire.IsAlive));
+        Assert.Equal(stored, SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, -1));
+    }
+
+    [Fact]
     public void ADiameterFilterLeftSetInDisksIsDroppedOnTheWayIntoTheTryOn()
     {
         var wheels = WheelPanel.Instance!;
