@@ -44,7 +44,7 @@ public sealed class StageTabRow : Component
     static readonly Color ButtonColor = new(0.22f, 0.24f, 0.28f), ActiveColor = new(0.95f, 0.55f, 0.15f);
 
     /// <summary>What a catalogue adds: the stage a tab opens, its caption, the stages that light it too and its try-on stage.</summary>
-    public sealed record TabSpec(string stage, string key, string[] lit, string? tryOn = null);
+    public sealed record TabEntry(string stage, string key, string[] lit, string? tryOn = null);
 
     /// <summary>A tab: the stage it opens, the stages that light it too, its try-on stage, its node, background and caption.</summary>
     public sealed record Tab(string stage, string[] lit, string? tryOn, RectTransform rect, Image image, TextLabel caption);
@@ -71,18 +71,18 @@ public sealed class StageTabRow : Component
     /// stage) unless it is on screen.
     /// </summary>
     public void AddGroup(NewMenu.PanelManager stages, params (string stage, string key, string[] lit)[] group) =>
-        AddGroup(stages, group.Select(g => new TabSpec(g.stage, g.key, g.lit)).ToArray());
+        AddGroup(stages, group.Select(g => new TabEntry(g.stage, g.key, g.lit)).ToArray());
 
-    public void AddGroup(NewMenu.PanelManager stages, params TabSpec[] group)
+    public void AddGroup(NewMenu.PanelManager stages, params TabEntry[] group)
     {
         bool first = tabs.Count > 0;
         if (first) right += PanelTopEdge.GroupGap - PanelTopEdge.Gap;
-        foreach (var spec in group)
+        foreach (var entry in group)
         {
-            var rect = Kit.Place(Node, spec.stage + TabSuffix, new Vector2(0, 0.5f), new Vector2(right, 0), new Vector2(PanelTopEdge.TabWidth, PanelTopEdge.RowHeight));
+            var rect = Kit.Place(Node, entry.stage + TabSuffix, new Vector2(0, 0.5f), new Vector2(right, 0), new Vector2(PanelTopEdge.TabWidth, PanelTopEdge.RowHeight));
             var (button, image, caption) = Kit.Button(rect, ButtonColor, "", 13);
-            Kit.Translate(caption, spec.key);
-            var tab = new Tab(spec.stage, spec.lit, spec.tryOn, rect, image, caption);
+            Kit.Translate(caption, entry.key);
+            var tab = new Tab(entry.stage, entry.lit, entry.tryOn, rect, image, caption);
             button.OnClick.AddListener(() => stages.ShowPanelStage(Opens(tab, stages.currentStage), false, true));
             tabs.Add(tab);
             if (first) groupStarts.Add(tab);

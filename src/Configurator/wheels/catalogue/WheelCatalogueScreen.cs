@@ -64,7 +64,7 @@ public static class WheelCatalogueScreen
         stages.panelStages.Add(Stage(BrakesPanel.StageName, () => { if (CarBrands.Vistavka) brakes.VistavkaBrandRequest(); else brakes.BrandsRequest(); }, control));
         stages.panelStages.Add(Stage(BrakesPanel.NeuralStageName, brakes.BrandsRequest, control));
 
-        StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => new StageTabRow.TabSpec(t.stage, t.key,
+        StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => new StageTabRow.TabEntry(t.stage, t.key,
             t.stage == CarBrands.BrandsStage ? new[] { CarBrands.BodiesStage } : Array.Empty<string>(), TryOnStage(t.stage))).ToArray());
     }
 
