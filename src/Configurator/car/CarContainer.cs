@@ -405,6 +405,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
         if (suspInstance) Engine.Destroy(suspInstance);
         var parent = VehicleStartSettings.Instance?.CarController?.chassis ?? Node;
         suspInstance = Engine.Instantiate(susp, parent);
+        if (suspInstance.GetComponent<SuspensionParams>() == null) suspInstance.AddComponent<SuspensionParams>();
     }
 
     /// <summary>Applies a ride height in holder units (positive lowers the car) to one axle and stores it.</summary>

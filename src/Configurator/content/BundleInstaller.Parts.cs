@@ -159,6 +159,8 @@ public partial class BundleInstaller
         if (painter != null) painter.size = -1;
         wheels?.FreeDisksResources();
         wheels?.SetupGameObjects();
+        // the new disks get their two levels of detail once the scene has found them
+        wheels?.SetupDiskLODS();
         CurrentDisk = disk;
         return true;
     }
@@ -222,7 +224,10 @@ public partial class BundleInstaller
             brakeLoads.Latest(installed, () => onError?.Invoke("brakes " + brakes.id + " superseded by a later set")), ErrorOf(onError));
     }
 
-    /// <summary>Fits the front and rear calipers; false when the package held neither.</summary>
+    /// <summary>
+    /// Fits the front and rear calipers; false when the package lacks either of them, so that a set whose
+    /// calipers did not change is never recorded as fitted.
+    /// </summary>
     public bool LoadBrakePrefabInstall(SceneNode? front, SceneNode? back, GarageApiAnswers.TuningBrakes brakes, bool loadColors)
     {
         if (front == null && back == null)
@@ -231,7 +236,11 @@ public partial class BundleInstaller
             return false;
         }
         instalDisksScena2.Instance?.SetupGameObjects();
-        Brakes.InstalBrakes(front, back, loadColors, null);
+        if (!Brakes.InstalBrakes(front, back, loadColors, null))
+        {
+            Obelisk.LogError("Brake set " + brakes.id + " not fitted: its package lacks " + (front == null ? "group_fl" : back == null ? "group_bl" : "a place to go"), this);
+            return false;
+        }
         CurrentBrakes = brakes;
         return true;
     }

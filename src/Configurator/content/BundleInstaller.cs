@@ -315,6 +315,9 @@ public partial class BundleInstaller : ComponentSingleton<BundleInstaller>
             driving.CarController?.ResetAll();
         }
         WheelPanel.Instance?.BrandRequestForCache();
+        // the tire and brake cards above the car describe what the new body wears, not the parts it removed
+        Engine.FindFirst<TireConfiguration>()?.Open();
+        Engine.FindFirst<NewMenu.BrakesConfiguration>()?.Open();
 
         if (kuzov.has_description == 1) DescriptionPanel.Instance?.SetActiveDesctiptionButton(true);
         TopMenu.Instance?.SetCarPaintState(!vinylValid);

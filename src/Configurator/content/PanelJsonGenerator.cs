@@ -35,6 +35,32 @@ public static class PanelJsonGenerator
         }
     }
 
+    /// <summary>
+    /// The picture shipped under "images/exhibition/logos" for a tile named <paramref name="name"/>: the
+    /// exhibition's lists carry no links, as it runs without network. Read once per file; none when absent.
+    /// </summary>
+    public static Platform.UI.Sprite? ShippedLogo(string name)
+    {
+        var path = Path.Combine(Files.StreamingAssetsPath, "images", "exhibition", "logos", name + ".png");
+        if (ShippedLogos.TryGetValue(path, out var known)) return known;
+        Platform.UI.Sprite? sprite = null;
+        try
+        {
+            var texture = new Texture2D(2, 2) { Name = "Exhibition " + name };
+            if (name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && File.Exists(path) && texture.LoadImage(File.ReadAllBytes(path)))
+                sprite = Platform.UI.Sprite.FromTexture(texture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[PanelJsonGenerator] > Picture " + path + " not read: " + e.Message);
+        }
+        ShippedLogos[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The pictures read, by path (a new shipped folder reads its own).</summary>
+    static readonly Dictionary<string, Platform.UI.Sprite?> ShippedLogos = new();
+
     public static apiDisk.CarDiskBrand[] GetDiskBrands() => Read<DataFile<apiDisk.CarDiskBrand>>("diskBrands.json").Data;
 
     public static apiDisk.CarDisk[] GetDisks(string brand) =>

@@ -66,7 +66,9 @@ namespace NewMenu
 
         bool ShowLogo(MenuButton tile, string resSpriteName)
         {
-            newSprite = string.IsNullOrEmpty(resSpriteName) ? null : Resources.Load<Sprite>("Logos/" + resSpriteName);
+            // the exhibition's tiles take their pictures from the shipped content
+            newSprite = string.IsNullOrEmpty(resSpriteName) ? null
+                : Resources.Load<Sprite>("Logos/" + resSpriteName) ?? (CarBrands.Vistavka ? PanelJsonGenerator.ShippedLogo(resSpriteName) : null);
             if (newSprite == null) return false;
             tile.SetImage(newSprite);
             return true;

@@ -62,8 +62,12 @@ public class DiskPart : Component
         MyMaterial = RealMaterial != null ? new Material(RealMaterial) : new Material();
         renderer.SharedMaterial = MyMaterial;
         InitProps();
-        Part = KindOf(Node.Name);
+        Part = KindOf(PartName(Node));
     }
+
+    /// <summary>A level of detail ("LOD 0", "LOD 1") is named after the part that holds it.</summary>
+    static string PartName(SceneNode node) =>
+        node.Name.StartsWith("LOD ", StringComparison.Ordinal) && node.Parent is { } holder ? holder.Name : node.Name;
 
     /// <summary>The first kind, in value order, that the node name begins with (case-sensitive).</summary>
     public static DiskPartEnum KindOf(string nodeName)

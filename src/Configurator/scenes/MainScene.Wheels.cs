@@ -114,11 +114,17 @@ public static partial class MainScene
         var check = Kit.Panel(Kit.Place(box.Node, "Check", new Vector2(0.5f), new Vector2(-4, 4), new Vector2(8, 8)), new Color(0.3f, 0.55f, 0.85f)).Node.GetComponent<Image>()!;
         var caption = Kit.TranslatedLabel(Kit.Place(row.Node, "Text", TopLeft, Vector2.Zero, new Vector2(90, 16)), Wheel_BothAxles, 11, TextAnchor.MiddleRight);
         caption.RaycastTarget = false;
+        // the box's active and passive pictures: a lit check, or a dim one
+        var off = Kit.Panel(Kit.Place(box.Node, "Off", new Vector2(0.5f), new Vector2(-4, 4), new Vector2(8, 8)), new Color(1, 1, 1, 0.12f)).Node.GetComponent<Image>()!;
+        check.RaycastTarget = off.RaycastTarget = false;
+        var icon = row.Node.AddComponent<ActPasIconWheelsControl>();
+        (icon.actImage, icon.pasImage) = (check.Node, off.Node);
+        icon.PASimage();
         row.Node.SetActive(false);
         var toggle = row.Node.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;
-        toggle.Graphic = check;
         toggle.SetIsOnWithoutNotify(false);
+        toggle.OnValueChanged.AddListener(on => { if (on) icon.ACTimage(); else icon.PASimage(); });
         var link = row.Node.AddComponent<NewMenu.ApplyBothAxles>();
         (link.firstSlider, link.secondSlider, link.toggle) = (front, rear, toggle);
         row.Node.SetActive(true);
@@ -141,6 +147,11 @@ public static partial class MainScene
         (disk.uiObject, disk.valueText) = (disk.Node.GetComponent<RectTransform>(), disk.Node.GetComponentInChildren<TextLabel>());
         var ride = Marker(canvas, "SuspensionMarker").AddComponent<ShowSuspensionPosition>();
         (ride.uiObject, ride.valueText) = (ride.Node.GetComponent<RectTransform>(), ride.Node.GetComponentInChildren<TextLabel>());
+        // under the read-out, a field that sets the ride-height node's height; only it takes the pointer
+        var field = Kit.TextField(Kit.Place(ride.Node, "Input", new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(70, 22)), ButtonColor, ContentType.Standard, 12);
+        field.Node.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
+        ride.inputField = field;
+        field.OnEndEdit.AddListener(_ => ride.ApplySuspension());
 
         // each ride-height slider's value at the right of its caption
         foreach (var slider in new[] { container.posadkaSlider, container.posadkaSliderRear })
@@ -158,7 +169,8 @@ public static partial class MainScene
         // a read-out over the car: it must not take the clicks, drags and wheel notches meant for the view
         var group = rect.Node.AddComponent<CanvasGroup>();
         (group.Alpha, group.BlocksRaycasts) = (0, false);
-        Kit.Label(RectTransform.CreateStretched("Value", rect.Node), "", 12, TextAnchor.MiddleCenter);
+        rect.Node.GetComponent<Image>()!.RaycastTarget = false;
+        Kit.Label(RectTransform.CreateStretched("Value", rect.Node), "", 12, TextAnchor.MiddleCenter).RaycastTarget = false;
         return rect.Node;
     }
 

@@ -27,7 +27,7 @@ public static partial class MenuScreen
 
     /// <summary>The stage names the menu knows besides the car catalogue's; their lists come with their panels.</summary>
     public static readonly string[] OtherStages =
-        { "ConceptBrands", "ConceptCuzovs", "Configuration", "TiresPanel", "Exterior", "Textures", "Textures2", "Scenes", "NeuralDisk" };
+        { "ConceptBrands", "ConceptCuzovs", "Configuration", "TiresPanel", "Exterior", "Textures", "Textures2", "Scenes" };
 
     /// <summary>The node of the top strip's elements, which carries the top menu: its fades leave the rest of the screen alone.</summary>
     public const string StripNode = "TopStrip";
@@ -208,7 +208,7 @@ public static partial class MenuScreen
         WheelCatalogueScreen.Register(panelRect.Node, cars, templates.Node, control, stages);
         WheelCatalogueScreen.Callouts(root, stages);
         stages.panelStages.AddRange(StylingStages.Register(panelRect.Node, cars, templates.Node, control, stages));
-        foreach (var name in OtherStages.Except(StylingStages.Names))
+        foreach (var name in OtherStages.Except(StylingStages.Names).Except(WheelCatalogueScreen.OwnStages))
         {
             var stage = new PanelStage { name = name };
             stage.OnActivate.AddPersistentListener(() =>

@@ -61,6 +61,8 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         yield return ar.TurnOnAdCoroutine(true);
         ArHit.Instance?.SetCarSize(1);
         if (ar.arScriptOnObject is { } hit) hit.SetCarSize(1);
+        // a filter left set in the disk catalogue would narrow the try-on's brands to one diameter
+        NewMenu.WheelPanel.Instance?.diameterFilter?.GetComponent<NewMenu.WheelScrollFilter>()?.ResetToAll();
 
         var planes = ArSessionManager.Instance?.PlaneManager;
         if (ar.isEnabled && !wasOn)
@@ -378,8 +380,13 @@ public class NeuralScanButton : Component
             NeuralTopPanel.Instance?.Show();
             var main = Engine.FindFirst<NewMenu.MainPanel>();
             main?.FadeIn();
-            NewMenu.PanelManager.Instance?.ShowPanelStageTopHide(NewMenu.WheelPanel.NeuralStage);
-            NewMenu.WheelPanel.Instance?.BrandsRequest();
+            // the stage's activation builds the disk brands; a stage already on screen (a rescan) is built again
+            if (NewMenu.PanelManager.Instance is { } stages)
+            {
+                bool shown = stages.currentStage == NewMenu.WheelPanel.NeuralStage;
+                stages.ShowPanelStageTopHide(NewMenu.WheelPanel.NeuralStage);
+                if (shown || stages.currentStage != NewMenu.WheelPanel.NeuralStage) stages.ShowPanelStage(NewMenu.WheelPanel.NeuralStage, true, false);
+            }
             // the disk catalogue comes up at half height: a closed one would leave the try-on no way to it
             MainPanelControl.Instance?.EnablePanel(true);
             main?.OpenToHalf();

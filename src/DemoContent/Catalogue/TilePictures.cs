@@ -65,7 +65,7 @@ public static class TilePictures
         return (mix(r), mix(g), mix(b));
     }
 
-    static SkiaSharp.SKColor LogoColour(int id)
+    public static SkiaSharp.SKColor LogoColour(int id)
     {
         var (r, g, b) = Hue(id);
         return new SkiaSharp.SKColor((byte)(r * 0.7), (byte)(g * 0.7), (byte)(b * 0.7));
@@ -115,6 +115,8 @@ public static class TilePictures
             });
         return cv;
     }
+
+    public static byte[] TirePng(int id) => Tire(id).ToPng();
 
     static Canvas Tire(int id)
     {

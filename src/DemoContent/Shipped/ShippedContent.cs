@@ -7,7 +7,7 @@ namespace DemoContent.Shipped;
 /// <summary>
 /// The few packages shipped beside the program (DIR/kind/id, plain): the preloaded car's body, disk and
 /// tire, which the client shows with no server, one brake and one wrap of the demo catalogue, and the
-/// exhibition's three cars.
+/// exhibition's three cars and its disk, tire and brake catalogue.
 /// </summary>
 public static class ShippedContent
 {
@@ -22,11 +22,13 @@ public static class ShippedContent
         yield return ("brake", c.brakes[0].id);
         yield return ("vinyl", c.textures.First(t => DemoPackages.KeyGeneration("vinyl", t.id) != 0).id);
         foreach (var item in ExhibitionCars.Items()) yield return item;
+        foreach (var item in ExhibitionWheels.Items(c)) yield return item;
     }
 
     public static void Write(string dir)
     {
-        foreach (var (kind, id) in Items(CatalogueGenerator.Build()))
+        var catalogue = CatalogueGenerator.Build();
+        foreach (var (kind, id) in Items(catalogue).Distinct())
         {
             var path = Path.Combine(dir, kind, id.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -35,6 +37,7 @@ public static class ShippedContent
         }
         MusicTracks.Write(Path.Combine(dir, "music"));
         ExhibitionCars.WritePictures(Path.Combine(dir, "images", "exhibition"));
+        ExhibitionWheels.Write(dir, catalogue);
         InstallSound.Write(Path.Combine(dir, "sounds"));
         EngineSoundLoop.Write(Path.Combine(dir, "sounds"));
     }

@@ -18,7 +18,7 @@ public sealed class DriveModeTests : ShippedMainScene
     [InlineData(2, 16, 0.3f)]
     [InlineData(3, 22, 0.425f)]
     [InlineData(0, 29, 0.44f)]
-    [InlineData(4, 18, null)]
+    [InlineData(4, 18, 0.3f)] // outside 0..3 a profile reads as "low"
     [InlineData(2, 33, null)]
     public void ColliderRadiusByProfileAndRim(int profile, int rim, float? radius) => Assert.Equal(radius, VehicleStartSettings.ColliderRadius(profile, rim));
 

@@ -81,6 +81,24 @@ public sealed class BrakesAndAdjustmentsTests : CarFixture
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void APackageHoldingOneCaliperChangesNoHubAndIsNotTakenAsFitted(bool front, bool rear)
+    {
+        var installer = BundleInstaller.Instance!;
+        var before = installer.CurrentBrakes;
+        var hubs = new[] { scene.fl!, scene.fr!, scene.bl!, scene.br! }.Select(h => string.Join(",", h.Children.Select(c => c.Name))).ToList();
+        using var log = new LogCapture();
+        bool fitted = installer.LoadBrakePrefabInstall(front ? Caliper("front", "rotMeshFL", Color.Red) : null, rear ? Caliper("rear", "rotMeshBL", Color.Red) : null,
+            new Garage.GarageApiAnswers.TuningBrakes { id = 501 }, false);
+        Engine.Frames(1);
+        Assert.False(fitted);
+        Assert.Same(before, installer.CurrentBrakes);
+        Assert.Equal(hubs, new[] { scene.fl!, scene.fr!, scene.bl!, scene.br! }.Select(h => string.Join(",", h.Children.Select(c => c.Name))));
+        Assert.Contains(log.Errors, e => e.Contains("501", StringComparison.Ordinal) && e.Contains(front ? "group_bl" : "group_fl", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 0.25f)]
     public void TheCaliperColoursAreRecordedTheStoredOnesWhenRestored(bool loadColors, float red)

@@ -103,9 +103,15 @@ public sealed class DiameterTests : CarFixture
     [InlineData(3, "high")]
     public void AnUnknownProfileReadsAsLow(int profile, string name)
     {
+        SettingsStore.SetString("saveTire", "{\"id\":5}"); // a chosen tire: the wheels size for the stored profile
         scaleDiskAction.SetToyNew(6, profile);
         Assert.Equal(TireKits.Size(Array.IndexOf(TireKits.ProfileNames, name), 22).outer, OuterRadius(Engine.Find("toyNFL")!), 4);
         Assert.Equal(profile, SettingsStore.GetInt("tireProfile"));
+        // the wheels still follow the hubs: an offset pushes the front-left one out
+        var scene = instalDisksScena2.Instance!;
+        scene.frontValue = 0.05f;
+        WheelRig.Instance!.UpdateColliders(true);
+        Assert.Equal(scene.fl!.Position.X - 0.05f, Anchors[0]!.Position.X, 4);
     }
 
     [Fact]
@@ -188,11 +194,13 @@ public sealed class TireKitTests
     [InlineData(2, 16, 0.3f)]
     [InlineData(3, 22, 0.425f)]
     [InlineData(1, 29, 0.44f)]
+    [InlineData(4, 20, 0.33f)] // outside 0..3 a profile reads as "low"
+    [InlineData(-1, 20, 0.33f)]
     public void TheRadiusTableGivesTheColliderRadius(int profile, int inches, float radius) =>
         Assert.Equal(radius, WheelRig.Radius(profile, inches));
 
     [Theory]
-    [InlineData(4, 20)]
+    [InlineData(2, 13)]
     [InlineData(2, 33)]
     public void OutsideTheTableThereIsNoRadius(int profile, int inches) => Assert.Null(WheelRig.Radius(profile, inches));
 }

@@ -57,6 +57,23 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void ADiskFromAFilteredListThatFailsToDownloadLeavesNoStartSizeForTheNext()
+    {
+        OpenStage();
+        var filter = Wheels.diameterFilter!.GetComponent<WheelScrollFilter>()!;
+        filter.Apply(filter.pageDiams.Single(p => p.diameter == 19).page);
+        Pump.Until(() => Wheels.isFilter && Wheels.isBrandPanel && !Stages.isBusy, 20);
+        var disk = demo.disks.First(d => d.iscustom && d.minD <= 19 && 19 <= d.maxD);
+        var broken = Newtonsoft.Json.JsonConvert.DeserializeObject<apiDisk.CarDisk>(Newtonsoft.Json.JsonConvert.SerializeObject(disk))!;
+        broken.bundle = broken.bundleAndr = server.Host.Url + "/storage/bundles/disk/999999";
+        using var log = new LogCapture();
+        Wheels.InstallWheelButtonEvent(broken);
+        Pump.Until(() => log.Errors.Any(e => e.Contains("Disk not fitted", StringComparison.Ordinal)), 30);
+        Assert.False(SettingsStore.HasKey(CurrentCarKeys.SaveDiskDiam));
+        Assert.NotEqual(broken.id, CurrentCarKeys.Disk!.id);
+    }
+
+    [Fact]
     public void InTheNeuralStageWithoutAFilterTheFirstBrandIsLeftOut()
     {
         OpenStage();

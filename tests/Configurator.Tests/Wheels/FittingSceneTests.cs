@@ -41,6 +41,21 @@ public sealed class FittingSceneTests : CarFixture
     }
 
     [Fact]
+    public void AMadeSupportTakesEveryOtherPartOfTheHubAtAnyDepthButWhatHoldsTheStrut()
+    {
+        var bl = Engine.FindWithTag("BL")!;
+        var washer = new SceneNode("washer", bl.Find("bolt")!);
+        var knuckle = new SceneNode("knuckle", bl);
+        var arm = new SceneNode("arm", knuckle) { LocalPosition = new Vector3(0, -0.05f, 0) };
+        bl.Find("stoykaBL")!.SetParent(knuckle, true);
+        var armAt = arm.Position;
+        scene.SetupSceneObjects();
+        Assert.Equal((scene.oemSupportBL, scene.oemSupportBL, armAt), (washer.Parent, arm.Parent, arm.Position));
+        Assert.Equal(new[] { "stoykaBL" }, knuckle.Children.Select(c => c.Name));
+        Assert.Same(knuckle, scene.Stoyka_BL!.Parent);
+    }
+
+    [Fact]
     public void SupportsAreFoundOrMadeFromEachHubsOtherParts()
     {
         scene.SetupSceneObjects();

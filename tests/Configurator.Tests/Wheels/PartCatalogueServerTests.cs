@@ -114,6 +114,39 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void AnotherBodyTakesTheTireAndBrakesItRemovedOffTheirCards()
+    {
+        var brakeCard = Engine.FindFirst<BrakesConfiguration>()!.card!;
+        var tireCard = Engine.FindFirst<TireConfiguration>()!.card!;
+        OpenTab(BrakesPanel.StageName, () => demo.brakeBrands.Count);
+        var setTile = OpenBrand(demo.brakeBrands[0].title, o => o is Garage.GarageApiAnswers.TuningBrakes).First(t => !CatalogueList.IsMarked(t));
+        var set = (Garage.GarageApiAnswers.TuningBrakes)setTile.buttonObject!;
+        Tap(setTile);
+        Pump.Until(() => brakeCard.Title.Text == set.brand_name + " " + set.title, 20, () => "brake card '" + brakeCard.Title.Text + "'");
+        OpenTab(TiresPanel.StageName, () => demo.tireBrands.Count);
+        var tireTile = OpenBrand(demo.tireBrands[0].title, o => o is Tire).First(t => !CatalogueList.IsMarked(t));
+        var tire = (Tire)tireTile.buttonObject!;
+        Tap(tireTile);
+        Pump.Until(() => tireCard.Title.Text == tire.title, 20, () => "tire card '" + tireCard.Title.Text + "'");
+
+        // another body, picked from the car catalogue
+        OpenTab(CarBrands.BrandsStage, () => demo.marks.Count);
+        int now = CurrentCarKeys.Car!.id;
+        var body = demo.kuzovs.First(k => k.id != now);
+        Tiles.Single(t => t.name == demo.marks.Single(m => m.id == body.marks_id.ToString()).name).Button!.OnClick.Invoke();
+        Pump.Until(() => Stages.currentStage == CarBrands.BodiesStage && Tiles.Any(t => t.id == body.id.ToString()) && !Stages.isBusy, 30);
+        Tiles.Single(t => t.id == body.id.ToString()).Button!.OnClick.Invoke();
+        if (Engine.FindAll<PopupWindowManager>(true).SingleOrDefault() is { Root.ActiveSelf: true } agreement) agreement.AcceptButton!.OnClick.Invoke();
+        Pump.Until(() => CurrentCarKeys.Car?.id == body.id && BundleDownloader.Single!.Objects.Count == 0, 60);
+        Engine.Frames(2);
+
+        Pump.Until(() => brakeCard.Title.Text == BrakesConfiguration.OemTitle, 20, () => "brake card '" + brakeCard.Title.Text + "'");
+        Assert.False(brakeCard.PaintButton.Node.ActiveSelf || brakeCard.WhereToBuyButton.Node.ActiveSelf);
+        Assert.NotEqual(tire.title, tireCard.Title.Text);
+        Assert.Equal(CurrentCarKeys.Tire is { brand_id: not 0 } own ? own.title : TireConfiguration.OemTitle, tireCard.Title.Text);
+    }
+
+    [Fact]
     public void WithoutAnAccountATireTapAsksToLogInAndFitsNothing()
     {
         SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
@@ -182,30 +215,45 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
         Assert.Equal($"{now}\"", changer.selectedText!.Text);
     }
 
-    [Fact]
-    public void TheExhibitionsBrakesComeFromTheShippedListsAndFitWithoutAnAccount()
+    public static TheoryData<string> ExhibitionStages => new() { WheelPanel.Stage, TiresPanel.StageName, BrakesPanel.StageName };
+
+    /// <summary>The exhibition, started as "--exhibition" starts it, on what the build ships: its tabs list the shipped parts, which fit without an account or network.</summary>
+    [Theory]
+    [MemberData(nameof(ExhibitionStages))]
+    public void TheExhibitionsWheelCataloguesComeFromTheShippedListsAndFitWithoutAnAccount(string stage)
     {
         SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
-        var set = demo.brakes[0]; // its package is shipped with the program
-        var brand = demo.brakeBrands.Single(b => b.id == set.brand_id);
-        var json = Path.Combine(Files.StreamingAssetsPath, "json");
-        Directory.CreateDirectory(json);
-        File.WriteAllText(Path.Combine(json, "brakeBrands.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = new[] { brand } }));
-        File.WriteAllText(Path.Combine(json, $"brakeBrands_{brand.id}.json"), Newtonsoft.Json.JsonConvert.SerializeObject(new { Data = new[] { set } }));
+        VisualScenes.TryBuild(new[] { "--exhibition" });
+        try
+        {
+            int asked = server.RequestLines.Count;
+            var brands = stage switch
+            {
+                WheelPanel.Stage => DemoContent.Shipped.ExhibitionWheels.DiskMakers(demo).Select(b => b.title),
+                TiresPanel.StageName => DemoContent.Shipped.ExhibitionWheels.TireBrands(demo).Select(b => b.title),
+                _ => DemoContent.Shipped.ExhibitionWheels.BrakeBrands(demo).Select(b => b.title),
+            };
+            OpenTab(stage, () => brands.Count());
+            Assert.Equal(brands, Tiles.Select(t => t.name));
+            // the pictures are shipped, found by name
+            Assert.All(Tiles, t => Assert.StartsWith("Exhibition", t.imageUi!.Sprite!.Texture.Name));
 
-        Stages.ShowPanelStage(BrakesPanel.StageName, false, true);
-        var brakes = BrakesPanel.Instance!;
-        brakes.VistavkaBrandRequest();
-        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
-        int asked = Requests("UTuningsList5_");
-        Tiles[0].Button!.OnClick.Invoke();
-        var tile = Assert.Single(Tiles);
-        Assert.Equal(set.title, tile.name);
-        tile.Button!.OnClick.Invoke();
-        Assert.True(CatalogueList.IsMarked(tile));
-        Assert.Equal(set.id, BrakesPanel.GetBrakes()!.id);
-        Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>());
-        Assert.Equal(asked, Requests("UTuningsList5_"));
+            Tiles[0].Button!.OnClick.Invoke();
+            Pump.Until(() => Tiles.Count > 0 && Tiles.All(t => t.buttonObject is apiDisk.CarDisk or Tire or Garage.GarageApiAnswers.TuningBrakes), 10);
+            var tile = Tiles.First(t => !CatalogueList.IsMarked(t));
+            tile.Button!.OnClick.Invoke();
+            Pump.Until(() => CatalogueList.IsMarked(tile), 10);
+            string fitted = stage switch
+            {
+                WheelPanel.Stage => CurrentCarKeys.Disk!.id.ToString(),
+                TiresPanel.StageName => TiresPanel.GetTire()!.id.ToString(),
+                _ => BrakesPanel.GetBrakes()!.id.ToString(),
+            };
+            Assert.Equal(tile.id, fitted);
+            Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>().Where(w => w.Node.ActiveInHierarchy));
+            Assert.Empty(server.RequestLines.Skip(asked));
+        }
+        finally { VisualScenes.TryBuild(Array.Empty<string>()); }
     }
 }
 

@@ -96,6 +96,36 @@ public sealed class WheelCardsServerTests : MenuServerWorld
         Assert.False(sound.IsPlaying);
     }
 
+    static void Press(Key key)
+    {
+        var frame = new InputFrame();
+        frame.KeysPressed.Add(key);
+        Input.BeginFrame(frame);
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
+        Engine.Frame(1f / 60);
+    }
+
+    [Fact]
+    public void TheDeveloperSizeKeysMoveTheListAndTheWheelsTogetherAndNothingWhileDriving()
+    {
+        SettingsStore.SetString("superuser", "1");
+        int fitted = scaleDiskAction.toyN + 16;
+        Disk.testdiam = Disk.pageDiams.Select(p => p.diameter).First(d => d != fitted);
+        Engine.Find("DriveButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Pump.Until(() => VehicleStartSettings.Instance!.IsDriving, 10);
+        foreach (var key in new[] { Key.A, Key.S }) Press(key);
+        Assert.Equal(fitted, scaleDiskAction.toyN + 16);
+        Assert.Equal(fitted + "\"", Disk.selectedText!.Text);
+
+        VehicleStartSettings.Instance!.StopDriving();
+        // a size the disk lacks (16) moves nothing; one it has moves the list and the wheels
+        Press(Key.S);
+        Assert.Equal((fitted, fitted + "\""), (scaleDiskAction.toyN + 16, Disk.selectedText!.Text));
+        Press(Key.A);
+        Assert.Equal((Disk.testdiam, Disk.testdiam + "\""), (scaleDiskAction.toyN + 16, Disk.selectedText!.Text));
+    }
+
     [Fact]
     public void OwnTiresShowTheCarBrandsLogoWithoutARequest()
     {

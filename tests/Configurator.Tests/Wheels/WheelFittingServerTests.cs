@@ -56,6 +56,17 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
         var brakes = Demo<Garage.GarageApiAnswers.TuningBrakes>(CatalogueViews.Brakes(demo, demo.brakeBrands[0].id).First());
         Fit((ok, err) => installer.LoadDisk(disk, true, ok, err, false));
         Fit((ok, err) => installer.LoadBrake(brakes, true, ok, err));
+        // each fitted disk has two levels of detail, the full one shown, and its parts still paint
+        var wheelScene = instalDisksScena2.Instance!;
+        foreach (var fitted in new[] { wheelScene.dFL, wheelScene.dFR, wheelScene.dBL, wheelScene.dBR })
+        {
+            var lod = fitted!.GetComponent<LODGroup>()!;
+            Assert.Equal((2, 0), (lod.Lods.Count, lod.CurrentLevel));
+            static int Vertices(MeshRenderer r) => r.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length;
+            Assert.Equal(lod.Lods[0].Renderers.Length, lod.Lods[1].Renderers.Length);
+            Assert.True(lod.Lods[1].Renderers.Sum(Vertices) < lod.Lods[0].Renderers.Sum(Vertices));
+        }
+        Assert.Contains(DiskPainterController.Instance!.AllParts, p => p.IsAlive && p.Part != DiskPart.DiskPartEnum.Unknown && p.Node.IsChildOf(wheelScene.dFL!));
 
         scaleDiskAction.toyN = 4;
         var scene = instalDisksScena2.Instance!;
@@ -79,6 +90,34 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
         Assert.True(before.SequenceEqual(after), string.Join("\n", before) + "\n---\n" + string.Join("\n", after));
         Assert.True(Vector3.Distance(body, CarContainer.Instance!.Posadka!.LocalPosition) < 1e-4f);
         Assert.Equal(requests, PackageRequests());
+    }
+
+    [Fact]
+    public void InDeveloperModeTheRideHeightMarkersFieldSetsTheHeightAndTheAxleLinkShowsItsState()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(Settled, 30);
+        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => Settled() && Engine.FindFirst<ShowSuspensionPosition>()?.targetObject != null, 30);
+
+        var marker = Engine.FindFirst<ShowSuspensionPosition>()!;
+        var field = marker.inputField!;
+        var group = marker.Node.GetComponent<Platform.UI.CanvasGroup>()!;
+        // the field takes the pointer only while the marker shows
+        Assert.Equal(group.Alpha == 1, group.BlocksRaycasts);
+        field.Text = "0,25";
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal(0.25f, marker.targetObject!.LocalPosition.Y, 4);
+
+        var link = Engine.FindFirst<NewMenu.ApplyBothAxles>()!;
+        var icon = link.Node.GetComponent<ActPasIconWheelsControl>()!;
+        Assert.Equal((false, true), (icon.actImage!.ActiveSelf, icon.pasImage!.ActiveSelf));
+        link.toggle!.IsOn = true;
+        Assert.Equal((true, false), (icon.actImage.ActiveSelf, icon.pasImage.ActiveSelf));
     }
 
     [Fact]

@@ -26,10 +26,11 @@ namespace NewMenu
         protected override (int id, int count, string title, string image) BrandOf(BrandBrakes b) => (b.id, b.cnt, b.title, b.image);
         protected override (int id, string title, string image) ItemOf(TuningBrakes b) => (b.id, b.title, b.image);
 
-        /// <summary>The set on the car; none while the car wears its own brakes.</summary>
+        /// <summary>The set on the car (in the try-on, on the try-on wheels); none while they wear their own brakes.</summary>
         public override TuningBrakes? Current() => GetBrakes();
 
-        public static TuningBrakes? GetBrakes() => CurrentCarKeys.Brakes is { id: > 0 } set ? set : null;
+        public static TuningBrakes? GetBrakes() =>
+            (WheelStage.InNeural ? WheelStage.TryOn<TuningBrakes>(p => p.brakeJson) : CurrentCarKeys.Brakes) is { id: > 0 } set ? set : null;
 
         protected override void Install(TuningBrakes set, Action done, Action<string> failed)
         {

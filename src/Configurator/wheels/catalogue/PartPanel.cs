@@ -87,7 +87,9 @@ namespace NewMenu
                 return;
             }
             brands = answer.Data;
-            if (BrandListBack is { } back && !InNeural) ShowBack(back);
+            // the try-on's brand list has no way back: the try-on is left by its own exit
+            if (InNeural) HideBack();
+            else if (BrandListBack is { } back) ShowBack(back);
             FillBrands();
         }
 
@@ -97,6 +99,8 @@ namespace NewMenu
             vistavka = true;
             BeginList();
             CloseHeader();
+            if (BrandListBack is { } back) ShowBack(back);
+            else HideBack();
             brands = ShippedBrands();
             FillBrands();
         }
@@ -172,7 +176,8 @@ namespace NewMenu
         void FillItems(TItem[] items, bool placeholders)
         {
             if (carButtonPrefab == null) { ReleaseStage(); return; }
-            var tiles = items.Select(ItemOf).Select((x, i) => new TileData(x.title, x.image, x.id.ToString(CultureInfo.InvariantCulture), items[i])).ToList();
+            // the exhibition's items have no links: their pictures are shipped, found by name
+            var tiles = items.Select(ItemOf).Select((x, i) => new TileData(x.title, x.image, x.id.ToString(CultureInfo.InvariantCulture), items[i], vistavka ? x.title : "")).ToList();
             if (placeholders) FillPlaceholders(tiles, carButtonPrefab, (i, tile) => ItemTap(items[i], tile), MenuButton.Type.Default);
             else Fill(tiles, carButtonPrefab, (i, tile) => ItemTap(items[i], tile), 0, MenuButton.Type.Default);
             MarkFitted();

@@ -43,7 +43,7 @@ namespace NewMenu
 
         PageDiam? Entry(int page) => pageDiams.FirstOrDefault(p => p.page == page);
 
-        /// <summary>Takes the stored disk; outside the wheel stages its full record is asked for first.</summary>
+        /// <summary>Takes the current disk (the try-on's in the try-on); outside the wheel stages its full record is asked for first.</summary>
         public void Init()
         {
             saveDisk = WheelPanel.GetWheel();
@@ -67,7 +67,7 @@ namespace NewMenu
         public void UpdateDisk()
         {
             if (requestWheel.FirstOrDefault() is not { } disk || picker == null) return;
-            currentDiam = SettingsStore.GetInt(PlayerPrefsKeys.IntKeyDisk) + 16;
+            currentDiam = WheelStage.InNeural && WheelChanger.Instance is { } rig ? rig.currentSize : SettingsStore.GetInt(PlayerPrefsKeys.IntKeyDisk) + 16;
             minDiam = Math.Clamp(disk.minD, 16, 32);
             maxDiam = Math.Clamp(Math.Max(disk.maxD, minDiam), 16, 32);
             var labels = SnapPickerView.SetRows(picker, Enumerable.Range(0, maxDiam - minDiam + 1).Select(i => maxDiam - i)
@@ -121,7 +121,7 @@ namespace NewMenu
 
         protected override void Update()
         {
-            if (!init || !SuperUser.Enable || Input.TextFieldFocused) return;
+            if (!init || !WheelStage.SizeKeysFree) return;
             if (Input.GetKeyDown(Key.A)) SetDiam(testdiam);
             if (Input.GetKeyDown(Key.S)) SetDiam(16);
         }

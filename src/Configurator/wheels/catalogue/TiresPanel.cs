@@ -28,13 +28,15 @@ namespace NewMenu
             Stages?.ShowPanelStage(CarBrands.BrandsStage, false, false);
         };
 
-        /// <summary>The tire on the car, none when it can't be read.</summary>
+        /// <summary>The tire on the car (in the try-on, on the try-on wheels), none when it can't be read.</summary>
         public override Tire? Current() => GetTire();
 
-        public static Tire? GetTire() => CurrentCarKeys.Tire is { id: > 0 } tire ? tire : null;
+        public static Tire? GetTire() =>
+            (WheelStage.InNeural ? WheelStage.TryOn<Tire>(p => p.tireJson) : CurrentCarKeys.Tire) is { id: > 0 } tire ? tire : null;
 
-        /// <summary>The stored profile, 0 when none is stored.</summary>
-        public static int GetTireProfile() => SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0);
+        /// <summary>The stored profile, 0 when none is stored; in the try-on the try-on wheels' own.</summary>
+        public static int GetTireProfile() =>
+            WheelStage.InNeural && WheelChanger.Instance is { } rig ? rig.tireProfile : SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0);
 
         /// <summary>
         /// The profile a tire goes on with: the stored one when the tire comes in it, else the body's own, else

@@ -68,7 +68,14 @@ namespace NewMenu
         {
             if (Page(page) is not { } p) return;
             SelectCurrentText(p.text);
-            if (Stage.Contains("Neural", StringComparison.Ordinal)) return; // the scan's rig keeps its own profile
+            // in the try-on the profile is the try-on wheels' own; the car's tires and "tireProfile" stay
+            if (Stage.Contains("Neural", StringComparison.Ordinal))
+            {
+                if (WheelChanger.Instance is not { } rig) return;
+                rig.tireProfile = p.tyreType;
+                rig.ChangeSize(rig.currentSize);
+                return;
+            }
             scaleDiskAction.SetToyNew(scaleDiskAction.toyN, p.tyreType);
         }
 

@@ -17,7 +17,17 @@ public static class WheelCatalogueScreen
         { (CarBrands.BrandsStage, TabCars), (WheelPanel.Stage, TabDisks), (TiresPanel.StageName, TabTires), (BrakesPanel.StageName, TabBrakes) };
 
     /// <summary>The stages registered here, which the menu leaves out of its plain ones.</summary>
-    public static readonly string[] OwnStages = { TiresPanel.StageName, BrakesPanel.StageName };
+    public static readonly string[] OwnStages =
+        { WheelPanel.Stage, WheelPanel.NeuralStage, TiresPanel.StageName, TiresPanel.NeuralStageName, BrakesPanel.StageName, BrakesPanel.NeuralStageName };
+
+    /// <summary>The try-on stage a wheel tab opens while the try-on is on screen; none for the car tab.</summary>
+    public static string? TryOnStage(string stage) => stage switch
+    {
+        WheelPanel.Stage => WheelPanel.NeuralStage,
+        TiresPanel.StageName => TiresPanel.NeuralStageName,
+        BrakesPanel.StageName => BrakesPanel.NeuralStageName,
+        _ => null,
+    };
 
     /// <summary>The right column of a part tile (the diameter changer, the profile picker), in tile pixels.</summary>
     const float ColumnWidth = 76, PickerWidth = 170;
@@ -27,27 +37,35 @@ public static class WheelCatalogueScreen
     /// <summary>Puts the three wheel catalogues on the main panel beside <paramref name="cars"/> and registers their stages.</summary>
     public static void Register(SceneNode panelNode, CarBrands cars, SceneNode templates, MainPanelControl control, NewMenu.PanelManager stages)
     {
-        var wheelStage = WheelPanel.Register(panelNode, cars, MenuScreen.TileTemplate(templates, "DiskBrandTile"), PartTile(templates, "DiskTile", DiskColumn), control);
+        var wheelStages = WheelPanel.Register(panelNode, cars, MenuScreen.TileTemplate(templates, "DiskBrandTile"), PartTile(templates, "DiskTile", DiskColumn), control);
         var wheels = panelNode.GetComponent<WheelPanel>()!;
         wheels.carPlaceholder = Placeholders.Ring;
         wheels.SizeChanger = Changer;
         wheels.diameterFilter = FilterColumn(panelNode);
         wheels.typeButton = OemSwitch(panelNode, wheels);
-        wheelStage.OnDeactivate.AddPersistentListener(() =>
+        foreach (var wheelStage in wheelStages)
         {
-            wheels.SetDefaultLayout();
-            wheels.typeButton?.SetActive(false);
-        });
-        stages.panelStages.Add(wheelStage);
+            wheelStage.OnDeactivate.AddPersistentListener(() =>
+            {
+                wheels.SetDefaultLayout();
+                wheels.typeButton?.SetActive(false);
+            });
+            stages.panelStages.Add(wheelStage);
+        }
 
         var tires = Part<TiresPanel, TireBrand, Tire>(panelNode, cars, PartTile(templates, "TireTile", TireColumn), Placeholders.Ring);
         var brakes = Part<BrakesPanel, BrandBrakes, Garage.GarageApiAnswers.TuningBrakes>(panelNode, cars, PartTile(templates, "BrakeTile", null), Placeholders.Caliper);
         brakes.brandButton = tires.brandButton = MenuScreen.TileTemplate(templates, "PartBrandTile");
         brakes.brandButton.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
-        stages.panelStages.Add(Stage(TiresPanel.StageName, tires.BrandsRequest, control));
-        stages.panelStages.Add(Stage(BrakesPanel.StageName, brakes.BrandsRequest, control));
+        // the try-on stages are the same catalogues; the current item and the installs are the try-on's
+        // the exhibition's car stages list what is shipped; the try-on needs the network anyway
+        stages.panelStages.Add(Stage(TiresPanel.StageName, () => { if (CarBrands.Vistavka) tires.VistavkaBrandRequest(); else tires.BrandsRequest(); }, control));
+        stages.panelStages.Add(Stage(TiresPanel.NeuralStageName, tires.BrandsRequest, control));
+        stages.panelStages.Add(Stage(BrakesPanel.StageName, () => { if (CarBrands.Vistavka) brakes.VistavkaBrandRequest(); else brakes.BrandsRequest(); }, control));
+        stages.panelStages.Add(Stage(BrakesPanel.NeuralStageName, brakes.BrandsRequest, control));
 
-        StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => (t.stage, t.key, t.stage == CarBrands.BrandsStage ? new[] { CarBrands.BodiesStage } : Array.Empty<string>())).ToArray());
+        StageTabRow.Of(panelNode).AddGroup(stages, Tabs.Select(t => new StageTabRow.TabEntry(t.stage, t.key,
+            t.stage == CarBrands.BrandsStage ? new[] { CarBrands.BodiesStage } : Array.Empty<string>(), TryOnStage(t.stage))).ToArray());
     }
 
     // ---- the callouts beside a wheel --------------------------------------------------------------------

@@ -187,9 +187,18 @@ namespace NewMenu
                 if (newDisk || pageDiams.Count == 0) Open();
                 else SetDiam(shownIndex + 16);
             }
-            if (!SuperUser.Enable || Input.TextFieldFocused) return;
-            if (Input.GetKeyDown(Key.A)) SetDiam(testdiam);
-            if (Input.GetKeyDown(Key.S)) SetDiam(16);
+            if (!WheelStage.SizeKeysFree) return;
+            // the list never shows a size the wheels lack: a key moves both
+            if (Input.GetKeyDown(Key.A)) Resize(testdiam);
+            if (Input.GetKeyDown(Key.S)) Resize(16);
+        }
+
+        void Resize(int diam)
+        {
+            if (pageDiams.All(p => p.diameter != diam)) return;
+            if (diam != scaleDiskAction.toyN + 16) scaleDiskAction.toyN = diam - 16;
+            shownIndex = scaleDiskAction.toyN;
+            SetDiam(shownIndex + 16);
         }
     }
 }

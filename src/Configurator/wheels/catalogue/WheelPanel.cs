@@ -59,8 +59,9 @@ namespace NewMenu
 
         static int KuzovNumber() => int.TryParse(GetKuzovId(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-        /// <summary>The disk on the car, none when it can't be read.</summary>
-        public static apiDisk.CarDisk? GetWheel() => Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson);
+        /// <summary>The disk on the car (in the try-on, on the try-on wheels), none when it can't be read.</summary>
+        public static apiDisk.CarDisk? GetWheel() =>
+            WheelStage.InNeural ? WheelStage.TryOn<apiDisk.CarDisk>(p => p.diskJson) : Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson);
 
         /// <summary>A disk gets a working tile only with a real package name and, while filtered, the filter's diameter in its range.</summary>
         public bool Fits(apiDisk.CarDisk disk) =>
@@ -289,15 +290,23 @@ namespace NewMenu
         /// <summary>Fits <paramref name="disk"/>: a filtered list also fixes the diameter the new disk starts at.</summary>
         public void InstallWheelButtonEvent(apiDisk.CarDisk disk)
         {
-            if (isFilter && diametrFilter > CurrentCarKeys.BaseDiameter && !InNeural)
-                SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, diametrFilter - CurrentCarKeys.BaseDiameter);
+            int install = ++diskInstalls;
+            bool startSize = isFilter && diametrFilter > CurrentCarKeys.BaseDiameter && !InNeural;
+            if (startSize) SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, diametrFilter - CurrentCarKeys.BaseDiameter);
+            // the installer takes (and deletes) the start size only from a disk it fits: after a failure the
+            // next disk, from any list, would start at this filter's size
+            void Failed(string error)
+            {
+                if (startSize && install == diskInstalls) SettingsStore.DeleteKey(CurrentCarKeys.SaveDiskDiam);
+                OnError(error);
+            }
             SetupCar = false;
             loadedCar = disk.id.ToString(CultureInfo.InvariantCulture);
             // the try-on's disk goes on its own wheels, never on the car
             if (InNeural && NeuralBottomPanel.Instance is { } tryOn) tryOn.LoadDisk(disk, OnComplete, OnError);
             // the installer records the disk once it is on the car, so a download that fails keeps the disk before
-            else if (BundleInstaller.Instance is { } installer) installer.LoadDisk(disk, true, OnComplete, OnError, false);
-            else OnError("no installer");
+            else if (BundleInstaller.Instance is { } installer) installer.LoadDisk(disk, true, OnComplete, Failed, false);
+            else Failed("no installer");
             Panel?.SetHalfStateFromFull();
         }
 
@@ -323,6 +332,8 @@ namespace NewMenu
             Panel?.SetHalfStateFromFull();
             CarContainer.Instance?.PlayDiskInstallClip();
         }
+
+        int diskInstalls;
 
         void OnError(string error)
         {
@@ -361,16 +372,31 @@ namespace NewMenu
                 sizeChanger.Init();
                 Log.Info("NEW LOAD FROM CONFIG = " + notNewInstall);
             }
-            if (current is { mader_id: not 0 } && DiskPainterController.Instance is { } painter && painter.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true)
+            if (current is { mader_id: not 0 } && DiskPainterController.Instance is { } painter && Paintable(painter)
                 && tile.GetButtonObject(Paint) is { } paint)
             {
                 paint.SetActive(true);
+                // the try-on has no dealers: paint takes their place
+                if (CurrentStage == NeuralStage && paint.GetComponent<RectTransform>() is { } at
+                    && tile.GetButtonObject(WhereToBuy)?.GetComponent<RectTransform>() is { } buy)
+                    at.AnchoredPosition = buy.AnchoredPosition;
                 if (paint.GetComponent<Button>() is { } button)
                 {
                     button.OnClick.RemoveAllListeners();
                     button.OnClick.AddListener(() => DiskPainterController.Instance?.EnablePainter(true, false));
                 }
             }
+        }
+
+        /// <summary>
+        /// Whether the disk being configured has paintable parts: the car's installed disk, and in the try-on the
+        /// try-on wheels' disk, which then decides.
+        /// </summary>
+        static bool Paintable(DiskPainterController painter)
+        {
+            bool car = painter.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true);
+            if (!InNeural) return car;
+            return NeuralBottomPanel.Instance?.WChanger?.diskTemplate is { } tryOn && painter.InstallDisk(tryOn, true);
         }
 
         public void HideLoader()
@@ -385,19 +411,24 @@ namespace NewMenu
 
         /// <summary>
         /// Puts the disk catalogue on the main panel beside <paramref name="cars"/>, sharing its header and
-        /// message line, and gives back the wheel stage whose activation asks for the brand list.
+        /// message line, and gives back its two stages, the car's and the try-on's, whose activation asks for the brand list.
         /// </summary>
-        public static PanelStage Register(SceneNode panelNode, CarBrands cars, SceneNode brandTile, SceneNode diskTile, MainPanelControl control)
+        public static PanelStage[] Register(SceneNode panelNode, CarBrands cars, SceneNode brandTile, SceneNode diskTile, MainPanelControl control)
         {
             var wheels = panelNode.AddComponent<WheelPanel>();
             wheels.ShareHeader(cars, brandTile, diskTile, cars.carPlaceholder);
             brandTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
             diskTile.GetComponent<MenuButton>()!.type = MenuButton.Type.Default;
-            var stage = new PanelStage { name = Stage };
-            stage.OnActivate.AddPersistentListener(wheels.BrandsRequest);
-            stage.OnActivate.AddPersistentListener(() => MainPanel.Instance?.OpenToHalf());
-            stage.OnActivate.AddPersistentListener(control.SetNewEnabled);
-            return stage;
+            return new[] { Stage, NeuralStage }.Select(name =>
+            {
+                var stage = new PanelStage { name = name };
+                // the exhibition's car stage lists what is shipped; the try-on needs the network anyway
+                if (name == Stage) stage.OnActivate.AddPersistentListener(() => { if (CarBrands.Vistavka) wheels.VistavkaBrandsRequest(); else wheels.BrandsRequest(); });
+                else stage.OnActivate.AddPersistentListener(wheels.BrandsRequest);
+                stage.OnActivate.AddPersistentListener(() => MainPanel.Instance?.OpenToHalf());
+                stage.OnActivate.AddPersistentListener(control.SetNewEnabled);
+                return stage;
+            }).ToArray();
         }
 
         // ---- helpers --------------------------------------------------------------------------------------

@@ -9,6 +9,13 @@ namespace NewMenu
 
         public static bool InNeural => Current.Contains("Neural", StringComparison.Ordinal);
 
+        /// <summary>
+        /// The developer size keys A and S also drive the car and move nothing while a text field has focus:
+        /// they count only outside driving and AR.
+        /// </summary>
+        public static bool SizeKeysFree =>
+            SuperUser.Enable && !Input.TextFieldFocused && VehicleStartSettings.Instance?.IsDriving != true && EnableAr.Instance?.isEnabled != true;
+
         /// <summary>A record of the try-on panel; none when it is empty or cannot be read.</summary>
         public static T? TryOn<T>(Func<NeuralBottomPanel, string> json) where T : class
         {

@@ -18,10 +18,16 @@ public class Brakes : Component
 
     static bool IsSupport(SceneNode n) => n.Tag == SupportTag || n.Name == SupportName;
 
-    public static void InstalBrakes(SceneNode? brake_fl, SceneNode? brake_bl, bool loadColors, Action? OnComplete)
+    /// <summary>Places both templates on the hubs; false, with a logged error, when one is missing or the scene takes no brakes.</summary>
+    public static bool InstalBrakes(SceneNode? brake_fl, SceneNode? brake_bl, bool loadColors, Action? OnComplete)
     {
         var scene = instalDisksScena2.Instance;
-        if (scene == null || !scene.EnableNewBrakes || brake_fl == null || brake_bl == null) return;
+        if (scene == null || !scene.EnableNewBrakes || brake_fl == null || brake_bl == null)
+        {
+            Log.Error("Brakes not placed: " + (scene == null ? "no wheel scene" : !scene.EnableNewBrakes ? "the scene takes no new brakes"
+                : "the set lacks " + string.Join(" and ", new[] { brake_fl == null ? "group_fl" : null, brake_bl == null ? "group_bl" : null }.Where(n => n != null))));
+            return false;
+        }
         foreach (var hub in new[] { scene.fl, scene.fr, scene.bl, scene.br }) if (hub) hub!.LocalScale = Vector3.One;
         Quaternion Rot(SceneNode? s) => s ? s!.Rotation : Quaternion.Identity;
         var qFL = Rot(scene.oemSupportFL);
@@ -61,6 +67,7 @@ public class Brakes : Component
         }
         Paint(scene, loadColors, fl.copy, fr.copy, bl.copy, br.copy);
         OnComplete?.Invoke();
+        return true;
     }
 
     /// <summary>

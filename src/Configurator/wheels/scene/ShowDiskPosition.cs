@@ -22,7 +22,10 @@ public class ShowDiskPosition : Component
         if (camera == null) return;
         canvasGroup ??= uiObject.Node.GetComponent<CanvasGroup>() ?? uiObject.Node.AddComponent<CanvasGroup>();
         var target = targetObject!.Position;
-        if (Vector3.Distance(camera.Node.Position, target) < distance)
+        bool near = Vector3.Distance(camera.Node.Position, target) < distance;
+        // a hidden marker never takes the pointer; a shown one only when it has a field to type in
+        canvasGroup.BlocksRaycasts = near && TakesInput;
+        if (near)
         {
             if (canvasGroup.Alpha == 0) canvasGroup.Alpha = 1;
             var at = camera.WorldToViewportPoint(target);
@@ -31,6 +34,9 @@ public class ShowDiskPosition : Component
         }
         else if (canvasGroup.Alpha == 1) canvasGroup.Alpha = 0;
     }
+
+    /// <summary>Whether the marker has a control of its own; a plain read-out lets the pointer through to the view.</summary>
+    protected virtual bool TakesInput => false;
 
     /// <summary>True when the target is there to follow this frame.</summary>
     protected virtual bool ReadyTarget() => targetObject;
@@ -51,6 +57,8 @@ public class ShowSuspensionPosition : ShowDiskPosition
     }
 
     protected override float Value() => -(CarContainer.Instance?.lastPosadkaValue ?? 0);
+
+    protected override bool TakesInput => inputField != null;
 
     /// <summary>Sets the target's local height from the field; a comma or a point both read as the decimal mark.</summary>
     public void ApplySuspension()

@@ -61,5 +61,5 @@ public class ActPasIconWheelsControl : Component
     }
 }
 
-/// <summary>Marks a custom suspension's root; carries no data.</summary>
+/// <summary>Marks the root of a custom suspension model on the car (put there when it is installed); carries no data.</summary>
 public class SuspensionParams : Component { }

@@ -1,4 +1,7 @@
-/// <summary>Puts a visible wheel at its collider's suspension compression, eased so a bump does not jolt it.</summary>
+/// <summary>
+/// Puts a visible wheel at its collider's suspension compression, eased so a bump does not jolt it.
+/// Placed by no scene: while driving, the vehicle controller seats the wheels at their colliders' poses itself.
+/// </summary>
 public class WheelModel : Component
 {
     public WheelCollider? Collider;

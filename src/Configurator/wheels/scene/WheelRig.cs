@@ -17,10 +17,14 @@ public class WheelRig : ComponentSingleton<WheelRig>
         new[] { 0.29f, 0.306f, 0.32f, 0.338f, 0.357f, 0.37f, 0.39f, 0.41f, 0.425f, 0.43f, 0.44f, 0.46f, 0.476f, 0.488f, 0.502f, 0.502f, 0.514f, 0.528f, 0.54f },
     };
 
-    /// <summary>The collider radius for a profile and rim size; null outside the table.</summary>
+    /// <summary>
+    /// The collider radius for a profile and rim size; null for a size outside the table. A profile outside
+    /// 0..3 reads as "low", as the tire models do, so the wheels still follow the hubs.
+    /// </summary>
     public static float? Radius(int profile, int inches)
     {
-        if (profile < 0 || profile > 3 || inches < 14 || inches > 32) return null;
+        if (inches < 14 || inches > 32) return null;
+        if (profile is < 0 or > 3) profile = 1;
         return RadiusTable[Math.Max(0, profile - 1)][inches - 14];
     }
 

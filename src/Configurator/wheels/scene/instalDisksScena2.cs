@@ -257,12 +257,11 @@ public partial class instalDisksScena2 : ComponentSingleton<instalDisksScena2>
         var group = new SceneNode("support", hub);
         group.LocalPosition = Vector3.Zero;
         group.LocalRotation = Quaternion.Identity;
+        // every other object of the hub goes directly under the group; the rotor and the strut (with what they
+        // hold) stay, and a part holding one of them keeps only that
+        bool Kept(SceneNode n) => n == group || (rotor != null && (n == rotor || n.IsChildOf(rotor))) || (strut != null && (n == strut || n.IsChildOf(strut)));
         foreach (var node in hub.SelfAndDescendants().Skip(1).ToList())
-        {
-            if (node == group || node == rotor || node == strut || node.Parent != hub) continue;
-            if (rotor != null && rotor.IsChildOf(node) || strut != null && strut.IsChildOf(node)) continue;
-            node.SetParent(group, true);
-        }
+            if (!Kept(node)) node.SetParent(group, true);
         supportPos = group.LocalPosition;
         diskPos = rotor?.LocalPosition ?? Vector3.Zero;
         return group;
