@@ -224,36 +224,32 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
     {
         SettingsStore.DeleteKey(PlayerPrefsKeys.JwtToken);
         VisualScenes.TryBuild(new[] { "--exhibition" });
-        try
+        int asked = server.RequestLines.Count;
+        var brands = stage switch
         {
-            int asked = server.RequestLines.Count;
-            var brands = stage switch
-            {
-                WheelPanel.Stage => DemoContent.Shipped.ExhibitionWheels.DiskMakers(demo).Select(b => b.title),
-                TiresPanel.StageName => DemoContent.Shipped.ExhibitionWheels.TireBrands(demo).Select(b => b.title),
-                _ => DemoContent.Shipped.ExhibitionWheels.BrakeBrands(demo).Select(b => b.title),
-            };
-            OpenTab(stage, () => brands.Count());
-            Assert.Equal(brands, Tiles.Select(t => t.name));
-            // the pictures are shipped, found by name
-            Assert.All(Tiles, t => Assert.StartsWith("Exhibition", t.imageUi!.Sprite!.Texture.Name));
+            WheelPanel.Stage => DemoContent.Shipped.ExhibitionWheels.DiskMakers(demo).Select(b => b.title),
+            TiresPanel.StageName => DemoContent.Shipped.ExhibitionWheels.TireBrands(demo).Select(b => b.title),
+            _ => DemoContent.Shipped.ExhibitionWheels.BrakeBrands(demo).Select(b => b.title),
+        };
+        OpenTab(stage, () => brands.Count());
+        Assert.Equal(brands, Tiles.Select(t => t.name));
+        // the pictures are shipped, found by name
+        Assert.All(Tiles, t => Assert.StartsWith("Exhibition", t.imageUi!.Sprite!.Texture.Name));
 
-            Tiles[0].Button!.OnClick.Invoke();
-            Pump.Until(() => Tiles.Count > 0 && Tiles.All(t => t.buttonObject is apiDisk.CarDisk or Tire or Garage.GarageApiAnswers.TuningBrakes), 10);
-            var tile = Tiles.First(t => !CatalogueList.IsMarked(t));
-            tile.Button!.OnClick.Invoke();
-            Pump.Until(() => CatalogueList.IsMarked(tile), 10);
-            string fitted = stage switch
-            {
-                WheelPanel.Stage => CurrentCarKeys.Disk!.id.ToString(),
-                TiresPanel.StageName => TiresPanel.GetTire()!.id.ToString(),
-                _ => BrakesPanel.GetBrakes()!.id.ToString(),
-            };
-            Assert.Equal(tile.id, fitted);
-            Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>().Where(w => w.Node.ActiveInHierarchy));
-            Assert.Empty(server.RequestLines.Skip(asked));
-        }
-        finally { VisualScenes.TryBuild(Array.Empty<string>()); }
+        Tiles[0].Button!.OnClick.Invoke();
+        Pump.Until(() => Tiles.Count > 0 && Tiles.All(t => t.buttonObject is apiDisk.CarDisk or Tire or Garage.GarageApiAnswers.TuningBrakes), 10);
+        var tile = Tiles.First(t => !CatalogueList.IsMarked(t));
+        tile.Button!.OnClick.Invoke();
+        Pump.Until(() => CatalogueList.IsMarked(tile), 10);
+        string fitted = stage switch
+        {
+            WheelPanel.Stage => CurrentCarKeys.Disk!.id.ToString(),
+            TiresPanel.StageName => TiresPanel.GetTire()!.id.ToString(),
+            _ => BrakesPanel.GetBrakes()!.id.ToString(),
+        };
+        Assert.Equal(tile.id, fitted);
+        Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>().Where(w => w.Node.ActiveInHierarchy));
+        Assert.Empty(server.RequestLines.Skip(asked));
     }
 }
 
