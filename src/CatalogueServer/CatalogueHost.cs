@@ -85,9 +85,18 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             return c;
         });
         // the records are made afresh (a few ms; the generator gives the same every run) rather than parsed from the folder
-        var catalogue = Task.Run(() => CatalogueWriter.VersionOf(catalogueDir) == CatalogueGenerator.Version ? CatalogueGenerator.Build()
-            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there."));
-        var files = Task.Run(() => new DemoFiles(catalogueDir, () => context!.BaseUrl));
+        var catalogue = Task.Run(() =>
+        {
+            var version = CatalogueWriter.VersionOf(catalogueDir);
+            return version == CatalogueGenerator.Version ? CatalogueGenerator.Build()
+                : throw new CatalogueUnreadableException(catalogueDir, version == null ? $"no {CatalogueWriter.VersionFile} that names its version"
+                    : $"it is of version {version}, not {CatalogueGenerator.Version}");
+        });
+        var files = Task.Run(() =>
+        {
+            try { return new DemoFiles(catalogueDir, () => context!.BaseUrl); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CatalogueUnreadableException(catalogueDir, e.Message); }
+        });
         var users = Task.Run(() =>
         {
             RemoveLegacyCatalogue(dataDir);
@@ -167,6 +176,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, catalogueDir, log);
     }
 
+    /// <summary>True when the start failed because another program holds the port.</summary>
+    public static bool IsPortTaken(Exception e) => e is IOException { InnerException: Microsoft.AspNetCore.Connections.AddressInUseException };
+
     /// <summary>Earlier versions generated the catalogue into the data folder at first start; that copy is dropped.</summary>
     static void RemoveLegacyCatalogue(string dataDir)
     {
@@ -195,3 +207,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
     /// <summary>Waits until the host stops (Ctrl+C or SIGTERM).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 }
+
+/// <summary>The demo catalogue beside the program is missing, of another version or unreadable.</summary>
+public sealed class CatalogueUnreadableException(string folder, string reason)
+    : Exception($"The built-in catalogue in {folder} cannot be read: {reason}; building the program writes it there.");
