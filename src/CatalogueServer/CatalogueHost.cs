@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace CatalogueServer;
@@ -28,6 +29,11 @@ public sealed class CatalogueHostOptions
     public Action<RequestLogEntry>? Requests { get; set; }
     /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
     public Dictionary<string, Fixture> Fixtures { get; } = new();
+    /// <summary>
+    /// True for the server on its own: SIGTERM and SIGINT stop it (<see cref="CatalogueHost.WaitForShutdownAsync"/>
+    /// returns). Inside the program they are the program's, which closes its window and then stops the server.
+    /// </summary>
+    public bool StopOnSignals { get; set; }
     /// <summary>Route families beyond the catalogue's own.</summary>
     public List<IRouteFamily> ExtraRoutes { get; } = new();
 }
@@ -111,6 +117,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
         });
         builder.Logging.ClearProviders();
+        if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        // a stop waits this long for answers under way (a slowed package), then drops them
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1));
         // Everything is set here: no environment variable or settings file of the data folder may add an
         // endpoint beside the loopback one (Kestrel reads its "Endpoints" from the configuration).
         builder.Configuration.Sources.Clear();
@@ -211,3 +220,10 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 /// <summary>The demo catalogue beside the program is missing, of another version or unreadable.</summary>
 public sealed class CatalogueUnreadableException(string folder, string reason)
     : Exception($"The built-in catalogue in {folder} cannot be read: {reason}; building the program writes it there.");
+
+/// <summary>The host's lifetime inside another program: it starts and stops when told, and leaves the process's signals alone.</summary>
+sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}
