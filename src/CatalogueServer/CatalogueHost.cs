@@ -25,6 +25,8 @@ public sealed class CatalogueHostOptions
     public ServerSettings? Settings { get; set; }
     /// <summary>Receives one line per request and the server's own notes.</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>When set, a request's line goes here instead of to <see cref="Log"/> (the program picks each one's level).</summary>
+    public Action<RequestLogEntry>? RequestLine { get; set; }
     /// <summary>When set, also receives each request with its masked query (tests see what was asked this way).</summary>
     public Action<RequestLogEntry>? Requests { get; set; }
     /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
@@ -135,7 +137,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         await steps;
         var cert = certificate.Result;
         context = new ServerContext(settings, catalogue.Result, files.Result, dataDir, users.Result);
-        var log = new RequestLog(options.Log, options.Requests);
+        var log = new RequestLog(options.Log, options.Requests, options.RequestLine);
         app.Use(async (http, next) =>
         {
             var started = Stopwatch.GetTimestamp();

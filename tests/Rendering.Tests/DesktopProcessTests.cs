@@ -184,6 +184,22 @@ public class DesktopProcessTests
         MainSceneRenderTests.AssertShowsTheShippedCar(Shots.Load(file));
     }
 
+    [Fact]
+    public void ANormalStartWritesAFewPlainLinesAndNoError()
+    {
+        var data = FreshData("quiet-start");
+        var file = Path.Combine(data, "shot.png");
+        var (code, output) = ProgramScreenshotTests.RunIn(data, "--screenshot", file, "--frames", "30");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+
+        var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        Assert.True(log.Length < 20, $"{log.Length} lines:\n{string.Join('\n', log)}");
+        Assert.DoesNotContain(log, l => l.Contains("[Error]") || l.Contains("[Exception]"));
+        Assert.DoesNotContain(log, l => l.Contains("<color", StringComparison.OrdinalIgnoreCase));
+        // the font's glyph set gives the rasterizer nothing to warn about
+        Assert.DoesNotContain("WARNING: FONT", output);
+    }
+
     static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);

@@ -63,6 +63,7 @@ public static class LocalCatalogue
             CatalogueDir = catalogueDir,
             Settings = serverSettings,
             Log = line => Log.Info("[CatalogueServer] " + line),
+            RequestLine = LogRequest,
         });
 
         CatalogueHost host;
@@ -74,6 +75,16 @@ public static class LocalCatalogue
         }
         Files.WriteAllBytesAtomic(portFile, System.Text.Encoding.ASCII.GetBytes(new Uri(host.Url).Port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return host;
+    }
+
+    /// <summary>
+    /// The built-in server's request lines are the program's own traffic: a failure of the server is a warning,
+    /// the rest are debug lines, and the connection check's answers (one every few seconds) are not logged at all.
+    /// </summary>
+    static void LogRequest(RequestLogEntry entry)
+    {
+        if (entry.Status >= 500) Log.Warning("[CatalogueServer] " + entry.Line);
+        else if (entry.Path != CheckInternetConnection.ProbePath || entry.Status >= 400) Log.Debug("[CatalogueServer] " + entry.Line);
     }
 
     /// <summary>The server's own settings, with the credential, app tokens and product tag this client sends.</summary>

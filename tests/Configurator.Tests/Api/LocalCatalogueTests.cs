@@ -47,4 +47,20 @@ public sealed class LocalCatalogueTests : TempDataFolder
         var error = Assert.Single(log.Errors);
         Assert.Contains($"The built-in catalogue in {broken} cannot be read: ", error);
     }
+
+    [Fact]
+    public async Task TheConnectionChecksAnswersAreNotLoggedAndOtherRequestsAreDebugLines()
+    {
+        using var log = new Platform.LogCapture();
+        using var host = LocalCatalogue.Start(Array.Empty<string>())!;
+        using var http = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, _, _, _) => true });
+        for (int i = 0; i < 3; i++) await http.GetAsync(host.Url + CheckInternetConnection.ProbePath);
+        await http.GetAsync(host.Url + "/storage/images/marks/101.png");
+        host.FlushLog();
+
+        var lines = log.Entries.Where(e => e.Message.StartsWith("[CatalogueServer] GET ")).ToList();
+        var line = Assert.Single(lines);
+        Assert.StartsWith("[CatalogueServer] GET /storage/images/marks/101.png 200 ", line.Message);
+        Assert.Equal(Platform.LogLevel.Debug, line.Level);
+    }
 }
