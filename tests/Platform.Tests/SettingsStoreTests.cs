@@ -156,7 +156,7 @@ public sealed class SettingsStoreTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.StartsWith($"[SettingsStore] cannot read {path} (it is empty", error);
         Assert.Empty(SettingsStore.Keys());
-        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.Equal(0, new FileInfo(aside).Length);
         SettingsStore.SetInt("x", 1);
         SettingsStore.Close();

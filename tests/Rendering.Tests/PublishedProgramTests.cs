@@ -47,7 +47,7 @@ public class PublishedProgramTests
     }
 
     [Fact]
-    public void TheCatalogueServerBuiltIntoAnotherFolderServes()
+    public async Task TheCatalogueServerBuiltIntoAnotherFolderServes()
     {
         var output = Shots.TempFile("server-built");
         if (Directory.Exists(output)) Directory.Delete(output, true);
@@ -59,8 +59,8 @@ public class PublishedProgramTests
         try
         {
             var stderr = server.StandardError.ReadToEndAsync();
-            var first = server.StandardOutput.ReadLine();
-            Assert.True(first?.StartsWith("Listening on https://127.0.0.1:") == true, $"the server said \"{first}\" {(server.HasExited ? stderr.Result : "")}");
+            var first = await server.StandardOutput.ReadLineAsync();
+            Assert.True(first?.StartsWith("Listening on https://127.0.0.1:") == true, $"the server said \"{first}\" {(server.HasExited ? await stderr : "")}");
         }
         finally { server.Kill(entireProcessTree: true); }
     }
