@@ -20,7 +20,7 @@ static partial class WholeProcess
 {
     const int Runs = 2;
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Configurator.slnx"))) root = root.Parent;

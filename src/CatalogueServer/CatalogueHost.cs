@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace CatalogueServer;
@@ -24,10 +25,17 @@ public sealed class CatalogueHostOptions
     public ServerSettings? Settings { get; set; }
     /// <summary>Receives one line per request and the server's own notes.</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>When set, a request's line goes here instead of to <see cref="Log"/> (the program picks each one's level).</summary>
+    public Action<RequestLogEntry>? RequestLine { get; set; }
     /// <summary>When set, also receives each request with its masked query (tests see what was asked this way).</summary>
     public Action<RequestLogEntry>? Requests { get; set; }
     /// <summary>Fixed answers at exact paths (tests serve malformed answers this way).</summary>
     public Dictionary<string, Fixture> Fixtures { get; } = new();
+    /// <summary>
+    /// True for the server on its own: SIGTERM and SIGINT stop it (<see cref="CatalogueHost.WaitForShutdownAsync"/>
+    /// returns). Inside the program they are the program's, which closes its window and then stops the server.
+    /// </summary>
+    public bool StopOnSignals { get; set; }
     /// <summary>Route families beyond the catalogue's own.</summary>
     public List<IRouteFamily> ExtraRoutes { get; } = new();
 }
@@ -85,9 +93,18 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             return c;
         });
         // the records are made afresh (a few ms; the generator gives the same every run) rather than parsed from the folder
-        var catalogue = Task.Run(() => CatalogueWriter.VersionOf(catalogueDir) == CatalogueGenerator.Version ? CatalogueGenerator.Build()
-            : throw new FileNotFoundException($"No demo catalogue of version {CatalogueGenerator.Version} in {catalogueDir}; building the program writes it there."));
-        var files = Task.Run(() => new DemoFiles(catalogueDir, () => context!.BaseUrl));
+        var catalogue = Task.Run(() =>
+        {
+            var version = CatalogueWriter.VersionOf(catalogueDir);
+            return version == CatalogueGenerator.Version ? CatalogueGenerator.Build()
+                : throw new CatalogueUnreadableException(catalogueDir, version == null ? $"no {CatalogueWriter.VersionFile} that names its version"
+                    : $"it is of version {version}, not {CatalogueGenerator.Version}");
+        });
+        var files = Task.Run(() =>
+        {
+            try { return new DemoFiles(catalogueDir, () => context!.BaseUrl); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CatalogueUnreadableException(catalogueDir, e.Message); }
+        });
         var users = Task.Run(() =>
         {
             RemoveLegacyCatalogue(dataDir);
@@ -102,6 +119,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
             ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
         });
         builder.Logging.ClearProviders();
+        if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        // a stop waits this long for answers under way (a slowed package), then drops them
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1));
         // Everything is set here: no environment variable or settings file of the data folder may add an
         // endpoint beside the loopback one (Kestrel reads its "Endpoints" from the configuration).
         builder.Configuration.Sources.Clear();
@@ -117,7 +137,7 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         await steps;
         var cert = certificate.Result;
         context = new ServerContext(settings, catalogue.Result, files.Result, dataDir, users.Result);
-        var log = new RequestLog(options.Log, options.Requests);
+        var log = new RequestLog(options.Log, options.Requests, options.RequestLine);
         app.Use(async (http, next) =>
         {
             var started = Stopwatch.GetTimestamp();
@@ -167,6 +187,9 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
         return new CatalogueHost(app, url, ServerCertificate.Sha256(cert), settings, dataDir, catalogueDir, log);
     }
 
+    /// <summary>True when the start failed because another program holds the port.</summary>
+    public static bool IsPortTaken(Exception e) => e is IOException { InnerException: Microsoft.AspNetCore.Connections.AddressInUseException };
+
     /// <summary>Earlier versions generated the catalogue into the data folder at first start; that copy is dropped.</summary>
     static void RemoveLegacyCatalogue(string dataDir)
     {
@@ -194,4 +217,15 @@ public sealed class CatalogueHost : IAsyncDisposable, IDisposable
 
     /// <summary>Waits until the host stops (Ctrl+C or SIGTERM).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+}
+
+/// <summary>The demo catalogue beside the program is missing, of another version or unreadable.</summary>
+public sealed class CatalogueUnreadableException(string folder, string reason)
+    : Exception($"The built-in catalogue in {folder} cannot be read: {reason}; building the program writes it there.");
+
+/// <summary>The host's lifetime inside another program: it starts and stops when told, and leaves the process's signals alone.</summary>
+sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -1,7 +1,7 @@
 // The local catalogue server. Usage: CatalogueServer [--port N] [--data DIR]  (port 0 picks a free port)
 using CatalogueServer;
 
-var options = new CatalogueHostOptions();
+var options = new CatalogueHostOptions { StopOnSignals = true };
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])

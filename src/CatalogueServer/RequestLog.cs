@@ -45,13 +45,16 @@ public sealed class RequestLog
         });
     readonly Action<string> _lines;
     readonly Action<RequestLogEntry>? _entries;
+    readonly Action<RequestLogEntry> _requestLine;
     readonly Task _worker;
     long _dropped;
 
-    public RequestLog(Action<string> lines, Action<RequestLogEntry>? entries)
+    /// <param name="requestLine">Writes a request's line; by default it goes to <paramref name="lines"/>.</param>
+    public RequestLog(Action<string> lines, Action<RequestLogEntry>? entries, Action<RequestLogEntry>? requestLine = null)
     {
         _lines = lines;
         _entries = entries;
+        _requestLine = requestLine ?? (e => lines(e.Line));
         _worker = Task.Run(Drain);
     }
 
@@ -106,7 +109,7 @@ public sealed class RequestLog
             if (line != null) Hand(() => _lines(line));
             if (entry != null)
             {
-                Hand(() => _lines(entry.Line));
+                Hand(() => _requestLine(entry));
                 if (_entries != null) Hand(() => _entries(entry));
             }
             flushed?.TrySetResult();

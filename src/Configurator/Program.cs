@@ -1,6 +1,16 @@
 using Platform.Raylib;
 
-Boot.Initialize(args, logToFile: true);
+Boot.Initialize(args);
+// one program per data folder; the folder's log is the first program's, so a second one writes only to its console
+using var folderLock = DataFolderLock.TryTake(Files.PersistentDataPath);
+if (folderLock == null)
+{
+    DataFolderInUse.Report(Files.PersistentDataPath);
+    var ru = DataFolderInUse.Russian;
+    NoticeWindow.Show(HostOptions.FromArgs(args, "Configurator"), DataFolderInUse.Title(ru), DataFolderInUse.Message(Files.PersistentDataPath, ru), DataFolderInUse.Ok(ru));
+    return DataFolderInUse.ExitCode;
+}
+Log.EnableFileSink();
 JsonContracts.Install();
 StartProfile.Record();
 AccountManager.ProtectTokens();
@@ -28,4 +38,8 @@ if ((StylingRoadDriver.Road.Requested ?? GarageRoadDriver.Road.Requested) != nul
     options.Ready = () => sceneReady() && StylingRoadDriver.Road.ShotReady && GarageRoadDriver.Road.ShotReady;
 // so does a sticker or environment feed until its sticker or environment is in
 if (options.Ready is { } feedReady) options.Ready = () => feedReady() && DecalFeeds.ShotReady;
-return RaylibHost.Run(options);
+var exitCode = RaylibHost.Run(options);
+// the server stops with the start sequence; the store's journal goes into its file before the lock is let go
+start?.Dispose();
+SettingsStore.Close();
+return exitCode;

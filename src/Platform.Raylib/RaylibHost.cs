@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Platform.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,8 +11,9 @@ namespace Platform.Raylib;
 /// the window's render size goes to <see cref="Screen"/>, focus changes reach
 /// <see cref="Engine.ApplicationFocus"/>, input is read, <see cref="Engine.Frame"/> runs, and its
 /// render step draws every enabled camera (by depth) and then the UI, and the frame is shown after the
-/// engine's end-of-frame tasks, which may read it. Closing the window (or
-/// <see cref="Engine.Quit"/>) ends the loop after <see cref="Engine.ApplicationQuit"/>.
+/// engine's end-of-frame tasks, which may read it. Closing the window, <see cref="Engine.Quit"/>, SIGTERM or
+/// SIGINT (Ctrl+C in the terminal) end the loop after <see cref="Engine.ApplicationQuit"/>; requests still under
+/// way are then aborted, so that none keeps the process alive.
 /// </summary>
 public static class RaylibHost
 {
@@ -49,6 +51,10 @@ public static class RaylibHost
         Graphics.Host = textureSpace;
         InputFeed.Attach();
         RaylibAudio.Attach();
+
+        // a terminal's Ctrl+C and a session's SIGTERM close the program as the window's close button does
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal);
 
         int exitCode = 0, frame = 0, readyFrames = 0, targetFps = int.MinValue;
         bool focused = RL.IsWindowFocused(), done = false, drawing = false;
@@ -118,6 +124,7 @@ public static class RaylibHost
             }
             if (frameMs != null) LogFrameTimes(frameMs, readyFrames - 1);
             Engine.ApplicationQuit();
+            Http.AbortAll();
         }
         finally
         {
@@ -135,6 +142,17 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    static void CloseOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        var signal = context.Signal;
+        MainThread.Post(() =>
+        {
+            Log.Info($"[Host] {signal} received: closing");
+            Engine.Quit();
+        });
     }
 
     /// <summary>The median of a screenshot run's frames before the shot, leaving out the first ten (shader variants, uploads, caches).</summary>

@@ -17,6 +17,8 @@ public static class Boot
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        // the developer traces (debug lines) go to the console and the log file too
+        if (args.Contains("--verbose")) Log.MinimumLevel = LogLevel.Debug;
         Files.ConfigureFromArgs(args);
         ArSession.ConfigureFromArgs(args);
         if (logToFile) Log.EnableFileSink();

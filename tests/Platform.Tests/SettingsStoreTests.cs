@@ -136,6 +136,55 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("marker")]
+    [InlineData("key file")]
+    public void AFileCutToNothingAfterTheStoreWasWrittenIsReportedAndKeptAside(string evidence)
+    {
+        SettingsStore.Protect("AccessToken");
+        SettingsStore.SetInt("intKeyDisk", 3);
+        SettingsStore.SetString("AccessToken", "t");
+        SettingsStore.Close();
+        var path = _dir.File("settings.db");
+        // a file emptied by a full disk or a copy cut short; with the key file only, as a store from before the marker
+        File.WriteAllBytes(path, Array.Empty<byte>());
+        if (evidence == "key file") File.Delete(path + SettingsStore.MadeMarkerSuffix);
+        Assert.True(File.Exists(_dir.File(SettingsStore.KeyFileName)));
+        using var log = new LogCapture();
+
+        SettingsStore.Open(path);
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith($"[SettingsStore] cannot read {path} (it is empty", error);
+        Assert.Empty(SettingsStore.Keys());
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(0, new FileInfo(aside).Length);
+        SettingsStore.SetInt("x", 1);
+        SettingsStore.Close();
+        SettingsStore.Open(path);
+        Assert.Equal(1, SettingsStore.GetInt("x"));
+    }
+
+    [Fact]
+    public void AnEmptyFileTheStoreCreatedAndNeverFilledIsSimplyNew()
+    {
+        SettingsStore.Close();
+        // the state a crash leaves right after the store created its file at the first start
+        var path = _dir.File("first.db");
+        File.WriteAllBytes(path, Array.Empty<byte>());
+        using var log = new LogCapture();
+
+        SettingsStore.Open(path);
+        SettingsStore.SetInt("x", 1);
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
+        Assert.True(File.Exists(path + SettingsStore.MadeMarkerSuffix));
+        SettingsStore.Close();
+        SettingsStore.Open(path);
+        Assert.Equal(1, SettingsStore.GetInt("x"));
+    }
+
+    [Theory]
     [InlineData("directory")]
     [InlineData("under a file")]
     public void AStoreThatCannotBeOpenedLastsThisRunWithOneErrorLineAndTouchesNothing(string kind)

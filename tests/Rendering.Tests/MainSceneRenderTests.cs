@@ -12,8 +12,12 @@ public class MainSceneRenderTests
         File.Delete(file);
         var (code, output) = ProgramScreenshotTests.Run("--screenshot", file, "--frames", "10");
         Assert.True(code == 0, $"exit code {code}: {output}");
-        var shot = Shots.Load(file);
+        AssertShowsTheShippedCar(Shots.Load(file));
+    }
 
+    /// <summary>The first screen: the showroom lit round the demo body's red paint in the middle of the frame.</summary>
+    internal static void AssertShowsTheShippedCar(Texture2D shot)
+    {
         // the corner shows the showroom round the car, lit: no black of an undrawn view
         var corner = Shots.At(shot, 4, 4);
         Assert.True(corner.R + corner.G + corner.B > 300, $"corner {corner}");

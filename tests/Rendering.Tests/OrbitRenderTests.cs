@@ -87,7 +87,7 @@ public class OrbitRenderTests
     [Fact]
     public void WithoutASoundCardTheLogSaysSoAndTheTrackButtonsStillChooseTheTrack()
     {
-        var (code, output) = ProgramScreenshotTests.Run("--screenshot", Shots.TempFile("music.png"), "--frames", "120", "--feed", "music");
+        var (code, output) = ProgramScreenshotTests.Run("--screenshot", Shots.TempFile("music.png"), "--frames", "120", "--feed", "music", "--verbose");
         Assert.True(code == 0, $"exit code {code}: {output}");
         if (!Directory.Exists("/dev/snd")) Assert.Contains("[Audio] No audio device: sound is off", output);
         Assert.Contains("Audio track changed 0", output);

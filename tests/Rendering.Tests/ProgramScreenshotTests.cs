@@ -30,10 +30,12 @@ public class ProgramScreenshotTests
     static readonly TimeSpan Silence = TimeSpan.FromMinutes(3);
 
     /// <summary>Runs the program on its own data folder.</summary>
-    internal static (int code, string output) RunIn(string data, params string[] args)
+    internal static (int code, string output) RunIn(string data, params string[] args) => RunFile("dotnet", data, [ProgramPath(), .. args]);
+
+    /// <summary>Runs <paramref name="file"/> (the program as built, or a published one) on its own data folder.</summary>
+    internal static (int code, string output) RunFile(string file, string data, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(ProgramPath());
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["CONFIGURATOR_DATA_DIR"] = data;
         var output = new System.Text.StringBuilder();

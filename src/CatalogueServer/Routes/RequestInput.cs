@@ -65,7 +65,7 @@ public static class RequestInput
     {
         if (!r.HasFormContentType) return (new(), null);
         // the form reader would read an unknown charset as UTF-8: a form in a charset of its own is refused
-        if (Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.ContentType, out var type) && type.Charset.HasValue && !KnownCharset(type.Charset.Value!))
+        if (Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(r.ContentType, out var type) && type.Charset.HasValue && !KnownCharset(type))
             throw new BadInputException(StatusCodes.Status400BadRequest, "Unknown charset of the form");
         r.HttpContext.Features.Set<IFormFeature>(new FormFeature(r, limits));
         IFormCollection form;
@@ -88,10 +88,11 @@ public static class RequestInput
         return (fields, form);
     }
 
-    static bool KnownCharset(string name)
+    // asked as the form reader will ask it: UTF-7 is a known name whose encoding the runtime refuses to give
+    static bool KnownCharset(Microsoft.Net.Http.Headers.MediaTypeHeaderValue type)
     {
-        try { Encoding.GetEncoding(name.Trim('"')); return true; }
-        catch (ArgumentException) { return false; }
+        try { return type.Encoding != null; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return false; }
     }
 
     /// <summary>The body as a JSON object, read up to <see cref="MaxJsonBytes"/>.</summary>

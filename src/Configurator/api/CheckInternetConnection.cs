@@ -29,7 +29,14 @@ public class CheckInternetConnection : Component
             request.Timeout = TimeSpan.FromSeconds(10);
             Http.Send(request, r => result = r);
             while (result == null) yield return null;
-            isConnection = result.State == HttpResultState.Finished && !result.IsNetworkError;
+            var reachable = result.State == HttpResultState.Finished && !result.IsNetworkError;
+            // the poll itself is not logged, only a change of what it finds
+            if (reachable != isConnection)
+            {
+                if (reachable) Log.Info("[Connection] The catalogue host answers again");
+                else Log.Warning("[Connection] The catalogue host cannot be reached: " + result.Error);
+            }
+            isConnection = reachable;
             if (NoInternetLabel) NoInternetLabel!.SetActive(!isConnection);
             yield return Wait.Seconds(timeInterval);
         }

@@ -127,6 +127,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
 
         if (loader.loadedBundle == null)
         {
+            Log.Info($"Downloading {loader.bundleName}");
             yield return loader.CreateUrl();
             while (!loader.DoneOrError)
             {

@@ -102,7 +102,7 @@ public class BundleLoader : IDisposable
                 continue;
             }
             var request = ContentPackage.LoadFromBytesAsync(plain.Bytes, bundleName, plain.Pooled ? plain.Release : null);
-            Log.Info(log);
+            Log.Debug(log);
             return request;
         }
         generation = -1;
@@ -130,7 +130,7 @@ public class BundleLoader : IDisposable
         var kept = key == null ? null : ParsedPackages.Take(key, bundleName, out note);
         if (kept != null)
         {
-            if (int.TryParse(note, out var keptGeneration) && keptGeneration >= 0) Log.Info(Attempts(true)[keptGeneration].log);
+            if (int.TryParse(note, out var keptGeneration) && keptGeneration >= 0) Log.Debug(Attempts(true)[keptGeneration].log);
             _loaded = kept;
             yield break;
         }

@@ -365,7 +365,7 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
     {
         openAr = false;
         openWheelAr = false;
-        Log.Error("CAN OPEN AR");
+        Log.Debug("CAN OPEN AR");
     }
 
     // ---- the pending keys -----------------------------------------------------------------------------
@@ -540,7 +540,7 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         HttpResult? result = null;
         Http.Send(request, r => result = r);
         while (result == null) yield return null;
-        Obelisk.LogError(string.Format(">>> ANSWER {0}>>> {1} >>> {2}", url, result.IsSuccess, result.Text), this);
+        Log.Debug(string.Format(">>> ANSWER {0}>>> {1} >>> {2}", url, result.IsSuccess, result.Text));
 
         var answer = result.IsSuccess ? AnswerReader.Read<GarageCarLoadAnswer>(result.Text, out _) : null;
         if (answer == null || !answer.IsGood || answer.Records.Length == 0)

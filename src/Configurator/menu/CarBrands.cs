@@ -67,7 +67,7 @@ namespace NewMenu
             Fill(tiles, brandButton, (i, tile) => BrandTap(i, tile), oldBrandsLine, MenuButton.Type.Car);
             var bot = new TarnvaleBot(Random.Shared.Next(8, 12));
             AddClicks(bot);
-            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+            Log.Debug("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
             bot.Execute(0);
         }
 

@@ -91,7 +91,7 @@ public class TopMenu : ComponentSingleton<TopMenu>
 
     public void MenuHide()
     {
-        Log.Info("Menu hide");
+        Log.Debug("Menu hide");
         BlockOnButton();
         foreach (var element in Elements())
             element.GetComponent<CustomAnimation>()?.AnimOut();

@@ -404,7 +404,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     {
         if (GetColors() is not { } save) return;
         var json = JsonConvert.SerializeObject(save);
-        Log.Info("SAVE PAINT > " + json);
+        Log.Debug("SAVE PAINT > " + json);
         SettingsStore.SetString(PlayerPrefsKeys.PainterSave, json);
     }
 
@@ -418,7 +418,7 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
             var c2 = g.isTone ? new Color(p.CurrentMaterial?.GetFloat("_Metallic") ?? 0, 0, 0, 1) : p.GetColor(1);
             save.paintSaveElements.Add(new PaintSaveElement { Id = g.groupId, C1 = p.GetColor(0), C2 = c2, M = p.currentMaterialIndex });
         }
-        Log.Info("Get Colors > " + JsonConvert.SerializeObject(save));
+        Log.Debug("Get Colors > " + JsonConvert.SerializeObject(save));
         return save;
     }
 

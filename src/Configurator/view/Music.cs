@@ -82,7 +82,7 @@ public class MusicControlv2UI : MusicControlv2
 
     public override void AudioTrackChanged(int id)
     {
-        Log.Warning($"Audio track changed {id}");
+        Log.Debug($"Audio track changed {id}");
         base.AudioTrackChanged(id);
         EnableButton(id);
     }

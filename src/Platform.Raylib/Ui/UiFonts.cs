@@ -104,6 +104,9 @@ internal sealed class UiFonts : IDisposable
         Range(0x490, 0x491);   // Ґ ґ
         Range(0x2010, 0x2026); // dashes, quotes, ellipsis
         list.AddRange(new[] { 0x2022, 0x2116, 0x20AC, 0x20BD, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 });
+        // Ĵ is the one glyph of the set taller than the font's size (a circumflex over a descending J): the
+        // rasterizer warns about it at every size, and neither English nor Russian text uses it ('?' stands in)
+        list.Remove(0x134);
         return list.Distinct().ToArray();
     }
 

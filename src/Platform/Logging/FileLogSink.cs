@@ -25,11 +25,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The previous file after a rotation.</summary>
     public string RotatedPath => System.IO.Path.ChangeExtension(Path, null) + ".1" + System.IO.Path.GetExtension(Path);
 
+    /// <summary>Writes a line from <see cref="Log.MinimumLevel"/> up, as plain text (no rich-text tags).</summary>
     public void Write(in LogEntry e)
     {
+        if (!Log.WrittenOut(e.Level)) return;
         var line = new StringBuilder()
             .Append(e.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
-            .Append(" [").Append(e.Level).Append("] ").Append(e.Message);
+            .Append(" [").Append(e.Level).Append("] ").Append(Log.PlainText(e.Message));
         if (e.StackTrace != null) line.Append('\n').Append(e.StackTrace.TrimEnd());
         lock (_gate)
         {

@@ -2,7 +2,8 @@ using System.Collections.Concurrent;
 
 namespace Platform;
 
-public enum LogLevel { Log, Warning, Error, Assert, Exception }
+/// <summary>Levels, lowest first. <see cref="Debug"/> lines are developer traces, written out only on request.</summary>
+public enum LogLevel { Debug = -1, Log, Warning, Error, Assert, Exception }
 
 /// <summary>One line written to the log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime Time);
@@ -14,11 +15,13 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's log: levels log, warning, error, assert, and a list of sinks (console by default; the host
+/// The engine's log: levels debug, log, warning, error, assert, and a list of sinks (console by default; the host
 /// adds a file in the data folder; tests add a <see cref="LogCapture"/>). Secrets never reach it: callers
-/// mask tokens and passwords before logging.
+/// mask tokens and passwords before logging. The console and the file write plain text from
+/// <see cref="MinimumLevel"/> up; other sinks (captures, the developer console) get every line as it was written,
+/// rich-text colour tags included.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     static readonly List<ILogSink> Sinks = new() { new ConsoleSink() };
     static readonly object Gate = new();
@@ -26,7 +29,7 @@ public static class Log
     /// <summary>Levels whose lines carry a stack trace; empty by default.</summary>
     public static HashSet<LogLevel> StackTraceLevels { get; } = new();
 
-    /// <summary>Lines below this level are dropped.</summary>
+    /// <summary>The console and the log file leave out lines below this level (debug lines, unless the program runs with --verbose).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Log;
 
     public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
@@ -60,6 +63,7 @@ public static class Log
         }
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Log, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -70,7 +74,6 @@ public static class Log
 
     public static void Write(LogLevel level, string message, string? stackTrace = null)
     {
-        if (level < MinimumLevel) return;
         message = OneLine(message);
         if (stackTrace == null && StackTraceLevels.Contains(level)) stackTrace = Environment.StackTrace;
         var entry = new LogEntry(level, message, stackTrace, DateTime.Now);
@@ -95,12 +98,23 @@ public static class Log
 
     static readonly char[] LineBreaks = { '\r', '\n', '\u0085', '\u2028', '\u2029' };
 
+    /// <summary>The message without the rich-text tags the developer console draws (colour, bold, italics, size, links).</summary>
+    public static string PlainText(string message) => message.IndexOf('<') < 0 ? message : RichTextTag().Replace(message, "");
+
+    [System.Text.RegularExpressions.GeneratedRegex("</?(?:color|b|i|size|link)(?:=[^>]*)?>", System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
+    private static partial System.Text.RegularExpressions.Regex RichTextTag();
+
+    /// <summary>Whether the console and the log file write a line of this level.</summary>
+    internal static bool WrittenOut(LogLevel level) => level >= MinimumLevel;
+
     sealed class ConsoleSink : ILogSink
     {
         public void Write(in LogEntry e)
         {
+            if (!WrittenOut(e.Level)) return;
             var w = e.Level >= LogLevel.Error ? Console.Error : Console.Out;
-            w.WriteLine(e.Level == LogLevel.Log ? e.Message : $"{e.Level}: {e.Message}");
+            var text = PlainText(e.Message);
+            w.WriteLine(e.Level == LogLevel.Log ? text : $"{e.Level}: {text}");
         }
     }
 }

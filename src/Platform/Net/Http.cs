@@ -37,6 +37,18 @@ public static class Http
     /// <summary>Requests sent and not yet ended.</summary>
     public static int Running => Volatile.Read(ref _running);
 
+    // the requests under way, so that a closing program can stop them all (they end by themselves otherwise)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<HttpOperation, byte> UnderWay = new();
+
+    /// <summary>
+    /// Aborts every request under way (the program is closing): none keeps the process alive, and a download
+    /// stopped half-way gives an aborted result, which nothing installs or caches.
+    /// </summary>
+    public static void AbortAll()
+    {
+        foreach (var op in UnderWay.Keys) op.Abort();
+    }
+
     static volatile HashSet<string> _pins = new(StringComparer.OrdinalIgnoreCase);
     static volatile HashSet<string> _originBound = new(StringComparer.OrdinalIgnoreCase) { "Authorization" };
 
@@ -83,10 +95,15 @@ public static class Http
         else
         {
             Interlocked.Increment(ref _running);
+            UnderWay[op] = 0;
             _ = Task.Run(async () =>
             {
                 try { await RunAsync(snapshot, uri, op).ConfigureAwait(false); }
-                finally { Interlocked.Decrement(ref _running); }
+                finally
+                {
+                    UnderWay.TryRemove(op, out _);
+                    Interlocked.Decrement(ref _running);
+                }
             });
         }
         return op;

@@ -20,11 +20,20 @@ namespace Platform;
 /// in its place, no permission) is left alone and the settings last only this run. Either way one error line,
 /// and callers never see an exception.
 /// </para>
+/// <para>
+/// SQLite opens a file of 0 bytes as a new, empty database, so a file cut to nothing (a full disk, a copy cut
+/// short) would lose every value silently. The store tells that apart from a file it just created by a marker,
+/// "settings.db.made", written once its table exists (its first page is on disk by then), and by the key file of
+/// sealed values: an empty file beside either has held a store and is moved aside as damaged. An empty file
+/// beside neither was created by the store and never filled (a crash at the first start), and is simply new.
+/// </para>
 /// </summary>
 public static class SettingsStore
 {
     public const string FileName = "settings.db";
     public const string KeyFileName = "settings.key";
+    /// <summary>Beside the file (its name plus this), once the store's table exists.</summary>
+    public const string MadeMarkerSuffix = ".made";
 
     static readonly object Gate = new();
     static readonly HashSet<string> ProtectedKeys = new(StringComparer.Ordinal);
@@ -160,26 +169,14 @@ public static class SettingsStore
 
         public static Store Open(string path)
         {
-            try { return new Store(path, Connect(path)).Load(); }
-            catch (SqliteException e) when (IsDamaged(e))
+            try
             {
-                // A damaged file is kept aside for inspection, never overwritten, and the store starts empty.
-                var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-                Log.Error($"[SettingsStore] cannot read {path} ({e.Message}); moved it to {aside} and started empty");
-                try
-                {
-                    SqliteConnection.ClearAllPools();
-                    File.Move(path, aside);
-                    foreach (var side in new[] { "-wal", "-shm" })
-                        if (File.Exists(path + side)) File.Move(path + side, aside + side);
-                    return new Store(path, Connect(path)).Load();
-                }
-                catch (Exception e2) when (e2 is SqliteException or IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"[SettingsStore] cannot create {path} ({e2.Message}); settings last only this run");
-                    return new Store(path, null);
-                }
+                if (WasCutToNothing(path)) return SetAside(path, "it is empty, yet a store was kept in it");
+                var store = new Store(path, Connect(path)).Load();
+                MarkMade(path);
+                return store;
             }
+            catch (SqliteException e) when (IsDamaged(e)) { return SetAside(path, e.Message); }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 // not damaged but out of reach (a directory in its place, no permission, a read-only disk):
@@ -187,6 +184,46 @@ public static class SettingsStore
                 Log.Error($"[SettingsStore] cannot open {path} ({e.Message}); settings last only this run");
                 return new Store(path, null);
             }
+        }
+
+        // A damaged file is kept aside for inspection, never overwritten, and the store starts empty.
+        static Store SetAside(string path, string reason)
+        {
+            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            Log.Error($"[SettingsStore] cannot read {path} ({reason}); moved it to {aside} and started empty");
+            try
+            {
+                SqliteConnection.ClearAllPools();
+                File.Move(path, aside);
+                // the journal goes with it: SQLite deletes the journal of an empty file, and it may hold the values
+                foreach (var side in new[] { "-wal", "-shm" })
+                    if (File.Exists(path + side)) File.Move(path + side, aside + side);
+                var store = new Store(path, Connect(path)).Load();
+                MarkMade(path);
+                return store;
+            }
+            catch (Exception e2) when (e2 is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[SettingsStore] cannot create {path} ({e2.Message}); settings last only this run");
+                return new Store(path, null);
+            }
+        }
+
+        static bool WasCutToNothing(string path)
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length != 0) return false;
+            var dir = System.IO.Path.GetDirectoryName(path)!;
+            return File.Exists(path + MadeMarkerSuffix) || File.Exists(System.IO.Path.Combine(dir, KeyFileName));
+        }
+
+        // Written after the table (and with it the file's first page) exists; a marker that cannot be written
+        // only leaves the next start unable to tell an emptied file from a new one.
+        static void MarkMade(string path)
+        {
+            var marker = path + MadeMarkerSuffix;
+            try { if (!File.Exists(marker)) File.WriteAllBytes(marker, Array.Empty<byte>()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
 
         /// <summary>The file is there and readable but is not a sound database.</summary>

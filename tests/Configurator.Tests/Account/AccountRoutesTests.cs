@@ -264,6 +264,8 @@ public class AccountRoutesTests
             ("GET", token + "?refresh_token=abc%00def", null, 400),
             ("POST", token, form(("refresh_token", "abc\0def")), 400),
             ("POST", reg, raw("email=" + newEmail + "&password=pw-1", formType + "; charset=no-such-charset"), 400),
+            // a charset the runtime knows by name but no longer reads
+            ("POST", auth, raw("email=" + newEmail + "&password=pw-1", formType + "; charset=utf-7"), 400),
             ("POST", reg, raw("--x\r\n", "multipart/form-data"), 400),
             ("POST", reg, raw("--x\r\n", "multipart/form-data; boundary=\"\""), 400),
             ("POST", reg, raw("--x\r\nContent-Disposition: form-data; name=\"email\"\r\n\r\n" + newEmail, "multipart/form-data; boundary=x"), 400),

@@ -26,6 +26,7 @@ public sealed class ConnectivityTests : IClassFixture<CatalogueServerFixture>
     public void TheMarkerShowsWhileTheCatalogueHostIsUnreachable()
     {
         server.StartTest(Settings(reachable: false));
+        using var log = new LogCapture();
         var check = Marker();
         var label = check.NoInternetLabel!;
         Pump.Until(() => label.ActiveSelf);
@@ -34,6 +35,15 @@ public sealed class ConnectivityTests : IClassFixture<CatalogueServerFixture>
         ApiConfig.Configure(Settings(reachable: true));
         Pump.Until(() => !label.ActiveSelf);
         Assert.True(check.isConnection);
+        // three more polls that find the host: only the two changes were logged
+        int Polls() => server.Requests.Count(r => r.Path == CheckInternetConnection.ProbePath);
+        var before = Polls();
+        Pump.Until(() => Polls() >= before + 3);
+        var lines = log.Entries.Where(e => e.Message.StartsWith("[Connection]")).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(LogLevel.Warning, lines[0].Level);
+        Assert.StartsWith("[Connection] The catalogue host cannot be reached: ", lines[0].Message);
+        Assert.Equal(("[Connection] The catalogue host answers again", LogLevel.Log), (lines[1].Message, lines[1].Level));
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class CarAssemblyServerTests : ShippedServerWorld
             && BundleDownloader.Single!.Objects.Count == 0, 30);
 
         Assert.True(DisksOn(ShippedCar.DiskId), "the shipped disk is not on the four hubs");
-        // the start logo's first frame lets the parts loader look at the AR requests, which it logs at error level
-        Assert.Empty(log.Errors.Where(e => e != "CAN OPEN AR"));
+        // a normal start logs no error
+        Assert.Empty(log.Errors);
     }
 }

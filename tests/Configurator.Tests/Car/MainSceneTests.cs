@@ -97,6 +97,19 @@ public sealed class MainSceneTests : ShippedMainScene
     }
 
     [Fact]
+    public void ClickingExitWithNoHostApplicationClosesTheProgram()
+    {
+        var exit = Engine.Find("ExitViewButton")!.GetComponent<RectTransform>()!;
+        var c = exit.GetWorldCorners();
+        Engine.Frames(30); // past the button's fade-in
+
+        var centre = (c[0] + c[2]) / 2;
+        Click(new System.Numerics.Vector2(centre.X, centre.Y));
+
+        Assert.True(Engine.QuitRequested, "the Exit button left the program running");
+    }
+
+    [Fact]
     public void ClickingTheShippedCarsHoodOpensItAndAClickAfterTheCooldownClosesIt()
     {
         var hood = Assert.Single(AllAnimControl.FindMods(ModType.HoodAnim));

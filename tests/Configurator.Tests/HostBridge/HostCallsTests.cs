@@ -45,9 +45,12 @@ public sealed class HostCallsTests : TempDataFolder
         }, host.Calls);
     }
 
-    [Fact]
-    public void ShareWritesAFileAndCloseReturnsToTheCatalogueStart()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShareWritesAFileAndCloseReturnsToTheCatalogueStartForAHostOrClosesTheProgram(bool hostAttached)
     {
+        HostChannel.Current.HostAttached = hostAttached;
         var panels = new SceneNode("Panels").AddComponent<NewMenu.PanelManager>();
         panels.panelStages.Add(new NewMenu.PanelStage { name = "CarsBrands" });
         panels.currentStage = "Garage";
@@ -58,8 +61,9 @@ public sealed class HostCallsTests : TempDataFolder
 
         Assert.Equal("my car", File.ReadAllText(host.LastSharedFile!));
         Assert.StartsWith(Files.PersistentDataPath, host.LastSharedFile);
-        Assert.Equal("CarsBrands", panels.currentStage);
-        Assert.False(Engine.QuitRequested);
+        // with no host to take the view back, leaving it closes the program as the window's close button does
+        Assert.Equal(hostAttached ? "CarsBrands" : "Garage", panels.currentStage);
+        Assert.Equal(!hostAttached, Engine.QuitRequested);
     }
 
     [Fact]

@@ -63,7 +63,9 @@ public sealed class SmallComponentsTests
 
         using var log = new LogCapture();
         Engine.Frames(1, 0.125f);
-        Assert.Contains("CAN OPEN AR", log.Errors);
+        // a success, a developer's trace: logged, but not as an error
+        Assert.Contains(log.Entries, e => e.Message == "CAN OPEN AR" && e.Level == LogLevel.Debug);
+        Assert.Empty(log.Errors);
         Engine.Frames(1, 0.125f);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NeedToOpenWheelAr)); // looked at once the logo allowed it
         Assert.Equal(1f, image.Color.A);

@@ -22,8 +22,9 @@ public static class HostActivity
 /// <summary>
 /// The desktop has no host application. Each call is logged by name with its arguments (tokens masked) and
 /// kept in <see cref="Calls"/>; where a desktop user expects something it happens: "shareIt" writes the
-/// content to the data folder's "shared" folder, "closeApp" returns to the catalogue's start instead of
-/// closing the window. Maps open nothing.
+/// content to the data folder's "shared" folder; "closeApp" closes the program as the window's close button
+/// does, since no host takes the view back, and with a host application on standard input
+/// (<see cref="HostChannel.HostAttached"/>) returns to the catalogue's start for the host to take over. Maps open nothing.
 /// </summary>
 public sealed class DesktopHostActivity : IHostActivity
 {
@@ -52,7 +53,8 @@ public sealed class DesktopHostActivity : IHostActivity
                 Share(args.Length > 0 ? args[0]?.ToString() ?? "" : "");
                 break;
             case "closeApp":
-                NewMenu.PanelManager.Instance?.ShowPanelStage("CarsBrands", false, false);
+                if (HostChannel.Current.HostAttached) NewMenu.PanelManager.Instance?.ShowPanelStage("CarsBrands", false, false);
+                else Engine.Quit();
                 break;
         }
     }

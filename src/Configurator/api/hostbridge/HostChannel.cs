@@ -18,6 +18,12 @@ public sealed class HostChannel : IFrameSystem
 
     public int PendingCount => pending.Count;
 
+    /// <summary>
+    /// True while a host application talks to the program: a message came on standard input and the input is
+    /// still open. A terminal, an IDE's console or a launcher's empty input is no host.
+    /// </summary>
+    public bool HostAttached { get; set; }
+
     public void Enqueue(HostMessage message) => pending.Enqueue(message);
 
     public void Tick()
@@ -104,9 +110,14 @@ public sealed class HostChannel : IFrameSystem
             {
                 string? line;
                 while ((line = Console.In.ReadLine()) != null)
-                    if (ParseLine(line) is { } m) MainThread.Post(() => Current.Enqueue(m));
+                    if (ParseLine(line) is { } m) MainThread.Post(() =>
+                    {
+                        Current.HostAttached = true;
+                        Current.Enqueue(m);
+                    });
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            MainThread.Post(() => Current.HostAttached = false);
         }) { IsBackground = true, Name = "host messages" };
         thread.Start();
     }

@@ -27,7 +27,7 @@ public class TransmitterToClient : ComponentSingleton<TransmitterToClient>
 
     public void OnAppStarted()
     {
-        Log.Info("Send to client OnAppStarted");
+        Log.Debug("Send to client OnAppStarted");
         try { Call("appStarted"); }
         catch (HostMethodMissingException) { }
     }
@@ -41,7 +41,7 @@ public class TransmitterToClient : ComponentSingleton<TransmitterToClient>
 
     public void OnUserLogOut()
     {
-        Log.Info("Send to client userLogOut");
+        Log.Debug("Send to client userLogOut");
         try { Call("userLogOut"); }
         catch (HostMethodMissingException) { Obelisk.LogError("method not connected", this); }
     }

@@ -54,7 +54,7 @@ public class iOSApi : ComponentSingleton<iOSApi>
         catch (Exception) { /* leaving the view must not fail on the way */ }
         try { CloseCarPaint(); }
         catch (Exception) { }
-        Obelisk.LogError("Leaving the 3D view", this);
+        Log.Info("Leaving the 3D view");
         closeViewerCall();
     }
 

@@ -126,7 +126,7 @@ public class RequestSender<T>
         json = result.Text;
         if (!isPost && !secret)
         {
-            Log.Info("[REQUEST] > " + SafeUrl + " [ANSWER] > " + json);
+            Log.Debug("[REQUEST] > " + SafeUrl + " [ANSWER] > " + json);
             Obelisk.Log(SafeUrl + " <color=#FFFFFF>[ANSWER]</color> > " + json, GetType());
         }
 

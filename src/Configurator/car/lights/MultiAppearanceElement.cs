@@ -28,7 +28,7 @@ public class MultiAppearanceElement : IMultistateElement
 
     public void Reset()
     {
-        if (ShowLog) Log.Info("Reset");
+        if (ShowLog) Log.Debug("Reset");
         SetStateById(0);
     }
 

@@ -33,7 +33,8 @@ public partial class VideoAds
         Http.Send(HttpRequest.Get(url), result =>
         {
             if (!IsAlive) return;
-            Log.Info("[VideoAds] " + (result.IsSuccess ? result.Text : "no video banners: " + result.StatusCode + " " + result.Error));
+            if (result.IsSuccess) Log.Debug("[VideoAds] " + result.Text);
+            else Log.Info("[VideoAds] no video banners: " + result.StatusCode + " " + result.Error);
             if (result.IsSuccess && Read(result.Text) is { } list)
             {
                 SettingsStore.SetString(AdSettingKey, result.Text);

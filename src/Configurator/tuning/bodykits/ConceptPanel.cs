@@ -53,7 +53,7 @@ namespace NewMenu
             carBrands = answer.Data;
             var tiles = carBrands.Select(b => new TileData(b.name, b.image, b.id.ToString(CultureInfo.InvariantCulture), b, b.name)).ToList();
             if (brandButton != null) Fill(tiles, brandButton, (i, _) => BrandTap(carBrands[i]), oldBrandsLine, MenuButton.Type.Concept);
-            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+            Log.Debug("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
         }
 
         public void OnErrorBrandsLoad()

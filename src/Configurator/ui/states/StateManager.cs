@@ -35,7 +35,7 @@ public class StateManager
         get => _currentState;
         set
         {
-            Platform.Log.Info(">> STATE >> " + value?.GetType().Name);
+            Platform.Log.Debug(">> STATE >> " + value?.GetType().Name);
             _currentState = value;
         }
     }

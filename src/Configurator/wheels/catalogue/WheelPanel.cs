@@ -124,7 +124,7 @@ namespace NewMenu
             }
             wheelBrands = brands.ToArray();
             FillBrands();
-            Log.Info("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
+            Log.Debug("Elapsed Milliseconds - " + watch.ElapsedMilliseconds);
         }
 
         /// <summary>The lists on screen are the exhibition's: built at once, every disk listed, a tap installs from the shipped content.</summary>

@@ -72,7 +72,7 @@ public static class scaleDiskAction
             SetToyNew(preload.DefaultDiskDiam - 16, -1);
             return;
         }
-        Log.Info(">>>>>>>>>>> TOY N CHANGE >>> " + index);
+        Log.Debug(">>>>>>>>>>> TOY N CHANGE >>> " + index);
         lastToyN = lastToyN != 0 ? diameter : index;
         diam = index;
         SetToyNew(index, -1);
