@@ -267,7 +267,12 @@ public class CarPainter : ComponentSingleton<CarPainter>
     {
         if (!NewFormat) return;
         foreach (var part in Test2Pokraschik.Instance?.painterGroups.Where(g => g.isBody).SelectMany(g => g.groupParts) ?? Enumerable.Empty<NewPainterPart>())
-            if (part.Node.GetComponent<MeshRenderer>() is { } r && part.defaultMaterial.CurrentMaterial is { } own) r.SharedMaterial = own;
+            if (part.Node.GetComponent<MeshRenderer>() is { } r && part.defaultMaterial.CurrentMaterial is { } own)
+            {
+                r.SharedMaterial = own;
+                // the index follows what is shown, or a save would store the old finish over the factory colour
+                part.currentMaterialIndex = 0;
+            }
     }
 
     public void ForceUpdate()

@@ -364,9 +364,15 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
             NeuralPaintTexts.diskPaint = "";
             return;
         }
-        SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
-        if (Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is { } disk)
-            BundleInstaller.Instance?.LoadDisk(disk, true, null, null, false);
+        if (Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is not { } disk)
+        {
+            SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
+            return;
+        }
+        // the install that drops the values deletes the stored paint once the disk is on again, so a reload that
+        // fails keeps both the paint shown and the paint stored
+        if (StreamingAssetsInstaller.IsShipped(disk.GetBundle())) StreamingAssetsInstaller.LoadDisk(disk, true);
+        else BundleInstaller.Instance?.LoadDisk(disk, true, null, null, false);
     }
 
     /// <summary>Back to the factory look taken by the last install.</summary>

@@ -154,13 +154,20 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
         SettingsStore.Save();
     }
 
-    /// <summary>Forgets both colours and loads the tire again, so it shows its own.</summary>
+    /// <summary>
+    /// Loads the tire again without its colours, so it shows its own: the install forgets the stored colours once
+    /// the tire is on again, and a reload that fails keeps them.
+    /// </summary>
     public void ResetTires()
     {
-        ResetColors();
-        if (PainterScreen.InNeural) return;
-        if (Util.GetFromPrefs<Tire>(PlayerPrefsKeys.Tire) is { } tire)
-            BundleInstaller.Instance?.LoadTire(tire, SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0), false, null, null);
+        if (PainterScreen.InNeural || Util.GetFromPrefs<Tire>(PlayerPrefsKeys.Tire) is not { } tire)
+        {
+            ResetColors();
+            return;
+        }
+        int profile = SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0);
+        if (StreamingAssetsInstaller.IsShipped(tire.GetBundle())) StreamingAssetsInstaller.LoadTire(tire, profile, false);
+        else BundleInstaller.Instance?.LoadTire(tire, profile, false, null, null);
     }
 
     // ---- open and close -------------------------------------------------------------------------------------
