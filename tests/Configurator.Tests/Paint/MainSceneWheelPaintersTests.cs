@@ -64,6 +64,43 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         Assert.True(hub.isEnableInteractiveElements); // back over the hub's markers
     }
 
+    static Button ResetOf(CanvasGroup? panel) => panel!.Node.SelfAndDescendants().First(n => n.Name == "Reset").GetComponent<Button>()!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the shipped packages gone: the reset cannot reload and forgets nothing
+    public void ResetReloadsTheShippedRimAndTireUnpaintedAndForgetsTheirPaintOnlyThen(bool shipped)
+    {
+        var hub = EnterPainter();
+        var red = new Color(1, 0, 0, 1);
+        Click(hub.wheelPoints[0].marker);
+        var disks = DiskPainterController.Instance!;
+        Engine.FindFirst<WheelPainterButtonsContainer>()!.SelectPart(DiskPart.DiskPartEnum.Spoke_Face);
+        disks.SetColor(red);
+        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.DiskPaint));
+        Click(hub.tirePoints[0].marker);
+        var tires = TiresPainter.Instance!;
+        tires.UpdateColor(red);
+        if (!shipped)
+            foreach (var (kind, id) in new[] { ("disk", ShippedCar.DiskId), ("tire", ShippedCar.TireId) })
+                File.Delete(StreamingAssetsInstaller.PackagePath(kind, id));
+
+        ResetOf(disks.PanelGroup).OnClick.Invoke();
+        ResetOf(tires.PanelGroup).OnClick.Invoke();
+        Engine.Frames(2);
+
+        var faces = DiskPainterController.Instance!.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Spoke_Face]).ToList();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, f => Assert.Equal(!shipped, f.GetActualColor() == red));
+        // a disk installed afresh stores a record without paint
+        Assert.Equal(!shipped, SettingsStore.GetString(PlayerPrefsKeys.DiskPaint).Contains("\"part\":6", StringComparison.Ordinal));
+        Assert.Equal(!shipped, tires.GetColor1() == red);
+        var stored = SettingsStore.HasKey(PlayerPrefsKeys.TireColor)
+            ? JsonConvert.DeserializeObject<Color>(SettingsStore.GetString(PlayerPrefsKeys.TireColor), new EngineValueConverter())
+            : (Color?)null;
+        Assert.Equal(!shipped, stored == red);
+    }
+
     [Fact]
     public void TheCaliperAndTireMarkersOpenTheirPaintersAndStoreTheirColours()
     {
