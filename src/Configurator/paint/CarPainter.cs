@@ -219,14 +219,25 @@ public class CarPainter : ComponentSingleton<CarPainter>
         else SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
     }
 
-    /// <summary>Puts <paramref name="tex"/> on every texture property of the body materials.</summary>
+    // each finish's own base texture (a weave), put back when the vinyl comes off
+    readonly Dictionary<Material, Texture?> ownBaseTextures = new();
+
+    /// <summary>
+    /// Puts <paramref name="tex"/> on every texture property of the body materials. The finish assets carry none
+    /// of those properties, so the base texture ("_MainTex"), which the renderer draws, is always set; clearing
+    /// the vinyl gives each material its own base texture back.
+    /// </summary>
     void ApplyTexture(Texture? tex)
     {
         if (currentMaterial == null) return;
         foreach (var m in materials)
             if (m != null)
+            {
+                if (!ownBaseTextures.ContainsKey(m)) ownBaseTextures[m] = m.HasProperty("_MainTex") ? m.GetTexture("_MainTex") : null;
                 foreach (var prop in MaterialTextureProps)
-                    if (m.HasProperty(prop)) m.SetTexture(prop, tex);
+                    if (prop == "_MainTex") m.SetTexture(prop, tex ?? ownBaseTextures[m]);
+                    else if (m.HasProperty(prop)) m.SetTexture(prop, tex);
+            }
         // the painter groups carry materials of their own: the body's parts get the texture too
         if (NewFormat)
             foreach (var part in Test2Pokraschik.Instance?.painterGroups.Where(g => g.isBody && !g.isIgnoreVinyl).SelectMany(g => g.groupParts) ?? Enumerable.Empty<NewPainterPart>())

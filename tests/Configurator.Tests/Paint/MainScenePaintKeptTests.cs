@@ -1,3 +1,4 @@
+using Assets.Scripts.Zult.Car;
 using Newtonsoft.Json;
 using Platform;
 using Platform.UI;
@@ -135,8 +136,11 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
         Assert.Equal("Satin", Hub.MaterialText!.Text);
     }
 
+    static IEnumerable<MeshRenderer> PaintedRenderers() =>
+        CarContainer.Instance!.currentCar!.MyMods.Where(m => m.Type == CarObject.ModType.CPaint && m.Renderer != null).Select(m => m.Renderer!);
+
     [Fact]
-    public void AnOlderBodyKeepsItsPaintModeAcrossARestart()
+    public void AnOlderBodyKeepsItsPaintModeAndItsVinylAcrossARestart()
     {
         var older = ShippedCar.Body();
         older.isnew = 0;
@@ -146,6 +150,8 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
         var painter = CarPainter.Instance!;
         Assert.Equal("Default", UiElementManager.Instance!.GetUiElement("CarPaint")!.CurrentState);
         painter.SetMode(PaintMode.Chrome);
+        var vinyl = BuiltInTextures.All[2];
+        painter.SetTexture(vinyl);
         Engine.Frames(2);
         Assert.Equal((int)PaintMode.Chrome, SettingsStore.GetInt(PlayerPrefsKeys.SaveColorMode));
 
@@ -156,5 +162,7 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
         Assert.Equal(0, BundleInstaller.Instance!.CurrentKuzov!.isnew);
         Assert.Equal((PaintMode.Chrome, (int)PaintMode.Chrome), (painter.currentPaintMode, SettingsStore.GetInt(PlayerPrefsKeys.SaveColorMode)));
         Assert.Same(painter.ChromeMaterial, painter.currentMaterial);
+        Assert.NotEmpty(PaintedRenderers());
+        Assert.All(PaintedRenderers(), r => Assert.Same(vinyl, r.SharedMaterial!.GetTexture("_MainTex")));
     }
 }
