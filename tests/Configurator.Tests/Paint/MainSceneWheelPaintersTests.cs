@@ -174,7 +174,21 @@ public sealed class WrapRemovalQuestionTests : ShippedMainScene
     {
         MainScene.Load();
         Engine.Frames(3);
-        SettingsStore.SetString(PlayerPrefsKeys.NewTexture, "{\"id\":1}");
+        var hub = Test2Pokraschik.Instance!;
+        var blue = new Color(0.1f, 0.2f, 0.9f, 1);
+        hub.EnablePainterUI();
+        Engine.Frames(2);
+        hub.bodyMarker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+        hub.NextMaterial_Btn(); // Gloss
+        ColorPickerManager.Instance!.Picker(0)!.Color = blue;
+        hub.DisablePainterUI();
+        var stored = SettingsStore.GetString(PlayerPrefsKeys.PainterSave);
+        var vinyl = int.Parse(Path.GetFileName(Directory.GetFiles(Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), "vinyl")).Single()));
+        StreamingAssetsInstaller.LoadVinyl(new TextureElement { id = vinyl, title = "Shipped wrap" });
+        var body = hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupParts[0];
+        var wrap = body.CurrentMaterial!.Name;
+        Assert.NotEqual("Gloss", body.GetMaterialName());
+
         var popup = Engine.FindAll<PopupWindowManager>(true).Single();
         int painted = 0;
         NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
@@ -182,11 +196,18 @@ public sealed class WrapRemovalQuestionTests : ShippedMainScene
         Assert.True(popup.Root!.ActiveSelf);
         Assert.Equal(LanguagesManager.GetString("#_RemoveVinyl"), popup.Content!.Text);
         popup.CancelButton!.OnClick.Invoke();
-        Assert.Equal((0, true), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+        Assert.Equal((0, true, wrap), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture), body.CurrentMaterial!.Name));
+        Assert.Equal(stored, SettingsStore.GetString(PlayerPrefsKeys.PainterSave));
 
         NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
         Engine.Frames(70);
         popup.AcceptButton!.OnClick.Invoke();
         Assert.Equal((1, false), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+        body = hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupParts[0];
+        Assert.Equal(("Gloss", blue), (body.GetMaterialName(), body.GetColor(0)));
+        var element = JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave))!.paintSaveElements.First(e => e.Id == hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupId);
+        Assert.Equal((1, blue), (element.M, element.C1));
+        // the paint button was pressed for the user: the painter is open on the body
+        Assert.Equal(nameof(Body_PainterState), hub.painterStates.currentState!.GetType().Name);
     }
 }
