@@ -356,6 +356,7 @@ public partial class Test2Pokraschik
     {
         if (count != 1 && count != 2) return;
         currentColor = 0;
+        ColorPickerManager.Instance?.SetSlots(count);
         Color1_Btn?.Node.SetActive(count == 2);
         Color2_Btn?.Node.SetActive(count == 2);
         Look(Color1_Btn, activeButtonColor);
