@@ -495,6 +495,9 @@ public partial class Test2Pokraschik
     /// <summary>Leaving the painter brings the menus back.</summary>
     internal void RestoreScreen()
     {
+        var elements = UiElementManager.Instance;
+        // "ActiveAll" below wakes every element: the garage and AR buttons keep what the garage button was
+        bool garageInteractable = elements?.GetUiElement("Garage")?.interactable ?? true;
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(1, 0.3f);
         PainterScreen.SidePanels(true);
         TopMenu.Instance?.ExitFadeIn();
@@ -504,10 +507,17 @@ public partial class Test2Pokraschik
             NewMenu.MainPanel.Instance?.FadeIn();
             MainPanelControl.Instance?.EnablePanel(false);
         }
-        UiElementManager.Instance?.EnableGroup("ActiveAll");
+        elements?.EnableGroup("ActiveAll");
+        foreach (var name in ShownAgain)
+            elements?.GetUiElement(name)?.GetComponent<CustomAnimation>()?.PlayAnimationElement("Show");
+        foreach (var name in new[] { "Garage", "Ar" })
+            if (elements?.GetUiElement(name) is { } element && element.interactable != garageInteractable) element.SetInteractive(garageInteractable);
         InteriorController.Instance?.ShowEntries(true);
         DisablePainter();
     }
+
+    /// <summary>The elements whose show animation plays when the painter is left.</summary>
+    static readonly string[] ShownAgain = { "Garage", "Ar", "Settings", "Uioff", "Description" };
 }
 
 public class Disable_PainterState : State

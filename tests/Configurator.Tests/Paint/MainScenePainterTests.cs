@@ -88,6 +88,25 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Assert.True(hub.isEnableInteractiveElements);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingThePainterGivesTheGarageAndArButtonsWhatTheGarageButtonHad(bool garage)
+    {
+        MainScene.Load();
+        Settle();
+        var elements = UiElementManager.Instance!;
+        var paint = elements.GetUiElement("CarPaint")!;
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        elements.GetUiElement("Garage")!.SetInteractive(garage);
+        elements.GetUiElement("Ar")!.SetInteractive(!garage);
+        Test2Pokraschik.Instance!.ClosePainterButton!.GetComponent<Button>()!.OnClick.Invoke(); // "Done"
+        Assert.Equal(nameof(Disable_PainterState), Test2Pokraschik.Instance.painterStates.currentState!.GetType().Name);
+        Assert.Equal((garage, garage), (elements.GetUiElement("Garage")!.interactable, elements.GetUiElement("Ar")!.interactable));
+        Assert.True(elements.GetUiElement("Settings")!.interactable); // the rest wake
+    }
+
     [Fact]
     public void AMetallicBlueGroupAndTheTintedGlassComeBackAfterARestart()
     {
