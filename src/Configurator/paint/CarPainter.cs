@@ -154,6 +154,8 @@ public class CarPainter : ComponentSingleton<CarPainter>
                     m.SetTexture("_OcclusionMap", map);
                 }
                 if (m.HasProperty("_UVSWITCH")) m.SetFloat("_UVSWITCH", 0);
+                // no probe anchor to set: every material reflects the one environment of the frame (an enabled
+                // probe's, else the scene's), wherever its renderer stands
             }
         currentMaterial = m;
         // the texture goes back on the new material; the stored choice is not the material's to change

@@ -274,12 +274,8 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
                 }
             }
             else currentPaintInfo.paints.Add(new DiskPaintInfo.DiskPaintColors { part = CurrentPart, color = Util.ColorToInt(c) });
-            foreach (var painter in Painters)
-            {
-                // a painter destroyed with its disk: the record is not stored
-                if (!painter) return;
-                painter.PaintPart(CurrentPart, c);
-            }
+            // a painter destroyed with its disk is passed over: the disks still shown took the colour, and the record stores it
+            foreach (var painter in Painters.Where(p => p)) painter.PaintPart(CurrentPart, c);
             Store();
         }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning("Disk paint: " + e.Message); }
@@ -323,11 +319,7 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
         if (CurrentPart == DiskPart.DiskPartEnum.Unknown) return;
         if (Entry(CurrentPart) is { } entry) entry.mode = mode;
         else currentPaintInfo.paints.Add(new DiskPaintInfo.DiskPaintColors { part = CurrentPart, color = -1, mode = mode });
-        foreach (var painter in Painters)
-        {
-            if (!painter) return;
-            painter.PaintMode(CurrentPart, mode);
-        }
+        foreach (var painter in Painters.Where(p => p)) painter.PaintMode(CurrentPart, mode);
         Store(alwaysSettings: true);
     }
 
