@@ -88,6 +88,27 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Assert.True(hub.isEnableInteractiveElements);
     }
 
+    [Fact]
+    public void ThePickerPanelFadesWithTheTopMenuAndAQuickHideAndShowEndsShown()
+    {
+        MainScene.Load();
+        Settle();
+        var pickers = ColorPickerManager.Instance!;
+        var group = pickers.Node.GetComponent<CanvasGroup>() ?? pickers.Node.AddComponent<CanvasGroup>();
+        var top = TopMenu.Instance!;
+        top.FadeOut();
+        Engine.Frames(30);
+        Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        top.FadeIn();
+        Engine.Frames(30);
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        top.FadeOut();
+        Engine.Frames(5);
+        top.FadeIn();
+        Engine.Frames(30);
+        Assert.Equal((1f, true), (group.Alpha, group.Interactable));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
