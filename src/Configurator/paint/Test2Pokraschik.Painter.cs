@@ -132,12 +132,9 @@ public partial class Test2Pokraschik
             currentPaintedGroups = new List<PainterGroup> { group };
             OpenPartPainter();
         }
-        if (WrapOn && group.isBody)
-            NewMenu.NewTexturesPanel.ResetTexture(() =>
-            {
-                RestoreExteriorPaint(true);
-                Open();
-            });
+        // taking the wrap off brings back the paint kept under it, as for the whole-body marker; restoring the
+        // body to its own look here would store the factory colour over the user's paint
+        if (WrapOn && group.isBody) NewMenu.NewTexturesPanel.ResetTexture(Open);
         else Open();
     }
 

@@ -98,6 +98,33 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
     }
 
     [Fact]
+    public void TappingABodyGroupUnderAWrapTakesTheWrapOffAndOpensOnThePaintFromUnderIt()
+    {
+        MainScene.Load();
+        Settle();
+        var old = ApiConfig.SystemVersion;
+        try
+        {
+            ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_2;
+            PaintBody(2, Blue);
+            PutShippedWrapOn();
+            ClickCarPaint();
+            var group = BodyGroups.First(g => g.markerTransform != null);
+            group.groupParts[0].newMarker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+            var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+            Engine.Frames(70);
+            popup.AcceptButton!.OnClick.Invoke();
+            Engine.Frames(2);
+
+            Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NewTexture));
+            AssertBody("Metallic", 2, Blue);
+            Assert.Equal(group, Hub.currentPaintedGroups.Single());
+            Assert.True(Hub.IsEnablePainter);
+        }
+        finally { ApiConfig.SystemVersion = old; }
+    }
+
+    [Fact]
     public void RestoringTheInteriorLeavesTheBodyPaintShownAndStored()
     {
         MainScene.Load();
