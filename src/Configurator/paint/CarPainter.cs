@@ -195,14 +195,10 @@ public class CarPainter : ComponentSingleton<CarPainter>
         BackgroundPainterImage.Color = c;
     }
 
-    /// <summary>Told when the first picker panel shows or hides, so the scene can show the picker control with it.</summary>
-    public Action<bool>? OnPanelShown;
-
     public void FirstColorEnable()
     {
         FirstColorPicker?.SetActive(!FirstColorPicker.ActiveSelf);
         SecondColorPicker?.SetActive(false);
-        OnPanelShown?.Invoke(FirstColorPicker?.ActiveSelf == true);
         if (FirstColorPicker?.ActiveSelf == true) picker?.SetColorWithoutNotify(lastColor);
     }
 

@@ -199,8 +199,8 @@ public static class PaintPanel
     {
         var row = Kit.Panel(Kit.Place(canvas, "OlderPainter", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, 2 * Row + 3 * Gap)), PanelColor);
         var modes = Kit.Place(row.Node, "Modes", new Vector2(0, 1), new Vector2(Gap, -Gap), new Vector2(Width - 2 * Gap, Row));
-        StepButton(modes.Node, "Minus", "−", new Vector2(0, 0.5f), older.SetModMinus);
-        StepButton(modes.Node, "Plus", "+", new Vector2(1, 0.5f), older.SetModPlus);
+        StepButton(modes.Node, "Minus", "<", new Vector2(0, 0.5f), older.SetModMinus);
+        StepButton(modes.Node, "Plus", ">", new Vector2(1, 0.5f), older.SetModPlus);
         var label = Kit.Span(modes.Node, "Mode", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)).Node.AddComponent<LangString>();
         label.FontSize = 18;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -213,16 +213,41 @@ public static class PaintPanel
         older.FirstColorPicker = row.Node;
         older.SecondColorPicker = null;
         row.Node.SetActive(false);
-        older.OnPanelShown = shown =>
-        {
-            if (!shown)
-            {
-                pickers.Hide();
-                return;
-            }
-            pickers.Show();
-            pickers.SetSlots(older.currentPaintMode == PaintMode.Chameleon ? 2 : 1);
-        };
+        // added while the row is hidden, so it acts from the first time the row shows
+        var screen = row.Node.AddComponent<OlderPainterScreen>();
+        screen.Pickers = pickers;
+        screen.Painter = older;
+    }
+}
+
+/// <summary>
+/// On the older painter's row: while the row is shown, the picker panel is up and the bottom and side panels make
+/// way for it, as they do for the part painter; however the row is hidden (its toggle, Escape, the AR view) they
+/// come back, the bottom panel only outside the AR view, which keeps it closed.
+/// </summary>
+public class OlderPainterScreen : Component
+{
+    public ColorPickerManager? Pickers;
+    public CarPainter? Painter;
+    bool madeWay;
+
+    protected override void OnEnable()
+    {
+        madeWay = true;
+        PainterScreen.SidePanels(false);
+        MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
+        NewMenu.MainPanel.Instance?.ClosePanel(true);
+        Pickers?.Show();
+        Pickers?.SetSlots(Painter?.currentPaintMode == PaintMode.Chameleon ? 2 : 1);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!madeWay) return;
+        madeWay = false;
+        Pickers?.Hide();
+        PainterScreen.SidePanels(true);
+        if (EnableAr.Instance is not { isEnabled: true }) MainPanelControl.Instance?.EnablePanel(false);
     }
 }
 

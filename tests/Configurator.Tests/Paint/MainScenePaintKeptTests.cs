@@ -163,6 +163,33 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
         Assert.Equal("Satin", Hub.MaterialText!.Text);
     }
 
+    [Fact]
+    public void TheOlderPainterOpensWithThePickerAndTheSidePanelsMakeWayUntilItCloses()
+    {
+        var older = ShippedCar.Body();
+        older.isnew = 0;
+        CurrentCarKeys.SaveCar(older);
+        MainScene.Load();
+        Settle();
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        void Click() => paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        var sides = Extensions.MainCanvas!.Node.SelfAndDescendants().Where(n => n.Name is "CarSliders" or "WheelPanel" or "WheelConfiguration").ToList();
+        Assert.NotEmpty(sides);
+        var pickers = ColorPickerManager.Instance!;
+
+        Click();
+        Engine.Frames(2);
+        Assert.True(CarPainter.Instance!.FirstColorPicker!.ActiveSelf);
+        Assert.True(pickers.isActive);
+        Assert.False(pickers.secondColorButton!.ActiveSelf); // gloss has one colour
+        Assert.All(sides, n => Assert.False(n.GetComponent<CanvasGroup>()!.BlocksRaycasts, n.Name + " still takes taps"));
+
+        Click();
+        Engine.Frames(2);
+        Assert.False(pickers.isActive);
+        Assert.All(sides, n => Assert.True(n.GetComponent<CanvasGroup>()!.BlocksRaycasts, n.Name + " stays hidden"));
+    }
+
     static IEnumerable<MeshRenderer> PaintedRenderers() =>
         CarContainer.Instance!.currentCar!.MyMods.Where(m => m.Type == CarObject.ModType.CPaint && m.Renderer != null).Select(m => m.Renderer!);
 
