@@ -183,7 +183,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
         bool isNew = kuzov?.isnew == 1;
         if (kuzov != null && kuzov.isnew == 0) CarPainter.Instance?.ForceUpdate();
         if (!isResource) loadCarScene2.Instance?.FreeCarResource();
-        if (!dropValues) CarPainter.Instance?.SetMode(PaintMode.Glossy);
+        // the older painter keeps the stored paint mode on every install (the start-up restore is one): the mode
+        // the car shows is the one stored, applied above
 
         AllAnimControl.ResetAnims();
         var interior = InteriorController.Instance;
@@ -323,9 +324,11 @@ public class CarContainer : ComponentSingleton<CarContainer>
             var painter = Test2Pokraschik.Instance;
             try
             {
+                // a body without stored paint shows its own finish; a stored record sets the index it was saved with
+                if (painter != null) painter.indexBodyMaterial = 0;
                 painter?.RemoveAllGroups();
                 painter?.GetAllGroups(true);
-                if (painter != null) painter.indexBodyMaterial = 0;
+                painter?.TakeBodyFinishShown();
             }
             catch (Exception e)
             {

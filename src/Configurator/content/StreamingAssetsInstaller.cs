@@ -59,6 +59,13 @@ public static class StreamingAssetsInstaller
         package.Unload(false);
     }
 
+    /// <summary>
+    /// Whether a record's address is a shipped package's path rather than a catalogue address: a shipped record
+    /// installs again from the shipped folder, as the downloader cannot fetch a path.
+    /// </summary>
+    public static bool IsShipped(string? bundle) =>
+        !string.IsNullOrEmpty(bundle) && !(Uri.TryCreate(bundle, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+
     public static void LoadDisk(apiDisk.CarDisk disk, bool drop)
     {
         var installer = Installer;

@@ -157,7 +157,11 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         ShowMode(0);
         try
         {
-            if (PainterScreen.InNeural) return;
+            if (PainterScreen.InNeural)
+            {
+                FindPreviewParts();
+                return;
+            }
             var scene = instalDisksScena2.Instance;
             if (scene == null) return;
             SceneNode?[] corners;
@@ -207,6 +211,28 @@ public class BrakesPainter : ComponentSingleton<BrakesPainter>
         {
             Log.Error("Brakes painter: " + e);
         }
+    }
+
+    /// <summary>
+    /// The try-on paints the calipers and logos of its preview wheels, never the car's: the first of each stands
+    /// for the front left (the picker reads it, the painting tests it), the rest are painted with it. The car's
+    /// marker nodes stay for the hub.
+    /// </summary>
+    void FindPreviewParts()
+    {
+        var wheels = WheelChanger.Instance?.wheels.Where(w => w).ToList() ?? new List<Wheel>();
+        foreach (var wheel in wheels)
+            foreach (var node in wheel.Node.SelfAndDescendants())
+                switch (Kind(node))
+                {
+                    case Found.Caliper: all_supports.Add(node); break;
+                    case Found.Logo: extraLabel.Add(node); break;
+                    case Found.Marker: extraMarker.Add(node); break;
+                }
+        if (wheels.Count == 0) return;
+        fr_support = bl_support = br_support = fr_logo = bl_logo = br_logo = null;
+        fl_support = all_supports.FirstOrDefault();
+        fl_logo = extraLabel.FirstOrDefault();
     }
 
     void SetCorner(int corner, SceneNode? support = null, SceneNode? logo = null, SceneNode? marker = null)

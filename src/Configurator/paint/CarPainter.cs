@@ -154,6 +154,8 @@ public class CarPainter : ComponentSingleton<CarPainter>
                     m.SetTexture("_OcclusionMap", map);
                 }
                 if (m.HasProperty("_UVSWITCH")) m.SetFloat("_UVSWITCH", 0);
+                // no probe anchor to set: every material reflects the one environment of the frame (an enabled
+                // probe's, else the scene's), wherever its renderer stands
             }
         currentMaterial = m;
         // the texture goes back on the new material; the stored choice is not the material's to change
@@ -193,14 +195,10 @@ public class CarPainter : ComponentSingleton<CarPainter>
         BackgroundPainterImage.Color = c;
     }
 
-    /// <summary>Told when the first picker panel shows or hides, so the scene can show the picker control with it.</summary>
-    public Action<bool>? OnPanelShown;
-
     public void FirstColorEnable()
     {
         FirstColorPicker?.SetActive(!FirstColorPicker.ActiveSelf);
         SecondColorPicker?.SetActive(false);
-        OnPanelShown?.Invoke(FirstColorPicker?.ActiveSelf == true);
         if (FirstColorPicker?.ActiveSelf == true) picker?.SetColorWithoutNotify(lastColor);
     }
 
@@ -219,14 +217,25 @@ public class CarPainter : ComponentSingleton<CarPainter>
         else SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
     }
 
-    /// <summary>Puts <paramref name="tex"/> on every texture property of the body materials.</summary>
+    // each finish's own base texture (a weave), put back when the vinyl comes off
+    readonly Dictionary<Material, Texture?> ownBaseTextures = new();
+
+    /// <summary>
+    /// Puts <paramref name="tex"/> on every texture property of the body materials. The finish assets carry none
+    /// of those properties, so the base texture ("_MainTex"), which the renderer draws, is always set; clearing
+    /// the vinyl gives each material its own base texture back.
+    /// </summary>
     void ApplyTexture(Texture? tex)
     {
         if (currentMaterial == null) return;
         foreach (var m in materials)
             if (m != null)
+            {
+                if (!ownBaseTextures.ContainsKey(m)) ownBaseTextures[m] = m.HasProperty("_MainTex") ? m.GetTexture("_MainTex") : null;
                 foreach (var prop in MaterialTextureProps)
-                    if (m.HasProperty(prop)) m.SetTexture(prop, tex);
+                    if (prop == "_MainTex") m.SetTexture(prop, tex ?? ownBaseTextures[m]);
+                    else if (m.HasProperty(prop)) m.SetTexture(prop, tex);
+            }
         // the painter groups carry materials of their own: the body's parts get the texture too
         if (NewFormat)
             foreach (var part in Test2Pokraschik.Instance?.painterGroups.Where(g => g.isBody && !g.isIgnoreVinyl).SelectMany(g => g.groupParts) ?? Enumerable.Empty<NewPainterPart>())
@@ -267,7 +276,12 @@ public class CarPainter : ComponentSingleton<CarPainter>
     {
         if (!NewFormat) return;
         foreach (var part in Test2Pokraschik.Instance?.painterGroups.Where(g => g.isBody).SelectMany(g => g.groupParts) ?? Enumerable.Empty<NewPainterPart>())
-            if (part.Node.GetComponent<MeshRenderer>() is { } r && part.defaultMaterial.CurrentMaterial is { } own) r.SharedMaterial = own;
+            if (part.Node.GetComponent<MeshRenderer>() is { } r && part.defaultMaterial.CurrentMaterial is { } own)
+            {
+                r.SharedMaterial = own;
+                // the index follows what is shown, or a save would store the old finish over the factory colour
+                part.currentMaterialIndex = 0;
+            }
     }
 
     public void ForceUpdate()

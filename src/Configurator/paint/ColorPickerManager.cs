@@ -54,6 +54,13 @@ public class ColorPickerManager : ComponentSingleton<ColorPickerManager>
         Tint(firstColorButton, disableButtonColor);
     }
 
+    /// <summary>Offers the second colour's tab only to a finish with two colours; with one, the first colour is the one edited.</summary>
+    public void SetSlots(int count)
+    {
+        secondColorButton?.SetActive(count > 1);
+        if (count <= 1 && secondColorPicker != null && secondColorPicker.ActiveSelf) FirstButtonEvent();
+    }
+
     static void Tint(SceneNode? tab, Color color)
     {
         if (tab?.GetComponent<Image>() is { } image) image.Color = color;
@@ -86,6 +93,22 @@ public class ColorPickerManager : ComponentSingleton<ColorPickerManager>
         });
     }
 
+    CustomAnimation? FirstTabAnimation => firstColorButton?.GetComponent<CustomAnimation>();
+
+    /// <summary>The first colour's tab comes forward.</summary>
+    public void En()
+    {
+        FirstTabAnimation?.PlayAnimationElement("EnablePosition");
+        FirstTabAnimation?.PlayAnimationElement("EnableScale");
+    }
+
+    /// <summary>The first colour's tab goes back.</summary>
+    public void Ds()
+    {
+        FirstTabAnimation?.PlayAnimationElement("DisablePosition");
+        FirstTabAnimation?.PlayAnimationElement("DisableScale");
+    }
+
     /// <summary>The picker control of the first or second colour.</summary>
     public ColorPicker? Picker(int slot) => (slot == 0 ? firstColorPicker : secondColorPicker)?.GetComponent<ColorPicker>();
 }
@@ -106,4 +129,16 @@ public class SecondColor : Component
         SecondColorPicker?.SetActive(!SecondColorPicker.ActiveSelf);
         FirstColorPicker?.SetActive(false);
     }
+}
+
+/// <summary>
+/// An authoring aid: shows <see cref="targetColor"/> on its picker control whenever its settings are edited.
+/// Placed by no scene; kept for building pickers by hand, where a tool that edits it calls <see cref="OnValidate"/>.
+/// </summary>
+public class ColorPickerTester : Component
+{
+    public ColorPicker? ColorPicker;
+    public Color targetColor;
+
+    public void OnValidate() => ColorPicker?.SetColorWithoutNotify(targetColor);
 }

@@ -274,12 +274,8 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
                 }
             }
             else currentPaintInfo.paints.Add(new DiskPaintInfo.DiskPaintColors { part = CurrentPart, color = Util.ColorToInt(c) });
-            foreach (var painter in Painters)
-            {
-                // a painter destroyed with its disk: the record is not stored
-                if (!painter) return;
-                painter.PaintPart(CurrentPart, c);
-            }
+            // a painter destroyed with its disk is passed over: the disks still shown took the colour, and the record stores it
+            foreach (var painter in Painters.Where(p => p)) painter.PaintPart(CurrentPart, c);
             Store();
         }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning("Disk paint: " + e.Message); }
@@ -323,11 +319,7 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
         if (CurrentPart == DiskPart.DiskPartEnum.Unknown) return;
         if (Entry(CurrentPart) is { } entry) entry.mode = mode;
         else currentPaintInfo.paints.Add(new DiskPaintInfo.DiskPaintColors { part = CurrentPart, color = -1, mode = mode });
-        foreach (var painter in Painters)
-        {
-            if (!painter) return;
-            painter.PaintMode(CurrentPart, mode);
-        }
+        foreach (var painter in Painters.Where(p => p)) painter.PaintMode(CurrentPart, mode);
         Store(alwaysSettings: true);
     }
 
@@ -364,9 +356,15 @@ public class DiskPainterController : ComponentSingleton<DiskPainterController>
             NeuralPaintTexts.diskPaint = "";
             return;
         }
-        SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
-        if (Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is { } disk)
-            BundleInstaller.Instance?.LoadDisk(disk, true, null, null, false);
+        if (Util.GetFromPrefs<apiDisk.CarDisk>(PlayerPrefsKeys.SaveDiskJson) is not { } disk)
+        {
+            SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
+            return;
+        }
+        // the install that drops the values deletes the stored paint once the disk is on again, so a reload that
+        // fails keeps both the paint shown and the paint stored
+        if (StreamingAssetsInstaller.IsShipped(disk.GetBundle())) StreamingAssetsInstaller.LoadDisk(disk, true);
+        else BundleInstaller.Instance?.LoadDisk(disk, true, null, null, false);
     }
 
     /// <summary>Back to the factory look taken by the last install.</summary>

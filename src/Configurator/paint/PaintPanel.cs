@@ -83,11 +83,23 @@ public static class PaintPanel
         hub.transtarencySlider.SetValueWithoutNotify(1);
         hub.transtarencySlider.OnValueChanged.AddListener(hub.UpadateTransparencySlider);
         sliders.Node.SetActive(false);
+        // a marker tap hides "Done": the painter closes back to the markers from here, as Escape does
+        var close = TextRow(column.Node, "ClosePartPainter", "#_Paint_Close", Accent, () => hub.CloseCurrentPainter(0.3f));
         var layout = column.Node.AddComponent<PainterColumnLayout>();
         layout.Rows.Add((new[] { finish.Node }, Row));
         layout.Rows.Add((new[] { hub.Color1_Btn.Node, hub.Color2_Btn.Node }, Row));
         layout.Rows.Add((new[] { sliders.Node }, 2 * Row));
+        layout.Rows.Add((new[] { close }, Row));
         return column.Node;
+    }
+
+    static SceneNode TextRow(SceneNode column, string name, string key, Color color, Action click)
+    {
+        var rect = Kit.Place(column, name, new Vector2(0, 1), new Vector2(Gap, 0), new Vector2(Width - 2 * Gap, Row));
+        var (button, _, caption) = Kit.Button(rect, color, "", 15);
+        Kit.Translate(caption, key);
+        button.OnClick.AddListener(click);
+        return rect.Node;
     }
 
     static void StepButton(SceneNode row, string name, string arrow, Vector2 corner, Action click)
@@ -128,11 +140,26 @@ public static class PaintPanel
         manager.firstColorPicker = Picker(panel.Node, "FirstPicker", c => PickedColor(hub, older, c, 0));
         manager.secondColorPicker = Picker(panel.Node, "SecondPicker", c => PickedColor(hub, older, c, 1));
         manager.secondColorPicker.SetActive(false);
-        manager.OnFirstButtonEvent.AddListener(() => { hub.SetColor1_Btn(); ShowPartColor(hub, manager, 0); });
-        manager.OnSecondButtonEvent.AddListener(() => { hub.SetColor2_Btn(); ShowPartColor(hub, manager, 1); });
+        FirstTabAnimation(manager.firstColorButton, Gap);
+        manager.OpenEvent.AddListener(manager.En); // the panel opens on the first colour
+        manager.OnFirstButtonEvent.AddListener(() => { hub.SetColor1_Btn(); ShowPartColor(hub, manager, 0); manager.En(); });
+        manager.OnSecondButtonEvent.AddListener(() => { hub.SetColor2_Btn(); ShowPartColor(hub, manager, 1); manager.Ds(); });
         older.picker = manager.Picker(0);
         panel.Node.SetActive(false);
         return manager;
+    }
+
+    /// <summary>The first tab rises and grows a little while its colour is the one being edited, and settles back after.</summary>
+    static void FirstTabAnimation(SceneNode tab, float x)
+    {
+        var animation = tab.AddComponent<CustomAnimation>();
+        animation.run = false;
+        CustomAnimation.AnimationElement Element(string name, CustomAnimation.AnimType type, Vector3 end) =>
+            new() { name = name, animType = type, anchoredPositionEnd = end, anchoredMoveDuration = 0.15f };
+        animation.animations.Add(Element("EnablePosition", CustomAnimation.AnimType.Anchored, new Vector3(x, -Gap + 3, 0)));
+        animation.animations.Add(Element("EnableScale", CustomAnimation.AnimType.Scale, new Vector3(1.04f, 1.04f, 1)));
+        animation.animations.Add(Element("DisablePosition", CustomAnimation.AnimType.Anchored, new Vector3(x, -Gap, 0)));
+        animation.animations.Add(Element("DisableScale", CustomAnimation.AnimType.Scale, Vector3.One));
     }
 
     static void PickedColor(Test2Pokraschik hub, CarPainter older, Color c, int slot)
@@ -172,8 +199,8 @@ public static class PaintPanel
     {
         var row = Kit.Panel(Kit.Place(canvas, "OlderPainter", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, 2 * Row + 3 * Gap)), PanelColor);
         var modes = Kit.Place(row.Node, "Modes", new Vector2(0, 1), new Vector2(Gap, -Gap), new Vector2(Width - 2 * Gap, Row));
-        StepButton(modes.Node, "Minus", "−", new Vector2(0, 0.5f), older.SetModMinus);
-        StepButton(modes.Node, "Plus", "+", new Vector2(1, 0.5f), older.SetModPlus);
+        StepButton(modes.Node, "Minus", "<", new Vector2(0, 0.5f), older.SetModMinus);
+        StepButton(modes.Node, "Plus", ">", new Vector2(1, 0.5f), older.SetModPlus);
         var label = Kit.Span(modes.Node, "Mode", Vector2.Zero, Vector2.One, new Vector2(-2 * Row - 2 * Gap, 0)).Node.AddComponent<LangString>();
         label.FontSize = 18;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -186,10 +213,41 @@ public static class PaintPanel
         older.FirstColorPicker = row.Node;
         older.SecondColorPicker = null;
         row.Node.SetActive(false);
-        older.OnPanelShown = shown =>
-        {
-            if (shown) pickers.Show(); else pickers.Hide();
-        };
+        // added while the row is hidden, so it acts from the first time the row shows
+        var screen = row.Node.AddComponent<OlderPainterScreen>();
+        screen.Pickers = pickers;
+        screen.Painter = older;
+    }
+}
+
+/// <summary>
+/// On the older painter's row: while the row is shown, the picker panel is up and the bottom and side panels make
+/// way for it, as they do for the part painter; however the row is hidden (its toggle, Escape, the AR view) they
+/// come back, the bottom panel only outside the AR view, which keeps it closed.
+/// </summary>
+public class OlderPainterScreen : Component
+{
+    public ColorPickerManager? Pickers;
+    public CarPainter? Painter;
+    bool madeWay;
+
+    protected override void OnEnable()
+    {
+        madeWay = true;
+        PainterScreen.SidePanels(false);
+        MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
+        NewMenu.MainPanel.Instance?.ClosePanel(true);
+        Pickers?.Show();
+        Pickers?.SetSlots(Painter?.currentPaintMode == PaintMode.Chameleon ? 2 : 1);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!madeWay) return;
+        madeWay = false;
+        Pickers?.Hide();
+        PainterScreen.SidePanels(true);
+        if (EnableAr.Instance is not { isEnabled: true }) MainPanelControl.Instance?.EnablePanel(false);
     }
 }
 

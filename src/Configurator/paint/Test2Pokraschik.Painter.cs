@@ -132,12 +132,9 @@ public partial class Test2Pokraschik
             currentPaintedGroups = new List<PainterGroup> { group };
             OpenPartPainter();
         }
-        if (WrapOn && group.isBody)
-            NewMenu.NewTexturesPanel.ResetTexture(() =>
-            {
-                RestoreExteriorPaint(true);
-                Open();
-            });
+        // taking the wrap off brings back the paint kept under it, as for the whole-body marker; restoring the
+        // body to its own look here would store the factory colour over the user's paint
+        if (WrapOn && group.isBody) NewMenu.NewTexturesPanel.ResetTexture(Open);
         else Open();
     }
 
@@ -356,6 +353,7 @@ public partial class Test2Pokraschik
     {
         if (count != 1 && count != 2) return;
         currentColor = 0;
+        ColorPickerManager.Instance?.SetSlots(count);
         Color1_Btn?.Node.SetActive(count == 2);
         Color2_Btn?.Node.SetActive(count == 2);
         Look(Color1_Btn, activeButtonColor);
@@ -494,6 +492,9 @@ public partial class Test2Pokraschik
     /// <summary>Leaving the painter brings the menus back.</summary>
     internal void RestoreScreen()
     {
+        var elements = UiElementManager.Instance;
+        // "ActiveAll" below wakes every element: the garage and AR buttons keep what the garage button was
+        bool garageInteractable = elements?.GetUiElement("Garage")?.interactable ?? true;
         DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(1, 0.3f);
         PainterScreen.SidePanels(true);
         TopMenu.Instance?.ExitFadeIn();
@@ -503,10 +504,17 @@ public partial class Test2Pokraschik
             NewMenu.MainPanel.Instance?.FadeIn();
             MainPanelControl.Instance?.EnablePanel(false);
         }
-        UiElementManager.Instance?.EnableGroup("ActiveAll");
+        elements?.EnableGroup("ActiveAll");
+        foreach (var name in ShownAgain)
+            elements?.GetUiElement(name)?.GetComponent<CustomAnimation>()?.PlayAnimationElement("Show");
+        foreach (var name in new[] { "Garage", "Ar" })
+            if (elements?.GetUiElement(name) is { } element && element.interactable != garageInteractable) element.SetInteractive(garageInteractable);
         InteriorController.Instance?.ShowEntries(true);
         DisablePainter();
     }
+
+    /// <summary>The elements whose show animation plays when the painter is left.</summary>
+    static readonly string[] ShownAgain = { "Garage", "Ar", "Settings", "Uioff", "Description" };
 }
 
 public class Disable_PainterState : State

@@ -386,6 +386,23 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
         foreach (var g in painterGroups.Where(g => g.subGroupNum == masterGroup)) g.markerTransform = marker;
     }
 
+    /// <summary>
+    /// Sets the body finish index to the finish the body groups show when they all show one, so that the body
+    /// painter's controls start from it; mixed finishes keep the index of the stored record.
+    /// </summary>
+    public void TakeBodyFinishShown()
+    {
+        int? shown = null;
+        foreach (var g in painterGroups.Where(g => g.isBody && !g.isInterior && !g.isTone))
+        {
+            // the body finishes pass over "[nomaterials]" groups, so what they show says nothing of the body's finish
+            if (g.FirstPart is not { } p || p.Node.Name.Contains("[nomaterials]", StringComparison.OrdinalIgnoreCase)) continue;
+            if (shown is { } s && s != p.currentMaterialIndex) return;
+            shown = p.currentMaterialIndex;
+        }
+        if (shown is { } index && index >= 0 && index < bodyMaterials.Count) indexBodyMaterial = index;
+    }
+
     public void GetBodyGroups() => currentPaintedGroups = painterGroups.Where(g => g.isBody).ToList();
 
     public void GetAllGroupTest() => GetAllGroups(true);
@@ -412,14 +429,34 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
     {
         if (painterGroups.Count == 0) return null;
         var save = new PaintSave { bodyIndex = indexBodyMaterial };
+        var underWrap = WrapOn ? PaintUnderWrap() : null;
         foreach (var g in painterGroups)
         {
+            // a wrapped group shows the wrap, not its paint: it keeps the element stored from under the wrap
+            if (underWrap != null && g.isBody && !g.isIgnoreVinyl)
+            {
+                if (underWrap.TryGetValue(g.groupId, out var kept)) save.paintSaveElements.Add(kept);
+                continue;
+            }
             if (g.FirstPart is not { } p) continue;
             var c2 = g.isTone ? new Color(p.CurrentMaterial?.GetFloat("_Metallic") ?? 0, 0, 0, 1) : p.GetColor(1);
             save.paintSaveElements.Add(new PaintSaveElement { Id = g.groupId, C1 = p.GetColor(0), C2 = c2, M = p.currentMaterialIndex });
         }
         Log.Debug("Get Colors > " + JsonConvert.SerializeObject(save));
         return save;
+    }
+
+    /// <summary>
+    /// The paint the wrapped groups had before the wrap, by group id: what the store holds, else what the installer
+    /// kept when the wrap went on.
+    /// </summary>
+    static Dictionary<int, PaintSaveElement> PaintUnderWrap()
+    {
+        var kept = new Dictionary<int, PaintSaveElement>();
+        foreach (var save in new[] { Util.GetFromPrefs<PaintSave>(PlayerPrefsKeys.PainterSave), BundleInstaller.Instance?.saveOldCarColors })
+            foreach (var e in save?.paintSaveElements ?? new List<PaintSaveElement>())
+                kept.TryAdd(e.Id, e);
+        return kept;
     }
 
     public PaintSave? TestGetColors() => GetColors();
@@ -583,7 +620,8 @@ public partial class Test2Pokraschik : ComponentSingleton<Test2Pokraschik>
 
     public void RestorePaintButtonAction()
     {
-        CarPainter.Instance?.RemoveNewTexture();
+        // taking off a wrap that is not there would give the body its own materials and leave the stored finish under them
+        if (WrapOn) CarPainter.Instance?.RemoveNewTexture();
         var state = painterStates.currentState;
         if (state != Body_PainterState && state != Interior_PainterState) return;
         var body = state == Body_PainterState;

@@ -59,12 +59,16 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
     /// <summary>The wheel scene's four tires and those of its extra axles; the try-on's preview wheels in a "Neural" stage.</summary>
     static IEnumerable<TiresPaint.TiresPaintedGroupSampleContainer> PaintedTires()
     {
-        if (PainterScreen.InNeural) return Engine.FindAll<TiresPaint.TiresPaintedGroupSampleContainer>(true);
+        if (PainterScreen.InNeural) return PreviewTires();
         var scene = instalDisksScena2.Instance;
         if (scene == null) return Enumerable.Empty<TiresPaint.TiresPaintedGroupSampleContainer>();
         return new[] { scene.tFLpainter, scene.tFRpainter, scene.tBLpainter, scene.tBRpainter }
             .Concat(scene.tRLpainter).Concat(scene.tRRpainter).Where(t => t).Select(t => t!);
     }
+
+    /// <summary>The tires of the try-on's preview wheels; the car's own keep their colours while the user tries others on.</summary>
+    static IEnumerable<TiresPaint.TiresPaintedGroupSampleContainer> PreviewTires() =>
+        WheelChanger.Instance?.wheels.Where(w => w && w.TirePaint).Select(w => w.TirePaint!) ?? Enumerable.Empty<TiresPaint.TiresPaintedGroupSampleContainer>();
 
     static void Paint(IEnumerable<TiresPaint.TiresPaintedGroupSampleContainer> tires, bool second, Color c)
     {
@@ -136,7 +140,8 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
 
     public void LoadColor()
     {
-        var tires = Engine.FindAll<TiresPaint.TiresPaintedGroupSampleContainer>(true);
+        // the try-on's colours are for its preview wheels only
+        var tires = PainterScreen.InNeural ? PreviewTires().ToList() : Engine.FindAll<TiresPaint.TiresPaintedGroupSampleContainer>(true);
         if (ParseColor(StoredColor(false)) is { } first) Paint(tires, false, first);
         if (ParseColor(StoredColor(true)) is { } second) Paint(tires, true, second);
     }
@@ -154,13 +159,20 @@ public class TiresPainter : ComponentSingleton<TiresPainter>
         SettingsStore.Save();
     }
 
-    /// <summary>Forgets both colours and loads the tire again, so it shows its own.</summary>
+    /// <summary>
+    /// Loads the tire again without its colours, so it shows its own: the install forgets the stored colours once
+    /// the tire is on again, and a reload that fails keeps them.
+    /// </summary>
     public void ResetTires()
     {
-        ResetColors();
-        if (PainterScreen.InNeural) return;
-        if (Util.GetFromPrefs<Tire>(PlayerPrefsKeys.Tire) is { } tire)
-            BundleInstaller.Instance?.LoadTire(tire, SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0), false, null, null);
+        if (PainterScreen.InNeural || Util.GetFromPrefs<Tire>(PlayerPrefsKeys.Tire) is not { } tire)
+        {
+            ResetColors();
+            return;
+        }
+        int profile = SettingsStore.GetInt(PlayerPrefsKeys.TireProfile, 0);
+        if (StreamingAssetsInstaller.IsShipped(tire.GetBundle())) StreamingAssetsInstaller.LoadTire(tire, profile, false);
+        else BundleInstaller.Instance?.LoadTire(tire, profile, false, null, null);
     }
 
     // ---- open and close -------------------------------------------------------------------------------------

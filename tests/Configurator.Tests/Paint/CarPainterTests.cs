@@ -69,15 +69,21 @@ public sealed class CarPainterTests : IDisposable
     }
 
     [Fact]
-    public void ClearingTheVinylForgetsItAndTheSecondCarbonTakesIt()
+    public void EveryFinishShowsTheVinylAndClearingItForgetsItAndGivesEachItsOwnBaseBack()
     {
+        var weave = new Texture2D(2, 2) { Name = "weave" };
+        painter.CarbonMaterial!.SetTexture("_MainTex", weave);
         Engine.Frames(1);
         var vinyl = new Texture2D(2, 2) { Name = "stripes" };
-        painter.CarbonMaterial2!.SetTexture("_MainTex", null);
         painter.SetTexture(vinyl);
         Assert.Equal("stripes", SettingsStore.GetString(PlayerPrefsKeys.Texture));
-        Assert.Same(vinyl, painter.CarbonMaterial2.GetTexture("_MainTex"));
+        // the finish assets have no texture slot of their own: the base texture is set all the same
+        Assert.All(painter.materials.OfType<Material>(), m => Assert.Same(vinyl, m.GetTexture("_MainTex")));
+        painter.SetMode(PaintMode.Satin);
+        Assert.Same(vinyl, painter.currentMaterial!.GetTexture("_MainTex"));
         painter.SetTexture(null);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
+        Assert.Same(weave, painter.CarbonMaterial.GetTexture("_MainTex"));
+        Assert.Null(painter.SatinMaterial!.GetTexture("_MainTex"));
     }
 }

@@ -91,6 +91,53 @@ public sealed class DiskPainterTests : PaintFixture
     }
 
     [Fact]
+    public void TheSecondModeSetterRecordsTheFinishAndTheWhiteResetForgetsTheRecord()
+    {
+        var painter = Disk("Spoke_Face", "Lip");
+        Disk("Lip");
+        rims.Painters.Add(new SceneNode("Gone").AddComponent<DiskPainter>());
+        Engine.Destroy(rims.Painters[^1].Node); // a painter gone with its disk is passed over
+        Engine.Frames(1);
+        rims.SetCurrentPart(DiskPart.DiskPartEnum.Lip);
+        rims.SetMode2(DiskPaintMode.Chrome); // a kind without an entry: recorded without a colour
+        Assert.Equal((DiskPaintMode.Chrome, -1), (rims.currentPaintInfo.paints[0].mode, rims.currentPaintInfo.paints[0].color));
+        rims.SetColor(new Color(0, 0, 1, 1));
+        rims.SetMode2(DiskPaintMode.Matte); // one with an entry keeps its colour
+        var entry = Assert.Single(rims.currentPaintInfo.paints);
+        Assert.Equal((DiskPaintMode.Matte, Util.ColorToInt(new Color(0, 0, 1, 1))), (entry.mode, entry.color));
+        Assert.All(rims.Painters.Where(p => p).SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Lip]), l => Assert.Equal(("Matte", new Color(0, 0, 1, 1)), (l.RendererMaterial!.Name, l.GetActualColor())));
+        Assert.Contains("\"mode\":1", SettingsStore.GetString(PlayerPrefsKeys.DiskPaint));
+
+        rims.ResetCurrentPaint();
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.DiskPaint));
+        Assert.All(painter.MyParts.Values.SelectMany(l => l), p => Assert.Equal(Color.White, p.GetActualColor()));
+    }
+
+    [Fact]
+    public void TheSwitcherHidesWhatWasShownWhileOpenAndBringsBackOnlyThat()
+    {
+        var switcher = new SceneNode("Switcher").AddComponent<SwitcherDiskPainter>();
+        SceneNode shown = new("Shown"), hidden = new("Hidden"), extra = new("Extra"), after = new("After");
+        hidden.SetActive(false);
+        extra.SetActive(false);
+        switcher.disableObj = new SceneNode?[] { shown, hidden };
+        switcher.activateObj = new SceneNode?[] { extra };
+        switcher.disableAfterActivate = new SceneNode?[] { after };
+        var events = new List<string>();
+        switcher.Enabled += () => events.Add("enabled");
+        switcher.Disabled += () => events.Add("disabled");
+
+        switcher.EnablePainter(true, false);
+        Assert.Equal((false, false, true, true), (shown.ActiveSelf, hidden.ActiveSelf, extra.ActiveSelf, switcher.nowEnabled));
+        switcher.EnablePainter(false, false); // within the cool-down: nothing
+        Assert.True(switcher.nowEnabled);
+        Engine.Frames(100);
+        switcher.EnablePainter(false, false);
+        Assert.Equal((true, false, false, false, false), (shown.ActiveSelf, hidden.ActiveSelf, extra.ActiveSelf, after.ActiveSelf, switcher.nowEnabled));
+        Assert.Equal(new[] { "enabled", "disabled" }, events);
+    }
+
+    [Fact]
     public void TheStoredRecordComesBackOnTheNextInstallAndAnUnknownFinishRestoresOnlyTheColour()
     {
         var painter = Disk("Spoke_Face", "Lip");

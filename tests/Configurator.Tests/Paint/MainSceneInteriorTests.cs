@@ -55,6 +55,69 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
         Assert.False(interior.entryNames["FrontLeft"].IsShowed);
     }
 
+    [Fact]
+    public void TheTrunkMarkersShowOnceTheTrunkIsOpenAndGoWhenItCloses()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var interior = InteriorController.Instance!;
+        Assert.False(interior.Trunk!.IsShowed);
+        AllAnimControl.ToggleCustom(Door("TrunkAnim"));
+        Engine.Frames(30);
+        Assert.False(interior.Trunk.IsShowed); // not before 0.75 s
+        Engine.Frames(30);
+        Assert.True(interior.Trunk.IsShowed);
+        AllAnimControl.ToggleCustom(Door("TrunkAnim"));
+        Engine.Frames(1);
+        Assert.False(interior.Trunk.IsShowed);
+    }
+
+    [Fact]
+    public void SteppingAGroupBackToItsOwnFinishPutsBackTheSelectedPreset()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var hub = Test2Pokraschik.Instance!;
+        var panel = hub.InteriorPresetSelector!;
+        var interior = InteriorController.Instance!;
+        AllAnimControl.ToggleCustom(Door("FrontLeftDoorAnim"));
+        Engine.Frames(60);
+        Assert.True(interior.Entries!.IsShowed);
+        hub.EnableInteriorPainterUI();
+        Engine.Frames(60);
+        Assert.True(panel.Node.ActiveInHierarchy);
+        Assert.False(interior.Entries.IsShowed); // the preset panel keeps the doors' entries off the screen
+
+        panel.spawnedPresetButtons[1].ActionButton!.OnClick.Invoke();
+        var seats = hub.painterGroups.First(g => g.GetName() == "InteriorPreset1");
+        seats.SetColor(new Color(0, 1, 0, 1), 0);
+        seats.groupParts[0].newMarker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(Test2Pokraschik.PaintMode.Interior, hub.paintMode);
+        // the finishes wrap to the seats' own, where the selected preset takes its part back
+        int steps = 0;
+        do hub.NextMaterial_Btn();
+        while (++steps < 40 && seats.groupParts[0].currentMaterialIndex is > 0 and < NewPainterPart.PresetIdStart);
+        Assert.True(steps > 1);
+
+        Assert.Equal(("preset_100002", new Color(0.55f, 0.27f, 0.12f, 1)), (seats.groupParts[0].CurrentMaterial!.Name, seats.groupParts[0].GetColor(0)));
+    }
+
+    [Fact]
+    public void TheSavedCarPresetGoesOnTheCarAgain()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var hub = Test2Pokraschik.Instance!;
+        var seats = hub.painterGroups.First(g => g.GetName() == "InteriorPreset1");
+        SettingsStore.SetInt(PlayerPrefsKeys.InteriorPreset, 1);
+        hub.SetupSavedInteriorPresets();
+        Assert.Equal(("preset_100002", new Color(0.55f, 0.27f, 0.12f, 1)), (seats.groupParts[0].CurrentMaterial!.Name, seats.groupParts[0].GetColor(0)));
+        SettingsStore.SetInt(PlayerPrefsKeys.InteriorPreset, -2); // a user slot is not a car preset
+        seats.SetColor(new Color(0, 1, 0, 1), 0);
+        hub.SetupSavedInteriorPresets();
+        Assert.Equal(new Color(0, 1, 0, 1), seats.groupParts[0].GetColor(0));
+    }
+
     [Theory]
     [InlineData(70, 60)]
     [InlineData(290, 300)]

@@ -45,12 +45,86 @@ public sealed class MainScenePainterTests : ShippedMainScene
         hub.OpenPartPainter();
         Engine.Frames(1);
         Assert.Equal(-8f, hub.toneGlassSliders!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
-        Assert.Equal(2 * 40 + 2 * 8f, hub.painterObject.GetComponent<RectTransform>()!.SizeDelta.Y);
+        Assert.Equal(3 * 40 + 3 * 8f, hub.painterObject.GetComponent<RectTransform>()!.SizeDelta.Y); // the sliders and the close row
 
         hub.CloseCurrentPainter(0.3f);
         Assert.False(hub.painterObject.ActiveInHierarchy);
         Engine.Frames(30);
         Assert.True(hub.isEnableInteractiveElements); // the markers come back after the delay
+    }
+
+    [Fact]
+    public void ThePartPainterClosesFromItsOwnButtonAndOffersColourTwoOnlyToTwoColourFinishes()
+    {
+        MainScene.Load();
+        Settle();
+        var hub = Test2Pokraschik.Instance!;
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        var group = hub.painterGroups.First(g => g.markerTransform != null && !g.isInterior && !g.isTone);
+        group.groupParts[0].newMarker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(hub.IsEnablePainter);
+        Assert.False(hub.ClosePainterButton!.ActiveSelf); // "Done" makes way for the panel
+
+        var pickers = ColorPickerManager.Instance!;
+        Assert.Equal("Default", hub.MaterialText!.Text);
+        Assert.False(pickers.secondColorButton!.ActiveSelf); // one colour
+        while (hub.MaterialText.Text != "Chameleon") hub.NextMaterial_Btn();
+        Assert.True(pickers.secondColorButton.ActiveSelf);
+        pickers.SecondButtonEvent();
+        hub.NextMaterial_Btn(); // Satin: one colour again, and the first is the one edited
+        Assert.Equal((false, true), (pickers.secondColorButton.ActiveSelf, pickers.firstColorPicker!.ActiveSelf));
+
+        var close = hub.painterObject!.SelfAndDescendants().First(n => n.Name == "ClosePartPainter");
+        Assert.True(close.ActiveInHierarchy);
+        Assert.Equal(LanguagesManager.GetString("#_Paint_Close"), close.GetComponentInChildren<TextLabel>()!.Text);
+        close.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(hub.IsEnablePainter);
+        Assert.False(hub.painterObject.ActiveInHierarchy);
+        Assert.True(hub.ClosePainterButton.ActiveSelf);
+        Engine.Frames(30);
+        Assert.True(hub.isEnableInteractiveElements);
+    }
+
+    [Fact]
+    public void ThePickerPanelFadesWithTheTopMenuAndAQuickHideAndShowEndsShown()
+    {
+        MainScene.Load();
+        Settle();
+        var pickers = ColorPickerManager.Instance!;
+        var group = pickers.Node.GetComponent<CanvasGroup>() ?? pickers.Node.AddComponent<CanvasGroup>();
+        var top = TopMenu.Instance!;
+        top.FadeOut();
+        Engine.Frames(30);
+        Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        top.FadeIn();
+        Engine.Frames(30);
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        top.FadeOut();
+        Engine.Frames(5);
+        top.FadeIn();
+        Engine.Frames(30);
+        Assert.Equal((1f, true), (group.Alpha, group.Interactable));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingThePainterGivesTheGarageAndArButtonsWhatTheGarageButtonHad(bool garage)
+    {
+        MainScene.Load();
+        Settle();
+        var elements = UiElementManager.Instance!;
+        var paint = elements.GetUiElement("CarPaint")!;
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        elements.GetUiElement("Garage")!.SetInteractive(garage);
+        elements.GetUiElement("Ar")!.SetInteractive(!garage);
+        Test2Pokraschik.Instance!.ClosePainterButton!.GetComponent<Button>()!.OnClick.Invoke(); // "Done"
+        Assert.Equal(nameof(Disable_PainterState), Test2Pokraschik.Instance.painterStates.currentState!.GetType().Name);
+        Assert.Equal((garage, garage), (elements.GetUiElement("Garage")!.interactable, elements.GetUiElement("Ar")!.interactable));
+        Assert.True(elements.GetUiElement("Settings")!.interactable); // the rest wake
     }
 
     [Fact]

@@ -63,6 +63,43 @@ public sealed class MainSceneWheelPaintersTests : ShippedMainScene
         Assert.True(hub.isEnableInteractiveElements); // back over the hub's markers
     }
 
+    static Button ResetOf(CanvasGroup? panel) => panel!.Node.SelfAndDescendants().First(n => n.Name == "Reset").GetComponent<Button>()!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the shipped packages gone: the reset cannot reload and forgets nothing
+    public void ResetReloadsTheShippedRimAndTireUnpaintedAndForgetsTheirPaintOnlyThen(bool shipped)
+    {
+        var hub = EnterPainter();
+        var red = new Color(1, 0, 0, 1);
+        Click(hub.wheelPoints[0].marker);
+        var disks = DiskPainterController.Instance!;
+        Engine.FindFirst<WheelPainterButtonsContainer>()!.SelectPart(DiskPart.DiskPartEnum.Spoke_Face);
+        disks.SetColor(red);
+        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.DiskPaint));
+        Click(hub.tirePoints[0].marker);
+        var tires = TiresPainter.Instance!;
+        tires.UpdateColor(red);
+        if (!shipped)
+            foreach (var (kind, id) in new[] { ("disk", ShippedCar.DiskId), ("tire", ShippedCar.TireId) })
+                File.Delete(StreamingAssetsInstaller.PackagePath(kind, id));
+
+        ResetOf(disks.PanelGroup).OnClick.Invoke();
+        ResetOf(tires.PanelGroup).OnClick.Invoke();
+        Engine.Frames(2);
+
+        var faces = DiskPainterController.Instance!.Painters.SelectMany(p => p.MyParts[DiskPart.DiskPartEnum.Spoke_Face]).ToList();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, f => Assert.Equal(!shipped, f.GetActualColor() == red));
+        // a disk installed afresh stores a record without paint
+        Assert.Equal(!shipped, SettingsStore.GetString(PlayerPrefsKeys.DiskPaint).Contains("\"part\":6", StringComparison.Ordinal));
+        Assert.Equal(!shipped, tires.GetColor1() == red);
+        var stored = SettingsStore.HasKey(PlayerPrefsKeys.TireColor)
+            ? JsonConvert.DeserializeObject<Color>(SettingsStore.GetString(PlayerPrefsKeys.TireColor), new EngineValueConverter())
+            : (Color?)null;
+        Assert.Equal(!shipped, stored == red);
+    }
+
     [Fact]
     public void TheCaliperAndTireMarkersOpenTheirPaintersAndStoreTheirColours()
     {
@@ -133,7 +170,21 @@ public sealed class WrapRemovalQuestionTests : ShippedMainScene
     public void CancelKeepsTheWrapAndContinueRemovesItAndPaints()
     {
         LoadSettled();
-        SettingsStore.SetString(PlayerPrefsKeys.NewTexture, "{\"id\":1}");
+        var hub = Test2Pokraschik.Instance!;
+        var blue = new Color(0.1f, 0.2f, 0.9f, 1);
+        hub.EnablePainterUI();
+        Engine.Frames(2);
+        hub.bodyMarker.SpawnedObject!.GetComponent<Button>()!.OnClick.Invoke();
+        hub.NextMaterial_Btn(); // Gloss
+        ColorPickerManager.Instance!.Picker(0)!.Color = blue;
+        hub.DisablePainterUI();
+        var stored = SettingsStore.GetString(PlayerPrefsKeys.PainterSave);
+        var vinyl = int.Parse(Path.GetFileName(Directory.GetFiles(Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), "vinyl")).Single()));
+        StreamingAssetsInstaller.LoadVinyl(new TextureElement { id = vinyl, title = "Shipped wrap" });
+        var body = hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupParts[0];
+        var wrap = body.CurrentMaterial!.Name;
+        Assert.NotEqual("Gloss", body.GetMaterialName());
+
         var popup = Engine.FindAll<PopupWindowManager>(true).Single();
         int painted = 0;
         NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
@@ -141,11 +192,18 @@ public sealed class WrapRemovalQuestionTests : ShippedMainScene
         Assert.True(popup.Root!.ActiveSelf);
         Assert.Equal(LanguagesManager.GetString("#_RemoveVinyl"), popup.Content!.Text);
         popup.CancelButton!.OnClick.Invoke();
-        Assert.Equal((0, true), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+        Assert.Equal((0, true, wrap), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture), body.CurrentMaterial!.Name));
+        Assert.Equal(stored, SettingsStore.GetString(PlayerPrefsKeys.PainterSave));
 
         NewMenu.NewTexturesPanel.ResetTexture(() => painted++);
         Engine.Frames(70);
         popup.AcceptButton!.OnClick.Invoke();
         Assert.Equal((1, false), (painted, SettingsStore.HasKey(PlayerPrefsKeys.NewTexture)));
+        body = hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupParts[0];
+        Assert.Equal(("Gloss", blue), (body.GetMaterialName(), body.GetColor(0)));
+        var element = JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave))!.paintSaveElements.First(e => e.Id == hub.painterGroups.First(g => g.isBody && !g.isIgnoreVinyl).groupId);
+        Assert.Equal((1, blue), (element.M, element.C1));
+        // the paint button was pressed for the user: the painter is open on the body
+        Assert.Equal(nameof(Body_PainterState), hub.painterStates.currentState!.GetType().Name);
     }
 }

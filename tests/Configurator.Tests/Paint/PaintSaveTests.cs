@@ -130,6 +130,25 @@ public sealed class PaintSaveTests : PaintFixture
     }
 
     [Fact]
+    public void APresetInstalledForOneGroupChangesOnlyTheGroupsOfItsMaster()
+    {
+        Mesh("seat[group]7[/group][interior][subgroup][intmats]2[/intmats]", Color.White);
+        Mesh("seatL[group]7[/group][interior][subgroup]1001[/subgroup]", Color.White);
+        Mesh("seatR[group]7[/group][interior][subgroup]1002[/subgroup]", Color.White);
+        Mesh("belt[group]8[/group][interior][subgroup]", Color.White);
+        Mesh("beltL[group]8[/group][interior][subgroup]1003[/subgroup]", Color.White);
+        Hub.GetAllGroups(false);
+        var save = new PaintSave();
+        foreach (var id in new[] { 1001, 1002, 1003 }) save.paintSaveElements.Add(new PaintSaveElement { Id = id, C1 = Color.Red, M = 0 });
+        var preset = new InteriorPreset("Red", JsonConvert.SerializeObject(save));
+
+        preset.Install(1002);
+        Assert.Equal(new[] { Color.Red, Color.Red, Color.White }, new[] { 1001, 1002, 1003 }.Select(id => Hub.ContainsGroup(id)!.groupParts[0].GetColor(0)));
+        preset.Install();
+        Assert.Equal(Color.Red, Hub.ContainsGroup(1003)!.groupParts[0].GetColor(0));
+    }
+
+    [Fact]
     public void RestoreGivesPartsTheirOwnLookAndSaves()
     {
         Mesh("door[group]1[/group][body]", new Color(0.2f, 0.3f, 0.4f));

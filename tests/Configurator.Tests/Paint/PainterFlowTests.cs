@@ -106,9 +106,12 @@ public sealed class PainterFlowTests : PaintFixture
         interior.RaiseSeat();
         Assert.Equal((nameof(Interior_PainterState), true), (State(), painter.isEnableInteractiveElements));
         interior.RaiseStartExit();
+        // what changes on the way out is stored by the way back into the body state
+        SettingsStore.DeleteKey(PlayerPrefsKeys.PainterSave);
+        painter.ContainsGroup(1)!.SetColor(Color.Green, 0);
         interior.RaiseExit();
-        Assert.Equal(nameof(Body_PainterState), State());
-        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.PainterSave));
+        Assert.Equal((nameof(Body_PainterState), true), (State(), painter.isEnableInteractiveElements));
+        Assert.Equal(Color.Green, Newtonsoft.Json.JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave))!.paintSaveElements.Single().C1);
 
         painter.DisablePainterUI();
         Assert.Equal((nameof(Disable_PainterState), false), (State(), painter.isEnableInteractiveElements));

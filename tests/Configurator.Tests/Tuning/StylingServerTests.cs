@@ -70,25 +70,42 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
     }
 
     [Theory]
-    [InlineData(ApiConfig.SystemGlobalVersion.TV_1, true)]
-    [InlineData(ApiConfig.SystemGlobalVersion.TV_2, false)]
-    public void TakingTheWrapOffRestoresTheSavedPaintOnlyUnderTheFirstGeneration(ApiConfig.SystemGlobalVersion version, bool restored)
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_1)]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_2)]
+    public void RemoveWrapBringsBackThePaintFromUnderItUnderEitherGeneration(ApiConfig.SystemGlobalVersion version)
     {
-        OpenWrapCategory();
-        var tile = Tiles[0];
-        tile.Button!.OnClick.Invoke();
-        Pump.Until(() => CatalogueList.IsMarked(tile), 30);
         var old = ApiConfig.SystemVersion;
         try
         {
             ApiConfig.SystemVersion = version;
-            var saved = SettingsStore.GetString(PlayerPrefsKeys.PainterSave);
-            SettingsStore.SetString(PlayerPrefsKeys.PainterSave, saved.Replace("0.72", "0.11", StringComparison.Ordinal));
-            NewTexturesPanel.ResetTexture(null);
+            // the body painted Metallic blue through the paint button, the body marker and the finish switcher
+            var hub = Test2Pokraschik.Instance!;
+            var blue = new Color(0.1f, 0.2f, 0.9f, 1);
+            hub.EnablePainterUI();
+            Engine.Frames(2);
+            hub.bodyMarker.SpawnedObject!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+            hub.NextMaterial_Btn();
+            hub.NextMaterial_Btn();
+            ColorPickerManager.Instance!.Picker(0)!.Color = blue;
+            hub.DisablePainterUI();
+
+            OpenWrapCategory();
+            var tile = Tiles[0];
+            tile.Button!.OnClick.Invoke();
+            Pump.Until(() => CatalogueList.IsMarked(tile), 30);
+            var remove = Config.Node.SelfAndDescendants().First(n => n.Name == "RemoveWrap").GetComponent<Platform.UI.Button>()!;
+            remove.OnClick.Invoke();
             Accept();
             Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.NewTexture));
-            var body = Test2Pokraschik.Instance!.painterGroups.First(g => g.groupId == 1).groupParts[0].Node.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            Assert.Equal(restored, MathF.Abs(body.Color.R - 0.11f) < 0.01f);
+            var stored = Newtonsoft.Json.JsonConvert.DeserializeObject<PaintSave>(SettingsStore.GetString(PlayerPrefsKeys.PainterSave))!.paintSaveElements.ToDictionary(e => e.Id);
+            var body = hub.painterGroups.Where(g => g.isBody && !g.isIgnoreVinyl).ToList();
+            Assert.NotEmpty(body);
+            Assert.All(body, g =>
+            {
+                var part = g.groupParts[0];
+                Assert.Equal(("Metallic", blue), (part.GetMaterialName(), part.GetColor(0)));
+                Assert.Equal((2, blue), (stored[g.groupId].M, stored[g.groupId].C1));
+            });
             // the brand list again in the wraps tab
             Pump.Until(() => Tiles.Any(t => t.name == demo.textureBrands[0].title), 20);
         }

@@ -262,8 +262,9 @@ namespace NewMenu
         static void RemoveWrap(Action? onAccept)
         {
             CarPainter.Instance?.RemoveNewTexture();
-            if (ApiConfig.SystemVersion == ApiConfig.SystemGlobalVersion.TV_1 && SettingsStore.HasKey(PlayerPrefsKeys.PainterSave))
-                Test2Pokraschik.Instance?.LoadColors();
+            // the paint kept under the wrap comes back under either API generation: without it the body would show
+            // its factory colour, which the painter's next save would store
+            if (SettingsStore.HasKey(PlayerPrefsKeys.PainterSave)) Test2Pokraschik.Instance?.LoadColors();
             if (UiElementManager.Instance?.GetUiElement("CarPaint")?.UiButton is { } paint) paint.OnClick.Invoke();
             if (CurrentStage == Stage || InConfigurationTab) Instance?.TextureBrandShow();
             onAccept?.Invoke();

@@ -13,12 +13,6 @@ public class StyleManager : ComponentSingleton<StyleManager>
         public List<SceneNode?> UIElements = new();
     }
 
-    public class RefferenceColor
-    {
-        public string name = "";
-        public Color color;
-    }
-
     public class Style
     {
         public string name = "default";
