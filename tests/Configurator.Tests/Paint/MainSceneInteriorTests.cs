@@ -58,8 +58,7 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
     [Fact]
     public void TheTrunkMarkersShowOnceTheTrunkIsOpenAndGoWhenItCloses()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var interior = InteriorController.Instance!;
         Assert.False(interior.Trunk!.IsShowed);
         AllAnimControl.ToggleCustom(Door("TrunkAnim"));
@@ -75,8 +74,7 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
     [Fact]
     public void SteppingAGroupBackToItsOwnFinishPutsBackTheSelectedPreset()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var hub = Test2Pokraschik.Instance!;
         var panel = hub.InteriorPresetSelector!;
         var interior = InteriorController.Instance!;
@@ -105,8 +103,7 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
     [Fact]
     public void TheSavedCarPresetGoesOnTheCarAgain()
     {
-        MainScene.Load();
-        Engine.Frames(3);
+        LoadSettled();
         var hub = Test2Pokraschik.Instance!;
         var seats = hub.painterGroups.First(g => g.GetName() == "InteriorPreset1");
         SettingsStore.SetInt(PlayerPrefsKeys.InteriorPreset, 1);
