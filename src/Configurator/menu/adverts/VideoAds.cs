@@ -39,7 +39,7 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     public bool videoIsFineKostil = true;
 
     Action? _onComplete;
-    bool _videoPlaying, _reportView, _ffmpegMissingLogged;
+    bool _videoPlaying, _reportView, _ffmpegMissingLogged, _campaignPending, _panelWasOpen;
     SceneNode? _adClickOverlay, _moreInfoOverlay, _hiddenMarkers;
     VideoPlayer? _player;
     string _playingLink = "";
@@ -60,6 +60,12 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
         if (blockAd) return;
         StartTask(BlockForAMoment());
         var once = Once(OnComplete);
+        if (_campaignPending || _videoPlaying)
+        {
+            // one advert at a time: a later choice replaces the one waiting for it and installs once it closes
+            _onComplete = once;
+            return;
+        }
         if (!CanShowAd())
         {
             if (AdsShowCount == AdsInterval) AdsShowCount = 0;
@@ -132,8 +138,11 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     /// <summary>Asks the campaign service for the video slot's campaign, then plays it; no answer runs the continuation and leaves the advert due.</summary>
     public void CheckCurrentVideo()
     {
+        _campaignPending = true;
         CarRequests.Advert(VideoWidgetCode, result =>
         {
+            _campaignPending = false;
+            if (!IsAlive) return;
             AdvertElement? element = null;
             if (result.IsSuccess)
             {
@@ -150,6 +159,7 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
         {
             // the request could not be sent at all: nothing will answer
             videoIsFineKostil = true;
+            _campaignPending = false;
             var then = _onComplete;
             _onComplete = null;
             then?.Invoke();
@@ -179,6 +189,12 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     /// </summary>
     public void PlayVideoAd(string videoUrl, string link, bool canSkip, float timeToSkip, Action OnComplete)
     {
+        if (_videoPlaying)
+        {
+            // an advert is on screen already: the newer continuation waits for it, no second one is laid over it
+            _onComplete = OnComplete;
+            return;
+        }
         try
         {
             _onComplete = OnComplete;
@@ -260,6 +276,7 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
             _hiddenMarkers = markers.Node;
             markers.Node.SetActive(false);
         }
+        _panelWasOpen = MainPanelControl.Instance is { IsOpen: true };
         MainPanelControl.Instance?.DisablePanel();
         if (MainPanelRoot != null) SetGroup(MainPanelRoot, false);
     }
@@ -297,6 +314,9 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
             _player = null;
         }
         if (MainPanelRoot != null) SetGroup(MainPanelRoot, true);
+        // the panel comes back up as it was, with the download bar riding on it
+        if (_panelWasOpen) MainPanelControl.Instance?.EnablePanel(true);
+        _panelWasOpen = false;
         isPlaying = false;
         AdClick = MoreInfoButton = SkipButton = null;
 
