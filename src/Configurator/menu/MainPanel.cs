@@ -199,6 +199,13 @@ namespace NewMenu
         void Request(state stage, bool animated = true)
         {
             if (maxIconImage != null) maxIconImage.ZRotation = stage == state.Full ? 0 : 180;
+            if (stage != setPanelStage && animatedToFull)
+            {
+                // a slide toward another stage gives way: its tween would arrive there and settle the wrong layout
+                heightTween?.Kill();
+                heightTween = null;
+                halfDoFlag = toFullFlag = false;
+            }
             if (animated) animatedToFull = true;
             setPanelStage = stage;
         }
