@@ -45,11 +45,11 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
 
         var bodies = OpenBrand(0);
         Assert.True(TopPanelBackButton.Instance!.IsShown);
-        // the brand's logo beside the back button: its height times the whole-number aspect, plus 80
+        // the brand's square logo beside the back button, in the 30-unit header row: 30 × 1 + 80 wide
         var logo = Engine.FindFirst<BrandImage>()!;
         Pump.Until(() => logo.texture != null, 60);
-        var size = logo.rectTransform!.SizeDelta;
-        Assert.Equal(size.Y * (logo.texture!.Width / logo.texture.Height) + 80, size.X);
+        Assert.Equal((logo.texture!.Width, logo.texture.Height), (256, 256));
+        Assert.Equal(new System.Numerics.Vector2(110, 30), logo.rectTransform!.SizeDelta);
         var body = demo.kuzovs.First(k => k.marks_id.ToString() == brand.id);
         var tile = bodies.Single(t => t.id == body.id.ToString());
         tile.Button!.OnClick.Invoke();
@@ -71,6 +71,25 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Assert.Equal(asked, Requests("UCarsList_" + brand.id));
         // the car on screen is marked again in the rebuilt list
         Assert.True(CatalogueMarked(again.Single(t => t.id == body.id.ToString())));
+    }
+
+    [Fact]
+    public void ABrandOpenedWhileTheLastLogoStillFadesOutShowsItsOwnLogo()
+    {
+        BrandRow();
+        OpenBrand(0);
+        var logo = Engine.FindFirst<BrandImage>()!;
+        Pump.Until(() => logo.texture != null, 60);
+        var first = logo.texture;
+        TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        // the next brand on the first frame of the brand row, while the first one's logo still fades
+        BrandRow();
+        Tiles[1].Button!.OnClick.Invoke();
+        int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == demo.marks[1].id);
+        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && logo.texture != first, 60);
+        for (int i = 0; i < 60; i++) Engine.Frame(1 / 60f);
+        Assert.True(logo.image!.Enabled);
+        Assert.Equal(1f, logo.image.Color.A);
     }
 
     static bool CatalogueMarked(MenuButton tile) => NewMenu.Catalogue.CatalogueList.IsMarked(tile);
