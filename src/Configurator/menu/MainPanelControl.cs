@@ -113,6 +113,8 @@ public class swipeModMainPanel : Component
     public float minSwipeDistY = 50;
     public SceneNode? buttonOn;
     public Vector2 startPos;
+    /// <summary>The bottom panel's switch: closing through it also swaps its buttons and frees the view's camera.</summary>
+    public MainPanelControl? control;
 
     protected override void Update()
     {
@@ -121,9 +123,17 @@ public class swipeModMainPanel : Component
         if (touch.Phase == TouchPhase.Began) startPos = touch.Position;
         else if (touch.Phase == TouchPhase.Ended && touch.Position.Y <= Screen.Height / 3
                  && MathF.Abs(touch.Position.Y - startPos.Y) > minSwipeDistY && touch.Position.Y < startPos.Y)
+            SwipedDown();
+    }
+
+    void SwipedDown()
+    {
+        if (control) control!.DisablePanel();
+        else
         {
             mainPanel?.GetComponent<PanelSlideAnimator>()?.Play(PanelSlideAnimator.Down);
             buttonOn?.SetActive(true);
         }
+        Engine.Find("HorizontalPivot")?.GetComponent<NewOrbitCam>()?.SetHasPanel(false);
     }
 }

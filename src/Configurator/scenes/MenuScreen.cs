@@ -182,6 +182,11 @@ public static partial class MenuScreen
         control.buttonArrow = offArrow;
         offButton.OnClick.AddListener(control.DisablePanel);
         onButton.OnClick.AddListener(() => control.EnablePanel(true));
+        // a swipe down that ends in the lower third of the screen lowers the panel as the off button does
+        var swipe = bottom.Node.AddComponent<swipeModMainPanel>();
+        swipe.mainPanel = bottom.Node;
+        swipe.buttonOn = onRect.Node;
+        swipe.control = control;
 
         var cars = panelRect.Node.AddComponent<CarBrands>();
         cars.brandButton = brandTile;

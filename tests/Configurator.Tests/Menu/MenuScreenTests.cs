@@ -73,4 +73,33 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
         panel.HalfOpenButton.OnClick.Invoke();
         Assert.Equal(MainPanel.state.Close, panel.setPanelStage);
     }
+
+    /// <summary>A left-button drag from <paramref name="from"/> to <paramref name="to"/> (bottom-left origin), a frame a step.</summary>
+    static void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        for (int i = 0; i <= 10; i++)
+        {
+            var f = new InputFrame { MousePosition = System.Numerics.Vector2.Lerp(from, to, i / 10f) };
+            f.ButtonsHeld.Add(0);
+            Input.BeginFrame(f);
+            Engine.Frame(1f / 60);
+        }
+        Input.BeginFrame(new InputFrame { MousePosition = to });
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
+    }
+
+    [Theory]
+    [InlineData(500, 100, false)]  // down, ending in the lower third
+    [InlineData(500, 300, true)]   // ends above the lower third
+    [InlineData(200, 170, true)]   // shorter than the least swipe
+    [InlineData(100, 500, true)]   // upward
+    public void ASwipeDownIntoTheLowerThirdLowersTheBottomPanel(float fromY, float toY, bool staysOpen)
+    {
+        var control = MainPanelControl.Instance!;
+        Pump.Until(() => control.IsOpen, 20);
+        Drag(new(900, fromY), new(900, toY));
+        Assert.Equal((staysOpen, !staysOpen), (control.IsOpen, control.ButtonOn!.ActiveSelf));
+        if (!staysOpen) Assert.Equal(PanelSlideAnimator.Down, control.panelAnimator!.CurrentState);
+    }
 }
