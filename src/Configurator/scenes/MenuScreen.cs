@@ -252,6 +252,10 @@ public static partial class MenuScreen
         scroll.MovementType = MovementType.Elastic;
 
         var panel = panelRect.Node.AddComponent<MainPanel>();
+        // moves the grid by rows for the controls that step through a full panel
+        var rows = contentRect.Node.AddComponent<ContentLerp>();
+        rows.mainPanel = panel;
+        rows.layout = grid;
         panel.PanelRect = panelRect;
         panel.canvas = canvas;
         panel.canvasRect = canvas.RectTransform;

@@ -130,6 +130,20 @@ public sealed class MainPanelTests : MenuRig
     }
 
     [Fact]
+    public void TheGridsRowMoverStepsItByWholeRows()
+    {
+        Tiles(12);
+        var rows = Panel.contentRect!.GetComponent<ContentLerp>()!;
+        Assert.Same(Panel, rows.mainPanel);
+        Panel.setupPanel = true; // the panel's own line tracking stays out of the way
+        rows.GoToLineVertical(2);
+        Seconds(0.6f);
+        Assert.Equal(new Vector2(0, 256), Grid);
+        rows.GoToLastLineVertical();
+        Assert.True(Grid.Y < 256);
+    }
+
+    [Fact]
     public void PanelsOverTheCarHideWhileThePanelIsFullAndComeBackAsTheyWere()
     {
         var wheelPanel = Kit.Panel(Kit.Place(Canvas.Node, "WheelPanel", Vector2.One, Vector2.Zero, new Vector2(240, 200)), Color.Black).Node;
