@@ -87,6 +87,8 @@ public static partial class MenuScreen
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
+        // the window-tint tab's button, which bodies painted by groups do not offer
+        if (Child(root, "CarSliders") is { } corner) top.ToneGlassButton = Child(corner, "OpenTintTab");
         // adverts, search, the description sheet and the showroom's banners
         Extras(root);
         root.AddComponent<MenuKeys>();

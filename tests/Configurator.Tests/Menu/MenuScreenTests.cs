@@ -62,6 +62,21 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
     }
 
     [Fact]
+    public void TheTintButtonHidesForTheShippedBodyPaintedByGroupsAndShowsForAnOlderOne()
+    {
+        Settle();
+        var top = TopMenu.Instance!;
+        var tint = top.ToneGlassButton!;
+        Assert.Equal("OpenTintTab", tint.Name);
+        var body = BundleInstaller.Instance!.CurrentKuzov!;
+        Assert.Equal(1, body.isnew);
+        Assert.False(tint.ActiveSelf);
+        body.isnew = 0;
+        top.SetCarPaintState(true);
+        Assert.True(tint.ActiveSelf);
+    }
+
+    [Fact]
     public void EachPanelButtonPressAsksForOneStage()
     {
         var panel = MainPanel.Instance!;
