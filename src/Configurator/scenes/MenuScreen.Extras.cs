@@ -12,6 +12,7 @@ public static partial class MenuScreen
         Adverts(root);
         Search(root);
         DescriptionSheet(root);
+        InfoPanels();
         ExhibitionCover(root);
         if (MenuShowcase.Requested != null) root.AddComponent<MenuShowcase>();
     }

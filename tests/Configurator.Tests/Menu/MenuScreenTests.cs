@@ -77,6 +77,42 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
     }
 
     [Fact]
+    public void TheDeveloperFileListShowsInTheInformationPanelWhichItsCrossCloses()
+    {
+        Engine.Frames(2);
+        VideoAds.Instance!.ShowPersistansFiles();
+        var info = NewInfoPanel.Instance!;
+        Assert.Equal((1f, true), (info.canvasGroup!.Alpha, info.canvasGroup.BlocksRaycasts));
+        var someFile = Directory.EnumerateFiles(Files.PersistentDataPath, "*", SearchOption.AllDirectories).First();
+        Assert.Contains(someFile, info.infoText!.Text);
+        CatalogueRoadDriver.Click(info.Node.Children.First(c => c.Name == "Close"));
+        Assert.Equal((0f, false), (info.canvasGroup.Alpha, info.canvasGroup.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void TheDescriptionButtonHidesInTheInteriorAndKeepsTheStripsLock()
+    {
+        Engine.Frames(2);
+        var sheet = DescriptionPanel.Instance!;
+        var button = sheet.DescriptionPanelButton!;
+        var interior = sheet.InteriorCameraForKostil!;
+        Assert.Same(InteriorController.Instance!.InteriorCamera!.cam, interior);
+
+        TopMenu.Instance!.MenuOpen();
+        Engine.Frames(3);
+        Assert.False(button.Interactable); // the strip's lock holds for 0.7 s
+        for (int i = 0; i < 50; i++) Engine.Frame(1 / 60f);
+        Assert.True(button.Interactable);
+
+        interior.Enabled = true;
+        Engine.Frames(1);
+        Assert.Equal((0f, false, false), (button.Alpha, button.Interactable, button.BlocksRaycasts));
+        interior.Enabled = false;
+        Engine.Frames(1);
+        Assert.Equal((1f, true, true), (button.Alpha, button.Interactable, button.BlocksRaycasts));
+    }
+
+    [Fact]
     public void EachPanelButtonPressAsksForOneStage()
     {
         var panel = MainPanel.Instance!;
