@@ -90,6 +90,21 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
     }
 
     [Fact]
+    public void ATilesDeveloperInfoButtonShowsItsRecordFormattedInTheInformationPanel()
+    {
+        Engine.Frames(2);
+        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
+        var panel = MainPanel.Instance!;
+        var tile = Engine.FindAll<MenuButton>(true).First(t => t.GetButtonObject("Info") != null);
+        panel.SetDebugInfo2(tile, "{\"id\":7,\"name\":\"Astor\"}");
+        tile.GetButtonObject("Info")!.GetComponent<Button>()!.OnClick.Invoke();
+        var info = NewInfoPanel.Instance!;
+        Assert.Equal(1f, info.canvasGroup!.Alpha);
+        Assert.Equal(MainPanel.FormatJson("{\"id\":7,\"name\":\"Astor\"}"), info.infoText!.Text);
+        Assert.Contains("<color=#10E325ff>", info.infoText.Text);
+    }
+
+    [Fact]
     public void TheDescriptionButtonHidesInTheInteriorAndKeepsTheStripsLock()
     {
         Engine.Frames(2);
