@@ -159,6 +159,26 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void WithTheBotsOnAnAgreementLeftOpenIsAcceptedFiveSecondsLater()
+    {
+        BrandRow();
+        BotManager.Enable = true;
+        try
+        {
+            var tile = OpenBrand(0).First(t => !CatalogueMarked(t));
+            var body = (CarsButtonsPanel.CarKuzov)tile.buttonObject!;
+            tile.Button!.OnClick.Invoke();
+            var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+            Assert.True(popup.Root!.ActiveSelf);
+            for (int i = 0; i < 240; i++) Engine.Frame(1 / 60f);
+            Assert.True(popup.Root.ActiveSelf); // not yet at 4 s
+            Pump.Until(() => CarName().StartsWith(body.id + " ", StringComparison.Ordinal), 30);
+            Assert.False(popup.Root.ActiveSelf);
+        }
+        finally { BotManager.Enable = false; }
+    }
+
+    [Fact]
     public void ALocalBodyListWinsOverTheServerAndOneThatDoesNotParseFallsBackToIt()
     {
         BrandRow();
