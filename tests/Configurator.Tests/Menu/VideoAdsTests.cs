@@ -132,6 +132,24 @@ public sealed class VideoAdsTests : IDisposable
         File.WriteAllBytes(ads.currentVideo.GetVideoName()!, new byte[] { 1 });
     }
 
+    [Fact]
+    public void ACampaignAnswerThatNeverComesLetsTheLastChoiceInstallAndTheNextGoOn()
+    {
+        // no token and nothing to refresh one from: the advert request never answers
+        ads.isNewAds = true;
+        ads.campaignAnswerSeconds = 0.5f;
+        ads.AdsShowCount = ads.AdsInterval;
+        var installed = new List<string>();
+        VideoAds.NewShowAd(() => installed.Add("first"));
+        Seconds(0.25f);
+        VideoAds.NewShowAd(() => installed.Add("second"));
+        Assert.Empty(installed);
+        Pump.Until(() => installed.Count > 0, 10);
+        Assert.Equal(new[] { "second" }, installed);
+        Assert.False(VideoAds.VideoPlaying);
+        Assert.Contains(logs.Messages, m => m.Contains("no campaign answer within"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]

@@ -37,8 +37,11 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     public Content? contentList;
     /// <summary>Whether a campaign advert is expected (the advert request clears it when it cannot be sent).</summary>
     public bool videoIsFineKostil = true;
+    /// <summary>How long an installation waits for the campaign answer (a token refresh that fails never answers).</summary>
+    public float campaignAnswerSeconds = 8;
 
     Action? _onComplete;
+    int _campaignTicket;
     bool _videoPlaying, _reportView, _ffmpegMissingLogged, _campaignPending, _panelWasOpen;
     SceneNode? _adClickOverlay, _moreInfoOverlay, _hiddenMarkers;
     VideoPlayer? _player;
@@ -138,9 +141,13 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     /// <summary>Asks the campaign service for the video slot's campaign, then plays it; no answer runs the continuation and leaves the advert due.</summary>
     public void CheckCurrentVideo()
     {
+        int ticket = ++_campaignTicket;
         _campaignPending = true;
+        StartTask(GiveUpOnTheCampaign(ticket));
         CarRequests.Advert(VideoWidgetCode, result =>
         {
+            // an answer after the wait was given up: the installation has gone on without it
+            if (ticket != _campaignTicket || !_campaignPending) return;
             _campaignPending = false;
             if (!IsAlive) return;
             AdvertElement? element = null;
@@ -164,6 +171,17 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
             _onComplete = null;
             then?.Invoke();
         }
+    }
+
+    System.Collections.IEnumerator GiveUpOnTheCampaign(int ticket)
+    {
+        yield return Wait.RealSeconds(campaignAnswerSeconds);
+        if (ticket != _campaignTicket || !_campaignPending) yield break;
+        _campaignPending = false;
+        Log.Error("[VideoAds] no campaign answer within " + campaignAnswerSeconds + " s: the installation goes on without an advert");
+        var then = _onComplete;
+        _onComplete = null;
+        then?.Invoke();
     }
 
     public void ShowAd(Action OnComplete)
