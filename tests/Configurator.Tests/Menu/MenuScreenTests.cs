@@ -156,14 +156,22 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
     }
 
     [Theory]
-    [InlineData(500, 100, false)]  // down, ending in the lower third
-    [InlineData(500, 300, true)]   // ends above the lower third
-    [InlineData(200, 170, true)]   // shorter than the least swipe
-    [InlineData(100, 500, true)]   // upward
-    public void ASwipeDownIntoTheLowerThirdLowersTheBottomPanel(float fromY, float toY, bool staysOpen)
+    [InlineData(500, 100, false, false)]  // down, ending in the lower third
+    [InlineData(500, 300, false, true)]   // ends above the lower third
+    [InlineData(200, 170, false, true)]   // shorter than the least swipe
+    [InlineData(100, 500, false, true)]   // upward
+    [InlineData(120, 20, true, true)]     // starts on the tile grid of the half-open panel, which it scrolls
+    public void ASwipeDownIntoTheLowerThirdLowersTheBottomPanel(float fromY, float toY, bool overTiles, bool staysOpen)
     {
         var control = MainPanelControl.Instance!;
         Pump.Until(() => control.IsOpen, 20);
+        if (overTiles)
+        {
+            MainPanel.Instance!.OpenToHalf();
+            Pump.Until(() => MainPanel.Instance.H >= MenuScreen.HalfHeight - 0.5f, 10);
+            var grid = MainPanel.Instance.scrollRect!.ScreenRect;
+            Assert.InRange(fromY, grid.Y, grid.Y + grid.Height);
+        }
         Drag(new(900, fromY), new(900, toY));
         Assert.Equal((staysOpen, !staysOpen), (control.IsOpen, control.ButtonOn!.ActiveSelf));
         if (!staysOpen) Assert.Equal(PanelSlideAnimator.Down, control.panelAnimator!.CurrentState);
