@@ -92,6 +92,16 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Assert.Equal(1f, logo.image.Color.A);
     }
 
+    [Fact]
+    public void TheTileTestControlShowsTheSamplePicture()
+    {
+        BrandRow();
+        var tile = Tiles[0];
+        var before = tile.imageUi!.Sprite;
+        tile.AddImg();
+        Pump.Until(() => tile.imageUi.Sprite != before && Requests(MenuButton.SamplePicturePath) > 0, 30);
+    }
+
     static bool CatalogueMarked(MenuButton tile) => NewMenu.Catalogue.CatalogueList.IsMarked(tile);
 
     [Fact]
