@@ -15,6 +15,8 @@ namespace NewMenu
         public Texture2D? texture;
         public string urlImage = "";
 
+        Tween? _hiding;
+
         protected override void Awake()
         {
             image ??= GetComponent<Image>();
@@ -26,6 +28,14 @@ namespace NewMenu
             if (image != null && transparent != null) image.Sprite = transparent;
             if (rectTransform != null) rectTransform.SizeDelta = rectTransform.SizeDelta with { X = 0 };
             if (GetComponent<LayoutElement>() is { } layout) layout.PreferredWidth = 0;
+        }
+
+        /// <summary>Fades the logo out over <paramref name="duration"/> seconds, then turns the picture off; a logo loaded meanwhile stops the fade.</summary>
+        public void FadeOut(float duration)
+        {
+            if (image is not { } logo) return;
+            _hiding?.Kill();
+            _hiding = logo.TweenAlpha(0, duration).OnComplete(() => logo.Enabled = false);
         }
 
         public void TurnOnScale()
@@ -40,6 +50,9 @@ namespace NewMenu
         public System.Collections.IEnumerator LoadImage()
         {
             if (image == null) yield break;
+            // the last brand's fade would turn this logo off when it ends
+            _hiding?.Kill();
+            _hiding = null;
             image.Enabled = true;
             bool done = false;
             Sprite? sprite = null;

@@ -303,7 +303,7 @@ namespace NewMenu
         {
             if (!IsCurrent(ticket) || carButtonPrefab == null) { ReleaseStage(); return; }
             var tiles = BodyTiles(models, out var bodies);
-            FillPlaceholders(tiles, carButtonPrefab, (i, tile) => BodyTap(bodies[i], tile), MenuButton.Type.Car);
+            FillPlaceholders(tiles, carButtonPrefab, (i, tile) => BodyTap(bodies[i], tile, acceptBot: true), MenuButton.Type.Car);
             if (CurrentBodyId() is { } current)
                 foreach (var tile in TilesWithId(current)) ShowCarConfiguration(tile);
             ShowLogo();
@@ -322,18 +322,39 @@ namespace NewMenu
 
         // ---- the choice ---------------------------------------------------------------------------------
 
-        void BodyTap(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        void BodyTap(CarsButtonsPanel.CarKuzov body, MenuButton tile, bool acceptBot = false)
         {
             if (VideoAds.VideoPlaying || IsMarked(tile)) return;
-            AskToLogIn(() => { if (tile) Agreement(body, tile); });
+            AskToLogIn(() => { if (tile) Agreement(body, tile, acceptBot); });
         }
 
-        void Agreement(CarsButtonsPanel.CarKuzov body, MenuButton tile)
+        void Agreement(CarsButtonsPanel.CarKuzov body, MenuButton tile, bool acceptBot)
         {
-            void install() => InstallAction(body, tile);
+            // once per agreement: the accept bot must not install again what the user has accepted
+            bool accepted = false;
+            void install()
+            {
+                if (accepted) return;
+                accepted = true;
+                InstallAction(body, tile);
+            }
             OnAcceptForTest = install;
             PopupWindowManager.OpenWindow(LanguagesManager.GetString("#_Agreement"), LanguagesManager.GetString("#_allAgreement"), install, null, null,
                 LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "", PopupWindowManager.WindowSize.Normal);
+            if (acceptBot) AcceptBot(install);
+        }
+
+        /// <summary>The bots' agreement: a one-shot bot accepts after 5 s, closes the pop-ups and lets the body bot go on 15 s later.</summary>
+        void AcceptBot(Action install)
+        {
+            var bot = new TarnvaleBot(5);
+            bot.AddEvent(install);
+            bot.OnComplete = () =>
+            {
+                PopupWindowManager.CloseWindows();
+                kuzovsBot?.Execute(15);
+            };
+            bot.Execute(0);
         }
 
         void InstallAction(CarsButtonsPanel.CarKuzov body, MenuButton tile)

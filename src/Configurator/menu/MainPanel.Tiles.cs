@@ -107,7 +107,7 @@ namespace NewMenu
             DebugButton(tile, () => PopupWindowManager.OpenWindow("Info", WrapJson(json), null, null, null, "", "", "", PopupWindowManager.WindowSize.Big));
 
         public void SetDebugInfo2(MenuButton tile, string json) =>
-            DebugButton(tile, () => PopupWindowManager.OpenWindow("Info", FormatJson(json), null, null, null, "", "", "", PopupWindowManager.WindowSize.Big));
+            DebugButton(tile, () => NewInfoPanel.Instance?.ShowPanel(FormatJson(json)));
 
         static void DebugButton(MenuButton tile, Action open)
         {

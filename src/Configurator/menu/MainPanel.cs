@@ -199,6 +199,13 @@ namespace NewMenu
         void Request(state stage, bool animated = true)
         {
             if (maxIconImage != null) maxIconImage.ZRotation = stage == state.Full ? 0 : 180;
+            if (stage != setPanelStage && animatedToFull)
+            {
+                // a slide toward another stage gives way: its tween would arrive there and settle the wrong layout
+                heightTween?.Kill();
+                heightTween = null;
+                halfDoFlag = toFullFlag = false;
+            }
             if (animated) animatedToFull = true;
             setPanelStage = stage;
         }
@@ -568,6 +575,7 @@ namespace NewMenu
             {
                 case state.Close when animatedToFull:
                     FindPanel.Instance?.DisablePanel();
+                    HideLeftFilters(kitsToo: true);
                     UpdateLayout();
                     SetHorizontal();
                     if (h > close)
@@ -591,6 +599,7 @@ namespace NewMenu
                     UpdateLayout();
                     break;
                 case state.Close:
+                    HideLeftFilters(kitsToo: false);
                     Pin();
                     if (heightTween == null || !heightTween.IsActive) SetHeight(PanelRect!.SizeDelta.X, close);
                     break;
@@ -648,6 +657,7 @@ namespace NewMenu
             panelStage = 1;
             if (fromTween) toHalfFlag = false;
             Notice("OnPanelOpenToHalf");
+            LeftFilterLayout(full: false);
             UpdateLayout();
             var run = onPanelCloseWithLoader;
             onPanelCloseWithLoader = null;
@@ -656,6 +666,7 @@ namespace NewMenu
 
         void FullMove(float h)
         {
+            LeftFilterLayout(full: true);
             float threshold = D - D / 100 * top;
             if (h < threshold)
             {
@@ -692,6 +703,30 @@ namespace NewMenu
                 panelStage = 2;
                 Notice("OnPanelOpenToMax");
             }
+        }
+
+        // ---- the filter columns beside the disk and body-kit brand lists -------------------------------
+
+        WheelPanel? _wheels;
+        TuningPanel? _kits;
+        WheelPanel? Wheels => _wheels ? _wheels : _wheels = WheelPanel.Instance;
+        TuningPanel? Kits => _kits ? _kits : _kits = TuningPanel.Instance;
+
+        /// <summary>The lists that show a filter column beside their brands make room for it at the height the panel goes to.</summary>
+        void LeftFilterLayout(bool full)
+        {
+            Wheels?.SetPanelLayout(full ? WheelPanel.PanelLayout.FilterFull : WheelPanel.PanelLayout.FilterHalf);
+            if (PanelManager.Instance?.currentStage == TuningPanel.Stage && Kits is { isBrandPanel: true } kits)
+            {
+                kits.TuningFilterPanel?.Node.SetActive(true);
+                kits.SetPanelLayout(full ? TuningPanel.PanelLayout.FilterFull : TuningPanel.PanelLayout.FilterHalf);
+            }
+        }
+
+        void HideLeftFilters(bool kitsToo)
+        {
+            if (Wheels?.diameterFilter is { ActiveSelf: true } filter) filter.SetActive(false);
+            if (kitsToo && Kits?.TuningFilterPanel is { } kitFilter && kitFilter.Node.ActiveSelf) kitFilter.Node.SetActive(false);
         }
 
         void GridDuringFullToHalf()

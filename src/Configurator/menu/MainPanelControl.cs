@@ -113,17 +113,37 @@ public class swipeModMainPanel : Component
     public float minSwipeDistY = 50;
     public SceneNode? buttonOn;
     public Vector2 startPos;
+    /// <summary>The bottom panel's switch: closing through it also swaps its buttons and frees the view's camera.</summary>
+    public MainPanelControl? control;
 
     protected override void Update()
     {
         if (Input.TouchCount == 0) return;
         var touch = Input.GetTouch(0);
-        if (touch.Phase == TouchPhase.Began) startPos = touch.Position;
-        else if (touch.Phase == TouchPhase.Ended && touch.Position.Y <= Screen.Height / 3
+        if (touch.Phase == TouchPhase.Began)
+        {
+            startPos = touch.Position;
+            startedOnTiles = OverTiles(startPos);
+        }
+        else if (touch.Phase == TouchPhase.Ended && !startedOnTiles && touch.Position.Y <= Screen.Height / 3
                  && MathF.Abs(touch.Position.Y - startPos.Y) > minSwipeDistY && touch.Position.Y < startPos.Y)
+            SwipedDown();
+    }
+
+    bool startedOnTiles;
+
+    /// <summary>A drag that starts on the tile grid scrolls it; only one elsewhere closes the panel.</summary>
+    static bool OverTiles(Vector2 at) =>
+        NewMenu.MainPanel.Instance?.scrollRect is { } grid && EventSystem.Current.RaycastAll(at).Any(h => h.Node == grid.Node || h.Node.IsChildOf(grid.Node));
+
+    void SwipedDown()
+    {
+        if (control) control!.DisablePanel();
+        else
         {
             mainPanel?.GetComponent<PanelSlideAnimator>()?.Play(PanelSlideAnimator.Down);
             buttonOn?.SetActive(true);
         }
+        Engine.Find("HorizontalPivot")?.GetComponent<NewOrbitCam>()?.SetHasPanel(false);
     }
 }

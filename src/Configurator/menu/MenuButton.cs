@@ -129,6 +129,16 @@ namespace NewMenu
             TicketGo?.SetActive(false);
         }
 
+        /// <summary>The sample picture of <see cref="AddImg"/>: a campaign picture of the catalogue host.</summary>
+        public const string SamplePicturePath = "/storage/images/adverts/91.png";
+
+        /// <summary>Test control: the tile loads the sample picture.</summary>
+        public void AddImg()
+        {
+            urlImage = ApiConfig.Settings.CatalogueHostRelease + SamplePicturePath;
+            LoadImage();
+        }
+
         public void AutoTest_ManyInvokes()
         {
             for (int i = 0; i < 4; i++) Button?.OnClick.Invoke();

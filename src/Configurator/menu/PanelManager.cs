@@ -46,8 +46,11 @@ namespace NewMenu
         public List<TaskHandle?> allPanelCoroutines = new();
         public bool isBusy;
 
-        /// <summary>The saved line of each list, by the stage that restores it.</summary>
-        public static Dictionary<string, Func<int?>> SavedLines = RunWide.Fresh(typeof(PanelManager), nameof(SavedLines), () => new Dictionary<string, Func<int?>>());
+        /// <summary>
+        /// The stages whose list the manager puts back on the brand line it saved; the car and concept brands
+        /// put back their own when their list arrives, and the other stages start at the first line.
+        /// </summary>
+        public static readonly string[] StagesWithSavedLine = { "Tuning", "Brakes", "Exterior", "Tires", "Textures" };
 
         protected override void Start()
         {
@@ -117,11 +120,13 @@ namespace NewMenu
             stage.OnDeactivate.Invoke();
         }
 
-        /// <summary>Moves the grid back to the saved line of the current stage's list, when that list keeps one.</summary>
+        /// <summary>Moves the grid back to the brand line that the current stage's list saved when its stage was last hidden.</summary>
         public void SetOldLine()
         {
-            if (SavedLines.TryGetValue(currentStage, out var line) && line() is { } saved)
-                MainPanel.Instance?.LoadOldContentLocalPos2(saved);
+            if (Array.IndexOf(StagesWithSavedLine, currentStage) < 0) return;
+            // the list's own memory of the line, the one it also refills at
+            var list = Engine.FindAll<Catalogue.CatalogueList>(true).FirstOrDefault(l => l.panelStage == currentStage);
+            if (list != null) MainPanel.Instance?.LoadOldContentLocalPos2(list.oldBrandsLine);
         }
 
         public void StopAllPanelCoroutines()

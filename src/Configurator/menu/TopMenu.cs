@@ -4,8 +4,9 @@ using Platform.UI;
 
 /// <summary>
 /// The strip of tool buttons over the 3D view with the exit button and the left column beside it: opens and
-/// hides the strip, fades it and the exit button when other screens take the view, keeps the paint button in
-/// step with the current car and blocks or unblocks its buttons for the AR view.
+/// hides the strip, fades it and the exit button when other screens take the view, and keeps the paint and
+/// window-tint buttons in step with the current car. The block and unblock calls of the AR view act on the
+/// named <see cref="menuElements"/>, which the main screen leaves empty: there they change nothing.
 /// </summary>
 public class TopMenu : ComponentSingleton<TopMenu>
 {

@@ -134,4 +134,45 @@ public static partial class MenuScreen
         label.RaycastTarget = false;
         return label;
     }
+
+    public const int InfoPanelOrder = 30;
+
+    /// <summary>The two free-text panels over everything: the information panel of the developer views and the car information panel, hidden until asked.</summary>
+    static void InfoPanels()
+    {
+        var canvas = new SceneNode("InfoCanvas").AddComponent<Canvas>();
+        canvas.SortOrder = InfoPanelOrder;
+        canvas.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+
+        var (infoGroup, infoText, infoClose) = TextPanel(canvas.Node, "InfoPanel", new Vector2(960, 600));
+        var info = infoGroup.Node.AddComponent<NewInfoPanel>();
+        info.canvasGroup = infoGroup;
+        info.infoText = infoText;
+        infoClose.OnClick.AddListener(info.ClosePanel);
+
+        var (carGroup, carText, carClose) = TextPanel(canvas.Node, "CarInfoPanel", new Vector2(560, 360));
+        var car = carGroup.Node.AddComponent<ShowInfo>();
+        car.canGroup = carGroup;
+        car.infoText = carText;
+        carClose.OnClick.AddListener(car.CloseCarInfo);
+    }
+
+    /// <summary>A centred panel with a close button and a scrolling text, hidden.</summary>
+    static (CanvasGroup group, TextLabel text, Button close) TextPanel(SceneNode canvas, string name, Vector2 size)
+    {
+        var rect = Kit.Panel(Kit.Place(canvas, name, new Vector2(0.5f), Vector2.Zero, size), SheetColor);
+        rect.Pivot = new Vector2(0.5f);
+        var group = rect.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = group.Interactable = false;
+        var close = Kit.Place(rect.Node, "Close", Vector2.One, new Vector2(-8, -8), new Vector2(40, 40));
+        close.Pivot = Vector2.One;
+        var (button, _, _) = Kit.Button(close, ButtonColor, "×", 24);
+        var viewport = Kit.Place(rect.Node, "Text", new Vector2(0, 1), new Vector2(16, -56), new Vector2(size.X - 32, size.Y - 72));
+        var list = Kit.ScrollList(viewport, new Color(0, 0, 0, 0), 0);
+        var row = Kit.ListRow(list, "Row", 0);
+        var label = Kit.Label(RectTransform.CreateStretched("Label", row.Node), "", 14);
+        label.RaycastTarget = false;
+        return (group, label, button);
+    }
 }

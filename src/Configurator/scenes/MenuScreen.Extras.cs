@@ -12,6 +12,7 @@ public static partial class MenuScreen
         Adverts(root);
         Search(root);
         DescriptionSheet(root);
+        InfoPanels();
         ExhibitionCover(root);
         if (MenuShowcase.Requested != null) root.AddComponent<MenuShowcase>();
     }
@@ -24,6 +25,8 @@ public static partial class MenuScreen
         overlay.Node.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
         ads.OverlayCanvas = overlay.Node;
         ads.isNewAds = ApiConfig.Settings.NewAds;
+        // a campaign plays only a video cached beforehand, and only the content list after the log-in caches one
+        ads.TestCaching = ads.isNewAds;
         if (Child(root, "BottomPanel") is { } bottom) ads.MainPanelRoot = bottom.GetComponent<CanvasGroup>() ?? bottom.AddComponent<CanvasGroup>();
     }
 

@@ -87,6 +87,8 @@ public static partial class MenuScreen
             on.UiElementStates.ForEach(s => s.OnClickEvent?.AddPersistentListener(top.ButtonMenuAction));
 
         BottomPanel(root);
+        // the window-tint tab's button, which bodies painted by groups do not offer
+        if (Child(root, "CarSliders") is { } corner) top.ToneGlassButton = Child(corner, "OpenTintTab");
         // adverts, search, the description sheet and the showroom's banners
         Extras(root);
         root.AddComponent<MenuKeys>();
@@ -182,6 +184,11 @@ public static partial class MenuScreen
         control.buttonArrow = offArrow;
         offButton.OnClick.AddListener(control.DisablePanel);
         onButton.OnClick.AddListener(() => control.EnablePanel(true));
+        // a swipe down that ends in the lower third of the screen lowers the panel as the off button does
+        var swipe = bottom.Node.AddComponent<swipeModMainPanel>();
+        swipe.mainPanel = bottom.Node;
+        swipe.buttonOn = onRect.Node;
+        swipe.control = control;
 
         var cars = panelRect.Node.AddComponent<CarBrands>();
         cars.brandButton = brandTile;
@@ -247,6 +254,10 @@ public static partial class MenuScreen
         scroll.MovementType = MovementType.Elastic;
 
         var panel = panelRect.Node.AddComponent<MainPanel>();
+        // moves the grid by rows for the controls that step through a full panel
+        var rows = contentRect.Node.AddComponent<ContentLerp>();
+        rows.mainPanel = panel;
+        rows.layout = grid;
         panel.PanelRect = panelRect;
         panel.canvas = canvas;
         panel.canvasRect = canvas.RectTransform;

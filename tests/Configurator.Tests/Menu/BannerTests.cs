@@ -102,4 +102,17 @@ public sealed class BannerTests : IDisposable
             log.Select(l => l.StartsWith("GET /storage/images/adverts/", StringComparison.Ordinal) ? "GET /storage/images/adverts/" : l.StartsWith("POST /api/advert/v1/advert/action", StringComparison.Ordinal) ? "POST /api/advert/v1/advert/action" : "POST /api/advert/v1/advert "));
         Assert.Equal(2, AdvertRoutes.Actions(server.DataDir).Count(a => a["action"]!.ToString() == "VIEW"));
     }
+
+    [Fact]
+    public void AWidgetDestroyedWhileItsPictureDownloadsLetsTheNextOneGo()
+    {
+        AdvertServerTests.LogIn();
+        var holder = new SceneNode("Pictures").AddComponent<NY12Pictures>();
+        var codes = DemoAdverts.PictureWidgets.Select(w => w.Code).ToList();
+        var first = Widget(holder, codes[0]);
+        var next = Widget(holder, codes[1]);
+        Pump.Until(() => first._urlImage.Length > 0 && first.texLoadImage == null);
+        Engine.Destroy(first.Node);
+        Pump.Until(() => next.texLoadImage != null && !holder.IsLoading, 30);
+    }
 }

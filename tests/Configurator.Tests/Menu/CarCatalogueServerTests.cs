@@ -45,11 +45,11 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
 
         var bodies = OpenBrand(0);
         Assert.True(TopPanelBackButton.Instance!.IsShown);
-        // the brand's logo beside the back button: its height times the whole-number aspect, plus 80
+        // the brand's square logo beside the back button, in the 30-unit header row: 30 × 1 + 80 wide
         var logo = Engine.FindFirst<BrandImage>()!;
         Pump.Until(() => logo.texture != null, 60);
-        var size = logo.rectTransform!.SizeDelta;
-        Assert.Equal(size.Y * (logo.texture!.Width / logo.texture.Height) + 80, size.X);
+        Assert.Equal((logo.texture!.Width, logo.texture.Height), (256, 256));
+        Assert.Equal(new System.Numerics.Vector2(110, 30), logo.rectTransform!.SizeDelta);
         var body = demo.kuzovs.First(k => k.marks_id.ToString() == brand.id);
         var tile = bodies.Single(t => t.id == body.id.ToString());
         tile.Button!.OnClick.Invoke();
@@ -71,6 +71,35 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Assert.Equal(asked, Requests("UCarsList_" + brand.id));
         // the car on screen is marked again in the rebuilt list
         Assert.True(CatalogueMarked(again.Single(t => t.id == body.id.ToString())));
+    }
+
+    [Fact]
+    public void ABrandOpenedWhileTheLastLogoStillFadesOutShowsItsOwnLogo()
+    {
+        BrandRow();
+        OpenBrand(0);
+        var logo = Engine.FindFirst<BrandImage>()!;
+        Pump.Until(() => logo.texture != null, 60);
+        var first = logo.texture;
+        TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        // the next brand on the first frame of the brand row, while the first one's logo still fades
+        BrandRow();
+        Tiles[1].Button!.OnClick.Invoke();
+        int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == demo.marks[1].id);
+        Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && logo.texture != first, 60);
+        for (int i = 0; i < 60; i++) Engine.Frame(1 / 60f);
+        Assert.True(logo.image!.Enabled);
+        Assert.Equal(1f, logo.image.Color.A);
+    }
+
+    [Fact]
+    public void TheTileTestControlShowsTheSamplePicture()
+    {
+        BrandRow();
+        var tile = Tiles[0];
+        var before = tile.imageUi!.Sprite;
+        tile.AddImg();
+        Pump.Until(() => tile.imageUi.Sprite != before && Requests(MenuButton.SamplePicturePath) > 0, 30);
     }
 
     static bool CatalogueMarked(MenuButton tile) => NewMenu.Catalogue.CatalogueList.IsMarked(tile);
@@ -133,6 +162,26 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         // its first action is the back arrow
         bot.actions[0]!();
         BrandRow();
+    }
+
+    [Fact]
+    public void WithTheBotsOnAnAgreementLeftOpenIsAcceptedFiveSecondsLater()
+    {
+        BrandRow();
+        BotManager.Enable = true;
+        try
+        {
+            var tile = OpenBrand(0).First(t => !CatalogueMarked(t));
+            var body = (CarsButtonsPanel.CarKuzov)tile.buttonObject!;
+            tile.Button!.OnClick.Invoke();
+            var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+            Assert.True(popup.Root!.ActiveSelf);
+            for (int i = 0; i < 240; i++) Engine.Frame(1 / 60f);
+            Assert.True(popup.Root.ActiveSelf); // not yet at 4 s
+            Pump.Until(() => CarName().StartsWith(body.id + " ", StringComparison.Ordinal), 30);
+            Assert.False(popup.Root.ActiveSelf);
+        }
+        finally { BotManager.Enable = false; }
     }
 
     [Fact]

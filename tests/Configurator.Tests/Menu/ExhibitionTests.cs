@@ -30,6 +30,24 @@ public sealed class ExhibitionTests(CatalogueServerFixture server) : MenuServerW
         Assert.False(Cars.LoadingPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void TheDiskCardOfAnExhibitionCarNamesItsShippedDiskAndStopsItsSpinner()
+    {
+        using var logs = new LogCapture();
+        Pump.Until(() => BundleInstaller.Instance?.CurrentKuzov != null);
+        var card = WheelConfiguration.Instance!.card!;
+        Cars.LoadTriMashiniDlyaVistavki();
+        var tile = Tiles[0];
+        tile.Button!.OnClick.Invoke();
+        Pump.Until(() => CatalogueMarkedTile() == tile, 30);
+        var disk = BundleInstaller.Instance!.CurrentDisk!;
+        // the built-in disks have no record on the server
+        Pump.Until(() => logs.Contains("Fitted disk record not loaded: " + disk.id), 30);
+        Engine.Frames(2);
+        Assert.False(card.LogoLoader.ActiveSelf);
+        Assert.Equal(disk.mader_name + "  " + disk.model, card.Title.Text);
+    }
+
     static MenuButton? CatalogueMarkedTile() => Tiles.FirstOrDefault(NewMenu.Catalogue.CatalogueList.IsMarked);
 
     [Fact]

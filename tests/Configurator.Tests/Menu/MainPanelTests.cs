@@ -93,6 +93,56 @@ public sealed class MainPanelTests : MenuRig
         Assert.Equal(new[] { "OnPanelOpenToHalf", "OnStartPanelOpenToMax", "OnPanelOpenToMax", "OnStartPanelOpenToHalf", "OnPanelOpenToHalf", "OnStartPanelClose", "OnPanelClose" }, heard);
     }
 
+    /// <summary>Half pressed at full height, then <paramref name="second"/> 0.15 s into the slide down.</summary>
+    [Theory]
+    [InlineData("full")]
+    [InlineData("half")]
+    public void ASecondPressDuringTheSlideFromFullToHalfEndsWhereItAsks(string second)
+    {
+        var heard = new List<string>();
+        foreach (var name in new[] { "OnPanelOpenToHalf", "OnPanelOpenToMax", "OnStartPanelOpenToHalf", "OnPanelClose" })
+            AttributesManager.AllAttributes.Add(new AttributesManager.CustomAttribute { callName = name, action = () => heard.Add(name) });
+        Tiles(8);
+        Panel.OpenToHalf();
+        Seconds(1);
+        Panel.OpenPanelSecondButtonMax();
+        Seconds(1.5f);
+        heard.Clear();
+
+        Panel.OpenPanelFirstButtonHalf();
+        Seconds(0.15f);
+        if (second == "full") Panel.OpenPanelSecondButtonMax();
+        else Panel.OpenPanelFirstButtonHalf();
+        Seconds(2);
+        AttributesManager.AllAttributes.Clear();
+        if (second == "full")
+        {
+            Assert.Equal((2, true), (Panel.panelStage, Panel.isVertical));
+            Assert.True(Height >= 720 - 72, "full height " + Height);
+            Assert.Equal(new Vector2(0, 128 * 2), Panel.contentRect!.SizeDelta);
+            Assert.Equal(new[] { "OnStartPanelOpenToHalf", "OnPanelOpenToMax" }, heard);
+        }
+        else
+        {
+            Assert.Equal(0, Height);
+            Assert.Equal(new[] { "OnStartPanelOpenToHalf", "OnPanelClose" }, heard);
+        }
+    }
+
+    [Fact]
+    public void TheGridsRowMoverStepsItByWholeRows()
+    {
+        Tiles(12);
+        var rows = Panel.contentRect!.GetComponent<ContentLerp>()!;
+        Assert.Same(Panel, rows.mainPanel);
+        Panel.setupPanel = true; // the panel's own line tracking stays out of the way
+        rows.GoToLineVertical(2);
+        Seconds(0.6f);
+        Assert.Equal(new Vector2(0, 256), Grid);
+        rows.GoToLastLineVertical();
+        Assert.True(Grid.Y < 256);
+    }
+
     [Fact]
     public void PanelsOverTheCarHideWhileThePanelIsFullAndComeBackAsTheyWere()
     {

@@ -61,6 +61,72 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
     }
 
     [Fact]
+    public void TheTintButtonHidesForTheShippedBodyPaintedByGroupsAndShowsForAnOlderOne()
+    {
+        Settle();
+        var top = TopMenu.Instance!;
+        var tint = top.ToneGlassButton!;
+        Assert.Equal("OpenTintTab", tint.Name);
+        var body = BundleInstaller.Instance!.CurrentKuzov!;
+        Assert.Equal(1, body.isnew);
+        Assert.False(tint.ActiveSelf);
+        body.isnew = 0;
+        top.SetCarPaintState(true);
+        Assert.True(tint.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDeveloperFileListShowsInTheInformationPanelWhichItsCrossCloses()
+    {
+        Engine.Frames(2);
+        VideoAds.Instance!.ShowPersistansFiles();
+        var info = NewInfoPanel.Instance!;
+        Assert.Equal((1f, true), (info.canvasGroup!.Alpha, info.canvasGroup.BlocksRaycasts));
+        var someFile = Directory.EnumerateFiles(Files.PersistentDataPath, "*", SearchOption.AllDirectories).First();
+        Assert.Contains(someFile, info.infoText!.Text);
+        CatalogueRoadDriver.Click(info.Node.Children.First(c => c.Name == "Close"));
+        Assert.Equal((0f, false), (info.canvasGroup.Alpha, info.canvasGroup.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void ATilesDeveloperInfoButtonShowsItsRecordFormattedInTheInformationPanel()
+    {
+        Engine.Frames(2);
+        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
+        var panel = MainPanel.Instance!;
+        var tile = Engine.FindAll<MenuButton>(true).First(t => t.GetButtonObject("Info") != null);
+        panel.SetDebugInfo2(tile, "{\"id\":7,\"name\":\"Astor\"}");
+        tile.GetButtonObject("Info")!.GetComponent<Button>()!.OnClick.Invoke();
+        var info = NewInfoPanel.Instance!;
+        Assert.Equal(1f, info.canvasGroup!.Alpha);
+        Assert.Equal(MainPanel.FormatJson("{\"id\":7,\"name\":\"Astor\"}"), info.infoText!.Text);
+        Assert.Contains("<color=#10E325ff>", info.infoText.Text);
+    }
+
+    [Fact]
+    public void TheDescriptionButtonHidesInTheInteriorAndKeepsTheStripsLock()
+    {
+        Engine.Frames(2);
+        var sheet = DescriptionPanel.Instance!;
+        var button = sheet.DescriptionPanelButton!;
+        var interior = sheet.InteriorCameraForKostil!;
+        Assert.Same(InteriorController.Instance!.InteriorCamera!.cam, interior);
+
+        TopMenu.Instance!.MenuOpen();
+        Engine.Frames(3);
+        Assert.False(button.Interactable); // the strip's lock holds for 0.7 s
+        for (int i = 0; i < 50; i++) Engine.Frame(1 / 60f);
+        Assert.True(button.Interactable);
+
+        interior.Enabled = true;
+        Engine.Frames(1);
+        Assert.Equal((0f, false, false), (button.Alpha, button.Interactable, button.BlocksRaycasts));
+        interior.Enabled = false;
+        Engine.Frames(1);
+        Assert.Equal((1f, true, true), (button.Alpha, button.Interactable, button.BlocksRaycasts));
+    }
+
+    [Fact]
     public void EachPanelButtonPressAsksForOneStage()
     {
         var panel = MainPanel.Instance!;
@@ -71,5 +137,42 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
         Assert.Equal(MainPanel.state.Half, panel.setPanelStage);
         panel.HalfOpenButton.OnClick.Invoke();
         Assert.Equal(MainPanel.state.Close, panel.setPanelStage);
+    }
+
+    /// <summary>A left-button drag from <paramref name="from"/> to <paramref name="to"/> (bottom-left origin), a frame a step.</summary>
+    static void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        for (int i = 0; i <= 10; i++)
+        {
+            var f = new InputFrame { MousePosition = System.Numerics.Vector2.Lerp(from, to, i / 10f) };
+            f.ButtonsHeld.Add(0);
+            Input.BeginFrame(f);
+            Engine.Frame(1f / 60);
+        }
+        Input.BeginFrame(new InputFrame { MousePosition = to });
+        Engine.Frame(1f / 60);
+        Input.BeginFrame(new InputFrame());
+    }
+
+    [Theory]
+    [InlineData(500, 100, false, false)]  // down, ending in the lower third
+    [InlineData(500, 300, false, true)]   // ends above the lower third
+    [InlineData(200, 170, false, true)]   // shorter than the least swipe
+    [InlineData(100, 500, false, true)]   // upward
+    [InlineData(120, 20, true, true)]     // starts on the tile grid of the half-open panel, which it scrolls
+    public void ASwipeDownIntoTheLowerThirdLowersTheBottomPanel(float fromY, float toY, bool overTiles, bool staysOpen)
+    {
+        var control = MainPanelControl.Instance!;
+        Pump.Until(() => control.IsOpen, 20);
+        if (overTiles)
+        {
+            MainPanel.Instance!.OpenToHalf();
+            Pump.Until(() => MainPanel.Instance.H >= MenuScreen.HalfHeight - 0.5f, 10);
+            var grid = MainPanel.Instance.scrollRect!.ScreenRect;
+            Assert.InRange(fromY, grid.Y, grid.Y + grid.Height);
+        }
+        Drag(new(900, fromY), new(900, toY));
+        Assert.Equal((staysOpen, !staysOpen), (control.IsOpen, control.ButtonOn!.ActiveSelf));
+        if (!staysOpen) Assert.Equal(PanelSlideAnimator.Down, control.panelAnimator!.CurrentState);
     }
 }

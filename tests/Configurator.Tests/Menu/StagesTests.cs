@@ -6,14 +6,14 @@ using Stages = NewMenu.PanelManager;
 /// <summary>The stage switcher's busy lock, unknown names and the line each list keeps across stage changes.</summary>
 public sealed class StagesTests : MenuRig
 {
-    /// <summary>A list panel of one stage that fills a number of tiles when its stage is shown.</summary>
+    /// <summary>A list panel of one stage that fills a number of tiles from the first line when its stage is shown: only the switcher brings its line back.</summary>
     sealed class CountList : CatalogueList
     {
         public int count, shows;
         public void Show()
         {
             shows++;
-            Fill(Enumerable.Range(0, count).Select(i => new TileData("t" + i, "", i.ToString(), i)).ToList(), Template!, (_, _) => { }, oldBrandsLine, MenuButton.Type.Wheel);
+            Fill(Enumerable.Range(0, count).Select(i => new TileData("t" + i, "", i.ToString(), i)).ToList(), Template!, (_, _) => { }, 0, MenuButton.Type.Wheel);
         }
         public SceneNode? Template;
     }
@@ -36,14 +36,11 @@ public sealed class StagesTests : MenuRig
         list.panelStage = name;
         list.count = count;
         list.Template = Template;
-        Stages.SavedLines[name] = () => list.oldBrandsLine;
         var stage = new PanelStage { name = name };
         stage.OnActivate.AddPersistentListener(list.Show);
         stages.panelStages.Add(stage);
         return list;
     }
-
-
 
     [Fact]
     public void ASecondUserRequestWaitsForTheFirstStageToBeServed()

@@ -4,6 +4,32 @@ using Platform;
 /// <summary>The main panel's tile list: clearing around pooled tiles, resource logos, the marked tile and the info text's wrapping.</summary>
 public sealed class TileListTests : MenuRig
 {
+    sealed class ArgsProbe : Component
+    {
+        public readonly List<string> heard = new();
+        [TestArgs] public void Hear(string text) => heard.Add(text);
+        public void NotMarked(string text) => heard.Add("unmarked " + text);
+    }
+
+    [Fact]
+    public void TheTestOperationsPutTheirTemplatesInTheGridAndCallTheMarkedMethods()
+    {
+        Tiles(3);
+        Panel.CarsButtons.Add(Template);
+        Panel.BrakesButtons.AddRange(new[] { Template, Template, Template });
+        Panel.OpenCarPanel();
+        Engine.Frames(1);
+        Assert.Single(Panel.contentRect!.Node.Children);
+        Panel.OpenBrakesPanel();
+        Engine.Frames(1);
+        Assert.Equal(2, Panel.contentRect.Node.Children.Count);
+        Assert.All(Panel.contentRect.Node.Children, c => Assert.Equal(System.Numerics.Vector3.One, c.LocalScale));
+
+        var probe = new SceneNode("Probe").AddComponent<ArgsProbe>();
+        Panel.GetUpdateLineMethods2();
+        Assert.Equal(new[] { "test string arg" }, probe.heard);
+    }
+
     [Fact]
     public void CleaningHidesPooledTilesAndDestroysTheRest()
     {

@@ -132,6 +132,24 @@ public sealed class VideoAdsTests : IDisposable
         File.WriteAllBytes(ads.currentVideo.GetVideoName()!, new byte[] { 1 });
     }
 
+    [Fact]
+    public void ACampaignAnswerThatNeverComesLetsTheLastChoiceInstallAndTheNextGoOn()
+    {
+        // no token and nothing to refresh one from: the advert request never answers
+        ads.isNewAds = true;
+        ads.campaignAnswerSeconds = 0.5f;
+        ads.AdsShowCount = ads.AdsInterval;
+        var installed = new List<string>();
+        VideoAds.NewShowAd(() => installed.Add("first"));
+        Seconds(0.25f);
+        VideoAds.NewShowAd(() => installed.Add("second"));
+        Assert.Empty(installed);
+        Pump.Until(() => installed.Count > 0, 10);
+        Assert.Equal(new[] { "second" }, installed);
+        Assert.False(VideoAds.VideoPlaying);
+        Assert.Contains(logs.Messages, m => m.Contains("no campaign answer within"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
@@ -159,9 +177,12 @@ public sealed class VideoAdsTests : IDisposable
         var opened = new List<string>();
         Links.Opener = opened.Add;
         VideoPlayer.Sources = () => new FakeVideoSource(80, new Color32(200, 30, 40));
+        var root = new SceneNode("PanelRoot").AddComponent<CanvasGroup>();
+        ads.MainPanelRoot = root;
         try
         {
             ads.ShowAd(() => installs++);
+            Assert.Equal((0f, false, false), (root.Alpha, root.Interactable, root.BlocksRaycasts));
             var player = Camera.Main!.GetComponent<VideoPlayer>()!;
             Pump.Until(() => player.FramesShown > 0);
             Assert.Equal(new Color32(200, 30, 40), player.Texture!.GetPixel32(0, 0));
@@ -180,6 +201,7 @@ public sealed class VideoAdsTests : IDisposable
             Assert.False(VideoAds.VideoPlaying);
             Assert.Null(Camera.Main!.GetComponent<VideoPlayer>());
             Assert.Empty(Engine.FindAll<AdsAdClickButton>(true));
+            Assert.Equal((1f, true, true), (root.Alpha, root.Interactable, root.BlocksRaycasts));
             Assert.Equal(how == "more info" ? new[] { "https://ads.test/more" } : Array.Empty<string>(), opened);
         }
         finally { Links.Opener = _ => { }; }
@@ -229,16 +251,22 @@ public sealed class VideoAdsTests : IDisposable
         Assert.Equal(0, ads.AdsShowCount);
     }
 
+    /// <summary><paramref name="canSkip"/> null: the flag keeps whatever it held.</summary>
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(1, true, true)]
-    [InlineData(2, true, false)]
-    [InlineData(7, true, false)]
-    public void TheListsSkipFlag(int skip, bool canSkip, bool enabled)
+    [InlineData(2, null, false)]
+    [InlineData(7, null, false)]
+    public void TheListsSkipFlag(int skip, bool? canSkip, bool enabled)
     {
-        ads.allVideos!.skip = skip;
-        ads.CheckSkip();
-        Assert.Equal((canSkip, enabled), (ads.CanSkip, ads.isEnable));
+        foreach (bool before in new[] { false, true })
+        {
+            ads.CanSkip = before;
+            ads.isEnable = !enabled;
+            ads.allVideos!.skip = skip;
+            ads.CheckSkip();
+            Assert.Equal((canSkip ?? before, enabled), (ads.CanSkip, ads.isEnable));
+        }
     }
 
     [Theory]

@@ -52,6 +52,27 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
     }
 
     [Fact]
+    public void TheCarBrandListTakesTheFullLayoutBesideItsFilterAndAClosedPanelHidesTheFilter()
+    {
+        OpenStage();
+        Assert.True(Kits.isBrandPanel);
+        var panel = MainPanel.Instance!;
+        var filter = Kits.TuningFilterPanel!.Node;
+        CatalogueRoadDriver.Click(panel.FullOpenButton!.Node);
+        Pump.Until(() => panel.panelStage == 2 && !panel.animatedToFull, 10);
+        Assert.Equal((TuningPanel.PanelLayout.FilterFull, CatalogueList.FilterFullScrollX, 88.7f), (Kits.currentLayout, panel.leftInfoPanelScrollPosX, panel.topToScrollScale));
+        Assert.True(filter.ActiveSelf);
+
+        CatalogueRoadDriver.Click(panel.FullOpenButton.Node);
+        Pump.Until(() => panel.H <= panel.close && !panel.animatedToFull, 10);
+        Assert.False(filter.ActiveSelf);
+        CatalogueRoadDriver.Click(panel.HalfOpenButton!.Node);
+        Pump.Until(() => panel.panelStage == 1 && !panel.animatedToFull && panel.H >= MenuScreen.HalfHeight - 0.5f, 10);
+        Assert.True(filter.ActiveSelf);
+        Assert.Equal((TuningPanel.PanelLayout.FilterHalf, CatalogueList.FilterHalfScrollX), (Kits.currentLayout, panel.leftInfoPanelScrollPosX));
+    }
+
+    [Fact]
     public void OneCarBrandAndKitMakerReachedByBothPathsGiveOneKitList()
     {
         var mark = demo.marks.First(m => m.name == "Astor");

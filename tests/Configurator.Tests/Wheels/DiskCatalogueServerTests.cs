@@ -74,6 +74,29 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void AtFullHeightTheBrandGridMakesTheFullRoomBesideTheFilterAndAClosedPanelHidesIt()
+    {
+        OpenStage();
+        var filter = Wheels.diameterFilter!;
+        Assert.True(filter.ActiveSelf);
+        Assert.Equal(NewMenu.Catalogue.CatalogueList.FilterHalfScrollX, Panel.leftInfoPanelScrollPosX);
+
+        CatalogueRoadDriver.Click(Panel.FullOpenButton!.Node);
+        Pump.Until(() => Panel.panelStage == 2 && !Panel.animatedToFull, 10, Screen);
+        Assert.Equal((NewMenu.Catalogue.CatalogueList.FilterFullScrollX, 88.7f), (Panel.leftInfoPanelScrollPosX, Panel.topToScrollScale));
+        Assert.Equal(NewMenu.Catalogue.CatalogueList.FilterFullScrollX, Panel.scrollRect!.AnchoredPosition.X);
+
+        // full pressed again closes the panel, and the filter goes with it; half brings both back
+        CatalogueRoadDriver.Click(Panel.FullOpenButton.Node);
+        Pump.Until(() => Panel.H <= Panel.close && !Panel.animatedToFull, 10, Screen);
+        Assert.False(filter.ActiveSelf);
+        CatalogueRoadDriver.Click(Panel.HalfOpenButton!.Node);
+        Pump.Until(() => Panel.panelStage == 1 && !Panel.animatedToFull && Panel.H >= MenuScreen.HalfHeight - 0.5f, 10, Screen);
+        Assert.True(filter.ActiveSelf);
+        Assert.Equal((NewMenu.Catalogue.CatalogueList.FilterHalfScrollX, 80.6f), (Panel.leftInfoPanelScrollPosX, Panel.topToScrollScale));
+    }
+
+    [Fact]
     public void InTheNeuralStageWithoutAFilterTheFirstBrandIsLeftOut()
     {
         OpenStage();

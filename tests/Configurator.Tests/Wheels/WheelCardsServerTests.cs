@@ -67,14 +67,15 @@ public sealed class WheelCardsServerTests : MenuServerWorld
     }
 
     [Fact]
-    public void AFailedDiskRequestKeepsTheStoredSizesAndTheSpinner()
+    public void AFailedDiskRequestKeepsTheStoredSizesAndNamesTheStoredDiskWithoutASpinner()
     {
         using var log = new LogCapture();
-        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(new apiDisk.CarDisk { id = 99999, minD = 17, maxD = 19 }));
+        SettingsStore.SetString(PlayerPrefsKeys.SaveDiskJson, JsonConvert.SerializeObject(new apiDisk.CarDisk { id = 99999, minD = 17, maxD = 19, mader_name = "Stored", model = "Disk" }));
         Disk.Open();
         Pump.Until(() => log.Errors.Any(e => e.Contains("99999", StringComparison.Ordinal)), 20);
         Assert.Equal(new[] { 19, 18, 17 }, Disk.pageDiams.Select(p => p.diameter));
-        Assert.True(Disk.card!.LogoLoader.ActiveSelf);
+        Assert.False(Disk.card!.LogoLoader.ActiveSelf);
+        Assert.Equal("Stored  Disk", Disk.card.Title.Text);
     }
 
     [Fact]

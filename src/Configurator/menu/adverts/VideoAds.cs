@@ -37,9 +37,12 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     public Content? contentList;
     /// <summary>Whether a campaign advert is expected (the advert request clears it when it cannot be sent).</summary>
     public bool videoIsFineKostil = true;
+    /// <summary>How long an installation waits for the campaign answer (a token refresh that fails never answers).</summary>
+    public float campaignAnswerSeconds = 8;
 
     Action? _onComplete;
-    bool _videoPlaying, _reportView, _ffmpegMissingLogged;
+    int _campaignTicket;
+    bool _videoPlaying, _reportView, _ffmpegMissingLogged, _campaignPending, _panelWasOpen;
     SceneNode? _adClickOverlay, _moreInfoOverlay, _hiddenMarkers;
     VideoPlayer? _player;
     string _playingLink = "";
@@ -60,6 +63,12 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
         if (blockAd) return;
         StartTask(BlockForAMoment());
         var once = Once(OnComplete);
+        if (_campaignPending || _videoPlaying)
+        {
+            // one advert at a time: a later choice replaces the one waiting for it and installs once it closes
+            _onComplete = once;
+            return;
+        }
         if (!CanShowAd())
         {
             if (AdsShowCount == AdsInterval) AdsShowCount = 0;
@@ -132,8 +141,15 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     /// <summary>Asks the campaign service for the video slot's campaign, then plays it; no answer runs the continuation and leaves the advert due.</summary>
     public void CheckCurrentVideo()
     {
+        int ticket = ++_campaignTicket;
+        _campaignPending = true;
+        StartTask(GiveUpOnTheCampaign(ticket));
         CarRequests.Advert(VideoWidgetCode, result =>
         {
+            // an answer after the wait was given up: the installation has gone on without it
+            if (ticket != _campaignTicket || !_campaignPending) return;
+            _campaignPending = false;
+            if (!IsAlive) return;
             AdvertElement? element = null;
             if (result.IsSuccess)
             {
@@ -150,10 +166,22 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
         {
             // the request could not be sent at all: nothing will answer
             videoIsFineKostil = true;
+            _campaignPending = false;
             var then = _onComplete;
             _onComplete = null;
             then?.Invoke();
         }
+    }
+
+    System.Collections.IEnumerator GiveUpOnTheCampaign(int ticket)
+    {
+        yield return Wait.RealSeconds(campaignAnswerSeconds);
+        if (ticket != _campaignTicket || !_campaignPending) yield break;
+        _campaignPending = false;
+        Log.Error("[VideoAds] no campaign answer within " + campaignAnswerSeconds + " s: the installation goes on without an advert");
+        var then = _onComplete;
+        _onComplete = null;
+        then?.Invoke();
     }
 
     public void ShowAd(Action OnComplete)
@@ -179,6 +207,12 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
     /// </summary>
     public void PlayVideoAd(string videoUrl, string link, bool canSkip, float timeToSkip, Action OnComplete)
     {
+        if (_videoPlaying)
+        {
+            // an advert is on screen already: the newer continuation waits for it, no second one is laid over it
+            _onComplete = OnComplete;
+            return;
+        }
         try
         {
             _onComplete = OnComplete;
@@ -260,6 +294,7 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
             _hiddenMarkers = markers.Node;
             markers.Node.SetActive(false);
         }
+        _panelWasOpen = MainPanelControl.Instance is { IsOpen: true };
         MainPanelControl.Instance?.DisablePanel();
         if (MainPanelRoot != null) SetGroup(MainPanelRoot, false);
     }
@@ -297,6 +332,9 @@ public partial class VideoAds : ComponentSingleton<VideoAds>
             _player = null;
         }
         if (MainPanelRoot != null) SetGroup(MainPanelRoot, true);
+        // the panel comes back up as it was, with the download bar riding on it
+        if (_panelWasOpen) MainPanelControl.Instance?.EnablePanel(true);
+        _panelWasOpen = false;
         isPlaying = false;
         AdClick = MoreInfoButton = SkipButton = null;
 

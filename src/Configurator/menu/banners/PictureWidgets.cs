@@ -61,7 +61,7 @@ public class WidgetLoader : Component
     public string campaign = "";
     public byte[]? bytes;
 
-    /// <summary>A request of this widget is still on its way (it finishes the holder itself when it returns).</summary>
+    /// <summary>An answer of this widget is still on its way and finishes the holder when it comes, whether or not the widget is still there.</summary>
     internal bool Pending;
     NY12Pictures? holder;
 
@@ -103,10 +103,9 @@ public class WidgetLoader : Component
     {
         if (_urlImage.Length == 0) { Finish(); yield break; }
         HttpResult? result = null;
-        Pending = true;
+        // not pending: this wait ends with the widget, and the holder then goes on without it
         Http.Send(HttpRequest.Get(_urlImage), r => result = r);
         yield return Wait.Until(() => result != null);
-        Pending = false;
         var texture = new Texture2D(2, 2) { Name = "Widget " + WidgetCode };
         if (result!.State != HttpResultState.Finished)
         {

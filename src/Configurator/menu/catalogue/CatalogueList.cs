@@ -442,8 +442,8 @@ namespace NewMenu.Catalogue
             {
                 topPanel.TweenAnchoredPosition(new Vector2(stages.startTopPanelX, topPanel.AnchoredPosition.Y), topPanelMoveDuration);
             }
-            if (brandImage?.image is not { } logo) return;
-            logo.TweenAlpha(0, brandLogoHideDuration).OnComplete(() => logo.Enabled = false);
+            if (brandImage == null) return;
+            brandImage.FadeOut(brandLogoHideDuration);
             brandImage.SetScaleToZero();
         }
 

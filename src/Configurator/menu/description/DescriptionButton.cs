@@ -124,11 +124,24 @@ static class InfoPanels
     /// <summary>With a text: sets it and shows the group; without: hides the group.</summary>
     public static void Show(CanvasGroup? group, TextLabel? label, string? text)
     {
-        if (label != null && text != null) label.Text = text;
+        if (label != null && text != null)
+        {
+            label.Text = text;
+            FitRows(label, text);
+        }
         if (group == null) return;
         bool shown = text != null;
         group.Alpha = shown ? 1 : 0;
         group.Interactable = shown;
         group.BlocksRaycasts = shown;
+    }
+
+    /// <summary>A text in a scrolling list's row: the row and the list's content grow to its lines, so a long list of files scrolls.</summary>
+    static void FitRows(TextLabel label, string text)
+    {
+        if (label.Node.Parent?.GetComponent<RectTransform>() is not { } row || row.Node.Parent?.GetComponent<RectTransform>() is not { } content) return;
+        float height = (text.Count(c => c == '\n') + 1) * label.FontSize * 1.4f + 8;
+        row.SizeDelta = row.SizeDelta with { Y = height };
+        content.SizeDelta = content.SizeDelta with { Y = height };
     }
 }

@@ -297,14 +297,25 @@ public partial class DescriptionPanel : ComponentSingleton<DescriptionPanel>
         if (settings is { Node.ActiveSelf: true } && !pickerOpen) element.Node.SetActive(true);
     }
 
+    protected override void Start()
+    {
+        // the interior is built beside the sheet, not under it: its camera is taken once both are there
+        InteriorCameraForKostil ??= InteriorController.Instance?.InteriorCamera?.cam;
+    }
+
+    bool _hiddenInInterior;
+
     protected override void Update()
     {
         FitContent();
-        if (DescriptionPanelButton != null)
+        bool interior = InteriorCameraForKostil is { Enabled: true } c && c.Node.ActiveInHierarchy;
+        if (DescriptionPanelButton != null && interior != _hiddenInInterior)
         {
-            bool interior = InteriorCameraForKostil is { Enabled: true } c && c.Node.ActiveInHierarchy;
+            // on a change only: the strip's lock also holds this button and must not be undone every frame
+            _hiddenInInterior = interior;
             DescriptionPanelButton.Alpha = interior ? 0 : 1;
-            DescriptionPanelButton.BlocksRaycasts = DescriptionPanelButton.Interactable = !interior;
+            DescriptionPanelButton.BlocksRaycasts = !interior;
+            DescriptionPanelButton.Interactable = !interior && TopMenu.Instance?.IsLocked != true;
         }
         if (Input.GetHotkeyDown(Key.T)) AbortGetPdf();
         if (IsOpen && Input.GetHotkeyDown(Key.Escape)) DisablePanel();

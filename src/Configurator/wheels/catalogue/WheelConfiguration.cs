@@ -69,6 +69,17 @@ namespace NewMenu
             if (!answer.RequestSuccess || answer.Data.Length == 0)
             {
                 Log.Error("Fitted disk record not loaded" + (saveDisk != null ? ": " + saveDisk.id : ""));
+                // the stored record still names the disk: the card shows it rather than the last disk and a spinner
+                if (card != null)
+                {
+                    if (saveDisk != null) Describe(saveDisk, card);
+                    else
+                    {
+                        card.LogoLoader.SetActive(false);
+                        card.Title.Text = "";
+                        card.HideButtons();
+                    }
+                }
                 return;
             }
             var d = answer.Data[0];
@@ -89,6 +100,7 @@ namespace NewMenu
                 logoShown = true;
             }
             if (!logoShown && d.mader_logo.Length > 0) WheelCard.Load(c.Logo, c.LogoLoader, d.mader_logo);
+            else if (!logoShown) c.LogoLoader.SetActive(false);
 
             if (DiskPainterController.Instance?.InstallDisk(BundleInstaller.Instance?.InstalledDisk, true) == true)
                 WheelCard.Offer(c.PaintButton, () => DiskPainterController.Instance?.EnablePainter(true, false));
