@@ -51,7 +51,11 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
     [InlineData(2)]
     public void AWrapGoesOnAtOnceOrAfterTheDecalWarning(int layers)
     {
-        if (layers > 0) SettingsStore.SetString(StoredDecalLayers.Key, "[{\"id\":1},{\"id\":2}]");
+        var editor = ProjectorSystem.Instance!;
+        var sticker = new StickerJson { id = 1, bundleAndr = server.Host.Url + "/storage/bundles/sticker/" + demo.stickers[0].id, aspect = 1 };
+        for (int i = 0; i < layers; i++) { Assert.True(editor.AddLayer(sticker)); editor.ApplyLayer(); }
+        // a stored record no reload rebuilt is no layer on the car: it asks nothing
+        if (layers == 0) SettingsStore.SetString(PlayerPrefsKeys.Stickers, "{\"Layers\":[{\"json\":{\"id\":9}},{\"json\":{\"id\":10}}]}");
         OpenWrapCategory();
         var tile = Tiles[0];
         tile.Button!.OnClick.Invoke();

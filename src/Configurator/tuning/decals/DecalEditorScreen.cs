@@ -166,11 +166,14 @@ public static class DecalEditorScreen
         marker.Node.SetActive(false);
         system.LayerDragMarker = marker;
 
-        var zones = new SceneNode("TriggerZones", panel.Node);
-        RectTransform.CreateStretched("Zones", zones);
-        foreach (var (name, y, area) in new[] { ("TopZone", 1f, -1), ("BottomZone", 0f, 1) })
+        // over the ends of the list, above its rows; the top zone scrolls towards the first rows (the content
+        // moves down: its anchored y falls), the bottom one towards the last
+        var zonesRect = Kit.Place(panel.Node, "TriggerZones", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(204, 508));
+        zonesRect.Pivot = new Vector2(0.5f, 1);
+        var zones = zonesRect.Node;
+        foreach (var (name, y, area) in new[] { ("TopZone", 1f, 1), ("BottomZone", 0f, -1) })
         {
-            var zone = Kit.Panel(Kit.Span(zones, name, new Vector2(0, y), new Vector2(1, y), new Vector2(0, 40), new Vector2(0.5f, y)), new Color(1, 1, 1, 0.08f));
+            var zone = Kit.Panel(Kit.Span(zones, name, new Vector2(0, y), new Vector2(1, y), new Vector2(0, 60), new Vector2(0.5f, y)), new Color(1, 1, 1, 0.12f));
             var relay = zone.Node.AddComponent<PointerZone>();
             relay.Enter = () => system.SetDragTriggerArea(area);
             relay.Exit = () => system.SetDragTriggerArea(0);

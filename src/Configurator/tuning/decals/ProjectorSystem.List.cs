@@ -153,6 +153,10 @@ public partial class ProjectorSystem
         if (!IsEnabled || !isDraggingLayerButton || dragTriggerArea == 0 || LayersContentHolder == null) return;
         var p = LayersContentHolder.AnchoredPosition;
         p.Y -= Time.DeltaTime * AutoScrollSpeed(Time.TimeSinceStart - dragTriggerTime) * dragTriggerArea;
+        // no further than the list's ends: the first row at the top, the last at the bottom
+        float shown = LayersContentHolder.Rect.Height * LayersContentHolder.Node.LocalScale.Y;
+        float view = LayersScroll?.Node.GetComponent<RectTransform>()?.Rect.Height ?? shown;
+        p.Y = Math.Clamp(p.Y, 0, Math.Max(0, shown - view));
         LayersContentHolder.AnchoredPosition = p;
     }
 }

@@ -2,34 +2,6 @@ using NewMenu.Catalogue;
 using NewRequests;
 using Platform.UI;
 
-/// <summary>What the wrap catalogue asks of the decal editor: how many decal layers the car carries.</summary>
-public interface IDecalLayers
-{
-    int LayerCount { get; }
-}
-
-/// <summary>The decal layers as the store keeps them: the entries of the list saved under "Stickers".</summary>
-public sealed class StoredDecalLayers : IDecalLayers
-{
-    public const string Key = "Stickers";
-
-    public int LayerCount
-    {
-        get
-        {
-            if (!SettingsStore.HasKey(Key)) return 0;
-            try
-            {
-                var token = Newtonsoft.Json.Linq.JToken.Parse(SettingsStore.GetString(Key));
-                if (token is Newtonsoft.Json.Linq.JObject o)
-                    token = o.Properties().Select(p => p.Value).OfType<Newtonsoft.Json.Linq.JArray>().FirstOrDefault() ?? new Newtonsoft.Json.Linq.JArray();
-                return token is Newtonsoft.Json.Linq.JArray a ? a.Count : 0;
-            }
-            catch (Newtonsoft.Json.JsonException) { return 0; }
-        }
-    }
-}
-
 namespace NewMenu
 {
     /// <summary>
@@ -40,9 +12,6 @@ namespace NewMenu
     public class NewTexturesPanel : CatalogueList
     {
         public const string Stage = "Textures2", TabName = "Textures2", CarsStage = "CarsBrands";
-
-        /// <summary>The decal layers the warning looks at; the decal editor may stand in its own.</summary>
-        public static IDecalLayers Decals = new StoredDecalLayers();
 
         public SceneNode? BrandButton, CategoryButton;
         public Sprite? CategoryImage, TransparentSprite;
@@ -203,7 +172,7 @@ namespace NewMenu
         void WrapTap(TextureElement wrap, MenuButton tile)
         {
             if (IsMarked(tile)) return;
-            if (Decals.LayerCount == 0 || SettingsStore.HasKey(PlayerPrefsKeys.NewTexture))
+            if ((ProjectorSystem.Instance?.Layers.Count ?? 0) == 0 || SettingsStore.HasKey(PlayerPrefsKeys.NewTexture))
             {
                 Choose(wrap, tile);
                 return;
