@@ -73,6 +73,42 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
         Assert.False(PopupOpen && layers == 0);
     }
 
+    [Fact]
+    public void AStickerDownloadThatAWrapChoiceStopsStartsAgainAndALaterLayerOfItGetsItsMaterial()
+    {
+        var editor = ProjectorSystem.Instance!;
+        var record = demo.stickers[0];
+        var sticker = Newtonsoft.Json.JsonConvert.DeserializeObject<StickerJson>(
+            Newtonsoft.Json.JsonConvert.SerializeObject(record).Replace(DemoContent.Catalogue.CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
+        string path = "/storage/bundles/sticker/" + sticker.id;
+        // the sticker's package comes in over about eight seconds, long enough for the wrap choice to stop it
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(100, DemoContent.Packages.DemoPackages.Build("sticker", sticker.id)!.Length / 8);
+        int stops = BundleDownloader.Single!.Stops;
+        try
+        {
+            Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+            Assert.True(editor.AddLayer(sticker));
+            editor.ApplyLayer();
+            editor.Node.SelfAndDescendants().First(n => n.Name == "Back").GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+            OpenWrapCategory();
+            Assert.False(editor.Layers[0].loadedBundle);
+            Tiles[0].Button!.OnClick.Invoke();
+            Accept(); // the sticker warning
+            Assert.Equal(stops + 1, BundleDownloader.Single.Stops);
+        }
+        finally { server.Host.Settings.PackageBytesPerSecond = 0; }
+        Pump.Until(() => editor.Layers[0].loadedBundle && editor.addedDecals <= 0, 30, () => $"pending {editor.addedDecals}");
+        Assert.NotNull(editor.loadedMaterials[ProjectorSystem.ConvertUriToName(sticker.bundleAndr)]);
+        int requests = Requests(path);
+        Assert.True(requests >= 2, $"{requests} requests of the sticker's package");
+
+        // a later layer of the same sticker takes the loaded material without another request
+        Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+        Assert.True(editor.AddLayer(sticker));
+        Pump.Until(() => editor.Layers[0].loadedBundle, 10);
+        Assert.Equal(requests, Requests(path));
+    }
+
     [Theory]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_1, true)]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_2, false)]
