@@ -274,6 +274,44 @@ public sealed class DecalServerTests : ShippedServerWorld
     }
 
     [Fact]
+    public void ATapWhileTheStoredEnvironmentStillDownloadsWinsAndIsTheOneStored()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        var scenes = CatalogueGenerator.Build().scenes;
+        var winter = Demo<NewMenu.ScenesPanel.SceneContainer>(scenes.Single(s => s.buttons > 0));
+        SettingsStore.SetString(NewMenu.ScenesPanel._lastSelectedSceneKey, winter.bundleAndr);
+        SettingsStore.SetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, ResourceObject.ParseRevision(winter.udate).ToString());
+        SettingsStore.SetInt(NewMenu.ScenesPanel._lastSelectedSceneSwKey, 1);
+
+        // the stored winter comes in over about six seconds at the next start
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(1000, DemoContent.Packages.DemoPackages.Build("scenes", int.Parse(winter.id))!.Length / 6);
+        try
+        {
+            CarFixture.NewWorld();
+            Files.Configure(data);
+            MainScene.Load();
+            // its first bytes are in: the server sends the rest at the slow rate
+            Pump.Until(() => NewMenu.ScenesPanel.Instance is { packageLoads: > 0 } && BundleDownloader.Single!.downloaders.Any(l => l.resource.url == winter.bundleAndr && l.Progress > 0), 60);
+        }
+        finally { server.Host.Settings.PackageBytesPerSecond = 0; }
+        Pump.Until(() => CarContainer.Instance?.currentCar != null && instalDisksScena2.Instance!.PreloadCar == null, 60);
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        NewMenu.ScenesPanel.OpenStage();
+        var panel = NewMenu.ScenesPanel.Instance!;
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Pump.Until(() => panel.data is { } d && tiles.Count == d.Length && tiles[0].id == d[0].bundleAndr, 30);
+        var showroom = panel.data!.Single(d => d.id == "9");
+        tiles[Array.IndexOf(panel.data!, showroom)].Button!.OnClick.Invoke();
+        Pump.Until(() => !panel.isLoad && BundleDownloader.Single!.downloaders.Count == 0, 30);
+        Assert.Equal(showroom.bundleAndr, SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneKey, ""));
+        Assert.DoesNotContain(panel.SceneInstances, o => o.Name.StartsWith("Snow", StringComparison.Ordinal));
+        Assert.NotEmpty(panel.SceneInstances);
+    }
+
+    [Fact]
     public void TheStudioCountsAsCurrentOnAFirstRunAndAChoiceIsStoredOnlyOnceItsPackageArrived()
     {
         server.StartTest();
