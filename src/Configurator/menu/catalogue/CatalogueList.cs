@@ -110,8 +110,11 @@ namespace NewMenu.Catalogue
         [UpdatePanelLines]
         public void UpdPanelLines()
         {
-            if (Stages?.currentStage == panelStage && Panel is { } panel) oldBrandsLine = panel.GetCurrentLine();
+            if (ShowsBrandLine && Stages?.currentStage == panelStage && Panel is { } panel) oldBrandsLine = panel.GetCurrentLine();
         }
+
+        /// <summary>Whether the grid shows the list whose line <see cref="oldBrandsLine"/> keeps; a panel with deeper lists says when.</summary>
+        protected virtual bool ShowsBrandLine => true;
 
         // ---- requests: only the latest list may fill the grid -----------------------------------------
 
@@ -347,6 +350,8 @@ namespace NewMenu.Catalogue
         /// <summary>A failed list: the grid keeps what it had, moves again, and the panel says so.</summary>
         protected void Failed(string messageKey)
         {
+            // the tiles left on screen answer taps again
+            tapGate = false;
             Panel?.StartMoving();
             ShowMessage(messageKey);
             ReleaseStage();
