@@ -109,6 +109,40 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
         Assert.Equal(requests, Requests(path));
     }
 
+    [Fact]
+    public void TheExhibitionListsItsShippedWrapAndATapPutsItOnAtOnceWithoutAWarning()
+    {
+        var editor = ProjectorSystem.Instance!;
+        Assert.True(editor.AddLayer(new StickerJson { id = 1, bundleAndr = server.Host.Url + "/storage/bundles/sticker/" + demo.stickers[0].id, aspect = 1 }));
+        editor.ApplyLayer();
+        int packages = Requests("/storage/bundles/vinyl/");
+        var wrap = demo.textures.Single(t => t.id == DemoContent.Shipped.ShippedContent.Items(demo).Single(i => i.Kind == "vinyl").Id);
+        var brand = demo.textureBrands.Single(b => b.id == wrap.brand_id);
+        var category = demo.textureCategories.Single(c => c.id == wrap.topic_vinyl_id);
+
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Wraps.VistavkaTextureBrandShow();
+        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
+        Assert.NotNull(Tiles[0].imageUi?.Sprite?.Texture);
+        Tap(brand.title);
+        Assert.Equal(new[] { category.title }, Tiles.Select(t => t.name));
+        Tap(category.title);
+        Assert.Equal(new[] { wrap.title }, Tiles.Select(t => t.name));
+        var tile = Tiles[0];
+        tile.Button!.OnClick.Invoke();
+        Assert.False(PopupOpen);
+        Assert.Null(tile.loader);
+        Assert.Equal(wrap.id, NewTexturesPanel.GetTexture()!.id);
+        Assert.True(CatalogueList.IsMarked(tile));
+        Assert.Equal(packages, Requests("/storage/bundles/vinyl/"));
+
+        // back: the category list of that brand again, then the brands
+        NewMenu.TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        Assert.Equal(new[] { category.title }, Tiles.Select(t => t.name));
+        NewMenu.TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
+    }
+
     [Theory]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_1, true)]
     [InlineData(ApiConfig.SystemGlobalVersion.TV_2, false)]

@@ -409,6 +409,22 @@ namespace NewMenu.Catalogue
             }, null, false);
         }
 
+        /// <summary>
+        /// A tile's picture from the shipped content ("images/FOLDER/ID.png"), for the exhibition's lists, which run
+        /// without network; a missing or broken file leaves the template's picture and a warning.
+        /// </summary>
+        protected static void ShippedPicture(MenuButton tile, string folder, string id)
+        {
+            var path = System.IO.Path.Combine(Files.StreamingAssetsPath, "images", folder, id + ".png");
+            var texture = new Texture2D(2, 2) { Name = "Shipped " + folder + " " + id };
+            try
+            {
+                if (System.IO.File.Exists(path) && texture.LoadImage(System.IO.File.ReadAllBytes(path))) tile.SetImage(texture);
+                else Log.Warning("[Exhibition] no shipped picture " + path);
+            }
+            catch (System.IO.IOException e) { Log.Warning("[Exhibition] picture " + path + " not read: " + e.Message); }
+        }
+
         // ---- the header: back arrow, brand logo, top strip ---------------------------------------------
 
         /// <summary>Shows the top back button with <paramref name="back"/> as its only action.</summary>
