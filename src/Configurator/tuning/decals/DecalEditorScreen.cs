@@ -159,7 +159,9 @@ public static class DecalEditorScreen
         system.LayersScroll = scroll;
         system.LayerButtonTemplate = rect => Row(rect);
 
+        // centred on the pointer, a lifted row's look-alike at the list's scale
         var marker = Kit.Panel(Kit.Place(root, "LayerDragMarker", new Vector2(0, 0), Vector2.Zero, new Vector2(204, 70)), new Color(1, 1, 1, 0.25f));
+        marker.Pivot = new Vector2(0.5f);
         var markerIcon = Kit.Icon(Kit.Place(marker.Node, "Icon", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(60, 60)), null);
         markerIcon.RaycastTarget = false;
         marker.GetComponent<Image>()!.RaycastTarget = false;
