@@ -220,6 +220,38 @@ public class DecalGpuBakeTests
         Assert.True(cpu.Where((t, i) => t.A > 0 && t.B == t.A).Count() > cpu.Count(t => t.A > 0) / 2, "coverage is not in blue");
     }
 
+    [Fact]
+    public void AStickerOnTheDoorColoursNothingElseOfTheCar()
+    {
+        Engine.Reset();
+        var body = DemoBody();
+        body.SetActive(false); // only its meshes are used
+        var compare = new SceneNode("compare").AddComponent<Compare>();
+        foreach (var node in body.SelfAndDescendants())
+            if (DemoContent.Packages.DecalAtlas.CarriesDecals(node.Name) && node.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+                compare.Surfaces.Add(new DecalSurface(mesh, node.LocalToWorld));
+        // a big sticker on the left door, its projector deep enough to pass through the whole car
+        var at = new System.Numerics.Vector3(-1.2f, 0.7f, 0);
+        var rotation = MathUtil.LookRotation(System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY);
+        System.Numerics.Matrix4x4.Invert(System.Numerics.Matrix4x4.CreateFromQuaternion(rotation) * System.Numerics.Matrix4x4.CreateTranslation(at), out var toProjector);
+        compare.Layers.Add(new DecalLayerImage { WorldToProjector = toProjector, Size = 0.5f, Near = -2, Far = 4, Picture = DemoContent.Packages.StickerPackages.Picture(64203) });
+        RunHost("gpu-door.png");
+        foreach (var (texels, path) in new[] { (compare.Gpu!, "card"), (compare.Cpu!, "CPU") })
+        {
+            int onDoor = 0;
+            var elsewhere = new List<System.Numerics.Vector3>();
+            DecalBaker.ForEachTexel(compare.Surfaces, Size, Size, (i, p) =>
+            {
+                if (texels[i].A == 0) return;
+                // the left side (x < 0) within the sticker's half metre, not the far side, windscreen, roof or rear
+                if (p.X < -0.5f && MathF.Abs(p.Y - at.Y) < 0.52f && MathF.Abs(p.Z - at.Z) < 0.52f) onDoor++;
+                else elsewhere.Add(p);
+            });
+            Assert.True(onDoor > 1000, $"only {onDoor} sticker texels on the door ({path})");
+            Assert.True(elsewhere.Count == 0, $"{elsewhere.Count} sticker texels elsewhere on the car ({path}), e.g. {string.Join(", ", elsewhere.Take(4))}");
+        }
+    }
+
     static void AssertMatches(Color32[] cpu, Color32[] gpu)
     {
         bool Near(Color32[] t, int i)

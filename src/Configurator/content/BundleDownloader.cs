@@ -180,9 +180,13 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
         if (bundle != null) Objects.Remove(bundle);
     }
 
+    /// <summary>How many times <see cref="StopDownload"/> ran: a caller waiting on a download sees by it that no event will come.</summary>
+    public int Stops { get; private set; }
+
     /// <summary>Cancels every download where it stands: no further event of them arrives.</summary>
     public void StopDownload()
     {
+        Stops++;
         if (NewMenu.MainPanel.Instance is { } panel)
             foreach (var button in panel.panelButtons.Where(b => b))
                 foreach (var child in button.Node.Children)

@@ -64,17 +64,7 @@ namespace NewMenu
         }
 
         /// <summary>The tile's picture from the shipped content ("images/exhibition/ID.png"): the exhibition runs without network.</summary>
-        static void ShippedPicture(MenuButton tile, int id)
-        {
-            var path = System.IO.Path.Combine(Files.StreamingAssetsPath, "images", "exhibition", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-            var texture = new Texture2D(2, 2) { Name = "Exhibition " + id };
-            try
-            {
-                if (File.Exists(path) && texture.LoadImage(File.ReadAllBytes(path))) tile.SetImage(texture);
-                else Log.Warning("[Exhibition] no shipped picture " + path);
-            }
-            catch (IOException e) { Log.Warning("[Exhibition] picture " + path + " not read: " + e.Message); }
-        }
+        static void ShippedPicture(MenuButton tile, int id) => ShippedPicture(tile, "exhibition", id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         void ExhibitionTap(TuningsButtonsPanel.TuningAerodynamics record, MenuButton tile)
         {

@@ -78,7 +78,7 @@ public static class StylingStages
         config.OnDeactivate.AddPersistentListener(() => { configuration.DisableAllPanels(); configuration.Node.SetActive(false); });
         yield return config;
         var wrapStage = new PanelStage { name = NewTexturesPanel.Stage };
-        wrapStage.OnActivate.AddPersistentListener(wraps.TextureBrandShow);
+        wrapStage.OnActivate.AddPersistentListener(NewMenu.CarBrands.Vistavka ? wraps.VistavkaTextureBrandShow : wraps.TextureBrandShow);
         opens(wrapStage);
         yield return wrapStage;
         var textureStage = new PanelStage { name = NewMenu.TexturesPanel.TabName };
@@ -161,7 +161,7 @@ public static class StylingStages
 
         (string name, string key, SceneNode panel, Action show)[] tabs =
         {
-            (NewTexturesPanel.TabName, "#_Config_Wraps", remove.Node, wraps.TextureBrandShow),
+            (NewTexturesPanel.TabName, "#_Config_Wraps", remove.Node, NewMenu.CarBrands.Vistavka ? wraps.VistavkaTextureBrandShow : wraps.TextureBrandShow),
             (NewMenu.TexturesPanel.TabName, "#_Config_Textures", empty, textures.ShowTextures),
             (TintTab, "#_Config_Tint", tint, () => { }),
         };

@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// "--feed stickers|stickeredit|stickergrid|winter": the sticker editor opened from its strip button, the first
+/// "--feed stickers|stickeredit|stickergrid|stickerscroll|winter": the sticker editor opened from its strip button, the first
 /// sticker of the grid put on the car and applied (with "stickeredit" kept selected under its handle, with
 /// "stickergrid" not picked, so the grid stays); or the scenes stage opened and the winter environment loaded. Each step waits for
 /// what it acts on (the button on screen, the grid's first sticker, the sticker's loads, the scenes list), so a
@@ -13,8 +13,13 @@ public static class DecalFeeds
 
     static Func<bool>? shotHold = RunWide.Value<Func<bool>?>(typeof(DecalFeeds), nameof(shotHold), default);
 
-    /// <summary>False until a requested feed has done what its screenshot shows: the screenshot counts its frames from then.</summary>
-    public static bool ShotReady => shotHold?.Invoke() ?? true;
+    static bool shotReady = RunWide.Value(typeof(DecalFeeds), nameof(shotReady), false);
+
+    /// <summary>
+    /// False until a requested feed has done what its screenshot shows: the screenshot counts its frames from
+    /// then, also when what follows (a body arriving from the host) undoes it.
+    /// </summary>
+    public static bool ShotReady => shotReady = shotReady || (shotHold?.Invoke() ?? true);
 
     public static Func<int, InputFrame?> Stickers(bool apply = true, bool pick = true)
     {
@@ -36,6 +41,45 @@ public static class DecalFeeds
                 applied = true;
             }
             return Mouse(at, f == pressed);
+        };
+    }
+
+    /// <summary>
+    /// "stickerscroll": eight stickers put on and applied, then the top row lifted by its grip and held over the
+    /// list's bottom zone, so the list runs towards its last rows under the held row.
+    /// </summary>
+    public static Func<int, InputFrame?> StickerScroll()
+    {
+        int pressed = -1, added = 0, lifted = -1;
+        StickerJson? sticker = null;
+        var at = Vector2.Zero;
+        var hold = Vector2.Zero;
+        shotHold = () => lifted >= 0;
+        return f =>
+        {
+            if (Centre("StickersButton") is var c && c != Vector2.Zero) at = c;
+            if (pressed < 0 && f >= Open && at != Vector2.Zero) { pressed = f; return Mouse(at, true); }
+            var editor = ProjectorSystem.Instance;
+            if (editor is not { IsEnabled: true }) return Mouse(at, false);
+            if (added < 8)
+            {
+                // the grid hides with the first sticker put on: the same sticker is put on again
+                sticker ??= Engine.FindAll<ProjectorButton>().FirstOrDefault()?.decal;
+                if (sticker != null && editor.AddLayer(sticker)) { editor.ApplyLayer(); added++; }
+                return Mouse(at, false);
+            }
+            if (editor.addedDecals > 0 && lifted < 0) return Mouse(at, false);
+            if (lifted < 0 && editor.Layers[0].DragTrigger?.Node.GetComponent<Platform.UI.RectTransform>() is { } grip)
+            {
+                hold = new Vector2(grip.ScreenRect.XMin + grip.ScreenRect.Width / 2, grip.ScreenRect.YMin + grip.ScreenRect.Height / 2);
+                lifted = f;
+                return Mouse(hold, true);
+            }
+            // a short move lifts the row; then over the bottom zone, a pixel of jitter a frame as a finger has
+            if (f < lifted + 3) return Mouse(hold + new Vector2(0, 30 * (f - lifted)), true);
+            var zone = editor.TriggerZones?.Children.FirstOrDefault(z => z.Name == "BottomZone")?.GetComponent<Platform.UI.RectTransform>();
+            var target = zone == null ? hold : new Vector2(zone.ScreenRect.XMin + zone.ScreenRect.Width / 2, zone.ScreenRect.YMin + zone.ScreenRect.Height / 2);
+            return Mouse(target + new Vector2(0, f % 2), true);
         };
     }
 

@@ -27,6 +27,7 @@ public static class InputScript
             "stickers" => DecalFeeds.Stickers(),
             "stickeredit" => DecalFeeds.Stickers(apply: false),
             "stickergrid" => DecalFeeds.Stickers(pick: false),
+            "stickerscroll" => DecalFeeds.StickerScroll(),
             "winter" => DecalFeeds.Winter(),
             "capture" => CaptureCar,
             "music" => SecondTrack,

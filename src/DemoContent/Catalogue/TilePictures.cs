@@ -3,6 +3,20 @@ namespace DemoContent.Catalogue;
 /// <summary>Draws the catalogue's tile pictures: a side view per body, a wheel per disk, badges for brands.</summary>
 public static class TilePictures
 {
+    /// <summary>The pictures of one wrap's tiles, its brand's and its category's, in the folders the catalogue's own use.</summary>
+    public static void WriteWrap(string imagesFolder, TextureBrandJson brand, TextureCategoryJson category, TextureJson wrap)
+    {
+        void save(string kind, int id, Canvas canvas)
+        {
+            var dir = Path.Combine(imagesFolder, kind);
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, $"{id}.png"), canvas.ToPng());
+        }
+        save("textureBrands", brand.id, Badge(brand.id, brand.title));
+        save("textureCategories", category.id, Wrap(StylingCatalogue.WrapKindOf(category.id), category.id));
+        save("vinyl", wrap.id, Wrap(StylingCatalogue.WrapKindOf(wrap.id), wrap.id));
+    }
+
     public static void WriteAll(string imagesFolder, DemoCatalogue c)
     {
         void write(string kind, object id, byte[] png)

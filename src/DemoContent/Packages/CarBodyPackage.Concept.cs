@@ -12,6 +12,7 @@ public static partial class CarBodyPackage
     public static byte[] BuildConcept(int id)
     {
         var (root, anims, m) = ComposeConcept(id);
+        DecalAtlas.Lay(root);
         return AddMaterials(new ContentPackageWriter().AddTemplate(root.Name, root, anims.ToArray()), m).Build();
     }
 

@@ -61,44 +61,70 @@ public static class DecalAtlas
         _ => new Vector2(p.X, p.Y),
     };
 
-    /// <summary>The part's mesh with its vertices split by chart (triangles keep their order), and its charts.</summary>
+    /// <summary>
+    /// The part's mesh with its vertices split by chart (triangles keep their order), and its charts: the
+    /// connected pieces of the triangles that turn to one axis. A chart of one piece is a height field over its
+    /// plane, so no two of its surfaces share a texel, as an arch and the side above it would in one chart per axis.
+    /// </summary>
     static IEnumerable<Chart> Split(TemplateNode node, Matrix4x4 toRoot)
     {
         var mesh = node.Mesh!;
         var v = mesh.Vertices;
-        var charts = new Chart?[6];
-        var remap = new Dictionary<(int Axis, int Vertex), int>();
-        var newVertices = new List<int>();
-        var subs = new List<int[]>();
+        var triangles = new List<(int Sub, int At, int Axis)>();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tri = mesh.GetTriangles(s);
-            var outTri = new int[tri.Length];
             for (int t = 0; t + 2 < tri.Length; t += 3)
             {
                 var a = Vector3.Transform(v[tri[t]], toRoot);
                 var b = Vector3.Transform(v[tri[t + 1]], toRoot);
                 var c = Vector3.Transform(v[tri[t + 2]], toRoot);
-                int axis = AxisOf(Vector3.Cross(b - a, c - a));
-                var chart = charts[axis] ??= new Chart { Mesh = mesh, Axis = axis };
-                for (int k = 0; k < 3; k++)
-                {
-                    int src = tri[t + k];
-                    if (!remap.TryGetValue((axis, src), out var dst))
-                    {
-                        dst = newVertices.Count;
-                        newVertices.Add(src);
-                        remap[(axis, src)] = dst;
-                        chart.Vertices.Add(dst);
-                        var flat = Project(Vector3.Transform(v[src], toRoot), axis);
-                        chart.Flat.Add(flat);
-                        chart.Min = Vector2.Min(chart.Min, flat);
-                        chart.Max = Vector2.Max(chart.Max, flat);
-                    }
-                    outTri[t + k] = dst;
-                }
+                triangles.Add((s, t, AxisOf(Vector3.Cross(b - a, c - a))));
             }
-            subs.Add(outTri);
+        }
+        // triangles of one axis that share a vertex are one piece
+        var parent = Enumerable.Range(0, triangles.Count).ToArray();
+        int Root(int i) { while (parent[i] != i) i = parent[i] = parent[parent[i]]; return i; }
+        var firstAt = new Dictionary<(int Axis, int Vertex), int>();
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            var (sub, at, axis) = triangles[i];
+            var tri = mesh.GetTriangles(sub);
+            for (int k = 0; k < 3; k++)
+                if (firstAt.TryGetValue((axis, tri[at + k]), out var other)) parent[Root(i)] = Root(other);
+                else firstAt[(axis, tri[at + k])] = i;
+        }
+        var charts = new Dictionary<int, Chart>();
+        var order = new List<Chart>();
+        var remap = new Dictionary<(int Chart, int Vertex), int>();
+        var newVertices = new List<int>();
+        var subs = Enumerable.Range(0, mesh.SubMeshCount).Select(s => new int[mesh.GetTriangles(s).Length]).ToList();
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            var (sub, at, axis) = triangles[i];
+            var tri = mesh.GetTriangles(sub);
+            int piece = Root(i);
+            if (!charts.TryGetValue(piece, out var chart))
+            {
+                charts[piece] = chart = new Chart { Mesh = mesh, Axis = axis };
+                order.Add(chart);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int src = tri[at + k];
+                if (!remap.TryGetValue((piece, src), out var dst))
+                {
+                    dst = newVertices.Count;
+                    newVertices.Add(src);
+                    remap[(piece, src)] = dst;
+                    chart.Vertices.Add(dst);
+                    var flat = Project(Vector3.Transform(v[src], toRoot), axis);
+                    chart.Flat.Add(flat);
+                    chart.Min = Vector2.Min(chart.Min, flat);
+                    chart.Max = Vector2.Max(chart.Max, flat);
+                }
+                subs[sub][at + k] = dst;
+            }
         }
         T[]? Pick<T>(T[]? from) => from == null || from.Length != v.Length ? null : newVertices.Select(i => from[i]).ToArray();
         var normals = Pick(mesh.Normals);
@@ -112,7 +138,7 @@ public static class DecalAtlas
         mesh.UV = uv;
         mesh.Colors = colors;
         mesh.UV2 = new Vector2[newVertices.Count];
-        return charts.Where(c => c != null)!;
+        return order;
     }
 
     /// <summary>Rows of charts, tallest first, in a square <paramref name="side"/> metres wide; false when they do not fit.</summary>

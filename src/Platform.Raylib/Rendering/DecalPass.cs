@@ -46,10 +46,17 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         uniform int uRough;
         uniform float uRoughness;
         uniform int uCoverage;
+        uniform sampler2D uFront;  // what the projector sees first per cell of its box: depth from near to far in R (high) and G (low)
+        uniform int uFrontCells;
+        uniform float uDepthBias;
         void main() {
             if (uCoverage != 0) { finalColor = vec4(1.0); return; }
             vec3 p = (uWorldToProjector * vec4(vWorld, 1.0)).xyz;
             if (abs(p.x) > uBox.x || abs(p.y) > uBox.y || p.z < uBox.z || p.z > uBox.w) discard;
+            ivec2 cell = clamp(ivec2(floor((p.xy + uBox.xy) / (2.0 * uBox.xy) * float(uFrontCells))), ivec2(0), ivec2(uFrontCells - 1));
+            vec4 e = texelFetch(uFront, cell, 0);
+            float front = uBox.z + (floor(e.r * 255.0 + 0.5) * 256.0 + floor(e.g * 255.0 + 0.5)) / 65535.0 * (uBox.w - uBox.z);
+            if (p.z > front + uDepthBias) discard;
             float facing = -dot(normalize(vNormal), uForward);
             float weight = clamp((facing - uFacing.x) / (uFacing.y - uFacing.x), 0.0, 1.0);
             if (weight <= 0.0) discard;
@@ -64,8 +71,9 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
 
     readonly Shader _shader;
     readonly GpuCache _cache;
-    readonly int _uvRect, _model, _normalMatrix, _toProjector, _box, _forward, _facing, _mirror, _hasPicture, _picture, _color, _rough, _roughness, _coverage;
+    readonly int _uvRect, _model, _normalMatrix, _toProjector, _box, _forward, _facing, _mirror, _hasPicture, _picture, _color, _rough, _roughness, _coverage, _front, _frontCells, _depthBias;
     Platform.RenderTexture? _target;
+    readonly Texture2D _frontTexture = new(DecalBaker.DepthCells, DecalBaker.DepthCells) { Name = "DecalFront", FilterMode = FilterMode.Point, WrapMode = WrapMode.Clamp };
 
     internal DecalPass(GpuCache cache)
     {
@@ -76,6 +84,7 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         _uvRect = L("uUvRect"); _model = L("uModel"); _normalMatrix = L("uNormalMatrix"); _toProjector = L("uWorldToProjector"); _box = L("uBox");
         _forward = L("uForward"); _facing = L("uFacing"); _mirror = L("uMirror"); _hasPicture = L("uHasPicture");
         _picture = L("uPicture"); _color = L("uColor"); _rough = L("uRough"); _roughness = L("uRoughness"); _coverage = L("uCoverage");
+        _front = L("uFront"); _frontCells = L("uFrontCells"); _depthBias = L("uDepthBias");
     }
 
     public TexelRect DrawLayer(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces, Color32[] target, int width, int height, bool roughness)
@@ -157,6 +166,12 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         Uniforms.Int(_coverage, layer.Coverage ? 1 : 0);
         Uniforms.Float(_roughness, layer.Roughness);
         Uniforms.Int(_picture, 0);
+        Uniforms.Int(_frontCells, DecalBaker.DepthCells);
+        Uniforms.Float(_depthBias, DecalBaker.DepthBias);
+        if (!layer.Coverage) FillFront(layer, surfaces);
+        Uniforms.Int(_front, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_cache.TextureId(_frontTexture));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_cache.TextureId(layer.Picture));
 
@@ -175,11 +190,28 @@ internal sealed unsafe class DecalPass : IDecalLayerPass, IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The CPU's front depths of the layer, rounded up to 16 bits from near to far, as the shader reads them.</summary>
+    void FillFront(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces)
+    {
+        var front = DecalBaker.FrontDepths(layer, surfaces);
+        var texels = _frontTexture.GetPixels32();
+        float range = layer.Far - layer.Near;
+        for (int i = 0; i < front.Length; i++)
+        {
+            int q = Math.Clamp((int)MathF.Ceiling((front[i] - layer.Near) / range * 65535f), 0, 65535);
+            texels[i] = new Color32((byte)(q >> 8), (byte)(q & 255), 0, 255);
+        }
+        _frontTexture.Apply();
     }
 
     /// <summary>

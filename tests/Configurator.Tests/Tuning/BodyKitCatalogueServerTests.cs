@@ -100,6 +100,27 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
     }
 
     [Fact]
+    public void ADeeperListKeepsTheBrandLineAndAFailedListLeavesTheTilesAnsweringTaps()
+    {
+        OpenStage();
+        // a car brand the server has no kit makers for: its list fails
+        var missing = Kits.carBrands[0];
+        missing.id = "999999";
+        Tap(missing.name);
+        Pump.Until(() => Requests("/UCars2/999999/") + Requests("999999") > 0 && !Stages.isBusy, 20);
+        Engine.Frames(5);
+        Assert.False(Kits.tapGate);
+        var mark = Kits.carBrands[1];
+        Tap(mark.name);
+        Pump.Until(() => Kits.CurrentPanelState == TuningPanel.TuningPanelState.TuningBrands && !Kits.isBrandPanel && Tiles.Count > 0, 20);
+
+        // the stage switcher saves lines when another stage is shown: the makers' scroll is not the brand line
+        Kits.oldBrandsLine = 3;
+        Kits.UpdPanelLines();
+        Assert.Equal(3, Kits.oldBrandsLine);
+    }
+
+    [Fact]
     public void TheFlowOverEveryKitShowsTheMakersAndKitsForTheCarOnScreen()
     {
         OpenStage();

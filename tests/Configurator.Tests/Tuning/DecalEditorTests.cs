@@ -143,6 +143,16 @@ public sealed class DecalEditorTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0.8f, -1), editor.Layers[0].Layer!.Node.LocalPosition);
         Assert.Equal(Color.Blue, editor.Layers[0].Layer!.Component!.Material!.Color);
         Assert.Equal(new[] { 3, 9, 2, 1 }, SaveLoadDecals.Read()!.Layers.Select(l => l.json!.id));
+        // later writes keep it too: an edit, a reorder, a new layer; only clearing the list drops it
+        editor.SelectLayer(editor.Layers[2], true, false);
+        editor.ApplyLayer();
+        Assert.Contains(9, SaveLoadDecals.Read()!.Layers.Select(l => l.json!.id));
+        editor.ReorderLayer(editor.Layers[2], 0);
+        Add(4, Color.White);
+        Assert.Equal(new[] { 4, 1, 3, 2, 9 }, SaveLoadDecals.Read()!.Layers.Select(l => l.json!.id));
+        editor.Clear(true);
+        editor.Save();
+        Assert.Empty(SaveLoadDecals.Read()!.Layers);
     }
 
     [Fact]

@@ -55,10 +55,198 @@ public sealed class DecalServerTests : ShippedServerWorld
         Pump.Until(() => CarShown() && Editor.Layers.Count == 3 && Settled(), 60);
         Assert.Equal(order, Editor.Layers.Select(l => l.decal.id));
         Assert.Equal(new Color(0.2f, 0.9f, 0.3f), Editor.Layers[0].Layer!.Component!.Material!.Color);
+        // the reload has baked by itself: the body shows the stickers before anything asks again
+        Assert.True(StickerTexels(texels) > StickerTexels(texels, texels) * 0.9, "the reload left the body without its stickers");
         Editor.BakeDecals();
         var again = Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
         int differing = texels.Where((t, i) => t != again[i]).Count();
         Assert.Equal(0, differing);
+    }
+
+    /// <summary>The texels of <paramref name="first"/> that carry a sticker and still do in the editor's result (or in <paramref name="now"/>).</summary>
+    static int StickerTexels(Color32[] first, Color32[]? now = null)
+    {
+        now ??= Editor.FinalRenderTexture.ToTexture2D().GetPixels32();
+        return first.Where((t, i) => t.A == 255 && now[i].A > 0).Count();
+    }
+
+    /// <summary>A loopback port that holds every connection until released and then drops it: a package that fails late.</summary>
+    sealed class LateFailure : IDisposable
+    {
+        readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
+        readonly TaskCompletionSource release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        int accepted;
+
+        public LateFailure()
+        {
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    while (true)
+                    {
+                        var client = await listener.AcceptTcpClientAsync();
+                        Interlocked.Increment(ref accepted);
+                        _ = release.Task.ContinueWith(_ => { client.Client.LingerState = new System.Net.Sockets.LingerOption(true, 0); client.Dispose(); });
+                    }
+                }
+                catch (Exception) { /* the listener stops with the test */ }
+            });
+        }
+
+        public int Accepted => Volatile.Read(ref accepted);
+        public string Url(string path) => $"https://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}{path}";
+        public void Release() => release.TrySetResult();
+        public void Dispose() { Release(); listener.Stop(); }
+    }
+
+    void StartSignedIn()
+    {
+        server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        // signed in after the first start's settings wipe
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+    }
+
+    [Fact]
+    public void AStoredStickerWhosePackageFailsLastLeavesTheOthersBakedAfterARestart()
+    {
+        var data = server.StartTest();
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        var stickers = CatalogueGenerator.Build().stickers;
+        Assert.True(Editor.AddLayer(Demo<StickerJson>(stickers[0])));
+        Editor.ApplyLayer();
+        Pump.Until(Settled, 30);
+        Editor.BakeDecals();
+        var baked = Editor.FinalRenderTexture.ToTexture2D().GetPixels32().ToArray();
+        Assert.True(StickerTexels(baked) > 1000);
+
+        // a second stored sticker under the first, whose package fails once the first has loaded
+        using var late = new LateFailure();
+        var list = SaveLoadDecals.Read()!;
+        var second = Newtonsoft.Json.JsonConvert.DeserializeObject<SaveLoadLayer>(Newtonsoft.Json.JsonConvert.SerializeObject(list.Layers[0]))!;
+        second.json = Demo<StickerJson>(stickers[9]);
+        second.json.bundleAndr = second.json.bundle = late.Url("/storage/bundles/sticker/" + second.json.id);
+        list.Layers.Add(second);
+        SettingsStore.SetString(PlayerPrefsKeys.Stickers, Newtonsoft.Json.JsonConvert.SerializeObject(list));
+
+        CarFixture.NewWorld();
+        Files.Configure(data);
+        MainScene.Load();
+        Pump.Until(() => CarShown() && Editor.Layers.Count == 2 && Editor.Layers[0].loadedBundle && Editor.addedDecals == 1 && late.Accepted > 0, 60,
+            () => $"layers {Editor.Layers.Count}, pending {Editor.addedDecals}, held {late.Accepted}");
+        late.Release();
+        Pump.Until(() => Editor.addedDecals <= 0, 30);
+        Assert.False(Editor.Layers[1].loadedBundle);
+        Assert.True(StickerTexels(baked) > StickerTexels(baked, baked) * 0.9, $"{StickerTexels(baked)} of {StickerTexels(baked, baked)} sticker texels shown");
+        Assert.Equal(2, SaveLoadDecals.Read()!.Layers.Count);
+    }
+
+    [Fact]
+    public void ABodyArrivingWhileAStickerIsSelectedGivesTheViewBackToTheMainCameraAndTheList()
+    {
+        StartSignedIn();
+        Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+        Pump.Until(() => Engine.FindAll<ProjectorButton>().Any(), 30);
+        Engine.FindAll<ProjectorButton>().First().Click();
+        Assert.NotNull(Editor.Current);
+        Assert.True(Editor.CameraManager!.Enabled);
+
+        Engine.FindFirst<ReceiverFromClient>()!.LoadCar("{\"id\":\"30111\",\"isNew\":\"0\"}");
+        Pump.Until(() => CarShown() && BundleInstaller.Instance!.CurrentKuzov?.id == 30111, 60);
+        var rotation = Rotation.Instance!;
+        Assert.Null(Editor.Current);
+        Assert.Equal((true, true, false, false), (rotation.Enabled, rotation.Camera!.Enabled, Editor.CameraManager.Enabled, Editor.DecalsCameraMain!.Enabled));
+        Assert.Equal((true, true, false, false), (Editor.RightPanelAnim!.ActiveSelf, Editor.TopPanelAnim!.ActiveSelf, Editor.EditTopPanelAnim!.ActiveSelf, Editor.BottomPanelAnim!.ActiveSelf));
+        Assert.False(Editor.LayerControl!.Node.ActiveSelf);
+
+        // a drag over the car turns it
+        float yaw = rotation.yawTarget;
+        for (int i = 0; i <= 12; i++) Mouse(new System.Numerics.Vector2(400 + i * 20, 250), i < 12);
+        Assert.True(MathF.Abs(rotation.yawTarget - yaw) > 10, $"yaw {yaw} → {rotation.yawTarget}");
+    }
+
+    static void Mouse(System.Numerics.Vector2 at, bool held)
+    {
+        var frame = new InputFrame { MousePosition = at };
+        if (held) frame.ButtonsHeld.Add(0);
+        Input.BeginFrame(frame);
+        Engine.Frame(1f / 60f);
+    }
+
+    static System.Numerics.Vector2 Centre(SceneNode node)
+    {
+        var r = node.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        return new System.Numerics.Vector2(r.XMin + r.Width / 2, r.YMin + r.Height / 2);
+    }
+
+    [Fact]
+    public void ARowHeldAtEitherEndOfTheLayerListScrollsItThatWayAndDropsWhereItIsLetGo()
+    {
+        StartSignedIn();
+        Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+        var sticker = Demo<StickerJson>(CatalogueGenerator.Build().stickers[0]);
+        for (int i = 0; i < 8; i++) { Assert.True(Editor.AddLayer(sticker)); Editor.ApplyLayer(); }
+        Pump.Until(Settled, 30);
+        Engine.Frames(5);
+        var content = Editor.LayersContentHolder!;
+        var lifted = Editor.Layers[0];
+        var ids = Editor.Layers.ToList();
+
+        // the top row lifted by its grip and held over the bottom zone: the list runs towards its last rows
+        var grip = Centre(lifted.DragTrigger!.Node);
+        Mouse(grip, true);
+        Mouse(grip + new System.Numerics.Vector2(0, 30), true);
+        Assert.True(Editor.isDraggingLayerButton);
+        var bottom = Centre(Editor.TriggerZones!.Children.Single(c => c.Name == "BottomZone"));
+        for (int i = 0; i < 90; i++) Mouse(bottom + new System.Numerics.Vector2(0, i % 2), true);
+        float down = content.AnchoredPosition.Y;
+        float end = ProjectorSystem.ContentHeight(8) * content.Node.LocalScale.Y - Editor.LayersScroll!.Node.GetComponent<Platform.UI.RectTransform>()!.Rect.Height;
+        Assert.True(down > 0 && down <= end + 0.01f, $"content at {down}, its end at {end}");
+        Mouse(bottom, false);
+        Assert.False(Editor.isDraggingLayerButton);
+        int dropped = Editor.Layers.IndexOf(lifted);
+        Assert.True(dropped > 0, "the lifted row stayed first");
+        Assert.Equal(Editor.Layers.Select(l => l.Layer!.Node.LocalPosition), SaveLoadDecals.Read()!.Layers.Select(l => l.position));
+
+        // and held over the top zone: back towards the first rows, no further than the first
+        var row = Editor.Layers[^1];
+        grip = Centre(row.DragTrigger!.Node);
+        Mouse(grip, true);
+        Mouse(grip - new System.Numerics.Vector2(0, 30), true);
+        var top = Centre(Editor.TriggerZones!.Children.Single(c => c.Name == "TopZone"));
+        for (int i = 0; i < 240; i++) Mouse(top + new System.Numerics.Vector2(0, i % 2), true);
+        Assert.Equal(0, content.AnchoredPosition.Y, 2);
+        Mouse(top, false);
+        Assert.True(Editor.Layers.IndexOf(row) < Editor.Layers.Count - 1, "the row lifted last stayed last");
+    }
+
+    [Theory]
+    [InlineData("{\"Layers\":null}")]
+    [InlineData("{broken")]
+    public void AGarageTextWithoutLayersLeavesNoStickerOnTheBody(string text)
+    {
+        StartSignedIn();
+        Assert.True(Editor.AddLayer(Demo<StickerJson>(CatalogueGenerator.Build().stickers[0])));
+        Editor.ApplyLayer();
+        Pump.Until(Settled, 30);
+        Assert.Contains(Editor.FinalRenderTexture.ToTexture2D().GetPixels32(), t => t.A > 0);
+
+        using var log = new LogCapture();
+        // what the garage's car builder does with a saved car's sticker text
+        SettingsStore.SetString(PlayerPrefsKeys.Stickers, text);
+        Editor.Load();
+        Pump.Until(() => !Editor.delayedLoad, 10);
+        Engine.Frames(2);
+        Assert.Empty(Editor.Layers);
+        Assert.DoesNotContain(Editor.FinalRenderTexture.ToTexture2D().GetPixels32(), t => t.A > 0);
+        Assert.DoesNotContain(log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -81,6 +269,44 @@ public sealed class DecalServerTests : ShippedServerWorld
         Pump.Until(() => CarShown() && Snowing(), 60);
         Assert.Equal(packages, Requests("/storage/bundles/scenes/"));
         Assert.Equal(new[] { "Trees", "Snow" }, NewMenu.ScenesPanel.Instance!.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
+    }
+
+    [Fact]
+    public void ATapWhileTheStoredEnvironmentStillDownloadsWinsAndIsTheOneStored()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Engine.Frames(30);
+        var scenes = CatalogueGenerator.Build().scenes;
+        var winter = Demo<NewMenu.ScenesPanel.SceneContainer>(scenes.Single(s => s.buttons > 0));
+        SettingsStore.SetString(NewMenu.ScenesPanel._lastSelectedSceneKey, winter.bundleAndr);
+        SettingsStore.SetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, ResourceObject.ParseRevision(winter.udate).ToString());
+        SettingsStore.SetInt(NewMenu.ScenesPanel._lastSelectedSceneSwKey, 1);
+
+        // the stored winter comes in over about six seconds at the next start
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(1000, DemoContent.Packages.DemoPackages.Build("scenes", int.Parse(winter.id))!.Length / 6);
+        try
+        {
+            CarFixture.NewWorld();
+            Files.Configure(data);
+            MainScene.Load();
+            // its first bytes are in: the server sends the rest at the slow rate
+            Pump.Until(() => NewMenu.ScenesPanel.Instance is { packageLoads: > 0 } && BundleDownloader.Single!.downloaders.Any(l => l.resource.url == winter.bundleAndr && l.Progress > 0), 60);
+        }
+        finally { server.Host.Settings.PackageBytesPerSecond = 0; }
+        Pump.Until(() => CarContainer.Instance?.currentCar != null && instalDisksScena2.Instance!.PreloadCar == null, 60);
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        NewMenu.ScenesPanel.OpenStage();
+        var panel = NewMenu.ScenesPanel.Instance!;
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Pump.Until(() => panel.data is { } d && tiles.Count == d.Length && tiles[0].id == d[0].bundleAndr, 30);
+        var showroom = panel.data!.Single(d => d.id == "9");
+        tiles[Array.IndexOf(panel.data!, showroom)].Button!.OnClick.Invoke();
+        Pump.Until(() => !panel.isLoad && BundleDownloader.Single!.downloaders.Count == 0, 30);
+        Assert.Equal(showroom.bundleAndr, SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneKey, ""));
+        Assert.DoesNotContain(panel.SceneInstances, o => o.Name.StartsWith("Snow", StringComparison.Ordinal));
+        Assert.NotEmpty(panel.SceneInstances);
     }
 
     [Fact]

@@ -51,7 +51,11 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
     [InlineData(2)]
     public void AWrapGoesOnAtOnceOrAfterTheDecalWarning(int layers)
     {
-        if (layers > 0) SettingsStore.SetString(StoredDecalLayers.Key, "[{\"id\":1},{\"id\":2}]");
+        var editor = ProjectorSystem.Instance!;
+        var sticker = new StickerJson { id = 1, bundleAndr = server.Host.Url + "/storage/bundles/sticker/" + demo.stickers[0].id, aspect = 1 };
+        for (int i = 0; i < layers; i++) { Assert.True(editor.AddLayer(sticker)); editor.ApplyLayer(); }
+        // a stored record no reload rebuilt is no layer on the car: it asks nothing
+        if (layers == 0) SettingsStore.SetString(PlayerPrefsKeys.Stickers, "{\"Layers\":[{\"json\":{\"id\":9}},{\"json\":{\"id\":10}}]}");
         OpenWrapCategory();
         var tile = Tiles[0];
         tile.Button!.OnClick.Invoke();
@@ -67,6 +71,76 @@ public sealed class StylingServerTests(CatalogueServerFixture server) : StylingS
         // a wrap on the car: the next one goes on without asking
         Tiles[1].Button!.OnClick.Invoke();
         Assert.False(PopupOpen && layers == 0);
+    }
+
+    [Fact]
+    public void AStickerDownloadThatAWrapChoiceStopsStartsAgainAndALaterLayerOfItGetsItsMaterial()
+    {
+        var editor = ProjectorSystem.Instance!;
+        var record = demo.stickers[0];
+        var sticker = Newtonsoft.Json.JsonConvert.DeserializeObject<StickerJson>(
+            Newtonsoft.Json.JsonConvert.SerializeObject(record).Replace(DemoContent.Catalogue.CatalogueGenerator.HostPlaceholder, server.Host.Url))!;
+        string path = "/storage/bundles/sticker/" + sticker.id;
+        // the sticker's package comes in over about eight seconds, long enough for the wrap choice to stop it
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(100, DemoContent.Packages.DemoPackages.Build("sticker", sticker.id)!.Length / 8);
+        int stops = BundleDownloader.Single!.Stops;
+        try
+        {
+            Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+            Assert.True(editor.AddLayer(sticker));
+            editor.ApplyLayer();
+            editor.Node.SelfAndDescendants().First(n => n.Name == "Back").GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+            OpenWrapCategory();
+            Assert.False(editor.Layers[0].loadedBundle);
+            Tiles[0].Button!.OnClick.Invoke();
+            Accept(); // the sticker warning
+            Assert.Equal(stops + 1, BundleDownloader.Single.Stops);
+        }
+        finally { server.Host.Settings.PackageBytesPerSecond = 0; }
+        Pump.Until(() => editor.Layers[0].loadedBundle && editor.addedDecals <= 0, 30, () => $"pending {editor.addedDecals}");
+        Assert.NotNull(editor.loadedMaterials[ProjectorSystem.ConvertUriToName(sticker.bundleAndr)]);
+        int requests = Requests(path);
+        Assert.True(requests >= 2, $"{requests} requests of the sticker's package");
+
+        // a later layer of the same sticker takes the loaded material without another request
+        Engine.Find("StickersButton")!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
+        Assert.True(editor.AddLayer(sticker));
+        Pump.Until(() => editor.Layers[0].loadedBundle, 10);
+        Assert.Equal(requests, Requests(path));
+    }
+
+    [Fact]
+    public void TheExhibitionListsItsShippedWrapAndATapPutsItOnAtOnceWithoutAWarning()
+    {
+        var editor = ProjectorSystem.Instance!;
+        Assert.True(editor.AddLayer(new StickerJson { id = 1, bundleAndr = server.Host.Url + "/storage/bundles/sticker/" + demo.stickers[0].id, aspect = 1 }));
+        editor.ApplyLayer();
+        int packages = Requests("/storage/bundles/vinyl/");
+        var wrap = demo.textures.Single(t => t.id == DemoContent.Shipped.ShippedContent.Items(demo).Single(i => i.Kind == "vinyl").Id);
+        var brand = demo.textureBrands.Single(b => b.id == wrap.brand_id);
+        var category = demo.textureCategories.Single(c => c.id == wrap.topic_vinyl_id);
+
+        Stages.ShowPanelStage(ConfigurationPanel.Stage, false, true);
+        Wraps.VistavkaTextureBrandShow();
+        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
+        Assert.NotNull(Tiles[0].imageUi?.Sprite?.Texture);
+        Tap(brand.title);
+        Assert.Equal(new[] { category.title }, Tiles.Select(t => t.name));
+        Tap(category.title);
+        Assert.Equal(new[] { wrap.title }, Tiles.Select(t => t.name));
+        var tile = Tiles[0];
+        tile.Button!.OnClick.Invoke();
+        Assert.False(PopupOpen);
+        Assert.Null(tile.loader);
+        Assert.Equal(wrap.id, NewTexturesPanel.GetTexture()!.id);
+        Assert.True(CatalogueList.IsMarked(tile));
+        Assert.Equal(packages, Requests("/storage/bundles/vinyl/"));
+
+        // back: the category list of that brand again, then the brands
+        NewMenu.TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        Assert.Equal(new[] { category.title }, Tiles.Select(t => t.name));
+        NewMenu.TopPanelBackButton.Instance!.button!.OnClick.Invoke();
+        Assert.Equal(new[] { brand.title }, Tiles.Select(t => t.name));
     }
 
     [Theory]

@@ -59,6 +59,35 @@ public class DecalBakerTests
         Assert.Equal(0, texels[5 * n + 8].A);
     }
 
+    /// <summary>A quad of half side <paramref name="half"/> at depth <paramref name="z"/>, facing −z, laid into the UV rectangle from <paramref name="uv0"/> of side 0.5.</summary>
+    static DecalSurface Panel(float half, float z, Vector2 uv0)
+    {
+        var mesh = new Mesh();
+        mesh.Vertices = new[] { new Vector3(-half, -half, z), new Vector3(half, -half, z), new Vector3(half, half, z), new Vector3(-half, half, z) };
+        mesh.UV2 = new[] { uv0, uv0 + new Vector2(0.5f, 0), uv0 + new Vector2(0.5f, 0.5f), uv0 + new Vector2(0, 0.5f) };
+        mesh.Normals = Enumerable.Repeat(-Vector3.UnitZ, 4).ToArray();
+        mesh.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        return new DecalSurface(mesh, Matrix4x4.Identity);
+    }
+
+    [Theory]
+    // the second panel's depth (in front of the first, at z = 0, when negative) and half side; the first panel's
+    // sticker texels (its box is 16 × 16 of them) and whether the second takes the sticker
+    [InlineData(-0.5f, 1f, 0, 0, true)]           // a panel in front hides the whole box
+    [InlineData(-0.5f, 0.25f, 156, 220, true)]    // a smaller one hides about its own 8 × 8 texels
+    [InlineData(0.5f, 1f, 240, 300, false)]       // one behind hides nothing and takes nothing itself
+    [InlineData(0.005f, 1f, 240, 300, true)]      // a few millimetres behind is the same surface: both take it
+    public void ASurfaceHiddenBehindAnotherFromTheProjectorTakesNoSticker(float z, float half, int min, int max, bool secondTakes)
+    {
+        const int n = 64;
+        var texels = new Color32[n * n];
+        var layer = new DecalLayerImage { WorldToProjector = Matrix4x4.CreateTranslation(0, 0, 1), Size = 0.5f, Near = -2, Far = 2 };
+        DecalBaker.DrawLayer(layer, new[] { Panel(1, 0, Vector2.Zero), Panel(half, z, new Vector2(0.5f, 0.5f)) }, texels, n, n, false);
+        int Covered(int x0, int y0) => Enumerable.Range(0, 32 * 32).Count(i => texels[(y0 + i / 32) * n + x0 + i % 32].A > 0);
+        Assert.InRange(Covered(0, 0), min, max);
+        Assert.Equal(secondTakes, Covered(32, 32) > 30);
+    }
+
     [Fact]
     public void OverKeepsStraightAlpha()
     {

@@ -75,7 +75,7 @@ namespace UI.Garage
             var kit = p.tuning_aerodynamics;
             if (p.tuning_id > 0 && p.tuning_id == kit.id)
             {
-                if (kit.kuzovs.Length == 0)
+                if (kit.kuzovs is not { Length: > 0 })
                 {
                     // a kit that names no body cannot be mounted; nothing more is written
                     Obelisk.LogError("Saved body kit " + kit.id + " lists no bodies", this);

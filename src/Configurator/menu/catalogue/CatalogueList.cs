@@ -110,8 +110,11 @@ namespace NewMenu.Catalogue
         [UpdatePanelLines]
         public void UpdPanelLines()
         {
-            if (Stages?.currentStage == panelStage && Panel is { } panel) oldBrandsLine = panel.GetCurrentLine();
+            if (ShowsBrandLine && Stages?.currentStage == panelStage && Panel is { } panel) oldBrandsLine = panel.GetCurrentLine();
         }
+
+        /// <summary>Whether the grid shows the list whose line <see cref="oldBrandsLine"/> keeps; a panel with deeper lists says when.</summary>
+        protected virtual bool ShowsBrandLine => true;
 
         // ---- requests: only the latest list may fill the grid -----------------------------------------
 
@@ -347,6 +350,8 @@ namespace NewMenu.Catalogue
         /// <summary>A failed list: the grid keeps what it had, moves again, and the panel says so.</summary>
         protected void Failed(string messageKey)
         {
+            // the tiles left on screen answer taps again
+            tapGate = false;
             Panel?.StartMoving();
             ShowMessage(messageKey);
             ReleaseStage();
@@ -402,6 +407,22 @@ namespace NewMenu.Catalogue
                 }
                 LogInForm.Open(then);
             }, null, false);
+        }
+
+        /// <summary>
+        /// A tile's picture from the shipped content ("images/FOLDER/ID.png"), for the exhibition's lists, which run
+        /// without network; a missing or broken file leaves the template's picture and a warning.
+        /// </summary>
+        protected static void ShippedPicture(MenuButton tile, string folder, string id)
+        {
+            var path = System.IO.Path.Combine(Files.StreamingAssetsPath, "images", folder, id + ".png");
+            var texture = new Texture2D(2, 2) { Name = "Shipped " + folder + " " + id };
+            try
+            {
+                if (System.IO.File.Exists(path) && texture.LoadImage(System.IO.File.ReadAllBytes(path))) tile.SetImage(texture);
+                else Log.Warning("[Exhibition] no shipped picture " + path);
+            }
+            catch (System.IO.IOException e) { Log.Warning("[Exhibition] picture " + path + " not read: " + e.Message); }
         }
 
         // ---- the header: back arrow, brand logo, top strip ---------------------------------------------

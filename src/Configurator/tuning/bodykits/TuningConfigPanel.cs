@@ -1,6 +1,9 @@
 using Platform.UI;
 
-/// <summary>A card for one body kit with its dealers button; the button shows the dealers of the kit's maker.</summary>
+/// <summary>
+/// A card for one body kit with its dealers button; the button shows the dealers of the kit's maker and reports
+/// it to analytics. Placed by no scene (the kit tiles carry their own dealers button); kept for a kit card.
+/// </summary>
 public class TuningConfigPanel : Component
 {
     public RectTransform? MyRect;
@@ -13,7 +16,9 @@ public class TuningConfigPanel : Component
     {
         if (WhereToBuyButton == null) return;
         WhereToBuyButton.OnClick.AddListener(() => TransmitterToClient.Instance?.ShowMapByTuningBrand(MyTuningAerodynamics.brand_id));
-        WhereToBuyButton.OnClick.AddListener(() =>
-            Log.Info("event.WhereToBuyTuning BrandId=" + MyTuningAerodynamics.brand_id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var sender = WhereToBuyButton.Node.AddComponent<AnalyticsEventSender>();
+        sender.actionType = AnalyticsActionType.Click;
+        sender.eventType = AnalyticsEventType.WhereToBuyTuning;
+        sender.attributes["BrandId"] = MyTuningAerodynamics.brand_id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

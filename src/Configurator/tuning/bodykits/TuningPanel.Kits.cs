@@ -129,7 +129,7 @@ namespace NewMenu
         static bool FitsCurrent(TuningsButtonsPanel.TuningAerodynamics kit)
         {
             string body = GetCarId2();
-            return kit.kuzovs.Length > 0 && (kit.kuzovs[0].kuzov_id.ToString(CultureInfo.InvariantCulture) == body || kit.id.ToString(CultureInfo.InvariantCulture) == body);
+            return kit.kuzovs is { Length: > 0 } && (kit.kuzovs[0].kuzov_id.ToString(CultureInfo.InvariantCulture) == body || kit.id.ToString(CultureInfo.InvariantCulture) == body);
         }
 
         /// <summary>Loads every kit once, then the makers that have a kit for the body on screen.</summary>

@@ -22,6 +22,9 @@ namespace NewMenu
         public SceneNode? buttonMode;
         public ShowType showType = ShowType.All;
         public bool isBrandPanel;
+
+        /// <summary>A kit maker's or a kit list's scroll is not the brand list's line.</summary>
+        protected override bool ShowsBrandLine => isBrandPanel;
         public TuningsButtonsPanel.TuningBrand[] carBrands = Array.Empty<TuningsButtonsPanel.TuningBrand>();
         public TuningsButtonsPanel.TuningBrand2[] tuningBrands = Array.Empty<TuningsButtonsPanel.TuningBrand2>();
         public TuningsButtonsPanel.TuningAerodynamics[] carModels = Array.Empty<TuningsButtonsPanel.TuningAerodynamics>();

@@ -159,18 +159,23 @@ public static class DecalEditorScreen
         system.LayersScroll = scroll;
         system.LayerButtonTemplate = rect => Row(rect);
 
+        // centred on the pointer, a lifted row's look-alike at the list's scale
         var marker = Kit.Panel(Kit.Place(root, "LayerDragMarker", new Vector2(0, 0), Vector2.Zero, new Vector2(204, 70)), new Color(1, 1, 1, 0.25f));
+        marker.Pivot = new Vector2(0.5f);
         var markerIcon = Kit.Icon(Kit.Place(marker.Node, "Icon", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(60, 60)), null);
         markerIcon.RaycastTarget = false;
         marker.GetComponent<Image>()!.RaycastTarget = false;
         marker.Node.SetActive(false);
         system.LayerDragMarker = marker;
 
-        var zones = new SceneNode("TriggerZones", panel.Node);
-        RectTransform.CreateStretched("Zones", zones);
-        foreach (var (name, y, area) in new[] { ("TopZone", 1f, -1), ("BottomZone", 0f, 1) })
+        // over the ends of the list, above its rows; the top zone scrolls towards the first rows (the content
+        // moves down: its anchored y falls), the bottom one towards the last
+        var zonesRect = Kit.Place(panel.Node, "TriggerZones", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(204, 508));
+        zonesRect.Pivot = new Vector2(0.5f, 1);
+        var zones = zonesRect.Node;
+        foreach (var (name, y, area) in new[] { ("TopZone", 1f, 1), ("BottomZone", 0f, -1) })
         {
-            var zone = Kit.Panel(Kit.Span(zones, name, new Vector2(0, y), new Vector2(1, y), new Vector2(0, 40), new Vector2(0.5f, y)), new Color(1, 1, 1, 0.08f));
+            var zone = Kit.Panel(Kit.Span(zones, name, new Vector2(0, y), new Vector2(1, y), new Vector2(0, 60), new Vector2(0.5f, y)), new Color(1, 1, 1, 0.12f));
             var relay = zone.Node.AddComponent<PointerZone>();
             relay.Enter = () => system.SetDragTriggerArea(area);
             relay.Exit = () => system.SetDragTriggerArea(0);

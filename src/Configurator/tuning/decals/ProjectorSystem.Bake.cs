@@ -295,13 +295,12 @@ public partial class ProjectorSystem
     /// <summary>What a sticker's arrival does: bake when it completes the layer, else count the load as done.</summary>
     void PreviewArrived(ProjectorLayerButton row, Texture2D? z)
     {
-        if (!row.IsAlive) { addedDecals--; return; }
-        if (z == null) { addedDecals--; return; }
+        if (!row.IsAlive || z == null) { LoadDone(false); return; }
         if (row.image != null) row.image.Sprite = Platform.UI.Sprite.Create(z, new Rect(0, 0, z.Width, z.Height), new System.Numerics.Vector2(0, 0));
         if (row.loadedBundle)
         {
             Log.Info("after bundle");
-            addedDecals--;
+            LoadDone(false);
             return;
         }
         var m = row.Layer?.Component?.Material;
@@ -310,18 +309,24 @@ public partial class ProjectorSystem
     }
 
     /// <summary>
-    /// One sticker load has ended: bake when it asks for one, else count it. During a bulk reload it is only
-    /// counted, so the reload's own bake (or the last arrival's) still runs once every load is in.
+    /// One sticker load has ended: bake when it asks for one, else count it, and bake too when it was the last
+    /// pending load, so that a failed or late load that ends last still shows the layers that did load (after a
+    /// reload's <see cref="Clear"/> the body would otherwise show none). During a bulk reload it is only counted:
+    /// the reload bakes once at its end.
     /// </summary>
     void LoadDone(bool bake)
     {
-        if (bake && !preventBaking) BakeDecals();
-        else addedDecals--;
+        if (preventBaking) { addedDecals--; return; }
+        if (bake) { BakeDecals(); return; }
+        if (--addedDecals > 0) return;
+        // the bake counts itself as one more load done
+        addedDecals++;
+        BakeDecals();
     }
 
     void MaterialArrived(ProjectorLayerButton row, Material? m)
     {
-        if (m == null || !row.IsAlive || row.Layer?.Component is not { } projector) { addedDecals--; return; }
+        if (m == null || !row.IsAlive || row.Layer?.Component is not { } projector) { LoadDone(false); return; }
         var preview = projector.Material?.GetTexture("_PreviewTex");
         projector.Material = m;
         m.SetFloat("_Y", 1);

@@ -157,6 +157,9 @@ public partial class ProjectorSystem
         });
     }
 
+    /// <summary>How often a sticker's download is started while other choices keep stopping it.</summary>
+    public const int StoppedStickerRetries = 3;
+
     /// <summary>
     /// Loads a sticker's projector material, the first asset of its package. Loads of one package share one
     /// download: the first layer gets the material itself, later ones copies; a failure reaches them all.
@@ -175,15 +178,33 @@ public partial class ProjectorSystem
         loadedMaterials[name] = null;
         packageRequests++;
         ContentPackage? package = null;
-        bool finished = false;
-        var resource = new ResourceObject(link, revision, false);
-        bool started = BundleDownloader.Instance?.Download(resource, null, args =>
+        for (int attempt = 1; ; attempt++)
         {
-            if (args.Action != BundleDownloadingArgs.EventType.Completed) return;
-            package = args.Bundle;
-            finished = true;
-        }, null, false, true) ?? false;
-        if (started) while (!finished) yield return null;
+            // a stopped download sends no further event: the stop a catalogue choice makes is seen by its count,
+            // and the sticker's download starts again, as the user did not ask to drop the sticker
+            bool finished = false, stopped = false;
+            var downloader = BundleDownloader.Instance;
+            int stops = downloader?.Stops ?? 0;
+            var resource = new ResourceObject(link, revision, false);
+            bool started = downloader?.Download(resource, null, args =>
+            {
+                if (args.Action != BundleDownloadingArgs.EventType.Completed) return;
+                package = args.Bundle;
+                finished = true;
+            }, null, false, true) ?? false;
+            while (started && !finished)
+            {
+                if (!downloader!.IsAlive || downloader.Stops != stops) { stopped = true; break; }
+                yield return null;
+            }
+            if (!stopped) break;
+            if (attempt >= StoppedStickerRetries || !downloader!.IsAlive)
+            {
+                Obelisk.LogError("Sticker download stopped: " + link, this);
+                break;
+            }
+            Log.Warning("[Decals] The sticker download was stopped; it starts again: " + link);
+        }
 
         var material = package == null ? null : package.GetAllAssetNames().FirstOrDefault() is { } first ? package.LoadAsset(first) as Material : null;
         if (material == null)

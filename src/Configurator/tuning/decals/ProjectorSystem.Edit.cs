@@ -149,10 +149,16 @@ public partial class ProjectorSystem
             () => { Clear(true); Save(); }, null, null, LanguagesManager.GetString("#_Continue"), LanguagesManager.GetString("#_Cancel"), "",
             PopupWindowManager.WindowSize.Normal);
 
-    /// <summary>Removes every layer without asking and without touching the saved list.</summary>
+    /// <summary>
+    /// Removes every layer without asking and without touching the saved list. A selection it ends is released
+    /// at once, as the new body it mostly comes with leaves nothing to fly back to: the main camera and the
+    /// layer list are back and the edit tools gone.
+    /// </summary>
     public void Clear(bool bake)
     {
         addedDecals = 0;
+        unrebuiltRecords.Clear();
+        bool selected = Current != null;
         foreach (var row in Layers)
         {
             if (row.Layer != null) Engine.DestroyImmediate(row.Layer.Node);
@@ -160,6 +166,7 @@ public partial class ProjectorSystem
         }
         Layers.Clear();
         currentLayer = -1;
+        if (selected) ReleaseAtOnce();
         UpdateContentSize();
         if (bake) BakeDecals();
         loadedTextures.Clear();

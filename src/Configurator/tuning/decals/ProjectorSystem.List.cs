@@ -60,12 +60,16 @@ public partial class ProjectorSystem
         pointerDownPos = e.Position;
         if (LayerDragMarker != null && row.Rect is { } rect)
         {
-            if (LayerDragMarker.Node.GetComponentInChildren<Image>() is { } marker && row.image != null)
+            // the marker's picture is its first image below its own background
+            var marker = LayerDragMarker.Node.GetComponentsInChildren<Image>(true).FirstOrDefault(i => i.Node != LayerDragMarker.Node)
+                ?? LayerDragMarker.Node.GetComponent<Image>();
+            if (marker != null && row.image != null)
             {
                 marker.Sprite = row.image.Sprite;
                 marker.Color = row.image.Color;
             }
-            LayerDragMarker.Node.Position = rect.Node.Position;
+            var r = rect.ScreenRect;
+            LayerDragMarker.Node.Position = new Vector3(r.XMin + r.Width / 2, r.YMin + r.Height / 2, 0);
             LayerDragMarker.Node.SetActive(true);
         }
         if (row.CanvasGr != null) row.CanvasGr.Alpha = 0;
@@ -90,7 +94,7 @@ public partial class ProjectorSystem
         float m = pointer.Y;
         if (LayerDragMarker != null && row.Rect is { } own)
         {
-            LayerDragMarker.Node.Position = new Vector3(own.Node.Position.X, pointer.Y, 0);
+            LayerDragMarker.Node.Position = new Vector3(own.ScreenRect.XMin + own.ScreenRect.Width / 2, pointer.Y, 0);
             m = LayerDragMarker.Node.Position.Y;
         }
         float b = row.Rect?.Node.Position.Y ?? 0;
@@ -153,6 +157,10 @@ public partial class ProjectorSystem
         if (!IsEnabled || !isDraggingLayerButton || dragTriggerArea == 0 || LayersContentHolder == null) return;
         var p = LayersContentHolder.AnchoredPosition;
         p.Y -= Time.DeltaTime * AutoScrollSpeed(Time.TimeSinceStart - dragTriggerTime) * dragTriggerArea;
+        // no further than the list's ends: the first row at the top, the last at the bottom
+        float shown = LayersContentHolder.Rect.Height * LayersContentHolder.Node.LocalScale.Y;
+        float view = LayersScroll?.Node.GetComponent<RectTransform>()?.Rect.Height ?? shown;
+        p.Y = Math.Clamp(p.Y, 0, Math.Max(0, shown - view));
         LayersContentHolder.AnchoredPosition = p;
     }
 }

@@ -111,7 +111,10 @@ public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
     /// <summary>Asks for the saved list to be rebuilt on the next frame after set-up.</summary>
     public void Load() => delayedLoad = true;
 
-    public void Save() => SaveLoadDecals.Save(Layers);
+    public void Save() => SaveLoadDecals.Save(Layers, unrebuiltRecords);
+
+    /// <summary>Saved records the last reload could not rebuild: every write keeps them until the list is cleared or a new body comes.</summary>
+    public readonly List<SaveLoadLayer> unrebuiltRecords = new();
 
     // ---- the car -------------------------------------------------------------------------------
 
@@ -283,6 +286,20 @@ public partial class ProjectorSystem : ComponentSingleton<ProjectorSystem>
         if (DecalsCameraMain != null) DecalsCameraMain.Enabled = decalRig;
         if (Rotation.Instance is { } rotation) rotation.Enabled = !decalRig;
         if (RotationCamera != null) RotationCamera.Enabled = !decalRig;
+    }
+
+    /// <summary>The view and panels of no selection, without a flight back: the main orbit camera on, the edit tools away.</summary>
+    void ReleaseAtOnce()
+    {
+        if (CameraManager != null) CameraManager.decal = null;
+        SetRig(false);
+        LayerControl?.Node.SetActive(false);
+        ColorPickerGO?.SetActive(false);
+        ColorPickerButton?.SetActive(false);
+        FarSliderGO?.SetActive(false);
+        if (IsEnabled) { BottomPanelAnim?.SetActive(false); EditTopPanelAnim?.SetActive(false); TopPanelAnim?.SetActive(true); RightPanelAnim?.SetActive(true); }
+        isCreatedLayer = false;
+        tempLayer = null;
     }
 
     bool quietRelease;

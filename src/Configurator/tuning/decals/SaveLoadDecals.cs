@@ -5,9 +5,12 @@ public static class SaveLoadDecals
 {
     public const string UnreadableKey = "Stickers_unreadable";
 
-    public static void Save(List<ProjectorLayerButton> layers)
+    public static void Save(List<ProjectorLayerButton> layers) => Save(layers, Array.Empty<SaveLoadLayer>());
+
+    /// <summary>The layers, then the saved records the last reload could not rebuild, which stay stored.</summary>
+    public static void Save(List<ProjectorLayerButton> layers, IReadOnlyList<SaveLoadLayer> kept)
     {
-        var list = new SaveList { Layers = layers.Select(CreateSaveLoadLayer).ToList() };
+        var list = new SaveList { Layers = layers.Select(CreateSaveLoadLayer).Concat(kept).ToList() };
         SettingsStore.SetString(PlayerPrefsKeys.Stickers, JsonConvert.SerializeObject(list));
     }
 
@@ -56,12 +59,20 @@ public static class SaveLoadDecals
 
     /// <summary>
     /// Rebuilds the layers from "Stickers", last record first so the list comes back in its order, and writes the
-    /// list once at the end. Records that cannot be rebuilt stay in the written list, so nothing saved is lost.
+    /// list once at the end. Records that cannot be rebuilt stay in the written list and in the editor's
+    /// <see cref="ProjectorSystem.unrebuiltRecords"/>, which later writes keep, so nothing saved is lost. The
+    /// body is baked even when there is nothing to rebuild: the layers it showed before the reload are gone.
     /// </summary>
     public static void Load(ProjectorSystem system)
     {
+        system.unrebuiltRecords.Clear();
         var list = Read();
-        if (list == null) return;
+        if (list?.Layers == null)
+        {
+            if (list != null) Log.Warning("[Decals] The saved sticker list holds no layers");
+            system.BakeDecals();
+            return;
+        }
         system.preventBaking = true;
         var kept = new List<(SaveLoadLayer? record, ProjectorLayerButton? row)>();
         try
@@ -85,6 +96,7 @@ public static class SaveLoadDecals
             }
         }
         finally { system.preventBaking = false; }
+        system.unrebuiltRecords.AddRange(kept.Where(k => k.record != null).Select(k => k.record!));
         var records = kept.Select(k => k.record ?? CreateSaveLoadLayer(k.row!)).ToList();
         SettingsStore.SetString(PlayerPrefsKeys.Stickers, JsonConvert.SerializeObject(new SaveList { Layers = records }));
         if (system.addedDecals <= 0) system.BakeDecals();

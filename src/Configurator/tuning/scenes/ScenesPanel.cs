@@ -152,7 +152,8 @@ namespace NewMenu
         public void LoadLastSelectedScene()
         {
             var link = SettingsStore.GetString(_lastSelectedSceneKey, "");
-            if (link.Length == 0 || link == shownLink) return;
+            // a tapped environment on its way wins over the stored one
+            if (link.Length == 0 || link == shownLink || isLoad) return;
             ulong revision = ulong.TryParse(SettingsStore.GetString(_lastSelectedSceneRevisionKey, "0"), out var r) ? r : 0;
             LoadSceneBundle(link, revision, SettingsStore.GetInt(_lastSelectedSceneSwKey, 0) > 0);
         }
@@ -165,7 +166,8 @@ namespace NewMenu
             if (running != null) BundleDownloader.Instance?.Objects.Remove(running);
             running = resource;
             packageLoads++;
-            bool started = BundleDownloader.Instance?.Download(resource, null, args => Progress(args, link, revision, sw), this, true, true) ?? false;
+            // the download carries its resource, so that one a later choice replaced is neither applied nor stored
+            bool started = BundleDownloader.Instance?.Download(resource, resource, args => Progress(args, link, revision, sw), this, true, true) ?? false;
             if (!started)
             {
                 isLoad = false;
@@ -173,8 +175,11 @@ namespace NewMenu
             }
         }
 
+        bool Superseded(BundleDownloadingArgs args) => !ReferenceEquals(args.Extra, running);
+
         void Progress(BundleDownloadingArgs args, string link, ulong revision, bool sw)
         {
+            if (Superseded(args)) return;
             if (args.Action == BundleDownloadingArgs.EventType.Error)
             {
                 // a failed download leaves no tile loading, or no tile would answer a tap again
@@ -198,7 +203,7 @@ namespace NewMenu
 
         public IEnumerator ProceedBundle(BundleDownloadingArgs args)
         {
-            if (args.Action != BundleDownloadingArgs.EventType.Completed) yield break;
+            if (args.Action != BundleDownloadingArgs.EventType.Completed || Superseded(args)) yield break;
             if (args.Bundle is not { } package)
             {
                 Log.Error("Null scene bundle");

@@ -2,34 +2,6 @@ using NewMenu.Catalogue;
 using NewRequests;
 using Platform.UI;
 
-/// <summary>What the wrap catalogue asks of the decal editor: how many decal layers the car carries.</summary>
-public interface IDecalLayers
-{
-    int LayerCount { get; }
-}
-
-/// <summary>The decal layers as the store keeps them: the entries of the list saved under "Stickers".</summary>
-public sealed class StoredDecalLayers : IDecalLayers
-{
-    public const string Key = "Stickers";
-
-    public int LayerCount
-    {
-        get
-        {
-            if (!SettingsStore.HasKey(Key)) return 0;
-            try
-            {
-                var token = Newtonsoft.Json.Linq.JToken.Parse(SettingsStore.GetString(Key));
-                if (token is Newtonsoft.Json.Linq.JObject o)
-                    token = o.Properties().Select(p => p.Value).OfType<Newtonsoft.Json.Linq.JArray>().FirstOrDefault() ?? new Newtonsoft.Json.Linq.JArray();
-                return token is Newtonsoft.Json.Linq.JArray a ? a.Count : 0;
-            }
-            catch (Newtonsoft.Json.JsonException) { return 0; }
-        }
-    }
-}
-
 namespace NewMenu
 {
     /// <summary>
@@ -40,9 +12,6 @@ namespace NewMenu
     public class NewTexturesPanel : CatalogueList
     {
         public const string Stage = "Textures2", TabName = "Textures2", CarsStage = "CarsBrands";
-
-        /// <summary>The decal layers the warning looks at; the decal editor may stand in its own.</summary>
-        public static IDecalLayers Decals = RunWide.Fresh<IDecalLayers>(typeof(NewTexturesPanel), nameof(Decals), () => new StoredDecalLayers());
 
         public SceneNode? BrandButton, CategoryButton;
         public Sprite? CategoryImage, TransparentSprite;
@@ -203,7 +172,7 @@ namespace NewMenu
         void WrapTap(TextureElement wrap, MenuButton tile)
         {
             if (IsMarked(tile)) return;
-            if (Decals.LayerCount == 0 || SettingsStore.HasKey(PlayerPrefsKeys.NewTexture))
+            if ((ProjectorSystem.Instance?.Layers.Count ?? 0) == 0 || SettingsStore.HasKey(PlayerPrefsKeys.NewTexture))
             {
                 Choose(wrap, tile);
                 return;
@@ -268,6 +237,97 @@ namespace NewMenu
             if (UiElementManager.Instance?.GetUiElement("CarPaint")?.UiButton is { } paint) paint.OnClick.Invoke();
             if (CurrentStage == Stage || InConfigurationTab) Instance?.TextureBrandShow();
             onAccept?.Invoke();
+        }
+
+        // ---- the exhibition: lists shipped beside the program, wraps from shipped packages ---------------
+
+        /// <summary>The folders of the shipped tile pictures ("images/FOLDER/ID.png") of brands, categories and wraps.</summary>
+        public const string BrandPictures = "textureBrands", CategoryPictures = "textureCategories", WrapPictures = "vinyl";
+
+        public void VistavkaTextureBrandShow() => VistavkaOnTextureBrandShow(PanelJsonGenerator.GetVinylBrands());
+
+        public void VistavkaOnTextureBrandShow(TextureBrand[] brands)
+        {
+            BeginList();
+            CloseHeader();
+            // the exhibition's own stage has no way back; inside the configuration it leads to the cars
+            if (CurrentStage == ConfigurationPanel.Stage) ShowBack(() => ShowStage(CarsStage));
+            if (BrandButton == null) { ReleaseStage(); return; }
+            var tiles = brands.Select(b => new TileData(b.title, "", Id(b.id), b, b.title)).ToList();
+            Fill(tiles, BrandButton, (i, _) => VistavkaBrandTap(brands[i]), brandSavedLine, MenuButton.Type.Texture);
+            ShippedPictures(BrandPictures);
+        }
+
+        void VistavkaBrandTap(TextureBrand brand)
+        {
+            if (tapGate || Panel is not { } panel) return;
+            savedBrand = brand;
+            brandSavedLine = panel.GetCurrentLine();
+            brandId = brand.id;
+            OpenHeader("");
+            VustavkaOnTexturesCategoryLoaded(PanelJsonGenerator.GetVinylCats(brand.id));
+        }
+
+        public void VustavkaOnTexturesCategoryLoaded(TextureCategories[] categories)
+        {
+            BeginList();
+            ShowBack(VistavkaCategoryBack);
+            if (CategoryButton == null) { ReleaseStage(); return; }
+            carPlaceholder = CategoryImage;
+            var tiles = categories.Select(c => new TileData(c.title, "", Id(c.id), c, Tappable: c.cnt > 0)).ToList();
+            Fill(tiles, CategoryButton, (i, _) => VistavkaCategoryTap(categories[i]), categorySavedLine, MenuButton.Type.Texture);
+            ShippedPictures(CategoryPictures);
+        }
+
+        void VistavkaCategoryBack()
+        {
+            if (InConfigurationTab) VistavkaTextureBrandShow();
+            else if (ElsewhereInConfiguration) ShowStage(CarsStage);
+            else ShowStage(Stage);
+        }
+
+        void VistavkaCategoryTap(TextureCategories category)
+        {
+            if (tapGate || Panel is not { } panel) return;
+            categorySavedLine = panel.GetCurrentLine();
+            categoryId = category.id;
+            VistavkaTextureModelShow(PanelJsonGenerator.GetVinyls(brandId, category.id));
+        }
+
+        public void VistavkaTextureModelShow(TextureElement[] wraps)
+        {
+            ReleaseStage();
+            BeginList();
+            ShowBack(VistavkaWrapBack);
+            if (BrandButton == null) return;
+            var tiles = wraps.Select(w => new TileData(w.title, "", Id(w.id), w)).ToList();
+            Fill(tiles, BrandButton, (i, tile) => VistavkaWrapTap(wraps[i], tile), 0, MenuButton.Type.Texture);
+            ShippedPictures(WrapPictures);
+            if (GetTexture() is { } stored)
+                foreach (var tile in TilesWithId(Id(stored.id))) ShowTextureConfiguration(tile);
+        }
+
+        void VistavkaWrapBack()
+        {
+            if (ElsewhereInConfiguration) ShowStage(CarsStage);
+            else VustavkaOnTexturesCategoryLoaded(PanelJsonGenerator.GetVinylCats(brandId));
+        }
+
+        /// <summary>The shipped wrap goes on at once: no decal warning, no loader; its tile is marked once it is on the car.</summary>
+        void VistavkaWrapTap(TextureElement wrap, MenuButton tile)
+        {
+            if (IsMarked(tile)) return;
+            saveButton = tile;
+            savedTexture = wrap;
+            Panel?.SetHalfStateFromFull();
+            StreamingAssetsInstaller.LoadVinyl(wrap);
+            if (GetTexture()?.id == wrap.id) ShowTextureConfiguration(tile);
+        }
+
+        void ShippedPictures(string folder)
+        {
+            foreach (var tile in Panel?.panelButtons ?? new List<MenuButton>())
+                if (tile) ShippedPicture(tile, folder, tile.id);
         }
 
         public void StopAllCors() => StopAllTasks();

@@ -110,7 +110,11 @@ namespace NewMenu
     }
 }
 
-/// <summary>A plain container of texture buttons, one per built-in texture; a child named "MainColor" stays.</summary>
+/// <summary>
+/// A plain container of texture buttons, one per built-in texture, each reporting its choice to analytics; a
+/// child named "MainColor" stays. Placed by no scene (the texture stage's tiles stand in for it); kept for a
+/// texture strip.
+/// </summary>
 public class TexturesPanel : Component
 {
     public Texture2D[] allTexture = Array.Empty<Texture2D>();
@@ -132,6 +136,10 @@ public class TexturesPanel : Component
                 button.Texture = tex;
                 button.Empty = tex == allTexture[0];
             }
+            var sender = copy.AddComponent<AnalyticsEventSender>();
+            sender.actionType = AnalyticsActionType.Click;
+            sender.eventType = AnalyticsEventType.TextureSelect;
+            sender.attributes["Name"] = tex.Name;
         }
     }
 }

@@ -59,7 +59,8 @@ public sealed class DecalLayerImage
 /// <summary>
 /// The sticker bake on the CPU: each layer is drawn into the body's texture space (its second UV set) by
 /// walking the texels of every triangle, moving the texel's point into the projector's box and sampling the
-/// picture there. Colour textures hold the sticker colour with its coverage in alpha; roughness textures hold
+/// picture there. A point takes the sticker only when it lies in the box, its surface faces the projector and no
+/// other surface lies in front of it as the projector sees it. Colour textures hold the sticker colour with its coverage in alpha; roughness textures hold
 /// roughness in G and coverage in B (and in alpha while they are composed). Rows run bottom to top, as UV v does.
 /// </summary>
 public static class DecalBaker
@@ -88,6 +89,7 @@ public static class DecalBaker
         var picture = layer.Picture;
         var pixels = picture?.GetPixels32();
         byte rough = (byte)Math.Clamp(layer.Roughness * 255f + 0.5f, 0, 255);
+        var front = FrontDepths(layer, surfaces);
 
         ForEachReaching(layer, surfaces, (surface, uv, ia, ib, ic, pa, pb, pc) =>
         {
@@ -103,6 +105,7 @@ public static class DecalBaker
             Triangle(uv[ia], uv[ib], uv[ic], pa, pb, pc, na, nb, nc, width, height, (p, normal, i) =>
             {
                 if (p.X < -halfW || p.X > halfW || p.Y < -halfH || p.Y > halfH || p.Z < layer.Near || p.Z > layer.Far) return;
+                if (p.Z > front[DepthCell(p, halfW, halfH)] + DepthBias) return;
                 float facing = -Vector3.Dot(Vector3.Normalize(normal), forward);
                 float weight = Math.Clamp((facing - FacingStart) / (FacingFull - FacingStart), 0, 1);
                 if (weight <= 0) return;
@@ -135,6 +138,55 @@ public static class DecalBaker
                 Math.Clamp((int)MathF.Ceiling(u1 * width) + 1, 0, width - 1), Math.Clamp((int)MathF.Ceiling(v1 * height) + 1, 0, height - 1)));
         });
         return reach;
+    }
+
+    /// <summary>Cells a side of the grid over a projector's box in which <see cref="FrontDepths"/> records what it sees first.</summary>
+    public const int DepthCells = 128;
+    /// <summary>How far behind the front surface a point still takes the sticker: the surface itself, between cell centres.</summary>
+    public const float DepthBias = 0.01f;
+
+    /// <summary>The cell of <see cref="FrontDepths"/> that a point of the projector's box falls in (rows bottom to top).</summary>
+    public static int DepthCell(Vector3 p, float halfW, float halfH)
+    {
+        int x = Math.Clamp((int)MathF.Floor((p.X + halfW) / (2 * halfW) * DepthCells), 0, DepthCells - 1);
+        int y = Math.Clamp((int)MathF.Floor((p.Y + halfH) / (2 * halfH) * DepthCells), 0, DepthCells - 1);
+        return y * DepthCells + x;
+    }
+
+    /// <summary>
+    /// Per cell of the projector's box, the depth along its axis of the first surface it sees there (the
+    /// farthest of that over the cell and its eight neighbours, so that a sloped surface never hides itself
+    /// between cell centres); <see cref="DecalLayerImage.Far"/> where it sees none. A point deeper than its
+    /// cell's value is hidden behind another surface and takes no sticker.
+    /// </summary>
+    public static float[] FrontDepths(DecalLayerImage layer, IReadOnlyList<DecalSurface> surfaces)
+    {
+        const int n = DepthCells;
+        var nearest = new float[n * n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        float halfH = MathF.Abs(layer.Size), halfW = halfH * MathF.Abs(layer.Aspect);
+        ForEachReaching(layer, surfaces, (_, _, _, _, _, pa, pb, pc) =>
+        {
+            Vector2 Cell(Vector3 p) => new((p.X + halfW) / (2 * halfW) * n, (p.Y + halfH) / (2 * halfH) * n);
+            Triangle(Cell(pa), Cell(pb), Cell(pc), pa, pb, pc, default, default, default, 1, 1, n, n, (p, _, i) =>
+            {
+                if (p.Z >= layer.Near && p.Z <= layer.Far && p.Z < nearest[i]) nearest[i] = p.Z;
+            });
+        });
+        var front = new float[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = float.NegativeInfinity;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx >= 0 && ny >= 0 && nx < n && ny < n) d = MathF.Max(d, nearest[ny * n + nx]);
+                    }
+                front[y * n + x] = MathF.Min(d, layer.Far);
+            }
+        return front;
     }
 
     delegate void TriangleAction(DecalSurface surface, Vector2[] uv, int ia, int ib, int ic, Vector3 pa, Vector3 pb, Vector3 pc);
@@ -175,11 +227,15 @@ public static class DecalBaker
 
     /// <summary>Calls <paramref name="texel"/> for every texel whose centre lies in the triangle's UV image, with the interpolated point and normal.</summary>
     static void Triangle(Vector2 ua, Vector2 ub, Vector2 uc, Vector3 pa, Vector3 pb, Vector3 pc, Vector3 na, Vector3 nb, Vector3 nc,
-        int width, int height, TexelAction texel)
+        int width, int height, TexelAction texel) => Triangle(ua, ub, uc, pa, pb, pc, na, nb, nc, width, height, width, height, texel);
+
+    /// <summary>The same over a grid of <paramref name="width"/> × <paramref name="height"/> cells, the corners scaled by <paramref name="sx"/>, <paramref name="sy"/>.</summary>
+    static void Triangle(Vector2 ua, Vector2 ub, Vector2 uc, Vector3 pa, Vector3 pb, Vector3 pc, Vector3 na, Vector3 nb, Vector3 nc,
+        float sx, float sy, int width, int height, TexelAction texel)
     {
-        var a = new Vector2(ua.X * width, ua.Y * height);
-        var b = new Vector2(ub.X * width, ub.Y * height);
-        var c = new Vector2(uc.X * width, uc.Y * height);
+        var a = new Vector2(ua.X * sx, ua.Y * sy);
+        var b = new Vector2(ub.X * sx, ub.Y * sy);
+        var c = new Vector2(uc.X * sx, uc.Y * sy);
         float area = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
         if (MathF.Abs(area) < 1e-9f) return;
         int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)))), x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
@@ -242,23 +298,31 @@ public static class DecalBaker
     public static bool[] Coverage(IReadOnlyList<DecalSurface> surfaces, int width, int height)
     {
         var mask = new bool[width * height];
+        ForEachTexel(surfaces, width, height, (i, _) => mask[i] = true);
+        return mask;
+    }
+
+    /// <summary>Every texel the surfaces' second UV sets cover, with the point of the world it stands for there.</summary>
+    public static void ForEachTexel(IReadOnlyList<DecalSurface> surfaces, int width, int height, Action<int, Vector3> texel)
+    {
         foreach (var surface in surfaces)
         {
             var mesh = surface.Mesh;
             var uv = mesh.UV2 ?? mesh.UV;
-            if (uv == null || uv.Length != mesh.Vertices.Length) continue;
+            var v = mesh.Vertices;
+            if (uv == null || uv.Length != v.Length) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var tri = mesh.GetTriangles(s);
                 for (int t = 0; t + 2 < tri.Length; t += 3)
                 {
-                    if ((uint)tri[t] >= uv.Length || (uint)tri[t + 1] >= uv.Length || (uint)tri[t + 2] >= uv.Length) continue;
-                    Triangle(uv[tri[t]], uv[tri[t + 1]], uv[tri[t + 2]], default, default, default, default, default, default, width, height,
-                        (_, _, i) => mask[i] = true);
+                    int ia = tri[t], ib = tri[t + 1], ic = tri[t + 2];
+                    if ((uint)ia >= uv.Length || (uint)ib >= uv.Length || (uint)ic >= uv.Length) continue;
+                    Triangle(uv[ia], uv[ib], uv[ic], Vector3.Transform(v[ia], surface.LocalToWorld), Vector3.Transform(v[ib], surface.LocalToWorld),
+                        Vector3.Transform(v[ic], surface.LocalToWorld), default, default, default, width, height, (p, _, i) => texel(i, p));
                 }
             }
         }
-        return mask;
     }
 
     /// <summary>
