@@ -51,6 +51,7 @@ public static class RaylibHost
         Graphics.Host = textureSpace;
         InputFeed.Attach();
         RaylibAudio.Attach();
+        LoadedLibraries.Pin();
 
         // a terminal's Ctrl+C and a session's SIGTERM close the program as the window's close button does
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);

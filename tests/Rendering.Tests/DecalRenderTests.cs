@@ -170,7 +170,7 @@ public class DecalGpuBakeTests
     static void RunHost(string shot)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
-        var code = Platform.Raylib.RaylibHost.Run(new Platform.Raylib.HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile(shot), ScreenshotFrames = 4 });
+        var code = InProcessWindow.Run(new Platform.Raylib.HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile(shot), ScreenshotFrames = 4 });
         Assert.Equal(0, code);
     }
 

@@ -59,7 +59,7 @@ public class HostInputTests
         var clicker = new SceneNode("clicker").AddComponent<QuickClicker>();
         button.OnClick.AddListener(() => clicker.Clicks++);
 
-        var code = RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile("click.png"), ScreenshotFrames = 12 });
+        var code = InProcessWindow.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = Shots.TempFile("click.png"), ScreenshotFrames = 12 });
         Assert.Equal(0, code);
         Assert.Equal(5, clicker.ClickedAt);
         Assert.Equal((1, 1, 1), (clicker.DownAndUpInOneFrame, clicker.Clicks, clicker.Taps));

@@ -66,7 +66,7 @@ public class HostRenderTests
         probe.OnDemand = onDemand;
 
         var shot = Shots.TempFile("host.png");
-        var code = RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 4 });
+        var code = InProcessWindow.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 4 });
         Assert.Equal(0, code);
 
         var t = probe.Rendered!;
@@ -98,7 +98,7 @@ public class HostRenderTests
         cam.BackgroundColor = Color.Black;
         if (method is { } m) cam.Node.AddComponent<AntialiasingEffect>().Method = m;
         var shot = Shots.TempFile("edges.png");
-        try { Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 })); }
+        try { Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 })); }
         finally { QualitySettings.RenderScale = 1; }
         return Shots.Load(shot);
     }
@@ -150,7 +150,7 @@ public class HostRenderTests
         cam.BackgroundColor = Color.Black;
         setUp(cam);
         var shot = Shots.TempFile("box.png");
-        Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 }));
+        Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = shot, ScreenshotFrames = 2 }));
         return Shots.Load(shot);
     }
 
@@ -220,7 +220,7 @@ public class HostRenderTests
         probe.Cam = cam;
 
         var shot = Shots.TempFile("ready.png");
-        var code = RaylibHost.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = shot, ScreenshotFrames = 2, Ready = () => probe.Ready });
+        var code = InProcessWindow.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = shot, ScreenshotFrames = 2, Ready = () => probe.Ready });
         Assert.Equal(0, code);
         Assert.Equal(5, probe.Updates);
         Assert.Equal(new Color32(0, 255, 0, 255), Shots.At(Shots.Load(shot), 32, 32));

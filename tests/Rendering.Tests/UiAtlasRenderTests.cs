@@ -64,7 +64,7 @@ public class UiAtlasRenderTests
         repaint.Caption = caption;
 
         var file = Shots.TempFile("atlas.png");
-        Assert.Equal(0, RaylibHost.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = file, ScreenshotFrames = 4 }));
+        Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 320, Height = 240, ScreenshotPath = file, ScreenshotFrames = 4 }));
         var shot = Shots.Load(file);
 
         Assert.Equal(new Color32(0, 0, 255, 255), Shots.At(shot, 50, 240 - 50));

@@ -18,7 +18,7 @@ public sealed class ExhibitionTests(CatalogueServerFixture server) : MenuServerW
         Assert.Equal("KOJIRO", CarBrands.MarkIds["70"]);
         Assert.Equal(3, CarBrands.MarkIds.Count);
         // the pictures come from the shipped folder, not from the network
-        Assert.All(Tiles, t => Assert.StartsWith("Exhibition", t.imageUi!.Sprite!.Texture.Name));
+        Assert.All(Tiles, t => Assert.StartsWith("Shipped exhibition", t.imageUi!.Sprite!.Texture.Name));
 
         var tile = Tiles[1];
         tile.Button!.OnClick.Invoke();

@@ -16,7 +16,8 @@ public sealed class MainSceneTryOnPaintTests : ShippedMainScene
         NewMenu.PanelManager.Instance!.currentStage = stage;
         Assert.True(PainterScreen.InNeural);
         var rig = WheelChanger.Instance!;
-        var brakeId = int.Parse(Path.GetFileName(Directory.GetFiles(Path.Combine(Files.StreamingAssetsPath.Replace("file://", ""), "brake")).Single()));
+        // the brake set shipped for the car (the exhibition ships others beside it)
+        var brakeId = DemoContent.Catalogue.CatalogueGenerator.Build().brakes[0].id;
         var package = ContentPackage.LoadFromFile(StreamingAssetsInstaller.PackagePath("brake", brakeId))!;
         rig.brakeTemplate = package.LoadAsset<SceneNode>("group_fl");
         // the try-on's tire package brings label materials of its own

@@ -136,8 +136,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         list.Layers.Add(second);
         SettingsStore.SetString(PlayerPrefsKeys.Stickers, Newtonsoft.Json.JsonConvert.SerializeObject(list));
 
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => CarShown() && Editor.Layers.Count == 2 && Editor.Layers[0].loadedBundle && Editor.addedDecals == 1 && late.Accepted > 0, 60,
             () => $"layers {Editor.Layers.Count}, pending {Editor.addedDecals}, held {late.Accepted}");
@@ -288,8 +287,7 @@ public sealed class DecalServerTests : ShippedServerWorld
         server.Host.Settings.PackageBytesPerSecond = Math.Max(1000, DemoContent.Packages.DemoPackages.Build("scenes", int.Parse(winter.id))!.Length / 6);
         try
         {
-            CarFixture.NewWorld();
-            Files.Configure(data);
+            server.Restart(data);
             MainScene.Load();
             // its first bytes are in: the server sends the rest at the slow rate
             Pump.Until(() => NewMenu.ScenesPanel.Instance is { packageLoads: > 0 } && BundleDownloader.Single!.downloaders.Any(l => l.resource.url == winter.bundleAndr && l.Progress > 0), 60);

@@ -249,7 +249,9 @@ public sealed class PartCatalogueServerTests : MenuServerWorld
         };
         Assert.Equal(tile.id, fitted);
         Assert.Empty(Engine.FindAll<UI.Dialog.DialogWindow>().Where(w => w.Node.ActiveInHierarchy));
-        Assert.Empty(server.RequestLines.Skip(asked));
+        // the tabs ask the server for no list and no package (the banners and adverts go on as they do without network)
+        Assert.Empty(server.RequestLines.Skip(asked).Where(l => l.Contains("List", StringComparison.Ordinal)
+            || l.Contains("/storage/bundles/", StringComparison.Ordinal) && !l.Contains("/banners/", StringComparison.Ordinal)));
     }
 }
 

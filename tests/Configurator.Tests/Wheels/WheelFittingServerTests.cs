@@ -99,8 +99,7 @@ public sealed class WheelFittingServerTests : ShippedServerWorld
         MainScene.Load();
         Pump.Until(Settled, 30);
         SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
-        CarFixture.NewWorld();
-        Files.Configure(data);
+        server.Restart(data);
         MainScene.Load();
         Pump.Until(() => Settled() && Engine.FindFirst<ShowSuspensionPosition>()?.targetObject != null, 30);
 
