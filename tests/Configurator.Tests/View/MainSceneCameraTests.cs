@@ -1,0 +1,51 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+/// <summary>The camera, photo and drive controls of the main scene as the program builds it, driven through the mouse and keys.</summary>
+public sealed class MainSceneCameraTests : ShippedMainScene
+{
+    public MainSceneCameraTests()
+    {
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", Path.Combine(Files.PersistentDataPath, "pictures"));
+        Gallery.Refresh();
+        MainScene.Load();
+        Settle();
+    }
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", null);
+        Gallery.Refresh();
+        base.Dispose();
+    }
+
+    static SceneNode Strip(string name) => UiElementManager.Instance!.GetUiElement(name)!.Node;
+
+    [Fact]
+    public void APhotoRightAfterMenuLeavesTheMenuWorkingAndTheCanvasUp()
+    {
+        var top = Engine.FindFirst<TopMenu>()!;
+        var canvas = Extensions.MainCanvas!;
+        UserInput.Idle(1); // the strip locks for a moment after it starts hidden
+        bool before = top.menuEnabled;
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.NotEqual(before, top.menuEnabled);
+        int shots = 0;
+        ShareController.Instance!.OnScreenEnd += () => shots++;
+        UserInput.Click(Engine.Find("MainCanvas/Screenshot")!);
+        Pump.Until(() => File.Exists(Path.Combine(Files.PersistentDataPath, "shared", "screenshot.png")));
+        Assert.Equal(1, shots);
+
+        Assert.True(canvas.Node.ActiveSelf);
+        Assert.True(canvas.Enabled);
+        Assert.False(top.IsLocked);
+        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+        Pump.Until(() => popup.AcceptButton!.Node.ActiveInHierarchy);
+        UserInput.Idle(1);
+        UserInput.Click(popup.AcceptButton!.Node);
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.Equal(before, top.menuEnabled);
+    }
+}
