@@ -275,6 +275,8 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
             // back in the showroom the car stands where it started, facing the camera's way
             Node.Position = new Vector3(0, driveStartHeight, 0);
             Node.Rotation = Quaternion.Identity;
+            // the pivot rode along with the car; it comes home with it, so the orbit looks at the car again
+            if (Rotation.Instance is { } orbit) orbit.Node.Position = MainScene.PivotPosition;
             AttachWheelScene(false);
         }
         UpdateColliders(true);

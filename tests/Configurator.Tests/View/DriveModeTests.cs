@@ -70,6 +70,11 @@ public sealed class DriveModeTests : ShippedMainScene
     [Fact]
     public void FullThrottleTakesTheCarPastTheSpoilerSpeedAndItsDoorsClose()
     {
+        var door = UiElementManager.Instance!.GetUiElement("Door")!;
+        door.UiButton!.OnClick.Invoke();
+        var doors = AllAnimControl.FindMods(Assets.Scripts.Zult.Car.CarObject.ModType.FrontLeftDoorAnim, Assets.Scripts.Zult.Car.CarObject.ModType.FrontRightDoorAnim);
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Up, d.Animator!.CurrentStateName));
+        Assert.True(SpoilerControl.flag);
         driving.StartDriving();
         var controller = driving.CarController!;
         controller.uiThrottle = 1;
@@ -81,6 +86,12 @@ public sealed class DriveModeTests : ShippedMainScene
             highest = MathF.Max(highest, driving.Node.Position.Y);
         }
         Assert.True(best > VehicleStartSettings.SpoilerUpSpeed, "top speed reached " + best);
+        Engine.Frames(2);
+        // past that speed the doors close, their button with them, and the spoiler rises
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Down, d.Animator!.CurrentStateName));
+        Assert.Equal("Close", door.CurrentState);
+        Assert.False(SpoilerControl.flag);
+        Assert.Equal(AllAnimControl.Up, AllAnimControl.FindAnimator(Assets.Scripts.Zult.Car.CarObject.ModType.SpoilerAnimation)!.CurrentStateName);
         // the start settles it on its springs; neither the rig nor the decal volume round the car throws it up
         Assert.True(highest < start + 0.3f, $"thrown from {start} up to {highest}");
         // on its wheels and upright, not falling or tipping

@@ -48,4 +48,26 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         UserInput.Click(Strip("ButtonOn"));
         Assert.Equal(before, top.menuEnabled);
     }
+
+    /// <summary>Where the car's centre falls in the main camera's view, in pixels (origin bottom-left).</summary>
+    static Vector3 CarOnScreen() => Camera.Main!.WorldToScreenPoint(CarContainer.Instance!.Node.Position + new Vector3(0, 0.5f, 0));
+
+    [Fact]
+    public void AfterAShowroomDriveTheOrbitLooksAtTheCarAgain()
+    {
+        var driving = VehicleStartSettings.Instance!;
+        UserInput.Click(Engine.Find("DriveButton")!);
+        Pump.Until(() => driving.IsDriving);
+        UserInput.Idle(1);
+        UserInput.Hold(2, Key.W);
+        Assert.True(driving.Node.Position.Length() > 1, "the car drove off " + driving.Node.Position);
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !driving.IsDriving);
+        UserInput.Idle(3);
+
+        var pivot = Rotation.Instance!.Node.Position;
+        Assert.True(Vector3.Distance(MainScene.PivotPosition, pivot) < 1e-3f, "pivot at " + pivot);
+        var p = CarOnScreen();
+        Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.Width && p.Y > 0 && p.Y < Screen.Height, "car at " + p);
+    }
 }
