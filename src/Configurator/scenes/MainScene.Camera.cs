@@ -28,6 +28,9 @@ public static partial class MainScene
         rotation.TransparentDiskMaterial = new Material(Shaders.Glass) { Name = "TransparentDisk", Color = new Color(1, 1, 1, 0.3f), RenderQueue = 3000 };
         rotation.cameraHolderPrefab = ScreenSaverFlights.Template();
 
+        // the gestures the interior camera turns its look by; the AR view switches it off while it runs
+        new SceneNode("TouchInput").AddComponent<Zult.TouchInput.TouchInput>();
+
         // the transparent car capture's own camera, drawn only when a capture asks for it
         var captureParent = new SceneNode("CaptureCameraParent");
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
