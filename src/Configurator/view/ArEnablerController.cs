@@ -215,6 +215,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
     public void ResetToDefault()
     {
         diskPaint = tirePaint1 = tirePaint2 = brakePaint = "";
+        foreach (var c in new[] { diskCallback, tireCallback, brakeCallback }) if (c != null) c.wanted = null;
         if (DefaultSetup is { } d)
         {
             (diskJson, tireJson, brakeJson) = (d.diskJson, d.tireJson, d.brakeJson);
@@ -244,9 +245,13 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
         var before = get();
         set(json);
         callback.proceed = proceed;
+        // only the package of the record chosen last may reach the rig: a late one of an earlier pick, or one
+        // still coming in after the leave put the records back, is dropped when it lands
+        callback.wanted = extra;
         void Failed(string error)
         {
-            set(before);
+            if (ReferenceEquals(callback.wanted, extra)) callback.wanted = null;
+            if (get() == json) set(before);
             Log.Error("[Neural] Try-on package not loaded: " + error);
             onError?.Invoke(error);
         }
@@ -258,13 +263,24 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
         Load(disk.GetBundle(), disk.udate, disk, Callback(ref diskCallback), DiskArrived, () => diskJson, v => diskJson = v, JsonConvert.SerializeObject(disk), onComplete, onError);
 
     public void LoadTire(Tire tire, Action? onComplete, Action<string>? onError) =>
-        Load(tire.GetBundle(), tire.udate, null, Callback(ref tireCallback), TireArrived, () => tireJson, v => tireJson = v, JsonConvert.SerializeObject(tire), onComplete, onError);
+        Load(tire.GetBundle(), tire.udate, tire, Callback(ref tireCallback), TireArrived, () => tireJson, v => tireJson = v, JsonConvert.SerializeObject(tire), onComplete, onError);
 
     public void LoadBrake(Garage.GarageApiAnswers.TuningBrakes brake, Action? onComplete, Action<string>? onError) =>
-        Load(brake.GetBundle(), brake.udate, null, Callback(ref brakeCallback), BrakeArrived, () => brakeJson, v => brakeJson = v, JsonConvert.SerializeObject(brake), onComplete, onError);
+        Load(brake.GetBundle(), brake.udate, brake, Callback(ref brakeCallback), BrakeArrived, () => brakeJson, v => brakeJson = v, JsonConvert.SerializeObject(brake), onComplete, onError);
+
+    /// <summary>False (and the package let go) when the arriving package is not the one the record names now.</summary>
+    static bool Wanted(BundleDownloadingArgs args, TryOnCallback? callback, string what)
+    {
+        if (callback != null && callback.wanted != null && ReferenceEquals(args.Extra, callback.wanted)) return true;
+        Log.Info("[Neural] A try-on " + what + " package that is no longer chosen arrived; dropped");
+        args.Bundle?.Unload(false);
+        args.Installed = false;
+        return false;
+    }
 
     void DiskArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, diskCallback, "disk")) return;
         var package = args.Bundle;
         if (package == null)
         {
@@ -285,6 +301,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 
     void TireArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, tireCallback, "tire")) return;
         var package = args.Bundle;
         if (package == null) { Log.Error("Null tires bundle"); return; }
         if (WChanger != null)
@@ -303,6 +320,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 
     void BrakeArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, brakeCallback, "brake")) return;
         var package = args.Bundle;
         if (package == null) { Log.Error("Null bundle? o_O"); return; }
         if (WChanger != null)
@@ -320,6 +338,8 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 public class TryOnCallback : Component, IBundleDownloaded
 {
     public Action<BundleDownloadingArgs>? proceed;
+    /// <summary>The record of the last request (its download's extra); none once the try-on is reset.</summary>
+    public object? wanted;
 
     public System.Collections.IEnumerator ProceedBundle(BundleDownloadingArgs args)
     {

@@ -7,8 +7,11 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
 {
     readonly string shipped = Path.Combine(Path.GetTempPath(), "neural-shipped-" + Guid.NewGuid().ToString("N"));
 
+    readonly CatalogueServerFixture server;
+
     public NeuralScanTests(CatalogueServerFixture server)
     {
+        this.server = server;
         CarFixture.NewWorld();
         ArSession.ResetAll();
         ShippedContent.Write(shipped);
@@ -20,6 +23,7 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
 
     public void Dispose()
     {
+        server.Host.Settings.PackageBytesPerSecond = 0;
         MainController.CaptureOverride = null;
         ArSession.ResetAll();
         CarFixture.NewWorld();
@@ -86,5 +90,35 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.NotEmpty(painter.Painters);
         Assert.All(painter.Painters, p => Assert.True(p.IsAlive && p.Node.IsChildOf(WheelRig.Instance!.Node)));
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
+    }
+
+    [Fact]
+    public void ATryOnDiskStillLoadingAtTheLeaveNeverReachesTheRig()
+    {
+        var neural = ArEnablerController.Instance!;
+        var rig = MainController.Instance!.WheelManager!;
+        var tryOn = NeuralBottomPanel.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled && neural.exitButton.SpawnedObject is { } b && b.ActiveInHierarchy);
+
+        int carDisk = CurrentCarKeys.Disk!.id;
+        int pick = DemoContent.Catalogue.CatalogueGenerator.Build().disks.First(d => d.iscustom && d.id != carDisk).id;
+        apiDisk.CarDisk? record = null;
+        NewRequests.CarRequests.GetWheel(pick, a => record = a.Data.FirstOrDefault());
+        Pump.Until(() => record != null);
+        // the package takes about ten seconds: longer than the leave waits for a load
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(1, DemoContent.Packages.DemoPackages.Build("disk", pick)!.Length / 10);
+        tryOn.LoadDisk(record!, null, null);
+        Engine.Frames(2);
+        server.Host.Settings.PackageBytesPerSecond = 0;
+
+        UserInput.Click(neural.exitButton.SpawnedObject!);
+        for (int i = 0; i < 60 * 40 && neural.IsEnabled; i++) Engine.Frame(UserInput.Frame);
+        Assert.False(neural.IsEnabled);
+        Pump.Until(() => (BundleDownloader.Single?.Objects.Count ?? 0) == 0, 60);
+        Engine.Frames(5);
+
+        Assert.Equal("", tryOn.diskJson);
+        Assert.Null(rig.diskTemplate);
     }
 }
