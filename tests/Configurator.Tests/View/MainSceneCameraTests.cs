@@ -70,4 +70,29 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         var p = CarOnScreen();
         Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.Width && p.Y > 0 && p.Y < Screen.Height, "car at " + p);
     }
+
+    [Fact]
+    public void ACaptureClosesTheDoorsAtOnceAndLeavesTheShadowsAsTheyWere()
+    {
+        var capture = CarCaptureController.Instance!;
+        var shadows = CarContainer.Instance!.Shadows;
+        Assert.NotEmpty(shadows);
+        var scales = shadows.Select(s => s.LocalScale).ToList();
+        var doors = AllAnimControl.FindMods(Assets.Scripts.Zult.Car.CarObject.ModType.FrontLeftDoorAnim).ToList();
+        UiElementManager.Instance!.GetUiElement("Door")!.UiButton!.OnClick.Invoke();
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Up, d.Animator!.CurrentStateName));
+
+        Pump.Run(capture.capture(CarCaptureController.CaptureCameraMod.Default, 300));
+        Assert.NotNull(capture.capturedImage);
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Down, d.Animator!.CurrentStateName));
+        Assert.Equal("Close", UiElementManager.Instance.GetUiElement("Door")!.CurrentState);
+        Assert.Equal(scales, shadows.Select(s => s.LocalScale));
+
+        // without its camera the capture ends early, and the shadows keep their size however often it is tried
+        var cam = capture.cam;
+        capture.cam = null;
+        for (int i = 0; i < 3; i++) Pump.Run(capture.capture(CarCaptureController.CaptureCameraMod.Default, 300));
+        capture.cam = cam;
+        Assert.Equal(scales, shadows.Select(s => s.LocalScale));
+    }
 }
