@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.UI;
 
-/// <summary>The camera, photo and drive controls of the main scene as the program builds it, driven through the mouse and keys.</summary>
+/// <summary>The camera, photo, AR and drive controls of the main scene as the program builds it, driven through the mouse and keys.</summary>
 public sealed class MainSceneCameraTests : ShippedMainScene
 {
     public MainSceneCameraTests()
@@ -94,5 +94,19 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         for (int i = 0; i < 3; i++) Pump.Run(capture.capture(CarCaptureController.CaptureCameraMod.Default, 300));
         capture.cam = cam;
         Assert.Equal(scales, shadows.Select(s => s.LocalScale));
+    }
+
+    [Fact]
+    public void EscapeFromATryOnTheHostOpenedClosesTheEmbeddedView()
+    {
+        using var log = new LogCapture();
+        var neural = ArEnablerController.Instance!;
+        UserInput.Idle(1); // the start logo's frame lets the host's AR requests through
+        Assert.True(Engine.FindFirst<ReceiverFromClient>()!.Receive("OpenWheelAr", ""));
+        Pump.Until(() => neural.IsEnabled && !EnableAr.Instance!.isStart);
+        Assert.True(neural.lastFromClient);
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !neural.IsEnabled && !EnableAr.Instance!.isEnabled);
+        Assert.True(log.Contains("Leaving the 3D view"));
     }
 }
