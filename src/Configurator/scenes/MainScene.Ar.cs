@@ -30,6 +30,8 @@ public static partial class MainScene
         ar.MainUI = MainUi(canvas);
         ar.uiElementManager = canvas.GetComponent<UiElementManager>();
         ar.ArSettingsPanel = ArPanel(canvas, ar, hit, reflections);
+        // the top menu raises these as its menu opens and closes over the AR view
+        new SceneNode("ArSettingButtons").AddComponent<ArSettingButtons>();
         ar.driveButton = ArDriveButton(canvas);
         ArTemplates();
         ArElements(ar.uiElementManager);

@@ -109,4 +109,50 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         Pump.Until(() => !neural.IsEnabled && !EnableAr.Instance!.isEnabled);
         Assert.True(log.Contains("Leaving the 3D view"));
     }
+
+    /// <summary>Waits for the AR view to find the floor, then clicks its "Place the car" button.</summary>
+    static void PlaceTheCar(EnableAr ar)
+    {
+        Pump.Until(() => ar.isEnabled && !ar.isStart && ar.placeTheCarBtn.SpawnedObject is { } b && b.ActiveInHierarchy);
+        UserInput.Idle(0.2f);
+        UserInput.Click(ar.placeTheCarBtn.SpawnedObject!);
+        Pump.Until(() => ar.isPlacedCar);
+    }
+
+    [Fact]
+    public void LeavingArPutsTheReflectionIconBackWithTheReflection()
+    {
+        var ar = EnableAr.Instance!;
+        var panel = ar.ArSettingsPanel!;
+        var reflections = panel.arReflections!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(UiElementManager.Instance!.GetUiElement("Ar")!.Node);
+        PlaceTheCar(ar);
+        Pump.Until(() => panel.BtnReflection!.Node.ActiveInHierarchy);
+        UserInput.Click(panel.BtnReflection!.Node);
+        Assert.Equal(1, reflections.CurrentReflection);
+        Assert.Same(reflections.arReflections[1].iconBackground, panel.ImgReflectionIcon!.Sprite!.Texture);
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        UserInput.Click(UiElementManager.Instance.GetUiElement("Ar")!.Node);
+        Pump.Until(() => ar.isEnabled && !ar.isStart);
+        Assert.Equal(0, reflections.CurrentReflection);
+        Assert.Same(reflections.arReflections[0].iconBackground, panel.ImgReflectionIcon.Sprite!.Texture);
+    }
+
+    [Fact]
+    public void TheTopMenuRaisesTheArSettingEventsAsItsMenuOpensAndCloses()
+    {
+        var events = new List<string>();
+        ArSettingButtons.Instance!.OnOpenArSetting.AddListener(() => events.Add("open"));
+        ArSettingButtons.Instance.OnCloseArSetting.AddListener(() => events.Add("close"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.Equal(new[] { "open", "close" }, events);
+    }
 }
