@@ -86,3 +86,72 @@ public sealed class ArPartsTests
         Assert.Equal(System.Numerics.Quaternion.Identity, body.LocalRotation);
     }
 }
+
+/// <summary>The AR device list downloaded from a loopback host that answers with the body a test gives.</summary>
+public sealed class ArDeviceListDownloadTests : IDisposable
+{
+    readonly System.Net.HttpListener listener = new();
+    readonly string url;
+    volatile string body = "";
+
+    public ArDeviceListDownloadTests()
+    {
+        CarFixture.NewWorld();
+        int port = FreePort();
+        url = $"http://127.0.0.1:{port}";
+        listener.Prefixes.Add(url + "/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                System.Net.HttpListenerContext c;
+                try { c = await listener.GetContextAsync(); } catch (Exception) { return; }
+                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                c.Response.ContentType = "application/json";
+                await c.Response.OutputStream.WriteAsync(bytes);
+                c.Response.Close();
+            }
+        });
+        var settings = CatalogueServerFixture.ShippedSettings();
+        settings.UseSingleHost(url);
+        ApiConfig.Configure(settings);
+        ApiConfig.CurrentApiMode = ApiConfig.ApiMode.Release;
+    }
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        listener.Close();
+        DeviceInfo.Model = "";
+        CarFixture.NewWorld();
+    }
+
+    [Theory]
+    [InlineData("{\"items\":[null,{\"id\":1,\"name\":\"Tarnvale Phone\"}]}", "tarnvale phone x2", true)]
+    [InlineData("{\"items\":[{\"id\":1,\"name\":null},{\"id\":2,\"name\":\"Tarnvale Phone\"}]}", "tarnvale phone x2", true)]
+    [InlineData("{\"items\":[{\"id\":1,\"name\":\"Tarnvale Phone\"}]}", "Pixel 4a", true)]
+    [InlineData("{\"items\":[{\"id\":1,\"name\":\"Tarnvale Phone\"}]}", "Nokia 3310", false)]
+    public void TheDownloadedNamesJoinTheBuiltInOnesAndBrokenEntriesAreSkipped(string list, string model, bool usable)
+    {
+        body = list;
+        DeviceInfo.Model = model;
+        var button = new SceneNode("Ar").AddComponent<Platform.UI.CanvasGroup>();
+        button.Alpha = 0.4f;
+        button.Interactable = button.BlocksRaycasts = false;
+        var devices = new SceneNode("ArDevices").AddComponent<GetArDevices>();
+        devices.ArButton = button;
+        Pump.Until(() => devices.allSupportedDevices != null);
+        Engine.Frames(2);
+        Assert.Contains("tarnvale phone", devices.supportedDevices1);
+        Assert.Equal((usable ? 1 : 0.4f, usable, usable), (button.Alpha, button.Interactable, button.BlocksRaycasts));
+    }
+}
