@@ -61,6 +61,8 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         yield return ar.TurnOnAdCoroutine(true);
         ArHit.Instance?.SetCarSize(1);
         if (ar.arScriptOnObject is { } hit) hit.SetCarSize(1);
+        // the disk catalogue opens on every diameter; its selector may be hidden, so inactive ones count
+        Engine.FindAll<NewMenu.WheelScrollFilter>(true).FirstOrDefault()?.ResetToAll();
 
         var planes = ArSessionManager.Instance?.PlaneManager;
         if (ar.isEnabled && !wasOn)

@@ -121,4 +121,19 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.Equal("", tryOn.diskJson);
         Assert.Null(rig.diskTemplate);
     }
+
+    [Fact]
+    public void EnteringTheTryOnShowsEveryDiskDiameterAgain()
+    {
+        var filter = Engine.FindAll<NewMenu.WheelScrollFilter>(true).Single();
+        var wheels = NewMenu.WheelPanel.Instance!;
+        filter.Build();
+        filter.Apply(2);
+        Assert.True(wheels.isFilter);
+        var neural = ArEnablerController.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled);
+        Assert.False(wheels.isFilter);
+        Assert.Equal(NewMenu.WheelPanel.MinFilter, wheels.diametrFilter);
+    }
 }
