@@ -155,4 +155,31 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         UserInput.Click(Strip("ButtonOn"));
         Assert.Equal(new[] { "open", "close" }, events);
     }
+
+    [Fact]
+    public void TheGraphicsPagesSwitchTurnsTheIdleTurnAndTheSaverOffAndTheChoiceComesBack()
+    {
+        var rotation = Rotation.Instance!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Settings"));
+        var slider = rotation.RotationSliderDisabler!;
+        Pump.Until(() => slider.Node.ActiveInHierarchy);
+        UserInput.Idle(1);
+        Assert.Equal(1, slider.Value);
+        var c = RectTransform.Of(slider.Node).GetWorldCorners();
+        UserInput.Click(new Vector2(c[0].X + 2, (c[0].Y + c[2].Y) / 2)); // the left end: off
+        Assert.Equal(0, slider.Value);
+        Assert.False(rotation.IsScreenSaverActive);
+        Assert.Equal(0, SettingsStore.GetInt(Rotation.CameraRotationKey, -1));
+
+        float yaw = rotation.yawTarget;
+        UserInput.Idle(40);
+        Assert.Equal(yaw, rotation.yawTarget);
+        Assert.False(rotation.IsScreenSaverRunning);
+
+        MainScene.Load();
+        Engine.Frames(3);
+        Assert.False(Rotation.Instance!.IsScreenSaverActive);
+        Assert.Equal(0, Rotation.Instance.RotationSliderDisabler!.Value);
+    }
 }
