@@ -217,6 +217,13 @@ public class ScreenshotCameraScript : Component
         AnimateImage(ScreenShotButton, picture, null, Post);
     }
 
+    /// <summary>Shows what the screenshot camera's texture holds now, as a copy in the picture frame's image.</summary>
+    public void TestColors()
+    {
+        if (ScreenShotTexture == null || ScreenShotRawImage == null) return;
+        ScreenShotRawImage.Sprite = Sprite.FromTexture(ScreenShotTexture.ToTexture2D());
+    }
+
     /// <summary>The stamped picture as PNG: the logo blended into the top-right corner by its alpha.</summary>
     public byte[] StampedPicture()
     {
