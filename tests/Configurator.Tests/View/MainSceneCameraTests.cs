@@ -183,3 +183,40 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         Assert.Equal(0, Rotation.Instance.RotationSliderDisabler!.Value);
     }
 }
+
+/// <summary>The AR button of the main scene on a device that runs AR and on one that does not.</summary>
+public sealed class MainSceneArButtonTests : ShippedMainScene
+{
+    public override void Dispose()
+    {
+        ArSession.ResetAll();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(ArAvailabilityMode.Unsupported, false)]
+    [InlineData(ArAvailabilityMode.Supported, true)]
+    public void TheArButtonIsUsableOnlyOnceTheDeviceListFindsTheDevice(ArAvailabilityMode availability, bool usable)
+    {
+        using var log = new LogCapture();
+        ArSession.Availability = availability;
+        MainScene.Load();
+        Engine.Frames(1);
+        var devices = Engine.FindFirst<GetArDevices>()!;
+        var gate = devices.ArButton!;
+        // before the list has answered the button is closed, whatever the device
+        Assert.Equal((0.4f, false), (gate.Alpha, gate.Interactable));
+        Settle();
+        // the list's host is unreachable here: the built-in names decide after the first failure
+        Pump.Until(() => devices.allSupportedDevices != null || log.Contains("Error when get support devices"));
+        UserInput.Idle(1);
+        var elements = UiElementManager.Instance!;
+        UserInput.Click(elements.GetUiElement("ButtonOn")!.Node);
+        UserInput.Idle(1);
+        Assert.Equal((usable ? 1 : 0.4f, usable, usable), (gate.Alpha, gate.Interactable, gate.BlocksRaycasts));
+        // the strip's unlock after the menu opened leaves a closed button closed
+        UserInput.Click(elements.GetUiElement("Ar")!.Node);
+        UserInput.Idle(0.2f);
+        Assert.Equal(usable, EnableAr.Instance!.isEnabled || EnableAr.Instance.isStart);
+    }
+}
