@@ -75,7 +75,7 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
             if (top?.exitButton is { } exit) { exit.Interactable = false; exit.BlocksRaycasts = false; exit.Alpha = 0; }
             elements?.GetUiElement("Neural")?.SetState("Default");
             Show(scanLines, Canvas);
-            Show(exitButton, Canvas);
+            exitButton.Show(Canvas)?.GetComponent<NeuralExitButton>()?.Show();
             if (planes != null) planes.requestedDetectionMode = ArPlaneDetectionMode.Vertical;
             ArSessionManager.ResetAR();
             StartTask(ArInitialization());
@@ -101,7 +101,8 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         if (top?.exitButton is { } exit) { exit.Interactable = true; exit.BlocksRaycasts = true; exit.Alpha = 1; }
         NeuralTopPanel.Instance?.Hide();
         NewMenu.PanelManager.Instance?.ShowPanelStageTopHide("CarsBrands");
-        exitButton.Hide();
+        if (exitButton.SpawnedObject is { IsAlive: true } exitObject && exitObject.GetComponent<NeuralExitButton>() is { } exit2) exit2.Hide();
+        else exitButton.Hide();
         scanLines.Hide();
         scanButton.Hide();
         readyButton.Hide();
@@ -231,6 +232,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
             }
         }
         WChanger?.SetSpin(0);
+        NeuralTopPanel.Instance?.DisableFirstButton();
     }
 
     static string Revision(ulong udate) => udate.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -359,20 +361,83 @@ public class DefaultNeuralSetup
     public Material? TireMaterial, TireLabel_1, TireLabel_2, TireLabel_NonPaint;
 }
 
-/// <summary>The try-on's top row: rescan, photo, paint and the wheel spin.</summary>
+/// <summary>
+/// The try-on's top row: rescan, photo, paint and the wheel spin. The row slides in and out with
+/// <see cref="AnimationController"/>; its <see cref="Buttons"/> open and close with their own slides.
+/// </summary>
 public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
 {
+    public const string DisableState = "Disable";
+
+    public CustomAnimation? AnimationController;
+    /// <summary>The row's animated buttons; the first is the rescan/state button.</summary>
+    public CustomAnimation[] Buttons = Array.Empty<CustomAnimation>();
     public bool isShow, isOpen;
 
     /// <summary>Hidden until a scan succeeds, so the look-up includes inactive panels.</summary>
     public static new NeuralTopPanel? Instance => instance ? instance : instance = Engine.FindAll<NeuralTopPanel>(true).FirstOrDefault();
 
-    public void Show() { isShow = true; Node.SetActive(true); }
+    protected override void Start()
+    {
+        if (!isShow) Close();
+    }
 
-    public void Hide() { isShow = false; Node.SetActive(false); }
+    /// <summary>Slides the row in; its buttons open with it, as nothing else in the try-on opens them.</summary>
+    public void Show()
+    {
+        isShow = true;
+        // a slide out still under way would deactivate the row when it ends
+        AnimationController?.anchoredTweener?.Kill();
+        Node.SetActive(true);
+        AnimationController?.AnimIn();
+        Open();
+    }
+
+    /// <summary>Slides the row out; the slide's end deactivates it (at once without a slide).</summary>
+    public void Hide()
+    {
+        isShow = false;
+        if (AnimationController is { anchoredEnable: true } slide && Node.ActiveInHierarchy) slide.AnimOut();
+        else Node.SetActive(false);
+    }
+
+    public void Open()
+    {
+        isOpen = true;
+        foreach (var b in Buttons)
+        {
+            if (!b) continue;
+            b.anchoredTweener?.Kill();
+            b.Node.SetActive(true);
+            b.AnimIn();
+        }
+    }
+
+    public void Close()
+    {
+        isOpen = false;
+        foreach (var b in Buttons)
+        {
+            if (!b) continue;
+            if (b.anchoredEnable && b.Node.ActiveInHierarchy) b.AnimOut();
+            else b.Node.SetActive(false);
+        }
+    }
+
+    public void SwitchButton()
+    {
+        if (isOpen) Close(); else Open();
+    }
+
+    /// <summary>The first button's UI element shows the "Disable" state (after a rescan or a reset).</summary>
+    public void DisableFirstButton()
+    {
+        if (Buttons.Length > 0 && Buttons[0] && Buttons[0].GetComponent<UiElement>() is { } state) state.SetState(DisableState);
+    }
 
     public void RescanButton()
     {
+        DisableFirstButton();
         var rig = MainController.Instance?.WheelManager;
         rig?.SetSpin(0);
         rig?.ClearWheels();
@@ -409,9 +474,27 @@ public class NeuralScanButton : Component
     }
 }
 
-/// <summary>Leaves the try-on.</summary>
-public class NeuralExitButton : Component
+/// <summary>Leaves the try-on; slides in when the try-on starts.</summary>
+public class NeuralExitButton : ComponentSingleton<NeuralExitButton>
 {
+    public CustomAnimation? AnimationController;
+    public bool isShow;
+
+    public void Show()
+    {
+        isShow = true;
+        AnimationController?.anchoredTweener?.Kill();
+        Node.SetActive(true);
+        AnimationController?.AnimIn();
+    }
+
+    public void Hide()
+    {
+        isShow = false;
+        if (AnimationController is { anchoredEnable: true } slide && Node.ActiveInHierarchy) slide.AnimOut();
+        else Node.SetActive(false);
+    }
+
     public void OnClick() => ArEnablerController.Instance?.TurnOnAD(ArEnablerController.Instance.lastFromClient);
 }
 

@@ -136,4 +136,41 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.False(wheels.isFilter);
         Assert.Equal(NewMenu.WheelPanel.MinFilter, wheels.diametrFilter);
     }
+
+    [Fact]
+    public void TheTryOnsRowAndExitSlideInAndOutAndTheRowsButtonsOpenAndClose()
+    {
+        var neural = ArEnablerController.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled);
+        var exit = neural.exitButton.SpawnedObject!.GetComponent<NeuralExitButton>()!;
+        Assert.True(exit.isShow);
+        Assert.True(exit.Node.ActiveInHierarchy);
+
+        var row = NeuralTopPanel.Instance!;
+        row.Show();
+        Engine.Frames(30);
+        Assert.True(row.isShow && row.isOpen && row.Node.ActiveInHierarchy);
+        Assert.All(row.Buttons, b => Assert.True(b.Node.ActiveSelf));
+        row.SwitchButton();
+        Engine.Frames(30);
+        Assert.False(row.isOpen);
+        Assert.All(row.Buttons, b => Assert.False(b.Node.ActiveSelf));
+        row.SwitchButton();
+        Engine.Frames(30);
+        Assert.All(row.Buttons, b => Assert.True(b.Node.ActiveSelf));
+        // hidden and shown again at once: the old slide out does not take the row away
+        row.Hide();
+        row.Show();
+        Engine.Frames(30);
+        Assert.True(row.Node.ActiveInHierarchy);
+
+        UserInput.Click(exit.Node);
+        Pump.Until(() => !neural.IsEnabled);
+        Engine.Frames(30);
+        Assert.False(exit.isShow);
+        Assert.False(exit.Node.ActiveInHierarchy);
+        Assert.False(row.isShow);
+        Assert.False(row.Node.ActiveInHierarchy);
+    }
 }
