@@ -180,6 +180,23 @@ public sealed class DriveModeTests : ShippedMainScene
     }
 
     [Fact]
+    public void ACarWithNoInputComesToRest()
+    {
+        driving.StartDriving();
+        var controller = driving.CarController!;
+        Engine.Frames(60);
+        // a push, then nothing pressed
+        controller.uiThrottle = 1;
+        Engine.Frames(60);
+        controller.uiThrottle = 0;
+        float top = MathF.Abs(controller.speed);
+        Assert.True(top > 1, "pushed to " + top);
+        Engine.Frames(60 * 8);
+        Assert.True(MathF.Abs(controller.speed) < 0.2f, "still rolling at " + controller.speed * 3.6f + " km/h");
+        driving.StopDriving();
+    }
+
+    [Fact]
     public void AFrozenBodyKeepsItsXAndZ()
     {
         driving.StartDriving();
