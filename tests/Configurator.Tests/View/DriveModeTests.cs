@@ -197,6 +197,26 @@ public sealed class DriveModeTests : ShippedMainScene
     }
 
     [Fact]
+    public void AShowroomDriveStaysOnTheFloorThatShows()
+    {
+        var floor = Engine.Find("Floor")!;
+        var mesh = floor.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+        var ground = floor.GetComponent<BoxCollider>()!.Size;
+        Assert.True(mesh.Size.X >= ground.X - 1e-3f && mesh.Size.Z >= ground.Z - 1e-3f, $"shown {mesh.Size}, driven on {ground}");
+
+        driving.StartDriving();
+        Engine.Frames(30);
+        // near the edge at speed: held inside the floor
+        var p = driving.Node.Position;
+        driving.Node.Position = new Vector3(VehicleStartSettings.DriveLimit - 1, p.Y, 0);
+        driving.rigid!.Velocity = new Vector3(20, 0, 0);
+        Engine.Frames(60);
+        Assert.InRange(driving.Node.Position.X, 0, VehicleStartSettings.DriveLimit + 0.01f);
+        Assert.True(driving.Node.Position.X < ground.X / 2, "over the edge at " + driving.Node.Position);
+        driving.StopDriving();
+    }
+
+    [Fact]
     public void AFrozenBodyKeepsItsXAndZ()
     {
         driving.StartDriving();
