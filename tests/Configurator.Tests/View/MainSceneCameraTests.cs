@@ -144,6 +144,35 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
+    public void ConesDroppedRoundThePlacedCarGoWhenTheArViewIsLeft()
+    {
+        var ar = EnableAr.Instance!;
+        var hit = ar.arScriptOnObject!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        var coneButton = Engine.Find("BtnCone")!;
+        Pump.Until(() => coneButton.ActiveInHierarchy);
+        UserInput.Click(coneButton);
+        Assert.True(hit.IsPlacingCone);
+        Engine.Frames(2);
+        hit.PlaceCone();
+        hit.PlaceCone();
+        var cones = hit.PlacedCones.ToList();
+        Assert.Equal(2, cones.Count);
+        Assert.All(cones, c => Assert.True(c.IsAlive));
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        Engine.Frames(2);
+        Assert.All(cones, c => Assert.False(c.IsAlive));
+        Assert.Empty(hit.PlacedCones);
+        Assert.False(hit.IsPlacingCone);
+    }
+
+    [Fact]
     public void TheTopMenuRaisesTheArSettingEventsAsItsMenuOpensAndCloses()
     {
         var events = new List<string>();
