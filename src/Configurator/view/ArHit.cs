@@ -261,10 +261,12 @@ public class ArHit : ComponentSingleton<ArHit>
             ar.isPlacedCar = true;
             if (ArSessionManager.Instance?.PointManager is { IsRunning: true } anchors) ARPoint = anchors.AddAnchor(lastPose);
         }
+        // the main UI layer holds the showroom's panels (wheel cards, sliders, the diameter list): over the AR
+        // view they would cover its own buttons, so they stay away until AR is left
         if (enableAdScript?.MainUI is { } ui && (ui.GetComponent<CanvasGroup>() ?? ui.AddComponent<CanvasGroup>()) is { } group)
         {
-            group.Alpha = 1;
-            group.Interactable = true;
+            group.Alpha = 0;
+            group.Interactable = group.BlocksRaycasts = false;
         }
         enableAdScript?.ArSettingsPanel?.Node.SetActive(true);
         enableAdScript?.ArSettingsPanel?.Show(ArSettingsPanel.ShowType.AllMenu);

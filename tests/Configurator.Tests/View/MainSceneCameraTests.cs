@@ -144,6 +144,32 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
+    public void InArOnlyTheArControlsAreOnScreenAndTheShowroomPanelsComeBackAfter()
+    {
+        var ar = EnableAr.Instance!;
+        var mainUi = ar.MainUI!.GetComponent<CanvasGroup>()!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        UserInput.Idle(2);
+        Assert.Equal((0f, false, false), (mainUi.Alpha, mainUi.Interactable, mainUi.BlocksRaycasts));
+        // every AR button shown is the topmost thing under its own centre
+        var panel = ar.ArSettingsPanel!;
+        foreach (var button in panel.Node.GetComponentsInChildren<Button>().Where(b => b.Node.ActiveInHierarchy))
+        {
+            var top = Platform.UI.EventSystem.Current.RaycastAll(UserInput.Centre(button.Node)).FirstOrDefault();
+            Assert.True(top != null && (top.Node == button.Node || top.Node.IsChildOf(button.Node)), button.Node.Name + " covered by " + top?.Node.Name);
+        }
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        UserInput.Idle(1);
+        Assert.Equal((1f, true, true), (mainUi.Alpha, mainUi.Interactable, mainUi.BlocksRaycasts));
+    }
+
+    [Fact]
     public void ConesDroppedRoundThePlacedCarGoWhenTheArViewIsLeft()
     {
         var ar = EnableAr.Instance!;
