@@ -67,6 +67,18 @@ public sealed class DriveModeTests : ShippedMainScene
         Assert.Equal(driving.Settings.EnginePowers.Count - 1, driving.curEngine);
     }
 
+    [Theory]
+    [InlineData(true, 3500)]
+    [InlineData(false, 6000)]
+    public void ALowCarGetsSofterDampers(bool parketnik, float damper)
+    {
+        var car = CurrentCarKeys.Car!;
+        car.parketnik = parketnik;
+        CurrentCarKeys.SaveCar(car);
+        driving.UpdateCar();
+        Assert.All(WheelRig.Instance!.Colliders.Take(4), c => Assert.Equal((40000f, damper), (c.Spring, c.Damper)));
+    }
+
     [Fact]
     public void FullThrottleTakesTheCarPastTheSpoilerSpeedAndItsDoorsClose()
     {

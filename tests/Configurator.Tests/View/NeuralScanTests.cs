@@ -78,10 +78,12 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.Equal(carDisk, CurrentCarKeys.Disk!.id);
         Assert.Equal(pick, Newtonsoft.Json.JsonConvert.DeserializeObject<apiDisk.CarDisk>(tryOn.diskJson)!.id);
 
+        tryOn.diskPaint = tryOn.tirePaint1 = tryOn.tirePaint2 = tryOn.brakePaint = "{\"painted\":1}";
         neural.TurnOnAD(false);
         Pump.Until(() => !neural.IsEnabled);
-        // the next entry starts clean
+        // the next entry starts clean, its paints too
         Assert.Equal("", tryOn.diskJson);
+        Assert.Equal(new[] { "", "", "", "" }, new[] { tryOn.diskPaint, tryOn.tirePaint1, tryOn.tirePaint2, tryOn.brakePaint });
         Assert.Null(scan.WheelManager.diskTemplate);
         Assert.False(EnableAr.Instance!.isEnabled);
         Assert.Empty(scan.WheelManager.wheels);
