@@ -75,7 +75,15 @@ public class ArHit : ComponentSingleton<ArHit>
 
     public void SetCarSize(float size)
     {
-        if (Session != null) Session.Node.LocalScale = new Vector3(size);
+        if (Session != null)
+        {
+            // scaling the origin about its own pivot would slide the real-world spot under the car away: the
+            // spot is kept, so the car stays where it stood in view and only its apparent size changes
+            var content = enableAdScript?.isPlacedCar == true ? Node : setUpCursor;
+            Vector3? spot = content != null && size > 0 ? Session.Node.InverseTransformPoint(content.Position) : null;
+            Session.Node.LocalScale = new Vector3(size);
+            if (spot is { } tracked) Session.MakeContentAppearAt(content!, Session.Node.TransformPoint(tracked), content!.Rotation);
+        }
         if (SizeObject != null && size > 0) SizeObject.LocalScale = new Vector3(1 / size);
     }
 

@@ -170,6 +170,33 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
+    public void TheScaleButtonsChangeTheCarsSizeWhereItStandsInView()
+    {
+        var ar = EnableAr.Instance!;
+        var hit = ar.arScriptOnObject!;
+        var panel = ar.ArSettingsPanel!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        UserInput.Idle(0.5f);
+        var camera = hit.Session!.camera!;
+        Vector3 OnScreen() => camera.WorldToScreenPoint(hit.Node.Position);
+        var before = OnScreen();
+        Assert.True(before.Z > 0, "the car is behind the camera at " + before);
+        var label = Engine.Find("ScaleLabel")!.GetComponent<TextLabel>()!;
+        string scale = label.Text;
+
+        var button = panel.BtnSizeOneByTwenty!.Node.ActiveInHierarchy ? panel.BtnSizeOneByTwenty : panel.BtnSizeOneByOne!;
+        UserInput.Click(button.Node);
+        UserInput.Idle(0.5f);
+        Assert.NotEqual(scale, label.Text);
+        var after = OnScreen();
+        Assert.True(after.Z > 0 && Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(after.X, after.Y)) < 20, $"moved from {before} to {after}");
+    }
+
+    [Fact]
     public void ConesDroppedRoundThePlacedCarGoWhenTheArViewIsLeft()
     {
         var ar = EnableAr.Instance!;
