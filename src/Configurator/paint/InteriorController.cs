@@ -96,8 +96,8 @@ public class InteriorController : ComponentSingleton<InteriorController>
 
     // ---- in and out ---------------------------------------------------------------------------------------
 
-    // the AR view owns the camera while it is on; a garage car being rebuilt would be entered half-built
-    static bool Refused => UI.Garage.CarBuilder.Instance?.isLoad == true || DI.Resolve<EnableAr>()?.isEnabled == true;
+    // the AR view owns the camera while it is on or starting; a garage car being rebuilt would be entered half-built
+    static bool Refused => UI.Garage.CarBuilder.Instance?.isLoad == true || DI.Resolve<EnableAr>() is { isEnabled: true } or { isStart: true };
 
     public void Activate(SceneNode seat)
     {

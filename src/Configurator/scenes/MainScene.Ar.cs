@@ -30,10 +30,12 @@ public static partial class MainScene
         ar.MainUI = MainUi(canvas);
         ar.uiElementManager = canvas.GetComponent<UiElementManager>();
         ar.ArSettingsPanel = ArPanel(canvas, ar, hit, reflections);
+        // the top menu raises these as its menu opens and closes over the AR view
+        new SceneNode("ArSettingButtons").AddComponent<ArSettingButtons>();
         ar.driveButton = ArDriveButton(canvas);
         ArTemplates();
         ArElements(ar.uiElementManager);
-        new SceneNode("ArDevices").AddComponent<GetArDevices>().ArButton = ar.uiElementManager?.GetUiElement("Ar")?.GetComponent<CanvasGroup>();
+        new SceneNode("ArDevices").AddComponent<GetArDevices>().ArButton = ar.uiElementManager?.GetUiElement("Ar") is { } arElement ? ArGate(arElement) : null;
         DriveScreen(driving);
         // the showroom's own drive button has nothing to drive while the AR view is on
         var showroomDrive = ShowroomDriveButton(canvas);
@@ -46,6 +48,20 @@ public static partial class MainScene
         ar.onDisableAr += () => { if (bigPlane) bigPlane!.Enabled = false; };
         canvas.AddComponent<ArEscape>();
         _ = manager;
+    }
+
+    /// <summary>
+    /// The AR button starts dimmed and closed to clicks, in a group of its own around it, until the device list
+    /// finds the device: the strip's own group is the top menu's to lock and unlock, and would open it again.
+    /// </summary>
+    static CanvasGroup ArGate(UiElement element)
+    {
+        var gate = RectTransform.CreateStretched("ArGate", element.Node.Parent!);
+        element.Node.SetParent(gate.Node, false);
+        var group = gate.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0.4f;
+        group.Interactable = group.BlocksRaycasts = false;
+        return group;
     }
 
     // ---- the drivable car -------------------------------------------------------------------------

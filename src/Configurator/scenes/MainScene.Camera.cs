@@ -28,6 +28,9 @@ public static partial class MainScene
         rotation.TransparentDiskMaterial = new Material(Shaders.Glass) { Name = "TransparentDisk", Color = new Color(1, 1, 1, 0.3f), RenderQueue = 3000 };
         rotation.cameraHolderPrefab = ScreenSaverFlights.Template();
 
+        // the gestures the interior camera turns its look by; the AR view switches it off while it runs
+        new SceneNode("TouchInput").AddComponent<Zult.TouchInput.TouchInput>();
+
         // the transparent car capture's own camera, drawn only when a capture asks for it
         var captureParent = new SceneNode("CaptureCameraParent");
         var capture = new SceneNode("CaptureCamera", captureParent).AddComponent<Camera>();
@@ -103,7 +106,7 @@ public static partial class MainScene
     /// </summary>
     static void GraphicsPanel(Canvas canvas)
     {
-        var page = Kit.Panel(Kit.Place(canvas.Node, "GraphicsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(GraphicsWidth, 4 * GraphicsRow + 70)), GraphicsColor);
+        var page = Kit.Panel(Kit.Place(canvas.Node, "GraphicsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(GraphicsWidth, 5 * GraphicsRow + 70)), GraphicsColor);
         Kit.TranslatedLabel(Kit.Place(page.Node, "Title", new Vector2(0, 1), new Vector2(16, -12), new Vector2(GraphicsWidth - 32, 30)), ViewKeys.Graphics, 22);
 
         // quality: one button per "user" quality level, made from a template
@@ -164,11 +167,13 @@ public static partial class MainScene
         }
         player.musicButtons = tracks;
 
+        AutoRotationSwitch(page.Node, 3);
+
         // the social row only where a link is configured: its button hides itself without one, its caption would stay
         var social = ApiConfig.Settings;
         if (social.SocialLinkRussian.Length > 0 || social.SocialLinkEnglish.Length > 0)
         {
-            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 3).Node, ViewKeys.Social);
+            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 4).Node, ViewKeys.Social);
             socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
         }
 
@@ -184,6 +189,23 @@ public static partial class MainScene
         var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
         foreach (var state in settings?.UiElementStates ?? new())
             state.OnClickEvent?.AddPersistentListener(options.Toggle);
+    }
+
+    /// <summary>The user's switch of the orbit camera's idle turn and screen saver: a two-step slider, off to on.</summary>
+    static void AutoRotationSwitch(SceneNode page, int row)
+    {
+        var line = Row(page, ViewKeys.AutoRotation, row);
+        Kit.TranslatedLabel(Kit.Place(line.Node, "Off", Vector2.Zero, Vector2.Zero, new Vector2(44, ChoiceHeight)), ViewKeys.MusicOff, 13, TextAnchor.MiddleRight);
+        var slider = Kit.Slider(Kit.Place(line.Node, "RotationSlider", Vector2.Zero, Vector2.Zero, new Vector2(80, ChoiceHeight - 8)), ChoiceOff, ChoiceOn, new Color(0.95f, 0.95f, 0.95f), 14);
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        slider.WholeNumbers = true;
+        Kit.TranslatedLabel(Kit.Place(line.Node, "On", Vector2.Zero, Vector2.Zero, new Vector2(44, ChoiceHeight)), ViewKeys.MusicOn, 13, TextAnchor.MiddleLeft);
+        if (DI.Resolve<Rotation>() is not { } rotation) return;
+        // the orbit camera woke before the page: it gets the slider now and shows the stored choice on it
+        slider.Value = SettingsStore.GetInt(Rotation.CameraRotationKey, 1);
+        slider.OnValueChanged.AddPersistentListener(rotation.OnChangeRotationDisableSlider);
+        rotation.RotationSliderDisabler = slider;
     }
 
     static void Caption(TextLabel caption, string key)

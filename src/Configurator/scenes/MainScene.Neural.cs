@@ -44,7 +44,7 @@ public static partial class MainScene
 
         var exit = ArBox(holder, "NeuralExit", new Vector2(0, 1), new Vector2(8, -8), new Vector2(150, 40), ArKeys.ExitNeural, () => Engine.FindFirst<NeuralExitButton>()?.OnClick(), 15);
         exit.Pivot = new Vector2(0, 1);
-        exit.Node.AddComponent<NeuralExitButton>();
+        exit.Node.AddComponent<NeuralExitButton>().AnimationController = Slide(exit, new Vector2(-160, -8));
         Resources.Register("NeuralExit", exit.Node);
 
         var block = Kit.Span(holder, "NeuralBlockPanel", Vector2.Zero, Vector2.One, Vector2.Zero);
@@ -71,8 +71,28 @@ public static partial class MainScene
             (ArKeys.SpinOff, () => NeuralTopPanel.Instance?.WheelSpinOffButton()),
             (ArKeys.Ready, () => ArEnablerController.Instance?.EndScanMode()),
         };
+        var slides = new CustomAnimation[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            ArBox(row.Node, "Neural" + i, new Vector2(0, 1), new Vector2(i * 118, 0), new Vector2(110, 44), buttons[i].key, buttons[i].action, 13).Pivot = new Vector2(0, 1);
-        panel.Hide();
+        {
+            var box = ArBox(row.Node, "Neural" + i, new Vector2(0, 1), new Vector2(i * 118, 0), new Vector2(110, 44), buttons[i].key, buttons[i].action, 13);
+            box.Pivot = new Vector2(0, 1);
+            slides[i] = Slide(box, new Vector2(i * 118, 56));
+        }
+        panel.Buttons = slides;
+        panel.AnimationController = Slide(row, new Vector2(0, 60));
+        row.Node.SetActive(false);
+    }
+
+    /// <summary>A slide of <paramref name="rect"/> in from <paramref name="from"/> to where it stands, and back out.</summary>
+    static CustomAnimation Slide(RectTransform rect, Vector2 from)
+    {
+        var slide = rect.Node.AddComponent<CustomAnimation>();
+        // played by its owner's Show and Open, not by every activation
+        slide.run = false;
+        slide.anchoredEnable = true;
+        slide.anchoredMoveDuration = slide.anchoredMoveOutDuration = 0.25f;
+        slide.anchoredPositionStart = new Vector3(from, 0);
+        slide.anchoredPositionEnd = new Vector3(rect.AnchoredPosition, 0);
+        return slide;
     }
 }

@@ -105,15 +105,18 @@ public static partial class MainScene
         StudioReflections.Apply();
     }
 
+    /// <summary>The side of the showroom floor, shown and driven on.</summary>
+    public const float DriveGround = 400;
+
     internal static void Floor()
     {
         var floor = new SceneNode("Floor") { Layer = Layers.NameToLayer("Ground") };
-        floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(30, 30);
+        // as wide as the ground the driving mode rolls on, so a driven car never runs over the sky
+        floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(DriveGround, DriveGround);
         var material = new Material(Shaders.Standard) { Name = "Floor", Color = new Color(0.5f, 0.5f, 0.52f) };
         material.SetFloat("_Glossiness", 0.2f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
-        // the ground the driving mode rolls on reaches far beyond the tiles that show
-        floor.AddComponent<BoxCollider>().Size = new Vector3(400, 0.02f, 400);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(DriveGround, 0.02f, DriveGround);
         showroomFloor = floor;
     }
 

@@ -4,13 +4,14 @@ using NewMenu;
 /// Shows one of the menu's screens on the normal start with the demo server, for screenshots and by hand:
 /// <c>--scene menu-advert</c> plays the first video advert (its buttons after a second) as soon as the banner list is in, <c>menu-search</c> opens
 /// the search box and types a query, <c>menu-description</c> opens the description sheet of the car,
-/// <c>menu-full</c> opens the main panel to its full height with the full button.
+/// <c>menu-full</c> opens the main panel to its full height with the full button, <c>menu-graphics</c> opens the
+/// graphics page from the "Settings" element.
 /// Each step is logged.
 /// </summary>
 public class MenuShowcase : Component
 {
-    public const string Advert = "menu-advert", Search = "menu-search", Description = "menu-description", Full = "menu-full";
-    public static readonly string[] Names = { Advert, Search, Description, Full };
+    public const string Advert = "menu-advert", Search = "menu-search", Description = "menu-description", Full = "menu-full", Graphics = "menu-graphics";
+    public static readonly string[] Names = { Advert, Search, Description, Full, Graphics };
 
     /// <summary>The screen asked for on the command line, or null.</summary>
     public static string? Requested = RunWide.Value<string?>(typeof(MenuShowcase), nameof(Requested), default);
@@ -50,6 +51,12 @@ public class MenuShowcase : Component
             case Full:
                 if (MainPanel.Instance?.FullOpenButton is { } full) CatalogueRoadDriver.Click(full.Node);
                 Log.Info("[Showcase] full panel asked at frame " + Time.FrameCount);
+                break;
+            case Graphics:
+                // the strip unlocks a moment after it starts hidden
+                yield return Wait.Seconds(1);
+                if (UiElementManager.Instance?.GetUiElement("Settings") is { } settings) CatalogueRoadDriver.Click(settings.Node);
+                Log.Info("[Showcase] graphics page asked at frame " + Time.FrameCount);
                 break;
             case Description:
                 var sheet = DescriptionPanel.Instance!;

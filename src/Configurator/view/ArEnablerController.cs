@@ -61,8 +61,8 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         yield return ar.TurnOnAdCoroutine(true);
         ArHit.Instance?.SetCarSize(1);
         if (ar.arScriptOnObject is { } hit) hit.SetCarSize(1);
-        // a filter left set in the disk catalogue would narrow the try-on's brands to one diameter
-        NewMenu.WheelPanel.Instance?.diameterFilter?.GetComponent<NewMenu.WheelScrollFilter>()?.ResetToAll();
+        // the disk catalogue opens on every diameter; its selector may be hidden, so inactive ones count
+        Engine.FindAll<NewMenu.WheelScrollFilter>(true).FirstOrDefault()?.ResetToAll();
 
         var planes = ArSessionManager.Instance?.PlaneManager;
         if (ar.isEnabled && !wasOn)
@@ -75,7 +75,7 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
             if (top?.exitButton is { } exit) { exit.Interactable = false; exit.BlocksRaycasts = false; exit.Alpha = 0; }
             elements?.GetUiElement("Neural")?.SetState("Default");
             Show(scanLines, Canvas);
-            Show(exitButton, Canvas);
+            exitButton.Show(Canvas)?.GetComponent<NeuralExitButton>()?.Show();
             if (planes != null) planes.requestedDetectionMode = ArPlaneDetectionMode.Vertical;
             ArSessionManager.ResetAR();
             StartTask(ArInitialization());
@@ -101,7 +101,8 @@ public class ArEnablerController : ComponentSingleton<ArEnablerController>
         if (top?.exitButton is { } exit) { exit.Interactable = true; exit.BlocksRaycasts = true; exit.Alpha = 1; }
         NeuralTopPanel.Instance?.Hide();
         NewMenu.PanelManager.Instance?.ShowPanelStageTopHide("CarsBrands");
-        exitButton.Hide();
+        if (exitButton.SpawnedObject is { IsAlive: true } exitObject && exitObject.GetComponent<NeuralExitButton>() is { } exit2) exit2.Hide();
+        else exitButton.Hide();
         scanLines.Hide();
         scanButton.Hide();
         readyButton.Hide();
@@ -217,6 +218,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
     public void ResetToDefault()
     {
         diskPaint = tirePaint1 = tirePaint2 = brakePaint = "";
+        foreach (var c in new[] { diskCallback, tireCallback, brakeCallback }) if (c != null) c.wanted = null;
         if (DefaultSetup is { } d)
         {
             (diskJson, tireJson, brakeJson) = (d.diskJson, d.tireJson, d.brakeJson);
@@ -230,6 +232,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
             }
         }
         WChanger?.SetSpin(0);
+        NeuralTopPanel.Instance?.DisableFirstButton();
     }
 
     static string Revision(ulong udate) => udate.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -246,9 +249,13 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
         var before = get();
         set(json);
         callback.proceed = proceed;
+        // only the package of the record chosen last may reach the rig: a late one of an earlier pick, or one
+        // still coming in after the leave put the records back, is dropped when it lands
+        callback.wanted = extra;
         void Failed(string error)
         {
-            set(before);
+            if (ReferenceEquals(callback.wanted, extra)) callback.wanted = null;
+            if (get() == json) set(before);
             Log.Error("[Neural] Try-on package not loaded: " + error);
             onError?.Invoke(error);
         }
@@ -260,13 +267,24 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
         Load(disk.GetBundle(), disk.udate, disk, Callback(ref diskCallback), DiskArrived, () => diskJson, v => diskJson = v, JsonConvert.SerializeObject(disk), onComplete, onError);
 
     public void LoadTire(Tire tire, Action? onComplete, Action<string>? onError) =>
-        Load(tire.GetBundle(), tire.udate, null, Callback(ref tireCallback), TireArrived, () => tireJson, v => tireJson = v, JsonConvert.SerializeObject(tire), onComplete, onError);
+        Load(tire.GetBundle(), tire.udate, tire, Callback(ref tireCallback), TireArrived, () => tireJson, v => tireJson = v, JsonConvert.SerializeObject(tire), onComplete, onError);
 
     public void LoadBrake(Garage.GarageApiAnswers.TuningBrakes brake, Action? onComplete, Action<string>? onError) =>
-        Load(brake.GetBundle(), brake.udate, null, Callback(ref brakeCallback), BrakeArrived, () => brakeJson, v => brakeJson = v, JsonConvert.SerializeObject(brake), onComplete, onError);
+        Load(brake.GetBundle(), brake.udate, brake, Callback(ref brakeCallback), BrakeArrived, () => brakeJson, v => brakeJson = v, JsonConvert.SerializeObject(brake), onComplete, onError);
+
+    /// <summary>False (and the package let go) when the arriving package is not the one the record names now.</summary>
+    static bool Wanted(BundleDownloadingArgs args, TryOnCallback? callback, string what)
+    {
+        if (callback != null && callback.wanted != null && ReferenceEquals(args.Extra, callback.wanted)) return true;
+        Log.Info("[Neural] A try-on " + what + " package that is no longer chosen arrived; dropped");
+        args.Bundle?.Unload(false);
+        args.Installed = false;
+        return false;
+    }
 
     void DiskArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, diskCallback, "disk")) return;
         var package = args.Bundle;
         if (package == null)
         {
@@ -287,6 +305,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 
     void TireArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, tireCallback, "tire")) return;
         var package = args.Bundle;
         if (package == null) { Log.Error("Null tires bundle"); return; }
         if (WChanger != null)
@@ -305,6 +324,7 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 
     void BrakeArrived(BundleDownloadingArgs args)
     {
+        if (!Wanted(args, brakeCallback, "brake")) return;
         var package = args.Bundle;
         if (package == null) { Log.Error("Null bundle? o_O"); return; }
         if (WChanger != null)
@@ -322,6 +342,8 @@ public class NeuralBottomPanel : ComponentSingleton<NeuralBottomPanel>
 public class TryOnCallback : Component, IBundleDownloaded
 {
     public Action<BundleDownloadingArgs>? proceed;
+    /// <summary>The record of the last request (its download's extra); none once the try-on is reset.</summary>
+    public object? wanted;
 
     public System.Collections.IEnumerator ProceedBundle(BundleDownloadingArgs args)
     {
@@ -339,20 +361,83 @@ public class DefaultNeuralSetup
     public Material? TireMaterial, TireLabel_1, TireLabel_2, TireLabel_NonPaint;
 }
 
-/// <summary>The try-on's top row: rescan, photo, paint and the wheel spin.</summary>
+/// <summary>
+/// The try-on's top row: rescan, photo, paint and the wheel spin. The row slides in and out with
+/// <see cref="AnimationController"/>; its <see cref="Buttons"/> open and close with their own slides.
+/// </summary>
 public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
 {
+    public const string DisableState = "Disable";
+
+    public CustomAnimation? AnimationController;
+    /// <summary>The row's animated buttons; the first is the rescan/state button.</summary>
+    public CustomAnimation[] Buttons = Array.Empty<CustomAnimation>();
     public bool isShow, isOpen;
 
     /// <summary>Hidden until a scan succeeds, so the look-up includes inactive panels.</summary>
     public static new NeuralTopPanel? Instance => instance ? instance : instance = Engine.FindAll<NeuralTopPanel>(true).FirstOrDefault();
 
-    public void Show() { isShow = true; Node.SetActive(true); }
+    protected override void Start()
+    {
+        if (!isShow) Close();
+    }
 
-    public void Hide() { isShow = false; Node.SetActive(false); }
+    /// <summary>Slides the row in; its buttons open with it, as nothing else in the try-on opens them.</summary>
+    public void Show()
+    {
+        isShow = true;
+        // a slide out still under way would deactivate the row when it ends
+        AnimationController?.anchoredTweener?.Kill();
+        Node.SetActive(true);
+        AnimationController?.AnimIn();
+        Open();
+    }
+
+    /// <summary>Slides the row out; the slide's end deactivates it (at once without a slide).</summary>
+    public void Hide()
+    {
+        isShow = false;
+        if (AnimationController is { anchoredEnable: true } slide && Node.ActiveInHierarchy) slide.AnimOut();
+        else Node.SetActive(false);
+    }
+
+    public void Open()
+    {
+        isOpen = true;
+        foreach (var b in Buttons)
+        {
+            if (!b) continue;
+            b.anchoredTweener?.Kill();
+            b.Node.SetActive(true);
+            b.AnimIn();
+        }
+    }
+
+    public void Close()
+    {
+        isOpen = false;
+        foreach (var b in Buttons)
+        {
+            if (!b) continue;
+            if (b.anchoredEnable && b.Node.ActiveInHierarchy) b.AnimOut();
+            else b.Node.SetActive(false);
+        }
+    }
+
+    public void SwitchButton()
+    {
+        if (isOpen) Close(); else Open();
+    }
+
+    /// <summary>The first button's UI element shows the "Disable" state (after a rescan or a reset).</summary>
+    public void DisableFirstButton()
+    {
+        if (Buttons.Length > 0 && Buttons[0] && Buttons[0].GetComponent<UiElement>() is { } state) state.SetState(DisableState);
+    }
 
     public void RescanButton()
     {
+        DisableFirstButton();
         var rig = MainController.Instance?.WheelManager;
         rig?.SetSpin(0);
         rig?.ClearWheels();
@@ -394,9 +479,27 @@ public class NeuralScanButton : Component
     }
 }
 
-/// <summary>Leaves the try-on.</summary>
-public class NeuralExitButton : Component
+/// <summary>Leaves the try-on; slides in when the try-on starts.</summary>
+public class NeuralExitButton : ComponentSingleton<NeuralExitButton>
 {
+    public CustomAnimation? AnimationController;
+    public bool isShow;
+
+    public void Show()
+    {
+        isShow = true;
+        AnimationController?.anchoredTweener?.Kill();
+        Node.SetActive(true);
+        AnimationController?.AnimIn();
+    }
+
+    public void Hide()
+    {
+        isShow = false;
+        if (AnimationController is { anchoredEnable: true } slide && Node.ActiveInHierarchy) slide.AnimOut();
+        else Node.SetActive(false);
+    }
+
     public void OnClick() => ArEnablerController.Instance?.TurnOnAD(ArEnablerController.Instance.lastFromClient);
 }
 

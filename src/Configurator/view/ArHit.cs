@@ -75,7 +75,15 @@ public class ArHit : ComponentSingleton<ArHit>
 
     public void SetCarSize(float size)
     {
-        if (Session != null) Session.Node.LocalScale = new Vector3(size);
+        if (Session != null)
+        {
+            // scaling the origin about its own pivot would slide the real-world spot under the car away: the
+            // spot is kept, so the car stays where it stood in view and only its apparent size changes
+            var content = enableAdScript?.isPlacedCar == true ? Node : setUpCursor;
+            Vector3? spot = content != null && size > 0 ? Session.Node.InverseTransformPoint(content.Position) : null;
+            Session.Node.LocalScale = new Vector3(size);
+            if (spot is { } tracked) Session.MakeContentAppearAt(content!, Session.Node.TransformPoint(tracked), content!.Rotation);
+        }
         if (SizeObject != null && size > 0) SizeObject.LocalScale = new Vector3(1 / size);
     }
 
@@ -261,10 +269,12 @@ public class ArHit : ComponentSingleton<ArHit>
             ar.isPlacedCar = true;
             if (ArSessionManager.Instance?.PointManager is { IsRunning: true } anchors) ARPoint = anchors.AddAnchor(lastPose);
         }
+        // the main UI layer holds the showroom's panels (wheel cards, sliders, the diameter list): over the AR
+        // view they would cover its own buttons, so they stay away until AR is left
         if (enableAdScript?.MainUI is { } ui && (ui.GetComponent<CanvasGroup>() ?? ui.AddComponent<CanvasGroup>()) is { } group)
         {
-            group.Alpha = 1;
-            group.Interactable = true;
+            group.Alpha = 0;
+            group.Interactable = group.BlocksRaycasts = false;
         }
         enableAdScript?.ArSettingsPanel?.Node.SetActive(true);
         enableAdScript?.ArSettingsPanel?.Show(ArSettingsPanel.ShowType.AllMenu);

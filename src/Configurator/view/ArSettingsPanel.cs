@@ -64,7 +64,12 @@ public class ArSettingsPanel : UiScenePanel
     protected override void OnDisable()
     {
         foreach (var b in new[] { BtnReflection, BtnSizeOneByOne, BtnSizeOneByTwenty, BtnRescan, BtnRelocate }) b?.OnClick.RemoveAllListeners();
-        // a panel left subscribed would keep the reflection script pointing at a hidden image
+        // the icon subscription stays: leaving AR hides the panel before the reflection goes back to the first
+        // entry, and that reset must reach the icon too
+    }
+
+    protected override void OnDestroy()
+    {
         if (arReflections != null) arReflections.OnCurrentReflectionIcon -= UpdateReflectionIcon;
     }
 

@@ -27,6 +27,7 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
         var sky = RenderSettings.AmbientSkyColor;
         var equator = RenderSettings.AmbientEquatorColor;
         var ground = RenderSettings.AmbientGroundColor;
+        bool shrunk = false;
         try
         {
             capturedImage = null;
@@ -35,6 +36,7 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
             cam.Enabled = true;
             Place(mod);
             foreach (var s in shadows) if (s) s.LocalScale /= 1.25f;
+            shrunk = true;
             AllAnimControl.CloseAll2();
             RenderSettings.AmbientSkyColor = Sky;
             RenderSettings.AmbientEquatorColor = Equator;
@@ -48,7 +50,8 @@ public class CarCaptureController : ComponentSingleton<CarCaptureController>
         {
             if (CarReflection != null) CarReflection.Enabled = true;
             if (cam != null) cam.Enabled = false;
-            foreach (var s in shadows) if (s) s.LocalScale *= 1.25f;
+            // only what was shrunk grows back: a capture that left early would grow the shadows each time
+            if (shrunk) foreach (var s in shadows) if (s) s.LocalScale *= 1.25f;
             var door = UiElementManager.Instance?.GetUiElement("Door");
             if (door != null && door.CurrentState != "Disable") door.SetState("Close");
             RenderSettings.AmbientSkyColor = sky;

@@ -168,7 +168,8 @@ public class ArEscape : Component
             DI.Resolve<ArExitFromDriveMode>()?.DisalbeArDrivePanel();
             return;
         }
-        if (ArEnablerController.Instance is { IsEnabled: true } neural) { neural.TurnOnAD(false); return; }
+        // the leave keeps how the try-on was opened: one the host opened closes its view
+        if (ArEnablerController.Instance is { IsEnabled: true } neural) { neural.TurnOnAD(neural.lastFromClient); return; }
         if (EnableAr.Instance is { isEnabled: true, isStart: false } ar) ar.TurnOnAD();
     }
 }

@@ -145,7 +145,11 @@ public class EnableAr : ComponentSingleton<EnableAr>
             orbit.Enabled = false;
         }
         mainCamera?.SetActive(false);
-        MainUiGroup?.TweenAlpha(0, UiFade);
+        if (MainUiGroup is { } hidden)
+        {
+            hidden.TweenAlpha(0, UiFade);
+            hidden.Interactable = hidden.BlocksRaycasts = false;
+        }
         SetCarParts(false);
         if (!fromNeural) Elements?.GetUiElement("Neural")?.Node.SetActive(false);
     }
@@ -319,7 +323,8 @@ public class EnableAr : ComponentSingleton<EnableAr>
     {
         var top = TopMenu.Instance;
         driveButton?.Enable();
-        if (MainUiGroup is { } group) group.BlocksRaycasts = true;
+        // the hidden showroom panels must not catch the taps meant for the AR view
+        if (MainUiGroup is { } group) group.BlocksRaycasts = false;
         top?.LeftPanel?.Node.SetActive(false);
         top?.Node.SetActive(true);
         top?.UnblockButtonExcept("Ar");

@@ -54,7 +54,8 @@ public class GetArDevices : Component
             if (result.IsSuccess && TryRead(result.Text, out var list))
             {
                 allSupportedDevices = list;
-                foreach (var item in list!.items) supportedDevices1.Add(item.name);
+                // a null entry or name in the downloaded list is skipped, not thrown on in the callback
+                foreach (var item in list!.items) if (item?.name is { Length: > 0 } name) supportedDevices1.Add(name);
                 retry = FirstRetry;
                 StartTask(Match());
                 return;
@@ -91,7 +92,7 @@ public class GetArDevices : Component
     IEnumerator Match()
     {
         matchedOnce = true;
-        for (int i = 0; i < supportedDevices1.Count; i++) supportedDevices1[i] = supportedDevices1[i].ToLowerInvariant();
+        for (int i = 0; i < supportedDevices1.Count; i++) supportedDevices1[i] = supportedDevices1[i]?.ToLowerInvariant() ?? "";
         bool usable = string.IsNullOrEmpty(DeviceInfo.Model)
             ? ArSession.Availability != ArAvailabilityMode.Unsupported
             : Matches(DeviceInfo.Model, supportedDevices1);

@@ -75,8 +75,10 @@ public class MainController : ComponentSingleton<MainController>
 
     IEnumerator Request(Action? onSuccess, Action? onFail)
     {
-        var canvas = Extensions.MainCanvas?.Node;
-        canvas?.SetActive(false);
+        // the canvas component goes off, not its node, so the tasks under it run on
+        var mainCanvas = Extensions.MainCanvas;
+        var canvas = mainCanvas?.Node;
+        if (mainCanvas != null) mainCanvas.Enabled = false;
         CameraSave save;
         byte[] png;
         float multiplier;
@@ -105,7 +107,7 @@ public class MainController : ComponentSingleton<MainController>
         finally
         {
             // the canvas comes back whatever the capture did
-            canvas?.SetActive(true);
+            if (mainCanvas != null && mainCanvas.IsAlive) mainCanvas.Enabled = true;
         }
         loader.Show(canvas)?.SetActive(true);
 

@@ -24,9 +24,8 @@ public class NewRotation : Component
     protected override void Start()
     {
         Camera ??= GetComponentInChildren<Camera>(true);
-        var e = Node.EulerAngles;
-        pitch = e.X;
-        yaw = e.Y;
+        // the pivot takes the configured angles, so the easing starts from them
+        Node.EulerAngles = new Vector3(pitch, yaw, 0);
         rotateEnd = 0;
     }
 

@@ -420,7 +420,7 @@ public class Rotation : ComponentSingleton<Rotation>
 
     public void SetupScreenSaver()
     {
-        if (!isScreenSaverActive || Camera == null || cameraHolderPrefab == null || screenSaver != null) return;
+        if (!isScreenSaverActive || Camera == null || cameraHolderPrefab == null || screenSaver != null || cameraHolderPrefab == emptySaverTemplate) return;
         autoRotTemp = boolFlagAutoRot;
         cameraLocalPos = Camera.Node.LocalPosition;
         cameraLocalRot = Camera.Node.LocalRotation;
@@ -436,8 +436,17 @@ public class Rotation : ComponentSingleton<Rotation>
         clipPlane = Camera.NearClipPlane;
         var cam = Camera;
         clipTween = Tween.DelayedCall(1, () => cam.NearClipPlane = 0.1f);
-        screenSaver.StartScreenSaver();
+        if (screenSaver.StartScreenSaver()) return;
+        // a template with nothing to play: the idle turn goes on as before and this template is not tried again
+        emptySaverTemplate = cameraHolderPrefab;
+        clipTween.Kill();
+        clipTween = null;
+        Engine.Destroy(holder);
+        screenSaver = null;
+        boolFlagAutoRot = autoRotTemp;
     }
+
+    SceneNode? emptySaverTemplate;
 
     public void StopScreenSaver()
     {

@@ -101,10 +101,13 @@ public class ShareController : ComponentSingleton<ShareController>
     static void Tell(string title, string content) =>
         PopupWindowManager.OpenWindow(title, content, null, null, null, LanguagesManager.GetString(ArKeys.Ok), "", "", PopupWindowManager.WindowSize.Normal);
 
+    Canvas? MainCanvasComponent => mainCanvas != null && mainCanvas.IsAlive ? mainCanvas.GetComponent<Canvas>() : null;
+
     void Hide()
     {
         _hidden = isProcessing = true;
-        mainCanvas?.SetActive(false);
+        // the canvas component goes off, not its node: a deactivated node would stop the tasks under it for good
+        if (MainCanvasComponent is { } main) main.Enabled = false;
         screenCanvas?.SetActive(true);
         _disabledOrbit = Extensions.MainCamera?.Node.Parent?.GetComponent<Rotation>();
         if (_disabledOrbit != null) _disabledOrbit.Enabled = false;
@@ -121,7 +124,7 @@ public class ShareController : ComponentSingleton<ShareController>
         if (_disabledOrbit != null && _disabledOrbit.IsAlive) _disabledOrbit.Enabled = true;
         _disabledOrbit = null;
         if (orbCamera != null) orbCamera.disable = false;
-        mainCanvas?.SetActive(true);
+        if (MainCanvasComponent is { } main) main.Enabled = true;
         screenCanvas?.SetActive(false);
     }
 }
@@ -212,6 +215,13 @@ public class ScreenshotCameraScript : Component
         if (ScreenShotTexture == null || ScreenShotButton == null) { Post(); yield break; }
         var picture = ScreenShotTexture.ToTexture2D();
         AnimateImage(ScreenShotButton, picture, null, Post);
+    }
+
+    /// <summary>Shows what the screenshot camera's texture holds now, as a copy in the picture frame's image.</summary>
+    public void TestColors()
+    {
+        if (ScreenShotTexture == null || ScreenShotRawImage == null) return;
+        ScreenShotRawImage.Sprite = Sprite.FromTexture(ScreenShotTexture.ToTexture2D());
     }
 
     /// <summary>The stamped picture as PNG: the logo blended into the top-right corner by its alpha.</summary>

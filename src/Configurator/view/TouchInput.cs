@@ -75,6 +75,11 @@ public class TouchInput : Component
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Update()
     {
         if (Input.GetHotkeyDown(Key.Space)) isInAlt = true;

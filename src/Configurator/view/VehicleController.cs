@@ -34,6 +34,8 @@ public class VehicleController : Component
     public Skidmarks? skidmarks;
     /// <summary>Input set by on-screen controls; keys add to it.</summary>
     public float uiThrottle, uiBrake, uiSteer;
+    /// <summary>The share of the full brake that holds a car back when no pedal is pressed.</summary>
+    public const float CoastShare = 0.08f;
 
     public WheelRig? Rig => WheelRig.Instance;
     public Rigidbody? Body => GetComponent<Rigidbody>();
@@ -140,7 +142,8 @@ public class VehicleController : Component
         SetMotor(2, torque * (1 - frontShare) / 2);
         SetMotor(3, torque * (1 - frontShare) / 2);
 
-        float brake = brakeInput * brakeTorque / 4;
+        // with neither pedal the engine and the tyres hold the car back, so it comes to rest instead of rolling on
+        float brake = throttleInput == 0 && brakeInput == 0 ? CoastShare * brakeTorque / 4 : brakeInput * brakeTorque / 4;
         for (int k = 0; k < 4; k++)
             if (wheels[k]) wheels[k].BrakeTorque = brake + (k >= 2 ? handbrakeInput * brakeTorque / 2 : 0);
         foreach (var extra in Rig.ExtraColliders) if (extra) extra.BrakeTorque = brake;

@@ -275,6 +275,8 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
             // back in the showroom the car stands where it started, facing the camera's way
             Node.Position = new Vector3(0, driveStartHeight, 0);
             Node.Rotation = Quaternion.Identity;
+            // the pivot rode along with the car; it comes home with it, so the orbit looks at the car again
+            if (Rotation.Instance is { } orbit) orbit.Node.Position = MainScene.PivotPosition;
             AttachWheelScene(false);
         }
         UpdateColliders(true);
@@ -282,12 +284,34 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
 
     public bool IsDriving => CarController?.canControl == true;
 
+    /// <summary>How far from the showroom's middle a driven car may go: inside the floor, by a car's length.</summary>
+    public static float DriveLimit => MainScene.DriveGround / 2 - 5;
+
+    /// <summary>A car at the floor's edge stops there: it loses the speed that would take it over.</summary>
+    void HoldOnFloor()
+    {
+        var p = Node.Position;
+        float limit = DriveLimit;
+        if (MathF.Abs(p.X) <= limit && MathF.Abs(p.Z) <= limit) return;
+        Node.Position = new Vector3(Math.Clamp(p.X, -limit, limit), p.Y, Math.Clamp(p.Z, -limit, limit));
+        if (rigid != null)
+        {
+            var v = rigid.Velocity;
+            if (MathF.Abs(p.X) > limit && MathF.Sign(v.X) == MathF.Sign(p.X)) v.X = 0;
+            if (MathF.Abs(p.Z) > limit && MathF.Sign(v.Z) == MathF.Sign(p.Z)) v.Z = 0;
+            rigid.Velocity = v;
+        }
+    }
+
     protected override void Update()
     {
         if (CarController == null || !IsDriving) return;
-        // in the showroom the orbit camera's pivot rides along with the car
-        if (EnableAr.Instance?.isEnabled != true && Rotation.Instance is { } orbit)
-            orbit.Node.Position = Node.Position + Vector3.UnitY * MainScene.PivotPosition.Y;
+        if (EnableAr.Instance?.isEnabled != true)
+        {
+            HoldOnFloor();
+            // in the showroom the orbit camera's pivot rides along with the car
+            if (Rotation.Instance is { } orbit) orbit.Node.Position = Node.Position + Vector3.UnitY * MainScene.PivotPosition.Y;
+        }
         float v = MathF.Abs(CarController.speed);
         float now = Time.TimeSinceStart;
         if (v > SpoilerUpSpeed)

@@ -9,7 +9,9 @@ namespace Platform;
 /// <b>Touches on the desktop.</b> The left mouse button is one finger (id 0): Began in the frame it is pressed,
 /// Moved or Stationary while held, Ended in the frame it is released. The wheel, while the left button is up,
 /// is a pinch, unless the pointer is over the UI: two fingers (ids 1 and 2) around the mouse, spreading by <see cref="PinchPixelsPerNotch"/> per notch
-/// away from the user, present in that frame only, so code that reads two touches zooms.
+/// away from the user, present in that frame only, so code that reads two touches zooms. Over consecutive wheel
+/// frames the spread carries on from where the last frame left it, so code that compares positions between
+/// frames sees the same change as code that reads the movement; a frame without the wheel ends the pinch.
 /// </para>
 /// <para>The UI toolkit sets <see cref="TextFieldFocused"/> while a text field has the keyboard; developer
 /// hotkeys (<see cref="GetHotkeyDown"/>) are ignored then.</para>
@@ -25,6 +27,9 @@ public static class Input
     static bool _fingerDown;
     static bool _endFingerNextFrame;
     static Vector2 _fingerPosition;
+    // the emulated pinch's finger spread, carried over consecutive wheel frames
+    static float _pinchSpread = PinchBaseSpread;
+    static bool _pinching;
     static string _clipboard = "";
     static Func<string>? _getClipboard;
     static Action<string>? _setClipboard;
@@ -149,12 +154,21 @@ public static class Input
 
         if (ScrollDelta.Y != 0 && TouchList.Count == 0 && PointerOverUi?.Invoke(pos) != true)
         {
-            // Two fingers whose spread goes from the base to base + delta, so the spread change is the delta.
-            PinchDelta = Math.Max(ScrollDelta.Y * PinchPixelsPerNotch, MinPinchSpread - PinchBaseSpread);
-            var half = new Vector2((PinchBaseSpread + PinchDelta) / 2, 0);
+            // Two fingers whose spread goes from the last frame's (the base at first) to that + delta, so the
+            // spread change is the delta.
+            float before = _pinching ? _pinchSpread : PinchBaseSpread;
+            _pinchSpread = Math.Max(before + ScrollDelta.Y * PinchPixelsPerNotch, MinPinchSpread);
+            _pinching = true;
+            PinchDelta = _pinchSpread - before;
+            var half = new Vector2(_pinchSpread / 2, 0);
             var move = new Vector2(PinchDelta / 2, 0);
             TouchList.Add(new Touch(1, pos - half, -move, TouchPhase.Moved));
             TouchList.Add(new Touch(2, pos + half, move, TouchPhase.Moved));
+        }
+        else
+        {
+            _pinching = false;
+            _pinchSpread = PinchBaseSpread;
         }
     }
 }

@@ -41,7 +41,7 @@ public abstract class ShippedMainScene : IDisposable
     internal static void StartedBefore() =>
         SettingsStore.SetString(ClearCacheInNewVersion.Key, ClearCacheInNewVersion.DateOfBuild.OfProgram().ToString());
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         CarFixture.NewWorld();
         Files.ConfigureStreamingAssets(null);

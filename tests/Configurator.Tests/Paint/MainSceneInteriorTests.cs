@@ -39,9 +39,13 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
         Assert.Same(interior.InteriorCamera.cam, Camera.Main);
         Assert.True(interior.seatNames["FrontRight"].IsShowed);
 
-        // left drags turn the look, within the limits
-        interior.InteriorCamera.Turn(new Vector2(0, 0.7f)); // 70° up is held at 60°
-        Assert.Equal(60, MathUtil.ToEuler(interior.InteriorCamera.cam!.Node.LocalRotation).X, 1);
+        // left drags in the middle of the screen turn the look, within the limits
+        var look = interior.InteriorCamera.cam!.Node.LocalRotation;
+        UserInput.Drag(new Vector2(640, 300), new Vector2(840, 300));
+        Assert.True(Quaternion.Dot(look, interior.InteriorCamera.cam.Node.LocalRotation) < 0.999f, "the look did not turn");
+        UserInput.Drag(new Vector2(640, 100), new Vector2(640, 650)); // far more than 60° up is held at 60°
+        var pitch = MathUtil.ToEuler(interior.InteriorCamera.cam.Node.LocalRotation).X;
+        Assert.Equal(60, MathF.Min(pitch, 360 - pitch), 1);
 
         interior.Deactivate();
         Engine.Frames(100);
@@ -180,5 +184,37 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
         hub.DisablePainterUI();
         Engine.Frames(2);
         Assert.False(panel.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ASeatTappedWhileTheArViewStartsIsRefusedAndTheShowroomComesBackWhole()
+    {
+        MainScene.Load();
+        Settle();
+        var interior = InteriorController.Instance!;
+        var elements = UiElementManager.Instance!;
+        UserInput.Idle(1);
+        UserInput.Click(elements.GetUiElement("ButtonOn")!.Node); // the strip opens
+        UserInput.Idle(1);
+        UserInput.Click(elements.GetUiElement("Door")!.Node);
+        // a door's marker fades in once the camera sees the door from near enough
+        static bool UnderPointer(SceneNode m) => Platform.UI.EventSystem.Current.RaycastAll(UserInput.Centre(m)).Any(h => h.Node == m || h.Node.Parent == m);
+        SceneNode? marker = null;
+        Pump.Until(() => (marker = interior.entryNames.Values.Select(e => e.MarkerButton!.Node).FirstOrDefault(UnderPointer)) != null,
+            state: () => string.Join(", ", interior.entryNames.Select(e => $"{e.Key} shown {e.Value.IsShowed} at {UserInput.Centre(e.Value.MarkerButton!.Node)}")));
+        var ar = EnableAr.Instance!;
+        var at0 = UserInput.Centre(marker!);
+        UserInput.Click(elements.GetUiElement("Ar")!.Node);
+        Assert.True(ar.isStart);
+        UserInput.Click(at0); // where the marker was as the view starts
+        Pump.Until(() => ar.isEnabled && !ar.isStart);
+        Assert.False(interior.isActive);
+
+        UserInput.Press(Platform.Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        UserInput.Idle(1);
+        Assert.False(interior.isActive);
+        Assert.True(Rotation.Instance!.Enabled);
+        Assert.Same(Rotation.Instance.Camera, Camera.Main);
     }
 }

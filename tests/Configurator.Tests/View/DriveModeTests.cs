@@ -65,9 +65,26 @@ public sealed class DriveModeTests : ShippedMainScene
         Assert.Equal(driving.Settings.EnginePowers.Count - 1, driving.curEngine);
     }
 
+    [Theory]
+    [InlineData(true, 3500)]
+    [InlineData(false, 6000)]
+    public void ALowCarGetsSofterDampers(bool parketnik, float damper)
+    {
+        var car = CurrentCarKeys.Car!;
+        car.parketnik = parketnik;
+        CurrentCarKeys.SaveCar(car);
+        driving.UpdateCar();
+        Assert.All(WheelRig.Instance!.Colliders.Take(4), c => Assert.Equal((40000f, damper), (c.Spring, c.Damper)));
+    }
+
     [Fact]
     public void FullThrottleTakesTheCarPastTheSpoilerSpeedAndItsDoorsClose()
     {
+        var door = UiElementManager.Instance!.GetUiElement("Door")!;
+        door.UiButton!.OnClick.Invoke();
+        var doors = AllAnimControl.FindMods(Assets.Scripts.Zult.Car.CarObject.ModType.FrontLeftDoorAnim, Assets.Scripts.Zult.Car.CarObject.ModType.FrontRightDoorAnim);
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Up, d.Animator!.CurrentStateName));
+        Assert.True(SpoilerControl.flag);
         driving.StartDriving();
         var controller = driving.CarController!;
         controller.uiThrottle = 1;
@@ -79,6 +96,12 @@ public sealed class DriveModeTests : ShippedMainScene
             highest = MathF.Max(highest, driving.Node.Position.Y);
         }
         Assert.True(best > VehicleStartSettings.SpoilerUpSpeed, "top speed reached " + best);
+        Engine.Frames(2);
+        // past that speed the doors close, their button with them, and the spoiler rises
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Down, d.Animator!.CurrentStateName));
+        Assert.Equal("Close", door.CurrentState);
+        Assert.False(SpoilerControl.flag);
+        Assert.Equal(AllAnimControl.Up, AllAnimControl.FindAnimator(Assets.Scripts.Zult.Car.CarObject.ModType.SpoilerAnimation)!.CurrentStateName);
         // the start settles it on its springs; neither the rig nor the decal volume round the car throws it up
         Assert.True(highest < start + 0.3f, $"thrown from {start} up to {highest}");
         // on its wheels and upright, not falling or tipping
@@ -164,6 +187,43 @@ public sealed class DriveModeTests : ShippedMainScene
         Engine.Frames(60);
         Assert.False(driving.IsDriving);
         Assert.False(Engine.FindFirst<ArDrivePanel>() is { } open && open.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ACarWithNoInputComesToRest()
+    {
+        driving.StartDriving();
+        var controller = driving.CarController!;
+        Engine.Frames(60);
+        // a push, then nothing pressed
+        controller.uiThrottle = 1;
+        Engine.Frames(60);
+        controller.uiThrottle = 0;
+        float top = MathF.Abs(controller.speed);
+        Assert.True(top > 1, "pushed to " + top);
+        Engine.Frames(60 * 8);
+        Assert.True(MathF.Abs(controller.speed) < 0.2f, "still rolling at " + controller.speed * 3.6f + " km/h");
+        driving.StopDriving();
+    }
+
+    [Fact]
+    public void AShowroomDriveStaysOnTheFloorThatShows()
+    {
+        var floor = Engine.Find("Floor")!;
+        var mesh = floor.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+        var ground = floor.GetComponent<BoxCollider>()!.Size;
+        Assert.True(mesh.Size.X >= ground.X - 1e-3f && mesh.Size.Z >= ground.Z - 1e-3f, $"shown {mesh.Size}, driven on {ground}");
+
+        driving.StartDriving();
+        Engine.Frames(30);
+        // near the edge at speed: held inside the floor
+        var p = driving.Node.Position;
+        driving.Node.Position = new Vector3(VehicleStartSettings.DriveLimit - 1, p.Y, 0);
+        driving.rigid!.Velocity = new Vector3(20, 0, 0);
+        Engine.Frames(60);
+        Assert.InRange(driving.Node.Position.X, 0, VehicleStartSettings.DriveLimit + 0.01f);
+        Assert.True(driving.Node.Position.X < ground.X / 2, "over the edge at " + driving.Node.Position);
+        driving.StopDriving();
     }
 
     [Fact]

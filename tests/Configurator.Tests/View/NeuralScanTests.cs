@@ -7,8 +7,11 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
 {
     readonly string shipped = Path.Combine(Path.GetTempPath(), "neural-shipped-" + Guid.NewGuid().ToString("N"));
 
+    readonly CatalogueServerFixture server;
+
     public NeuralScanTests(CatalogueServerFixture server)
     {
+        this.server = server;
         CarFixture.NewWorld();
         ArSession.ResetAll();
         ShippedContent.Write(shipped);
@@ -20,6 +23,7 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
 
     public void Dispose()
     {
+        server.Host.Settings.PackageBytesPerSecond = 0;
         MainController.CaptureOverride = null;
         ArSession.ResetAll();
         CarFixture.NewWorld();
@@ -74,10 +78,12 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.Equal(carDisk, CurrentCarKeys.Disk!.id);
         Assert.Equal(pick, Newtonsoft.Json.JsonConvert.DeserializeObject<apiDisk.CarDisk>(tryOn.diskJson)!.id);
 
+        tryOn.diskPaint = tryOn.tirePaint1 = tryOn.tirePaint2 = tryOn.brakePaint = "{\"painted\":1}";
         neural.TurnOnAD(false);
         Pump.Until(() => !neural.IsEnabled);
-        // the next entry starts clean
+        // the next entry starts clean, its paints too
         Assert.Equal("", tryOn.diskJson);
+        Assert.Equal(new[] { "", "", "", "" }, new[] { tryOn.diskPaint, tryOn.tirePaint1, tryOn.tirePaint2, tryOn.brakePaint });
         Assert.Null(scan.WheelManager.diskTemplate);
         Assert.False(EnableAr.Instance!.isEnabled);
         Assert.Empty(scan.WheelManager.wheels);
@@ -86,5 +92,87 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
         Assert.NotEmpty(painter.Painters);
         Assert.All(painter.Painters, p => Assert.True(p.IsAlive && p.Node.IsChildOf(WheelRig.Instance!.Node)));
         Assert.Equal(ArPlaneDetectionMode.Horizontal, ArSessionManager.Instance!.PlaneManager!.requestedDetectionMode);
+    }
+
+    [Fact]
+    public void ATryOnDiskStillLoadingAtTheLeaveNeverReachesTheRig()
+    {
+        var neural = ArEnablerController.Instance!;
+        var rig = MainController.Instance!.WheelManager!;
+        var tryOn = NeuralBottomPanel.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled && neural.exitButton.SpawnedObject is { } b && b.ActiveInHierarchy);
+
+        int carDisk = CurrentCarKeys.Disk!.id;
+        int pick = DemoContent.Catalogue.CatalogueGenerator.Build().disks.First(d => d.iscustom && d.id != carDisk).id;
+        apiDisk.CarDisk? record = null;
+        NewRequests.CarRequests.GetWheel(pick, a => record = a.Data.FirstOrDefault());
+        Pump.Until(() => record != null);
+        // the package takes about ten seconds: longer than the leave waits for a load
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(1, DemoContent.Packages.DemoPackages.Build("disk", pick)!.Length / 10);
+        tryOn.LoadDisk(record!, null, null);
+        Engine.Frames(2);
+        server.Host.Settings.PackageBytesPerSecond = 0;
+
+        UserInput.Click(neural.exitButton.SpawnedObject!);
+        for (int i = 0; i < 60 * 40 && neural.IsEnabled; i++) Engine.Frame(UserInput.Frame);
+        Assert.False(neural.IsEnabled);
+        Pump.Until(() => (BundleDownloader.Single?.Objects.Count ?? 0) == 0, 60);
+        Engine.Frames(5);
+
+        Assert.Equal("", tryOn.diskJson);
+        Assert.Null(rig.diskTemplate);
+    }
+
+    [Fact]
+    public void EnteringTheTryOnShowsEveryDiskDiameterAgain()
+    {
+        var filter = Engine.FindAll<NewMenu.WheelScrollFilter>(true).Single();
+        var wheels = NewMenu.WheelPanel.Instance!;
+        filter.Build();
+        filter.Apply(2);
+        Assert.True(wheels.isFilter);
+        var neural = ArEnablerController.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled);
+        Assert.False(wheels.isFilter);
+        Assert.Equal(NewMenu.WheelPanel.MinFilter, wheels.diametrFilter);
+    }
+
+    [Fact]
+    public void TheTryOnsRowAndExitSlideInAndOutAndTheRowsButtonsOpenAndClose()
+    {
+        var neural = ArEnablerController.Instance!;
+        neural.TurnOnAD(false);
+        Pump.Until(() => neural.IsEnabled);
+        var exit = neural.exitButton.SpawnedObject!.GetComponent<NeuralExitButton>()!;
+        Assert.True(exit.isShow);
+        Assert.True(exit.Node.ActiveInHierarchy);
+
+        var row = NeuralTopPanel.Instance!;
+        row.Show();
+        Engine.Frames(30);
+        Assert.True(row.isShow && row.isOpen && row.Node.ActiveInHierarchy);
+        Assert.All(row.Buttons, b => Assert.True(b.Node.ActiveSelf));
+        row.SwitchButton();
+        Engine.Frames(30);
+        Assert.False(row.isOpen);
+        Assert.All(row.Buttons, b => Assert.False(b.Node.ActiveSelf));
+        row.SwitchButton();
+        Engine.Frames(30);
+        Assert.All(row.Buttons, b => Assert.True(b.Node.ActiveSelf));
+        // hidden and shown again at once: the old slide out does not take the row away
+        row.Hide();
+        row.Show();
+        Engine.Frames(30);
+        Assert.True(row.Node.ActiveInHierarchy);
+
+        UserInput.Click(exit.Node);
+        Pump.Until(() => !neural.IsEnabled);
+        Engine.Frames(30);
+        Assert.False(exit.isShow);
+        Assert.False(exit.Node.ActiveInHierarchy);
+        Assert.False(row.isShow);
+        Assert.False(row.Node.ActiveInHierarchy);
     }
 }

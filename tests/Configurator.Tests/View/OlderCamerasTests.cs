@@ -96,9 +96,15 @@ public sealed class OlderCamerasTests : IDisposable
         new SceneNode("Camera", pivot).AddComponent<Camera>();
         var rotation = pivot.AddComponent<NewRotation>();
         Engine.Frame(Dt);
-        rotation.yaw = 15;
-        rotation.pitch = 0;
-        for (int i = 0; i < 600; i++) Engine.Frame(Dt);
+        // it starts from its own yaw of 15 and eases down from there, held at the lowest yaw
+        Assert.InRange(rotation.yaw, 10, 15);
+        float last = rotation.yaw;
+        for (int i = 0; i < 600; i++)
+        {
+            Engine.Frame(Dt);
+            Assert.True(rotation.yaw <= last + 1e-4f, "the yaw rose to " + rotation.yaw);
+            last = rotation.yaw;
+        }
         Assert.Equal(0, rotation.yaw, 3);
 
         // a long rightward drag raises the yaw target above zero; the pitch follows the vertical part meanwhile

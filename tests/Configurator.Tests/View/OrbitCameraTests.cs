@@ -97,6 +97,23 @@ public sealed class OrbitCameraTests : TempDataFolder
     }
 
     [Fact]
+    public void ASaverTemplateWithoutClipsLeavesTheIdleTurnGoing()
+    {
+        var template = Engine.Instantiate(rotation.cameraHolderPrefab!);
+        template.GetComponent<ScreenSaverController>()!.animClips.Clear();
+        template.SetActive(false);
+        rotation.cameraHolderPrefab = template;
+        for (int frame = 0; frame < 60 * 37; frame++) Engine.Frame(Dt);
+        Assert.False(rotation.IsScreenSaverRunning);
+        Assert.True(rotation.boolFlagAutoRot);
+        float before = rotation.yawTarget;
+        for (int frame = 0; frame < 60 * 5; frame++) Engine.Frame(Dt);
+        Assert.Equal(-50, rotation.yawTarget - before, 0.5);
+        Assert.False(rotation.IsScreenSaverRunning);
+        Assert.Equal(2, Engine.FindAll<ScreenSaverController>(true).Count()); // the two templates, no copy left behind
+    }
+
+    [Fact]
     public void IdleTurnsAfterSixSecondsAndHandsOverToTheSaverAfterThirtySix()
     {
         rotation.yawTarget = rotation.yaw = 0;

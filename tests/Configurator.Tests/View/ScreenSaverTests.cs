@@ -64,18 +64,20 @@ public sealed class ScreenSaverTests : IDisposable
         Assert.False(saver.StartScreenSaver());
     }
 
-    [Fact]
-    public void AnyInputEvenDuringTheFirstFadeEndsItAndBringsTheScreenBack()
+    [Theory]
+    [InlineData(5, false)]  // a quarter into the first fade to black
+    [InlineData(30, true)]  // the first flight under way
+    public void AnyInputEvenDuringTheFirstFadeEndsItAndBringsTheScreenBack(int frames, bool flying)
     {
         var canvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         var orbit = new SceneNode("CarContainer") { Position = new Vector3(1, 0, 0) };
         var saver = Start(3, false, orbit, canvas);
         int exits = 0;
         saver.OnExit = () => { exits++; saver.StopScreenSaver(); saver.StopScreenSaver(); };
-        Engine.Frames(30, Dt);
-        Assert.True(saver.animationStarted);
-        Assert.False(canvas.Enabled);
-        Assert.Same(orbit, saver.Node.Parent);
+        Engine.Frames(frames, Dt);
+        Assert.Equal(flying, saver.animationStarted);
+        Assert.Equal(!flying, canvas.Enabled);
+        Assert.Equal(flying ? orbit : null, saver.Node.Parent);
 
         var frame = new InputFrame();
         frame.ButtonsHeld.Add(0);
@@ -85,5 +87,10 @@ public sealed class ScreenSaverTests : IDisposable
         Assert.True(canvas.Enabled);
         Assert.False(saver.animationStarted);
         Assert.Null(saver.Node.Parent);
+        Assert.True(saver.fadeColor.A <= 0, "overlay alpha " + saver.fadeColor.A);
+        // the stopped clip loop does not hide the screen or take the camera later
+        Engine.Frames(60, Dt);
+        Assert.True(canvas.Enabled);
+        Assert.False(saver.animationStarted);
     }
 }

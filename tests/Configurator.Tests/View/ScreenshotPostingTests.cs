@@ -36,4 +36,19 @@ public sealed class ScreenshotPostingTests : IClassFixture<CatalogueServerFixtur
         Assert.Equal(before + 1, Directory.GetFiles(Folder).Length);
         CarFixture.NewWorld();
     }
+
+    [Fact]
+    public void TestColorsShowsACopyOfTheCamerasTextureInThePicture()
+    {
+        CarFixture.NewWorld();
+        var script = new SceneNode("ScreenshotFrame").AddComponent<ScreenshotCameraScript>();
+        script.ScreenShotTexture = new RenderTexture(16, 9);
+        script.ScreenShotRawImage = new SceneNode("Picture").AddComponent<Platform.UI.Image>();
+        script.TestColors();
+        var shown = script.ScreenShotRawImage.Sprite!.Texture;
+        Assert.Equal((16, 9), (shown.Width, shown.Height));
+        script.TestColors();
+        Assert.NotSame(shown, script.ScreenShotRawImage.Sprite!.Texture); // a fresh copy each time
+        CarFixture.NewWorld();
+    }
 }

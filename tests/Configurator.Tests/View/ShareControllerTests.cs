@@ -1,10 +1,12 @@
 using Platform;
+using Platform.UI;
 
 /// <summary>The screenshot sequence headless: the picture reads as transparent black, but every step runs.</summary>
 public sealed class ShareControllerTests : TempDataFolder
 {
     readonly ShareController share;
-    readonly SceneNode mainCanvas, logo;
+    readonly Canvas mainCanvas;
+    readonly SceneNode logo;
     readonly string pictures;
     // the process's own pictures folder, which later tests go back to
     readonly string? processPictures = Environment.GetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR");
@@ -16,11 +18,11 @@ public sealed class ShareControllerTests : TempDataFolder
         pictures = Path.Combine(DataDir, "pictures");
         Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", pictures);
         Gallery.Refresh();
-        mainCanvas = new SceneNode("MainCanvas");
+        mainCanvas = new SceneNode("MainCanvas").AddComponent<Canvas>();
         logo = new SceneNode("Logo");
         logo.SetActive(false);
         share = new SceneNode("Share").AddComponent<ShareController>();
-        share.mainCanvas = mainCanvas;
+        share.mainCanvas = mainCanvas.Node;
         share.ScreenShotLogo = logo;
         share.FlyInDelay = share.ShareDelay = 0.1f;
     }
@@ -41,12 +43,12 @@ public sealed class ShareControllerTests : TempDataFolder
         share.OnScreenStart += () => starts++;
         share.Share();
         share.Share();
-        Engine.Frame(1f / 60f, () => (logoDuringCapture, canvasDuringCapture) = (logo.ActiveSelf, mainCanvas.ActiveSelf));
+        Engine.Frame(1f / 60f, () => (logoDuringCapture, canvasDuringCapture) = (logo.ActiveSelf, mainCanvas.Enabled));
         Engine.Frames(30);
 
         Assert.Equal(2, starts);
         Assert.Equal((true, false), (logoDuringCapture, canvasDuringCapture));
-        Assert.Equal((false, true, false), (logo.ActiveSelf, mainCanvas.ActiveSelf, share.isProcessing));
+        Assert.Equal((false, true, false), (logo.ActiveSelf, mainCanvas.Enabled, share.isProcessing));
         Assert.True(File.Exists(Path.Combine(DataDir, "screenshot.png")));
         Assert.Single(Directory.GetFiles(Path.Combine(pictures, ShareController.Album), "My img *.png"));
         Assert.True(File.Exists(Path.Combine(DataDir, "shared", "screenshot.png")));
@@ -72,7 +74,7 @@ public sealed class ShareControllerTests : TempDataFolder
         Directory.CreateDirectory(Path.Combine(DataDir, "screenshot.png"));
         share.Share();
         Engine.Frames(30);
-        Assert.Equal((false, true), (logo.ActiveSelf, mainCanvas.ActiveSelf));
+        Assert.Equal((false, true), (logo.ActiveSelf, mainCanvas.Enabled));
         Assert.False(Directory.Exists(Path.Combine(DataDir, "shared")));
         Assert.False(Directory.Exists(pictures));
     }

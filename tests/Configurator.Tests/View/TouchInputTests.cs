@@ -49,9 +49,10 @@ public sealed class TouchInputTests : IDisposable
         // held too long: no tap
         { Enumerable.Repeat((100f, true, 0f), 12).Append((100f, false, 0f)).ToArray(),
           new[] { "drag Begin" }.Concat(Enumerable.Repeat("drag Proceed", 11)).Append("drag End").ToArray() },
-        // the wheel is a pinch: the first frame makes the record, the next ones report the spread (0.04 of the width a notch)
-        { new[] { (500f, false, 1f), (500f, false, 1f), (500f, false, -1f) },
-          new[] { "pinch 0.00", "pinch -0.08" } },
+        // the wheel is a pinch: the first frame makes the record, the next ones report each notch's spread change
+        // (0.04 of the width), a steady scroll alike
+        { new[] { (500f, false, 1f), (500f, false, 1f), (500f, false, 1f), (500f, false, -1f) },
+          new[] { "pinch 0.04", "pinch 0.04", "pinch -0.04" } },
     };
 
     [Theory]

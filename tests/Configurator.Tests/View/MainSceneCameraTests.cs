@@ -1,0 +1,304 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+/// <summary>The camera, photo, AR and drive controls of the main scene as the program builds it, driven through the mouse and keys.</summary>
+public sealed class MainSceneCameraTests : ShippedMainScene
+{
+    public MainSceneCameraTests()
+    {
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", Path.Combine(Files.PersistentDataPath, "pictures"));
+        Gallery.Refresh();
+        MainScene.Load();
+        Settle();
+    }
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable("CONFIGURATOR_PICTURES_DIR", null);
+        Gallery.Refresh();
+        base.Dispose();
+    }
+
+    static SceneNode Strip(string name) => UiElementManager.Instance!.GetUiElement(name)!.Node;
+
+    [Fact]
+    public void APhotoRightAfterMenuLeavesTheMenuWorkingAndTheCanvasUp()
+    {
+        var top = Engine.FindFirst<TopMenu>()!;
+        var canvas = Extensions.MainCanvas!;
+        UserInput.Idle(1); // the strip locks for a moment after it starts hidden
+        bool before = top.menuEnabled;
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.NotEqual(before, top.menuEnabled);
+        int shots = 0;
+        ShareController.Instance!.OnScreenEnd += () => shots++;
+        UserInput.Click(Engine.Find("MainCanvas/Screenshot")!);
+        Pump.Until(() => File.Exists(Path.Combine(Files.PersistentDataPath, "shared", "screenshot.png")));
+        Assert.Equal(1, shots);
+
+        Assert.True(canvas.Node.ActiveSelf);
+        Assert.True(canvas.Enabled);
+        Assert.False(top.IsLocked);
+        var popup = Engine.FindAll<PopupWindowManager>(true).Single();
+        Pump.Until(() => popup.AcceptButton!.Node.ActiveInHierarchy);
+        UserInput.Idle(1);
+        UserInput.Click(popup.AcceptButton!.Node);
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.Equal(before, top.menuEnabled);
+    }
+
+    /// <summary>Where the car's centre falls in the main camera's view, in pixels (origin bottom-left).</summary>
+    static Vector3 CarOnScreen() => Camera.Main!.WorldToScreenPoint(CarContainer.Instance!.Node.Position + new Vector3(0, 0.5f, 0));
+
+    [Fact]
+    public void AfterAShowroomDriveTheOrbitLooksAtTheCarAgain()
+    {
+        var driving = VehicleStartSettings.Instance!;
+        UserInput.Click(Engine.Find("DriveButton")!);
+        Pump.Until(() => driving.IsDriving);
+        UserInput.Idle(1);
+        UserInput.Hold(2, Key.W);
+        Assert.True(driving.Node.Position.Length() > 1, "the car drove off " + driving.Node.Position);
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !driving.IsDriving);
+        UserInput.Idle(3);
+
+        var pivot = Rotation.Instance!.Node.Position;
+        Assert.True(Vector3.Distance(MainScene.PivotPosition, pivot) < 1e-3f, "pivot at " + pivot);
+        var p = CarOnScreen();
+        Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.Width && p.Y > 0 && p.Y < Screen.Height, "car at " + p);
+    }
+
+    [Fact]
+    public void ACaptureClosesTheDoorsAtOnceAndLeavesTheShadowsAsTheyWere()
+    {
+        var capture = CarCaptureController.Instance!;
+        var shadows = CarContainer.Instance!.Shadows;
+        Assert.NotEmpty(shadows);
+        var scales = shadows.Select(s => s.LocalScale).ToList();
+        var doors = AllAnimControl.FindMods(Assets.Scripts.Zult.Car.CarObject.ModType.FrontLeftDoorAnim).ToList();
+        UiElementManager.Instance!.GetUiElement("Door")!.UiButton!.OnClick.Invoke();
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Up, d.Animator!.CurrentStateName));
+
+        Pump.Run(capture.capture(CarCaptureController.CaptureCameraMod.Default, 300));
+        Assert.NotNull(capture.capturedImage);
+        Assert.All(doors, d => Assert.Equal(AllAnimControl.Down, d.Animator!.CurrentStateName));
+        Assert.Equal("Close", UiElementManager.Instance.GetUiElement("Door")!.CurrentState);
+        Assert.Equal(scales, shadows.Select(s => s.LocalScale));
+
+        // without its camera the capture ends early, and the shadows keep their size however often it is tried
+        var cam = capture.cam;
+        capture.cam = null;
+        for (int i = 0; i < 3; i++) Pump.Run(capture.capture(CarCaptureController.CaptureCameraMod.Default, 300));
+        capture.cam = cam;
+        Assert.Equal(scales, shadows.Select(s => s.LocalScale));
+    }
+
+    [Fact]
+    public void EscapeFromATryOnTheHostOpenedClosesTheEmbeddedView()
+    {
+        using var log = new LogCapture();
+        var neural = ArEnablerController.Instance!;
+        UserInput.Idle(1); // the start logo's frame lets the host's AR requests through
+        Assert.True(Engine.FindFirst<ReceiverFromClient>()!.Receive("OpenWheelAr", ""));
+        Pump.Until(() => neural.IsEnabled && !EnableAr.Instance!.isStart);
+        Assert.True(neural.lastFromClient);
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !neural.IsEnabled && !EnableAr.Instance!.isEnabled);
+        Assert.True(log.Contains("Leaving the 3D view"));
+    }
+
+    /// <summary>Waits for the AR view to find the floor, then clicks its "Place the car" button.</summary>
+    static void PlaceTheCar(EnableAr ar)
+    {
+        Pump.Until(() => ar.isEnabled && !ar.isStart && ar.placeTheCarBtn.SpawnedObject is { } b && b.ActiveInHierarchy);
+        UserInput.Idle(0.2f);
+        UserInput.Click(ar.placeTheCarBtn.SpawnedObject!);
+        Pump.Until(() => ar.isPlacedCar);
+    }
+
+    [Fact]
+    public void LeavingArPutsTheReflectionIconBackWithTheReflection()
+    {
+        var ar = EnableAr.Instance!;
+        var panel = ar.ArSettingsPanel!;
+        var reflections = panel.arReflections!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(UiElementManager.Instance!.GetUiElement("Ar")!.Node);
+        PlaceTheCar(ar);
+        Pump.Until(() => panel.BtnReflection!.Node.ActiveInHierarchy);
+        UserInput.Click(panel.BtnReflection!.Node);
+        Assert.Equal(1, reflections.CurrentReflection);
+        Assert.Same(reflections.arReflections[1].iconBackground, panel.ImgReflectionIcon!.Sprite!.Texture);
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        UserInput.Click(UiElementManager.Instance.GetUiElement("Ar")!.Node);
+        Pump.Until(() => ar.isEnabled && !ar.isStart);
+        Assert.Equal(0, reflections.CurrentReflection);
+        Assert.Same(reflections.arReflections[0].iconBackground, panel.ImgReflectionIcon.Sprite!.Texture);
+    }
+
+    [Fact]
+    public void InArOnlyTheArControlsAreOnScreenAndTheShowroomPanelsComeBackAfter()
+    {
+        var ar = EnableAr.Instance!;
+        var mainUi = ar.MainUI!.GetComponent<CanvasGroup>()!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        UserInput.Idle(2);
+        Assert.Equal((0f, false, false), (mainUi.Alpha, mainUi.Interactable, mainUi.BlocksRaycasts));
+        // every AR button shown is the topmost thing under its own centre
+        var panel = ar.ArSettingsPanel!;
+        foreach (var button in panel.Node.GetComponentsInChildren<Button>().Where(b => b.Node.ActiveInHierarchy))
+        {
+            var top = Platform.UI.EventSystem.Current.RaycastAll(UserInput.Centre(button.Node)).FirstOrDefault();
+            Assert.True(top != null && (top.Node == button.Node || top.Node.IsChildOf(button.Node)), button.Node.Name + " covered by " + top?.Node.Name);
+        }
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        UserInput.Idle(1);
+        Assert.Equal((1f, true, true), (mainUi.Alpha, mainUi.Interactable, mainUi.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void TheScaleButtonsChangeTheCarsSizeWhereItStandsInView()
+    {
+        var ar = EnableAr.Instance!;
+        var hit = ar.arScriptOnObject!;
+        var panel = ar.ArSettingsPanel!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        UserInput.Idle(0.5f);
+        var camera = hit.Session!.camera!;
+        Vector3 OnScreen() => camera.WorldToScreenPoint(hit.Node.Position);
+        var before = OnScreen();
+        Assert.True(before.Z > 0, "the car is behind the camera at " + before);
+        var label = Engine.Find("ScaleLabel")!.GetComponent<TextLabel>()!;
+        string scale = label.Text;
+
+        var button = panel.BtnSizeOneByTwenty!.Node.ActiveInHierarchy ? panel.BtnSizeOneByTwenty : panel.BtnSizeOneByOne!;
+        UserInput.Click(button.Node);
+        UserInput.Idle(0.5f);
+        Assert.NotEqual(scale, label.Text);
+        var after = OnScreen();
+        Assert.True(after.Z > 0 && Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(after.X, after.Y)) < 20, $"moved from {before} to {after}");
+    }
+
+    [Fact]
+    public void ConesDroppedRoundThePlacedCarGoWhenTheArViewIsLeft()
+    {
+        var ar = EnableAr.Instance!;
+        var hit = ar.arScriptOnObject!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        PlaceTheCar(ar);
+        var coneButton = Engine.Find("BtnCone")!;
+        Pump.Until(() => coneButton.ActiveInHierarchy);
+        UserInput.Click(coneButton);
+        Assert.True(hit.IsPlacingCone);
+        Engine.Frames(2);
+        hit.PlaceCone();
+        hit.PlaceCone();
+        var cones = hit.PlacedCones.ToList();
+        Assert.Equal(2, cones.Count);
+        Assert.All(cones, c => Assert.True(c.IsAlive));
+
+        UserInput.Press(Key.Escape);
+        Pump.Until(() => !ar.isEnabled && !ar.isStart);
+        Engine.Frames(2);
+        Assert.All(cones, c => Assert.False(c.IsAlive));
+        Assert.Empty(hit.PlacedCones);
+        Assert.False(hit.IsPlacingCone);
+    }
+
+    [Fact]
+    public void TheTopMenuRaisesTheArSettingEventsAsItsMenuOpensAndCloses()
+    {
+        var events = new List<string>();
+        ArSettingButtons.Instance!.OnOpenArSetting.AddListener(() => events.Add("open"));
+        ArSettingButtons.Instance.OnCloseArSetting.AddListener(() => events.Add("close"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        Assert.Equal(new[] { "open", "close" }, events);
+    }
+
+    [Fact]
+    public void TheGraphicsPagesSwitchTurnsTheIdleTurnAndTheSaverOffAndTheChoiceComesBack()
+    {
+        var rotation = Rotation.Instance!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Settings"));
+        var slider = rotation.RotationSliderDisabler!;
+        Pump.Until(() => slider.Node.ActiveInHierarchy);
+        UserInput.Idle(1);
+        Assert.Equal(1, slider.Value);
+        var c = RectTransform.Of(slider.Node).GetWorldCorners();
+        UserInput.Click(new Vector2(c[0].X + 2, (c[0].Y + c[2].Y) / 2)); // the left end: off
+        Assert.Equal(0, slider.Value);
+        Assert.False(rotation.IsScreenSaverActive);
+        Assert.Equal(0, SettingsStore.GetInt(Rotation.CameraRotationKey, -1));
+
+        float yaw = rotation.yawTarget;
+        UserInput.Idle(40);
+        Assert.Equal(yaw, rotation.yawTarget);
+        Assert.False(rotation.IsScreenSaverRunning);
+
+        MainScene.Load();
+        Engine.Frames(3);
+        Assert.False(Rotation.Instance!.IsScreenSaverActive);
+        Assert.Equal(0, Rotation.Instance.RotationSliderDisabler!.Value);
+    }
+}
+
+/// <summary>The AR button of the main scene on a device that runs AR and on one that does not.</summary>
+public sealed class MainSceneArButtonTests : ShippedMainScene
+{
+    public override void Dispose()
+    {
+        ArSession.ResetAll();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(ArAvailabilityMode.Unsupported, false)]
+    [InlineData(ArAvailabilityMode.Supported, true)]
+    public void TheArButtonIsUsableOnlyOnceTheDeviceListFindsTheDevice(ArAvailabilityMode availability, bool usable)
+    {
+        using var log = new LogCapture();
+        ArSession.Availability = availability;
+        MainScene.Load();
+        Engine.Frames(1);
+        var devices = Engine.FindFirst<GetArDevices>()!;
+        var gate = devices.ArButton!;
+        // before the list has answered the button is closed, whatever the device
+        Assert.Equal((0.4f, false), (gate.Alpha, gate.Interactable));
+        Settle();
+        // the list's host is unreachable here: the built-in names decide after the first failure
+        Pump.Until(() => devices.allSupportedDevices != null || log.Contains("Error when get support devices"));
+        UserInput.Idle(1);
+        var elements = UiElementManager.Instance!;
+        UserInput.Click(elements.GetUiElement("ButtonOn")!.Node);
+        UserInput.Idle(1);
+        Assert.Equal((usable ? 1 : 0.4f, usable, usable), (gate.Alpha, gate.Interactable, gate.BlocksRaycasts));
+        // the strip's unlock after the menu opened leaves a closed button closed
+        UserInput.Click(elements.GetUiElement("Ar")!.Node);
+        UserInput.Idle(0.2f);
+        Assert.Equal(usable, EnableAr.Instance!.isEnabled || EnableAr.Instance.isStart);
+    }
+}
