@@ -296,7 +296,7 @@ public class MovePartWindow
     {
         rect = DevGui.Window(id, rect, "Move " + editObject.Name);
         if (DevGui.Button(new Rect(rect.XMax - 22, rect.Y + 1, 20, 18), "x")) return false;
-        if (Input.GetMouseButtonDown(0) && new Rect(rect.X, rect.Y, rect.Width, rect.Height).Contains(DevGui.Pointer)) actionOnSibling?.Invoke();
+        if (DevGui.Clicked(rect)) actionOnSibling?.Invoke();
         float x = rect.X + 6, y = rect.Y + 26;
         (string text, Action move)[] buttons = { ("Up", MoveUp), ("Forward", MoveForward), ("Left", MoveLeft), ("Down", MoveDown), ("Back", MoveBackward), ("Right", MoveRight) };
         for (int i = 0; i < buttons.Length; i++)

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Dev.DevMenu.SettingsMenu;
+using Platform;
+using Platform.UI;
+using static DevMenuInput;
+
+/// <summary>
+/// The developer menu and windows of the main scene as the program builds it, driven by clicks: the log
+/// viewer's delete question, the viewer's own close button, and the settings editor's rows keeping a value's type.
+/// </summary>
+public sealed class DevWindowsMainSceneTests : ShippedMainScene
+{
+    public DevWindowsMainSceneTests() => LoadSettled();
+
+    static DebugPanel Viewer => Engine.FindFirst<DebugPanel>()!;
+
+    /// <summary>The viewer shown from the Tools page with a few lines, the first of them under the question's buttons.</summary>
+    static void ViewerWithLines()
+    {
+        OpenMenu("Tools");
+        Click("Tool0");
+        Pump.Until(() => Viewer._showDebugPanel);
+        Viewer.ClearLog();
+        for (int i = 0; i < 3; i++) Log.Info("viewer line " + i);
+        Engine.Frames(2);
+    }
+
+    [Fact]
+    public void TheDeleteQuestionIsDrawnOverTheListAndAPressOnItReachesNoLineUnderIt()
+    {
+        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson));
+        ViewerWithLines();
+        ClickDrawn("del pp car");
+        Engine.Frames(1);
+        Assert.Equal(PlayerPrefsKeys.SaveCarJson, Viewer.PendingDelete);
+
+        // the newest line is the first of the list, and the question's buttons lie over its row
+        const string first = "<color=white>viewer line 2</color>";
+        var line = Drawn(first);
+        var keep = Drawn("keep");
+        float y = line.Y + 1;
+        Assert.InRange(y, keep.Y, keep.Y + 18);
+        var commands = DevGui.Commands.ToList();
+        Assert.True(commands.FindIndex(c => c.Text == "keep") > commands.FindIndex(c => c.Text == first), "the question is drawn after the list");
+
+        Click(new Vector2(keep.X + 10, Screen.Height - y));
+        Assert.Null(Viewer.PendingDelete);
+        Assert.Equal(-1, Viewer._currentLog); // the line under the question took no press
+        Assert.True(SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson));
+
+        ClickDrawn("del pp car");
+        var delete = Drawn("delete");
+        Click(new Vector2(delete.X + 10, Screen.Height - y));
+        Assert.Equal(-1, Viewer._currentLog);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.SaveCarJson));
+    }
+
+    [Fact]
+    public void TheViewerThatCoversTheButtonWhichOpenedItClosesFromItsOwnTitle()
+    {
+        ViewerWithLines();
+        // the menu's own button lies under the viewer: a press there is the viewer's
+        Click("Tool0");
+        Assert.True(Viewer._showDebugPanel);
+        ClickDrawn("close");
+        Assert.False(Viewer._showDebugPanel);
+        Engine.Frames(2);
+        Click("Tool0");
+        Assert.True(Viewer._showDebugPanel);
+    }
+
+    [Fact]
+    public void ARowOfTheSettingsEditorStoresANumberKeyAsANumber()
+    {
+        SettingsStore.SetFloat(PlayerPrefsKeys.Posadka, 0.05f);
+        OpenMenu("Settings");
+        Click("Refresh");
+        var row = Engine.AllNodes().First(n => n.Name == PlayerPrefsKeys.Posadka && n.ActiveInHierarchy && n.GetComponent<RectTransform>() != null);
+        row.Children.First(c => c.Name == "Value").GetComponent<InputField>()!.Text = "0.07";
+        Engine.Frames(1);
+        // the type shown beside a changed value is the stored one
+        Assert.Equal("Float", row.Children.First(c => c.Name == "Type").GetComponentInChildren<TextLabel>()!.Text);
+        Click(row.Children.First(c => c.Name == "Set"));
+        Assert.Equal(typeof(float), SettingsStore.StoredType(PlayerPrefsKeys.Posadka));
+        Assert.Equal(0.07f, SettingsStore.GetFloat(PlayerPrefsKeys.Posadka), 5);
+    }
+}
