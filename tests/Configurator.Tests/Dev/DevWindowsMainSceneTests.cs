@@ -84,4 +84,18 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         Assert.Equal(typeof(float), SettingsStore.StoredType(PlayerPrefsKeys.Posadka));
         Assert.Equal(0.07f, SettingsStore.GetFloat(PlayerPrefsKeys.Posadka), 5);
     }
+
+    [Fact]
+    public void ADialogOpenedFromTheMenuTakesItsOwnClickOverTheMenu()
+    {
+        OpenMenu("Tests");
+        Click("ApiSwitch");
+        var dialog = UI.Dialog.DialogBuilder.Instance!.newDialogWindow;
+        Assert.True(dialog is { Node.ActiveInHierarchy: true });
+        Assert.Contains(dialog!.Node.GetComponentsInChildren<TextLabel>(), l => l.Text == "You have to reload application!");
+        var ok = dialog.Node.GetComponentsInChildren<Button>().First(b => b.Node.ActiveInHierarchy && b.Node.GetComponentInChildren<TextLabel>()?.Text == LanguagesManager.GetString("#_Continue"));
+        Pump.Until(() => dialog.Node.GetComponent<CanvasGroup>()!.Alpha >= 1);
+        Click(ok.Node);
+        Pump.Until(() => !dialog.Node.IsAlive || !dialog.Node.ActiveInHierarchy, 10);
+    }
 }

@@ -44,6 +44,11 @@ public class wireframe : Component
     }
 
     protected override void LateUpdate() => GizmoLines.Triangles(corners, Node.LocalToWorld, new Color(0, 1, 0, 0.8f), MaxTriangles);
+
+    /// <summary>The mesh's triangle count, of which the overlay draws at most <see cref="MaxTriangles"/> to keep the frame rate.</summary>
+    public int Triangles => corners.Count / 3;
+
+    public int LeftOut => Math.Max(0, Triangles - MaxTriangles);
 }
 
 /// <summary>
@@ -262,6 +267,8 @@ public class HierarchyEditWindow
             spawnedMoveWindow = new MovePartWindow(editObject, SelectPart, new Vector2(rect.XMax + 8, rect.Y));
         if (DevGui.Button(new Rect(x + 156, by + 30, 148, 24), "Material") && spawnedSetMaterialWindow == null)
             spawnedSetMaterialWindow = new SetMaterialWindow(editObject, hierarchyParent.DebugMaterials, SelectPart, new Vector2(rect.X, rect.YMax + 8));
+        if (editObject.GetComponent<wireframe>() is { LeftOut: > 0 } partial)
+            DevGui.Label(new Rect(x, by + 62, 300, 20), "<color=yellow>Wire: " + wireframe.MaxTriangles + " of " + partial.Triangles + " triangles drawn</color>");
         if (spawnedMoveWindow != null && !spawnedMoveWindow.Draw()) spawnedMoveWindow = null;
         if (spawnedSetMaterialWindow != null && !spawnedSetMaterialWindow.Draw()) spawnedSetMaterialWindow = null;
     }

@@ -106,7 +106,10 @@ namespace NewMenu
         public readonly List<(string text, Action action)> buttons = new();
         Vector2 at;
 
+        /// <summary>Adds an entry; a text that is a translation key ("#_…") is translated each time it is drawn, so it follows the language.</summary>
         public void CreateButton(string text, Action action) => buttons.Add((text, action));
+
+        static string Shown(string text) => text.StartsWith("#_", StringComparison.Ordinal) ? LanguagesManager.GetString(text) : text;
 
         public void Show() { at = DevGui.Pointer; isShow = true; }
 
@@ -122,7 +125,7 @@ namespace NewMenu
             if (!isShow) return;
             DevGui.Box(new Rect(at.X, at.Y, Width, buttons.Count * (EntryHeight + 3) + 3));
             for (int i = 0; i < buttons.Count; i++)
-                if (DevGui.Button(new Rect(at.X + 3, at.Y + 3 + i * (EntryHeight + 3), Width - 6, EntryHeight), buttons[i].text))
+                if (DevGui.Button(new Rect(at.X + 3, at.Y + 3 + i * (EntryHeight + 3), Width - 6, EntryHeight), Shown(buttons[i].text)))
                 {
                     Hide();
                     buttons[i].action();

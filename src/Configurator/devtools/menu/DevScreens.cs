@@ -283,7 +283,7 @@ public static partial class DevScreens
         var hierarchy = services.GetComponent<CarHierarchy>()!;
         var grid = services.GetComponent<Test3dGreed>()!;
         var dump = services.GetComponent<VertexRGB2A>()!;
-        var logPanel = page.AddComponent<LogPanel>();
+        var logPanel = LogPanelOf(page);
         (string key, Action action)[] left =
         {
             ("#_Dev_Tools_LogViewer", debug.TogglePanel),
@@ -300,10 +300,11 @@ public static partial class DevScreens
         for (int i = 0; i < left.Length; i++)
             Button(page, "Tool" + i, left[i].key, 264 + (i % 2) * 254, 28 + (i / 2) * 36, 248, left[i].action);
         var context = services.AddComponent<CustomContextMenu>();
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_LogViewer"), debug.TogglePanel);
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_Hierarchy"), () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_ClearHierarchy"), hierarchy.ClearHierarchy);
+        context.CreateButton("#_Dev_Tools_LogViewer", debug.TogglePanel);
+        context.CreateButton("#_Dev_Tools_Hierarchy", () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
+        context.CreateButton("#_Dev_Tools_ClearHierarchy", hierarchy.ClearHierarchy);
         Button(page, "DeletePP", "#_Dev_Tools_DeletePP", 264, 28 + 5 * 36 + 12, 248, () => Confirm("#_Dev_DeletePP_Confirm", logPanel.DeletePP));
+        Button(page, "LogPanel", "#_Dev_Tools_LogPanel", 518, 28 + 5 * 36 + 12, 248, logPanel.EnableLog);
 
         // the panel framework's two test pop-ups, each button opening or closing its own
         var panels = services.AddComponent<UiPanelManager>();
@@ -312,6 +313,18 @@ public static partial class DevScreens
         TestPanelTemplate(TestPanel2.TemplatePath, "#_Dev_TestPanel_2", new Color(0.75f, 0.35f, 0.2f), 20);
         Button(page, "TestPanel1", "#_Dev_Tools_TestPanel1", 264, 28 + 6 * 36 + 12, 248, () => { if (panels.popupTestPanel?.spawnedGo) panels.HidePanel1(); else panels.Panel1(); });
         Button(page, "TestPanel2", "#_Dev_Tools_TestPanel2", 518, 28 + 6 * 36 + 12, 248, () => { if (panels.popupTestPanel2?.spawnedGo) panels.HidePanel2(); else panels.HidePanel(); });
+    }
+
+    /// <summary>The simple log panel below the tool buttons, hidden until its button shows it: its label and a button that clears it.</summary>
+    static LogPanel LogPanelOf(SceneNode page)
+    {
+        var holder = At(page, "LogPanelHolder", 264, 28 + 7 * 36 + 20, 506, Height - PageTop - (28 + 7 * 36 + 28));
+        var logPanel = holder.Node.AddComponent<LogPanel>();
+        var panel = Kit.Panel(Kit.Span(holder.Node, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero), FieldColor);
+        logPanel.LogText = Text(panel.Node, "LogText", 8, 6, 490, 120, 14);
+        Button(panel.Node, "ClearLogPanel", "#_Dev_Tools_ClearLogPanel", 8, 130, 160, logPanel.ClearLog);
+        panel.Node.SetActive(false);
+        return logPanel;
     }
 
     /// <summary>A test pop-up's template: a coloured picture panel with its caption, off the screen until shown.</summary>
