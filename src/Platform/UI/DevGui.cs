@@ -27,7 +27,7 @@ public static class DevGui
     public static readonly Color ButtonColor = new(0.25f, 0.27f, 0.32f, 0.95f);
     public static readonly Color HoverColor = new(0.36f, 0.39f, 0.46f, 0.95f);
 
-    static readonly List<Command> Current = new(), Previous = new(), Overlay = new();
+    static readonly List<Command> Current = new(), Previous = new(), Overlay = new(), Under = new();
     static readonly List<Rect> Areas = new(), PreviousAreas = new();
     static readonly Stack<(Vector2 origin, Rect clip)> Scopes = new();
     static Vector2 origin;
@@ -41,6 +41,16 @@ public static class DevGui
 
     /// <summary>This frame's commands in drawing order: the windows, then the overlay lines over them.</summary>
     public static IReadOnlyList<Command> Commands { get { Roll(); return Overlay.Count == 0 ? Current : Current.Concat(Overlay).ToList(); } }
+
+    /// <summary>This frame's lines to draw before the canvases (backdrops of the 3D view), in screen pixels.</summary>
+    public static IReadOnlyList<Command> UnderCanvases { get { Roll(); return Under; } }
+
+    /// <summary>A line between two screen points (y down) drawn under every canvas; it takes no pointer.</summary>
+    public static void UnderLine(Vector2 a, Vector2 b, Color color, float width = 1)
+    {
+        Roll();
+        Under.Add(new Command(Kind.Line, new Rect(0, 0, width, 0), a, b, color, null, 0));
+    }
 
     /// <summary>The pointer in the layer's coordinates (unscaled, y down, relative to the current origin).</summary>
     public static Vector2 Pointer => ToLocal(new Vector2(Input.MousePosition.X, Screen.Height - Input.MousePosition.Y));
@@ -56,7 +66,7 @@ public static class DevGui
     /// <summary>Forgets every command, scope and drag (tests, and a world thrown away).</summary>
     public static void Reset()
     {
-        Current.Clear(); Previous.Clear(); Overlay.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
+        Current.Clear(); Previous.Clear(); Overlay.Clear(); Under.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
         origin = Vector2.Zero; clip = null; dragging = -1; frame = Time.FrameCount;
     }
 
@@ -64,7 +74,7 @@ public static class DevGui
     {
         if (frame == Time.FrameCount) return;
         frame = Time.FrameCount;
-        Previous.Clear(); Previous.AddRange(Current); Current.Clear(); Overlay.Clear();
+        Previous.Clear(); Previous.AddRange(Current); Current.Clear(); Overlay.Clear(); Under.Clear();
         PreviousAreas.Clear(); PreviousAreas.AddRange(Areas); Areas.Clear();
         Scopes.Clear(); origin = Vector2.Zero; clip = null;
     }
