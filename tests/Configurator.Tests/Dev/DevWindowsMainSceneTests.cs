@@ -1,3 +1,4 @@
+using NewMenu;
 using System.Numerics;
 using Dev.DevMenu.SettingsMenu;
 using Platform;
@@ -97,5 +98,28 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         Pump.Until(() => dialog.Node.GetComponent<CanvasGroup>()!.Alpha >= 1);
         Click(ok.Node);
         Pump.Until(() => !dialog.Node.IsAlive || !dialog.Node.ActiveInHierarchy, 10);
+    }
+
+    [Fact]
+    public void TheConsolesHelpListScrollsToTheLastMemberItFinds()
+    {
+        OpenMenu("Console");
+        Click("ConsoleInput");
+        var typed = new InputFrame { TypedText = "api" };
+        Input.BeginFrame(typed);
+        Engine.Frame(1f / 60f);
+        var ui = ConsoleSystemUi.Instance!;
+        Pump.Until(() => ui.HelpLines.Count > 10);
+        var view = Engine.AllNodes().First(n => n.Name == "Help" && n.GetComponent<ScrollView>() != null).GetComponent<RectTransform>()!;
+        var last = ui.helpPanel!.Children.Last().GetComponent<RectTransform>()!;
+        Assert.True(last.ScreenRect.YMax < view.ScreenRect.YMin, "the last member is below the list at first");
+
+        var over = new Vector2(view.ScreenRect.X + 40, view.ScreenRect.Y + view.ScreenRect.Height / 2);
+        for (int i = 0; i < 40 && last.ScreenRect.YMin < view.ScreenRect.YMin; i++)
+        {
+            Input.BeginFrame(new InputFrame { MousePosition = over, Scroll = new Vector2(0, -1) });
+            Engine.Frame(1f / 60f);
+        }
+        Assert.InRange(last.ScreenRect.YMin, view.ScreenRect.YMin - 1, view.ScreenRect.YMax);
     }
 }

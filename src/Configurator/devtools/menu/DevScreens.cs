@@ -175,13 +175,13 @@ public static partial class DevScreens
     {
         var window = page.AddComponent<ConsoleSystemUi>();
         window.inputField = Field(page, "ConsoleInput", 8, 4, Width - 16, "#_Dev_Console_Hint");
-        var help = At(page, "Help", 8, 40, Width - 16, 260);
-        Kit.Panel(help, FieldColor);
-        help.Node.AddComponent<Mask>();
-        var column = Kit.Column(help, 0);
+        // a scroll list: a short filter lists more members than the 260 units show
+        var help = Kit.ScrollList(At(page, "Help", 8, 40, Width - 16, 260), FieldColor, 0);
+        var column = help.Content!.GetComponent<VerticalLayoutGroup>()!;
         column.ChildControlHeight = false;
         column.ChildForceExpandHeight = false;
-        window.helpPanel = help.Node;
+        window.helpPanel = help.Content.Node;
+        window.helpRoot = help.Node;
         help.Node.SetActive(false);
         Kit.TranslatedLabel(At(page, "OutputTitle", 8, 306, 300, 20), "#_Dev_Console_Output", 13).RaycastTarget = false;
         window.consoleOutputText = Text(page, "Output", 8, 326, Width - 16, 190, 14);
