@@ -122,4 +122,51 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         }
         Assert.InRange(last.ScreenRect.YMin, view.ScreenRect.YMin - 1, view.ScreenRect.YMax);
     }
+
+    [Fact]
+    public void DeveloperKeysDoNothingOutsideDeveloperMode()
+    {
+        using var logged = new LogCapture();
+        foreach (var key in new[] { Key.Alpha0, Key.F })
+        {
+            var frame = new InputFrame();
+            frame.KeysPressed.Add(key);
+            Input.BeginFrame(frame);
+            Engine.Frame(1f / 60f);
+            Input.BeginFrame(new InputFrame());
+            Engine.Frame(1f / 60f);
+        }
+        Assert.DoesNotContain(logged.Messages, m => m.Contains("[MeshDump]", StringComparison.Ordinal) || m.Contains("not configured", StringComparison.Ordinal));
+        Assert.False(SuperUser.Enable);
+    }
+
+    [Fact]
+    public void TheRightClickMenuShowsItsEntriesInTheLanguageOfTheScreen()
+    {
+        SuperUser.Enable = true;
+        var frame = new InputFrame { MousePosition = new Vector2(640, 360) };
+        frame.ButtonsHeld.Add(1);
+        Input.BeginFrame(frame);
+        Engine.Frame(1f / 60f);
+        Input.BeginFrame(new InputFrame { MousePosition = new Vector2(640, 360) });
+        Engine.Frame(1f / 60f);
+        var texts = DevGui.Commands.Where(c => c.Kind == DevGui.Kind.Text).Select(c => c.Text!).ToList();
+        Assert.Contains(LanguagesManager.GetString("#_Dev_Tools_LogViewer"), texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("#_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheBlockingPostOfTheTestsPageLogsItsFailure()
+    {
+        var old = ApiConfig.Settings.Tests.ApiHost;
+        ApiConfig.Settings.Tests.ApiHost = "https://127.0.0.1:1";
+        try
+        {
+            using var logged = new LogCapture();
+            OpenMenu("Tests");
+            Click("Request2");
+            Pump.Until(() => logged.Messages.Any(m => m.Contains("blocking POST", StringComparison.Ordinal)), 30);
+        }
+        finally { ApiConfig.Settings.Tests.ApiHost = old; }
+    }
 }
