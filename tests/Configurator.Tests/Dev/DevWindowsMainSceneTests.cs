@@ -169,4 +169,21 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         }
         finally { ApiConfig.Settings.Tests.ApiHost = old; }
     }
+
+    [Fact]
+    public void StoppingThePivotTourGivesTheShowroomCameraBack()
+    {
+        var orbit = Rotation.Instance!;
+        var car = CarContainer.Instance!.currentCar!.Node;
+        var tour = new SceneNode("Tour").AddComponent<PelkoRotation>();
+        tour.pivots = new[] { "A", "B", "C" }.Select((n, i) => new SceneNode(n) { Position = car.Position + new Vector3(i - 1, 0.5f, 2) }).ToArray();
+        tour.Test();
+        Engine.Frames(4 * 60, 1f / 60f);
+        Assert.NotEqual(ObservingMode.None, orbit.ObserveMode);
+        tour.Test();
+        Engine.Frames(3 * 60, 1f / 60f);
+        Pump.Until(() => orbit.ObserveMode == ObservingMode.None, 10);
+        Engine.Frames(4 * 60, 1f / 60f);
+        Assert.Equal(ObservingMode.None, orbit.ObserveMode);
+    }
 }
