@@ -186,4 +186,23 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         Engine.Frames(4 * 60, 1f / 60f);
         Assert.Equal(ObservingMode.None, orbit.ObserveMode);
     }
+
+    [Fact]
+    public void TheGridButtonsAimTheTestAtTheCarFromTheCameraAndDrawTheGridUnderTheMenu()
+    {
+        using var logged = new LogCapture();
+        OpenMenu("Tools");
+        Click("Tool5");
+        var grid = Engine.FindFirst<Test3dGreed>()!;
+        Assert.Same(Camera.Main!.Node, grid.checkTransform);
+        Assert.Same(CarContainer.Instance!.currentCar!.Node, grid.ChasisObject);
+        Engine.Frames(1);
+        Assert.InRange(DevGui.UnderCanvases.Count, 1, 29 * 11 + 11 * 41 + 29 * 41);
+        Assert.DoesNotContain(DevGui.Commands, c => c.Kind == DevGui.Kind.Line && c.Color.A < 0.4f);
+
+        Click("VisibilityTest");
+        Assert.Contains(logged.Messages, m => m.StartsWith("[Grid] ", StringComparison.Ordinal) && m.Contains("unseen from the camera", StringComparison.Ordinal));
+        Click("Tool5");
+        Assert.Null(grid.grid);
+    }
 }

@@ -291,7 +291,7 @@ public static partial class DevScreens
             ("#_Dev_Tools_ChangeMode", () => { DebugPanel.ChangeMode(); Log.Info("[Dev] API mode " + ApiConfig.CurrentApiMode); }),
             ("#_Dev_Tools_Hierarchy", () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); }),
             ("#_Dev_Tools_ClearHierarchy", hierarchy.ClearHierarchy),
-            ("#_Dev_Tools_Grid", () => { if (grid.grid == null) { grid.SpawnGreed(); grid.Show = true; } else { grid.RemoveGrid(); grid.Show = false; } }),
+            ("#_Dev_Tools_Grid", () => { if (grid.grid == null) { AimGrid(grid); grid.SpawnGreed(); grid.Show = true; } else { grid.RemoveGrid(); grid.Show = false; } }),
             ("#_Dev_Tools_MeshDump", () => { dump.meshFilters.Clear(); dump.meshFilters.AddRange(CarMeshes()); dump.VertexRGB2AMenuItem(); }),
             ("#_Dev_Tools_MeshRebuild", dump.SpawnFromSave),
             ("#_Dev_Tools_Preview", () => ScreenShotCamera.Instance?.StartTask(ScreenShotCamera.Instance.TakePreviewImage())),
@@ -305,6 +305,12 @@ public static partial class DevScreens
         context.CreateButton("#_Dev_Tools_ClearHierarchy", hierarchy.ClearHierarchy);
         Button(page, "DeletePP", "#_Dev_Tools_DeletePP", 264, 28 + 5 * 36 + 12, 248, () => Confirm("#_Dev_DeletePP_Confirm", logPanel.DeletePP));
         Button(page, "LogPanel", "#_Dev_Tools_LogPanel", 518, 28 + 5 * 36 + 12, 248, logPanel.EnableLog);
+        Button(page, "VisibilityTest", "#_Dev_Tools_VisibilityTest", 264, 28 + 7 * 36 + 12, 248, () =>
+        {
+            AimGrid(grid);
+            var unseen = grid.CheckVisability();
+            Log.Info("[Grid] " + unseen.Count + " car parts unseen from the camera" + (unseen.Count > 0 ? ": " + string.Join(", ", unseen.Select(r => r.Node.Name)) : ""));
+        });
 
         // the panel framework's two test pop-ups, each button opening or closing its own
         var panels = services.AddComponent<UiPanelManager>();
@@ -318,7 +324,7 @@ public static partial class DevScreens
     /// <summary>The simple log panel below the tool buttons, hidden until its button shows it: its label and a button that clears it.</summary>
     static LogPanel LogPanelOf(SceneNode page)
     {
-        var holder = At(page, "LogPanelHolder", 264, 28 + 7 * 36 + 20, 506, Height - PageTop - (28 + 7 * 36 + 28));
+        var holder = At(page, "LogPanelHolder", 264, 28 + 8 * 36 + 20, 506, Height - PageTop - (28 + 8 * 36 + 28));
         var logPanel = holder.Node.AddComponent<LogPanel>();
         var panel = Kit.Panel(Kit.Span(holder.Node, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero), FieldColor);
         logPanel.LogText = Text(panel.Node, "LogText", 8, 6, 490, 120, 14);
@@ -335,6 +341,13 @@ public static partial class DevScreens
         var panel = Kit.Panel(Kit.Place(holder, path[(path.LastIndexOf('/') + 1)..], new Vector2(0.5f, 0.5f), new Vector2(x, -120), new Vector2(300, 160)), color);
         Kit.TranslatedLabel(Kit.Span(panel.Node, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), key, 18, TextAnchor.MiddleCenter).RaycastTarget = false;
         Resources.Register(path, panel.Node);
+    }
+
+    /// <summary>The grid test's probe is the view's camera, its parts the car's, and it looks at the car.</summary>
+    static void AimGrid(Test3dGreed grid)
+    {
+        grid.checkTransform = Camera.Main?.Node;
+        grid.ChasisObject = grid.CenterLookObject = CarContainer.Instance?.currentCar?.Node ?? CarContainer.Instance?.Node;
     }
 
     static IEnumerable<MeshFilter> CarMeshes() =>
