@@ -205,4 +205,23 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         Click("Tool5");
         Assert.Null(grid.grid);
     }
+
+    [Fact]
+    public void TheComponentsPagePutsEachTestComponentInTheSceneFromItsButton()
+    {
+        using var logged = new LogCapture();
+        OpenMenu("Components");
+        var camera = Camera.Main!.Node;
+        Click("Component8");                                  // the camera's ray probe: on, then off again
+        Assert.NotNull(camera.GetComponent<CamRaycaster>());
+        Click("Component8");
+        Assert.Null(camera.GetComponent<CamRaycaster>());
+        Click("Component1");                                  // an operation: the camera renders once
+        Assert.NotNull(camera.GetComponent<TestCameraRender>());
+        Assert.Contains("TEST RENDER", logged.Messages);
+        Click("Component3");                                  // the wire of the car's first part
+        Assert.NotNull(CarHierarchy.Parts(CarContainer.Instance!.currentCar!.Node).First().GetComponent<WireFrame>());
+        Click("Component16");                                 // the pool test runs from the tools' object
+        Assert.NotNull(Engine.FindFirst<PoolTest>());
+    }
 }

@@ -73,9 +73,29 @@ public class TestWheelOclusion : Component
     }
 }
 
-/// <summary>Greyscale of a picture, worked on a copy so the shared original stays as it was; every pixel becomes opaque.</summary>
-public static class ImageToGrayscale
+/// <summary>
+/// Greyscale of the UI picture on its object: <see cref="img"/> is the picture's texture when it first runs, and
+/// key 5 (developer mode) converts it. Worked on a copy so the shared original stays as it was; every pixel becomes opaque.
+/// </summary>
+public class ImageToGrayscale : Component
 {
+    public Texture2D? img;
+
+    protected override void Start() => img ??= GetComponent<Image>()?.Sprite?.Texture;
+
+    protected override void Update()
+    {
+        if (SuperUser.Enable && Input.GetHotkeyDown(Key.Alpha5)) ConvertToGrayscale();
+    }
+
+    /// <summary>Converts <see cref="img"/> and shows the grey copy in the picture.</summary>
+    public void ConvertToGrayscale()
+    {
+        if (img == null) { Log.Warning("[ImageToGrayscale] No picture on " + Node.Name); return; }
+        img = ConvertToGrayscale(img);
+        if (GetComponent<Image>() is { } image) image.Sprite = Sprite.FromTexture(img);
+    }
+
     public static Texture2D ConvertToGrayscale(Texture2D source)
     {
         var copy = new Texture2D(source.Width, source.Height);

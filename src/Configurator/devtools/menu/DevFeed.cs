@@ -3,7 +3,7 @@ using Platform.UI;
 
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
-/// "dev-tools", "dev-loading", "dev-tests", "dev-panels", "dev-material", "dev-viewer" (the log viewer asking to delete the stored car), "dev-grid"): developer mode on, the menu opened, then the page's own steps;
+/// "dev-tools", "dev-loading", "dev-tests", "dev-panels", "dev-material", "dev-viewer" (the log viewer asking to delete the stored car), "dev-grid", "dev-components"): developer mode on, the menu opened, then the page's own steps;
 /// "dev-freecam" turns the free driving camera on; "dev-code" goes the user's way: the graphics page, the
 /// first toggle code typed into its code input, then the switch and the console.
 /// </summary>
@@ -23,6 +23,7 @@ public static class DevFeed
         "dev-panels" => Script(("ToolsTab", null), ("TestPanel1", null), ("TestPanel2", null)),
         "dev-viewer" => Script(("ToolsTab", null), ("Tool0", null), ("gui:del pp car", null)),
         "dev-grid" => Script(("ToolsTab", null), ("Tool5", null)),
+        "dev-components" => Script(("ComponentsTab", null), ("Component3", null)),
         "dev-code" => Script(false, 60, ("Settings", null), ("CodeInput", ApiConfig.Settings.DeveloperCodes.ToggleRoot.FirstOrDefault() ?? ""),
             ("Settings", null), ("DevSwitch", null), ("ConsoleTab", null)),
         "dev-freecam" => f =>

@@ -7,7 +7,7 @@ using Platform.UI;
 /// <summary>
 /// The developer screens over the main screen at 1280 × 720, built from the UI kit: the switch button that
 /// developer mode shows, and the sliding developer menu with its pages (console and statement runner,
-/// settings-store editor, tools, forced loading, tests). The log viewer, the hierarchy windows and the grid
+/// settings-store editor, tools, forced loading, tests, test components). The log viewer, the hierarchy windows and the grid
 /// are drawn by the immediate-mode layer while they are on.
 /// </summary>
 public static partial class DevScreens
@@ -18,7 +18,7 @@ public static partial class DevScreens
     static readonly Color TabOn = new(0.95f, 0.55f, 0.15f), TabOff = new(0.22f, 0.24f, 0.28f);
 
     /// <summary>The page names, in tab order; each tab's caption is "#_Dev_Tab_" + its name.</summary>
-    public static readonly string[] Pages = { "Console", "Settings", "Tools", "Loading", "Tests" };
+    public static readonly string[] Pages = { "Console", "Settings", "Tools", "Loading", "Tests", "Components" };
 
     /// <summary>Above every canvas of the main screen: the developer menu covers whatever the screen shows.</summary>
     public const int CanvasOrder = 1000;
@@ -65,7 +65,7 @@ public static partial class DevScreens
         {
             var page = Kit.Place(menuRect.Node, Pages[i] + "Page", new Vector2(0, 1), new Vector2(0, -PageTop), new Vector2(Width, Height - PageTop));
             pages.Add(page.Node);
-            var (tab, image, caption) = Kit.Button(Kit.Place(menuRect.Node, Pages[i] + "Tab", new Vector2(0, 1), new Vector2(8 + i * 112, -8), new Vector2(106, 30)), TabOff, "", 14);
+            var (tab, image, caption) = Kit.Button(Kit.Place(menuRect.Node, Pages[i] + "Tab", new Vector2(0, 1), new Vector2(8 + i * 96, -8), new Vector2(92, 30)), TabOff, "", 14);
             Kit.Translate(caption, "#_Dev_Tab_" + Pages[i]);
             tabs.Add(image);
             int index = i;
@@ -76,6 +76,7 @@ public static partial class DevScreens
         ToolsPage(pages[2], services);
         LoadingPage(pages[3]);
         TestsPage(pages[4], services);
+        ComponentsPage(pages[5], services);
         ShowPage(pages, tabs, 0);
         ConfirmBox(root);
     }
