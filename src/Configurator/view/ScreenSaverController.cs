@@ -36,8 +36,11 @@ public class ScreenSaverController : Component
     public SceneNode? setCamera { set => camera = value; }
     public Canvas? setCanvas { set => canvas = value; }
 
-    /// <summary>The clips in the order they were started, for the log and for tests.</summary>
+    /// <summary>The latest clips in the order they were started (at most <see cref="PlayedKept"/>), for the log and for tests.</summary>
     public List<int> Played { get; } = new();
+
+    // a saver runs for as long as nobody touches the program: its record keeps only the latest flights
+    const int PlayedKept = 64;
 
     /// <summary>Starts the clip loop; false (and a log line) when there is nothing to play.</summary>
     public bool StartScreenSaver()
@@ -122,6 +125,7 @@ public class ScreenSaverController : Component
             fadeState = FadeState.Out;
             cachedRandom = index;
             var clip = animClips[index];
+            if (Played.Count == PlayedKept) Played.RemoveAt(0);
             Played.Add(index);
             animator!.Controller = Override(baseController, clip);
             animator.Rebind();

@@ -24,7 +24,14 @@ public static class Haptics
 
     public static IReadOnlyList<HapticKind> Played => played;
 
-    public static void Play(HapticKind kind) => played.Add(kind);
+    /// <summary>How many of the latest calls are kept: the record must not grow through a long run.</summary>
+    public const int Kept = 256;
+
+    public static void Play(HapticKind kind)
+    {
+        if (played.Count == Kept) played.RemoveAt(0);
+        played.Add(kind);
+    }
 
     public static void Clear() => played.Clear();
 }
