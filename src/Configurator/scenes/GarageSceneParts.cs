@@ -47,6 +47,12 @@ public static class GarageSceneParts
             Kit.Translate(b.caption, key);
             return b.button;
         }
+        // hidden from the first frame: the fader only fades what is shown
+        var group = holder.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = group.BlocksRaycasts = false;
+        var fader = holder.Node.AddComponent<CanvasFader>();
+        fader.ShowTime = fader.HideTime = 0.25f;
         var screen = holder.Node.AddComponent<UI.Garage.Garage>();
         screen.ScreenRoot = root.Node;
         screen.YouCarsContainer = grid;
@@ -63,7 +69,6 @@ public static class GarageSceneParts
         screen.StatusLabel = Kit.Label(Kit.Place(root.Node, "Status", new Vector2(0, 0), new Vector2(40, 20), new Vector2(900, 30)), "", 16);
         screen.Bind();
         screen.CloseAll();
-        root.Node.SetActive(false);
         return screen;
     }
 
@@ -83,7 +88,7 @@ public static class GarageSceneParts
             },
             new() { id = 2, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Sedan", isnew = 1 } },
         ];
-        screen.ScreenRoot!.SetActive(true);
+        screen.ShowAtOnce();
         screen.ShowCars();
         screen.CarSelected(0);
     }

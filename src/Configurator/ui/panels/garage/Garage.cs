@@ -94,10 +94,22 @@ namespace UI.Garage
         /// <summary>The clock of the once-a-minute refresh (tests move it).</summary>
         public static Func<DateTime> Clock = () => DateTime.UtcNow;
 
-        /// <summary>What is shown and hidden; the component's own node stays active so refreshes run while the screen is hidden.</summary>
+        /// <summary>The screen's panel under the component's node.</summary>
         public SceneNode? ScreenRoot;
 
-        public bool IsOpen => ScreenRoot?.ActiveSelf == true;
+        /// <summary>
+        /// The screen's own fader on the component's node, taken when it wakes. Hiding fades the screen out and
+        /// leaves every node active, so that a refresh while it is hidden still loads the slot pictures.
+        /// </summary>
+        public CanvasFader? fader;
+
+        public bool IsOpen { get; private set; }
+
+        protected override void Awake()
+        {
+            base.Awake();
+            fader = Node.GetComponent<CanvasFader>();
+        }
 
         /// <summary>Hooks the buttons and the account events; the scene builder calls it once the fields are set.</summary>
         public void Bind()
@@ -129,7 +141,8 @@ namespace UI.Garage
                 // over the view's controls built after the screen; its own questions stay above it
                 ScreenRoot?.Parent?.SetAsLastSibling();
                 DialogBuilder.Instance?.Node.SetAsLastSibling();
-                ScreenRoot?.SetActive(true);
+                IsOpen = true;
+                fader?.Show();
                 if (Clock() - lastGarageUpdateTime >= TimeSpan.FromMinutes(1))
                 {
                     lastGarageUpdateTime = Clock();
@@ -148,6 +161,17 @@ namespace UI.Garage
 
         public void ShowAuthWindow() => LogInForm.Open(Open);
 
+        /// <summary>Shows the screen without its fade and without a refresh (the visual scene's still picture).</summary>
+        public void ShowAtOnce()
+        {
+            IsOpen = true;
+            if (Node.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 1;
+                group.Interactable = group.BlocksRaycasts = true;
+            }
+        }
+
         public void Close()
         {
             OnClose.Invoke();
@@ -161,7 +185,9 @@ namespace UI.Garage
                 TopMenu.Instance?.FadeIn();
                 NewMenu.MainPanel.Instance?.FadeIn();
             }
-            ScreenRoot?.SetActive(false);
+            if (!IsOpen) return;
+            IsOpen = false;
+            fader?.Hide();
         }
 
         /// <summary>Fetches the list and rebuilds the slots; an error keeps the cars shown before.</summary>
@@ -263,9 +289,7 @@ namespace UI.Garage
         public void LoadSelectedCar()
         {
             if (Selected is not { } car || CarPartsLoader.Instance is not { } loader) return;
-            SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, JsonConvert.SerializeObject(new CarPartsLoader.GarageCarLoadParams { GarageCellId = car.id }));
-            SettingsStore.Save();
-            loader.StartTask(loader.GarageCarLoad());
+            loader.StartTask(loader.LoadSavedCar(car.id));
             Close();
         }
 
