@@ -33,6 +33,9 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
     static int SaveCar(Dictionary<string, string> fields)
     {
         var form = GarageApiRequestArgsMaker.MakeArgsForAddUCar()!;
+        // rim paints given replace the rows of the disk on stage
+        if (fields.Keys.Any(k => k.StartsWith("wheel_paints", StringComparison.Ordinal)))
+            foreach (var key in form.Keys.Where(k => k.StartsWith("wheel_paints", StringComparison.Ordinal)).ToList()) form.Remove(key);
         foreach (var (k, v) in fields) form[k] = v;
         bool? ok = null;
         Pump.Run(GarageRequestsMaker.SendCar(form, false, r => ok = r));
@@ -85,6 +88,8 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
             ["brake_paints[0][part]"] = "1", ["brake_paints[0][color]"] = "00FF00", ["brake_paints[0][mode]"] = "0",
             ["brake_paints[1][part]"] = "2", ["brake_paints[1][color]"] = "0000FF", ["brake_paints[1][mode]"] = "0",
             ["texture"] = "02_brushed",
+            ["material"] = "2",
+            ["wheel_paints[0][part]"] = "Spoke_Face", ["wheel_paints[0][color]"] = "FF0000", ["wheel_paints[0][mode]"] = "Matte",
         });
         var painter = CarPainter.Instance!;
         painter.SetTexture(BuiltInTextures.All.First(t => t.Name == "01_carbon"));
@@ -98,7 +103,7 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
         Load(saved);
         Pump.Until(() => CurrentCarKeys.Brakes?.id == 62001 && Settled(), 60);
         Engine.Frames(5);
-        Assert.Equal((Green, Blue), Calipers());
+        AssertLook();
         var stored = BrakesPainter.BrakesColor()!;
         Assert.Equal((Green, Blue), (stored.SupportColor, stored.SupportLogoColor));
         Assert.Equal("02_brushed", painter.savedTexture?.Name);
@@ -111,8 +116,17 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
         Pump.Until(() => instalDisksScena2.Instance?.PreloadCar == null && CurrentCarKeys.Brakes?.id == 62001
             && BrakesPainter.Instance?.br_support != null && Settled(), 60);
         Engine.Frames(5);
+        AssertLook();
+    }
+
+    /// <summary>What the saved car shows: its calipers, texture, metallic body and matte red spoke faces.</summary>
+    static void AssertLook()
+    {
         Assert.Equal((Green, Blue), Calipers());
-        Assert.Equal("02_brushed", CarPainter.Instance!.savedTexture?.Name);
+        Assert.Equal(("02_brushed", PaintMode.Metal), (CarPainter.Instance!.savedTexture?.Name, CarPainter.Instance.currentPaintMode));
+        var faces = DiskPainterController.Instance!.Painters.SelectMany(p => p.MyParts.GetValueOrDefault(DiskPart.DiskPartEnum.Spoke_Face) ?? []).ToList();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, f => Assert.Equal(("Matte", new Color(1, 0, 0, 1)), (f.RendererMaterial!.Name, f.GetActualColor())));
     }
 
     [Fact]

@@ -314,10 +314,14 @@ namespace UI.Garage
             }
             foreach (var part in DiskPainterController.Instance?.AllParts ?? new List<DiskPart>())
             {
-                if (!part.Node.ActiveInHierarchy) continue;
+                if (!part || !part.Node.ActiveInHierarchy) continue;
                 foreach (var w in p.wheel_paints)
-                    if (part.Node.Name.Contains(w.part, StringComparison.Ordinal) && part.Node.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
-                        material.Color = ParseColor(w.color);
+                {
+                    if (w.part.Length == 0 || !part.Node.Name.Contains(w.part, StringComparison.Ordinal)) continue;
+                    // the finish first: a new finish is a new material, which then takes the colour
+                    if (Enum.TryParse<DiskPaintMode>(w.mode, out var mode) && mode != DiskPaintMode.Unknown) part.SetMode(mode);
+                    part.SetColor(ParseColor(w.color));
+                }
             }
             Util.SaveToPrefs(PlayerPrefsKeys.DiskPaint, info);
             SettingsStore.SetInt(PlayerPrefsKeys.ModelId, p.kuzov_id);
