@@ -119,6 +119,28 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
         AssertLook();
     }
 
+    [Fact]
+    public void ASavedCarWithoutADiskGetsItsBrakesBackOnTheBodysOwnDisk()
+    {
+        Pump.Until(() => CarContainer.Instance?.currentCar != null, 60);
+        LogIn();
+        int saved = SaveCar(new()
+        {
+            ["wheel_id"] = "-1", ["wheel_diam"] = "-1", ["brake_id"] = "62002",
+            ["brake_paints[0][part]"] = "1", ["brake_paints[0][color]"] = "00FF00", ["brake_paints[0][mode]"] = "0",
+            ["brake_paints[1][part]"] = "2", ["brake_paints[1][color]"] = "0000FF", ["brake_paints[1][mode]"] = "0",
+        });
+        LogIn();
+        Pump.Until(() => Screen.yourCars.Any(c => c.id == saved));
+        Assert.Equal(0, Screen.yourCars.Single(c => c.id == saved).wheel.id);
+        OpenGarage();
+        Load(saved);
+        Pump.Until(() => CurrentCarKeys.Brakes?.id == 62002 && Settled(), 60);
+        Engine.Frames(5);
+        Assert.Equal((Green, Blue), Calipers());
+        Assert.NotEmpty(DiskPainterController.Instance!.Painters);
+    }
+
     /// <summary>What the saved car shows: its calipers, texture, metallic body and matte red spoke faces.</summary>
     static void AssertLook()
     {

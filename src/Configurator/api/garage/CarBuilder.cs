@@ -187,10 +187,24 @@ namespace UI.Garage
                 if (p.wheel_diam > 15) SettingsStore.SetInt(PlayerPrefsKeys.IntKeyDisk, p.wheel_diam - 16);
                 installer.LoadDisk(p.wheel, true, LoadWheelParts, null, true);
             }
+            else if (installer.CurrentKuzov is { } body && body.OEMWheel.isValid())
+            {
+                // the server sends an empty disk record for a disk it no longer has (or none was saved): the body's
+                // own disk goes on, and the other parts are still the car's
+                Obelisk.LogError("The saved car's disk record is empty; the body's own disk is fitted, its brakes, tire and wrap are restored", this);
+                var oem = BundleInstaller.CreateDiskFromOemDisk(body);
+                installer.LoadDisk(oem, true, () =>
+                {
+                    CurrentCarKeys.Disk = oem;
+                    SettingsStore.Save();
+                    LoadWheelParts();
+                }, _ => LoadWheelParts(), false);
+            }
             else
             {
-                // the server sends an empty disk record for a disk it no longer has: the other parts are still the car's
-                Obelisk.LogError("The saved car's disk record is empty; its brakes, tire and wrap are restored without it", this);
+                Obelisk.LogError("The saved car's disk record is empty; its brakes, tire and wrap are restored without a disk", this);
+                // the disk of the car shown before is not this car's
+                SettingsStore.DeleteKey(PlayerPrefsKeys.SaveDiskJson);
                 LoadWheelParts();
             }
 
