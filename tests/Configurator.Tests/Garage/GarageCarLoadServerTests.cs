@@ -177,6 +177,16 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
         said.Buttons[0].OnClick.Invoke();
 
         int before = Requests("/ucar/item/" + demoCar.id.ToString(CultureInfo.InvariantCulture));
+        // Escape leaves the garage
+        Pump.Until(() => !UserPanel.DialogShown());
+        OpenGarage();
+        var escape = new InputFrame();
+        escape.KeysPressed.Add(Key.Escape);
+        Input.BeginFrame(escape);
+        Engine.Frame(1f / 60f);
+        Input.BeginFrame(new InputFrame());
+        Assert.False(Screen.IsOpen);
+        Engine.Frames(30);
         OpenGarage();
         Load(demoCar.id);
         Pump.Until(() => Requests("/ucar/item/" + demoCar.id.ToString(CultureInfo.InvariantCulture)) > before);

@@ -159,7 +159,12 @@ namespace UI.Garage
             }, () => OnClose.Invoke(), false);
         }
 
-        public void ShowAuthWindow() => LogInForm.Open(Open);
+        /// <summary>The account window on its log-in page (the root of its back stack); a log-on there opens the garage.</summary>
+        public void ShowAuthWindow()
+        {
+            if (UserPanel.Live is { } account) account.Open(Open);
+            else LogInForm.Open(Open);
+        }
 
         /// <summary>Shows the screen without its fade and without a refresh (the visual scene's still picture).</summary>
         public void ShowAtOnce()
@@ -171,6 +176,18 @@ namespace UI.Garage
                 group.Interactable = group.BlocksRaycasts = true;
             }
         }
+
+        bool typing;
+
+        // Escape leaves the screen, unless a question above it or a text field takes it
+        protected override void Update()
+        {
+            bool wasTyping = typing;
+            typing = Input.TextFieldFocused;
+            if (IsOpen && !wasTyping && Input.GetHotkeyDown(Key.Escape) && !UserPanel.DialogShown() && UserPanel.Live is not { IsOpen: true }) Close();
+        }
+
+        protected override void LateUpdate() => typing = Input.TextFieldFocused;
 
         public void Close()
         {
