@@ -45,6 +45,8 @@ namespace UI.Garage.CarContainerPanel
         public int SaveSlotId;
         public Image? CarImage;
         public SceneNode? B20;
+        /// <summary>The developer's button that shows the saved car's record.</summary>
+        public SceneNode? Info;
         protected override int SlotId => SaveSlotId;
     }
 
@@ -184,7 +186,9 @@ namespace UI.Garage
         {
             bool wasTyping = typing;
             typing = Input.TextFieldFocused;
-            if (IsOpen && !wasTyping && Input.GetHotkeyDown(Key.Escape) && !UserPanel.DialogShown() && UserPanel.Live is not { IsOpen: true }) Close();
+            if (!IsOpen || wasTyping || !Input.GetHotkeyDown(Key.Escape) || UserPanel.DialogShown() || UserPanel.Live is { IsOpen: true }) return;
+            if (NewInfoPanel.Instance is { IsShown: true } info) info.ClosePanel();
+            else Close();
         }
 
         protected override void LateUpdate() => typing = Input.TextFieldFocused;
@@ -257,6 +261,14 @@ namespace UI.Garage
             slot.SaveSlotId = carSlots.Count;
             slot.SetListenerAction(CarSelected);
             slot.B20?.SetActive(car.kuzov.isnew == 1);
+            // developer mode: the slot's "info" shows the saved car as the server sent it
+            if (slot.Info != null)
+            {
+                bool dev = SuperUser.Enable;
+                slot.Info.SetActive(dev);
+                if (dev && slot.Info.GetComponent<Button>() is { } info)
+                    info.OnClick.AddListener(() => NewInfoPanel.Instance?.ShowPanel(JsonConvert.SerializeObject(car, Formatting.Indented)));
+            }
             // the saved capture when there is one, else the body's catalogue picture
             var picture = car.kuzov_img.Length > 0 ? car.kuzov_img : car.kuzov.image;
             if (picture.Length > 0 && tile != null)
@@ -402,6 +414,9 @@ namespace UI.Garage
             var mark = Kit.Place(rect.Node, "B20", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(44, 22));
             Kit.Label(Kit.Panel(mark, new Color(0.85f, 0.55f, 0.1f)), "2.0", 13, TextAnchor.MiddleCenter);
             slot.B20 = mark.Node;
+            var info = Kit.Button(Kit.Place(rect.Node, "info", new Vector2(0, 1), new Vector2(8, -8), new Vector2(30, 26)), new Color(0.2f, 0.2f, 0.25f, 0.9f), "i", 15);
+            slot.Info = info.button.Node;
+            slot.Info.SetActive(false);
             button.OnClick.AddListener(slot.OnClicked);
             var cache = icon.Node.AddComponent<NewMenu.ImageCacheble>();
             cache.SetImage(icon);
