@@ -11,4 +11,5 @@ public static class ViewKeys
     public const string MusicOn = "#_Music_on", MusicOff = "#_Music_off";
     public const string Track = "#_Track";
     public const string Social = "#_Social";
+    public const string Display = "#_Display", DisplayNotch = "#_Display_notch", DisplayStandard = "#_Display_standard";
 }
