@@ -172,6 +172,8 @@ namespace UI.Garage
         public void ShowAtOnce()
         {
             IsOpen = true;
+            // the fader's own hide from when it woke would fade the screen out again
+            fader?.hideTween?.Kill();
             if (Node.GetComponent<CanvasGroup>() is { } group)
             {
                 group.Alpha = 1;
