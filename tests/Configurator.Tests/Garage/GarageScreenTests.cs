@@ -54,6 +54,9 @@ public sealed class GarageScreenTests : IDisposable
         Pump.Run(account.Auth(new AnswerContainer<AccountRequestAnswers.AuthAnswer>(), AccountServer.DemoEmail, AccountServer.DemoPassword));
         // the log-on refresh lists the demo car and selects it
         Pump.Until(() => garage.carSlots.Count == 1);
+        Assert.False(garage.IsOpen);
+        // the refresh ran while the screen was hidden: its slot still gets its picture
+        Pump.Until(() => garage.carSlots[0].CarImage is { Enabled: true, Sprite.Texture.Width: > 2 });
         Assert.Equal(5, garage.emptyCarSlots.Count);
         Assert.True(garage.carSlots[0].Selected);
         Assert.True(garage.LoadCarButton!.Node.ActiveSelf && !garage.SaveCarButton!.Node.ActiveSelf);
