@@ -560,7 +560,7 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         }
         if (builder.isLoad)
         {
-            Obelisk.LogError($"The garage load of slot {garageCellId} waits for no one: a saved car is still being built", this);
+            Obelisk.LogError($"The garage load of slot {garageCellId} is not carried out: another saved car is still being built", this);
             yield break;
         }
         builder.BuildCar(car);
