@@ -73,6 +73,7 @@ public sealed class UserPanelTests
     public void PagesGoOnABackStackThatTheBackButtonAndEscapeWalk()
     {
         Engine.Reset();
+        Input.Reset();
         new SceneNode("AccountManager").AddComponent<AccountManager>();
         var panel = UserPanel.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
         Engine.Frame(1f / 60f);
@@ -91,6 +92,7 @@ public sealed class UserPanelTests
         Assert.True(panel.IsOpen);
         Escape();
         Assert.False(panel.IsOpen);
+        Engine.Reset(); // the other tests here build on the world they find
     }
 }
 

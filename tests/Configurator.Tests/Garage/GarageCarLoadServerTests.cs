@@ -56,8 +56,12 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld, IDisposable
         });
     }
 
-    static void OpenGarage() =>
-        ClickUntil(UiElementManager.Instance!.GetUiElement("Garage")!.UiButton!.Node, () => Screen.IsOpen && Screen.LoadingPanel is { ActiveSelf: false });
+    /// <summary>"Garage" in the bottom bar until the screen opens (no further click: it would land on the screen), then its slots.</summary>
+    static void OpenGarage()
+    {
+        ClickUntil(UiElementManager.Instance!.GetUiElement("Garage")!.UiButton!.Node, () => Screen.IsOpen);
+        Pump.Until(() => Screen.LoadingPanel is { ActiveSelf: false } && Screen.Node.GetComponent<CanvasGroup>() is { Interactable: true });
+    }
 
     /// <summary>Selects the slot of saved car <paramref name="id"/> and presses "Load this car".</summary>
     static void Load(int id)

@@ -266,7 +266,8 @@ namespace UI.Garage
             // developer mode: the slot's "info" shows the saved car as the server sent it
             if (slot.Info != null)
             {
-                bool dev = SuperUser.Enable;
+                // the key itself: reading SuperUser.Enable would also show the developer menu
+                bool dev = SettingsStore.HasKey(PlayerPrefsKeys.SuperUser);
                 slot.Info.SetActive(dev);
                 if (dev && slot.Info.GetComponent<Button>() is { } info)
                     info.OnClick.AddListener(() => NewInfoPanel.Instance?.ShowPanel(JsonConvert.SerializeObject(car, Formatting.Indented)));
