@@ -532,7 +532,63 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         SettingsStore.SetInt(GarageLoadStartsKey, SettingsStore.GetInt(GarageLoadStartsKey) + 1);
         SettingsStore.Save();
 
-        var url = ApiConfig.GetApiBaseUri2() + "ucar/item/" + slot.GarageCellId.ToString(CultureInfo.InvariantCulture);
+        GarageApiAnswers.GetUCarsAnswer? car = null;
+        string? failure = null;
+        yield return FetchSavedCar(slot.GarageCellId, c => car = c, r => failure = r);
+        if (car == null)
+        {
+            GarageLoadFailed(slot, failure ?? "no answer");
+            yield break;
+        }
+        ForgetGarageLoad();
+        UI.Garage.CarBuilder.Instance?.BuildCar(car);
+    }
+
+    /// <summary>
+    /// A saved car the user chose on the garage screen: it is loaded whatever failed earlier in the run. Its
+    /// key marks it pending only while it loads; a failed one says so and is dropped, so that the next start
+    /// does not put it over the car configured since.
+    /// </summary>
+    public virtual IEnumerator LoadSavedCar(int garageCellId)
+    {
+        SettingsStore.SetString(PlayerPrefsKeys.ParamsForLoadSavedSlot, JsonConvert.SerializeObject(new GarageCarLoadParams { GarageCellId = garageCellId }));
+        SettingsStore.Save();
+        if (UI.Garage.CarBuilder.Instance is not { } builder)
+        {
+            DropGarageLoad("there is no garage car builder to build it");
+            yield break;
+        }
+        GarageApiAnswers.GetUCarsAnswer? car = null;
+        string? failure = null;
+        yield return FetchSavedCar(garageCellId, c => car = c, r => failure = r);
+        ForgetGarageLoad();
+        if (car == null)
+        {
+            Obelisk.LogError($"The garage load of slot {garageCellId} failed: {failure ?? "no answer"}; the car on stage stays", this);
+            UI.Dialog.DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(LoadFailedKey));
+            yield break;
+        }
+        if (builder.isLoad)
+        {
+            Obelisk.LogError($"The garage load of slot {garageCellId} is not carried out: another saved car is still being built", this);
+            yield break;
+        }
+        builder.BuildCar(car);
+    }
+
+    public const string LoadFailedKey = "#_Garage_load_failed";
+
+    static void ForgetGarageLoad()
+    {
+        SettingsStore.DeleteKey(PlayerPrefsKeys.ParamsForLoadSavedSlot);
+        SettingsStore.DeleteKey(GarageLoadStartsKey);
+        SettingsStore.Save();
+    }
+
+    /// <summary>GET "ucar/item/{id}" with the user's headers: the saved car, or the reason there is none.</summary>
+    IEnumerator FetchSavedCar(int garageCellId, Action<GarageApiAnswers.GetUCarsAnswer> found, Action<string> failed)
+    {
+        var url = ApiConfig.GetApiBaseUri2() + "ucar/item/" + garageCellId.ToString(CultureInfo.InvariantCulture);
         var request = HttpRequest.Get(url)
             .AddHeader("User-Agent", ApiConfig.GetUserAgentHeader())
             .AddHeader("token", ApiConfig.AccesToken)
@@ -542,16 +598,10 @@ public class CarPartsLoader : ComponentSingleton<CarPartsLoader>
         while (result == null) yield return null;
         Log.Debug(string.Format(">>> ANSWER {0}>>> {1} >>> {2}", url, result.IsSuccess, result.Text));
 
-        var answer = result.IsSuccess ? AnswerReader.Read<GarageCarLoadAnswer>(result.Text, out _) : null;
+        var answer = result.IsSuccess ? AnswerReader.ReadKeepingDefaults<GarageCarLoadAnswer>(result.Text, out _) : null;
         if (answer == null || !answer.IsGood || answer.Records.Length == 0)
-        {
-            GarageLoadFailed(slot, result.IsSuccess ? "the answer holds no saved car" : $"the server answered {result.StatusCode}");
-            yield break;
-        }
-        SettingsStore.DeleteKey(PlayerPrefsKeys.ParamsForLoadSavedSlot);
-        SettingsStore.DeleteKey(GarageLoadStartsKey);
-        SettingsStore.Save();
-        UI.Garage.CarBuilder.Instance?.BuildCar(answer.Records[0]);
+            failed(result.IsSuccess ? "the answer holds no saved car" : $"the server answered {result.StatusCode}");
+        else found(answer.Records[0]);
     }
 
     void GarageLoadFailed(GarageCarLoadParams slot, string reason)

@@ -66,7 +66,8 @@ public class DownloadObbExample : Component
         if (!SettingsStore.HasKey("_lastSelectedSceneSw"))
         {
             SettingsStore.SetInt("_lastSelectedSceneSw", 0);
-            SettingsStore.SetInt("_lastSelectedSceneRevision", 0);
+            // text, as the scenes panel writes and reads a package revision
+            SettingsStore.SetString("_lastSelectedSceneRevision", "0");
         }
     }
 

@@ -12,8 +12,8 @@ namespace NewMenu
             // the field that had focus takes this Escape to end its edit, and has let go of the focus by now
             bool wasTyping = typing;
             typing = Input.TextFieldFocused;
-            // an open wheel configuration screen takes Escape for itself
-            if (wasTyping || !Input.GetHotkeyDown(Key.Escape) || WheelConfigScreen.IsOpen) return;
+            // an open wheel configuration screen or the garage takes Escape for itself
+            if (wasTyping || !Input.GetHotkeyDown(Key.Escape) || WheelConfigScreen.IsOpen || UI.Garage.Garage.Instance is { IsOpen: true }) return;
             if (TopPanelBackButton.Instance is { IsShown: true } back) back.button?.OnClick.Invoke();
         }
 

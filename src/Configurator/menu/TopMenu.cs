@@ -84,6 +84,8 @@ public class TopMenu : ComponentSingleton<TopMenu>
             var objectName = element.Node.Name;
             if (objectName == "ButtonOn") continue;
             if (objectName == "NeuralTopPanelButton" && ArOn) continue;
+            // still sliding out from a hide: already active, so enabling it would not bring it back
+            if (element.Node.ActiveSelf && element.GetComponent<CustomAnimation>() is { IsSlidingOut: true } slide) slide.AnimIn();
             element.Node.SetActive(true);
         }
         ArSettingButtons.Instance?.OnOpenArSetting.Invoke();

@@ -44,22 +44,37 @@ public static class InteriorScreen
         // above the painter's close and restore buttons
         var panel = Kit.Panel(Kit.Place(canvas, "InteriorPresets", Vector2.Zero, new Vector2(Gap, 122), new Vector2(Width, height)), PanelColor);
         var presets = panel.Node.AddComponent<InteriorPresetsPanel>();
+
+        // the panel's main scroll holds everything above the reset button; the car's presets list scrolls inside it
+        // and hands a drag over to it at its ends
+        float scrollHeight = height - (Gap + Row + Gap);
+        var mainViewport = Kit.Panel(Kit.Place(panel.Node, "MainScroll", new Vector2(0, 1), Vector2.Zero, new Vector2(Width, scrollHeight)), new Color(0, 0, 0, 0));
+        mainViewport.Node.AddComponent<Mask>();
+        var main = mainViewport.Node.AddComponent<ScrollView>();
+        var body = Kit.Span(mainViewport.Node, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, scrollHeight), new Vector2(0.5f, 1));
+        (main.Content, main.Horizontal, main.MovementType) = (body, false, MovementType.Clamped);
+        presets.MainScroll = main;
+
         float top = -Gap;
-        Kit.TranslatedLabel(Kit.Place(panel.Node, "Title", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 80, Title)), "#_Interior_Presets", 17, TextAnchor.MiddleLeft);
-        presets.PresetsCountText = Kit.Label(Kit.Place(panel.Node, "Count", Vector2.One, new Vector2(-Gap, top), new Vector2(60, Title)), "", 17, TextAnchor.MiddleRight);
+        Kit.TranslatedLabel(Kit.Place(body.Node, "Title", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 80, Title)), "#_Interior_Presets", 17, TextAnchor.MiddleLeft);
+        presets.PresetsCountText = Kit.Label(Kit.Place(body.Node, "Count", Vector2.One, new Vector2(-Gap, top), new Vector2(60, Title)), "", 17, TextAnchor.MiddleRight);
         top -= Title;
 
-        var viewport = Kit.Place(panel.Node, "CarPresets", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, listHeight));
-        presets.MainScroll = Kit.ScrollList(viewport, new Color(0, 0, 0, 0.2f), listHeight, 4);
-        presets.PresetsSpawnPoint = presets.MainScroll.Content!.Node;
+        var viewport = Kit.Panel(Kit.Place(body.Node, "CarPresets", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, listHeight)), new Color(0, 0, 0, 0.2f));
+        viewport.Node.AddComponent<Mask>();
+        var list = viewport.Node.AddComponent<SmertonosniKostil>();
+        var rows = Kit.Span(viewport.Node, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, listHeight), new Vector2(0.5f, 1));
+        Kit.Column(rows, 4);
+        (list.Content, list.Horizontal, list.MovementType) = (rows, false, MovementType.Clamped);
+        presets.PresetsSpawnPoint = rows.Node;
         presets.CarInteriorPresetButtonPrefab = CarPresetTemplate(panel.Node);
         top -= listHeight + Gap;
 
-        Kit.TranslatedLabel(Kit.Place(panel.Node, "MyPresets", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, Title)), "#_Interior_MyPresets", 17, TextAnchor.MiddleLeft);
+        Kit.TranslatedLabel(Kit.Place(body.Node, "MyPresets", new Vector2(0, 1), new Vector2(Gap, top), new Vector2(Width - 2 * Gap, Title)), "#_Interior_MyPresets", 17, TextAnchor.MiddleLeft);
         top -= Title;
         for (int i = 0; i < 3; i++)
         {
-            presets.UserPresetButtons.Add(UserSlot(panel.Node, i, top));
+            presets.UserPresetButtons.Add(UserSlot(body.Node, i, top));
             top -= Row + 4;
         }
         var reset = Kit.Place(panel.Node, "Reset", Vector2.Zero, new Vector2(Gap, Gap), new Vector2(Width - 2 * Gap, Row));

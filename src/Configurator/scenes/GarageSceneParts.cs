@@ -17,6 +17,7 @@ public static class GarageSceneParts
     {
         new SceneNode("CarBuilder").AddComponent<CarBuilder>();
         var garage = Screen(canvas.Node);
+        InfoPanel(canvas.Node);
         UserPanel.Build(canvas.Node);
         FeedBackPanel.Build<FeedBackPanel>(canvas.Node, "FeedBackPanel");
         FeedBackPanel2.Build(canvas.Node);
@@ -47,6 +48,12 @@ public static class GarageSceneParts
             Kit.Translate(b.caption, key);
             return b.button;
         }
+        // hidden from the first frame: the fader only fades what is shown
+        var group = holder.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = group.BlocksRaycasts = false;
+        var fader = holder.Node.AddComponent<CanvasFader>();
+        fader.ShowTime = fader.HideTime = 0.25f;
         var screen = holder.Node.AddComponent<UI.Garage.Garage>();
         screen.ScreenRoot = root.Node;
         screen.YouCarsContainer = grid;
@@ -63,8 +70,26 @@ public static class GarageSceneParts
         screen.StatusLabel = Kit.Label(Kit.Place(root.Node, "Status", new Vector2(0, 0), new Vector2(40, 20), new Vector2(900, 30)), "", 16);
         screen.Bind();
         screen.CloseAll();
-        root.Node.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The developer's text panel over the screen, hidden: a scrolled text and a close button.</summary>
+    public static NewInfoPanel InfoPanel(SceneNode canvas)
+    {
+        var holder = Kit.Span(canvas, "NewInfoPanel", Vector2.Zero, Vector2.One, Vector2.Zero);
+        var group = holder.Node.AddComponent<CanvasGroup>();
+        var shade = Kit.Panel(Kit.Span(holder.Node, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero), new Color(0, 0, 0, 0.55f));
+        var frame = Kit.Panel(Kit.Place(shade.Node, "Frame", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 600)), Back);
+        frame.Pivot = new Vector2(0.5f);
+        var list = Kit.ScrollList(Kit.Place(frame.Node, "Text", new Vector2(0, 1), new Vector2(20, -20), new Vector2(780, 500)), new Color(0, 0, 0, 0.25f), 480);
+        var text = Kit.Label(Kit.ListRow(list, "Info", 480), "", 13);
+        var close = Kit.Button(Kit.Place(frame.Node, "Close", new Vector2(1, 0), new Vector2(-20, 16), new Vector2(200, 44)), ButtonColor, "", 16);
+        Kit.Translate(close.caption, CloseKey);
+        var panel = holder.Node.AddComponent<NewInfoPanel>();
+        (panel.canvasGroup, panel.infoText, panel.content) = (group, text, list.Content);
+        close.button.OnClick.AddListener(panel.ClosePanel);
+        panel.ClosePanel();
+        return panel;
     }
 
     public const string SceneName = "garage";
@@ -83,7 +108,7 @@ public static class GarageSceneParts
             },
             new() { id = 2, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Sedan", isnew = 1 } },
         ];
-        screen.ScreenRoot!.SetActive(true);
+        screen.ShowAtOnce();
         screen.ShowCars();
         screen.CarSelected(0);
     }

@@ -171,11 +171,25 @@ public static partial class MainScene
 
         // the social row only where a link is configured: its button hides itself without one, its caption would stay
         var social = ApiConfig.Settings;
+        int rows = 4; // after the auto-rotation row
         if (social.SocialLinkRussian.Length > 0 || social.SocialLinkEnglish.Length > 0)
         {
-            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 4).Node, ViewKeys.Social);
+            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, rows++).Node, ViewKeys.Social);
             socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
         }
+
+        // the screen edge: the notch layout keeps the menu clear of a camera notch; notched phones are recognised
+        // by their model, elsewhere the user switches it
+        var displayRow = Row(page.Node, ViewKeys.Display, rows++);
+        var fixer = new SceneNode("KepkaFixer", canvas.Node).AddComponent<KepkaFixer>();
+        var (notch, notchImage, notchCaption) = Choice(displayRow.Node, ViewKeys.DisplayNotch);
+        var (standard, standardImage, standardCaption) = Choice(displayRow.Node, ViewKeys.DisplayStandard);
+        (fixer.DisplayMode1, fixer.modeText1, fixer.DisplayMode2, fixer.modeText2) = (notch, notchCaption, standard, standardCaption);
+        (fixer.activeButton, fixer.unactiveButton) = (ChoiceOn, ChoiceOff);
+        fixer.ButtonImages = (notchImage, standardImage);
+        notch.OnClick.AddListener(fixer.SetDisplayMode1);
+        standard.OnClick.AddListener(fixer.SetDisplayMode2);
+        page.SizeDelta = new Vector2(GraphicsWidth, rows * GraphicsRow + 70);
 
         page.Node.SetActive(false);
         // the options open on the account page for a logged-in user; its button in the header leads there too

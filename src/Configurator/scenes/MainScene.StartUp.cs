@@ -4,7 +4,7 @@ public static partial class MainScene
     static RootContainer root = RunWide.Value<RootContainer>(typeof(MainScene), nameof(root), null!);
 
     /// <summary>
-    /// The scene's root, the cache manager with its wipes, the device watch and the API generation switch.
+    /// The scene's root, the cache manager with its wipes, the scene tools, the device watch and the API generation switch.
     /// A new build (and the very first start) clears the cache and the settings store when its component is
     /// enabled, that is here, while the scene is built: host messages wait for the receiver built after it, and
     /// first-run seeding and the restore of the last car run in the installer's first frame.
@@ -21,6 +21,12 @@ public static partial class MainScene
         newBuild.dateOfBuild = ClearCacheInNewVersion.DateOfBuild.OfProgram();
         cache.AddComponent<CleanCache>();
         cache.SetActive(true);
+
+        // tasks and delayed calls for plain objects, the periodic clean-up and the frame-rate cap
+        var tools = new SceneNode("ComponentTools");
+        tools.AddComponent<ComponentTools>();
+        tools.AddComponent<UnloadKostil>();
+        tools.AddComponent<TargetFramerateSetter>();
 
         new SceneNode("DeviceChange").AddComponent<DeviceChange>();
         new SceneNode("ApiVersionChanger").AddComponent<ApiVersionChanger>();

@@ -182,14 +182,22 @@ public class EnableAr : ComponentSingleton<EnableAr>
         VehicleStartSettings.Instance?.AttachWheelScene(false);
         if (TopMenu.Instance?.menuEnabled == true) Elements?.GetUiElement("Neural")?.Node.SetActive(true);
         Interactive("Neural", true);
-        cameraOff = StartTask(SwitchCameraOff());
+        // on the scene tools: the camera goes off even if this component is disabled meanwhile
+        cameraOff = ComponentTools.Instance is { } tools
+            ? tools.WaitKostil(CameraOffDelay, SwitchCameraOff)
+            : StartTask(Delayed(CameraOffDelay, SwitchCameraOff));
     }
 
-    IEnumerator SwitchCameraOff()
+    void SwitchCameraOff()
     {
-        yield return Wait.Seconds(CameraOffDelay);
         ArCamera?.SetActive(false);
         cameraOff = null;
+    }
+
+    static IEnumerator Delayed(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
     }
 
     void RestoreRotDisk()

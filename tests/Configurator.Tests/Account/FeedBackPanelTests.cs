@@ -16,6 +16,10 @@ public sealed class FeedBackPanelTests
         Engine.Frame(1f / 60f);
         panel.Show();
         Assert.EndsWith("*", panel.EmailLabel!.Text);
+        Engine.Frames(12, 1f / 60f);     // an ease-out fade: well past half-way at a third of its time
+        Assert.InRange(panel.FadeGroup!.Alpha, 0.6f, 0.99f);
+        Engine.Frames(20, 1f / 60f);
+        Assert.Equal((1f, true), (panel.FadeGroup.Alpha, panel.FadeGroup.Interactable));
 
         panel.Email!.Text = "a@b.";      // four characters
         panel.Text!.Text = "";
@@ -26,10 +30,19 @@ public sealed class FeedBackPanelTests
         panel.Topic!.Text = "Paint";
         panel.Text.Text = "   ";         // only spaces counts as a message
         panel.SetSenderType(1);
-        panel.Send();
-        panel.Send();                    // a second tap while the first runs starts nothing
+        using (var log = new LogCapture())
+        {
+            panel.Send();
+            panel.Send();                // a second tap while the first runs starts nothing
+            Engine.Frame(1f / 60f);
+            Assert.Contains(log.Messages, m => m.Contains("Process Feedback is running!"));
+        }
         Pump.Until(() => !panel.Sending);
         Assert.Equal((StringKeys.Success, "", "", false), (panel.LastMessageKey, panel.Topic.Text, panel.Text.Text, panel.IsOpen));
+        // the form fades out and then goes
+        Assert.True(panel.Window!.ActiveSelf);
+        Engine.Frames(20, 1f / 60f);
+        Assert.False(panel.Window.ActiveSelf);
         var stored = new GarageStore(server.DataDir).Feedback("FeedBack").Single();
         Assert.Equal(("2", "a@b.c", "   "), (stored["sendertype"], stored["email"], stored["text"]));
         Assert.StartsWith("OS: ", stored["apptype"]);

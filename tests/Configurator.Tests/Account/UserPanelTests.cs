@@ -58,6 +58,42 @@ public sealed class UserPanelTests
         account.LogOut();
         Assert.Equal(panel.AuthPanel.Panel, panel.CurrentPanel);
     }
+
+    static void Escape()
+    {
+        var f = new InputFrame();
+        f.KeysPressed.Add(Key.Escape);
+        Input.BeginFrame(f);
+        Engine.Frame(1f / 60f);
+        Input.BeginFrame(new InputFrame());
+    }
+
+    /// <summary>The pages switch through one back stack: the back button shows while there is a page to return to; Escape goes back, then closes.</summary>
+    [Fact]
+    public void PagesGoOnABackStackThatTheBackButtonAndEscapeWalk()
+    {
+        Engine.Reset();
+        Input.Reset();
+        new SceneNode("AccountManager").AddComponent<AccountManager>();
+        var panel = UserPanel.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
+        Engine.Frame(1f / 60f);
+        panel.Open();
+        Engine.Frame(1f / 60f);
+        var pages = panel.Pages!;
+        Assert.Equal((1, false), (pages.BackBuffer.Count, pages.BackButton!.ActiveSelf));
+        Assert.True(panel.AuthPanel.Panel!.ActiveSelf && !panel.RegisterPanel.Panel!.ActiveSelf);
+
+        panel.AuthPanel.ButtonToRegister!.OnClick.Invoke();
+        Assert.Equal((2, true), (pages.BackBuffer.Count, pages.BackButton.ActiveSelf));
+        Assert.True(panel.RegisterPanel.Panel.ActiveSelf && !panel.AuthPanel.Panel.ActiveSelf);
+
+        Escape();
+        Assert.Equal((panel.AuthPanel.Panel, 1, false), (panel.CurrentPanel, pages.BackBuffer.Count, pages.BackButton.ActiveSelf));
+        Assert.True(panel.IsOpen);
+        Escape();
+        Assert.False(panel.IsOpen);
+        Engine.Reset(); // the other tests here build on the world they find
+    }
 }
 
 /// <summary>Password recovery in the account window against the real server (the code arrives in its outbox).</summary>

@@ -110,6 +110,7 @@ public sealed class TemplateDownloaderTests : TempDataFolder
         SettingsStore.DeleteAll();
         new SceneNode("again").AddComponent<DownloadObbExample>();
         Engine.Frames(1);
-        Assert.Equal((0, 0), (SettingsStore.GetInt("_lastSelectedSceneSw", -1), SettingsStore.GetInt("_lastSelectedSceneRevision", -1)));
+        // the revision is text, as the scenes panel reads it
+        Assert.Equal((0, "0"), (SettingsStore.GetInt("_lastSelectedSceneSw", -1), SettingsStore.GetString("_lastSelectedSceneRevision", "")));
     }
 }

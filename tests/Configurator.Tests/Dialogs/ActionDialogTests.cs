@@ -42,13 +42,24 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         menuButton = new SceneNode("DisksButton", new SceneNode("Content", main.Node)).AddComponent<NewMenu.MenuButton>();
         menuButton.ActionGo = new SceneNode("Action", menuButton.Node);
         dialog = ActionDialogTemplate.Build(new SceneNode("Canvas").AddComponent<Canvas>().Node);
-        // a user of its own per test, so no answer of another test is in the way
+        LogInNewUser();
+    }
+
+    /// <summary>A user of its own per test, so no answer of another test is in the way.</summary>
+    void LogInNewUser()
+    {
         var (email, password) = ("consent-" + Guid.NewGuid().ToString("N")[..12] + "@tarnvale.test", "consent-pass-2026");
         Pump.Run(account.Register(new AnswerContainer<RegisterAnswer>(), email, password));
         var answer = new AnswerContainer<AuthAnswer>();
         Pump.Run(account.Auth(answer, email, password));
         Assert.True(answer.AnswerIsNormal);
-        Pump.Until(() => account.CurrentUserData.email.Length > 0);
+        Pump.Until(() => account.CurrentUserData.email == email);
+    }
+
+    int AnswersSent()
+    {
+        server.Host.FlushLog();
+        lock (server.Log) return server.Log.Count(l => l.Contains("PUT /api/v1/user/params", StringComparison.Ordinal));
     }
 
     float Alpha => dialog.canvasGroup!.Alpha;
@@ -101,6 +112,29 @@ public sealed class ActionDialogTests : IClassFixture<ConsentServer>, IDisposabl
         Pump.Until(() => confirmed == 2);
         Assert.Equal(0f, Alpha);
         Assert.Equal(choice == "accept", dialog.AcceptAgreement!.IsOn);
+    }
+
+    [Fact]
+    public void TheNextUserAfterALogOutIsAskedAndNoAnswerIsSentForThem()
+    {
+        Start();
+        int before = AnswersSent();
+        var sent = dialog.SendNewParams(1, 0);
+        Pump.Until(() => sent.IsDone);
+        Offer();
+        Pump.Until(() => confirmed == 1); // answered: confirmed at once
+        Pump.Until(() => AnswersSent() == before + 2);
+
+        account.LogOut();
+        LogInNewUser();
+        Offer();
+        Pump.Until(() => Alpha == 1f);
+        Assert.Equal(1, confirmed);
+        Assert.False(dialog.AcceptAgreement!.IsOn || dialog.DontRemember!.IsOn);
+        Assert.False(dialog.one || dialog.two);
+        Engine.Frames(30);
+        Assert.Equal(before + 2, AnswersSent());
+        Assert.False(StoredParams().ContainsKey(1));
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class CarBuilderTests : CarFixture
         public override void LoadBrake(GarageApiAnswers.TuningBrakes brakes, bool loadColors, Action? onComplete, Action<string>? onError)
         {
             Calls.Add($"brake {brakes.id} colors:{loadColors}");
+            // as fitting calipers does: they store the look they came with
+            BrakesPainter.Instance!.SaveColors(new Color(1, 1, 0, 1), Color.White, 0);
             onComplete?.Invoke();
         }
         public override void LoadTire(Tire tire, int profile, bool loadColors, Action? onComplete, Action<string>? onError)
@@ -44,6 +46,7 @@ public sealed class CarBuilderTests : CarFixture
     readonly InstantInstaller installer;
     readonly CarBuilder builder;
     readonly instalDisksScena2 wheels;
+    readonly CarPainter painter;
 
     public CarBuilderTests()
     {
@@ -51,7 +54,10 @@ public sealed class CarBuilderTests : CarFixture
         wheels.razval = NewSlider();
         wheels.razvalBack = NewSlider();
         installer = new SceneNode("Installer").AddComponent<InstantInstaller>();
-        new SceneNode("Painters").AddComponent<TiresPainter>();
+        var painters = new SceneNode("Painters");
+        painters.AddComponent<TiresPainter>();
+        painters.AddComponent<BrakesPainter>();
+        painter = painters.AddComponent<CarPainter>();
         builder = new SceneNode("CarBuilder").AddComponent<CarBuilder>();
         Engine.Frame(1f / 60f);
     }
@@ -78,6 +84,7 @@ public sealed class CarBuilderTests : CarFixture
     [Fact]
     public void APlainBodyIsRebuiltInOrderWithItsKeys()
     {
+        painter.SetTexture(BuiltInTextures.All.First(t => t.Name == "01_carbon"));
         builder.BuildCar(Recorded());
 
         Assert.Equal(["car 101 drop:True oem:False", "disk 201 garage:True", "brake 301 colors:False", "tire 401 profile:3"], installer.Calls);
@@ -88,6 +95,8 @@ public sealed class CarBuilderTests : CarFixture
         Assert.Equal((0.01f, 1.5f), (wheels.razval!.Value, wheels.razvalBack!.Value));
         Assert.Equal((0.75f, -0.25f), (SettingsStore.GetFloat(PlayerPrefsKeys.Posadka), SettingsStore.GetFloat(PlayerPrefsKeys.PosadkaBack)));
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
+        Assert.Null(painter.savedTexture);
+        Assert.Equal(PaintMode.Matte, painter.currentPaintMode);
         Assert.Equal("[1]", SettingsStore.GetString(PlayerPrefsKeys.Stickers));
         Assert.Equal(101, CurrentCarKeys.Car!.id);
         Assert.Equal("Sport", Util.GetFromPrefs<GarageApiAnswers.TuningBrakes>(PlayerPrefsKeys.Brakes)!.title);
@@ -145,5 +154,31 @@ public sealed class CarBuilderTests : CarFixture
         Assert.Equal(["kit 9"], installer.Calls);
         Assert.Equal(55, CurrentCarKeys.Car!.id);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.CurrentCarId));
+    }
+
+    /// <summary>A foreign server may send explicit nulls; they keep the records' defaults, and the builder stays free for the next car.</summary>
+    [Theory]
+    [InlineData("\"kuzov\":null,\"wheel\":null,\"brake_paints\":null")]
+    [InlineData("\"tuning_id\":9,\"tuning_aerodynamics\":null,\"texture\":null,\"tuning_brakes\":{\"id\":301,\"title\":null}")]
+    public void NullsInTheAnswerKeepTheDefaultsAndTheBuilderStaysFree(string fields)
+    {
+        var text = "{\"data\":{\"code\":0},\"items\":[null,{\"id\":7,\"kuzov_id\":101," + fields + "}]}";
+        var car = Assert.Single(AnswerReader.ReadKeepingDefaults<GarageApiAnswers.GetUCarsAnswer>(text, out _)!.Records);
+        builder.BuildCar(car);
+        Assert.False(builder.isLoad);
+        Assert.Equal("car 101 drop:True oem:False", installer.Calls[0]);
+        builder.BuildCar(Recorded());
+        Assert.Equal(2, installer.Calls.Count(c => c.StartsWith("car ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AnEmptyDiskRecordStillRestoresBrakesAndTireAndForgetsTheDiskShownBefore()
+    {
+        Util.SaveToPrefs(PlayerPrefsKeys.SaveDiskJson, new apiDisk.CarDisk { id = 55 });
+        var car = Recorded();
+        car.wheel = new apiDisk.CarDisk();
+        builder.BuildCar(car);
+        Assert.Equal(["car 101 drop:True oem:False", "brake 301 colors:False", "tire 401 profile:3"], installer.Calls);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.SaveDiskJson));
     }
 }

@@ -52,6 +52,9 @@ public sealed class GarageScreenTests : IDisposable
         Pump.Run(account.Auth(new AnswerContainer<AccountRequestAnswers.AuthAnswer>(), AccountServer.DemoEmail, AccountServer.DemoPassword));
         // the log-on refresh lists the demo car and selects it
         Pump.Until(() => garage.carSlots.Count == 1);
+        Assert.False(garage.IsOpen);
+        // the refresh ran while the screen was hidden: its slot still gets its picture
+        Pump.Until(() => garage.carSlots[0].CarImage is { Enabled: true, Sprite.Texture.Width: > 2 });
         Assert.Equal(5, garage.emptyCarSlots.Count);
         Assert.True(garage.carSlots[0].Selected);
         Assert.True(garage.LoadCarButton!.Node.ActiveSelf && !garage.SaveCarButton!.Node.ActiveSelf);
@@ -98,6 +101,30 @@ public sealed class GarageScreenTests : IDisposable
             Assert.True(garage.IsOpen);
             Assert.Equal(refreshed, garage.lastGarageUpdateTime != before);
         }
+    }
+
+    [Fact]
+    public void InDeveloperModeASlotsInfoShowsTheSavedCarsRecord()
+    {
+        FreshWorld();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>().Node;
+        var garage = GarageSceneParts.Screen(canvas);
+        var info = GarageSceneParts.InfoPanel(canvas);
+        garage.yourCars = [new() { id = 41, kuzov_id = 101, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Coupe" } }];
+        garage.ShowAtOnce();
+        garage.ShowCars();
+        Assert.False(garage.carSlots[0].Info!.ActiveSelf);
+
+        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
+        garage.ShowCars();
+        var button = garage.carSlots[0].Info!;
+        Assert.Equal("info", button.Name);
+        Assert.True(button.ActiveInHierarchy);
+        Engine.Frame(1f / 60f);
+        CatalogueRoadDriver.Click(button);
+        Assert.True(info.IsShown);
+        Assert.Contains("\"kuzov_id\": 101", info.infoText!.Text);
+        Assert.False(garage.carSlots[0].Selected); // the info button is not a tap on the slot
     }
 
     [Fact]

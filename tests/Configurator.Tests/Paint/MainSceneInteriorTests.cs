@@ -142,6 +142,10 @@ public sealed class MainSceneInteriorTests : ShippedMainScene
         Assert.True(panel.Node.ActiveInHierarchy);
         Assert.Equal("(3)", panel.PresetsCountText!.Text);
         Assert.Equal(3, panel.spawnedPresetButtons.Count);
+        // the car's presets are a list nested in the panel's main scroll, handing drags over to it
+        var list = panel.PresetsSpawnPoint!.Parent!.GetComponent<SmertonosniKostil>()!;
+        Assert.Same(panel.MainScroll, list.outer);
+        Assert.NotSame(panel.MainScroll, list);
         Assert.Equal(0, SettingsStore.GetInt(PlayerPrefsKeys.InteriorPreset, -9));
         Assert.True(panel.spawnedPresetButtons[0].ImageSelection!.ActiveSelf);
 

@@ -110,6 +110,7 @@ public sealed class TaskHelpersTests
     [Fact]
     public void CleanUpRunsOnePeriodAfterTheFirstFrameAndFramerateIsSetOnWake()
     {
+        Time.TargetFrameRate = 24; // not the setter's 60, so a setter that does nothing is seen
         new SceneNode("fps").AddComponent<TargetFramerateSetter>();
         Assert.Equal(60, Time.TargetFrameRate);
         var node = new SceneNode("rate");
@@ -124,5 +125,26 @@ public sealed class TaskHelpersTests
         Assert.Equal(before, GC.CollectionCount(GC.MaxGeneration));
         Engine.Frames(2, 0.5f);
         Assert.True(GC.CollectionCount(GC.MaxGeneration) > before);
+    }
+}
+
+/// <summary>The main scene holds the scene tools: a delayed call made through them runs, and the clean-up and frame-rate cap are there.</summary>
+public sealed class MainSceneToolsTests : ShippedMainScene
+{
+    [Fact]
+    public void TheSceneToolsRunDelayedCallsAndTheFrameRateIsCapped()
+    {
+        Time.TargetFrameRate = 24;
+        MainScene.Load();
+        Engine.Frames(2);
+        var tools = ComponentTools.Instance!;
+        Assert.NotNull(tools.GetComponent<UnloadKostil>());
+        Assert.Equal(60, Time.TargetFrameRate);
+        int calls = 0;
+        tools.WaitKostil(0.5f, () => calls++);
+        Engine.Frames(20, 1f / 60f);
+        Assert.Equal(0, calls);
+        Engine.Frames(20, 1f / 60f);
+        Assert.Equal(1, calls);
     }
 }

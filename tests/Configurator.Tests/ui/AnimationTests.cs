@@ -86,6 +86,25 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void AShowDuringTheSlideOutStopsItAndTheElementStaysShown()
+    {
+        var (node, rect, _) = Element();
+        var anim = node.AddComponent<CustomAnimation>();
+        anim.run = false;
+        anim.anchoredEnable = true;
+        anim.anchoredPositionStart = new Vector3(0, -300, 0);
+        node.SetActive(true);
+        anim.AnimOut();
+        Engine.Frames(10, 1 / 60f);
+        Assert.True(anim.IsSlidingOut);
+        anim.AnimIn();
+        Engine.Frames(60, 1 / 60f);
+        Assert.True(node.ActiveSelf);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.False(anim.IsSlidingOut);
+    }
+
+    [Fact]
     public void NamedElementsPlayTheFirstOfTheirNameAndFadeElementsPlayNothing()
     {
         var (node, rect, _) = Element();
@@ -333,5 +352,29 @@ public sealed class MenuProgressBarTests
         progress.percent = 0.5f;
         Engine.Frames(5, 0.1f);
         Assert.Equal(320f, progress.bar.SizeDelta.X);
+    }
+}
+
+/// <summary>The main scene's top strip opened again while it slides out.</summary>
+public sealed class TopStripSlideTests : ShippedMainScene
+{
+    [Fact]
+    public void TheStripOpenedDuringItsSlideOutStaysShown()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var top = TopMenu.Instance!;
+        top.MenuOpen();
+        Engine.Frames(60);
+        var sliding = UiElementManager.Instance!.UiElements
+            .Where(e => e && e.enableOnMenuOpen && !e.forceEnable && e.Node.Name != "ButtonOn" && e.GetComponent<CustomAnimation>() is { anchoredEnable: true })
+            .ToList();
+        Assert.NotEmpty(sliding);
+        Assert.All(sliding, e => Assert.True(e.Node.ActiveSelf));
+        top.MenuHide();
+        Engine.Frames(10);
+        top.MenuOpen();
+        Engine.Frames(60);
+        Assert.All(sliding, e => Assert.True(e.Node.ActiveSelf, e.Node.Name));
     }
 }

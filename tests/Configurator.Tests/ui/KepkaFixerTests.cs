@@ -138,3 +138,22 @@ public sealed class KepkaFixerTests : IDisposable
         field.DeactivateInputField();
     }
 }
+
+/// <summary>The main scene's notch switch, on the graphics page: it moves the menu clear of a notch and back.</summary>
+public sealed class MainSceneNotchSwitchTests : ShippedMainScene
+{
+    [Fact]
+    public void TheGraphicsPagesDisplayButtonsSwitchTheNotchLayout()
+    {
+        MainScene.Load();
+        Engine.Frames(3);
+        var fixer = KepkaFixer.Instance!;
+        Assert.Equal((2, false), (fixer.ShownMode, fixer.kep));
+        Assert.Equal(Engine.FindFirst<OptionsPanelController>()!.GraphicsPanel, fixer.DisplayMode1!.Node.Parent!.Parent);
+
+        fixer.DisplayMode1.OnClick.Invoke();
+        Assert.Equal((1, true, KepkaFixer.NotchOffset), (fixer.ShownMode, fixer.kep, NewMenu.MainPanel.Instance!.kepkaFiexerOffset));
+        fixer.DisplayMode2!.OnClick.Invoke();
+        Assert.Equal((2, false, 0f), (fixer.ShownMode, fixer.kep, NewMenu.MainPanel.Instance.kepkaFiexerOffset));
+    }
+}

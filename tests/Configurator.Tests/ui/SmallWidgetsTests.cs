@@ -63,6 +63,16 @@ public sealed class SmallWidgetsTests : IDisposable
     public void DragThresholdFollowsTheLongerScreenSide(int maxSide, int threshold) =>
         Assert.Equal(threshold, DragFixer.calcDrag(maxSide));
 
+    /// <summary>A desktop window's size is no density: the threshold stops at about a tenth of an inch.</summary>
+    [Theory]
+    [InlineData(800, 96f, 7)]
+    [InlineData(1280, 96f, 12)]
+    [InlineData(2560, 96f, 12)]
+    [InlineData(3840, 96f, 12)]
+    [InlineData(2560, 192f, 24)]
+    public void TheThresholdIsHeldToTheDisplaysDensity(int maxSide, float dpi, int threshold) =>
+        Assert.Equal(threshold, DragFixer.Threshold(maxSide, dpi));
+
     [Fact]
     public void DragFixerSetsTheThresholdOnItsFirstFrameAndOnEveryResolutionChange()
     {
@@ -70,7 +80,7 @@ public sealed class SmallWidgetsTests : IDisposable
         new SceneNode("fixer").AddComponent<DragFixer>();
         new SceneNode("device").AddComponent<DeviceChange>();
         Engine.Frames(1);
-        Assert.Equal(29, EventSystem.Current.DragThreshold);
+        Assert.Equal(12, EventSystem.Current.DragThreshold);
         Screen.SetSize(800, 480);
         Engine.Frames(20, 0.05f);
         Assert.Equal(7, EventSystem.Current.DragThreshold);
@@ -151,5 +161,22 @@ public sealed class SmallWidgetsTests : IDisposable
         Assert.Equal(112, row.Padding.Left);
         node.SetActive(false);
         Assert.Equal(12, row.Padding.Left);
+    }
+}
+
+/// <summary>The main scene in a large window: its lists still drag after a short move.</summary>
+public sealed class MainSceneDragThresholdTests : ShippedMainScene
+{
+    [Fact]
+    public void ALargeWindowKeepsTheThresholdOfItsDensity()
+    {
+        Screen.SetSize(2560, 1440);
+        try
+        {
+            MainScene.Load();
+            Engine.Frames(3);
+            Assert.Equal(12, EventSystem.Current.DragThreshold);
+        }
+        finally { Screen.SetSize(1280, 720); }
     }
 }

@@ -72,6 +72,20 @@ namespace UI.Garage
             SettingsStore.Save();
             saveParams = p;
 
+            try
+            {
+                Mount(p, installer);
+            }
+            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+            {
+                // a record the server sent incomplete: the builder must not stay locked for the next load
+                Obelisk.LogError("The saved car cannot be rebuilt: " + e.Message, this);
+                isLoad = false;
+            }
+        }
+
+        void Mount(GarageApiAnswers.GetUCarsAnswer p, BundleInstaller installer)
+        {
             var kit = p.tuning_aerodynamics;
             if (p.tuning_id > 0 && p.tuning_id == kit.id)
             {
@@ -161,19 +175,70 @@ namespace UI.Garage
             SettingsStore.SetFloat(PlayerPrefsKeys.Razval, p.razval);
             SettingsStore.SetFloat(PlayerPrefsKeys.RazvalBack, p.razval_rear);
 
-            if (p.texture is "none" or "0" or "") SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
-            else SettingsStore.SetString(PlayerPrefsKeys.Texture, p.texture);
+            RestoreTexture(p.texture);
 
             SetSlider(container?.sliderTonirovo4ka, p.toneGlass);
             SettingsStore.SetInt(CurrentCarKeys.SaveDiskDiam, p.wheel_diam - 16);
 
-            if (p.wheel.id != 0) installer.LoadDisk(p.wheel, true, () => { LoadBrakes(); LoadTires(); LoadTextures(); }, null, true);
-            Util.SaveToPrefs(PlayerPrefsKeys.SaveDiskJson, p.wheel);
-            if (p.wheel_diam > 15) SettingsStore.SetInt(PlayerPrefsKeys.IntKeyDisk, p.wheel_diam - 16);
             SettingsStore.DeleteKey(PlayerPrefsKeys.DiskPaint);
+            if (p.wheel.id != 0)
+            {
+                Util.SaveToPrefs(PlayerPrefsKeys.SaveDiskJson, p.wheel);
+                if (p.wheel_diam > 15) SettingsStore.SetInt(PlayerPrefsKeys.IntKeyDisk, p.wheel_diam - 16);
+                installer.LoadDisk(p.wheel, true, LoadWheelParts, null, true);
+            }
+            else if (installer.CurrentKuzov is { } body && body.OEMWheel.isValid())
+            {
+                // the server sends an empty disk record for a disk it no longer has (or none was saved): the body's
+                // own disk goes on, and the other parts are still the car's
+                Obelisk.LogError("The saved car's disk record is empty; the body's own disk is fitted, its brakes, tire and wrap are restored", this);
+                var oem = BundleInstaller.CreateDiskFromOemDisk(body);
+                installer.LoadDisk(oem, true, () =>
+                {
+                    CurrentCarKeys.Disk = oem;
+                    SettingsStore.Save();
+                    LoadWheelParts();
+                }, _ => LoadWheelParts(), false);
+            }
+            else
+            {
+                Obelisk.LogError("The saved car's disk record is empty; its brakes, tire and wrap are restored without a disk", this);
+                // the disk of the car shown before is not this car's
+                SettingsStore.DeleteKey(PlayerPrefsKeys.SaveDiskJson);
+                LoadWheelParts();
+            }
 
             if (!string.IsNullOrEmpty(p.sticker)) SettingsStore.SetString(PlayerPrefsKeys.Stickers, p.sticker);
             SettingsStore.Save();
+        }
+
+        void LoadWheelParts()
+        {
+            LoadBrakes();
+            LoadTires();
+            LoadTextures();
+        }
+
+        /// <summary>The saved body texture on the older painter, or none: the texture shown before must not stay.</summary>
+        void RestoreTexture(string name)
+        {
+            var painter = CarPainter.Instance;
+            if (name is "none" or "0" or "")
+            {
+                if (painter != null) painter.SetTexture(null);
+                SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
+                return;
+            }
+            var texture = BuiltInTextures.All.FirstOrDefault(t => t.Name == name);
+            if (texture == null)
+            {
+                Obelisk.LogError($"The saved body texture \"{name}\" is not among the textures; the body stays without one", this);
+                if (painter != null) painter.SetTexture(null);
+                SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
+                return;
+            }
+            if (painter != null) painter.SetTexture(texture);
+            SettingsStore.SetString(PlayerPrefsKeys.Texture, name);
         }
 
         static void SetSlider(Platform.UI.Slider? slider, float value)
@@ -212,10 +277,14 @@ namespace UI.Garage
 
             if (p.tuning_brakes.id == 0) return;
             var installer = BundleInstaller.Instance!;
+            bool painted = p.brake_paints.Count > 0;
             installer.LoadBrake(p.tuning_brakes, false, () =>
             {
-                if (BrakesPaints.From(p.brake_paints) is { } paints && BrakesPainter.Instance is { } painter)
-                    painter.CurrentColor = paints.materialColor;
+                // the fitted calipers have stored their own look; the saved paint goes on them and over that record
+                if (!painted || BrakesPainter.Instance is not { } painter) return;
+                var paints = BrakesPaints.From(p.brake_paints) ?? new BrakesPaints(body, logo, finish);
+                painter.SetColors(paints.supportColor, paints.supportLogoColor, paints.materialColor, true);
+                painter.SetColors(paints.supportColor, paints.supportLogoColor, paints.materialColor, false);
             }, null);
             if (!string.IsNullOrEmpty(p.tuning_brakes.title)) Util.SaveToPrefs(PlayerPrefsKeys.Brakes, p.tuning_brakes);
         }
@@ -259,10 +328,14 @@ namespace UI.Garage
             }
             foreach (var part in DiskPainterController.Instance?.AllParts ?? new List<DiskPart>())
             {
-                if (!part.Node.ActiveInHierarchy) continue;
+                if (!part || !part.Node.ActiveInHierarchy) continue;
                 foreach (var w in p.wheel_paints)
-                    if (part.Node.Name.Contains(w.part, StringComparison.Ordinal) && part.Node.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
-                        material.Color = ParseColor(w.color);
+                {
+                    if (w.part.Length == 0 || !part.Node.Name.Contains(w.part, StringComparison.Ordinal)) continue;
+                    // the finish first: a new finish is a new material, which then takes the colour
+                    if (Enum.TryParse<DiskPaintMode>(w.mode, out var mode) && mode != DiskPaintMode.Unknown) part.SetMode(mode);
+                    part.SetColor(ParseColor(w.color));
+                }
             }
             Util.SaveToPrefs(PlayerPrefsKeys.DiskPaint, info);
             SettingsStore.SetInt(PlayerPrefsKeys.ModelId, p.kuzov_id);

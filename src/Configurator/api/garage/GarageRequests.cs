@@ -24,7 +24,7 @@ namespace Garage
             Http.Send(WithHeaders(HttpRequest.Get(url), null), r => result = r);
             while (result == null) yield return null;
             Log.Debug(string.Format(">>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>> ANSWER {0}>>> {1} >>> {2}", url, result.IsSuccess, result.IsSuccess ? result.Text.Length + " chars" : result.Error));
-            var answer = result.IsSuccess ? AnswerReader.Read<GarageApiAnswers.GetUCarsAnswer>(result.Text, out _) : null;
+            var answer = result.IsSuccess ? AnswerReader.ReadKeepingDefaults<GarageApiAnswers.GetUCarsAnswer>(result.Text, out _) : null;
             if (answer?.data is not { code: 0 or 200 })
             {
                 Log.Error("garage getucars error");

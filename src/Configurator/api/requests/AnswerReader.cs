@@ -3,7 +3,20 @@ using Newtonsoft.Json;
 /// <summary>Reads answer texts into envelopes without throwing: malformed JSON, an HTML page or a wrong type is an error text.</summary>
 public static class AnswerReader
 {
-    public static ApiAnswer<T>? Read<T>(string? text, out string? error)
+    // an explicit null in a record would replace the record's default ("" or an empty record) and break its readers
+    static readonly JsonSerializerSettings KeepDefaults = new() { NullValueHandling = NullValueHandling.Ignore };
+
+    /// <summary>Like <see cref="Read{T}(string?, out string?)"/>, but a JSON null leaves the field's default; a null element of "items" is dropped.</summary>
+    public static ApiAnswer<T>? ReadKeepingDefaults<T>(string? text, out string? error) where T : class
+    {
+        var answer = Read<T>(text, out error, KeepDefaults);
+        if (answer?.items is { } items && items.Any(i => i == null)) answer.items = items.Where(i => i != null).ToArray();
+        return answer;
+    }
+
+    public static ApiAnswer<T>? Read<T>(string? text, out string? error) => Read<T>(text, out error, null);
+
+    static ApiAnswer<T>? Read<T>(string? text, out string? error, JsonSerializerSettings? settings)
     {
         error = null;
         if (string.IsNullOrWhiteSpace(text))
@@ -13,7 +26,7 @@ public static class AnswerReader
         }
         try
         {
-            var answer = JsonConvert.DeserializeObject<ApiAnswer<T>>(text);
+            var answer = JsonConvert.DeserializeObject<ApiAnswer<T>>(text, settings);
             if (answer == null) error = "the answer holds no JSON object";
             return answer;
         }

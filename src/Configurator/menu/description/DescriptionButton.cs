@@ -100,8 +100,23 @@ public class NewInfoPanel : ComponentSingleton<NewInfoPanel>
 {
     public CanvasGroup? canvasGroup;
     public TextLabel? infoText;
+    /// <summary>The scrolled text's holder, made as tall as the text's lines; none where the text does not scroll.</summary>
+    public RectTransform? content;
+    public float lineHeight = 16;
 
-    public void ShowPanel(string text) => InfoPanels.Show(canvasGroup, infoText, text);
+    public bool IsShown => canvasGroup is { Alpha: > 0 };
+
+    public void ShowPanel(string text)
+    {
+        if (content != null)
+        {
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, (text.Count(c => c == '\n') + 2) * lineHeight);
+            content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+        // above whatever asked for it
+        Node.SetAsLastSibling();
+        InfoPanels.Show(canvasGroup, infoText, text);
+    }
 
     public void ClosePanel() => InfoPanels.Show(canvasGroup, null, null);
 }

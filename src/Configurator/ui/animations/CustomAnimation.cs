@@ -5,7 +5,7 @@ using Platform.UI;
 /// <summary>
 /// The show animation of a screen element: a fade-in, a move of the local position and a slide of the
 /// anchored position, each when enabled, played together every time the element is enabled (a new run does
-/// not stop the previous one). Named extra animations slide or scale the element on request.
+/// not stop the previous one, but it does stop a slide-out). Named extra animations slide or scale the element on request.
 /// </summary>
 public class CustomAnimation : Component
 {
@@ -56,6 +56,8 @@ public class CustomAnimation : Component
     public Action? onCompleteAnimationScale;
 
     public Tween? anchoredTweener;
+    // the running slide-out: a show stops it, or its end would hide the element shown since
+    Tween? outTweener;
     CanvasGroup? canvasGroup;
     RectTransform? rectTransform;
 
@@ -81,8 +83,13 @@ public class CustomAnimation : Component
 
     public void Run() => AnimIn();
 
+    /// <summary>Whether a slide-out is under way, whose end will deactivate the element.</summary>
+    public bool IsSlidingOut => outTweener is { IsActive: true, IsComplete: false };
+
     public void AnimIn()
     {
+        outTweener?.Kill();
+        outTweener = null;
         if (fadeEnable && canvasGroup != null)
         {
             canvasGroup.Alpha = 0f;
@@ -95,7 +102,7 @@ public class CustomAnimation : Component
         }
         if (anchoredEnable && Rect is { } rect)
         {
-            // the previous slide is forgotten, not killed: both play to their end
+            // a previous slide-in is forgotten, not killed: both play to their end
             rect.AnchoredPosition = Flat(anchoredPositionStart);
             anchoredTweener = rect.TweenAnchoredPosition(Flat(anchoredPositionEnd), anchoredMoveDuration).OnComplete(() =>
             {
@@ -110,8 +117,15 @@ public class CustomAnimation : Component
     {
         if (!anchoredEnable || Rect is not { } rect) return;
         rect.AnchoredPosition = Flat(anchoredPositionEnd);
-        anchoredTweener = rect.TweenAnchoredPosition(Flat(anchoredPositionStart), anchoredMoveOutDuration)
-            .OnComplete(() => Node.SetActive(false));
+        outTweener?.Kill();
+        Tween? slide = null;
+        slide = anchoredTweener = outTweener = rect.TweenAnchoredPosition(Flat(anchoredPositionStart), anchoredMoveOutDuration)
+            .OnComplete(() =>
+            {
+                if (outTweener != slide) return;
+                outTweener = null;
+                Node.SetActive(false);
+            });
     }
 
     /// <summary>Plays the first element of <see cref="animations"/> with that name; a fade element plays nothing.</summary>

@@ -64,17 +64,14 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
         RequestRules();
         if (onPressOk == null) return;
 
-        bool acceptedFlag = false, declinedFlag = false;
         _buttonAction = () =>
         {
             onPressOk();
-            if (AcceptAgreement && AcceptAgreement!.IsOn) acceptedFlag = true;
-            else if (DontRemember && DontRemember!.IsOn)
-            {
-                declinedFlag = true;
-                HidePromotionMarks();
-            }
-            SendNewParams(acceptedFlag ? 1 : 0, declinedFlag ? 1 : 0);
+            // what the toggles say now: an answer of an earlier confirm (perhaps another user's) is not carried over
+            bool accepted = AcceptAgreement && AcceptAgreement!.IsOn;
+            bool declined = !accepted && DontRemember && DontRemember!.IsOn;
+            if (declined) HidePromotionMarks();
+            SendNewParams(accepted ? 1 : 0, declined ? 1 : 0);
             Hide();
         };
         if (AgreeButton)
@@ -138,21 +135,13 @@ public class ActionDialog : ComponentSingleton<ActionDialog>
         SetShown(true);
     }
 
+    /// <summary>The answers of this user alone: what an earlier user answered goes, so that no consent is given for someone who never gave it.</summary>
     void ReadAnswers(AccountRequestAnswers.User user)
     {
-        foreach (var p in user.@params)
-        {
-            if (p.param_code == AcceptedParam)
-            {
-                if (p.param_value == "1") one = true;
-                if (AcceptAgreement) AcceptAgreement!.IsOn = one;
-            }
-            else if (p.param_code == DeclinedParam)
-            {
-                if (p.param_value == "1") two = true;
-                if (DontRemember) DontRemember!.IsOn = two;
-            }
-        }
+        one = user.@params.Any(p => p.param_code == AcceptedParam && p.param_value == "1");
+        two = !one && user.@params.Any(p => p.param_code == DeclinedParam && p.param_value == "1");
+        if (AcceptAgreement) AcceptAgreement!.IsOn = one;
+        if (DontRemember) DontRemember!.IsOn = two;
     }
 
     void SetShown(bool shown)

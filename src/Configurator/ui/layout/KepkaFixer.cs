@@ -171,12 +171,22 @@ public class KepkaFixer : ComponentSingleton<KepkaFixer>
         if (tuningFilter != null) tuningFilter.AnchoredPosition = tuningFilter.AnchoredPosition with { X = x };
     }
 
+    /// <summary>The two buttons' backgrounds when they are coloured by <see cref="activeButton"/> and <see cref="unactiveButton"/>.</summary>
+    public (Image? mode1, Image? mode2) ButtonImages;
+
+    /// <summary>Which display mode shows as selected: 1 the notch layout, 2 the normal one.</summary>
+    public int ShownMode { get; private set; }
+
     /// <summary>Shows mode 1 (the notch layout) or 2 as selected: the selected button plain, the other one with the unselected picture.</summary>
     void ShowMode(int mode)
     {
+        ShownMode = mode;
         var (selected, other) = mode == 1 ? (DisplayMode1, DisplayMode2) : (DisplayMode2, DisplayMode1);
         if (selected?.GetComponent<Image>() is { } a) a.Sprite = null;
         if (other?.GetComponent<Image>() is { } b) b.Sprite = ButtonUnselectImg;
+        var (selectedImage, otherImage) = mode == 1 ? ButtonImages : (ButtonImages.mode2, ButtonImages.mode1);
+        if (selectedImage != null) selectedImage.Color = activeButton;
+        if (otherImage != null) otherImage.Color = unactiveButton;
         var (activeLabel, otherLabel) = mode == 1 ? (modeText1, modeText2) : (modeText2, modeText1);
         if (activeLabel != null) activeLabel.Color = activeText;
         if (otherLabel != null) otherLabel.Color = unactiveText;

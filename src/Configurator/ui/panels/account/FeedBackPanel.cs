@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Platform.Tweens;
 using Platform.UI;
 using ServerAPI;
 using UI.Dialog;
@@ -22,7 +23,15 @@ public class FeedBackPanel : Component
     public Image? EmailFieldImage, TextFieldImage;
     public Button? SendButton, CancelButton;
     public SceneNode? Window;
-    public bool Sending { get; private set; }
+    /// <summary>The window's fade group: shown, it takes input; hidden, it fades out and then deactivates.</summary>
+    public CanvasGroup? FadeGroup;
+    public const float ShowSeconds = 0.4f, HideSeconds = 0.3f;
+    /// <summary>Raised by <see cref="Hide"/> of the general form; the scene binds its fade-out to it.</summary>
+    public UiEvent onClosePanel = new();
+    // one submission at a time
+    readonly Tools.SingleTask feedback = new("Feedback");
+    Tween? fade;
+    public bool Sending => feedback.InProcess;
     /// <summary>The key of the last dialog shown, for the log and the tests.</summary>
     public string LastMessageKey { get; private set; } = "";
 
@@ -33,7 +42,7 @@ public class FeedBackPanel : Component
 
     public static FeedBackPanel? Live => Engine.FindAll<FeedBackPanel>(true).FirstOrDefault(p => p && p.GetType() == typeof(FeedBackPanel));
 
-    public bool IsOpen => Window?.ActiveSelf == true;
+    public bool IsOpen => Window?.ActiveSelf == true && FadeGroup?.Interactable != false;
 
     public void Bind()
     {
@@ -75,13 +84,29 @@ public class FeedBackPanel : Component
         foreach (var label in new[] { SenderTypeLabel, EmailLabel, TextLabel })
             if (label != null && !label.Text.EndsWith('*')) label.Text += "*";
         FollowUser();
+        if (FadeGroup == null) return;
+        FadeGroup.Interactable = FadeGroup.BlocksRaycasts = true;
+        fade?.Kill();
+        fade = FadeGroup.TweenAlpha(1f, ShowSeconds).SetEase(Ease.OutCubic);
     }
 
-    public virtual void Hide() => Window?.SetActive(false);
+    public virtual void Hide() => onClosePanel.Invoke();
+
+    /// <summary>Stops taking input and fades the window out, then deactivates it.</summary>
+    public void FadeOut()
+    {
+        if (FadeGroup == null)
+        {
+            Window?.SetActive(false);
+            return;
+        }
+        FadeGroup.Interactable = FadeGroup.BlocksRaycasts = false;
+        fade?.Kill();
+        fade = FadeGroup.TweenAlpha(0f, HideSeconds).OnComplete(() => Window?.SetActive(false));
+    }
 
     public void Send()
     {
-        if (Sending) return;
         if (AcceptsAccessCode && CheatCodeManager.EnableFromFeedback(Text?.Text))
         {
             // the code is taken, never left in the field to be sent later as a message
@@ -89,8 +114,7 @@ public class FeedBackPanel : Component
             Hide();
             return;
         }
-        Sending = true;
-        StartTask(Submit());
+        StartTask(feedback.Execute(Submit()));
     }
 
     /// <summary>The form's fields in order; the product name only for the form about the car on screen.</summary>
@@ -105,7 +129,6 @@ public class FeedBackPanel : Component
 
     IEnumerator Submit()
     {
-        try
         {
             bool emailOk = Tools.StringTools.CheckCorrectEmail(Email?.Text ?? "");
             if (EmailFieldImage != null) EmailFieldImage.Color = emailOk ? ValidColor : ErrorColor;
@@ -125,7 +148,6 @@ public class FeedBackPanel : Component
             }
             else Message(StringKeys.Error); // the form keeps what was typed
         }
-        finally { Sending = false; }
     }
 
     void Message(string key)
@@ -160,6 +182,9 @@ public class FeedBackPanel : Component
         rect.Pivot = new Vector2(0.5f);
         var panel = holder.Node.AddComponent<T>();
         panel.Window = shade.Node;
+        panel.FadeGroup = shade.Node.AddComponent<CanvasGroup>();
+        panel.FadeGroup.Alpha = 0;
+        panel.onClosePanel.AddPersistentListener(panel.FadeOut);
         Kit.TranslatedLabel(Kit.Place(rect.Node, "Title", new Vector2(0, 1), new Vector2(24, -18), new Vector2(472, 30)), TitleKey, 22);
         TextLabel label(string n, string key, float y) => Kit.TranslatedLabel(Kit.Place(rect.Node, n, new Vector2(0, 1), new Vector2(24, y), new Vector2(472, 18)), key, 13);
         InputField field(string n, float y, float h, ContentType type) => Kit.TextField(Kit.Place(rect.Node, n, new Vector2(0, 1), new Vector2(24, y), new Vector2(472, h)), ValidColor, type);
@@ -187,7 +212,7 @@ public class FeedBackPanel : Component
 }
 
 /// <summary>The feedback form about the car on screen: adds its name ("productname") and posts "FeedBack2";
-/// <see cref="Show2"/> opens it without the topic row.</summary>
+/// <see cref="Show2"/> opens it without the topic row. Its hide fades it out itself, with no close event.</summary>
 public class FeedBackPanel2 : FeedBackPanel
 {
     public InputField? Car;
@@ -197,6 +222,8 @@ public class FeedBackPanel2 : FeedBackPanel
     protected override string Method => "FeedBack2";
 
     protected override bool AcceptsAccessCode => false;
+
+    public override void Hide() => FadeOut();
 
     public static new FeedBackPanel2? Live => Engine.FindAll<FeedBackPanel2>(true).FirstOrDefault(p => p);
 

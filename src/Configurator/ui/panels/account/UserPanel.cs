@@ -28,6 +28,8 @@ public class UserPanel : Component
     /// <summary>The key of the last message shown, for the log and the tests.</summary>
     public string LastMessageKey { get; private set; } = "";
     public SceneNode? CurrentPanel { get; private set; }
+    /// <summary>The window's pages as sub-panels of one back stack: a page the user goes to is pushed, Back returns.</summary>
+    public Panel? Pages;
 
     Action? onLogOn;
 
@@ -61,7 +63,7 @@ public class UserPanel : Component
     {
         onLogOn = logOn;
         Window?.SetActive(true);
-        if (AccountManager.Instance?.IsUserLogged2 == true) ShowAccount();
+        if (AccountManager.Instance?.IsUserLogged2 == true) ShowAccount(true);
         else ToAuth();
     }
 
@@ -71,13 +73,54 @@ public class UserPanel : Component
         Window?.SetActive(false);
     }
 
+    /// <summary>Shows one page and pushes it on the back stack.</summary>
     public void ShowPanel(SceneNode? panel)
     {
         CurrentPanel = panel;
+        if (Pages != null && panel?.GetComponent<Panel>() is { } page)
+        {
+            Pages.EnablePanel(page);
+            return;
+        }
         foreach (var p in new[] { AuthPanel.Panel, RegisterPanel.Panel, AccountPanel.Panel, Recovery?.Step1.Panel, Recovery?.Step2.Panel }) p?.SetActive(p == panel);
     }
 
-    public void ToAuth() => ShowPanel(AuthPanel.Panel);
+    /// <summary>Shows one page as the new root of the back stack: where a log-on, a log-off or an opening lands.</summary>
+    void ShowRoot(SceneNode? panel)
+    {
+        Pages?.Clear();
+        ShowPanel(panel);
+    }
+
+    public void ToAuth() => ShowRoot(AuthPanel.Panel);
+
+    /// <summary>The page before this one, or the window closes when there is none (the back button and Escape).</summary>
+    public void GoBack()
+    {
+        if (Pages is not { BackBuffer.Count: > 1 } pages)
+        {
+            Close();
+            return;
+        }
+        pages.Back();
+        CurrentPanel = pages.BackBuffer.Peek().Node;
+    }
+
+    bool typing;
+
+    protected override void Update()
+    {
+        // the field that had focus takes this Escape to end its edit
+        bool wasTyping = typing;
+        typing = Input.TextFieldFocused;
+        if (!IsOpen || wasTyping || !Input.GetHotkeyDown(Key.Escape) || DialogShown()) return;
+        GoBack();
+    }
+
+    protected override void LateUpdate() => typing = Input.TextFieldFocused;
+
+    /// <summary>A question or message above the window takes input first.</summary>
+    internal static bool DialogShown() => Engine.FindAll<DialogWindow>().Any(d => d && d.Node.ActiveInHierarchy);
 
     /// <summary>The message key of input that must not be sent, or null when it may.</summary>
     public static string? CheckInput(string email, string password)
@@ -139,12 +182,14 @@ public class UserPanel : Component
         else ToAuth();
     }
 
-    void ShowAccount()
+    /// <summary>The account page; as the root unless the user has gone on from it (a profile update while on another page keeps that page).</summary>
+    void ShowAccount(bool asRoot = true)
     {
         var user = AccountManager.Instance?.CurrentUserData;
         if (AccountPanel.Email != null) AccountPanel.Email.Text = user?.email ?? "";
         if (user?.avatar_url is { Length: > 0 } url) StartTask(LoadAvatar(url));
-        ShowPanel(AccountPanel.Panel);
+        if (asRoot) ShowRoot(AccountPanel.Panel);
+        else ShowPanel(AccountPanel.Panel);
     }
 
     /// <summary>A profile picture larger than this is not downloaded.</summary>
@@ -304,6 +349,16 @@ public class UserPanel : Component
         panel.Recovery = RecoveryPasswordPanel.Build(panel, rect.Node, field, button);
         forgot.button.OnClick.AddListener(panel.Recovery.Show);
         panel.CloseButton = button(rect.Node, "Close", CloseKey, 226, -296, 190, Field);
+        // the pages switch through one back stack; its back button shows while there is a page to go back to
+        var back = Kit.Button(Kit.Place(rect.Node, "Back", new Vector2(1, 1), new Vector2(-16, -18), new Vector2(36, 32)), Field, "<", 18);
+        back.button.OnClick.AddListener(panel.GoBack);
+        panel.Pages = rect.Node.AddComponent<Panel>();
+        var pages = new[] { auth.page, register.page, account, panel.Recovery.Step1.Panel!, panel.Recovery.Step2.Panel! };
+        foreach (var p in pages) p.SetActive(false);
+        panel.Pages.SubPanels = pages.Select(p => p.AddComponent<Panel>()).ToArray();
+        panel.Pages.EnableOnStart = panel.Pages.SubPanels[0];
+        panel.Pages.BackButton = back.button.Node;
+        back.button.Node.SetActive(false);
         button(rect.Node, "Feedback", FeedBackPanel.TitleKey, 24, -296, 190, Field).Node.AddComponent<FeedBackButton>();
         button(account, "Graphics", GraphicsKey, 226, -226, 190, Field).OnClick.AddListener(() => OptionsPanelController.Instance?.ShowGraphics());
         button(account, "FeedbackCar", FeedBackPanel2.AboutCarKey, 24, -150, 392, Field).OnClick.AddListener(() => FeedBackPanel2.Live?.Show2());

@@ -45,6 +45,8 @@ namespace UI.Garage.CarContainerPanel
         public int SaveSlotId;
         public Image? CarImage;
         public SceneNode? B20;
+        /// <summary>The developer's button that shows the saved car's record.</summary>
+        public SceneNode? Info;
         protected override int SlotId => SaveSlotId;
     }
 
@@ -94,10 +96,22 @@ namespace UI.Garage
         /// <summary>The clock of the once-a-minute refresh (tests move it).</summary>
         public static Func<DateTime> Clock = RunWide.Value<Func<DateTime>>(typeof(Garage), nameof(Clock), () => DateTime.UtcNow);
 
-        /// <summary>What is shown and hidden; the component's own node stays active so refreshes run while the screen is hidden.</summary>
+        /// <summary>The screen's panel under the component's node.</summary>
         public SceneNode? ScreenRoot;
 
-        public bool IsOpen => ScreenRoot?.ActiveSelf == true;
+        /// <summary>
+        /// The screen's own fader on the component's node, taken when it wakes. Hiding fades the screen out and
+        /// leaves every node active, so that a refresh while it is hidden still loads the slot pictures.
+        /// </summary>
+        public CanvasFader? fader;
+
+        public bool IsOpen { get; private set; }
+
+        protected override void Awake()
+        {
+            base.Awake();
+            fader = Node.GetComponent<CanvasFader>();
+        }
 
         /// <summary>Hooks the buttons and the account events; the scene builder calls it once the fields are set.</summary>
         public void Bind()
@@ -129,7 +143,8 @@ namespace UI.Garage
                 // over the view's controls built after the screen; its own questions stay above it
                 ScreenRoot?.Parent?.SetAsLastSibling();
                 DialogBuilder.Instance?.Node.SetAsLastSibling();
-                ScreenRoot?.SetActive(true);
+                IsOpen = true;
+                fader?.Show();
                 if (Clock() - lastGarageUpdateTime >= TimeSpan.FromMinutes(1))
                 {
                     lastGarageUpdateTime = Clock();
@@ -146,7 +161,39 @@ namespace UI.Garage
             }, () => OnClose.Invoke(), false);
         }
 
-        public void ShowAuthWindow() => LogInForm.Open(Open);
+        /// <summary>The account window on its log-in page (the root of its back stack); a log-on there opens the garage.</summary>
+        public void ShowAuthWindow()
+        {
+            if (UserPanel.Live is { } account) account.Open(Open);
+            else LogInForm.Open(Open);
+        }
+
+        /// <summary>Shows the screen without its fade and without a refresh (the visual scene's still picture).</summary>
+        public void ShowAtOnce()
+        {
+            IsOpen = true;
+            // the fader's own hide from when it woke would fade the screen out again
+            fader?.hideTween?.Kill();
+            if (Node.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 1;
+                group.Interactable = group.BlocksRaycasts = true;
+            }
+        }
+
+        bool typing;
+
+        // Escape leaves the screen, unless a question above it or a text field takes it
+        protected override void Update()
+        {
+            bool wasTyping = typing;
+            typing = Input.TextFieldFocused;
+            if (!IsOpen || wasTyping || !Input.GetHotkeyDown(Key.Escape) || UserPanel.DialogShown() || UserPanel.Live is { IsOpen: true }) return;
+            if (NewInfoPanel.Instance is { IsShown: true } info) info.ClosePanel();
+            else Close();
+        }
+
+        protected override void LateUpdate() => typing = Input.TextFieldFocused;
 
         public void Close()
         {
@@ -161,7 +208,9 @@ namespace UI.Garage
                 TopMenu.Instance?.FadeIn();
                 NewMenu.MainPanel.Instance?.FadeIn();
             }
-            ScreenRoot?.SetActive(false);
+            if (!IsOpen) return;
+            IsOpen = false;
+            fader?.Hide();
         }
 
         /// <summary>Fetches the list and rebuilds the slots; an error keeps the cars shown before.</summary>
@@ -214,6 +263,15 @@ namespace UI.Garage
             slot.SaveSlotId = carSlots.Count;
             slot.SetListenerAction(CarSelected);
             slot.B20?.SetActive(car.kuzov.isnew == 1);
+            // developer mode: the slot's "info" shows the saved car as the server sent it
+            if (slot.Info != null)
+            {
+                // the key itself: reading SuperUser.Enable would also show the developer menu
+                bool dev = SettingsStore.HasKey(PlayerPrefsKeys.SuperUser);
+                slot.Info.SetActive(dev);
+                if (dev && slot.Info.GetComponent<Button>() is { } info)
+                    info.OnClick.AddListener(() => NewInfoPanel.Instance?.ShowPanel(JsonConvert.SerializeObject(car, Formatting.Indented)));
+            }
             // the saved capture when there is one, else the body's catalogue picture
             var picture = car.kuzov_img.Length > 0 ? car.kuzov_img : car.kuzov.image;
             if (picture.Length > 0 && tile != null)
@@ -263,8 +321,7 @@ namespace UI.Garage
         public void LoadSelectedCar()
         {
             if (Selected is not { } car || CarPartsLoader.Instance is not { } loader) return;
-            CarPartsLoader.RequestGarageLoad(car.id);
-            loader.StartTask(loader.GarageCarLoad());
+            loader.StartTask(loader.LoadSavedCar(car.id));
             Close();
         }
 
@@ -360,6 +417,9 @@ namespace UI.Garage
             var mark = Kit.Place(rect.Node, "B20", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(44, 22));
             Kit.Label(Kit.Panel(mark, new Color(0.85f, 0.55f, 0.1f)), "2.0", 13, TextAnchor.MiddleCenter);
             slot.B20 = mark.Node;
+            var info = Kit.Button(Kit.Place(rect.Node, "info", new Vector2(0, 1), new Vector2(8, -8), new Vector2(30, 26)), new Color(0.2f, 0.2f, 0.25f, 0.9f), "i", 15);
+            slot.Info = info.button.Node;
+            slot.Info.SetActive(false);
             button.OnClick.AddListener(slot.OnClicked);
             var cache = icon.Node.AddComponent<NewMenu.ImageCacheble>();
             cache.SetImage(icon);
