@@ -17,7 +17,6 @@ public static class GarageSceneParts
     {
         new SceneNode("CarBuilder").AddComponent<CarBuilder>();
         var garage = Screen(canvas.Node);
-        InfoPanel(canvas.Node);
         UserPanel.Build(canvas.Node);
         FeedBackPanel.Build<FeedBackPanel>(canvas.Node, "FeedBackPanel");
         FeedBackPanel2.Build(canvas.Node);
@@ -73,7 +72,10 @@ public static class GarageSceneParts
         return screen;
     }
 
-    /// <summary>The developer's text panel over the screen, hidden: a scrolled text and a close button.</summary>
+    /// <summary>
+    /// A developer's text panel, hidden: a scrolled text and a close button. The main scene has its information
+    /// panel on a canvas over everything (the menu's); this one serves a garage screen built on its own.
+    /// </summary>
     public static NewInfoPanel InfoPanel(SceneNode canvas)
     {
         var holder = Kit.Span(canvas, "NewInfoPanel", Vector2.Zero, Vector2.One, Vector2.Zero);

@@ -18,6 +18,9 @@ public class GetArDevices : Component
     float retry = FirstRetry;
     bool matchedOnce;
 
+    /// <summary>Whether the device list has been matched once (downloaded or, failing that, the built-in names), so the AR button is as it stays.</summary>
+    public bool Answered => matchedOnce;
+
     [Serializable]
     public class ArSupportedDevices
     {

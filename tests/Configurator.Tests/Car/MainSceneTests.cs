@@ -28,7 +28,9 @@ public abstract class ShippedMainScene : IDisposable
 
     static bool Settled() =>
         !BundleInstallerCallback.isLoading && BundleDownloader.Single is { Objects.Count: 0 } && CarContainer.Instance?.currentCar != null
-        && instalDisksScena2.Instance?.PreloadCar == null;
+        && instalDisksScena2.Instance?.PreloadCar == null
+        // the AR button opens once the device list has its answer
+        && Engine.FindFirst<GetArDevices>() is not { Answered: false };
 
     /// <summary>Loads the main scene and waits until its start-up installs are done, as a user sees the car at rest.</summary>
     protected static void LoadSettled()
