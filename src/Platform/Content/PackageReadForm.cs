@@ -272,9 +272,9 @@ public static class PackageReadForm
             reason = "";
             return content;
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException
-                                       or InvalidDataException or System.Text.Json.JsonException or InvalidCastException or KeyNotFoundException or IndexOutOfRangeException)
+        catch (Exception e)
         {
+            // whatever a damaged body makes the reading trip over, the form simply does not count
             reason = "is damaged: " + e.Message;
             return null;
         }
