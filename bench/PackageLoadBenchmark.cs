@@ -8,11 +8,14 @@ namespace Bench;
 
 /// <summary>
 /// Loading the demo car package from the cache against only reading and deciphering the same file (the
-/// baseline). The first load reads, deciphers into a pooled buffer, unzips, parses the glTF and reads its
-/// buffers and pictures, then builds the template's nodes. The second load is what the loader does when the
-/// same cache file was parsed before in the run: it reads the revision and digest files, takes the parse
-/// kept in memory and builds the nodes afresh. The glTF row is the template's parse by the glTF library alone
-/// (validation off), the floor of any first load. The Ratio column is each over the baseline.
+/// baseline). The first load is what the loader does in a new run: it reads the revision and digest files,
+/// then the package's read form beside it (one read, checked against its version, the digest, the package
+/// file's stamp and its checksum), and builds the template's nodes from it. The row without a read form is
+/// the load that makes one: it reads, deciphers into a pooled buffer, unzips, parses the glTF and reads its
+/// buffers and pictures, then builds the nodes. The second load is what the loader does when the same cache
+/// file was parsed before in the run: it reads the revision and digest files, takes the parse kept in memory
+/// and builds the nodes afresh. The glTF row is the template's parse by the glTF library alone (validation
+/// off). The Ratio column is each over the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class PackageLoadBenchmark
@@ -43,14 +46,16 @@ public class PackageLoadBenchmark
         File.WriteAllBytes(_path, bytes);
         File.WriteAllText(_path + ".cache", "1");
         File.WriteAllText(_path + ".sha256", Convert.ToHexStringLower(SHA256.HashData(bytes)));
-        ParsedPackages.Keep(Kept, ContentPackage.LoadFromBytes(ReadDecrypt(), "car")!);
+        var parsed = ContentPackage.LoadFromBytes(ReadDecrypt(), "car")!;
+        ParsedPackages.Keep(Kept, parsed);
+        PackageReadForm.Write(_path + PackageReadForm.Ending, parsed, _path, File.ReadAllText(_path + ".sha256"), "1");
         Console.WriteLine($"// package file: {bytes.Length} bytes");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var f in new[] { _path, _path + ".cache", _path + ".sha256" }) File.Delete(f);
+        foreach (var f in new[] { _path, _path + ".cache", _path + ".sha256", _path + PackageReadForm.Ending }) File.Delete(f);
         ParsedPackages.Clear();
     }
 
@@ -72,7 +77,17 @@ public class PackageLoadBenchmark
     [Benchmark(Baseline = true, Description = "read + decipher")]
     public int ReadAndDecrypt() => ReadDecrypt().Length;
 
-    [Benchmark(Description = "first load: read + decipher + unzip + glTF + nodes")]
+    [Benchmark(Description = "first load: revision + digest files + read form + nodes")]
+    public int LoadFromReadForm()
+    {
+        if (File.ReadAllText(_path + ".cache") != "1") throw new InvalidDataException("not cached");
+        var digest = File.ReadAllText(_path + ".sha256");
+        var package = PackageReadForm.Read(_path + PackageReadForm.Ending, _path, digest, "car", out _, out var reason)
+            ?? throw new InvalidDataException("the read form " + reason);
+        return Build(package);
+    }
+
+    [Benchmark(Description = "first load without a read form: read + decipher + unzip + glTF + nodes")]
     public int LoadFromCache()
     {
         var cipher = File.ReadAllBytes(_path);

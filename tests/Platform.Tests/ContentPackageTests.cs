@@ -43,7 +43,7 @@ public class ContentPackageTests
     }
 
     /// <summary>A car-like template: a body with two sub-meshes, a hidden tagged child and a record pointing across the tree.</summary>
-    static byte[] SamplePackage()
+    internal static byte[] SamplePackage()
     {
         var tex = Checker();
         var paint = new Material(Shaders.CarPaint) { Name = "paint" };

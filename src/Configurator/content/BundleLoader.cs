@@ -8,7 +8,9 @@ using System.Text;
 /// the plain bytes. A decryption counts only when its output carries the engine version text, so a wrong key
 /// that happens to unpad cleanly moves on to the next generation. A downloaded package that loaded is cached
 /// exactly as it came, with its SHA-256 beside it; a cached one whose bytes no longer match that digest, or
-/// that does not load, is deleted with its revision file, so it is downloaded again.
+/// that does not load, is deleted with its revision file, so it is downloaded again. Beside each cached package
+/// its read form (<see cref="PackageReadForm"/>) is written, and a later run builds the package from that, without
+/// unzip or glTF; a form that is missing, stale or damaged is made again from the package with one log line.
 /// Driven by <see cref="BundleDownloader"/>: <see cref="CheckCache"/>, then <see cref="CreateUrl"/>, polling,
 /// <see cref="DownloadComplete"/>, and <see cref="Dispose"/>.
 /// </summary>
@@ -114,7 +116,11 @@ public class BundleLoader : IDisposable
     /// The key of the in-memory parse of this package's cache file: the file, its revision and its stored digest,
     /// so a file written again under the same revision is parsed again. None without a digest.
     /// </summary>
-    string? MemoryKey(string path) => resource.StoredDigest() is { } digest ? path + "\n" + resource.revision + "\n" + digest : null;
+    string? MemoryKey(string path) => resource.StoredDigest() is { } digest ? MemoryKey(path, digest) : null;
+
+    string MemoryKey(string path, string digest) => path + "\n" + resource.revision + "\n" + digest;
+
+    static string Note(int generation) => generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ------------------------------------------------------------------ cache
 
@@ -124,15 +130,37 @@ public class BundleLoader : IDisposable
         if (_loaded != null) Dispose();
         if (!resource.CacheValid()) yield break;
         var path = resource.GetLocalPath().Replace("file://", "");
+        var digest = resource.StoredDigest();
         // a package already parsed in this run is built again from memory, with the key line its parse logged
-        var key = MemoryKey(path);
+        var key = digest == null ? null : MemoryKey(path, digest);
         string? note = null;
         var kept = key == null ? null : ParsedPackages.Take(key, bundleName, out note);
         if (kept != null)
         {
-            if (int.TryParse(note, out var keptGeneration) && keptGeneration >= 0) Log.Debug(Attempts(true)[keptGeneration].log);
+            LogKeyLine(note);
             _loaded = kept;
             yield break;
+        }
+        // then from its read form, on a worker as a parse is; a form that does not count is made again below
+        if (digest != null)
+        {
+            string reason = "", formNote = "";
+            var name = bundleName;
+            var read = Task.Run(() =>
+            {
+                var package = PackageReadForm.Read(path + PackageReadForm.Ending, path, digest, name, out var n, out var why);
+                (formNote, reason) = (n ?? "", why);
+                return package;
+            });
+            while (!read.IsCompleted) yield return null;
+            if (read.Result is { } fromForm)
+            {
+                LogKeyLine(formNote);
+                _loaded = fromForm;
+                ParsedPackages.Keep(key!, fromForm, formNote);
+                yield break;
+            }
+            Log.Info($"[BundleLoader] > Read form of {bundleName} {reason}; it is made again from the package");
         }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -155,7 +183,34 @@ public class BundleLoader : IDisposable
         while (!request.IsDone) yield return null;
         _loaded = request.Package;
         if (_loaded == null) DropCachedFile(path, "does not load: " + request.Error);
-        else if (key != null) ParsedPackages.Keep(key, _loaded, generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else if (key != null)
+        {
+            ParsedPackages.Keep(key, _loaded, Note(generation));
+            WriteReadForm(path, digest!, _loaded, generation);
+        }
+    }
+
+    void LogKeyLine(string? note)
+    {
+        if (int.TryParse(note, out var generation) && generation >= 0) Log.Debug(Attempts(true)[generation].log);
+    }
+
+    /// <summary>
+    /// Writes the package's read form beside its cache file on a worker; a failure only costs the next run a parse.
+    /// The form names the package file as it is now, so one written after the file changed is refused by its reader.
+    /// </summary>
+    void WriteReadForm(string path, string digest, ContentPackage package, int generation)
+    {
+        var queue = MainThread.Current;
+        var name = bundleName;
+        Task.Run(() =>
+        {
+            try { PackageReadForm.Write(path + PackageReadForm.Ending, package, path, digest, Note(generation)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                queue.Post(() => Log.Warning($"Read form of package {name} could not be written: {e.Message}"));
+            }
+        });
     }
 
     /// <summary>A cached file that cannot give a package goes, with its revision file, so the next request downloads it again.</summary>
@@ -163,7 +218,7 @@ public class BundleLoader : IDisposable
     {
         Obelisk.LogError($"Cached package {bundleName} {reason}; it is deleted", this);
         if (MemoryKey(path) is { } key) ParsedPackages.Forget(key);
-        foreach (var file in new[] { path + ".cache", path + ResourceObject.DigestEnding, path })
+        foreach (var file in new[] { path + ".cache", path + ResourceObject.DigestEnding, path + PackageReadForm.Ending, path })
         {
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Unable to delete " + file + ": " + e.Message); }
@@ -228,8 +283,12 @@ public class BundleLoader : IDisposable
             try
             {
                 resource.SaveToCache(bytes);
-                if (MemoryKey(resource.GetLocalPath().Replace("file://", "")) is { } key)
-                    ParsedPackages.Keep(key, _loaded, generation.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var path = resource.GetLocalPath().Replace("file://", "");
+                if (resource.StoredDigest() is { } digest)
+                {
+                    ParsedPackages.Keep(MemoryKey(path, digest), _loaded, Note(generation));
+                    WriteReadForm(path, digest, _loaded, generation);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -27,25 +27,46 @@ internal sealed class GltfTemplate
     const int MaxDepth = 128;
     const int MaxNodes = 65536;
 
-    readonly ModelRoot _model;
-    readonly string _name;
-    // Read from the model on the loading worker, once per parse; a part that cannot be read keeps its reason,
-    // raised when a build needs it, so a fault shows where it did before (at the asset, not the package).
-    readonly Deferred<DecodedPicture>[] _pictures;
-    readonly Deferred<MeshData>[] _meshes;
-    readonly Deferred<NodeExtras>?[] _nodeExtras;
-    readonly Deferred<MaterialRecipe>[] _materials;
-    readonly Deferred<ClipData>[] _clips;
+    // Everything a build needs, read from the model on the loading worker once per parse, so a build (and the
+    // package's read form) needs no model. A part that cannot be read keeps its reason, raised when a build
+    // needs it, so a fault shows at the asset, not the package.
+    internal readonly string Name;
+    internal readonly Deferred<TemplateTree> Tree;
+    internal readonly Deferred<DecodedPicture>[] Pictures;
+    internal readonly string[] PictureNames;
+    internal readonly Deferred<MeshData>[] Meshes;
+    /// <summary>By the node's index in the model; null where a node has no extras.</summary>
+    internal readonly Deferred<NodeExtras>?[] Extras;
+    internal readonly Deferred<MaterialRecipe>[] Materials;
+    /// <summary>The model's own material names (what a record's look-up by name matches), by material index.</summary>
+    internal readonly string?[] MaterialNames;
+    internal readonly Deferred<ClipData>[] Clips;
 
-    GltfTemplate(ModelRoot model, string name)
+    internal GltfTemplate(string name, Deferred<TemplateTree> tree, Deferred<DecodedPicture>[] pictures, string[] pictureNames,
+        Deferred<MeshData>[] meshes, Deferred<NodeExtras>?[] extras, Deferred<MaterialRecipe>[] materials, string?[] materialNames, Deferred<ClipData>[] clips)
     {
-        _model = model;
-        _name = name;
-        _pictures = model.LogicalImages.Select(i => Deferred.Of(() => DecodePicture(i))).ToArray();
-        _meshes = model.LogicalMeshes.Select(m => Deferred.Of(() => ReadMesh(m))).ToArray();
-        _nodeExtras = model.LogicalNodes.Select(n => n.Extras is JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray();
-        _materials = model.LogicalMaterials.Select(m => Deferred.Of(() => ReadMaterial(m))).ToArray();
-        _clips = model.LogicalAnimations.Select(a => Deferred.Of(() => ReadClip(a))).ToArray();
+        Name = name;
+        Tree = tree;
+        Pictures = pictures;
+        PictureNames = pictureNames;
+        Meshes = meshes;
+        Extras = extras;
+        Materials = materials;
+        MaterialNames = materialNames;
+        Clips = clips;
+    }
+
+    GltfTemplate(ModelRoot model, string name) : this(
+        name,
+        Deferred.Of(() => ReadTree(model, name)),
+        model.LogicalImages.Select(i => Deferred.Of(() => DecodePicture(i, name))).ToArray(),
+        model.LogicalImages.Select(i => i.Name ?? $"Image{i.LogicalIndex}").ToArray(),
+        model.LogicalMeshes.Select(m => Deferred.Of(() => ReadMesh(m))).ToArray(),
+        model.LogicalNodes.Select(n => n.Extras is JsonObject o ? Deferred.Of(() => ReadNodeExtras(o, n.Name ?? "Node")) : (Deferred<NodeExtras>?)null).ToArray(),
+        model.LogicalMaterials.Select(m => Deferred.Of(() => ReadMaterial(m))).ToArray(),
+        model.LogicalMaterials.Select(m => m.Name).ToArray(),
+        model.LogicalAnimations.Select(a => Deferred.Of(() => ReadClip(a))).ToArray())
+    {
     }
 
     /// <summary>
@@ -78,6 +99,37 @@ internal sealed class GltfTemplate
 
     public static GltfTemplate Parse(byte[] glb, string name) => Parse(new ArraySegment<byte>(glb), name);
 
+    /// <summary>One node of the tree a build makes, in build order (parents first); <see cref="Model"/> is its node in the model, -1 for an added root.</summary>
+    internal readonly record struct TreeNode(string Name, int Parent, int Model, Vector3 Position, Quaternion Rotation, Vector3 Scale, int Mesh);
+
+    /// <summary>The node tree of the model's scene, depth first: one root named like the scene's one root, else the template's name over them all.</summary>
+    internal sealed record TemplateTree(TreeNode[] Nodes);
+
+    static TemplateTree ReadTree(ModelRoot model, string name)
+    {
+        var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault();
+        var roots = scene?.VisualChildren.ToList() ?? new List<GNode>();
+        var nodes = new List<TreeNode>();
+        var seen = new HashSet<int>();
+        if (roots.Count == 1) Add(roots[0], roots[0].Name ?? name, -1, 0);
+        else
+        {
+            nodes.Add(new TreeNode(name, -1, -1, Vector3.Zero, Quaternion.Identity, Vector3.One, -1));
+            foreach (var r in roots) Add(r, r.Name ?? "Node", 0, 1);
+        }
+        return new TemplateTree(nodes.ToArray());
+
+        void Add(GNode g, string nodeName, int parent, int depth)
+        {
+            if (depth > MaxDepth) throw new PackageFormatException($"template \"{name}\" nests too deeply");
+            if (!seen.Add(g.LogicalIndex)) throw new PackageFormatException($"template \"{name}\" uses a node twice");
+            if (!g.LocalTransform.TryDecompose(out var s, out var q, out var p)) { s = Vector3.One; q = Quaternion.Identity; p = Vector3.Zero; }
+            int self = nodes.Count;
+            nodes.Add(new TreeNode(nodeName, parent, g.LogicalIndex, p, q, s, g.Mesh?.LogicalIndex ?? -1));
+            foreach (var c in g.VisualChildren) Add(c, c.Name ?? "Node", self, depth + 1);
+        }
+    }
+
     /// <summary>Builds the dormant tree. <paramref name="packageMaterial"/> and <paramref name="packageTexture"/> look up package assets.</summary>
     public SceneNode Build(Func<string, Material?> packageMaterial, Func<string, Texture2D?> packageTexture, Scene holder)
     {
@@ -86,50 +138,52 @@ internal sealed class GltfTemplate
         SceneNode? root = null;
         try
         {
-            var scene = _model.DefaultScene ?? _model.LogicalScenes.FirstOrDefault();
-            var roots = scene?.VisualChildren.ToList() ?? new List<GNode>();
+            var tree = Tree.Get().Nodes;
             var images = new Dictionary<int, Texture2D?>();
             var materials = new Dictionary<int, Material>();
             var meshes = new Dictionary<int, (Mesh mesh, Material?[] materials)>();
             var byIndex = new Dictionary<int, SceneNode>();
-            var map = new Dictionary<GNode, SceneNode>();
+            var built = new SceneNode[tree.Length];
 
-            root = new SceneNode(roots.Count == 1 ? roots[0].Name ?? _name : _name);
-            MoveToHolder(root, holder);
-            root.Dormant = true;
-
-            if (roots.Count == 1) Fill(root, roots[0], 0);
-            else foreach (var r in roots) Fill(new SceneNode(r.Name ?? "Node", root), r, 1);
-
-            void Fill(SceneNode node, GNode g, int depth)
+            for (int i = 0; i < tree.Length; i++)
             {
-                if (depth > MaxDepth) throw new PackageFormatException($"template \"{_name}\" nests too deeply");
-                if (!map.TryAdd(g, node)) throw new PackageFormatException($"template \"{_name}\" uses a node twice");
-                byIndex[g.LogicalIndex] = node;
-                var t = g.LocalTransform;
-                if (!t.TryDecompose(out var s, out var q, out var p)) { s = Vector3.One; q = Quaternion.Identity; p = Vector3.Zero; }
-                node.LocalPosition = p;
-                node.LocalRotation = q;
-                node.LocalScale = s;
-                if (g.Mesh != null)
+                var t = tree[i];
+                SceneNode node;
+                if (t.Parent < 0)
                 {
-                    if (!meshes.TryGetValue(g.Mesh.LogicalIndex, out var built))
-                        meshes[g.Mesh.LogicalIndex] = built = _meshes[g.Mesh.LogicalIndex].Get().Build(gm => MaterialOf(gm, materials, images));
-                    node.AddComponent<MeshFilter>().Mesh = built.mesh;
-                    node.AddComponent<MeshRenderer>().SharedMaterials = (Material?[])built.materials.Clone();
+                    node = root = new SceneNode(t.Name);
+                    MoveToHolder(root, holder);
+                    root.Dormant = true;
                 }
-                foreach (var c in g.VisualChildren) Fill(new SceneNode(c.Name ?? "Node", node), c, depth + 1);
+                else node = new SceneNode(t.Name, built[t.Parent]);
+                built[i] = node;
+                if (t.Model < 0) continue;
+                byIndex[t.Model] = node;
+                node.LocalPosition = t.Position;
+                node.LocalRotation = t.Rotation;
+                node.LocalScale = t.Scale;
+                if (t.Mesh >= 0)
+                {
+                    if (!meshes.TryGetValue(t.Mesh, out var made))
+                        meshes[t.Mesh] = made = Meshes[t.Mesh].Get().Build(index => MaterialOf(index, materials, images));
+                    node.AddComponent<MeshFilter>().Mesh = made.mesh;
+                    node.AddComponent<MeshRenderer>().SharedMaterials = (Material?[])made.materials.Clone();
+                }
             }
 
-            var clips = _clips.Select(c => c.Get().Build(byIndex)).ToList();
-            Material? FindMaterial(string name) =>
-                materials.Values.FirstOrDefault(m => m.Name == name)
-                ?? _model.LogicalMaterials.Where(m => m.Name == name).Select(m => MaterialOf(m, materials, images)).FirstOrDefault()
-                ?? packageMaterial(name);
-            var context = new TemplateContext(root, clips, FindMaterial, packageTexture);
-            foreach (var (g, node) in map) ApplyExtras(_nodeExtras[g.LogicalIndex]?.Get(), node, context);
+            var clips = Clips.Select(c => c.Get().Build(byIndex)).ToList();
+            Material? FindMaterial(string name)
+            {
+                var found = materials.Values.FirstOrDefault(m => m.Name == name);
+                if (found != null) return found;
+                int index = Array.IndexOf(MaterialNames, name);
+                return index >= 0 ? MaterialOf(index, materials, images) : packageMaterial(name);
+            }
+            var context = new TemplateContext(root!, clips, FindMaterial, packageTexture);
+            foreach (var t in tree)
+                if (t.Model >= 0) ApplyExtras(Extras[t.Model]?.Get(), byIndex[t.Model], context);
             context.RunLater();
-            return root;
+            return root!;
         }
         catch
         {
@@ -147,7 +201,7 @@ internal sealed class GltfTemplate
     }
 
     /// <summary>What a node's extras say, read once from the model: "tag", "layer", "active" and the component records.</summary>
-    sealed record NodeExtras(string? Tag, int? Layer, bool Inactive, JsonArray? Records);
+    internal sealed record NodeExtras(string? Tag, int? Layer, bool Inactive, JsonArray? Records);
 
     static NodeExtras ReadNodeExtras(JsonObject extras, string nodeName)
     {
@@ -184,7 +238,7 @@ internal sealed class GltfTemplate
             var factory = ComponentRecords.Find(kind);
             if (factory == null)
             {
-                Log.Warning($"[ContentPackage] > Unknown component record \"{kind}\" on \"{node.Name}\" in \"{_name}\" is skipped");
+                Log.Warning($"[ContentPackage] > Unknown component record \"{kind}\" on \"{node.Name}\" in \"{Name}\" is skipped");
                 continue;
             }
             try { factory(node, record, context); }
@@ -195,23 +249,23 @@ internal sealed class GltfTemplate
 
     // ------------------------------------------------------------------ materials and textures
 
-    Material MaterialOf(GMaterial? gm, Dictionary<int, Material> cache, Dictionary<int, Texture2D?> images)
+    /// <summary>The material of that index as this build made it (a default one for -1), with its textures made once per build.</summary>
+    Material MaterialOf(int index, Dictionary<int, Material> cache, Dictionary<int, Texture2D?> images)
     {
-        if (gm == null) return new Material(Shaders.Standard) { Name = "Default" };
-        if (cache.TryGetValue(gm.LogicalIndex, out var done)) return done;
-        var m = _materials[gm.LogicalIndex].Get().Build((index, clamp) =>
+        if (index < 0) return new Material(Shaders.Standard) { Name = "Default" };
+        if (cache.TryGetValue(index, out var done)) return done;
+        var m = Materials[index].Get().Build((image, clamp) =>
         {
-            if (!images.TryGetValue(index, out var tex))
+            if (!images.TryGetValue(image, out var tex))
             {
-                var image = _model.LogicalImages[index];
-                tex = Texture2D.FromPicture(_pictures[index].Get());
-                tex.Name = image.Name ?? $"Image{index}";
+                tex = Texture2D.FromPicture(Pictures[image].Get());
+                tex.Name = PictureNames[image];
                 if (clamp) tex.WrapMode = WrapMode.Clamp;
-                images[index] = tex;
+                images[image] = tex;
             }
             return tex!;
         });
-        cache[gm.LogicalIndex] = m;
+        cache[index] = m;
         return m;
     }
 
@@ -219,8 +273,11 @@ internal sealed class GltfTemplate
     /// A material as the model describes it, read once: every property but the textures, which each build
     /// makes from the decoded pictures (a texture's wrap mode comes from the first sampler that uses it).
     /// </summary>
-    sealed class MaterialRecipe(Material prototype, List<(string Property, int Image, bool Clamp)> textures)
+    internal sealed class MaterialRecipe(Material prototype, List<(string Property, int Image, bool Clamp)> textures)
     {
+        public Material Prototype => prototype;
+        public IReadOnlyList<(string Property, int Image, bool Clamp)> Textures => textures;
+
         public Material Build(Func<int, bool, Texture2D> image)
         {
             var m = new Material(prototype);
@@ -276,19 +333,19 @@ internal sealed class GltfTemplate
     static JsonObject ReadMaterialExtras(GMaterial gm) =>
         gm.Extras as JsonObject ?? throw new PackageFormatException($"material \"{gm.Name ?? "Material"}\" has malformed extras");
 
-    DecodedPicture DecodePicture(Image image)
+    static DecodedPicture DecodePicture(Image image, string template)
     {
         var content = image.Content;
-        if (!content.IsPng && !content.IsJpg) throw new PackageFormatException($"template \"{_name}\" has an image that is neither PNG nor JPEG");
+        if (!content.IsPng && !content.IsJpg) throw new PackageFormatException($"template \"{template}\" has an image that is neither PNG nor JPEG");
         if (!DecodedPicture.TryDecode(content.Content.Span, out var picture, out var error))
-            throw new PackageFormatException($"template \"{_name}\" has a broken image: {error}");
+            throw new PackageFormatException($"template \"{template}\" has a broken image: {error}");
         return picture;
     }
 
     // ------------------------------------------------------------------ meshes
 
     /// <summary>A mesh's vertex and index data as read from the buffers; each build makes its own <see cref="Mesh"/> of copies.</summary>
-    sealed class MeshData
+    internal sealed class MeshData
     {
         public required string Name;
         public required Vector3[] Vertices;
@@ -297,9 +354,10 @@ internal sealed class GltfTemplate
         public Vector2[]? UV, UV2;
         public Color[]? Colors;
         public required int[][] Triangles;
-        public required GMaterial?[] Materials;
+        /// <summary>The material index of each sub-mesh, -1 for none.</summary>
+        public required int[] Materials;
 
-        public (Mesh, Material?[]) Build(Func<GMaterial?, Material> material)
+        public (Mesh, Material?[]) Build(Func<int, Material> material)
         {
             var mesh = new Mesh
             {
@@ -328,7 +386,7 @@ internal sealed class GltfTemplate
         var prims = gm.Primitives.Where(p => p.DrawPrimitiveType == PrimitiveType.TRIANGLES).ToList();
         var name = gm.Name ?? "Mesh";
         var triangles = new int[prims.Count][];
-        var mats = new GMaterial?[prims.Count];
+        var mats = new int[prims.Count];
         if (prims.Count == 0) return new MeshData { Name = name, Vertices = [], Triangles = triangles, Materials = mats };
 
         // Primitives written by our writer share one vertex set; others are appended one after another.
@@ -401,7 +459,7 @@ internal sealed class GltfTemplate
                 }
             }
             triangles[i] = tris;
-            mats[i] = prims[i].Material;
+            mats[i] = prims[i].Material?.LogicalIndex ?? -1;
         }
         return data;
     }
@@ -475,7 +533,7 @@ internal sealed class GltfTemplate
     // ------------------------------------------------------------------ animations
 
     /// <summary>An animation's keys by target node (logical index); a build points them at its own nodes.</summary>
-    sealed record ClipData(string Name, List<(int Node, TrackProperty Property, float[] Times, Vector4[] Values, bool Step)> Tracks)
+    internal sealed record ClipData(string Name, List<(int Node, TrackProperty Property, float[] Times, Vector4[] Values, bool Step)> Tracks)
     {
         public TemplateClip Build(Dictionary<int, SceneNode> nodes) => new()
         {
@@ -524,10 +582,15 @@ internal sealed class GltfTemplate
 internal readonly struct Deferred<T>(T? value, PackageFormatException? error) where T : class
 {
     public T Get() => value ?? throw error!;
+    /// <summary>The value, or null when it could not be read (then <see cref="Reason"/> says why).</summary>
+    public T? Value => value;
+    public string? Reason => error?.Message;
 }
 
 internal static class Deferred
 {
+    public static Deferred<T> Failed<T>(string reason) where T : class => new(null, new PackageFormatException(reason));
+
     public static Deferred<T> Of<T>(Func<T> read) where T : class
     {
         try { return new Deferred<T>(read(), null); }

@@ -77,6 +77,7 @@ public sealed class Material
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+    internal IReadOnlyDictionary<string, (Vector2 scale, Vector2 offset)> TextureTransforms => _texTransforms;
 
     public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
     public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }

@@ -145,6 +145,87 @@ public sealed class BundleDownloadTests : IClassFixture<CatalogueServerFixture>
         Assert.Equal(new[] { BundleLoader.NewKeyLog + " ", BundleLoader.NewKeyLog + " " }, lines);
     }
 
+    // ------------------------------------------------------------------ read forms
+
+    static string FormPath(ResourceObject r) => r.GetLocalPath() + PackageReadForm.Ending;
+
+    static bool FormCounts(ResourceObject r) =>
+        PackageReadForm.Read(FormPath(r), r.GetLocalPath(), r.StoredDigest()!, "probe", out _, out _) != null;
+
+    /// <summary>A load from the cache as the next run makes it: nothing parsed in memory yet.</summary>
+    static (SceneNode? template, List<string> log) LoadInNewRun(ResourceObject r)
+    {
+        ParsedPackages.Clear();
+        using var log = new LogCapture();
+        var loader = new BundleLoader(r, false, CacheStyle.None, true);
+        Pump.Run(loader.CheckCache());
+        return (loader.loadedBundle?.LoadAsset<SceneNode>("group_fl"), log.Messages.ToList());
+    }
+
+    [Fact]
+    public void ACachedPackageIsBuiltFromItsReadFormWithoutOpeningThePackage()
+    {
+        server.StartTest();
+        var resource = new ResourceObject(Url("brake", 62001), "5", false);
+        Download(Registry(), resource);
+        Pump.Until(() => FormCounts(resource));
+
+        // a form of other content, stamped for this package file: only a load that reads the form shows it
+        var stand = new TemplateNode("from the form");
+        var other = ContentPackage.LoadFromBytes(new ContentPackageWriter().AddTemplate("group_fl", stand).Build(), "other")!;
+        PackageReadForm.Write(FormPath(resource), other, resource.GetLocalPath(), resource.StoredDigest()!, "1");
+
+        var (template, log) = LoadInNewRun(resource);
+        Assert.Equal("from the form", template?.Name);
+        Assert.Contains(BundleLoader.NewKeyLog + " ", log);
+        Assert.DoesNotContain(log, m => m.Contains("Read form"));
+    }
+
+    public static TheoryData<string, string> FormDamages() => new()
+    {
+        { "missing", "is missing" },
+        { "other version", "is of version" },
+        { "other digest", "another package digest" },
+        { "truncated", "truncated" },
+        { "garbled", "checksum" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormDamages))]
+    public void AReadFormThatIsMissingStaleOrDamagedIsMadeAgainFromThePackage(string damage, string reason)
+    {
+        server.StartTest();
+        var resource = new ResourceObject(Url("brake", 62001), "6", false);
+        Download(Registry(), resource);
+        Pump.Until(() => FormCounts(resource));
+        var form = File.ReadAllBytes(FormPath(resource));
+        switch (damage)
+        {
+            case "missing": File.Delete(FormPath(resource)); break;
+            case "other version": BitConverter.GetBytes(PackageReadForm.Version + 1).CopyTo(form, 4); break;
+            case "other digest":
+                // a form written for an earlier package under this address
+                var digest = resource.StoredDigest()!;
+                var earlier = ContentPackage.LoadFromBytes(new ContentPackageWriter().AddTemplate("group_fl", new TemplateNode("earlier")).Build(), "earlier")!;
+                PackageReadForm.Write(FormPath(resource), earlier, resource.GetLocalPath(), digest.Replace(digest[0], digest[0] == 'a' ? 'b' : 'a'), "1");
+                break;
+            case "truncated": form = form[..(form.Length * 2 / 3)]; break;
+            case "garbled": new Random(5).NextBytes(form.AsSpan(form.Length / 2, 16)); break;
+        }
+        if (damage is "other version" or "truncated" or "garbled") File.WriteAllBytes(FormPath(resource), form);
+
+        var (template, log) = LoadInNewRun(resource);
+        Assert.NotNull(template?.GetComponentInChildren<MeshRenderer>(true));
+        Assert.Equal(new[] { BundleLoader.NewKeyLog + " " }, log.Where(m => m.StartsWith("> ", StringComparison.Ordinal)));
+        var line = Assert.Single(log, m => m.Contains("Read form"));
+        Assert.Contains(reason, line);
+        Pump.Until(() => FormCounts(resource));
+
+        var (again, secondLog) = LoadInNewRun(resource);
+        Assert.Equal(template!.Name, again?.Name);
+        Assert.DoesNotContain(secondLog, m => m.Contains("Read form"));
+    }
+
     [Fact]
     public void TheSameResourceObjectIsRefusedWhileItDownloadsButAnEqualOneIsNot()
     {
