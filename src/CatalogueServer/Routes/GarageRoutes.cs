@@ -136,7 +136,7 @@ public sealed class GarageRoutes : IRouteFamily
     }
 
     /// <summary>A body of the catalogue, or the body of the car shipped with the program.</summary>
-    static KuzovJson? Body(DemoCatalogue c, int id) => c.kuzovs.FirstOrDefault(k => k.id == id) ?? DemoDescriptions.ShippedBody(id);
+    static KuzovJson? Body(DemoCatalogue c, int id) => CatalogueGenerator.Body(c, id) ?? DemoDescriptions.ShippedBody(id);
 
     internal static bool IsPng(byte[] b) => b.Length > 8 && b.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
 

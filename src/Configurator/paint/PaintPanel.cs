@@ -194,10 +194,10 @@ public static class PaintPanel
         return rect.Node;
     }
 
-    /// <summary>The older painter's row: mode − label +, the second-colour button; the picker panel above it.</summary>
+    /// <summary>The older painter's row: mode − label +, the second-colour button, its close; the picker panel above it.</summary>
     static void OlderPainter(SceneNode canvas, CarPainter older, ColorPickerManager pickers)
     {
-        var row = Kit.Panel(Kit.Place(canvas, "OlderPainter", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, 2 * Row + 3 * Gap)), PanelColor);
+        var row = Kit.Panel(Kit.Place(canvas, "OlderPainter", new Vector2(1, 0), new Vector2(-Gap, 70), new Vector2(Width, 3 * Row + 4 * Gap)), PanelColor);
         var modes = Kit.Place(row.Node, "Modes", new Vector2(0, 1), new Vector2(Gap, -Gap), new Vector2(Width - 2 * Gap, Row));
         StepButton(modes.Node, "Minus", "<", new Vector2(0, 0.5f), older.SetModMinus);
         StepButton(modes.Node, "Plus", ">", new Vector2(1, 0.5f), older.SetModPlus);
@@ -210,6 +210,8 @@ public static class PaintPanel
         Kit.Translate(caption, "#_Paint_Color2");
         secondButton.OnClick.AddListener(pickers.SecondButtonEvent);
         older.SecondColorBtn = secondButton;
+        var close = TextRow(row.Node, "CloseOlderPainter", "#_Paint_Close", Accent, () => { if (older.FirstColorPicker?.ActiveSelf == true) older.FirstColorEnable(); });
+        close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(Gap, -3 * Gap - 2 * Row);
         older.FirstColorPicker = row.Node;
         older.SecondColorPicker = null;
         row.Node.SetActive(false);
@@ -234,6 +236,9 @@ public class OlderPainterScreen : Component
     protected override void OnEnable()
     {
         madeWay = true;
+        // one painter at a time: a rim, caliper or tire painter on screen closes first
+        PainterScreen.CloseOpenWheelPainter();
+        if (NewMenu.MainPanel.Instance is { } menu) menu.OnOpenMenu += CloseForTheMenu;
         PainterScreen.SidePanels(false);
         MainPanelControl.Instance?.DisablePanelWithoutAnimation(true);
         NewMenu.MainPanel.Instance?.ClosePanel(true);
@@ -241,8 +246,15 @@ public class OlderPainterScreen : Component
         Pickers?.SetSlots(Painter?.currentPaintMode == PaintMode.Chameleon ? 2 : 1);
     }
 
+    /// <summary>A tab of the bottom panel opened over the painter: the painter makes way for it.</summary>
+    void CloseForTheMenu()
+    {
+        if (Painter?.FirstColorPicker?.ActiveSelf == true) Painter.FirstColorEnable();
+    }
+
     protected override void OnDisable()
     {
+        if (NewMenu.MainPanel.Instance is { } menu) menu.OnOpenMenu -= CloseForTheMenu;
         if (!madeWay) return;
         madeWay = false;
         Pickers?.Hide();
@@ -279,25 +291,10 @@ public class PainterColumnLayout : Component
 
 public class PaintHotkeys : Component
 {
-    /// <summary>The rim, caliper or tire painter on screen is closed through its own close button.</summary>
-    static bool CloseOpenWheelPainter()
-    {
-        var rims = DiskPainterController.Instance;
-        var calipers = BrakesPainter.Instance;
-        var tires = TiresPainter.Instance;
-        foreach (var (group, close) in new[] { (rims?.PanelGroup, rims?.CloseButton), (calipers?.PanelGroup, calipers?.CloseButton), (tires?.PanelGroup, tires?.CloseButton) })
-        {
-            if (group is not { Interactable: true } g || !g.Node.ActiveInHierarchy || close == null) continue;
-            close.OnClick.Invoke();
-            return true;
-        }
-        return false;
-    }
-
     protected override void Update()
     {
         if (!Input.GetHotkeyDown(Key.Escape)) return;
-        if (CloseOpenWheelPainter()) return;
+        if (PainterScreen.CloseOpenWheelPainter()) return;
         var hub = Test2Pokraschik.Instance;
         if (hub == null) return;
         if (hub.IsEnablePainter) hub.CloseCurrentPainter(0.3f);

@@ -67,6 +67,27 @@ public class PainterScreen
         });
     }
 
+    /// <summary>The rim, caliper or tire painter on screen is closed through its own close button; false when none is open.</summary>
+    public static bool CloseOpenWheelPainter()
+    {
+        var rims = DiskPainterController.Instance;
+        var calipers = BrakesPainter.Instance;
+        var tires = TiresPainter.Instance;
+        foreach (var (group, close) in new[] { (rims?.PanelGroup, rims?.CloseButton), (calipers?.PanelGroup, calipers?.CloseButton), (tires?.PanelGroup, tires?.CloseButton) })
+        {
+            if (group is not { Interactable: true } g || !g.Node.ActiveInHierarchy || close == null) continue;
+            close.OnClick.Invoke();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The older body painter's row closes when another painter opens from a menu.</summary>
+    static void CloseOlderPainter()
+    {
+        if (CarPainter.Instance is { FirstColorPicker.ActiveSelf: true } older) older.FirstColorEnable();
+    }
+
     public static void MarkerGroups(bool shown) => Markers.MarkerGroupsManager.Instance?.Node.SetActive(shown);
 
     public void ShowPanel(bool shown)
@@ -100,6 +121,8 @@ public class PainterScreen
         foreach (var node in holders.SelectMany(h => h.Children).Where(c => SidePanelNames.Contains(c.Name)))
         {
             var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
+            // a painter closing as another opens: the later fade is the one that holds
+            Platform.Tweens.Tween.Kill(group);
             group.Interactable = group.BlocksRaycasts = shown;
             group.TweenAlpha(shown ? 1 : 0, Fade);
         }
@@ -108,6 +131,7 @@ public class PainterScreen
     /// <summary>Open from a menu: the camera moves to the close-up and every menu makes way.</summary>
     public void OpenFromMenu(Action? whileOpening = null)
     {
+        CloseOlderPainter();
         Rotation.Instance?.CamDown();
         closeUp(true);
         NewMenu.MainPanel.Instance?.FadeOut();

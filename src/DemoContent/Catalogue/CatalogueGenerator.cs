@@ -8,7 +8,7 @@ namespace DemoContent.Catalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 7;
+    public const int Version = 8;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";
@@ -105,6 +105,8 @@ public static class CatalogueGenerator
                         interior = true, engine_sound_id = 1 + rnd.Next(0, 4), drive_id = 1 + rnd.Next(0, 3),
                         speed_id = 1 + rnd.Next(0, 5), chassis_id = 1 + rnd.Next(0, 3), tyres_type = 1 + k % 2,
                         rDiamOff = k == 1 ? 1 : 0, has_stickers = 1, has_buy = k == 0 ? 1 : 0,
+                        // the touring bodies are of the older format, painted as a whole, in the older application
+                        isnew = k == 2 ? 0 : 1,
                         Tyre = k == 0 ? tire : new TireJson(),
                         OEMWheel = new OemWheelJson
                         {
@@ -182,7 +184,7 @@ public static class CatalogueGenerator
             id = KitId, topic_id = 2, brand_id = KitBrandId, brand_name = "Aerotek", artikul = "AT-" + kitBase.id,
             title = kitBase.name + " Aerotek", description = "Front splitter, side skirts, rear diffuser and a tall wing.",
             bundle = Bundle("tuning", KitId), bundleAndr = Bundle("tuning", KitId), udate = stamp + KitId,
-            image = Picture("tuning", KitId), price = kitBase.price + 4500, has_description = 1, has_stickers = 1,
+            image = Picture("tuning", KitId), price = kitBase.price + 4500, has_description = 1, has_stickers = 1, isnew = kitBase.isnew,
             interior = kitBase.interior, parketnik = kitBase.parketnik, engine_sound_id = kitBase.engine_sound_id,
             drive_id = kitBase.drive_id, speed_id = kitBase.speed_id, chassis_id = kitBase.chassis_id, tyres_type = kitBase.tyres_type,
             kuzovs = { new KuzovRefJson { marka_id = kitBase.marks_id, model_id = kitBase.model_id, kuzov_id = kitBase.id } },
@@ -215,6 +217,17 @@ public static class CatalogueGenerator
 
     /// <summary>The disks that fit diameter <paramref name="d"/>; null means every diameter.</summary>
     public static bool Fits(DiskJson disk, int? d) => d == null || (disk.minD <= d && d <= disk.maxD);
+
+    /// <summary>
+    /// Every body a screen can ask about by id: the catalogue's, the concept cars' and the car shipped with the
+    /// program, so each per-body file and method answers for all of them.
+    /// </summary>
+    public static IEnumerable<int> BodyIds(DemoCatalogue c) =>
+        c.kuzovs.Select(k => k.id).Concat(c.conceptKuzovs.Select(k => k.id)).Append(DemoContent.Shipped.ShippedContent.BodyId).Distinct();
+
+    /// <summary>A catalogue or concept body by id; null for any other.</summary>
+    public static KuzovJson? Body(DemoCatalogue c, int kuzovId) =>
+        c.kuzovs.FirstOrDefault(k => k.id == kuzovId) ?? c.conceptKuzovs.FirstOrDefault(k => k.id == kuzovId);
 
     /// <summary>Disks of the catalogue offered for a body: its factory disks and every aftermarket disk.</summary>
     public static IEnumerable<DiskJson> DisksFor(DemoCatalogue c, int kuzovId) =>

@@ -34,10 +34,14 @@ public static class CatalogueViews
     public static JObject Kit(TuningJson t, int appId) =>
         OfGeneration(t, t.kuzovs.Any(k => k.kuzov_id == Shipped.ShippedContent.BodyId) ? AppIdNew : appId);
 
+    /// <summary>
+    /// The newer application serves every body as a newer one; the older application lists each body with its own
+    /// format, so the bodies whose packages carry paint groups and sticker layers are newer ones there too.
+    /// </summary>
     static JObject OfGeneration(object record, int appId)
     {
         var o = JObject.FromObject(record);
-        o["isnew"] = appId == AppIdNew ? 1 : 0;
+        if (appId == AppIdNew) o["isnew"] = 1;
         return o;
     }
 
@@ -54,10 +58,10 @@ public static class CatalogueViews
             };
         });
 
-    /// <summary>The single-body answer: the body, its factory wheel, its default tire and wrap.</summary>
+    /// <summary>The single-body answer: the body, its factory wheel, its default tire and wrap; for the catalogue's, concept and shipped bodies.</summary>
     public static JObject? KuzovClient(DemoCatalogue c, int kuzovId, int appId)
     {
-        var k = c.kuzovs.FirstOrDefault(x => x.id == kuzovId);
+        var k = CatalogueGenerator.Body(c, kuzovId) ?? DemoDescriptions.ShippedBody(kuzovId);
         if (k == null) return null;
         var body = Kuzov(k, appId);
         foreach (var drop in new[] { "id", "model_id", "OEMWheel", "Tyre", "Vinyl", "price", "promotion", "tuningId", "isTuning", "FirstTime" })

@@ -81,8 +81,8 @@ public static class CatalogueWriter
             {
                 foreach (var maker in makers.Where(m => m != CatalogueGenerator.OemMakerId))
                     put(p($"UWheels/UWheelList_{maker}_{dName(d)}.json"), list(c.disks.Where(x => x.mader_id == maker && CatalogueGenerator.Fits(x, d))));
-                // the car the program starts with wears catalogue disks too
-                foreach (var kuzov in c.kuzovs.Select(k => k.id).Append(DemoContent.Shipped.ShippedContent.BodyId).Distinct())
+                // the car the program starts with and the concept cars wear catalogue disks too
+                foreach (var kuzov in CatalogueGenerator.BodyIds(c))
                 {
                     string body = $"UCars1/{kuzov}/";
                     put(p(body + $"UWheelListoem_{dName(d)}.json"), list(CatalogueViews.Disks(c, kuzov, oem: true, null, d)));

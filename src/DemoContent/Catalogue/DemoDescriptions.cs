@@ -7,7 +7,7 @@ public static class DemoDescriptions
 
     /// <summary>The body's name, also for the shipped car (which the catalogue does not list); null for an unknown id.</summary>
     public static string? BodyName(DemoCatalogue c, int kuzovId) =>
-        c.kuzovs.FirstOrDefault(k => k.id == kuzovId)?.name ?? (kuzovId == DemoContent.Shipped.ShippedContent.BodyId ? ShippedBodyName : null);
+        CatalogueGenerator.Body(c, kuzovId)?.name ?? (kuzovId == DemoContent.Shipped.ShippedContent.BodyId ? ShippedBodyName : null);
 
     /// <summary>
     /// The body record of the car shipped with the program, which the catalogue does not list; null for any

@@ -63,7 +63,7 @@ public static class StylingCatalogue
                 title = $"{baseName} {makerName} {KitWords[id % KitWords.Length]}",
                 description = "Front bumper with splitter, side skirts, wider arches, rear wing and diffuser.",
                 bundle = Bundle("tuning", id), bundleAndr = Bundle("tuning", id), udate = stamp + (ulong)id,
-                image = CatalogueGenerator.Picture("tuning", id), price = donor.price + 3000 + id % 7 * 500, has_description = 1, has_stickers = 1,
+                image = CatalogueGenerator.Picture("tuning", id), price = donor.price + 3000 + id % 7 * 500, has_description = 1, has_stickers = 1, isnew = donor.isnew,
                 interior = donor.interior, parketnik = donor.parketnik, engine_sound_id = donor.engine_sound_id, drive_id = donor.drive_id,
                 speed_id = donor.speed_id, chassis_id = donor.chassis_id, tyres_type = donor.tyres_type,
                 kuzovs = { reference }, OEMWheel = donor.OEMWheel, Tyre = donor.Tyre,
@@ -90,10 +90,12 @@ public static class StylingCatalogue
                 {
                     marks_id = markId, id = id, model_id = modelId, name = $"{name} {bodies[k]}",
                     bundle = Bundle("concept", id), bundleAndr = Bundle("concept", id), image = CatalogueGenerator.Picture("concept", id),
-                    udate = (stamp + (ulong)id).ToString(CultureInfo.InvariantCulture), interior = true, has_stickers = 1,
+                    udate = (stamp + (ulong)id).ToString(CultureInfo.InvariantCulture), interior = true, has_stickers = 1, isnew = 1,
                     engine_sound_id = 1, drive_id = 1, speed_id = 5, chassis_id = 1, tyres_type = 1,
                     OEMWheel = donor.OEMWheel, Tyre = donor.Tyre,
                 });
+                // a concept wears its donor's factory disk, so that disk is offered as the concept's own
+                c.disks.First(d => d.id == donor.OEMWheel.OEM_wheel_id).oemFor.Add(id);
             }
         }
     }
@@ -157,7 +159,7 @@ public static class StylingCatalogue
             .Where(x => x.n > 0).Select(x => Brand2(x.b.id, x.b.name, x.b.image, x.b.udate, x.n));
 
         var marks = c.marks.Select(m => int.Parse(m.id, CultureInfo.InvariantCulture)).ToList();
-        var bodies = c.kuzovs.Select(k => k.id).Append(Shipped.ShippedContent.BodyId).Append(0).Distinct().ToList();
+        var bodies = CatalogueGenerator.BodyIds(c).Append(0).Distinct().ToList();
         put("UBrands/UBrandsList2_0.json", list(makers(null, null)));
         put("UTunings/UTuningsList2_0_0.json", kitList(c.tunings));
         foreach (var mark in marks)

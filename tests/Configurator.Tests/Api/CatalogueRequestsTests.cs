@@ -44,11 +44,14 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.Equal(lines, server.RequestLines.Count);
     }
 
+    /// <summary>The newer generation serves every body as newer; the older lists each with its own format (touring bodies older).</summary>
     [Theory]
-    [InlineData(ApiConfig.SystemGlobalVersion.TV_1, 0)]
-    [InlineData(ApiConfig.SystemGlobalVersion.TV_2, 1)]
-    public void BrandBodiesAndTheirKitsFollowTheGeneration(ApiConfig.SystemGlobalVersion generation, int isnew)
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_1)]
+    [InlineData(ApiConfig.SystemGlobalVersion.TV_2)]
+    public void BrandBodiesAndTheirKitsFollowTheGeneration(ApiConfig.SystemGlobalVersion generation)
     {
+        static int Format(string name) => name.Contains(" Touring", StringComparison.Ordinal) ? 0 : 1;
+        bool newer = generation == ApiConfig.SystemGlobalVersion.TV_2;
         server.StartTest();
         ApiConfig.SystemVersion = generation;
         var sender = Await<CarsButtonsPanel.CarModelBody>(cb => CarRequests.GensByMarkList(102, 0, cb));
@@ -58,7 +61,8 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         var bodies = sender.Data.SelectMany(m => m.kuzovs).ToList();
         Assert.InRange(bodies.Count, 4, 6);
         Assert.All(bodies, k => Assert.Equal(102, k.marks_id));
-        Assert.All(bodies, k => Assert.Equal(isnew, k.isnew));
+        Assert.All(bodies, k => Assert.Equal(newer ? 1 : Format(k.name), k.isnew));
+        if (!newer) Assert.Contains(bodies, k => k.isnew == 0);
         Assert.All(bodies, k => Assert.True(k.OEMWheel.isValid()));
 
         // a kit is painted and tinted as its body is; the shipped body is of the newer generation in either
@@ -68,7 +72,7 @@ public sealed class CatalogueRequestsTests : IClassFixture<CatalogueServerFixtur
         Assert.NotEmpty(onShipped[true]);
         Assert.NotEmpty(onShipped[false]);
         Assert.All(onShipped[true], k => Assert.Equal(1, k.isnew));
-        Assert.All(onShipped[false], k => Assert.Equal(isnew, k.isnew));
+        Assert.All(onShipped[false], k => Assert.Equal(newer ? 1 : Format(k.title), k.isnew));
     }
 
     [Fact]

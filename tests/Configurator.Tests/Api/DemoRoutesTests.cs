@@ -98,4 +98,46 @@ public sealed class DemoRoutesTests : IClassFixture<CatalogueServerFixture>
         Assert.True(packages.Count > 20, packages.Count + " packages");
         await Task.WhenAll(packages.Select(p => Get(p, settings.AndroidAppToken2)));
     }
+
+    /// <summary>
+    /// The per-body files and methods the Disks tab, the try-on's disk list, the tire and brake cards, the body-kit
+    /// tab and the description ask for, for every body a user can install: catalogue, concept and shipped cars.
+    /// </summary>
+    [Fact]
+    public async Task EveryInstallableBodyAnswersThePerBodyRoutesOfTheScreens()
+    {
+        var token = settings.AndroidAppToken;
+        var bodies = new List<int> { DemoContent.Shipped.ShippedContent.BodyId };
+        foreach (var mark in await Items("/json/data/32/UMarksList.json", token))
+            bodies.AddRange((await Items($"/json/data/32/UCars/UCarsList_{mark["id"]}.json", token)).SelectMany(m => m["kuzovs"]!).Select(b => (int)b["id"]!));
+        int concepts = 0;
+        foreach (var mark in await Items("/json/data/32/UMarksList0.json", token))
+            foreach (var body in (await Items($"/json/data/32/UCars0/UCarsList0_{mark["id"]}.json", token)).SelectMany(m => m["kuzovs"]!))
+            {
+                bodies.Add((int)body["id"]!);
+                concepts++;
+            }
+        Assert.True(concepts >= 2, concepts + " concept bodies");
+
+        const int oemMaker = NewMenu.WheelStage.OemMaker;
+        foreach (var (appId, appToken) in new[] { (32, settings.AndroidAppToken), (36, settings.AndroidAppToken2) })
+            await Task.WhenAll(bodies.Select(async id =>
+            {
+                string file(string f) => $"/json/data/{appId}/{f}";
+                foreach (var (oem, from, to) in new[] { (0, 16, 24), (1, 16, 17) })
+                {
+                    var makers = await Items(file(NewRequests.CarRequests.WheelBrandsFile(id, oem, from, to)), appToken);
+                    if (oem > 0) Assert.Contains(makers, m => (string)m["id"]! == oemMaker.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                foreach (var oem in new[] { 0, 1 }) await Get(file(NewRequests.CarRequests.WheelBrandsFile(id, oem, 20, 20)), appToken);
+                await Items(file(NewRequests.CarRequests.DiskListFile(id, oemMaker, 0, 15)), appToken);
+                await Items(file(NewRequests.CarRequests.DiskListFile(id, oemMaker, 1, 15)), appToken);
+                await Get(file($"UCars2/{id}/UBrandsList2.json"), appToken);
+                Assert.Equal(id, (int)(await Item($"/api/GetUKuzov/?kuzov_id={id}", appToken))["kuzov_id"]!);
+                await Items($"/api/getUWheelsList/?kuzov_id={id}&fromweb=0&oem=1", appToken);
+                await Items($"/api/getUBrandsList/?topic_id=1&kuzov_id={id}&startD=16&finishD=24&oem=0", appToken);
+                await Item($"/api/GetUKuzovlist/?kuzov_id={id}", appToken);
+                await Item($"/api/GetUInfolist/?kuzov_id={id}&list_id=1&lang_id=1", appToken);
+            }));
+    }
 }

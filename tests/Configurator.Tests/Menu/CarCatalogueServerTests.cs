@@ -73,6 +73,23 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Assert.True(CatalogueMarked(again.Single(t => t.id == body.id.ToString())));
     }
 
+    /// <summary>In the default generation a body whose package carries sticker layers offers stickers; an older-format one does not.</summary>
+    [Theory]
+    [InlineData("Corsa Coupe", true)]
+    [InlineData("Corsa Touring", false)]
+    public void ABodyOfTheDefaultGenerationOffersStickersWhenItsFormatCarriesThem(string name, bool offered)
+    {
+        // the program starts in the older generation (the server worlds start in the newer one)
+        ApiConfig.SystemVersion = ApiConfig.SystemGlobalVersion.TV_1;
+        BrandRow();
+        var body = demo.kuzovs.Single(k => k.name == demo.marks[0].name + " " + name);
+        var tile = OpenBrand(0).Single(t => t.id == body.id.ToString());
+        tile.Button!.OnClick.Invoke();
+        Accept();
+        Pump.Until(() => CarName().StartsWith(body.id + " ", StringComparison.Ordinal) && CatalogueMarked(tile), 30);
+        Assert.Equal(offered, StickersButton.Instance!.Node.ActiveSelf);
+    }
+
     [Fact]
     public void ABrandOpenedWhileTheLastLogoStillFadesOutShowsItsOwnLogo()
     {

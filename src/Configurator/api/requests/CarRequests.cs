@@ -75,13 +75,12 @@ namespace NewRequests
                 : "UWheels/UWheelList_" + N(manufacturer) + "_" + d + ".json";
         }
 
-        public static void WheelBrandsRequestByDiameter(int kuzov, int oem, RequestSender<apiDisk.CarDiskBrand>.Callback callback, int start_D, int finish_D)
-        {
-            string file = start_D == finish_D
-                ? string.Format(CultureInfo.InvariantCulture, oem > 0 ? "UCars1/{0}/UBrandsList1oem_{1}.json" : "UCars1/{0}/UBrandsList1_{1}.json", kuzov, start_D)
-                : "UCars1/" + N(kuzov) + (oem > 0 ? "/UBrandsList1oem_all.json" : "/UBrandsList1_all.json");
-            Panel(file, true, callback);
-        }
+        public static void WheelBrandsRequestByDiameter(int kuzov, int oem, RequestSender<apiDisk.CarDiskBrand>.Callback callback, int start_D, int finish_D) =>
+            Panel(WheelBrandsFile(kuzov, oem, start_D, finish_D), true, callback);
+
+        /// <summary>The file <see cref="WheelBrandsRequestByDiameter"/> asks for: one diameter's makers, or every diameter's.</summary>
+        public static string WheelBrandsFile(int kuzov, int oem, int start_D, int finish_D) =>
+            "UCars1/" + N(kuzov) + (oem > 0 ? "/UBrandsList1oem_" : "/UBrandsList1_") + (start_D == finish_D ? N(start_D) : "all") + ".json";
 
         public static void TiresBrands(RequestSender<TireBrand>.Callback callback) => Panel("UBrands/UBrandsList20.json", true, callback);
 

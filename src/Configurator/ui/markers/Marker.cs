@@ -136,19 +136,46 @@ namespace Markers
         }
     }
 
-    /// <summary>A marker that can be tapped while it is shown.</summary>
-    public class InteractiveMarker : Marker
+    /// <summary>
+    /// A marker that can be tapped while it is shown. With a mouse, a press on it released within
+    /// <see cref="MaxClickHold"/> without a drag taps it even where the turning car has carried it from under
+    /// the pointer, since a click lasts longer than a finger's tap and the marker moves meanwhile.
+    /// </summary>
+    public class InteractiveMarker : Marker, IPointerDownHandler, IPointerUpHandler
     {
+        /// <summary>Seconds a mouse click may last and still tap the marker.</summary>
+        public const float MaxClickHold = 0.5f;
+
         public Button? MarkerButton;
         public Action? OnMarkerSelected;
+        float pressedAt = -1;
+        int tappedFrame = -1;
 
         protected override void Awake()
         {
             MarkerButton = GetComponent<Button>();
             MarkerButton?.OnClick.AddListener(() =>
             {
-                if (IsShowed) OnMarkerSelected?.Invoke();
+                // released over the marker after a tap on it: the tap has already selected it
+                if (tappedFrame != Time.FrameCount) Select();
             });
+        }
+
+        void Select()
+        {
+            if (IsShowed) OnMarkerSelected?.Invoke();
+        }
+
+        public void OnPointerDown(PointerEvent e) => pressedAt = Time.UnscaledTime;
+
+        public void OnPointerUp(PointerEvent e)
+        {
+            bool tap = pressedAt >= 0 && Time.UnscaledTime - pressedAt <= MaxClickHold
+                && Vector2.Distance(e.PressPosition, e.Position) < EventSystem.Current.DragThreshold;
+            pressedAt = -1;
+            if (!tap || MarkerButton is { Interactable: false }) return;
+            tappedFrame = Time.FrameCount;
+            Select();
         }
 
         public InteractiveMarker Constructor(SceneNode point, Action? markerSelected, bool isShowed, Sprite? markerSprite = null)

@@ -64,7 +64,12 @@ namespace NewMenu
             if (card == null) return;
             card.Title.Text = OemTitle;
             var oem = answer.Data.FirstOrDefault(b => b.id == WheelStage.OemMaker.ToString(CultureInfo.InvariantCulture));
-            if (oem == null) return;
+            if (oem == null)
+            {
+                // a failed or makerless answer ends the wait all the same: the card shows the factory logo or nothing
+                if (!ShowBoth(WheelCard.OemLogo)) StopLoaders();
+                return;
+            }
             WheelCard.Load(card.Logo, card.LogoLoader, oem.image);
             WheelCard.Load(card.Picture, card.PictureLoader, oem.image);
         }
@@ -75,6 +80,12 @@ namespace NewMenu
             if (card == null) return false;
             card.Title.Text = OemTitle;
             return ShowBoth(WheelCard.BrandLogo(id));
+        }
+
+        void StopLoaders()
+        {
+            card?.LogoLoader.SetActive(false);
+            card?.PictureLoader.SetActive(false);
         }
 
         bool ShowBoth(Sprite? logo)
@@ -93,11 +104,7 @@ namespace NewMenu
             savedBrakes = neural ? WheelStage.TryOn<Garage.GarageApiAnswers.TuningBrakes>(p => p.brakeJson) : CurrentCarKeys.Brakes;
             if (savedBrakes == null)
             {
-                if (!ShowBoth(WheelCard.OemLogo))
-                {
-                    card.LogoLoader.SetActive(false);
-                    card.PictureLoader.SetActive(false);
-                }
+                if (!ShowBoth(WheelCard.OemLogo)) StopLoaders();
                 card.Title.Text = OemTitle;
                 return;
             }

@@ -1,0 +1,63 @@
+using Platform;
+using Platform.UI;
+
+/// <summary>
+/// The older body painter's row on an older-format car: it closes through its own button, makes way for a rim
+/// painter or a tab of the bottom panel, and closes an open rim painter when it opens.
+/// </summary>
+public sealed class OlderPainterCloseTests : ShippedMainScene
+{
+    static SceneNode Row => CarPainter.Instance!.FirstColorPicker!;
+
+    static void LoadOlderCar()
+    {
+        var older = ShippedCar.Body();
+        older.isnew = 0;
+        CurrentCarKeys.SaveCar(older);
+        LoadSettled();
+    }
+
+    static void ClickCarPaint()
+    {
+        var paint = UiElementManager.Instance!.GetUiElement("CarPaint")!;
+        Assert.Equal("Default", paint.CurrentState);
+        paint.UiElementStates.First(s => s.name == paint.CurrentState).OnClickEvent!.Invoke();
+        Engine.Frames(2);
+        Assert.True(Row.ActiveInHierarchy);
+    }
+
+    static bool RimPainterOpen => DiskPainterController.Instance!.IsOpen;
+
+    [Fact]
+    public void TheRowClosesThroughItsButtonAndMakesWayForOtherPaintersAndTabs()
+    {
+        LoadOlderCar();
+        ClickCarPaint();
+        var close = Row.SelfAndDescendants().Single(n => n.Name == "CloseOlderPainter");
+        Assert.True(close.ActiveInHierarchy);
+        // the close button lies inside its row, on screen
+        var rowRect = Row.GetComponent<RectTransform>()!.ScreenRect;
+        var closeRect = close.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(closeRect.X >= rowRect.X && closeRect.Y >= rowRect.Y && closeRect.XMax <= rowRect.XMax && closeRect.YMax <= rowRect.YMax,
+            $"{closeRect} outside {rowRect}");
+        close.GetComponent<Button>()!.OnClick.Invoke();
+        Engine.Frames(2);
+        Assert.False(Row.ActiveInHierarchy);
+
+        // a rim painter opened from its card closes the row; the row opened again closes the rim painter
+        ClickCarPaint();
+        DiskPainterController.Instance!.EnablePainter(true, false);
+        Engine.Frames(30);
+        Assert.True(RimPainterOpen);
+        Assert.False(Row.ActiveInHierarchy);
+        ClickCarPaint();
+        Engine.Frames(30);
+        Assert.False(RimPainterOpen);
+        Assert.True(Row.ActiveInHierarchy);
+
+        // a tab of the bottom panel opened over it closes it
+        NewMenu.MainPanel.Instance!.OpenToHalf();
+        Engine.Frames(2);
+        Assert.False(Row.ActiveInHierarchy);
+    }
+}
