@@ -104,9 +104,8 @@ public sealed class CarCatalogueServerTests : MenuServerWorld
         Tiles[1].Button!.OnClick.Invoke();
         int bodies = demo.kuzovs.Count(k => k.marks_id.ToString() == demo.marks[1].id);
         Pump.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count == bodies && logo.texture != first, 60);
-        for (int i = 0; i < 60; i++) Engine.Frame(1 / 60f);
-        Assert.True(logo.image!.Enabled);
-        Assert.Equal(1f, logo.image.Color.A);
+        // the new logo fades in to full, however late its picture came: a fade-out left running would hold it below
+        Pump.Until(() => logo.image!.Enabled && logo.image.Color.A == 1f, state: () => $"logo shown {logo.image!.Enabled} at alpha {logo.image.Color.A}");
     }
 
     [Fact]
