@@ -35,9 +35,14 @@ public sealed class DevWindowsMainSceneTests : ShippedMainScene
         Engine.Frames(1);
         Assert.Equal(PlayerPrefsKeys.SaveCarJson, Viewer.PendingDelete);
 
-        // the newest line is the first of the list, and the question's buttons lie over its row
-        const string first = "<color=white>viewer line 2</color>";
-        var line = Drawn(first);
+        // the newest line is the first of the list (a line the scene logs meanwhile may come after the test's own),
+        // and the question's buttons lie over its row
+        var rows = DevGui.Commands.Where(c => c.Kind == DevGui.Kind.Text && c.Text is { } t
+            && t.StartsWith("<color=", StringComparison.Ordinal) && t.EndsWith("</color>", StringComparison.Ordinal) && !t.Contains("Show", StringComparison.Ordinal)).ToList();
+        Assert.Contains(rows, r => r.Text == "<color=white>viewer line 2</color>");
+        var firstRow = rows.MinBy(r => r.Rect.Y)!;
+        string first = firstRow.Text!;
+        var line = firstRow.Rect;
         var keep = Drawn("keep");
         float y = line.Y + 1;
         Assert.InRange(y, keep.Y, keep.Y + 18);
