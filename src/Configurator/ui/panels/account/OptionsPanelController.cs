@@ -38,10 +38,12 @@ public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
         GraphicsPanel?.SetActive(false);
     }
 
+    // a log-out from the open account page lands on the graphics page; one from elsewhere opens nothing
     void UserLogOut()
     {
+        bool onAccountPage = userPage && UserPanel?.IsOpen == true;
         SetUserPanel(false);
-        GraphicsPanel?.SetActive(true);
+        if (onAccountPage) GraphicsPanel?.SetActive(true);
     }
 
     public bool IsOpen => GraphicsPanel?.ActiveSelf == true || (userPage && UserPanel?.IsOpen == true);
