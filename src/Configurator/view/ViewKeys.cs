@@ -12,4 +12,5 @@ public static class ViewKeys
     public const string Track = "#_Track";
     public const string Social = "#_Social";
     public const string AutoRotation = "#_Auto_rotation";
+    public const string Language = "#_Language";
 }
