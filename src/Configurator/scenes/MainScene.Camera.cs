@@ -168,16 +168,15 @@ public static partial class MainScene
         player.musicButtons = tracks;
 
         AutoRotationSwitch(page.Node, 3);
+        LanguagePicker(page.Node, 4);
 
         // the social row only where a link is configured: its button hides itself without one, its caption would stay
         var social = ApiConfig.Settings;
         if (social.SocialLinkRussian.Length > 0 || social.SocialLinkEnglish.Length > 0)
         {
-            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 4).Node, ViewKeys.Social);
+            var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, 5).Node, ViewKeys.Social);
             socialButton.Node.AddComponent<InstagramLink>().SetLinks(social.SocialLinkRussian, social.SocialLinkEnglish);
         }
-
-        LanguagePicker(page.Node, 5);
 
         page.Node.SetActive(false);
         // the options open on the account page for a logged-in user; its button in the header leads there too
