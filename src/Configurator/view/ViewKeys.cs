@@ -2,6 +2,7 @@
 public static class ViewKeys
 {
     public const string ShareDone = "#_Screenshot_shared";
+    public const string ShotSaved = "#_Screenshot_saved";
     public const string Screenshot = "#_Screenshot";
     public const string Graphics = "#_Graphics";
     public const string Quality = "#_Quality";
