@@ -74,6 +74,8 @@ public class FeedBackPanel : Component
         // in front of the window or page it was opened from
         Node.SetAsLastSibling();
         Window?.SetActive(true);
+        // the caption was first written when the form was built, before any language was loaded
+        SetSenderType(SenderTypeValue);
         foreach (var label in new[] { SenderTypeLabel, EmailLabel, TextLabel })
             if (label != null && !label.Text.EndsWith('*')) label.Text += "*";
         FollowUser();
