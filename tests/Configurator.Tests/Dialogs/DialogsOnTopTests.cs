@@ -65,3 +65,25 @@ public sealed class DialogsOnTopTests(CatalogueServerFixture server) : MenuServe
         AssertOnTop(Assert.Single(Open()));
     }
 }
+
+/// <summary>The two confirmation dialogs put their buttons in one order: going back on the left, going on on the right.</summary>
+public sealed class ConfirmationButtonOrderTests : ShippedMainScene
+{
+    public ConfirmationButtonOrderTests()
+    {
+        LoadSettled();
+    }
+
+    static float X(SceneNode node) => UserInput.Centre(node).X;
+
+    [Fact]
+    public void CancelIsLeftOfContinueInBoth()
+    {
+        var dialog = DialogBuilder.Instance!.ContinueCancelDialog("?", null, null, true)!;
+        PopupWindowManager.OpenWindow("?", "?", () => { }, () => { }, null, "OK", "Cancel", "", PopupWindowManager.WindowSize.Normal);
+        Engine.Frames(30);
+        var popup = Engine.FindFirst<PopupWindowManager>()!;
+        Assert.True(X(dialog.Buttons[0].Node) < X(dialog.Buttons[1].Node), X(dialog.Buttons[0].Node) + " " + X(dialog.Buttons[1].Node));
+        Assert.True(X(popup.CancelButton!.Node) < X(popup.AcceptButton!.Node), X(popup.CancelButton!.Node) + " " + X(popup.AcceptButton!.Node));
+    }
+}
