@@ -37,7 +37,10 @@ public sealed class ScreenshotRoutes : IRouteFamily
             lock (gate)
             {
                 Directory.CreateDirectory(folder);
-                File.WriteAllBytes(System.IO.Path.Combine(folder, name), picture);
+                // written aside and moved in, so a reader of the folder never meets a half-written picture
+                var path = System.IO.Path.Combine(folder, name);
+                File.WriteAllBytes(path + ".tmp", picture);
+                File.Move(path + ".tmp", path, overwrite: true);
                 foreach (var old in Directory.GetFiles(folder, "*.png").OrderByDescending(f => f, StringComparer.Ordinal).Skip(Kept)) File.Delete(old);
             }
             return ctx.Json(DemoContent.Catalogue.CatalogueViews.EnvelopeItem(new JObject { ["success"] = true }));

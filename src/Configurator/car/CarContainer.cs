@@ -183,8 +183,8 @@ public class CarContainer : ComponentSingleton<CarContainer>
         bool isNew = kuzov?.isnew == 1;
         if (kuzov != null && kuzov.isnew == 0) CarPainter.Instance?.ForceUpdate();
         if (!isResource) loadCarScene2.Instance?.FreeCarResource();
-        // the older painter keeps the stored paint mode on every install (the start-up restore is one): the mode
-        // the car shows is the one stored, applied above
+        // a body mounted with its values kept (the start's restore, a saved car) keeps its stored finish; glossy only without one
+        if (!dropValues) CarPainter.Instance?.SetMode(SettingsStore.HasKey(PlayerPrefsKeys.SaveColorMode) ? (PaintMode)SettingsStore.GetInt(PlayerPrefsKeys.SaveColorMode) : PaintMode.Glossy);
 
         AllAnimControl.ResetAnims();
         var interior = InteriorController.Instance;

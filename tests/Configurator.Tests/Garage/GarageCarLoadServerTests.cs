@@ -85,8 +85,11 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
     {
         Pump.Until(() => CarContainer.Instance?.currentCar != null, 60);
         LogIn();
+        // an older-format body: its finish is the older painter's mode
+        var older = demo.kuzovs.First(k => k.isnew == 0);
         int saved = SaveCar(new()
         {
+            ["kuzov_id"] = older.id.ToString(CultureInfo.InvariantCulture),
             ["brake_id"] = "62001",
             ["brake_paints[0][part]"] = "1", ["brake_paints[0][color]"] = "00FF00", ["brake_paints[0][mode]"] = "0",
             ["brake_paints[1][part]"] = "2", ["brake_paints[1][color]"] = "0000FF", ["brake_paints[1][mode]"] = "0",

@@ -18,12 +18,12 @@ public sealed class ScreenshotPostingTests : IClassFixture<CatalogueServerFixtur
         var script = new SceneNode("ScreenshotFrame").AddComponent<ScreenshotCameraScript>();
         script.ScreenShotTexture = new RenderTexture(16, 9);
         script.SetUrl(ApiConfig.GetApiUrl() + "Screenshot");
-        int before = Directory.Exists(Folder) ? Directory.GetFiles(Folder).Length : 0;
+        int before = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*.png").Length : 0;
 
         script.CaptureForPosting();
-        Pump.Until(() => Directory.Exists(Folder) && Directory.GetFiles(Folder).Length > before);
+        Pump.Until(() => Directory.Exists(Folder) && Directory.GetFiles(Folder, "*.png").Length > before);
         var stored = new Texture2D(1, 1);
-        Assert.True(stored.LoadImage(File.ReadAllBytes(Directory.GetFiles(Folder).Max()!)));
+        Assert.True(stored.LoadImage(File.ReadAllBytes(Directory.GetFiles(Folder, "*.png").Max()!)));
         Assert.Equal((16, 9), (stored.Width, stored.Height));
 
         HttpResult? refused = null;
@@ -33,7 +33,7 @@ public sealed class ScreenshotPostingTests : IClassFixture<CatalogueServerFixtur
         Http.Send(request, r => refused = r);
         Pump.Until(() => refused != null);
         Assert.Equal(400, refused!.StatusCode);
-        Assert.Equal(before + 1, Directory.GetFiles(Folder).Length);
+        Assert.Equal(before + 1, Directory.GetFiles(Folder, "*.png").Length);
         CarFixture.NewWorld();
     }
 
