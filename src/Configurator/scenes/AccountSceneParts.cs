@@ -6,8 +6,6 @@ using UI.Dialog;
 /// </summary>
 public static class AccountSceneParts
 {
-    public const int DialogOrder = DevScreens.CanvasOrder + 100;
-
     public static void Build(Canvas canvas)
     {
         // only the languages whose tables ship, so the picker offers no language that cannot be chosen
@@ -24,16 +22,11 @@ public static class AccountSceneParts
         mediator.AddComponent<TransmitterToClient>();
         mediator.AddComponent<iOSApi>();
 
-        // dialogs and the pop-up on a canvas of their own above every other, the developer menu's included:
-        // a dialog shows above whatever asked for it
-        var top = new SceneNode("DialogCanvas").AddComponent<Canvas>();
-        top.SortOrder = DialogOrder;
-        top.Node.AddComponent<CanvasScaler>().ReferenceResolution = canvas.GetComponent<CanvasScaler>()?.ReferenceResolution ?? new System.Numerics.Vector2(1280, 720);
-        var dialogs = RectTransform.CreateStretched("Dialogs", top.Node);
+        var dialogs = RectTransform.CreateStretched("Dialogs", canvas.Node);
         var builder = dialogs.Node.AddComponent<DialogBuilder>();
         builder.DialogWindowPrefab = DialogTemplates.Build("DialogWindow", dialogs.Node, false);
         builder.DialogWindowPrefabNew = DialogTemplates.Build("DialogWindowNew", dialogs.Node, true);
-        DialogTemplates.BuildPopup(top.Node);
+        DialogTemplates.BuildPopup(canvas.Node);
         ConnectionMarker.Build(canvas.Node);
         GarageSceneParts.Build(canvas);
     }

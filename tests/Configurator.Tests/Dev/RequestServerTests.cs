@@ -50,5 +50,5 @@ public sealed class RequestServerTests : MenuServerWorld
         Assert.Contains("response contentUrl " + advert!.contentUrl, capture.Messages);
     }
 
-    public override void Dispose() { capture.Dispose(); base.Dispose(); }
+    public new void Dispose() { capture.Dispose(); base.Dispose(); }
 }
