@@ -17,8 +17,6 @@ public class LanguagesPanel : Component
         foreach (var entry in manager.langs.Where(l => l.valid))
         {
             var copy = Engine.Instantiate(Btn, ButtonsParent.Node);
-            // the template may be kept hidden; its copies are the buttons shown
-            copy.Node.SetActive(true);
             copy.Init(entry);
             copy.ChangeLanguage = ChangeLanguage;
             copy.Node.LocalScale = System.Numerics.Vector3.One;
@@ -58,8 +56,7 @@ public class LanguageButton : Component
     {
         myLang = info;
         if (img != null) img.Sprite = info.image;
-        // each language by its own name, as a reader of that language looks for it
-        if (lang != null) lang.Text = info.name;
+        if (lang != null) lang.Text = info.GetString(info.name);
         Node.Name = string.Format("{0} ({1})", info.name, info.shortName);
         btn?.OnClick.AddListener(Clicked);
     }

@@ -7,8 +7,6 @@ using Platform.UI;
 public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
 {
     public UserPanel? UserPanel;
-    /// <summary>The account window; found when the scene built it after this page, or the field was left empty.</summary>
-    UserPanel? Account => UserPanel ??= global::UserPanel.Live;
     public SceneNode? ButtonAccount, GraphicsPanel;
     /// <summary>The page "Settings" opens.</summary>
     public SceneNode? StartPage { get; private set; }
@@ -30,7 +28,7 @@ public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
     public void SetUserPanel(bool isActive)
     {
         userPage = isActive;
-        StartPage = isActive ? Account?.Window : GraphicsPanel;
+        StartPage = isActive ? UserPanel?.Window : GraphicsPanel;
         ButtonAccount?.SetActive(isActive);
     }
 
@@ -40,40 +38,38 @@ public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
         GraphicsPanel?.SetActive(false);
     }
 
-    // a log-out from the open account page lands on the graphics page; one from elsewhere opens nothing
     void UserLogOut()
     {
-        bool onAccountPage = userPage && Account?.IsOpen == true;
         SetUserPanel(false);
-        if (onAccountPage) GraphicsPanel?.SetActive(true);
+        GraphicsPanel?.SetActive(true);
     }
 
-    public bool IsOpen => GraphicsPanel?.ActiveSelf == true || (userPage && Account?.IsOpen == true);
+    public bool IsOpen => GraphicsPanel?.ActiveSelf == true || (userPage && UserPanel?.IsOpen == true);
 
     /// <summary>"Settings": closes what is open, else opens the start page.</summary>
     public void Toggle()
     {
         if (IsOpen) { Close(); return; }
-        if (userPage && Account is { } window) window.Open();
+        if (userPage && UserPanel != null) UserPanel.Open();
         else GraphicsPanel?.SetActive(true);
     }
 
     public void ShowGraphics()
     {
-        Account?.Close();
+        UserPanel?.Close();
         GraphicsPanel?.SetActive(true);
     }
 
     public void ShowAccount()
     {
         GraphicsPanel?.SetActive(false);
-        Account?.Open();
+        UserPanel?.Open();
     }
 
     public void Close()
     {
         GraphicsPanel?.SetActive(false);
-        if (userPage) Account?.Close();
+        if (userPage) UserPanel?.Close();
     }
 }
 
