@@ -45,17 +45,32 @@ public class GarageRenderTests
 
     static int PaintedIn(Texture2D shot, int col) => Shots.Count(shot, 40 + col * 305 + 10, 40 + col * 305 + 280, 100, 310, Painted);
 
+    /// <summary>
+    /// Pixels of a slot's picture area that stand out from their right-hand neighbour: a car's picture, whatever its
+    /// paint, is full of edges; a free slot has only its plus.
+    /// </summary>
+    static int DetailIn(Texture2D shot, int col) => Detail(shot, 40 + col * 305 + 10, 40 + col * 305 + 280, 100, 310);
+
+    static int Detail(Texture2D shot, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int x = x0; x < x1; x++)
+            for (int y = y0; y < y1; y++)
+                if (Math.Abs(Shots.Luma(Shots.At(shot, x, y)) - Shots.Luma(Shots.At(shot, x + 1, y))) > 24) n++;
+        return n;
+    }
+
     [Fact]
     public void TheDemoUserLogsInAndSeesItsSavedCarPicturedAndSelectedWithItsParts()
     {
         var shot = Road("garage-slots", "[Garage] slots");
-        // the seeded car shows its picture (a painted car) and stands out as selected; the next slot is free
-        Assert.True(PaintedIn(shot, 0) > 800 && PaintedIn(shot, 1) < 50, $"slot pictures: {PaintedIn(shot, 0)}, {PaintedIn(shot, 1)}");
+        // the seeded car shows its picture and stands out as selected; the next slot is free
+        Assert.True(DetailIn(shot, 0) > 1000 && DetailIn(shot, 1) < 400, $"slot pictures: {DetailIn(shot, 0)}, {DetailIn(shot, 1)}");
         Assert.True(Shots.Luma(Shots.At(shot, 50, 350)) > Shots.Luma(Shots.At(shot, 355, 350)) + 20, "the saved car's slot is not highlighted");
         Assert.True(Shots.LightPixels(shot, 455, 525, 190, 260) > 100, "no plus on the free slot");
         // its parts list: the body's and the wheels' rows with their pictures beside the load button
         Assert.True(Shots.LightPixels(shot, 1000, 1220, 106, 126) > 60, "no load button");
-        Assert.True(Shots.Count(shot, 984, 1032, 444, 476, Painted) > 40, "no picture in the body row");
+        Assert.True(Detail(shot, 984, 1032, 444, 476) > 40, $"no picture in the body row: {Detail(shot, 984, 1032, 444, 476)}");
         Assert.True(Shots.Count(shot, 984, 1032, 488, 520, c => Shots.Luma(c) < 250) > 200, "no picture in the wheels row");
     }
 
@@ -63,7 +78,8 @@ public class GarageRenderTests
     public void TheCarOnScreenSavedIntoAFreeSlotShowsItsPicture()
     {
         var shot = Road("garage-saved", "[Garage] saved");
-        Assert.True(PaintedIn(shot, 0) > 800 && PaintedIn(shot, 1) > 800 && PaintedIn(shot, 2) < 50,
-            $"slot pictures: {PaintedIn(shot, 0)}, {PaintedIn(shot, 1)}, {PaintedIn(shot, 2)}");
+        // the seeded car's picture, the car just saved as captured (the demo car is painted), a free slot
+        Assert.True(DetailIn(shot, 0) > 1000 && PaintedIn(shot, 1) > 800 && DetailIn(shot, 2) < 400,
+            $"slot pictures: {DetailIn(shot, 0)}, {PaintedIn(shot, 1)}, {DetailIn(shot, 2)}");
     }
 }

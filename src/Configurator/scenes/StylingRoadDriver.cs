@@ -112,10 +112,20 @@ public class StylingRoadDriver : Component
         Log.Info((CatalogueList.IsMarked(tile) ? "[Styling] texture applied" : "[Styling] texture tap missed") + " at frame " + Time.FrameCount);
     }
 
-    // the tint where it always was: the corner panel's button opens the tint tab
+    // the tint where it always was: the corner panel's button opens the tint tab; a newer-format body hides that
+    // button, and its tint is the styling stage's tab
     IEnumerator Tint()
     {
-        if (!ClickNamed("OpenTintTab")) yield break;
+        if (Engine.FindAll<RectTransform>().Any(r => r.Node.Name == "OpenTintTab" && r.Node.ActiveInHierarchy))
+        {
+            if (!ClickNamed("OpenTintTab")) yield break;
+        }
+        else
+        {
+            if (!OpenStage(ConfigurationPanel.Stage)) yield break;
+            yield return Wait.Until(() => ConfigurationPanel.IsCurrent(NewTexturesPanel.TabName) && Settled);
+            if (!ClickNamed(StylingStages.TintTab + "Tab")) yield break;
+        }
         yield return Wait.Until(() => ConfigurationPanel.IsCurrent(StylingStages.TintTab) && Settled && MainPanel.Instance is { setupPanel: false });
         // a press at three quarters of the slider's track
         if (Engine.FindFirst<UI.PanelToneGlass>()?.ToneGlassSlider is not { } slider) { Log.Error("[Styling] no tint slider"); yield break; }
