@@ -259,6 +259,14 @@ public partial class BundleInstaller
     /// <summary>Fits and records the tire; a superseded tire's caller hears of an error.</summary>
     public virtual void LoadTire(Tire tire, int profile, bool loadColors, Action? onComplete, Action<string>? onError)
     {
+        // a tire recorded from the shipped content (its bundle is the shipped package) is fitted from there:
+        // its record names no address to download
+        if (tire.GetBundle() == StreamingAssetsInstaller.PackagePath("tire", tire.id))
+        {
+            StreamingAssetsInstaller.LoadTire(tire, profile, loadColors);
+            onComplete?.Invoke();
+            return;
+        }
         DescriptionPanel.Instance?.AbortGetPdf();
         // the callback is shared by every tire download: it fits only the package of this tire
         TireCallback.onBundleProceed = args =>

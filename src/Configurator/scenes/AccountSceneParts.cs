@@ -6,6 +6,8 @@ using UI.Dialog;
 /// </summary>
 public static class AccountSceneParts
 {
+    public const int DialogOrder = DevScreens.CanvasOrder + 100;
+
     public static void Build(Canvas canvas)
     {
         // only the languages whose tables ship, so the picker offers no language that cannot be chosen
@@ -22,11 +24,16 @@ public static class AccountSceneParts
         mediator.AddComponent<TransmitterToClient>();
         mediator.AddComponent<iOSApi>();
 
-        var dialogs = RectTransform.CreateStretched("Dialogs", canvas.Node);
+        // dialogs and the pop-up on a canvas of their own above every other, the developer menu's included:
+        // a dialog shows above whatever asked for it
+        var top = new SceneNode("DialogCanvas").AddComponent<Canvas>();
+        top.SortOrder = DialogOrder;
+        top.Node.AddComponent<CanvasScaler>().ReferenceResolution = canvas.GetComponent<CanvasScaler>()?.ReferenceResolution ?? new System.Numerics.Vector2(1280, 720);
+        var dialogs = RectTransform.CreateStretched("Dialogs", top.Node);
         var builder = dialogs.Node.AddComponent<DialogBuilder>();
         builder.DialogWindowPrefab = DialogTemplates.Build("DialogWindow", dialogs.Node, false);
         builder.DialogWindowPrefabNew = DialogTemplates.Build("DialogWindowNew", dialogs.Node, true);
-        DialogTemplates.BuildPopup(canvas.Node);
+        DialogTemplates.BuildPopup(top.Node);
         ConnectionMarker.Build(canvas.Node);
         GarageSceneParts.Build(canvas);
     }

@@ -54,12 +54,13 @@ internal static class UiDraw
         _batch.Begin(w, h);
         try
         {
+            DrawDevGui(DevGui.UnderCanvases);
             foreach (var canvas in canvases)
             {
                 var parent = canvas.Node.Parent;
                 Visit(canvas.Node, parent?.LocalToWorld ?? Matrix4x4.Identity, 1f);
             }
-            DrawDevGui();
+            DrawDevGui(DevGui.Commands);
         }
         finally
         {
@@ -367,10 +368,9 @@ internal static class UiDraw
 
     // ---------------------------------------------------------------- developer layer
 
-    /// <summary>The immediate-mode developer layer's commands, over every canvas; its coordinates are already window pixels.</summary>
-    static void DrawDevGui()
+    /// <summary>Commands of the immediate-mode developer layer (its backdrop lines, or its windows over every canvas); coordinates are already window pixels.</summary>
+    static void DrawDevGui(IReadOnlyList<DevGui.Command> commands)
     {
-        var commands = DevGui.Commands;
         if (commands.Count == 0) return;
         var white = _atlas!.White.Map(new Vector2(0.5f));
         foreach (var c in commands)

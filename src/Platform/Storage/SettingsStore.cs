@@ -89,6 +89,14 @@ public static class SettingsStore
         lock (Gate) return Current.Values.ContainsKey(key);
     }
 
+    /// <summary>The type a key's value is stored as (string, int or float); null when the key is not stored.</summary>
+    public static Type? StoredType(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+            return Current.Values.TryGetValue(key, out var v) ? v.Type switch { ValueType.Int => typeof(int), ValueType.Float => typeof(float), _ => typeof(string) } : null;
+    }
+
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

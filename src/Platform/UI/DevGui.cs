@@ -11,6 +11,9 @@ namespace Platform.UI;
 /// (the first call of a frame drops the previous frame's commands), so it needs no hook in the frame loop and
 /// runs headless in tests. The pointer is taken from <see cref="Input"/>; while it is over anything drawn
 /// last frame, <see cref="Covers"/> is true and the event system gives the press to no canvas below.</para>
+/// <para>A press goes to the topmost box under the pointer only: a control answers it unless a box drawn after
+/// the control's own (last frame, in the same drawing order) covers the point, so windows that overlap never
+/// both act on one press.</para>
 /// </summary>
 public static class DevGui
 {
@@ -24,7 +27,7 @@ public static class DevGui
     public static readonly Color ButtonColor = new(0.25f, 0.27f, 0.32f, 0.95f);
     public static readonly Color HoverColor = new(0.36f, 0.39f, 0.46f, 0.95f);
 
-    static readonly List<Command> Current = new(), Previous = new(), Overlay = new();
+    static readonly List<Command> Current = new(), Previous = new(), Overlay = new(), Under = new();
     static readonly List<Rect> Areas = new(), PreviousAreas = new();
     static readonly Stack<(Vector2 origin, Rect clip)> Scopes = new();
     static Vector2 origin;
@@ -38,6 +41,16 @@ public static class DevGui
 
     /// <summary>This frame's commands in drawing order: the windows, then the overlay lines over them.</summary>
     public static IReadOnlyList<Command> Commands { get { Roll(); return Overlay.Count == 0 ? Current : Current.Concat(Overlay).ToList(); } }
+
+    /// <summary>This frame's lines to draw before the canvases (backdrops of the 3D view), in screen pixels.</summary>
+    public static IReadOnlyList<Command> UnderCanvases { get { Roll(); return Under; } }
+
+    /// <summary>A line between two screen points (y down) drawn under every canvas; it takes no pointer.</summary>
+    public static void UnderLine(Vector2 a, Vector2 b, Color color, float width = 1)
+    {
+        Roll();
+        Under.Add(new Command(Kind.Line, new Rect(0, 0, width, 0), a, b, color, null, 0));
+    }
 
     /// <summary>The pointer in the layer's coordinates (unscaled, y down, relative to the current origin).</summary>
     public static Vector2 Pointer => ToLocal(new Vector2(Input.MousePosition.X, Screen.Height - Input.MousePosition.Y));
@@ -53,7 +66,7 @@ public static class DevGui
     /// <summary>Forgets every command, scope and drag (tests, and a world thrown away).</summary>
     public static void Reset()
     {
-        Current.Clear(); Previous.Clear(); Overlay.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
+        Current.Clear(); Previous.Clear(); Overlay.Clear(); Under.Clear(); Areas.Clear(); PreviousAreas.Clear(); Scopes.Clear();
         origin = Vector2.Zero; clip = null; dragging = -1; frame = Time.FrameCount;
     }
 
@@ -61,7 +74,7 @@ public static class DevGui
     {
         if (frame == Time.FrameCount) return;
         frame = Time.FrameCount;
-        Previous.Clear(); Previous.AddRange(Current); Current.Clear(); Overlay.Clear();
+        Previous.Clear(); Previous.AddRange(Current); Current.Clear(); Overlay.Clear(); Under.Clear();
         PreviousAreas.Clear(); PreviousAreas.AddRange(Areas); Areas.Clear();
         Scopes.Clear(); origin = Vector2.Zero; clip = null;
     }
@@ -116,7 +129,23 @@ public static class DevGui
         return s.Contains(p) && (clip is not { } c || c.Contains(p));
     }
 
-    static bool Pressed(Rect r) => Input.GetMouseButtonDown(0) && Hover(r);
+    /// <summary>
+    /// True when no box drawn later than this point of the frame covers the pointer. Frames draw their windows
+    /// in the same order, so the boxes of last frame past this frame's count so far are the ones drawn above.
+    /// </summary>
+    static bool OnTop()
+    {
+        Roll();
+        var p = new Vector2(Input.MousePosition.X, Screen.Height - Input.MousePosition.Y);
+        for (int i = Areas.Count; i < PreviousAreas.Count; i++)
+            if (PreviousAreas[i].Contains(p)) return false;
+        return true;
+    }
+
+    static bool Pressed(Rect r) => Input.GetMouseButtonDown(0) && Hover(r) && OnTop();
+
+    /// <summary>True in the frame the pointer goes down inside <paramref name="r"/> (current coordinates) where nothing drawn above covers it.</summary>
+    public static bool Clicked(Rect r) => Pressed(r);
 
     /// <summary>A filled button; true in the frame the pointer goes down on it.</summary>
     public static bool Button(Rect r, string text)
@@ -131,7 +160,7 @@ public static class DevGui
     {
         Fill(r, Hover(r) ? HoverColor : ButtonColor);
         Label(new Rect(r.X + 6, r.Y + (r.Height - 16) / 2, r.Width - 12, r.Height), text, 13);
-        return Input.GetMouseButton(0) && Hover(r);
+        return Input.GetMouseButton(0) && Hover(r) && OnTop();
     }
 
     /// <summary>A text that acts as a button (list entries); true in the frame it is pressed.</summary>
@@ -187,7 +216,7 @@ public static class DevGui
     /// </summary>
     public static Vector2 BeginScrollView(Rect view, Vector2 scroll, float contentHeight)
     {
-        if (Hover(view) && Input.ScrollDelta.Y != 0) scroll.Y -= Input.ScrollDelta.Y * 3 * LineHeight;
+        if (Input.ScrollDelta.Y != 0 && Hover(view) && OnTop()) scroll.Y -= Input.ScrollDelta.Y * 3 * LineHeight;
         scroll.Y = Math.Clamp(scroll.Y, 0, Math.Max(0, contentHeight - view.Height));
         Push(view, origin + view.Position() - new Vector2(0, scroll.Y));
         return scroll;

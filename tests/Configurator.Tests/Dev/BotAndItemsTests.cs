@@ -12,8 +12,13 @@ public sealed class BotAndItemsTests : DevWorld
         var bot = new TarnvaleBot(1);
         bot.AddEvent(() => { });
         Assert.Empty(bot.actions);
+        // a turn asked for while the switch is off presses nothing and never completes
+        int pressed = 0, completed = 0;
+        bot.actions.Add(() => pressed++);
+        bot.OnComplete = () => completed++;
         bot.Execute(0);
         Engine.Frames(120);
+        Assert.Equal((0, 0), (pressed, completed));
     }
 
     [Fact]

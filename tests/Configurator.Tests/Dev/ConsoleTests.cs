@@ -1,3 +1,4 @@
+using Platform.UI;
 using NewMenu;
 using Platform;
 
@@ -81,5 +82,17 @@ public sealed class ConsoleTests : DevWorld
         var line = new ConsoleSystemUi.HelpLine("", new string('x', 200), "n");
         Assert.Equal(2, line.ExtraLines(window.maxHorizontalSymbols));
         Assert.Equal(0, new ConsoleSystemUi.HelpLine("", new string('x', 87), "n").ExtraLines(88));
+
+        // the drawn lines: each as tall as its text needs, in a list as tall as all of them
+        var content = RectTransform.Create("Content", new SceneNode("Help"));
+        window.helpPanel = content.Node;
+        window.helpRoot = content.Node.Parent;
+        window.maxHorizontalSymbols = 30;
+        window.SpawnHelp("api");
+        var drawn = content.Node.Children.Select(c => c.GetComponent<RectTransform>()!.SizeDelta.Y).ToList();
+        var expected = window.HelpLines.Select(l => ConsoleSystemUi.HelpLineHeight * (1 + l.Measured.Length / 30)).ToList();
+        Assert.Equal(expected, drawn);
+        Assert.Contains(drawn, h => h > ConsoleSystemUi.HelpLineHeight);
+        Assert.Equal(expected.Sum(), content.SizeDelta.Y);
     }
 }

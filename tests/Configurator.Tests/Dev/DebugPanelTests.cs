@@ -21,6 +21,14 @@ public sealed class DebugPanelTests : DevWorld
         panel.HandleLog("line 301", "", LogType.Log);
         panel.HandleLog("line 302", "", LogType.Log);
         Assert.Equal(-1, panel._currentLog); // its entry was trimmed away
+
+        // an equal line is another entry: the selection stays on the one picked
+        panel.ClearLog();
+        panel.HandleLog("same", "", LogType.Log);
+        panel.HandleLog("same", "", LogType.Log);
+        panel.Select(1);
+        panel.HandleLog("same", "", LogType.Log);
+        Assert.Equal(1, panel._currentLog);
     }
 
     [Fact]

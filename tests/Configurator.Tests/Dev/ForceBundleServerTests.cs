@@ -36,6 +36,23 @@ public sealed class ForceBundleServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void AForcedBodyFromTheLoadingPageKeepsTheShippedTireWithoutTryingToDownloadIt()
+    {
+        var tire = JsonConvert.DeserializeObject<Tire>(SettingsStore.GetString(PlayerPrefsKeys.Tire))!;
+        Assert.Equal(StreamingAssetsInstaller.PackagePath("tire", tire.id), tire.GetBundle());
+        using var logged = new LogCapture();
+        var other = demo.kuzovs.Select(k => k.id).First(id => id.ToString() != CarContainer.Instance?.currentCar?.Node.Name);
+        var name = CatalogueServer.BundleStorageRoutes.FileName("kuzov", other);
+        DevMenuInput.OpenMenu("Loading");
+        Engine.FindFirst<ForceBundle>()!.SetString(name);
+        DevMenuInput.Click("Kind0");
+        Pump.Until(() => SettingsStore.GetString(PlayerPrefsKeys.SaveCarJson).Contains("/Bundles/" + name), 60);
+        Pump.Until(() => !BundleInstallerCallback.isLoading && BundleDownloader.Single?.Objects.Count == 0, 60);
+        Assert.DoesNotContain(logged.Messages, m => m.Contains("Download of " + tire.id, StringComparison.Ordinal));
+        Assert.Equal(tire.id, JsonConvert.DeserializeObject<Tire>(SettingsStore.GetString(PlayerPrefsKeys.Tire))!.id);
+    }
+
+    [Fact]
     public void AListedStickerBecomesALayerOfTheDecalEditorAndAListedSceneIsShownByTheScenesPanel()
     {
         var force = new SceneNode("Force").AddComponent<ForceBundle>();

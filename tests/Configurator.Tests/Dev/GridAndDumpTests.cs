@@ -61,9 +61,19 @@ public sealed class GridAndDumpTests : DevWorld
         Assert.Null(grid.GetCellByPoint(new Vector3(first.top2.X, centre.Y, centre.Z)));
         Assert.False(grid.ContainsPoint(new Vector3(10, 1, 0)));
 
-        int edges = 0;
-        grid.DrawGrid((_, _, _) => edges++);
-        Assert.Equal(28 * 10 * 40 * 12, edges);
+        // whole lines, each shared edge once, spanning the grid's bounds
+        var lines = new List<(Vector3 a, Vector3 b)>();
+        grid.DebugPosition = Vector3.Zero;
+        grid.DrawGrid((a, b, _) => lines.Add((a, b)));
+        Assert.Equal(29 * 11 + 11 * 41 + 29 * 41, lines.Count);
+        Assert.Equal(lines.Count, lines.Distinct().Count());
+        var all = lines.SelectMany(l => new[] { l.a, l.b }).ToList();
+        Assert.Equal(first.top1.X, all.Min(p => p.X), 4);
+        Assert.Equal(first.bottom1.Y, all.Min(p => p.Y), 4);
+        Assert.Equal(first.top1.Z, all.Min(p => p.Z), 4);
+        Assert.Equal(last.top4.X, all.Max(p => p.X), 4);
+        Assert.Equal(last.top4.Y, all.Max(p => p.Y), 4);
+        Assert.Equal(last.top4.Z, all.Max(p => p.Z), 4);
     }
 
     [Theory]

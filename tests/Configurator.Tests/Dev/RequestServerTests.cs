@@ -50,5 +50,5 @@ public sealed class RequestServerTests : MenuServerWorld
         Assert.Contains("response contentUrl " + advert!.contentUrl, capture.Messages);
     }
 
-    public new void Dispose() { capture.Dispose(); base.Dispose(); }
+    public override void Dispose() { capture.Dispose(); base.Dispose(); }
 }

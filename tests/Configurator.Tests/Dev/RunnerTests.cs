@@ -68,6 +68,20 @@ public sealed class RunnerTests : DevWorld
         Assert.Null(runner.GetValue("n"));
     }
 
+    [Theory]
+    [InlineData(200_000, 0)]
+    [InlineData(200_000, 200_000)]
+    public void ADeeplyBracketedStatementIsABadStatementAndNotAStackOverflow(int open, int close)
+    {
+        Run("x = " + new string('(', open) + "1" + new string(')', close), "after = ReflectionTools.SetIntStatic 1");
+        Assert.Null(runner.GetValue("x"));
+        Assert.Null(runner.GetValue("after"));
+        Assert.Contains(Logged.Messages, m => m.Contains("nest deeper than", StringComparison.Ordinal));
+        // a nesting within the limit still computes
+        Run("y = " + new string('(', 150) + "2" + new string(')', 150) + " * 3");
+        Assert.Equal(6.0, Convert.ToDouble(Var("y"), CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void NothingRunsOutsideDeveloperMode()
     {

@@ -136,8 +136,9 @@ public sealed class TestComponentsTests : DevWorld
         TestHttpServer? shop = null;
         shop = Serve(r => r.Target switch
         {
-            "/list" => (200, TestParser.Marker + shop!.Url("/p/broken") + "\">" + TestParser.Marker + shop.Url("/p/car") + "\">"),
-            "/p/broken" => (200, "<title>nothing</title>"),
+            // a listing links its products relative to itself as well as by full address
+            "/list" => (200, TestParser.Marker + "/products/broken\">" + TestParser.Marker + shop!.Url("/p/car") + "\">"),
+            "/products/broken" => (200, "<title>nothing</title>"),
             "/p/car" => (200, "<title>Car / One</title> content_ids: ['77']"),
             "/model/77/" => (200, "zipbytes"),
             _ => (404, ""),

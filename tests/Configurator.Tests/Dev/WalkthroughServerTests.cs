@@ -57,15 +57,18 @@ public sealed class WalkthroughServerTests : MenuServerWorld
     public void TheCatalogueWalkInstallsEveryCarOfADemoCatalogue(string catalogue)
     {
         int reachable = OpenFirstList(catalogue);
-        var walk = new SceneNode("Walk").AddComponent<CarsTests>();
-        walk.AcceptAgreements = true;
-        walk.IsFastMode = true;
-        // the first car by the walk's own loading step, then every car after it
+        // the walk of the developer menu's Tests page, in fast mode by its toggle
+        var walk = Engine.FindFirst<CarsTests>()!;
+        DevMenuInput.OpenMenu("Tests");
+        DevMenuInput.Click("CarsFast");
+        Assert.True(walk.IsFastMode);
+        // the first car by the walk's own loading step, then every car after it from the page's button
         var first = new TestResult();
         walk.StartTask(walk.Load(Tiles[0], first, _ => { }));
         Pump.Until(() => first.IsOk, 60);
 
-        Run(() => walk.Busy, walk.TestNextCars, 300);
+        DevMenuInput.Click("WalkCars");
+        Pump.Until(() => !walk.Busy, 300);
         Assert.DoesNotContain(walk.Report, r => !r.StartsWith("ok", StringComparison.Ordinal));
         Assert.Equal(reachable - 1, walk.Report.Count);
         Assert.Contains(walk.Report.Count + " cars loaded, 0 skipped", string.Join("\n", Logged()));
@@ -153,5 +156,5 @@ public sealed class WalkthroughServerTests : MenuServerWorld
         Assert.Empty(broken.Node.Children);
     }
 
-    public new void Dispose() { capture.Dispose(); base.Dispose(); }
+    public override void Dispose() { capture.Dispose(); base.Dispose(); }
 }

@@ -33,7 +33,7 @@ public abstract class MenuServerWorld : IClassFixture<CatalogueServerFixture>, I
     static bool StartUpEnded() =>
         instalDisksScena2.Instance?.PreloadCar == null && BundleDownloader.Single?.Objects.Count == 0 && NewMenu.PanelManager.Instance?.isBusy != true;
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Pump.Screen = null;
         errors.Dispose();

@@ -23,6 +23,9 @@ public class ConsoleSystemUi : ComponentSingleton<ConsoleSystemUi>
     public ConsoleSystem? cSystem;
     public TextLabel? helpTextTemplate;
     public SceneNode? helpPanel;
+    /// <summary>What is shown and hidden with the help lines: the scroll list whose content <see cref="helpPanel"/> is; the panel itself when none.</summary>
+    public SceneNode? helpRoot;
+    SceneNode? HelpShown => helpRoot ?? helpPanel;
     public InputField? inputField;
     public TextLabel? consoleOutputText;
     public readonly List<SceneNode> helpTexts = new();
@@ -70,13 +73,13 @@ public class ConsoleSystemUi : ComponentSingleton<ConsoleSystemUi>
     {
         resultsCount = 0;
         var words = StringUtils.SplitArguments(findText ?? "");
-        if (words.Length == 0) { helpPanel?.SetActive(false); return; }
+        if (words.Length == 0) { HelpShown?.SetActive(false); return; }
         if (helpPanel != null) foreach (var child in helpPanel.Children.ToList()) Engine.DestroyImmediate(child);
         helpTexts.Clear();
         HelpLines.Clear();
         var filter = words[0].ToLowerInvariant();
         var registry = Registry;
-        if (registry == null) { helpPanel?.SetActive(false); return; }
+        if (registry == null) { HelpShown?.SetActive(false); return; }
         foreach (var f in registry.allFieldsElements.Where(f => f.name.ToLowerInvariant().Contains(filter)))
         {
             var value = ConsoleSystem.IsSecret(f.name) ? Mask : f.currentValue;
@@ -103,13 +106,21 @@ public class ConsoleSystemUi : ComponentSingleton<ConsoleSystemUi>
             HelpLines.Add(new HelpLine(Shown(p.name, p.currentValue, p.type), p.name + " " + p.currentValue + " " + p.type.FullName, p.name));
         resultsCount = (ushort)HelpLines.Count;
         if (helpPanel != null) foreach (var line in HelpLines) AddHelpLine(line);
-        helpPanel?.SetActive(resultsCount > 0);
+        if (helpRoot != null && helpPanel?.GetComponent<RectTransform>() is { } content)
+        {
+            content.SizeDelta = new Vector2(content.SizeDelta.X, HelpLines.Sum(l => LineHeight(l)));
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        }
+        HelpShown?.SetActive(resultsCount > 0);
     }
+
+    /// <summary>A help line's height: one line, and one more per <see cref="maxHorizontalSymbols"/> measured characters.</summary>
+    public float LineHeight(HelpLine line) => HelpLineHeight * (1 + line.ExtraLines(maxHorizontalSymbols));
 
     void AddHelpLine(HelpLine line)
     {
         var rect = RectTransform.Create("Help", helpPanel!);
-        rect.SizeDelta = new Vector2(0, HelpLineHeight * (1 + line.ExtraLines(maxHorizontalSymbols)));
+        rect.SizeDelta = new Vector2(0, LineHeight(line));
         var label = Kit.Label(rect, line.Shown, helpTextTemplate?.FontSize ?? 14, TextAnchor.UpperLeft);
         rect.Node.AddComponent<Button>().OnClick.AddListener(() => PickHelp(line.Name));
         helpTexts.Add(label.Node);

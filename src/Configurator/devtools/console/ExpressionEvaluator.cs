@@ -6,10 +6,13 @@ using System.Globalization;
 /// </summary>
 public static class ExpressionEvaluator
 {
+    /// <summary>How deep brackets and signs may nest; deeper is a bad statement, not a stack overflow of the frame thread.</summary>
+    public const int MaxDepth = 200;
+
     public static double Evaluate(string text)
     {
         int at = 0;
-        double value = Sum(text, ref at);
+        double value = Sum(text, ref at, 0);
         Skip(text, ref at);
         if (at != text.Length) throw new FormatException("Unexpected \"" + text[at] + "\" at " + at + " in " + text);
         return value;
@@ -24,36 +27,37 @@ public static class ExpressionEvaluator
         return false;
     }
 
-    static double Sum(string s, ref int at)
+    static double Sum(string s, ref int at, int depth)
     {
-        double v = Product(s, ref at);
+        double v = Product(s, ref at, depth);
         while (true)
         {
-            if (Take(s, ref at, '+')) v += Product(s, ref at);
-            else if (Take(s, ref at, '-')) v -= Product(s, ref at);
+            if (Take(s, ref at, '+')) v += Product(s, ref at, depth);
+            else if (Take(s, ref at, '-')) v -= Product(s, ref at, depth);
             else return v;
         }
     }
 
-    static double Product(string s, ref int at)
+    static double Product(string s, ref int at, int depth)
     {
-        double v = Unary(s, ref at);
+        double v = Unary(s, ref at, depth);
         while (true)
         {
-            if (Take(s, ref at, '*')) v *= Unary(s, ref at);
-            else if (Take(s, ref at, '/')) v /= Unary(s, ref at);
-            else if (Take(s, ref at, '%')) v %= Unary(s, ref at);
+            if (Take(s, ref at, '*')) v *= Unary(s, ref at, depth);
+            else if (Take(s, ref at, '/')) v /= Unary(s, ref at, depth);
+            else if (Take(s, ref at, '%')) v %= Unary(s, ref at, depth);
             else return v;
         }
     }
 
-    static double Unary(string s, ref int at)
+    static double Unary(string s, ref int at, int depth)
     {
-        if (Take(s, ref at, '-')) return -Unary(s, ref at);
-        if (Take(s, ref at, '+')) return Unary(s, ref at);
+        if (depth > MaxDepth) throw new FormatException("Brackets or signs nest deeper than " + MaxDepth + " at " + at);
+        if (Take(s, ref at, '-')) return -Unary(s, ref at, depth + 1);
+        if (Take(s, ref at, '+')) return Unary(s, ref at, depth + 1);
         if (Take(s, ref at, '('))
         {
-            double v = Sum(s, ref at);
+            double v = Sum(s, ref at, depth + 1);
             if (!Take(s, ref at, ')')) throw new FormatException("Missing \")\" in " + s);
             return v;
         }

@@ -44,6 +44,11 @@ public class wireframe : Component
     }
 
     protected override void LateUpdate() => GizmoLines.Triangles(corners, Node.LocalToWorld, new Color(0, 1, 0, 0.8f), MaxTriangles);
+
+    /// <summary>The mesh's triangle count, of which the overlay draws at most <see cref="MaxTriangles"/> to keep the frame rate.</summary>
+    public int Triangles => corners.Count / 3;
+
+    public int LeftOut => Math.Max(0, Triangles - MaxTriangles);
 }
 
 /// <summary>
@@ -262,6 +267,8 @@ public class HierarchyEditWindow
             spawnedMoveWindow = new MovePartWindow(editObject, SelectPart, new Vector2(rect.XMax + 8, rect.Y));
         if (DevGui.Button(new Rect(x + 156, by + 30, 148, 24), "Material") && spawnedSetMaterialWindow == null)
             spawnedSetMaterialWindow = new SetMaterialWindow(editObject, hierarchyParent.DebugMaterials, SelectPart, new Vector2(rect.X, rect.YMax + 8));
+        if (editObject.GetComponent<wireframe>() is { LeftOut: > 0 } partial)
+            DevGui.Label(new Rect(x, by + 62, 300, 20), "<color=yellow>Wire: " + wireframe.MaxTriangles + " of " + partial.Triangles + " triangles drawn</color>");
         if (spawnedMoveWindow != null && !spawnedMoveWindow.Draw()) spawnedMoveWindow = null;
         if (spawnedSetMaterialWindow != null && !spawnedSetMaterialWindow.Draw()) spawnedSetMaterialWindow = null;
     }
@@ -296,7 +303,7 @@ public class MovePartWindow
     {
         rect = DevGui.Window(id, rect, "Move " + editObject.Name);
         if (DevGui.Button(new Rect(rect.XMax - 22, rect.Y + 1, 20, 18), "x")) return false;
-        if (Input.GetMouseButtonDown(0) && new Rect(rect.X, rect.Y, rect.Width, rect.Height).Contains(DevGui.Pointer)) actionOnSibling?.Invoke();
+        if (DevGui.Clicked(rect)) actionOnSibling?.Invoke();
         float x = rect.X + 6, y = rect.Y + 26;
         (string text, Action move)[] buttons = { ("Up", MoveUp), ("Forward", MoveForward), ("Left", MoveLeft), ("Down", MoveDown), ("Back", MoveBackward), ("Right", MoveRight) };
         for (int i = 0; i < buttons.Length; i++)

@@ -50,7 +50,8 @@ public class DebugPanel : Component, ILogSink
         {
             LogList.Add(new LogMessage(log, stack, type));
             while (LogList.Count > MAX_COUNT) LogList.RemoveAt(0);
-            _currentLog = selected == null ? -1 : LogList.IndexOf(selected);
+            // by reference: an equal line logged again is another entry
+            _currentLog = selected == null ? -1 : LogList.FindIndex(m => ReferenceEquals(m, selected));
             if (_currentLog < 0) selected = null;
         }
     }
@@ -133,17 +134,9 @@ public class DebugPanel : Component, ILogSink
         _showWarnings = DevGui.Toggle(new Rect(x + 154, buttons.Y + 4, 146, 22), _showWarnings, string.Format("<color=yellow>ShowWarnings</color> ({0})", warnings));
         _showErrors = DevGui.Toggle(new Rect(x + 304, buttons.Y + 4, 146, 22), _showErrors, string.Format("<color=red>ShowErrors</color> ({0})", errors));
 
-        if (PendingDelete is { } key)
-        {
-            // a stored part is gone until the next start: asked first, right under the button row
-            var ask = new Rect(4, buttons.Y + 32, 420, 30);
-            DevGui.Box(ask);
-            DevGui.Label(new Rect(ask.X + 8, ask.Y + 4, 240, 22), "Delete \"" + key + "\"?");
-            if (DevGui.Button(new Rect(ask.X + 252, ask.Y + 4, 76, 22), "delete")) ConfirmDelete(true);
-            if (DevGui.Button(new Rect(ask.X + 334, ask.Y + 4, 76, 22), "keep")) ConfirmDelete(false);
-        }
-
         DevGui.Box(list, "Debug");
+        // the viewer lies over the menu button that opened it, so it closes itself too
+        if (DevGui.Button(new Rect(list.XMax - 64, list.Y + 1, 60, 18), "close")) _showDebugPanel = false;
         var listed = Listed();
         var view = new Rect(list.X, list.Y + 20, list.Width, list.Height - 20);
         _scrollScroll = DevGui.BeginScrollView(view, _scrollScroll, listed.Count * DevGui.LineHeight);
@@ -160,7 +153,26 @@ public class DebugPanel : Component, ILogSink
         DevGui.Box(info, "Info");
         LogMessage? current;
         lock (gate) current = _currentLog >= 0 && _currentLog < LogList.Count ? LogList[_currentLog] : null;
-        if (current == null) return;
+        if (current != null) DrawSelected(current, info);
+        if (PendingDelete != null) DrawQuestion(PendingDelete, buttons);
+    }
+
+    /// <summary>
+    /// A stored part is gone until the next start, so deleting it is asked first, in an opaque box drawn last,
+    /// over the list: the press that answers it reaches no line under it.
+    /// </summary>
+    void DrawQuestion(string key, Rect buttons)
+    {
+        var ask = new Rect(4, buttons.YMax + 2, 420, 30);
+        DevGui.Box(ask);
+        DevGui.Fill(ask, new Color(0.25f, 0.08f, 0.08f, 1));
+        DevGui.Label(new Rect(ask.X + 8, ask.Y + 6, 240, 22), "Delete \"" + key + "\"?");
+        if (DevGui.Button(new Rect(ask.X + 252, ask.Y + 4, 76, 22), "delete")) ConfirmDelete(true);
+        if (DevGui.Button(new Rect(ask.X + 334, ask.Y + 4, 76, 22), "keep")) ConfirmDelete(false);
+    }
+
+    void DrawSelected(LogMessage current, Rect info)
+    {
         var lines = new List<string> { "<color=" + Tint(current.type) + ">" + current.log + "</color>" };
         lines.AddRange(current.stack.Split('\n'));
         var detail = new Rect(info.X, info.Y + 20, info.Width, info.Height - 20);

@@ -73,9 +73,29 @@ public class TestWheelOclusion : Component
     }
 }
 
-/// <summary>Greyscale of a picture, worked on a copy so the shared original stays as it was; every pixel becomes opaque.</summary>
-public static class ImageToGrayscale
+/// <summary>
+/// Greyscale of the UI picture on its object: <see cref="img"/> is the picture's texture when it first runs, and
+/// key 5 (developer mode) converts it. Worked on a copy so the shared original stays as it was; every pixel becomes opaque.
+/// </summary>
+public class ImageToGrayscale : Component
 {
+    public Texture2D? img;
+
+    protected override void Start() => img ??= GetComponent<Image>()?.Sprite?.Texture;
+
+    protected override void Update()
+    {
+        if (SuperUser.Enable && Input.GetHotkeyDown(Key.Alpha5)) ConvertToGrayscale();
+    }
+
+    /// <summary>Converts <see cref="img"/> and shows the grey copy in the picture.</summary>
+    public void ConvertToGrayscale()
+    {
+        if (img == null) { Log.Warning("[ImageToGrayscale] No picture on " + Node.Name); return; }
+        img = ConvertToGrayscale(img);
+        if (GetComponent<Image>() is { } image) image.Sprite = Sprite.FromTexture(img);
+    }
+
     public static Texture2D ConvertToGrayscale(Texture2D source)
     {
         var copy = new Texture2D(source.Width, source.Height);
@@ -106,7 +126,10 @@ namespace NewMenu
         public readonly List<(string text, Action action)> buttons = new();
         Vector2 at;
 
+        /// <summary>Adds an entry; a text that is a translation key ("#_…") is translated each time it is drawn, so it follows the language.</summary>
         public void CreateButton(string text, Action action) => buttons.Add((text, action));
+
+        static string Shown(string text) => text.StartsWith("#_", StringComparison.Ordinal) ? LanguagesManager.GetString(text) : text;
 
         public void Show() { at = DevGui.Pointer; isShow = true; }
 
@@ -122,7 +145,7 @@ namespace NewMenu
             if (!isShow) return;
             DevGui.Box(new Rect(at.X, at.Y, Width, buttons.Count * (EntryHeight + 3) + 3));
             for (int i = 0; i < buttons.Count; i++)
-                if (DevGui.Button(new Rect(at.X + 3, at.Y + 3 + i * (EntryHeight + 3), Width - 6, EntryHeight), buttons[i].text))
+                if (DevGui.Button(new Rect(at.X + 3, at.Y + 3 + i * (EntryHeight + 3), Width - 6, EntryHeight), Shown(buttons[i].text)))
                 {
                     Hide();
                     buttons[i].action();

@@ -3,21 +3,32 @@ using Platform.UI;
 
 /// <summary>
 /// World-space lines drawn over the 3D view by the developer layer: each segment is projected through the
-/// main camera and drawn after the 3D pass; a segment with an end behind the camera is left out.
+/// main camera and drawn after the 3D pass; a segment is cut where it passes behind the camera.
 /// </summary>
 public static class GizmoLines
 {
     /// <summary>Where segments go; the developer layer by default, a list in tests.</summary>
     public static Action<Vector3, Vector3, Color>? Sink = RunWide.Value<Action<Vector3, Vector3, Color>?>(typeof(GizmoLines), nameof(Sink), default);
 
-    public static void Line(Vector3 a, Vector3 b, Color color, float width = 1.5f)
+    /// <summary>
+    /// A world segment, cut at the camera's near plane when it crosses it (a long line through the view stays);
+    /// <paramref name="underCanvases"/> draws it before the canvases instead of over them.
+    /// </summary>
+    public static void Line(Vector3 a, Vector3 b, Color color, float width = 1.5f, bool underCanvases = false)
     {
         if (Sink != null) { Sink(a, b, color); return; }
         if (Camera.Main is not { } cam) return;
         var pa = cam.WorldToScreenPoint(a);
         var pb = cam.WorldToScreenPoint(b);
-        if (pa.Z <= cam.NearClipPlane || pb.Z <= cam.NearClipPlane) return;
-        DevGui.ScreenLine(new Vector2(pa.X, Screen.Height - pa.Y), new Vector2(pb.X, Screen.Height - pb.Y), color, width);
+        float near = cam.NearClipPlane * 1.001f;
+        if (pa.Z <= near && pb.Z <= near) return;
+        // the depth along the view is linear along the segment, so the crossing is found in world space
+        if (pa.Z <= near) pa = cam.WorldToScreenPoint(a + (b - a) * ((near - pa.Z) / (pb.Z - pa.Z)));
+        else if (pb.Z <= near) pb = cam.WorldToScreenPoint(b + (a - b) * ((near - pb.Z) / (pa.Z - pb.Z)));
+        var sa = new Vector2(pa.X, Screen.Height - pa.Y);
+        var sb = new Vector2(pb.X, Screen.Height - pb.Y);
+        if (underCanvases) DevGui.UnderLine(sa, sb, color, width);
+        else DevGui.ScreenLine(sa, sb, color, width);
     }
 
     /// <summary>The corners of every whole triangle of a mesh, three a triangle, in its own space.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Platform.UI;
 
-/// <summary>The simple log panel's tools: the scene's geometry totals and clearing the settings store.</summary>
+/// <summary>The simple log panel: a label that its first child holds and that shows the last tool's text, the scene's geometry totals, and clearing the settings store.</summary>
 public class LogPanel : Component
 {
     public TextLabel? LogText;
@@ -26,7 +26,15 @@ public class LogPanel : Component
     public void GetGeometry()
     {
         var (t, v) = Geometry();
-        DevScreens.Tell(GeometryText(t, v, CultureInfo.CurrentCulture));
+        var text = GeometryText(t, v, CultureInfo.CurrentCulture);
+        if (LogText != null) LogText.Text = text;
+        DevScreens.Tell(text);
+    }
+
+    /// <summary>Shows or hides the panel's first child, where its label is.</summary>
+    public void EnableLog()
+    {
+        if (Node.Children.FirstOrDefault() is { } panel) panel.SetActive(!panel.ActiveSelf);
     }
 
     public void ClearLog() { if (LogText != null) LogText.Text = ""; }

@@ -86,7 +86,7 @@ public class PelkoRotation : Component
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.LeftControl) && Input.GetHotkeyDown(Key.Alpha0)) Test();
+        if (SuperUser.Enable && Input.GetKey(Key.LeftControl) && Input.GetHotkeyDown(Key.Alpha0)) Test();
     }
 
     public void Test()

@@ -83,7 +83,7 @@ public class SetMaterialWindow
     {
         rect = DevGui.Window(id, rect, "Material " + editObject.Name);
         if (DevGui.Button(new Rect(rect.XMax - 22, rect.Y + 1, 20, 18), "x")) return false;
-        if (Input.GetMouseButtonDown(0) && rect.Contains(DevGui.Pointer)) actionOnSibling?.Invoke();
+        if (DevGui.Clicked(rect)) actionOnSibling?.Invoke();
         float x = rect.X + 6, y = rect.Y + 26;
         if (DevGui.Button(new Rect(x, y, 300, 24), "Original")) InstallDefault();
         for (int i = 0; i < DebugMaterials.Count; i++)

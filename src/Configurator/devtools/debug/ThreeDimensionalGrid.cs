@@ -62,12 +62,23 @@ public class ThreeDimensionalGrid
         isInit = true;
     }
 
-    /// <summary>Every edge of every cell, moved by <see cref="DebugPosition"/>, to <paramref name="line"/>.</summary>
+    /// <summary>
+    /// The grid as whole lines from side to side along each axis, moved by <see cref="DebugPosition"/>, to
+    /// <paramref name="line"/>: each edge shared by cells is drawn once, (X+1)(Y+1) + (Y+1)(Z+1) + (X+1)(Z+1) lines.
+    /// </summary>
     public void DrawGrid(Action<Vector3, Vector3, Color> line)
     {
         if (!isInit) return;
-        foreach (var cell in cells)
-            foreach (var (a, b) in cell.Edges()) line(a + DebugPosition, b + DebugPosition, GridColor);
+        var s = cellSize;
+        // the corner with the smallest coordinates: cells hang below their top face
+        var o = StartPosition + DebugPosition - new Vector3(0, s, 0);
+        float lx = AmountX * s, ly = AmountY * s, lz = AmountZ * s;
+        for (int j = 0; j <= AmountY; j++)
+            for (int k = 0; k <= AmountZ; k++) line(o + new Vector3(0, j * s, k * s), o + new Vector3(lx, j * s, k * s), GridColor);
+        for (int i = 0; i <= AmountX; i++)
+            for (int k = 0; k <= AmountZ; k++) line(o + new Vector3(i * s, 0, k * s), o + new Vector3(i * s, ly, k * s), GridColor);
+        for (int i = 0; i <= AmountX; i++)
+            for (int j = 0; j <= AmountY; j++) line(o + new Vector3(i * s, j * s, 0), o + new Vector3(i * s, j * s, lz), GridColor);
     }
 
     public ThreeDimensionalCell? GetCellByPoint(Vector3 p)
@@ -117,10 +128,11 @@ public class Test3dGreed : Component
     protected override void LateUpdate()
     {
         if (!Show) return;
-        grid?.DrawGrid((a, b, c) => GizmoLines.Line(a, b, new Color(c.R, c.G, c.B, 0.35f), 1));
+        // under the canvases: the grid is a backdrop of the 3D view, the menu stays readable over it
+        grid?.DrawGrid((a, b, c) => GizmoLines.Line(a, b, new Color(c.R, c.G, c.B, 0.35f), 1, underCanvases: true));
         saveCell = checkTransform != null ? grid?.GetCellByPoint(checkTransform.Position) : null;
         if (saveCell != null)
-            Tools.GizmosDrawTools.DrawBallSector(new Tools.Pose(saveCell.GetCenerPoint(), Quaternion.Identity), 90, 0.3f, 8, 2, Color.Yellow, GizmoLines.Line);
+            Tools.GizmosDrawTools.DrawBallSector(new Tools.Pose(saveCell.GetCenerPoint(), Quaternion.Identity), 90, 0.3f, 8, 2, Color.Yellow, (a, b, c, w) => GizmoLines.Line(a, b, c, w));
     }
 
     /// <summary>The parts no sample ray from the probe hits first (a part counts as seen when any point sees it).</summary>

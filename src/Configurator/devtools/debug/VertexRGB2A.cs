@@ -70,7 +70,8 @@ public class VertexRGB2A : Component
 
     protected override void Update()
     {
-        if (Input.GetHotkeyDown(Key.Alpha0)) SpawnFromSave();
+        // a developer key: it places the dumped meshes in the scene
+        if (SuperUser.Enable && Input.GetHotkeyDown(Key.Alpha0)) SpawnFromSave();
     }
 
     public void SpawnFromSave() => StartTask(Rebuild());

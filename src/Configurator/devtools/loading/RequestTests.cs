@@ -181,11 +181,20 @@ public class TestRxRequests : Component
         sw.Restart();
         return Task.Run(() =>
         {
-            using var client = new HttpClient(NewRequests.NewRequest.Trusting(useProxy: false));
-            client.DefaultRequestHeaders.ExpectContinue = false;
-            using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(Array.Empty<byte>()) });
-            Finished();
-            return sw.ElapsedMilliseconds;
+            try
+            {
+                using var client = new HttpClient(NewRequests.NewRequest.Trusting(useProxy: false));
+                client.DefaultRequestHeaders.ExpectContinue = false;
+                using var response = client.Send(new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(Array.Empty<byte>()) });
+                Finished();
+                return sw.ElapsedMilliseconds;
+            }
+            // the button drops the task, so its failure is told here
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+            {
+                Log.Error("[TestRxRequests] The blocking POST to " + url + " failed: " + e.Message);
+                return -1L;
+            }
         });
     }
 }

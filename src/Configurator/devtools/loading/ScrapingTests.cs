@@ -61,7 +61,9 @@ public class ParseAndSend : Component
             using var response = await Client.GetAsync(url);
             return response.StatusCode == HttpStatusCode.OK ? await response.Content.ReadAsStringAsync() : "";
         }
-        catch (HttpRequestException e) { Log.Warning("[ParseAndSend] " + url + ": " + e.Message); return ""; }
+        // a link that is no absolute address is refused by the client before any request
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or TaskCanceledException)
+        { Log.Warning("[ParseAndSend] " + url + ": " + e.Message); return ""; }
     }
 
     /// <summary>Sends the message through the first proxy; false when there is none or a setting is missing.</summary>
@@ -87,7 +89,8 @@ public class ParseAndSend : Component
 
     protected override void Update()
     {
-        if (Input.GetHotkeyDown(Key.F)) _ = Probe();
+        // a developer key: it fetches an outside page
+        if (SuperUser.Enable && Input.GetHotkeyDown(Key.F)) _ = Probe();
     }
 }
 
@@ -145,6 +148,11 @@ public class TestParser : Component
         if (File.Exists(file)) finalLinks.AddRange(File.ReadAllLines(file).Where(l => l.Trim().Length > 0));
     }
 
+    /// <summary>A listing's link as an address: a relative one ("/products/…") is taken against the listing's own.</summary>
+    public static string Absolute(string listing, string link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var a) && a.Scheme.StartsWith("http", StringComparison.Ordinal) ? link
+            : Uri.TryCreate(listing, UriKind.Absolute, out var b) && Uri.TryCreate(b, link, out var c) ? c.ToString() : link;
+
     /// <summary>Walks the listing: each product page, one at a time, its download written before the next; true when all went.</summary>
     public async Task<int> Walk(string listing)
     {
@@ -154,7 +162,7 @@ public class TestParser : Component
         int saved = 0, pages = 0;
         while (finalLinks.Count > 0 && pages++ < MaxPages)
         {
-            var link = finalLinks[0];
+            var link = Absolute(listing, finalLinks[0]);
             finalLinks.RemoveAt(0);
             if (Product(await ParseAndSend.LoadPage(link)) is not { } product) { Log.Warning("[TestParser] error: no content id on " + link); continue; }
             if (SafeFileName(product.title) is not { } name) { Log.Warning("[TestParser] no usable file name on " + link); continue; }
@@ -166,7 +174,7 @@ public class TestParser : Component
                 File.Move(path + ".tmp", path, true);
                 saved++;
             }
-            catch (HttpRequestException e) { Log.Warning("[TestParser] " + link + ": " + e.Message); }
+            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException) { Log.Warning("[TestParser] " + link + ": " + e.Message); }
             await Task.Delay(TimeSpan.FromSeconds(PaceSeconds));
         }
         return saved;

@@ -3,7 +3,7 @@ using Platform.UI;
 
 /// <summary>
 /// Scripted input for a look at the developer screens under the display ("--feed dev", "dev-settings",
-/// "dev-tools", "dev-loading", "dev-tests", "dev-panels", "dev-material"): developer mode on, the menu opened, then the page's own steps;
+/// "dev-tools", "dev-loading", "dev-tests", "dev-panels", "dev-material", "dev-viewer" (the log viewer asking to delete the stored car), "dev-grid", "dev-components"): developer mode on, the menu opened, then the page's own steps;
 /// "dev-freecam" turns the free driving camera on; "dev-code" goes the user's way: the graphics page, the
 /// first toggle code typed into its code input, then the switch and the console.
 /// </summary>
@@ -21,6 +21,9 @@ public static class DevFeed
         "dev-tests" => Script(("TestsTab", null)),
         "dev-material" => Script(("ToolsTab", null), ("Tool3", null), ("Edit", null), ("Material", null)),
         "dev-panels" => Script(("ToolsTab", null), ("TestPanel1", null), ("TestPanel2", null)),
+        "dev-viewer" => Script(("ToolsTab", null), ("Tool0", null), ("gui:del pp car", null)),
+        "dev-grid" => Script(("ToolsTab", null), ("Tool5", null)),
+        "dev-components" => Script(("ComponentsTab", null), ("Component3", null)),
         "dev-code" => Script(false, 60, ("Settings", null), ("CodeInput", ApiConfig.Settings.DeveloperCodes.ToggleRoot.FirstOrDefault() ?? ""),
             ("Settings", null), ("DevSwitch", null), ("ConsoleTab", null)),
         "dev-freecam" => f =>
@@ -34,6 +37,10 @@ public static class DevFeed
 
     static Vector2? Centre(string name)
     {
+        // a text the developer windows drew last frame
+        if (name.StartsWith("gui:", StringComparison.Ordinal))
+            return DevGui.Commands.LastOrDefault(c => c.Kind == DevGui.Kind.Text && c.Text == name[4..]) is { Text: not null } c
+                ? new Vector2(c.Rect.X + 10, Screen.Height - (c.Rect.Y + 6)) : null;
         if (name == "Edit") return new Vector2(1280 - 380 + 300 - 32, 720 - 70 - 20 - 4 - 11);
         // the edit window's material button, where the window first opens
         if (name == "Material") return new Vector2(718, 720 - 379);

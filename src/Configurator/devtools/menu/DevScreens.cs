@@ -7,7 +7,7 @@ using Platform.UI;
 /// <summary>
 /// The developer screens over the main screen at 1280 × 720, built from the UI kit: the switch button that
 /// developer mode shows, and the sliding developer menu with its pages (console and statement runner,
-/// settings-store editor, tools, forced loading, tests). The log viewer, the hierarchy windows and the grid
+/// settings-store editor, tools, forced loading, tests, test components). The log viewer, the hierarchy windows and the grid
 /// are drawn by the immediate-mode layer while they are on.
 /// </summary>
 public static partial class DevScreens
@@ -18,7 +18,7 @@ public static partial class DevScreens
     static readonly Color TabOn = new(0.95f, 0.55f, 0.15f), TabOff = new(0.22f, 0.24f, 0.28f);
 
     /// <summary>The page names, in tab order; each tab's caption is "#_Dev_Tab_" + its name.</summary>
-    public static readonly string[] Pages = { "Console", "Settings", "Tools", "Loading", "Tests" };
+    public static readonly string[] Pages = { "Console", "Settings", "Tools", "Loading", "Tests", "Components" };
 
     /// <summary>Above every canvas of the main screen: the developer menu covers whatever the screen shows.</summary>
     public const int CanvasOrder = 1000;
@@ -65,7 +65,7 @@ public static partial class DevScreens
         {
             var page = Kit.Place(menuRect.Node, Pages[i] + "Page", new Vector2(0, 1), new Vector2(0, -PageTop), new Vector2(Width, Height - PageTop));
             pages.Add(page.Node);
-            var (tab, image, caption) = Kit.Button(Kit.Place(menuRect.Node, Pages[i] + "Tab", new Vector2(0, 1), new Vector2(8 + i * 112, -8), new Vector2(106, 30)), TabOff, "", 14);
+            var (tab, image, caption) = Kit.Button(Kit.Place(menuRect.Node, Pages[i] + "Tab", new Vector2(0, 1), new Vector2(8 + i * 96, -8), new Vector2(92, 30)), TabOff, "", 14);
             Kit.Translate(caption, "#_Dev_Tab_" + Pages[i]);
             tabs.Add(image);
             int index = i;
@@ -76,6 +76,7 @@ public static partial class DevScreens
         ToolsPage(pages[2], services);
         LoadingPage(pages[3]);
         TestsPage(pages[4], services);
+        ComponentsPage(pages[5], services);
         ShowPage(pages, tabs, 0);
         ConfirmBox(root);
     }
@@ -175,13 +176,13 @@ public static partial class DevScreens
     {
         var window = page.AddComponent<ConsoleSystemUi>();
         window.inputField = Field(page, "ConsoleInput", 8, 4, Width - 16, "#_Dev_Console_Hint");
-        var help = At(page, "Help", 8, 40, Width - 16, 260);
-        Kit.Panel(help, FieldColor);
-        help.Node.AddComponent<Mask>();
-        var column = Kit.Column(help, 0);
+        // a scroll list: a short filter lists more members than the 260 units show
+        var help = Kit.ScrollList(At(page, "Help", 8, 40, Width - 16, 260), FieldColor, 0);
+        var column = help.Content!.GetComponent<VerticalLayoutGroup>()!;
         column.ChildControlHeight = false;
         column.ChildForceExpandHeight = false;
-        window.helpPanel = help.Node;
+        window.helpPanel = help.Content.Node;
+        window.helpRoot = help.Node;
         help.Node.SetActive(false);
         Kit.TranslatedLabel(At(page, "OutputTitle", 8, 306, 300, 20), "#_Dev_Console_Output", 13).RaycastTarget = false;
         window.consoleOutputText = Text(page, "Output", 8, 326, Width - 16, 190, 14);
@@ -283,7 +284,7 @@ public static partial class DevScreens
         var hierarchy = services.GetComponent<CarHierarchy>()!;
         var grid = services.GetComponent<Test3dGreed>()!;
         var dump = services.GetComponent<VertexRGB2A>()!;
-        var logPanel = page.AddComponent<LogPanel>();
+        var logPanel = LogPanelOf(page);
         (string key, Action action)[] left =
         {
             ("#_Dev_Tools_LogViewer", debug.TogglePanel),
@@ -291,7 +292,7 @@ public static partial class DevScreens
             ("#_Dev_Tools_ChangeMode", () => { DebugPanel.ChangeMode(); Log.Info("[Dev] API mode " + ApiConfig.CurrentApiMode); }),
             ("#_Dev_Tools_Hierarchy", () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); }),
             ("#_Dev_Tools_ClearHierarchy", hierarchy.ClearHierarchy),
-            ("#_Dev_Tools_Grid", () => { if (grid.grid == null) { grid.SpawnGreed(); grid.Show = true; } else { grid.RemoveGrid(); grid.Show = false; } }),
+            ("#_Dev_Tools_Grid", () => { if (grid.grid == null) { AimGrid(grid); grid.SpawnGreed(); grid.Show = true; } else { grid.RemoveGrid(); grid.Show = false; } }),
             ("#_Dev_Tools_MeshDump", () => { dump.meshFilters.Clear(); dump.meshFilters.AddRange(CarMeshes()); dump.VertexRGB2AMenuItem(); }),
             ("#_Dev_Tools_MeshRebuild", dump.SpawnFromSave),
             ("#_Dev_Tools_Preview", () => ScreenShotCamera.Instance?.StartTask(ScreenShotCamera.Instance.TakePreviewImage())),
@@ -300,10 +301,17 @@ public static partial class DevScreens
         for (int i = 0; i < left.Length; i++)
             Button(page, "Tool" + i, left[i].key, 264 + (i % 2) * 254, 28 + (i / 2) * 36, 248, left[i].action);
         var context = services.AddComponent<CustomContextMenu>();
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_LogViewer"), debug.TogglePanel);
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_Hierarchy"), () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
-        context.CreateButton(LanguagesManager.GetString("#_Dev_Tools_ClearHierarchy"), hierarchy.ClearHierarchy);
+        context.CreateButton("#_Dev_Tools_LogViewer", debug.TogglePanel);
+        context.CreateButton("#_Dev_Tools_Hierarchy", () => { hierarchy.ClearHierarchy(); hierarchy.ShowCarHierarchy(); });
+        context.CreateButton("#_Dev_Tools_ClearHierarchy", hierarchy.ClearHierarchy);
         Button(page, "DeletePP", "#_Dev_Tools_DeletePP", 264, 28 + 5 * 36 + 12, 248, () => Confirm("#_Dev_DeletePP_Confirm", logPanel.DeletePP));
+        Button(page, "LogPanel", "#_Dev_Tools_LogPanel", 518, 28 + 5 * 36 + 12, 248, logPanel.EnableLog);
+        Button(page, "VisibilityTest", "#_Dev_Tools_VisibilityTest", 264, 28 + 7 * 36 + 12, 248, () =>
+        {
+            AimGrid(grid);
+            var unseen = grid.CheckVisability();
+            Log.Info("[Grid] " + unseen.Count + " car parts unseen from the camera" + (unseen.Count > 0 ? ": " + string.Join(", ", unseen.Select(r => r.Node.Name)) : ""));
+        });
 
         // the panel framework's two test pop-ups, each button opening or closing its own
         var panels = services.AddComponent<UiPanelManager>();
@@ -314,6 +322,18 @@ public static partial class DevScreens
         Button(page, "TestPanel2", "#_Dev_Tools_TestPanel2", 518, 28 + 6 * 36 + 12, 248, () => { if (panels.popupTestPanel2?.spawnedGo) panels.HidePanel2(); else panels.HidePanel(); });
     }
 
+    /// <summary>The simple log panel below the tool buttons, hidden until its button shows it: its label and a button that clears it.</summary>
+    static LogPanel LogPanelOf(SceneNode page)
+    {
+        var holder = At(page, "LogPanelHolder", 264, 28 + 8 * 36 + 20, 506, Height - PageTop - (28 + 8 * 36 + 28));
+        var logPanel = holder.Node.AddComponent<LogPanel>();
+        var panel = Kit.Panel(Kit.Span(holder.Node, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero), FieldColor);
+        logPanel.LogText = Text(panel.Node, "LogText", 8, 6, 490, 120, 14);
+        Button(panel.Node, "ClearLogPanel", "#_Dev_Tools_ClearLogPanel", 8, 130, 160, logPanel.ClearLog);
+        panel.Node.SetActive(false);
+        return logPanel;
+    }
+
     /// <summary>A test pop-up's template: a coloured picture panel with its caption, off the screen until shown.</summary>
     static void TestPanelTemplate(string path, string key, Color color, float x)
     {
@@ -322,6 +342,13 @@ public static partial class DevScreens
         var panel = Kit.Panel(Kit.Place(holder, path[(path.LastIndexOf('/') + 1)..], new Vector2(0.5f, 0.5f), new Vector2(x, -120), new Vector2(300, 160)), color);
         Kit.TranslatedLabel(Kit.Span(panel.Node, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), key, 18, TextAnchor.MiddleCenter).RaycastTarget = false;
         Resources.Register(path, panel.Node);
+    }
+
+    /// <summary>The grid test's probe is the view's camera, its parts the car's, and it looks at the car.</summary>
+    static void AimGrid(Test3dGreed grid)
+    {
+        grid.checkTransform = Camera.Main?.Node;
+        grid.ChasisObject = grid.CenterLookObject = CarContainer.Instance?.currentCar?.Node ?? CarContainer.Instance?.Node;
     }
 
     static IEnumerable<MeshFilter> CarMeshes() =>

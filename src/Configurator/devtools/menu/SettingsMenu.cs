@@ -88,7 +88,18 @@ public class SettingsMenu : Component
     /// <summary>Raised after the rows change, so the screen draws them again.</summary>
     public event Action? Rebuilt;
 
-    public PPValueType? TypeOf(string key) => ppms.KeyTypes.FirstOrDefault(k => k.Key == key)?.Type;
+    /// <summary>
+    /// The type a stored key's value has, else the type last used for it here. Values are read by their type,
+    /// so storing a number key as text would make the system read its default.
+    /// </summary>
+    public PPValueType? TypeOf(string key)
+    {
+        var stored = SettingsStore.StoredType(key);
+        if (stored == typeof(int)) return PPValueType.Int;
+        if (stored == typeof(float)) return PPValueType.Float;
+        if (stored == typeof(string)) return PPValueType.String;
+        return ppms.KeyTypes.FirstOrDefault(k => k.Key == key)?.Type;
+    }
 
     public bool FindPrefs(string key, PPValueType valueType)
     {

@@ -29,8 +29,8 @@ public readonly record struct CarMenuType(CarMenuType.KuzovMenuType Kuzov, CarMe
 /// The catalogue walk-through: from the stored current car, taps the tile of the next body on screen, waits
 /// until it installs (or its time limit passes), and goes on, climbing to the next brand when a list ends.
 /// A car that fails is tried at most <see cref="MaxTries"/> times, then skipped with its reason. Cars come
-/// from the package cache when they are there. Agreements are accepted only when <see cref="AcceptAgreements"/>
-/// is set (by whoever runs the walk as its user); otherwise the walk waits for the user, within the time limit.
+/// anew: the package cache is cleared before each one. The pop-up that asks to accept a car's agreement is
+/// answered with its continue button, as the developer who starts the walk would.
 /// </summary>
 public class CarsTests : WalkThrough
 {
@@ -38,7 +38,6 @@ public class CarsTests : WalkThrough
 
     public sealed class LoadNextCarResult { public LoadNextCarResultState State; }
 
-    public bool AcceptAgreements;
     /// <summary>A key the search treats as the stored car's, to step past a car that keeps failing.</summary>
     string? skipFrom;
 
@@ -130,7 +129,7 @@ public class CarsTests : WalkThrough
 
     IEnumerator Pause()
     {
-        yield return Wait.Seconds(IsFastMode ? 0.2f : 1);
+        yield return Wait.Seconds(1);
         if (!IsFastMode) yield return Wait.Seconds(4);
     }
 
@@ -142,6 +141,8 @@ public class CarsTests : WalkThrough
         Logger.Log("LoadNextCar");
         result.State = LoadNextCarResultState.Undefinded;
         Finished = false;
+        // each car is downloaded anew: a cached package would pass without its download being tried
+        CacheManager.Instance?.ClearCache();
         Panel?.OpenToHalf();
         if (Car() == null) { Logger.LogError("Need SaveCarJson in PP"); result.State = LoadNextCarResultState.CantStart; yield break; }
         CarMenuType type;
@@ -250,7 +251,7 @@ public class CarsTests : WalkThrough
                 if (Time.UnscaledTime >= end) { Logger.LogError("Too long loading"); reason("no install within " + TimeLimit + " s"); yield break; }
                 if (watch.Value == false) { reason("its wheels did not install"); yield break; }
                 if (StoredKey(tile) == key && watch.Value == true) { result.IsOk = true; yield break; }
-                if (Engine.FindFirst<PopupWindowManager>() is { AcceptButton: { } accept } && accept.Node.ActiveInHierarchy && AcceptAgreements) accept.OnClick.Invoke();
+                if (Engine.FindFirst<PopupWindowManager>() is { AcceptButton: { } accept } && accept.Node.ActiveInHierarchy) accept.OnClick.Invoke();
                 if (UI.Dialog.DialogBuilder.Instance?.newDialogWindow is { } dialog && dialog.Node.ActiveInHierarchy)
                 {
                     var continueText = LanguagesManager.GetString("#_Continue");

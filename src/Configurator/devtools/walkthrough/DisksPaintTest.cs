@@ -171,6 +171,7 @@ namespace Tests
             Logger.Log("LoadNextDisks");
             result.State = LoadNextDisksResultState.Undefinded;
             finished = false;
+            CacheManager.Instance?.ClearCache();
             Panel?.OpenToHalf();
             if (Disk() is not { } disk) { Logger.LogError("Need SaveDiskJson in PP"); result.State = LoadNextDisksResultState.CantStart; yield break; }
             if (Stage != WheelPanel.Stage) { Logger.LogError("Load initial wheel and open it on wheels panel"); result.State = LoadNextDisksResultState.CantStart; yield break; }
