@@ -52,6 +52,10 @@ public sealed class DialogBuilderTests : TempDataFolder
         var w = builder.ContinueCancelDialog("Replace?", () => continues++, () => cancels++, false)!;
         Engine.Frames(30);
         Assert.Equal(1f, w.Node.GetComponent<CanvasGroup>()!.Alpha);
+        var rect = w.Buttons[1].Node.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        bool TakesPress() => EventSystem.Current.RaycastAll(centre).Any(h => h.Node == w.Buttons[1].Node);
+        Assert.True(TakesPress());
 
         Press(w.Buttons[1]);
         Press(w.Buttons[1]);
@@ -61,6 +65,8 @@ public sealed class DialogBuilderTests : TempDataFolder
         Engine.Frames(12);
         Assert.True(w.IsAlive);
         Assert.InRange(w.Node.GetComponent<CanvasGroup>()!.Alpha, 0.01f, 0.99f);
+        // on its way out it lets a press through to whatever is under it
+        Assert.False(TakesPress());
         Engine.Frames(20);
         Assert.False(w.IsAlive);
 

@@ -1,7 +1,10 @@
 using Platform.Tweens;
 using Platform.UI;
 
-/// <summary>Fades the node's transparency group in and out; only a finished fade-in makes it interactable.</summary>
+/// <summary>
+/// Fades the node's transparency group in and out; a finished fade-in makes it interactable, and a fade-out lets
+/// input through from its start, so a window on its way out never takes a press meant for what is under it.
+/// </summary>
 public class CanvasFader : Component
 {
     public float ShowTime = 0.4f;
@@ -16,7 +19,7 @@ public class CanvasFader : Component
     protected override void Awake()
     {
         if (ShowOnStart) Show();
-        else Hide();
+        else hideTween = Fade(0f, HideTime, false, OnHide);
     }
 
     // A new fade stops the opposite one: two fades left running would fight over the transparency.
@@ -29,6 +32,8 @@ public class CanvasFader : Component
     public void Hide()
     {
         showTween?.Kill();
+        var group = Group;
+        group.BlocksRaycasts = group.Interactable = false;
         hideTween = Fade(0f, HideTime, false, OnHide);
     }
 
