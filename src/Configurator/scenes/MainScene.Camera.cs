@@ -106,7 +106,7 @@ public static partial class MainScene
     /// </summary>
     static void GraphicsPanel(Canvas canvas)
     {
-        var page = Kit.Panel(Kit.Place(canvas.Node, "GraphicsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(GraphicsWidth, 5 * GraphicsRow + 70)), GraphicsColor);
+        var page = Kit.Panel(Kit.Place(canvas.Node, "GraphicsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(GraphicsWidth, 6 * GraphicsRow + 70)), GraphicsColor);
         Kit.TranslatedLabel(Kit.Place(page.Node, "Title", new Vector2(0, 1), new Vector2(16, -12), new Vector2(GraphicsWidth - 32, 30)), ViewKeys.Graphics, 22);
 
         // quality: one button per "user" quality level, made from a template
@@ -168,10 +168,11 @@ public static partial class MainScene
         player.musicButtons = tracks;
 
         AutoRotationSwitch(page.Node, 3);
+        LanguagePicker(page.Node, 4);
 
         // the social row only where a link is configured: its button hides itself without one, its caption would stay
         var social = ApiConfig.Settings;
-        int rows = 4; // after the auto-rotation row
+        int rows = 5; // after the auto-rotation and language rows
         if (social.SocialLinkRussian.Length > 0 || social.SocialLinkEnglish.Length > 0)
         {
             var (socialButton, _, _) = Choice(Row(page.Node, ViewKeys.Social, rows++).Node, ViewKeys.Social);
@@ -203,6 +204,32 @@ public static partial class MainScene
         var settings = canvas.Node.GetComponent<UiElementManager>()?.GetUiElement("Settings");
         foreach (var state in settings?.UiElementStates ?? new())
             state.OnClickEvent?.AddPersistentListener(options.Toggle);
+    }
+
+    /// <summary>The language picker: one button per language whose table shipped, the current one marked.</summary>
+    static void LanguagePicker(SceneNode page, int row)
+    {
+        var line = Row(page, ViewKeys.Language, row);
+        var grid = Kit.Place(line.Node, "Languages", Vector2.Zero, Vector2.Zero, new Vector2(GraphicsWidth - 32, ChoiceHeight));
+        var layout = grid.Node.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(ChoiceWidth + 24, ChoiceHeight);
+        layout.Spacing = new Vector2(8, 0);
+
+        var template = Kit.Place(page, "LanguageButton", Vector2.Zero, Vector2.Zero, new Vector2(ChoiceWidth + 24, ChoiceHeight));
+        var (button, _, caption) = Kit.Button(template, ChoiceOff, "", 13);
+        var mark = Kit.Panel(Kit.Span(template.Node, "Current", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 4)), ChoiceOn);
+        mark.Node.SetActive(false);
+        var entry = template.Node.AddComponent<LanguageButton>();
+        (entry.btn, entry.lang, entry.back) = (button, caption, mark.Node);
+        template.Node.SetActive(false);
+
+        // made with its fields set, so that it makes one button per language as it wakes
+        var holder = new SceneNode("LanguagesPanel", grid.Node);
+        holder.SetActive(false);
+        var picker = holder.AddComponent<LanguagesPanel>();
+        (picker.ButtonsParent, picker.Btn) = (layout, entry);
+        holder.SetActive(true);
+        if (LanguagesManager.Instance?.current is { } now) picker.LanguageChanged(null, new LangEventArgs(now));
     }
 
     /// <summary>The user's switch of the orbit camera's idle turn and screen saver: a two-step slider, off to on.</summary>

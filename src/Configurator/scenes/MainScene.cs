@@ -148,6 +148,11 @@ public static partial class MainScene
         OnClick(elements, "Door", "Open", AllAnimControl.ToggleAll);
         OnClick(elements, "Spoiler", "Close", SpoilerControl.toggleSpoiler);
         OnClick(elements, "Spoiler", "Open", SpoilerControl.toggleSpoiler);
+        // "Hide UI" on every state of its element, as "Settings" is
+        var uiOff = canvas.Node.AddComponent<InterfaceOff>();
+        uiOff.Canvas = canvas.Node.GetComponent<MainCanvasPanel>();
+        foreach (var state in elements.GetUiElement("Uioff")?.UiElementStates ?? new())
+            state.OnClickEvent?.AddPersistentListener(uiOff.Hide);
 
         Painter(canvas.Node, elements);
         MenuScreen.Build(canvas);

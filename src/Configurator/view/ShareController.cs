@@ -85,7 +85,7 @@ public class ShareController : ComponentSingleton<ShareController>
             yield break;
         }
         // a gallery failure is logged there; the share goes on
-        Gallery.SaveImage(png, Album, GalleryPattern);
+        var saved = Gallery.SaveImage(png, Album, GalleryPattern);
         yield return Wait.Seconds(FlyInDelay);
 
         OnScreenEnd?.Invoke();
@@ -93,8 +93,10 @@ public class ShareController : ComponentSingleton<ShareController>
             ScreenshotAnimator.AnimateImage(ScreenshotButton, LastShot, null, null);
         yield return Wait.Seconds(ShareDelay);
 
-        if (ShareSheet.ShareFile(path, ShareTitle) is { } shared)
-            Tell(LanguagesManager.GetString(ViewKeys.ShareDone), Path.GetFileName(shared));
+        var shared = ShareSheet.ShareFile(path, ShareTitle);
+        // the user looks for the picture in the album, so that is the place named; the share's file only without it
+        if (saved != null) Tell(LanguagesManager.GetString(ViewKeys.ShotSaved), saved);
+        else if (shared != null) Tell(LanguagesManager.GetString(ViewKeys.ShareDone), Path.GetFileName(shared));
     }
 
     // a pop-up the user closes: the button-less info window would stay over the screen for good

@@ -2,6 +2,7 @@
 public static class ViewKeys
 {
     public const string ShareDone = "#_Screenshot_shared";
+    public const string ShotSaved = "#_Screenshot_saved";
     public const string Screenshot = "#_Screenshot";
     public const string Graphics = "#_Graphics";
     public const string Quality = "#_Quality";
@@ -13,4 +14,5 @@ public static class ViewKeys
     public const string Social = "#_Social";
     public const string AutoRotation = "#_Auto_rotation";
     public const string Display = "#_Display", DisplayNotch = "#_Display_notch", DisplayStandard = "#_Display_standard";
+    public const string Language = "#_Language";
 }

@@ -105,7 +105,8 @@ public sealed class LanguagesManagerTests : TempDataFolder
 
         m.ChangeLanguage(Language.RU, true);
         Assert.Equal(("Продолжить", "ОТМЕНА", "Ошибка"), (label.Text, plain.Text, inMain.Text));
-        Assert.Equal(("Error", "Error"), (inOther.Text, loose.Text));
+        // every open screen follows, whichever canvas it stands on
+        Assert.Equal(("Ошибка", "Ошибка"), (inOther.Text, loose.Text));
         Assert.Equal((int)Language.RU, SettingsStore.GetInt(PlayerPrefsKeys.SavedLanguage));
 
         // a plain text lasts until the next change; a language that did not load changes nothing
@@ -167,7 +168,7 @@ public sealed class LanguagesManagerTests : TempDataFolder
         panelNode.SetActive(true);
 
         Assert.Equal(new[] { "English (EN)", "Русский (RU)" }, panel.LangButtons.Select(b => b.Node.Name));
-        Assert.Equal("english", panel.LangButtons[0].lang!.Text); // names are looked up like keys
+        Assert.Equal("English", panel.LangButtons[0].lang!.Text); // each language by its own name
         panel.LangButtons[1].btn!.OnClick.Invoke();
         Assert.Equal(Language.RU, m.current!.shortName);
         Assert.Equal(new[] { false, true }, panel.LangButtons.Select(b => b.back!.ActiveSelf));

@@ -55,13 +55,14 @@ public sealed class ShareControllerTests : TempDataFolder
     }
 
     [Fact]
-    public void TheSharePopUpNamesTheFileAndItsOkButtonClosesIt()
+    public void TheSharePopUpNamesWhereThePictureWasSavedAndItsOkButtonClosesIt()
     {
         var popup = UI.Dialog.DialogTemplates.BuildPopup(new SceneNode("Canvas"));
         share.Share();
         Engine.Frames(30);
         Assert.True(popup.Root!.ActiveSelf);
-        Assert.Equal("screenshot.png", popup.Content!.Text);
+        // the pop-up says where the picture went: the album's file
+        Assert.Equal((LanguagesManager.GetString(ViewKeys.ShotSaved), Directory.GetFiles(Path.Combine(pictures, ShareController.Album), "My img *.png").Single()), (popup.Title!.Text, popup.Content!.Text));
         Assert.True(popup.AcceptButton!.Node.ActiveSelf);
         popup.AcceptButton.OnClick.Invoke();
         Engine.Frames(30);

@@ -32,6 +32,14 @@ namespace UI.Dialog
 
         public DialogWindow? OkDialog(string message) => OkDialog(message, null, false);
 
+        /// <summary>An OK dialog that closes with <paramref name="owner"/>, the panel it speaks about.</summary>
+        public DialogWindow? OkDialog(string message, SceneNode? owner)
+        {
+            var window = OkDialog(message, null, false);
+            if (window != null) window.Owner = owner;
+            return window;
+        }
+
         /// <summary>
         /// One button captioned with "#_Continue" that runs <paramref name="okAction"/> and closes its own window
         /// (not the one opened last, which would dismiss a second, unanswered dialog).

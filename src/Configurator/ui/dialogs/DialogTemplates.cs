@@ -43,9 +43,10 @@ namespace UI.Dialog
             manager.Title = Label(panel.Node, "Title", new Vector2(0, 0.78f), Vector2.One, new Vector2(-32, -8), 26);
             manager.Content = Label(panel.Node, "Content", new Vector2(0, 0.3f), new Vector2(1, 0.78f), new Vector2(-32, -8), 20);
             var row = ButtonRow(panel.Node, 0.3f, 16);
-            (manager.AcceptButton, manager.AcceptButtonText) = OutlinedButton(row.Node, "Accept", new Vector2(160, 48), 18);
+            // the order of every two-button dialog: going back on the left, going on on the right
             (manager.CancelButton, manager.CancelButtonText) = OutlinedButton(row.Node, "Cancel", new Vector2(160, 48), 18);
             (manager.OptionalButton, manager.OptionalButtonText) = OutlinedButton(row.Node, "Options", new Vector2(160, 48), 18);
+            (manager.AcceptButton, manager.AcceptButtonText) = OutlinedButton(row.Node, "Accept", new Vector2(160, 48), 18);
             root.Node.SetActive(false);
             return manager;
         }

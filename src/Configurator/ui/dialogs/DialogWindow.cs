@@ -6,6 +6,8 @@ namespace UI.Dialog
     /// <summary>
     /// A message with a row of buttons, faded in on its first frame and faded out and destroyed when a button
     /// is pressed. Once closing has begun its buttons do nothing, so a double press runs an action once.
+    /// A dialog with an <see cref="Owner"/> answers that panel: it closes as soon as the panel is hidden or gone,
+    /// so a message never outlives the screen it speaks about.
     /// </summary>
     public class DialogWindow : Component
     {
@@ -16,10 +18,17 @@ namespace UI.Dialog
         public Color DefaultColor = Color.White;
         public CanvasFader? canvasFader;
         public TaskHandle? ClosingInProcess;
+        /// <summary>The panel the dialog answers, or null for one that stands on its own.</summary>
+        public SceneNode? Owner;
 
         public IReadOnlyList<Button> Buttons => buttons;
 
         protected override void Start() => Show();
+
+        protected override void Update()
+        {
+            if (Owner != null && (!Owner.IsAlive || !Owner.ActiveInHierarchy)) Close();
+        }
 
         public void Show()
         {

@@ -151,8 +151,10 @@ public class LanguagesManager : ComponentSingleton<LanguagesManager>
         LanguageChanged(this, new LangEventArgs(target));
         current = target;
         if (save) SettingsStore.SetInt(PlayerPrefsKeys.SavedLanguage, (int)target.shortName);
-        if (Scenes.ActiveScene.Name != ReceiverFromClient.LoadSceneName && Extensions.MainCanvas is { } canvas)
-            foreach (var label in canvas.Node.GetComponentsInChildren<LangText>())
+        // every open screen shows the new language at once, on whichever canvas it stands (dialogs, developer
+        // windows and description sheets have their own); a hidden one refills itself when it is shown
+        if (Scenes.ActiveScene.Name != ReceiverFromClient.LoadSceneName)
+            foreach (var label in Engine.FindAll<LangText>())
                 if (label.Enabled) label.Refresh();
         foreach (var callback in OnChangeLanguage.ToArray()) callback();
     }

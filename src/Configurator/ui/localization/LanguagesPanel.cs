@@ -17,6 +17,8 @@ public class LanguagesPanel : Component
         foreach (var entry in manager.langs.Where(l => l.valid))
         {
             var copy = Engine.Instantiate(Btn, ButtonsParent.Node);
+            // the template may be kept hidden; its copies are the buttons shown
+            copy.Node.SetActive(true);
             copy.Init(entry);
             copy.ChangeLanguage = ChangeLanguage;
             copy.Node.LocalScale = System.Numerics.Vector3.One;
@@ -56,7 +58,8 @@ public class LanguageButton : Component
     {
         myLang = info;
         if (img != null) img.Sprite = info.image;
-        if (lang != null) lang.Text = info.GetString(info.name);
+        // each language by its own name, as a reader of that language looks for it
+        if (lang != null) lang.Text = info.name;
         Node.Name = string.Format("{0} ({1})", info.name, info.shortName);
         btn?.OnClick.AddListener(Clicked);
     }

@@ -79,8 +79,12 @@ public class FeedBackPanel : Component
 
     public virtual void Show()
     {
-        // shown first: the translated labels refill themselves when they are enabled
+        // shown first: the translated labels refill themselves when they are enabled;
+        // in front of the window or page it was opened from
+        Node.SetAsLastSibling();
         Window?.SetActive(true);
+        // the caption was first written when the form was built, before any language was loaded
+        SetSenderType(SenderTypeValue);
         foreach (var label in new[] { SenderTypeLabel, EmailLabel, TextLabel })
             if (label != null && !label.Text.EndsWith('*')) label.Text += "*";
         FollowUser();
@@ -141,19 +145,20 @@ public class FeedBackPanel : Component
             yield return request.SendRequest(answer);
             if (answer.AnswerIsNormal)
             {
-                Message(StringKeys.Success);
                 if (Topic != null) Topic.Text = "";
                 if (Text != null) Text.Text = "";
                 Hide();
+                // the result outlives the form it reports on
+                Message(StringKeys.Success, null);
             }
-            else Message(StringKeys.Error); // the form keeps what was typed
+            else Message(StringKeys.Error, Window); // the form keeps what was typed
         }
     }
 
-    void Message(string key)
+    void Message(string key, SceneNode? owner)
     {
         LastMessageKey = key;
-        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key));
+        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key), owner);
     }
 
     /// <summary>Operating system, device model and memory sizes, as the server's support wants them.</summary>

@@ -7,6 +7,8 @@ using Platform.UI;
 public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
 {
     public UserPanel? UserPanel;
+    /// <summary>The account window; found when the scene built it after this page, or the field was left empty.</summary>
+    UserPanel? Account => UserPanel ??= global::UserPanel.Live;
     public SceneNode? ButtonAccount, GraphicsPanel;
     /// <summary>The page "Settings" opens.</summary>
     public SceneNode? StartPage { get; private set; }
@@ -28,7 +30,7 @@ public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
     public void SetUserPanel(bool isActive)
     {
         userPage = isActive;
-        StartPage = isActive ? UserPanel?.Window : GraphicsPanel;
+        StartPage = isActive ? Account?.Window : GraphicsPanel;
         ButtonAccount?.SetActive(isActive);
     }
 
@@ -38,38 +40,40 @@ public class OptionsPanelController : ComponentSingleton<OptionsPanelController>
         GraphicsPanel?.SetActive(false);
     }
 
+    // a log-out from the open account page lands on the graphics page; one from elsewhere opens nothing
     void UserLogOut()
     {
+        bool onAccountPage = userPage && Account?.IsOpen == true;
         SetUserPanel(false);
-        GraphicsPanel?.SetActive(true);
+        if (onAccountPage) GraphicsPanel?.SetActive(true);
     }
 
-    public bool IsOpen => GraphicsPanel?.ActiveSelf == true || (userPage && UserPanel?.IsOpen == true);
+    public bool IsOpen => GraphicsPanel?.ActiveSelf == true || (userPage && Account?.IsOpen == true);
 
     /// <summary>"Settings": closes what is open, else opens the start page.</summary>
     public void Toggle()
     {
         if (IsOpen) { Close(); return; }
-        if (userPage && UserPanel != null) UserPanel.Open();
+        if (userPage && Account is { } window) window.Open();
         else GraphicsPanel?.SetActive(true);
     }
 
     public void ShowGraphics()
     {
-        UserPanel?.Close();
+        Account?.Close();
         GraphicsPanel?.SetActive(true);
     }
 
     public void ShowAccount()
     {
         GraphicsPanel?.SetActive(false);
-        UserPanel?.Open();
+        Account?.Open();
     }
 
     public void Close()
     {
         GraphicsPanel?.SetActive(false);
-        if (userPage) UserPanel?.Close();
+        if (userPage) Account?.Close();
     }
 }
 

@@ -62,6 +62,8 @@ public class UserPanel : Component
     public void Open(Action? logOn = null)
     {
         onLogOn = logOn;
+        // in front of whatever page of the canvas was open when it was asked for
+        Node.SetAsLastSibling();
         Window?.SetActive(true);
         if (AccountManager.Instance?.IsUserLogged2 == true) ShowAccount(true);
         else ToAuth();
@@ -173,7 +175,8 @@ public class UserPanel : Component
     public void Message(string key)
     {
         LastMessageKey = key;
-        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key));
+        // the message speaks about the window: closing the window takes it along
+        DialogBuilder.Instance?.OkDialog(LanguagesManager.GetString(key), Window);
     }
 
     void OnProfileUpdated()
