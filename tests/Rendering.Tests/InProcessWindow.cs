@@ -21,20 +21,39 @@ static class InProcessWindow
         thread.Start();
     }
 
-    /// <summary>Runs the host with <paramref name="options"/> on the window thread and returns its exit code.</summary>
+    /// <summary>
+    /// Runs the host with <paramref name="options"/> on the window thread and returns its exit code. A failed run
+    /// fails the test with the host's error lines; a window the display refused (a busy X server) is asked for once more.
+    /// </summary>
     public static int Run(HostOptions options)
+    {
+        var (code, errors) = RunOnce(options);
+        if (code != 0 && errors.Any(e => e.Contains("window could not be opened", StringComparison.Ordinal))) (code, errors) = RunOnce(options);
+        if (code != 0) throw new Xunit.Sdk.XunitException($"the host ended with {code}: {string.Join(" | ", errors)}");
+        return code;
+    }
+
+    static (int code, List<string> errors) RunOnce(HostOptions options)
     {
         int code = 0;
         ExceptionDispatchInfo? failure = null;
+        var errors = new ErrorLines();
         using var done = new ManualResetEventSlim();
         Work.Add(() =>
         {
+            Platform.Log.AddSink(errors);
             try { code = RaylibHost.Run(options); }
             catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-            finally { done.Set(); }
+            finally { Platform.Log.RemoveSink(errors); done.Set(); }
         });
         done.Wait();
         failure?.Throw();
-        return code;
+        return (code, errors.Lines);
+    }
+
+    sealed class ErrorLines : Platform.ILogSink
+    {
+        public readonly List<string> Lines = new();
+        public void Write(in Platform.LogEntry e) { if (e.Level >= Platform.LogLevel.Error) lock (Lines) Lines.Add(e.Message); }
     }
 }
