@@ -72,6 +72,30 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
+    public void DrivingTheWheelsStayWhereTheyStandInTheShowroom()
+    {
+        var driving = VehicleStartSettings.Instance!;
+        var rig = WheelRig.Instance!;
+        var scene = instalDisksScena2.Instance!;
+        var root = driving.Node;
+        // each wheel's height on the car against its hub's, which the showroom shows it at
+        float[] Hanging() => Enumerable.Range(0, 4).Select(k =>
+            root.InverseTransformPoint(rig.Models[k].Position).Y - root.InverseTransformPoint(new[] { scene.fl, scene.fr, scene.bl, scene.br }[k]!.Position).Y).ToArray();
+        Assert.All(Hanging(), d => Assert.Equal(0, d, 3));
+
+        UserInput.Click(Engine.Find("DriveButton")!);
+        Pump.Until(() => driving.IsDriving);
+        UserInput.Idle(2);
+        Assert.All(Hanging(), d => Assert.True(MathF.Abs(d) < 0.015f, "a wheel at rest is off its hub by " + d));
+        for (int i = 0; i < 6; i++)
+        {
+            UserInput.Hold(0.25f, Key.W);
+            Assert.All(Hanging(), d => Assert.True(MathF.Abs(d) < 0.015f, "a driven wheel is off its hub by " + d));
+        }
+        Assert.True(driving.CarController!.Rig!.Colliders.All(c => c.IsGrounded));
+    }
+
+    [Fact]
     public void ACaptureClosesTheDoorsAtOnceAndLeavesTheShadowsAsTheyWere()
     {
         var capture = CarCaptureController.Instance!;
