@@ -203,8 +203,8 @@ public static partial class MainScene
         var icon = Kit.Place(panel.BtnReflection.Node, "Icon", new Vector2(0, 0.5f), new Vector2(4, -14), new Vector2(28, 28));
         panel.ImgReflectionIcon = Kit.Icon(icon, reflections.arReflections.FirstOrDefault()?.iconBackground is { } t ? Sprite.FromTexture(t) : null);
         panel.ImgReflectionIcon.RaycastTarget = false;
-        panel.BtnSizeOneByOne = Add("BtnSizeOneByOne", 1, "1:1");
-        panel.BtnSizeOneByTwenty = Add("BtnSizeOneByTwenty", 1, "1:20");
+        panel.BtnSizeOneByOne = Add("BtnSizeOneByOne", 1, ArKeys.SizeReal);
+        panel.BtnSizeOneByTwenty = Add("BtnSizeOneByTwenty", 1, ArKeys.SizeSmall);
         panel.BtnSizeOneByOne.Node.SetActive(false);
         panel.BtnRescan = Add("BtnRescan", 2, ArKeys.Rescan);
         panel.BtnRelocate = Add("BtnRelocate", 3, ArKeys.Relocate);

@@ -74,13 +74,33 @@ public static partial class MainScene
         var slides = new CustomAnimation[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var box = ArBox(row.Node, "Neural" + i, new Vector2(0, 1), new Vector2(i * 118, 0), new Vector2(110, 44), buttons[i].key, buttons[i].action, 13);
+            var box = ArBox(row.Node, "Neural" + i, new Vector2(0, 1), new Vector2(i * 118, 0), new Vector2(110, 44), buttons[i].key, i == 0 ? null : buttons[i].action, 13);
             box.Pivot = new Vector2(0, 1);
+            if (i == 0) RescanStates(box, buttons[i].action);
             slides[i] = Slide(box, new Vector2(i * 118, 56));
         }
         panel.Buttons = slides;
         panel.AnimationController = Slide(row, new Vector2(0, 60));
         row.Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// The rescan button's states: "Default" rescans; "Disable", set by a rescan and by the try-on's reset once the
+    /// wheels it would rescan are gone, greys it out and takes no click until a scan shows the row again.
+    /// </summary>
+    static void RescanStates(RectTransform box, Action rescan)
+    {
+        var element = box.Node.AddComponent<UiElement>();
+        element.name = "NeuralRescan";
+        element.UiButton = box.Node.GetComponent<Button>();
+        // the caption keeps its colour; the states tint the background, as the strip's elements do
+        element.UiImage = box.Node.GetComponent<Image>();
+        element.InactiveColor = DisabledColor;
+        element.DefaultState = "Default";
+        var live = new UiEvent();
+        live.AddPersistentListener(rescan);
+        element.UiElementStates.Add(new UiElement.MenuElementState { name = "Default", enableStateColor = true, stateColor = ArButtonColor, OnClickEvent = live });
+        element.UiElementStates.Add(new UiElement.MenuElementState { name = NeuralTopPanel.DisableState, enableStateColor = true, stateColor = DisabledColor });
     }
 
     /// <summary>A slide of <paramref name="rect"/> in from <paramref name="from"/> to where it stands, and back out.</summary>

@@ -382,10 +382,14 @@ public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
         if (!isShow) Close();
     }
 
-    /// <summary>Slides the row in; its buttons open with it, as nothing else in the try-on opens them.</summary>
+    /// <summary>
+    /// Slides the row in; its buttons open with it, as nothing else in the try-on opens them. Shown after a scan
+    /// that found wheels, so the first button can rescan again.
+    /// </summary>
     public void Show()
     {
         isShow = true;
+        if (FirstButton is { } first) first.SetState(first.DefaultState);
         // a slide out still under way would deactivate the row when it ends
         AnimationController?.anchoredTweener?.Kill();
         Node.SetActive(true);
@@ -430,10 +434,9 @@ public class NeuralTopPanel : ComponentSingleton<NeuralTopPanel>
     }
 
     /// <summary>The first button's UI element shows the "Disable" state (after a rescan or a reset).</summary>
-    public void DisableFirstButton()
-    {
-        if (Buttons.Length > 0 && Buttons[0] && Buttons[0].GetComponent<UiElement>() is { } state) state.SetState(DisableState);
-    }
+    public void DisableFirstButton() => FirstButton?.SetState(DisableState);
+
+    UiElement? FirstButton => Buttons.Length > 0 && Buttons[0] ? Buttons[0].GetComponent<UiElement>() : null;
 
     public void RescanButton()
     {

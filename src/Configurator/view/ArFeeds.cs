@@ -53,8 +53,8 @@ public static class ArFeeds
         if (MenuThen(f, "Ar") is { } opening) return opening;
         var hit = ArHit.Instance;
         // a right-drag downwards looks at the floor in front of the wall
-        var frame = Mouse(new Vector2(640, 400 - Math.Clamp(f - pressedAt - 60, 0, 50)), false);
-        if (f > pressedAt + 55 && f < pressedAt + 115) frame.ButtonsHeld.Add(1);
+        var frame = Mouse(new Vector2(640, 400 - Math.Clamp(f - pressedAt - 60, 0, 75)), false);
+        if (f > pressedAt + 55 && f < pressedAt + 140) frame.ButtonsHeld.Add(1);
         if (placedAt < 0 && hit?.setUpCursor?.ActiveSelf == true) { frame.KeysPressed.Add(Key.F6); placedAt = f; Log.Info("[Feed] Car placed at feed frame " + f); }
         if (drive && placedAt > 0)
         {

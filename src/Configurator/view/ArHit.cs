@@ -185,7 +185,7 @@ public class ArHit : ComponentSingleton<ArHit>
             enableAdScript?.ShowHints(true);
         }
 
-        if (setUpCursor && Input.GetHotkeyDown(Key.F6)) PlaceTheCar();
+        if (Input.GetHotkeyDown(Key.F6)) PlaceTheCar();
         if (!placed && isPlacingCone) ToggleConePlacingMode();
         if (isPlacingCone) ConeRaycast();
     }
@@ -226,11 +226,25 @@ public class ArHit : ComponentSingleton<ArHit>
         return raycaster.Raycast(new Vector2(Screen.Width / 2, Screen.Height / 2), hits, ArTrackableType.Planes);
     }
 
+    /// <summary>
+    /// A hit the car can stand on: a horizontal surface, inside what was found of it. A hit on the endless
+    /// extension of the floor lies beyond the room's walls, and one on a wall would stand the car in the air.
+    /// </summary>
+    static bool Floor(ArRaycastHit hit) =>
+        !hit.plane.vertical && (hit.hitType & (ArTrackableType.PlaneWithinPolygon | ArTrackableType.PlaneWithinBounds)) != 0;
+
     void FindPlane()
     {
         if (!ARRaycast() || setUpCursor == null) return;
+        int floor = hits.FindIndex(Floor);
+        if (floor < 0)
+        {
+            // the hints come back: the user is to look at the floor
+            setUpCursor.SetActive(false);
+            return;
+        }
         setUpCursor.SetActive(true);
-        lastPose = hits[0].pose;
+        lastPose = hits[floor].pose;
         Session?.MakeContentAppearAt(setUpCursor, lastPose.position, setUpCursor.Rotation);
         if (!firstPlace)
         {
@@ -249,10 +263,15 @@ public class ArHit : ComponentSingleton<ArHit>
 
     public void PlaceTheCar()
     {
-        if (setUpCursor == null) return;
+        // only a crosshair standing on a surface shows where the car goes: without one it would land under the
+        // camera, out of view
+        if (setUpCursor == null || !setUpCursor.ActiveSelf) return;
+        var spot = setUpCursor.Position;
         Node.Rotation = setUpCursor.Rotation;
         Node.Position = new Vector3(0, entryHeight, 0);
         Node.LocalScale = setUpCursor.LocalScale;
+        // the root stays over the world's origin and the session moves, so the car stands where the crosshair did
+        Session?.MakeContentAppearAt(Node, new Vector3(spot.X, entryHeight, spot.Z), Node.Rotation);
         StartTask(Placement());
     }
 

@@ -38,12 +38,31 @@ public class ArSettingsPanel : UiScenePanel
             return;
         }
         SetShown(BtnReflection, type == ShowType.AllMenu);
-        SetShown(BtnSizeOneByTwenty, !Shown(BtnSizeOneByOne));
+        ShowSizeButton();
         SetShown(BtnRescan, true);
         SetShown(BtnRelocate, type == ShowType.AllMenu);
     }
 
     static bool Shown(Button? b) => b != null && b.Node.ActiveSelf;
+
+    /// <summary>
+    /// The size button offers the end of the scale the world is further from, so a press always changes the size
+    /// and its caption never names the scale the label already reads (a pinch can bring the world to either end).
+    /// Without a session origin the 1:1 button keeps its visibility.
+    /// </summary>
+    bool RealSizeOffered => unityArHit?.Session is { } origin ? origin.scale > (ArHit.MinScale + ArHit.MaxScale) / 2 : Shown(BtnSizeOneByOne);
+
+    void ShowSizeButton()
+    {
+        bool real = RealSizeOffered;
+        SetShown(BtnSizeOneByOne, real);
+        SetShown(BtnSizeOneByTwenty, !real);
+    }
+
+    protected override void Update()
+    {
+        if (!changing && (Shown(BtnSizeOneByOne) || Shown(BtnSizeOneByTwenty)) && Shown(BtnSizeOneByOne) != RealSizeOffered) ShowSizeButton();
+    }
 
     static void SetShown(Button? b, bool on) => b?.Node.SetActive(on);
 
@@ -92,18 +111,10 @@ public class ArSettingsPanel : UiScenePanel
     public void ButtonSize()
     {
         changing = true;
-        if (Shown(BtnSizeOneByOne))
-        {
-            unityArHit?.SetCarSize(1);
-            SetShown(BtnSizeOneByOne, false);
-            SetShown(BtnSizeOneByTwenty, true);
-        }
-        else
-        {
-            unityArHit?.SetCarSize(20);
-            SetShown(BtnSizeOneByOne, true);
-            SetShown(BtnSizeOneByTwenty, false);
-        }
+        bool real = RealSizeOffered;
+        unityArHit?.SetCarSize(real ? ArHit.MinScale : ArHit.MaxScale);
+        SetShown(BtnSizeOneByOne, !real);
+        SetShown(BtnSizeOneByTwenty, real);
         changing = false;
     }
 

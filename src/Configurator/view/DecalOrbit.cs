@@ -63,14 +63,24 @@ public class Orbit : Component
         var right = cam != null ? cam.Node.Right : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
         if (right.LengthSquared() > 1e-8f) fwd = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(Vector3.Normalize(right), -a * MathUtil.Deg2Rad));
         var n = PSystem?.lastRaycastNormal ?? Vector3.Zero;
-        if (n != Vector3.Zero)
-        {
-            float g = AngleBetween(-n, fwd);
-            if (g > MaxOffAxis) fwd = Vector3.Normalize((fwd + n) * (MaxOffAxis / g) - n);
-        }
+        if (n != Vector3.Zero && AngleBetween(-n, fwd) > MaxOffAxis) fwd = OffAxisAtMost(-Vector3.Normalize(n), fwd, right);
         fwd = Vector3.Normalize(fwd);
         if (fwd.Y > 0) fwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) is var flat && flat.LengthSquared() > 1e-8f ? flat : Vector3.UnitZ);
         targetFwd = fwd;
+    }
+
+    /// <summary>
+    /// The view turned back to <see cref="MaxOffAxis"/> from <paramref name="facing"/> (looking at the layer head
+    /// on), in the plane of the two. Scaling the offset instead only halves the excess each frame, so a drag
+    /// kept going stays past the limit, and a view that reached the car's far side is not brought back at all.
+    /// </summary>
+    static Vector3 OffAxisAtMost(Vector3 facing, Vector3 fwd, Vector3 right)
+    {
+        var axis = Vector3.Cross(facing, fwd);
+        // straight on the far side: back round the way a sideways drag went, about the axis through the layer and up
+        if (axis.LengthSquared() < 1e-8f) axis = Vector3.Cross(facing, right);
+        if (axis.LengthSquared() < 1e-8f) axis = Vector3.UnitY;
+        return Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MaxOffAxis * MathUtil.Deg2Rad));
     }
 
     static float AngleBetween(Vector3 a, Vector3 b)

@@ -123,6 +123,19 @@ public class VehicleStartSettings : ComponentSingleton<VehicleStartSettings>
         float front = SuspensionDistance(frontPosadka, HasSuspensionModel), rear = SuspensionDistance(rearPosadka, HasSuspensionModel);
         for (int k = 0; k < 4; k++) if (rig.Colliders[k]) rig.Colliders[k].SuspensionDistance = k < 2 ? front : rear;
         foreach (var c in rig.ExtraColliders) if (c) c.SuspensionDistance = rear;
+        // a wheel hangs the whole travel below its collider's top and the car's weight takes back only the sag:
+        // the top stands that much above the hub, so a car at rest on the road has its wheels where they are
+        // in the showroom, in their arches
+        float FreeTravel(WheelCollider? c, float travel) => c ? Math.Max(0, travel - Sag(c!, rig)) : WheelRig.UpLength;
+        rig.SetLift(FreeTravel(rig.Colliders[0], front), FreeTravel(rig.Colliders[2], rear));
+    }
+
+    /// <summary>How far a wheel's spring gives under its share of the car's weight.</summary>
+    float Sag(WheelCollider c, WheelRig rig)
+    {
+        int wheels = 4 + rig.ExtraColliders.Count(e => e);
+        float mass = (rigid ?? GetComponent<Rigidbody>())?.Mass ?? 0;
+        return c.Spring > 0 ? mass * Physics.Gravity.Length() / wheels / c.Spring : 0;
     }
 
     public void UpdateRazval(float f) => WheelRig.Instance?.UpdateRazval(f);

@@ -171,6 +171,43 @@ public sealed class DecalServerTests : ShippedServerWorld
         Assert.True(MathF.Abs(rotation.yawTarget - yaw) > 10, $"yaw {yaw} → {rotation.yawTarget}");
     }
 
+    [Fact]
+    public void DragsRoundASelectedStickerNeverTurnTheViewMoreThan110DegreesFromFacingIt()
+    {
+        StartSignedIn();
+        UserInput.Click(Engine.Find("StickersButton")!);
+        Pump.Until(() => Engine.FindAll<ProjectorButton>().Any(b => b.Node.ActiveInHierarchy), 30);
+        UserInput.Click(Engine.FindAll<ProjectorButton>().First(b => b.Node.ActiveInHierarchy).Node);
+        var rig = Editor.CameraManager!;
+        Pump.Until(() => Editor.Current != null && rig.Enabled && !rig.isTranslate, 30);
+        var facing = -Editor.lastRaycastNormal;
+        Assert.NotEqual(System.Numerics.Vector3.Zero, facing);
+        float OffFacing() => MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(rig.targetFwd), facing), -1, 1)) * 180 / MathF.PI;
+        Assert.True(OffFacing() < 60, "the flight ends facing the sticker, off by " + OffFacing());
+
+        // long drags one way, away from the sticker's handle: the view turns round the car but stops short of its far side
+        float most = 0;
+        for (int drag = 0; drag < 6; drag++)
+        {
+            Mouse(new System.Numerics.Vector2(150, 300), false);
+            for (int i = 0; i <= 40; i++)
+            {
+                Mouse(new System.Numerics.Vector2(150 + i * 20, 300), true);
+                most = MathF.Max(most, OffFacing());
+            }
+            Mouse(new System.Numerics.Vector2(950, 300), false);
+        }
+        // and a flick across the screen within one frame
+        Mouse(new System.Numerics.Vector2(150, 300), false);
+        Mouse(new System.Numerics.Vector2(150, 300), true);
+        Mouse(new System.Numerics.Vector2(1200, 300), true);
+        most = MathF.Max(most, OffFacing());
+        Mouse(new System.Numerics.Vector2(1200, 300), false);
+        Assert.True(most > 60, "the drags hardly turned the view: " + most);
+        Assert.True(most <= Orbit.MaxOffAxis + 0.5f, $"the view turned {most}° from facing the sticker");
+        Assert.True(Editor.Current != null, "the drags let go of the sticker");
+    }
+
     static void Mouse(System.Numerics.Vector2 at, bool held)
     {
         var frame = new InputFrame { MousePosition = at };

@@ -72,6 +72,30 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
+    public void DrivingTheWheelsStayWhereTheyStandInTheShowroom()
+    {
+        var driving = VehicleStartSettings.Instance!;
+        var rig = WheelRig.Instance!;
+        var scene = instalDisksScena2.Instance!;
+        var root = driving.Node;
+        // each wheel's height on the car against its hub's, which the showroom shows it at
+        float[] Hanging() => Enumerable.Range(0, 4).Select(k =>
+            root.InverseTransformPoint(rig.Models[k].Position).Y - root.InverseTransformPoint(new[] { scene.fl, scene.fr, scene.bl, scene.br }[k]!.Position).Y).ToArray();
+        Assert.All(Hanging(), d => Assert.Equal(0, d, 3));
+
+        UserInput.Click(Engine.Find("DriveButton")!);
+        Pump.Until(() => driving.IsDriving);
+        UserInput.Idle(2);
+        Assert.All(Hanging(), d => Assert.True(MathF.Abs(d) < 0.015f, "a wheel at rest is off its hub by " + d));
+        for (int i = 0; i < 6; i++)
+        {
+            UserInput.Hold(0.25f, Key.W);
+            Assert.All(Hanging(), d => Assert.True(MathF.Abs(d) < 0.015f, "a driven wheel is off its hub by " + d));
+        }
+        Assert.True(driving.CarController!.Rig!.Colliders.All(c => c.IsGrounded));
+    }
+
+    [Fact]
     public void ACaptureClosesTheDoorsAtOnceAndLeavesTheShadowsAsTheyWere()
     {
         var capture = CarCaptureController.Instance!;
@@ -110,13 +134,57 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         Assert.True(log.Contains("Leaving the 3D view"));
     }
 
-    /// <summary>Waits for the AR view to find the floor, then clicks its "Place the car" button.</summary>
+    static bool PlaceButtonShown(EnableAr ar) => ar.placeTheCarBtn.SpawnedObject is { } b && b.ActiveInHierarchy;
+
+    /// <summary>
+    /// Waits for the AR view, then does what its hints ask: looks down a little at a time until the crosshair
+    /// stands on the floor, and clicks "Place the car".
+    /// </summary>
     static void PlaceTheCar(EnableAr ar)
     {
-        Pump.Until(() => ar.isEnabled && !ar.isStart && ar.placeTheCarBtn.SpawnedObject is { } b && b.ActiveInHierarchy);
+        Pump.Until(() => ar.isEnabled && !ar.isStart);
+        for (int i = 0; i < 30 && !PlaceButtonShown(ar); i++)
+        {
+            UserInput.Idle(0.5f);
+            if (!PlaceButtonShown(ar)) UserInput.Look(new Vector2(0, -25));
+        }
+        Pump.Until(() => PlaceButtonShown(ar));
         UserInput.Idle(0.2f);
         UserInput.Click(ar.placeTheCarBtn.SpawnedObject!);
         Pump.Until(() => ar.isPlacedCar);
+    }
+
+    /// <summary>Where a point falls in the AR camera's view: x and y from 0 to 1 across it, z the depth ahead.</summary>
+    static Vector3 InArView(Vector3 world) => EnableAr.Instance!.arScriptOnObject!.Session!.camera!.WorldToViewportPoint(world);
+
+    static bool OnScreen(Vector3 viewport) => viewport.Z > 0 && viewport.X is > 0.05f and < 0.95f && viewport.Y is > 0.05f and < 0.95f;
+
+    [Fact]
+    public void TheFirstPlacementPutsTheCarOnTheFoundFloorWhereTheCrosshairPoints()
+    {
+        var ar = EnableAr.Instance!;
+        var hit = ar.arScriptOnObject!;
+        UserInput.Idle(1);
+        UserInput.Click(Strip("ButtonOn"));
+        UserInput.Idle(1);
+        UserInput.Click(Strip("Ar"));
+        Pump.Until(() => ar.isEnabled && !ar.isStart);
+        // looking up at the wall, with no floor under the crosshair, F6 has nowhere to put the car
+        UserInput.Look(new Vector2(0, 150));
+        UserInput.Press(Key.F6);
+        UserInput.Idle(0.5f);
+        Assert.False(ar.isPlacedCar);
+
+        PlaceTheCar(ar);
+        UserInput.Idle(0.5f);
+        var car = hit.Node.Position + new Vector3(0, 0.5f, 0);
+        var seen = InArView(car);
+        Assert.True(OnScreen(seen) && MathF.Abs(seen.X - 0.5f) < 0.1f && MathF.Abs(seen.Y - 0.5f) < 0.15f, "the car is seen at " + seen);
+        // on the floor the device found, in front of the room's front wall rather than behind it
+        var inRoom = hit.Session!.Node.InverseTransformPoint(hit.Node.Position);
+        var floor = ArRoom.Floor();
+        Assert.True(MathF.Abs(inRoom.X - floor.center.position.X) <= floor.extents.X && MathF.Abs(inRoom.Z - floor.center.position.Z) <= floor.extents.Y, "the car stands at " + inRoom + " in the room");
+        Assert.True(inRoom.Z < ArRoom.PictureZ, "behind the front wall at " + inRoom);
     }
 
     [Fact]
@@ -170,7 +238,7 @@ public sealed class MainSceneCameraTests : ShippedMainScene
     }
 
     [Fact]
-    public void TheScaleButtonsChangeTheCarsSizeWhereItStandsInView()
+    public void TheScaleButtonOffersTheOtherScaleThanTheLabelAndTheCarStaysWhereItStandsInView()
     {
         var ar = EnableAr.Instance!;
         var hit = ar.arScriptOnObject!;
@@ -182,18 +250,47 @@ public sealed class MainSceneCameraTests : ShippedMainScene
         PlaceTheCar(ar);
         UserInput.Idle(0.5f);
         var camera = hit.Session!.camera!;
-        Vector3 OnScreen() => camera.WorldToScreenPoint(hit.Node.Position);
-        var before = OnScreen();
-        Assert.True(before.Z > 0, "the car is behind the camera at " + before);
         var label = Engine.Find("ScaleLabel")!.GetComponent<TextLabel>()!;
-        string scale = label.Text;
+        Vector3 Seen() => camera.WorldToScreenPoint(hit.Node.Position);
+        var first = Seen();
+        Assert.True(first.Z > 0, "the car is behind the camera at " + first);
 
-        var button = panel.BtnSizeOneByTwenty!.Node.ActiveInHierarchy ? panel.BtnSizeOneByTwenty : panel.BtnSizeOneByOne!;
-        UserInput.Click(button.Node);
-        UserInput.Idle(0.5f);
-        Assert.NotEqual(scale, label.Text);
-        var after = OnScreen();
-        Assert.True(after.Z > 0 && Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(after.X, after.Y)) < 20, $"moved from {before} to {after}");
+        // 1:10 at first, then each press goes to the scale its caption names, and the caption turns to the other
+        foreach (var expected in new[] { "1:20", "1:1.0", "1:20", "1:1.0" })
+        {
+            var shown = new[] { panel.BtnSizeOneByOne!, panel.BtnSizeOneByTwenty! }.Where(b => b.Node.ActiveInHierarchy).ToList();
+            var button = Assert.Single(shown);
+            string caption = button.Node.GetComponentInChildren<TextLabel>()!.Text;
+            Assert.DoesNotContain(label.Text.Replace(".0", ""), caption);
+            Assert.Contains(expected.Replace(".0", ""), caption);
+            var before = Seen();
+            UserInput.Click(button.Node);
+            UserInput.Idle(0.5f);
+            Assert.Equal(expected, label.Text);
+            var after = Seen();
+            Assert.True(after.Z > 0 && Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(after.X, after.Y)) < 20, $"moved from {before} to {after} at {expected}");
+            if (expected == "1:1.0")
+            {
+                // at real size the car is still ahead, its middle in view, and the device stands outside it
+                Assert.True(OnScreen(InArView(hit.Node.Position + new Vector3(0, 0.5f, 0))), "the real-size car is out of view");
+                var device = hit.Node.InverseTransformPoint(camera.Node.Position);
+                Assert.False(MathF.Abs(device.X) < 0.9f && MathF.Abs(device.Z) < 2.1f && device.Y < 1.4f, "the device is inside the car at " + device);
+            }
+        }
+
+        // a pinch to the far end turns the button to real size, so it never offers the scale already shown
+        var real = panel.BtnSizeOneByOne!;
+        Assert.False(real.Node.ActiveInHierarchy);
+        for (int i = 0; i < 60; i++)
+        {
+            Input.BeginFrame(new InputFrame { MousePosition = new Vector2(640, 300), Scroll = new Vector2(0, -1) });
+            Engine.Frame(UserInput.Frame);
+            UserInput.Step(new Vector2(640, 300));
+        }
+        UserInput.Idle(0.2f);
+        Assert.Equal("1:20", label.Text);
+        Assert.True(real.Node.ActiveInHierarchy);
+        Assert.False(panel.BtnSizeOneByTwenty!.Node.ActiveInHierarchy);
     }
 
     [Fact]

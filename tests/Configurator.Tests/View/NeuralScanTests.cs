@@ -140,6 +140,51 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
     }
 
     [Fact]
+    public void RescanAndTheResetGreyOutTheRowsFirstButtonUntilAScanShowsTheRowAgain()
+    {
+        var neural = ArEnablerController.Instance!;
+        var scan = MainController.Instance!;
+        var origin = EnableAr.Instance!.arScriptOnObject!.Session!;
+        MainController.CaptureOverride = (w, h) => ArRoom.Render(origin.camera!, origin.Node, w, h);
+        UserInput.Idle(1);
+        UserInput.Click(UiElementManager.Instance!.GetUiElement("ButtonOn")!.Node);
+        UserInput.Idle(1);
+        UserInput.Click(UiElementManager.Instance.GetUiElement("Neural")!.Node);
+        var row = NeuralTopPanel.Instance!;
+        var first = row.Buttons[0].GetComponent<UiElement>();
+        Assert.NotNull(first);
+        var background = first!.UiImage!;
+
+        void Scan()
+        {
+            Pump.Until(() => Engine.FindFirst<NeuralScanButton>() is { } b && b.Node.ActiveInHierarchy);
+            UserInput.Idle(0.2f);
+            UserInput.Click(Engine.FindFirst<NeuralScanButton>()!.Node);
+            Pump.Until(() => row.isShow && scan.WheelManager!.wheels.Count > 0);
+            UserInput.Idle(0.5f);
+        }
+
+        Scan();
+        Assert.Equal("Default", first.CurrentState);
+        var live = background.Color;
+        UserInput.Click(first.Node);
+        Assert.Empty(scan.WheelManager!.wheels);
+        Assert.Equal(NeuralTopPanel.DisableState, first.CurrentState);
+        Assert.NotEqual(live, background.Color);
+        Assert.True(background.Color.A < live.A, "the rescan button does not look disabled: " + background.Color);
+
+        // the next scan brings the row with its rescan live again
+        Scan();
+        Assert.Equal("Default", first.CurrentState);
+        Assert.Equal(live, background.Color);
+
+        // leaving resets the try-on, the first button with it
+        UserInput.Click(neural.exitButton.SpawnedObject!);
+        Pump.Until(() => !neural.IsEnabled);
+        Assert.Equal(NeuralTopPanel.DisableState, first.CurrentState);
+    }
+
+    [Fact]
     public void TheTryOnsRowAndExitSlideInAndOutAndTheRowsButtonsOpenAndClose()
     {
         var neural = ArEnablerController.Instance!;

@@ -43,6 +43,22 @@ public static class UserInput
         Step(to);
     }
 
+    /// <summary>A right drag by <paramref name="by"/> pixels from the screen's centre: in the AR view it turns the device's look.</summary>
+    public static void Look(Vector2 by, int frames = 20)
+    {
+        var from = new Vector2(640, 360);
+        void Right(Vector2 at, bool held)
+        {
+            var frame = new InputFrame { MousePosition = at };
+            if (held) frame.ButtonsHeld.Add(1);
+            Input.BeginFrame(frame);
+            Engine.Frame(Frame);
+        }
+        Right(from, false);
+        for (int i = 0; i <= frames; i++) Right(from + by * (i / (float)frames), true);
+        Right(from + by, false);
+    }
+
     /// <summary>Keys held for <paramref name="seconds"/>, then released.</summary>
     public static void Hold(float seconds, params Key[] keys)
     {

@@ -30,6 +30,9 @@ public class WheelRig : ComponentSingleton<WheelRig>
 
     public const float UpLength = 0.16f;
 
+    /// <summary>How far each axle's collider tops stand above their hubs (<see cref="UpLength"/> until the drive set-up sets it).</summary>
+    public float FrontLift = UpLength, RearLift = UpLength;
+
     /// <summary>Colliders and wheel models FL, FR, BL, BR.</summary>
     public WheelCollider[] Colliders = new WheelCollider[4];
     public SceneNode[] Models = new SceneNode[4];
@@ -93,7 +96,7 @@ public class WheelRig : ComponentSingleton<WheelRig>
         var right = instalDisksScena2.Instance!.Node.Right;
         bool left = WheelHelper.IsLeft(corner);
         var at = hub!.Position + right * (left ? -offset : offset);
-        collider.Position = at + Vector3.UnitY * UpLength;
+        collider.Position = at + Vector3.UnitY * (corner < 2 ? FrontLift : RearLift);
         model.Position = at;
         model.Rotation = hub.Rotation * Turn(corner);
     }
@@ -108,6 +111,16 @@ public class WheelRig : ComponentSingleton<WheelRig>
         var side = left ? WheelHelper.LeftTurn : Quaternion.Identity;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (left ? 1 : -1) * Spin * MathF.PI / 180);
         return steer * tilt * side * spin;
+    }
+
+    /// <summary>New collider heights over the hubs; the colliders move by the change, wherever the car stands.</summary>
+    public void SetLift(float front, float rear)
+    {
+        for (int k = 0; k < 4; k++)
+            if (Colliders[k]) Colliders[k].Node.Position += Vector3.UnitY * (k < 2 ? front - FrontLift : rear - RearLift);
+        foreach (var c in ExtraColliders) if (c) c.Node.Position += Vector3.UnitY * (rear - RearLift);
+        FrontLift = front;
+        RearLift = rear;
     }
 
     public void UpdateRazval(float degrees)
