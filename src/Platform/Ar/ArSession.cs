@@ -46,7 +46,7 @@ public sealed class ArSession : Component
         };
     }
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
+    /// <summary>Back to the state of a fresh process; every new world does this. The program builds one world, after "--ar" is read.</summary>
     public static void ResetAll()
     {
         SetState(ArSessionState.None);

@@ -47,6 +47,7 @@ public static class Engine
         Input.Reset(); // no key or button of the old world is held in the new one
         UI.DevGui.Reset();
         GL.Wireframe = false;
+        ArSession.ResetAll(); // the simulated device: session state, availability and the pose the user moved
         RunWide.Reset();
     }
 

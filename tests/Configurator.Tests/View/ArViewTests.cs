@@ -10,19 +10,10 @@ public sealed class ArViewTests : ShippedMainScene
 
     public ArViewTests()
     {
-        ArSession.ResetAll();
-        // keys or buttons another test left held would brake, steer or look around
-        Input.Reset();
         LoadSettled();
         ar = EnableAr.Instance!;
         // disabled in the showroom, so no singleton look-up finds it yet
         hit = ar.arScriptOnObject!;
-    }
-
-    public new void Dispose()
-    {
-        ArSession.ResetAll();
-        base.Dispose();
     }
 
     static void Seconds(float s) => Engine.Frames((int)(s * 60));

@@ -366,12 +366,6 @@ public sealed class MainSceneCameraTests : ShippedMainScene
 /// <summary>The AR button of the main scene on a device that runs AR and on one that does not.</summary>
 public sealed class MainSceneArButtonTests : ShippedMainScene
 {
-    public override void Dispose()
-    {
-        ArSession.ResetAll();
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(ArAvailabilityMode.Unsupported, false)]
     [InlineData(ArAvailabilityMode.Supported, true)]

@@ -13,7 +13,6 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
     {
         this.server = server;
         CarFixture.NewWorld();
-        ArSession.ResetAll();
         ShippedContent.Write(shipped);
         Files.ConfigureStreamingAssets(shipped);
         server.StartTest();
@@ -25,7 +24,6 @@ public sealed class NeuralScanTests : IClassFixture<CatalogueServerFixture>, IDi
     {
         server.Host.Settings.PackageBytesPerSecond = 0;
         MainController.CaptureOverride = null;
-        ArSession.ResetAll();
         CarFixture.NewWorld();
         Files.ConfigureStreamingAssets(null);
         try { Directory.Delete(shipped, true); } catch (IOException) { }

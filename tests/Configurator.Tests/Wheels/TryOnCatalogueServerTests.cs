@@ -12,7 +12,6 @@ public sealed class TryOnCatalogueServerTests : MenuServerWorld, IDisposable
 {
     public TryOnCatalogueServerTests(CatalogueServerFixture server) : base(server)
     {
-        ArSession.ResetAll();
         Pump.Until(() => WheelPanel.GetKuzovId() != "0" && Tiles.Count > 0 && !Stages.isBusy, 20);
     }
 
@@ -153,7 +152,6 @@ public sealed class TryOnCatalogueServerTests : MenuServerWorld, IDisposable
     public new void Dispose()
     {
         MainController.CaptureOverride = null;
-        ArSession.ResetAll();
         base.Dispose();
     }
 }
