@@ -29,7 +29,7 @@ public class DownloadCustomObb : Component
         Http.Send(request, r => result = r, p => progress = p);
         while (result == null)
         {
-            if (percent != null) percent.Text = (progress * 100).ToString("0");
+            if (percent != null) percent.Text = (progress * 100).ToString("0") + "%";
             yield return null;
         }
         if (!result.IsSuccess)
