@@ -25,7 +25,10 @@ public class DownloadCustomObb : Component
         HttpResult? result = null;
         float progress = 0;
         var request = HttpRequest.Get((ApiConfig.GetStaticUrl() ?? "") + "API_getUpdate.json");
+        // the storage tree answers only the application, as for the cache manager's read of the same file
         request.AddHeader("User-Agent", ApiConfig.GetUserAgentHeader());
+        request.AddHeader("token", ApiConfig.AccesToken);
+        request.AddHeader("apptoken", ApiConfig.AppToken);
         Http.Send(request, r => result = r, p => progress = p);
         while (result == null)
         {

@@ -140,6 +140,7 @@ public sealed class StartSequenceTests : ShippedMainScene
         Assert.Equal(new[] { ReceiverFromClient.LoadSceneName, LoadingScene.ExpansionSceneName, ReceiverFromClient.LoadSceneName, MainScene.Name },
             opened.Select(o => o.Name));
         Assert.EndsWith("/storage/json/data/API_getUpdate.json", server.Received.Single().Target);
+        Assert.Equal(ApiConfig.AppToken, server.Received.Single().Header("apptoken"));
         // the loading step waits for its start-up, which wakes with the bar a frame after the scene opens
         var shown = opened[2].Time;
         Assert.InRange(loadFrom!.Value - shown, DownloadObbExample.StartDelay, DownloadObbExample.StartDelay + 0.1f);
