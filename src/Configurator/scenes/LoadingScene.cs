@@ -122,7 +122,7 @@ public static class LoadingScene
         load.text = label;
         load.bar = bar;
         load.LoadsOnStart = loadsMainScene;
-        // the start-up lets the loading step run; it wakes with the canvas, so the first frame stays a plain clear
+        // the start-up lets the loading step run; it wakes with the canvas, so the window's first frame stays a plain clear
         load.Enabled = false;
         var startUp = canvas.Node.AddComponent<DownloadObbExample>();
         startUp.loadSceneScript = load;
@@ -134,7 +134,8 @@ public static class LoadingScene
         warmUp.Targets = new[] { HiddenScene(), text!.Node, bold!.Node };
         warmUp.Idle = idle;
         foreach (var target in warmUp.Targets) target.SetActive(false);
-        canvas.Node.SetActive(false);
+        // only the window's first frame is the plain clear; opened again, the bar stays on screen from the scene before
+        if (!loadsMainScene) canvas.Node.SetActive(false);
         return load;
     }
 }
