@@ -2,8 +2,10 @@ using System.Collections;
 using Platform.UI;
 
 /// <summary>
-/// The loading-scene step that fetches the expansion file and then opens the loading scene. The desktop has
-/// no expansion-file location: the write is skipped with a log line, and the loading scene opens as on a phone.
+/// The loading-scene step that fetches the expansion file and then opens the loading scene; it is the program's
+/// start between the start sequence's jobs and the loading scene that loads the main scene (<see cref="LoadingScene"/>).
+/// The desktop has no expansion-file location: the write is skipped with a log line, and the loading scene opens
+/// as on a phone.
 /// </summary>
 public class DownloadCustomObb : Component
 {
