@@ -6,6 +6,8 @@ public class BundleDownloadingArgs
     public enum EventType { Error = 0, Completed = 1, Progress = 2, Unknown = 3 }
 
     public object? Extra;
+    /// <summary>The package this event is about, so a listener can tell one download's events from another's.</summary>
+    public ResourceObject? Resource;
     public EventType Action = EventType.Unknown;
     /// <summary>The loader's package name (completion only).</summary>
     public string BundleName = "";
@@ -132,14 +134,14 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             while (!loader.DoneOrError)
             {
                 progress = loader.Progress;
-                var ev = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = progress, Extra = registration.extra };
+                var ev = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Progress, Progress = progress, Extra = registration.extra, Resource = bundle };
                 Tell(PersistantHandler, ev);
                 Tell(registration.handler, ev);
                 yield return Wait.EndOfFrame;
             }
             if (!string.IsNullOrEmpty(loader.Error))
             {
-                var error = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Error, Progress = -1, Extra = registration.extra, Error = loader.Error };
+                var error = new BundleDownloadingArgs { Action = BundleDownloadingArgs.EventType.Error, Progress = -1, Extra = registration.extra, Error = loader.Error, Resource = bundle };
                 Obelisk.LogError($"Download of {loader.bundleName} failed: {loader.Error}", this);
                 Tell(PersistantHandler, error);
                 Tell(registration.handler, error);
@@ -154,6 +156,7 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
             Bundle = loader.loadedBundle,
             BundleName = loader.bundleName,
             Extra = registration.extra,
+            Resource = bundle,
         };
         Tell(PersistantHandler, done);
         // a parent destroyed meanwhile installs nothing
@@ -197,5 +200,6 @@ public class BundleDownloader : ComponentSingleton<BundleDownloader>
         Objects.Clear();
         BundleInstallerCallback.isLoading = false;
         ProgressBar.Instance?.Hide();
+        NewMenu.ProgressBar.Instance?.Hide();
     }
 }

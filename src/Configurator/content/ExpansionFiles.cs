@@ -2,8 +2,10 @@ using System.Collections;
 using Platform.UI;
 
 /// <summary>
-/// The loading-scene step that fetches the expansion file and then opens the loading scene. The desktop has
-/// no expansion-file location: the write is skipped with a log line, and the loading scene opens as on a phone.
+/// The loading-scene step that fetches the expansion file and then opens the loading scene; it is the program's
+/// start between the start sequence's jobs and the loading scene that loads the main scene (<see cref="LoadingScene"/>).
+/// The desktop has no expansion-file location: the write is skipped with a log line, and the loading scene opens
+/// as on a phone.
 /// </summary>
 public class DownloadCustomObb : Component
 {
@@ -25,11 +27,14 @@ public class DownloadCustomObb : Component
         HttpResult? result = null;
         float progress = 0;
         var request = HttpRequest.Get((ApiConfig.GetStaticUrl() ?? "") + "API_getUpdate.json");
+        // the storage tree answers only the application, as for the cache manager's read of the same file
         request.AddHeader("User-Agent", ApiConfig.GetUserAgentHeader());
+        request.AddHeader("token", ApiConfig.AccesToken);
+        request.AddHeader("apptoken", ApiConfig.AppToken);
         Http.Send(request, r => result = r, p => progress = p);
         while (result == null)
         {
-            if (percent != null) percent.Text = (progress * 100).ToString("0");
+            if (percent != null) percent.Text = (progress * 100).ToString("0") + "%";
             yield return null;
         }
         if (!result.IsSuccess)

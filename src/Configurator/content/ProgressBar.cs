@@ -58,12 +58,21 @@ public class ProgressBar : ComponentSingleton<ProgressBar>
     }
 }
 
-/// <summary>Links a <see cref="ProgressBar"/> to the download registry's persistent events.</summary>
+/// <summary>
+/// Links a <see cref="ProgressBar"/> to the download registry's persistent events. One download shows on one bar:
+/// a download that begins while <see cref="OnDownloadScreen"/> holds (a catalogue screen that installs packages is
+/// up) shows on that screen's <see cref="ScreenBar"/> from its first progress to its end, and this bar stays out
+/// of it; every other download shows here.
+/// </summary>
 public class BundleDownloadProgressBar : Component
 {
     public BundleDownloader? Downloader;
     public ProgressBar? Progressbar;
     public Component? SearchPanel;
+    public NewMenu.ProgressBar? ScreenBar;
+    public Func<bool> OnDownloadScreen = () => false;
+    // which bar each running download was given when it began; kept for its whole run, whatever screen comes since
+    readonly HashSet<ResourceObject> onScreenBar = new(ReferenceEqualityComparer.Instance), onMainBar = new(ReferenceEqualityComparer.Instance);
 
     protected override void Start()
     {
@@ -75,6 +84,13 @@ public class BundleDownloadProgressBar : Component
 
     void OnEvent(BundleDownloadingArgs args)
     {
+        if (ScreenBar != null && args.Resource is { } resource && OnScreenBar(resource, args.Action == BundleDownloadingArgs.EventType.Progress))
+        {
+            if (args.Action == BundleDownloadingArgs.EventType.Progress) ScreenBar.percent = args.Progress / 100f;
+            else Ended(resource);
+            return;
+        }
+        if (args.Resource is { } done && args.Action != BundleDownloadingArgs.EventType.Progress) onMainBar.Remove(done);
         if (Progressbar == null) return;
         Progressbar.SetProgress(args.Action switch
         {
@@ -82,5 +98,32 @@ public class BundleDownloadProgressBar : Component
             BundleDownloadingArgs.EventType.Completed => Progressbar.MaxValue,
             _ => args.Progress,
         });
+    }
+
+    /// <summary>Whether the download is the screen bar's; its first progress decides it.</summary>
+    bool OnScreenBar(ResourceObject resource, bool progress)
+    {
+        if (onScreenBar.Contains(resource)) return true;
+        if (!progress || onMainBar.Contains(resource)) return false;
+        // downloads that a stop cut short send no end
+        if (Downloader != null)
+        {
+            onScreenBar.RemoveWhere(r => !Downloader.Objects.ContainsKey(r));
+            onMainBar.RemoveWhere(r => !Downloader.Objects.ContainsKey(r));
+        }
+        if (!OnDownloadScreen())
+        {
+            onMainBar.Add(resource);
+            return false;
+        }
+        if (onScreenBar.Count == 0) ScreenBar!.Show();
+        onScreenBar.Add(resource);
+        return true;
+    }
+
+    void Ended(ResourceObject resource)
+    {
+        onScreenBar.Remove(resource);
+        if (onScreenBar.Count == 0) ScreenBar!.Hide();
     }
 }

@@ -72,28 +72,6 @@ public static class GarageSceneParts
         return screen;
     }
 
-    /// <summary>
-    /// A developer's text panel, hidden: a scrolled text and a close button. The main scene has its information
-    /// panel on a canvas over everything (the menu's); this one serves a garage screen built on its own.
-    /// </summary>
-    public static NewInfoPanel InfoPanel(SceneNode canvas)
-    {
-        var holder = Kit.Span(canvas, "NewInfoPanel", Vector2.Zero, Vector2.One, Vector2.Zero);
-        var group = holder.Node.AddComponent<CanvasGroup>();
-        var shade = Kit.Panel(Kit.Span(holder.Node, "Shade", Vector2.Zero, Vector2.One, Vector2.Zero), new Color(0, 0, 0, 0.55f));
-        var frame = Kit.Panel(Kit.Place(shade.Node, "Frame", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 600)), Back);
-        frame.Pivot = new Vector2(0.5f);
-        var list = Kit.ScrollList(Kit.Place(frame.Node, "Text", new Vector2(0, 1), new Vector2(20, -20), new Vector2(780, 500)), new Color(0, 0, 0, 0.25f), 480);
-        var text = Kit.Label(Kit.ListRow(list, "Info", 480), "", 13);
-        var close = Kit.Button(Kit.Place(frame.Node, "Close", new Vector2(1, 0), new Vector2(-20, 16), new Vector2(200, 44)), ButtonColor, "", 16);
-        Kit.Translate(close.caption, CloseKey);
-        var panel = holder.Node.AddComponent<NewInfoPanel>();
-        (panel.canvasGroup, panel.infoText, panel.content) = (group, text, list.Content);
-        close.button.OnClick.AddListener(panel.ClosePanel);
-        panel.ClosePanel();
-        return panel;
-    }
-
     public const string SceneName = "garage";
 
     /// <summary>The visual scene "garage": the screen open with two saved cars, the first selected, and four free slots.</summary>

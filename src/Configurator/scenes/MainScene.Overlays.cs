@@ -74,7 +74,10 @@ public static partial class MainScene
         return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f));
     }
 
-    /// <summary>Above the half-open main panel: the progress of every package download, hidden while none runs.</summary>
+    /// <summary>
+    /// Above the half-open main panel: the progress of every package download, hidden while none runs; a download
+    /// begun on one of the wheel and styling catalogue screens shows on their own bar instead (<see cref="ScreenDownloadBar"/>).
+    /// </summary>
     static void DownloadBar(SceneNode canvas)
     {
         var rect = Kit.Panel(Kit.Place(canvas, "DownloadProgress", new Vector2(0.5f, 0), new Vector2(0, MenuScreen.HalfHeight + Gap), new Vector2(420, 48)), BarColor);
@@ -92,6 +95,43 @@ public static partial class MainScene
         var link = rect.Node.AddComponent<BundleDownloadProgressBar>();
         link.Downloader = BundleDownloader.Instance;
         link.Progressbar = progress;
+        link.ScreenBar = ScreenDownloadBar(canvas);
+        link.OnDownloadScreen = OnDownloadScreen;
+    }
+
+    /// <summary>The catalogue stages that install packages from the wheel and styling screens: disks, tires, brakes, body kits, concept cars, wraps, environments.</summary>
+    static readonly string[] DownloadScreenStages =
+    {
+        NewMenu.WheelPanel.Stage, NewMenu.TiresPanel.StageName, NewMenu.BrakesPanel.StageName, NewMenu.TuningPanel.Stage,
+        NewMenu.ConceptPanel.BrandsStage, NewMenu.ConceptPanel.BodiesStage, NewMenu.NewTexturesPanel.Stage, NewMenu.ScenesPanel.Stage,
+    };
+
+    /// <summary>One of those screens is what the user sees: its stage is current and the garage is not over it.</summary>
+    static bool OnDownloadScreen() =>
+        NewMenu.PanelManager.Instance is { } stages && Array.IndexOf(DownloadScreenStages, stages.currentStage) >= 0
+        && Engine.FindFirst<UI.Garage.Garage>() is not { IsOpen: true };
+
+    /// <summary>
+    /// The download screens' bar: a line along the top edge of the half-open main panel that grows across the
+    /// screen with the download, under a sweeping highlight; hidden while none of their downloads runs.
+    /// </summary>
+    static NewMenu.ProgressBar ScreenDownloadBar(SceneNode canvas)
+    {
+        var root = Kit.Span(canvas, "ScreenDownloadProgress", Vector2.Zero, new Vector2(1, 0), new Vector2(0, 4), new Vector2(0.5f, 0));
+        root.AnchoredPosition = new Vector2(0, MenuScreen.HalfHeight);
+        var group = root.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = group.BlocksRaycasts = false;
+        var bar = Kit.Panel(Kit.Place(root.Node, "Bar", Vector2.Zero, Vector2.Zero, new Vector2(0, 4)), Accent);
+        bar.Node.AddComponent<Mask>();
+        var light = Kit.Panel(Kit.Place(bar.Node, "Light", Vector2.Zero, new Vector2(-160, 0), new Vector2(160, 4)), new Color(1, 1, 1, 0.5f));
+        var progress = root.Node.AddComponent<NewMenu.ProgressBar>();
+        progress.canvas = RectTransform.Of(canvas);
+        progress.bar = bar;
+        progress.light = light;
+        progress.lightStartPosition = new Vector2(-160, 0);
+        progress.lightEndPosition = new Vector2(1280, 0);
+        return progress;
     }
 
     /// <summary>Shown by the root while the API runs in test mode.</summary>

@@ -6,8 +6,9 @@ using CatalogueServer;
 /// The program's window-first start. The loading scene shows from the window's first frame while two workers
 /// start the local catalogue server and read the shipped car's packages; their results come back through the
 /// main-thread queue (where, while the server is still starting, the packages' assets are built once to warm that
-/// path), and when both are in the API is configured and the loading scene loads the main scene in the background,
-/// one build step a frame, out of sight until it takes over. Its nodes wake only then, in the order of a load at
+/// path), and when both are in the API is configured, the expansion-file scene fetches its file and opens the
+/// loading scene again, and that one loads the main scene in the background (once its start-up lets it, 2 seconds
+/// after it shows), one build step a frame, out of sight until it takes over. Its nodes wake only then, in the order of a load at
 /// once: the new build's wipe first, then seeding and the restore; host messages wait for its receiver. The
 /// shipped or restored car then mounts in the main scene's first frame.
 /// </summary>
@@ -17,18 +18,13 @@ public sealed class StartSequence : IDisposable
     const float CarLineTimeout = 60f;
 
     readonly JobQueue workers = new(2);
-    readonly LoadScene load;
     readonly LoadingBar bar;
     readonly object gate = new();
     CatalogueHost? server;
     bool closed, serverIn, contentIn, loading;
     long serverMs, contentMs;
 
-    StartSequence(LoadScene load)
-    {
-        this.load = load;
-        bar = load.bar!;
-    }
+    StartSequence(LoadScene load) => bar = load.bar!;
 
     /// <summary>True from the end of the frame in which the main scene took over.</summary>
     public bool MainSceneReady { get; private set; }
@@ -107,7 +103,8 @@ public sealed class StartSequence : IDisposable
         if (!serverIn || !contentIn || loading) return;
         loading = true;
         Scenes.SceneLoaded += MainSceneLoaded;
-        load.StartNew();
+        // the expansion-file scene opens the loading scene again, which loads the main scene
+        Scenes.Load(LoadingScene.ExpansionSceneName);
     }
 
     void MainSceneLoaded(Scene scene, LoadMode mode)

@@ -113,4 +113,17 @@ public sealed class TemplateDownloaderTests : TempDataFolder
         // the revision is text, as the scenes panel reads it
         Assert.Equal((0, "0"), (SettingsStore.GetInt("_lastSelectedSceneSw", -1), SettingsStore.GetString("_lastSelectedSceneRevision", "")));
     }
+
+    [Theory]
+    [InlineData(null, null, 0ul)]
+    [InlineData("1735689600", null, 1735689600ul)]     // text, as the panel stores it
+    [InlineData(null, 42, 42ul)]                        // an int, as an older start-up seeded it
+    [InlineData("soon", null, 0ul)]
+    [InlineData(null, -3, 0ul)]
+    public void TheStoredSceneRevisionReadsAsTextOrAsAnOlderInt(string? text, int? number, ulong expected)
+    {
+        if (text != null) SettingsStore.SetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, text);
+        if (number != null) SettingsStore.SetInt(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, number.Value);
+        Assert.Equal(expected, NewMenu.ScenesPanel.StoredRevision());
+    }
 }

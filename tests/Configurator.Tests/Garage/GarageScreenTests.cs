@@ -104,30 +104,6 @@ public sealed class GarageScreenTests : IDisposable
     }
 
     [Fact]
-    public void InDeveloperModeASlotsInfoShowsTheSavedCarsRecord()
-    {
-        FreshWorld();
-        var canvas = new SceneNode("Canvas").AddComponent<Canvas>().Node;
-        var garage = GarageSceneParts.Screen(canvas);
-        var info = GarageSceneParts.InfoPanel(canvas);
-        garage.yourCars = [new() { id = 41, kuzov_id = 101, kuzov = new CarsButtonsPanel.CarKuzov { name = "Demo Coupe" } }];
-        garage.ShowAtOnce();
-        garage.ShowCars();
-        Assert.False(garage.carSlots[0].Info!.ActiveSelf);
-
-        SettingsStore.SetInt(PlayerPrefsKeys.SuperUser, 1);
-        garage.ShowCars();
-        var button = garage.carSlots[0].Info!;
-        Assert.Equal("info", button.Name);
-        Assert.True(button.ActiveInHierarchy);
-        Engine.Frame(1f / 60f);
-        CatalogueRoadDriver.Click(button);
-        Assert.True(info.IsShown);
-        Assert.Contains("\"kuzov_id\": 101", info.infoText!.Text);
-        Assert.False(garage.carSlots[0].Selected); // the info button is not a tap on the slot
-    }
-
-    [Fact]
     public void TheAddFormIsInOrderWithInvariantNumbersAndMinusOneWithoutADisk()
     {
         FreshWorld();

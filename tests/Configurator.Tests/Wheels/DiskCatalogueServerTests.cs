@@ -140,6 +140,46 @@ public sealed class DiskCatalogueServerTests : MenuServerWorld
     }
 
     [Fact]
+    public void ADiskTappedHereShowsOnTheScreensBarAloneWhateverStageComesAndADownloadBegunElsewhereOnTheMainBar()
+    {
+        OpenStage();
+        var brand = Wheels.wheelBrands.First(b => b.id != WheelPanel.OemMaker.ToString());
+        var tiles = OpenBrand(brand.title).Where(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t)).Take(2).ToList();
+        var (first, second) = ((apiDisk.CarDisk)tiles[0].buttonObject!, (apiDisk.CarDisk)tiles[1].buttonObject!);
+        var screenBar = NewMenu.ProgressBar.Instance!;
+        var screenGroup = screenBar.GetComponent<CanvasGroup>()!;
+        var mainGroup = global::ProgressBar.Instance!.GetComponent<CanvasGroup>()!;
+        (float Screen, float Width, float Main) most = default;
+        bool Watch(Func<bool> done)
+        {
+            most = (Math.Max(most.Screen, screenGroup.Alpha), Math.Max(most.Width, screenBar.bar!.SizeDelta.X), Math.Max(most.Main, mainGroup.Alpha));
+            return done();
+        }
+
+        // each disk's package comes in over about three seconds
+        server.Host.Settings.PackageBytesPerSecond = Math.Max(1000, DemoContent.Packages.DemoPackages.Build("disk", first.id)!.Length / 3);
+        try
+        {
+            tiles[0].Button!.OnClick.Invoke();
+            Pump.Until(() => Watch(() => screenGroup.Alpha > 0.9f), 30, Screen);
+            // the user goes on to the car catalogue while it downloads: the bar it began on keeps it
+            Stages.ShowPanelStage(CarBrands.BrandsStage, false, true);
+            Pump.Until(() => Watch(() => WheelPanel.GetWheel()?.id == first.id), 30, Screen);
+            Pump.Until(() => Watch(() => screenGroup.Alpha == 0 && !screenBar.isShow), 10, Screen);
+            Assert.Equal(0f, most.Main);
+            Assert.True(most.Width > 1f && most.Width <= 1280f, $"width {most.Width}, screen {screenBar.screenWidth}, percent {screenBar.percent}");
+
+            // the same kind of download begun from the car catalogue shows on the main bar
+            most = default;
+            BundleInstaller.Instance!.LoadDisk(second, true, null, null, false);
+            Pump.Until(() => Watch(() => WheelPanel.GetWheel()?.id == second.id), 30, Screen);
+        }
+        finally { server.Host.Settings.PackageBytesPerSecond = 0; }
+        Assert.True(most.Main > 0.9f, $"the main bar reached {most.Main}");
+        Assert.Equal(0f, most.Screen);
+    }
+
+    [Fact]
     public void ADiskTappedWhileAnotherLoadsIsTheOneFittedAndKept()
     {
         OpenStage();

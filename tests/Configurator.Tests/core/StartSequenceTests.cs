@@ -65,7 +65,7 @@ public sealed class StartSequenceTests : ShippedMainScene
             if (start.MainSceneReady) return true;
             loadingFrames++;
             // the half-built main scene is out of sight: no car container, no receiver for the host's message
-            Assert.Equal(ReceiverFromClient.LoadSceneName, Scenes.ActiveScene.Name);
+            Assert.Contains(Scenes.ActiveScene.Name, new[] { ReceiverFromClient.LoadSceneName, LoadingScene.ExpansionSceneName });
             Assert.Null(Engine.FindFirst<CarContainer>());
             Assert.Equal(1, HostChannel.Current.PendingCount);
             // hidden in the first frame
@@ -112,6 +112,40 @@ public sealed class StartSequenceTests : ShippedMainScene
         var percents = labels.Select(l => int.Parse(l["LOADING ".Length..^1])).ToList();
         Assert.Contains(percents, p => p is > 0 and < 100);
         Assert.Equal(percents.Order(), percents);
+        Engine.Frames(1);
+        Assert.True(CarShown());
+    }
+
+    [Fact]
+    public void TheStartFetchesTheExpansionFileThenTheLoadingSceneLoadsTheMainSceneTwoSecondsAfterItShows()
+    {
+        using var server = new TestHttpServer((_, s) => TestHttpServer.Respond(s, 200, "{\"items\":[]}", "Content-Type: application/json"));
+        var settings = ApiSettings.Load(Offline);
+        settings.UseSingleHost(server.Url(""));
+        var opened = new List<(string Name, float Time)>();
+        Scenes.SceneLoaded += (scene, _) => opened.Add((scene.Name, Time.TimeSinceStart));
+        using var start = StartSequence.Begin(() => (null, settings), () => () => { });
+        float? loadFrom = null;
+        (string Sw, string Revision)? seeded = null;
+        Assert.True(FramesUntil(() =>
+        {
+            if (loadFrom == null && Engine.FindFirst<LoadScene>() is { ao: not null })
+            {
+                loadFrom = Time.TimeSinceStart;
+                seeded = (SettingsStore.GetInt("_lastSelectedSceneSw", -1).ToString(), SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneRevisionKey, "none"));
+            }
+            return start.MainSceneReady;
+        }));
+
+        Assert.Equal(new[] { ReceiverFromClient.LoadSceneName, LoadingScene.ExpansionSceneName, ReceiverFromClient.LoadSceneName, MainScene.Name },
+            opened.Select(o => o.Name));
+        Assert.EndsWith("/storage/json/data/API_getUpdate.json", server.Received.Single().Target);
+        Assert.Equal(ApiConfig.AppToken, server.Received.Single().Header("apptoken"));
+        // the loading step waits for its start-up, which wakes with the bar a frame after the scene opens
+        var shown = opened[2].Time;
+        Assert.InRange(loadFrom!.Value - shown, DownloadObbExample.StartDelay, DownloadObbExample.StartDelay + 0.1f);
+        // the scenes panel's first choice, seeded on the start's way to the main scene, in the types it reads
+        Assert.Equal(("0", "0"), seeded);
         Engine.Frames(1);
         Assert.True(CarShown());
     }

@@ -26,7 +26,7 @@ public class LoadScene : Component
     public static string Label(float progress) => Percent(progress / 0.9f);
 
     /// <summary>The label for a share of the whole bar.</summary>
-    static string Percent(float share) => "LOADING " + (int)(Math.Clamp(share, 0, 1) * 100) + "%";
+    public static string Percent(float share) => "LOADING " + (int)(Math.Clamp(share, 0, 1) * 100) + "%";
 
     protected override void Start()
     {

@@ -154,9 +154,16 @@ namespace NewMenu
             var link = SettingsStore.GetString(_lastSelectedSceneKey, "");
             // a tapped environment on its way wins over the stored one
             if (link.Length == 0 || link == shownLink || isLoad) return;
-            ulong revision = ulong.TryParse(SettingsStore.GetString(_lastSelectedSceneRevisionKey, "0"), out var r) ? r : 0;
-            LoadSceneBundle(link, revision, SettingsStore.GetInt(_lastSelectedSceneSwKey, 0) > 0);
+            LoadSceneBundle(link, StoredRevision(), SettingsStore.GetInt(_lastSelectedSceneSwKey, 0) > 0);
         }
+
+        /// <summary>
+        /// The stored choice's package revision. It is written as text (a revision outgrows an int); a store that
+        /// holds it as an int, as the loading scene's start-up once seeded it, is read as well.
+        /// </summary>
+        public static ulong StoredRevision() => SettingsStore.StoredType(_lastSelectedSceneRevisionKey) == typeof(int)
+            ? (ulong)Math.Max(0, SettingsStore.GetInt(_lastSelectedSceneRevisionKey))
+            : ulong.TryParse(SettingsStore.GetString(_lastSelectedSceneRevisionKey, "0"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var r) ? r : 0;
 
         public void LoadSceneBundle(string link, ulong revision, bool sw)
         {

@@ -7,7 +7,9 @@ namespace NewMenu
     /// <summary>
     /// The package progress bar of the download screens: a bar that grows to the reference width times the
     /// progress, under a highlight that sweeps along it while shown. Screens call <see cref="Show"/> when a load
-    /// begins, write <see cref="percent"/> (0..1) as it goes, and <see cref="Hide"/> when it ends.
+    /// begins, write <see cref="percent"/> (0..1) as it goes, and <see cref="Hide"/> when it ends. In the main scene
+    /// the download registry's link (<see cref="BundleDownloadProgressBar"/>) does that for the downloads begun on
+    /// those screens, so each download shows on one bar.
     /// </summary>
     public class ProgressBar : ComponentSingleton<ProgressBar>
     {
