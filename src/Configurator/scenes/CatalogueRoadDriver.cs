@@ -6,7 +6,8 @@ using Platform.UI;
 /// Drives the main scene's car catalogue as a user would, through the event system: waits for the brand row,
 /// clicks the first brand, waits for its bodies, clicks the first body not on the car and the agreement's
 /// accept button. Each step is logged, so a screenshot taken meanwhile can be told apart from a stuck road.
-/// Started with <c>--scene catalogue-road</c>, which runs the normal start with the demo server.
+/// Started with <c>--scene catalogue-road</c>, which runs the normal start with the demo server;
+/// <c>--pick NAME</c> chooses the body whose tile reads NAME, under the brand whose tile NAME starts with.
 /// </summary>
 public class CatalogueRoadDriver : Component
 {
@@ -14,6 +15,9 @@ public class CatalogueRoadDriver : Component
 
     /// <summary>Set from the command line; the main scene then gets a driver.</summary>
     public static bool Requested = RunWide.Value<bool>(typeof(CatalogueRoadDriver), nameof(Requested), default);
+
+    /// <summary>The tile name of the body to install; empty for the first one not on the car.</summary>
+    public static string Pick = RunWide.Value<string>(typeof(CatalogueRoadDriver), nameof(Pick), "");
 
     protected override void Start() => StartTask(Drive());
 
@@ -26,11 +30,16 @@ public class CatalogueRoadDriver : Component
         yield return Wait.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count > 0 && Panel is { setupPanel: false, H: >= 140 });
         yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null));
         Log.Info("[Road] brand row at frame " + Time.FrameCount);
-        Click(Tiles[0].Node);
+        // installing from the catalogue needs a signed-in user
+        if (!SettingsStore.HasKey(PlayerPrefsKeys.JwtToken)) SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "scripted-road-user");
+        var brand = Pick.Length == 0 ? Tiles[0] : Tiles.FirstOrDefault(t => Pick.StartsWith(t.name, StringComparison.OrdinalIgnoreCase));
+        if (brand == null) { Log.Error("[Road] no brand for \"" + Pick + "\""); yield break; }
+        Click(brand.Node);
         yield return Wait.Until(() => Stage == CarBrands.BodiesStage && Tiles.Count > 0 && Tiles.All(t => t.name.Length > 0));
         yield return Wait.Until(() => Tiles.All(t => t.imageUi?.Sprite != null && t.imageUi.Sprite.Texture.Width > 2));
         Log.Info("[Road] body row at frame " + Time.FrameCount);
-        var body = Tiles.FirstOrDefault(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t));
+        var body = Pick.Length == 0 ? Tiles.FirstOrDefault(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t))
+            : Tiles.FirstOrDefault(t => string.Equals(t.name, Pick, StringComparison.OrdinalIgnoreCase));
         if (body == null) { Log.Error("[Road] no body to choose"); yield break; }
         Click(body.Node);
         yield return null;

@@ -70,7 +70,8 @@ public static class SkiaPictures
         return data.ToArray();
     }
 
-    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Colour);
+    /// <summary>A flat triangle; <paramref name="Lift"/> brings it forward in the painting order (a window over its cabin).</summary>
+    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Colour, float Lift = 0);
 
     static readonly Vector3 Eye = new(6.4f, 2.7f, 7.6f), Target = new(0, 0.55f, 0);
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.5f, 1f, 0.7f));
@@ -153,7 +154,7 @@ public static class SkiaPictures
 
         var order = triangles
             .Where(t => Vector3.Dot(Vector3.Cross(t.B - t.A, t.C - t.A), eye - t.A) > 0)
-            .OrderByDescending(t => Vector3.DistanceSquared(eye, (t.A + t.B + t.C) / 3));
+            .OrderByDescending(t => Vector3.Distance(eye, (t.A + t.B + t.C) / 3) - t.Lift);
         using var paint = new SKPaint { IsAntialias = true, StrokeWidth = 0.7f, StrokeJoin = SKStrokeJoin.Round };
         foreach (var t in order)
         {
@@ -187,6 +188,8 @@ public static class SkiaPictures
         return builder.Detach();
     }
 
+    const float WindowLift = 0.4f;
+
     /// <summary>The triangles of every active node with a mesh, in world space, coloured by their material.</summary>
     static void Collect(TemplateNode node, Matrix4x4 parent, List<Triangle> into)
     {
@@ -197,9 +200,12 @@ public static class SkiaPictures
             var v = mesh.Vertices.Select(p => Vector3.Transform(p, world)).ToArray();
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                var colour = node.Materials[Math.Min(s, node.Materials.Length - 1)]?.Color ?? Color.White;
+                var material = node.Materials[Math.Min(s, node.Materials.Length - 1)];
+                var colour = material?.Color ?? Color.White;
+                // a window lies a few millimetres over the cabin's far larger triangles, whose centres may stand nearer
+                float lift = material?.Shader == Shaders.Glass ? WindowLift + 0.05f : material?.Name == "window_shade" ? WindowLift : 0;
                 var tris = mesh.GetTriangles(s);
-                for (int i = 0; i + 2 < tris.Length; i += 3) into.Add(new Triangle(v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], colour));
+                for (int i = 0; i + 2 < tris.Length; i += 3) into.Add(new Triangle(v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], colour, lift));
             }
         }
         foreach (var child in node.Children) Collect(child, world, into);
