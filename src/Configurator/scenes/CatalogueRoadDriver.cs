@@ -46,15 +46,19 @@ public class CatalogueRoadDriver : Component
         var body = Pick.Length == 0 ? Tiles.FirstOrDefault(t => !NewMenu.Catalogue.CatalogueList.IsMarked(t))
             : Tiles.FirstOrDefault(t => string.Equals(t.name, Pick, StringComparison.OrdinalIgnoreCase));
         if (body == null) { Log.Error("[Road] no body to choose"); yield break; }
-        yield return ScrollTo(body);
-        Click(body.Node);
-        yield return null;
-        var popup = Engine.FindAll<PopupWindowManager>(true).FirstOrDefault();
-        yield return Wait.Until(() => popup?.AcceptButton is { } b && b.Node.ActiveInHierarchy);
-        yield return Wait.Seconds(0.3f);
-        Click(popup!.AcceptButton!.Node);
-        Log.Info("[Road] agreed at frame " + Time.FrameCount);
-        yield return Wait.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(body));
+        // a body already on the car (restored at the start) is only looked at
+        if (!NewMenu.Catalogue.CatalogueList.IsMarked(body))
+        {
+            yield return ScrollTo(body);
+            Click(body.Node);
+            yield return null;
+            var popup = Engine.FindAll<PopupWindowManager>(true).FirstOrDefault();
+            yield return Wait.Until(() => popup?.AcceptButton is { } b && b.Node.ActiveInHierarchy);
+            yield return Wait.Seconds(0.3f);
+            Click(popup!.AcceptButton!.Node);
+            Log.Info("[Road] agreed at frame " + Time.FrameCount);
+            yield return Wait.Until(() => NewMenu.Catalogue.CatalogueList.IsMarked(body));
+        }
         Log.Info("[Road] installed at frame " + Time.FrameCount);
         if (Yaw is { } yaw && Rotation.Instance is { } orbit)
         {
