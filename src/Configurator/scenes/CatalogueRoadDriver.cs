@@ -71,13 +71,16 @@ public class CatalogueRoadDriver : Component
     static System.Collections.IEnumerator ScrollTo(MenuButton tile)
     {
         var rect = tile.Node.GetComponent<RectTransform>()!;
-        for (int turn = 0; turn < 60 && (rect.ScreenRect.XMin < 0 || rect.ScreenRect.XMax > Screen.Width); turn++)
+        bool OffScreen() => rect.ScreenRect.XMin < 0 || rect.ScreenRect.XMax > Screen.Width;
+        if (!OffScreen()) yield break;
+        for (int turn = 0; turn < 60 && OffScreen(); turn++)
         {
             var at = new Vector2(Screen.Width / 2f, rect.ScreenRect.Y + rect.ScreenRect.Height / 2);
             float towards = rect.ScreenRect.XMin < 0 ? 1 : -1;
             EventSystem.Current.Process(new PointerFrame(at, false, false, false, new Vector2(0, towards)));
             yield return Wait.Seconds(0.05f);
         }
+        // the row glides on a moment after the wheel
         yield return Wait.Seconds(0.3f);
     }
 
