@@ -60,6 +60,16 @@ public class DecalRenderTests
         // the scenes stage along the bottom, the winter tile (third) marked as the one shown
         int marked = Count(shot, 640, 960, 580, 715, c => c.R > 200 && c.G > 110 && c.G < 180 && c.B < 80);
         Assert.True(marked > 400, $"only {marked} pixels of the current tile's frame");
+        // the tiles are pictures of their scenes: winter's firs on snow, the showroom's dark floor, the car in each
+        int firs = Count(shot, 727, 874, 590, 682, c => c.G > c.R + 15 && c.G > c.B && c.R < 80);
+        Assert.True(firs > 40, $"only {firs} fir pixels in the winter tile");
+        int floor = Count(shot, 407, 554, 650, 682, c => Shots.Luma(c) < 50);
+        Assert.True(floor > 300, $"only {floor} dark floor pixels in the showroom tile");
+        foreach (var x0 in new[] { 87, 407, 727 })
+        {
+            int car = Count(shot, x0 + 40, x0 + 110, 605, 670, c => c.R > 120 && c.R > c.G + 70 && c.R > c.B + 50);
+            Assert.True(car > 30, $"only {car} car pixels in the tile at {x0}");
+        }
     }
 
     [Fact]

@@ -22,16 +22,19 @@ public class MainSceneRenderTests
         var corner = Shots.At(shot, 4, 4);
         Assert.True(corner.R + corner.G + corner.B > 300, $"corner {corner}");
         // a 7 × 5 grid over the middle fifth of the frame: the demo body's red paint, its glass and trim
-        int onCar = 0, total = 0;
+        int onCar = 0, painted = 0, total = 0;
         for (int x = 512; x <= 768; x += 256 / 6)
             for (int y = 296; y <= 424; y += 32)
             {
                 var c = Shots.At(shot, x, y);
                 total++;
                 bool paint = c.R > c.G + 40 && c.R > c.B + 40;
-                if (paint) onCar++;
+                // the windows' dark glass and the black trim, against the showroom's light wall behind the car
+                bool dark = Shots.Luma(c) < 70 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40;
+                if (paint) painted++;
+                if (paint || dark) onCar++;
             }
-        Assert.True(onCar >= total * 3 / 4, $"only {onCar} of {total} middle samples show the car's paint");
+        Assert.True(onCar >= total * 3 / 4 && painted >= total / 2, $"only {onCar} of {total} middle samples show the car, {painted} its paint");
     }
 }
 

@@ -181,7 +181,12 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
         var kuzov = BundleInstaller.Instance?.CurrentKuzov;
         bool isNew = kuzov?.isnew == 1;
-        if (kuzov != null && kuzov.isnew == 0) CarPainter.Instance?.ForceUpdate();
+        if (kuzov != null && kuzov.isnew == 0)
+        {
+            // a body chosen afresh shows its factory colour, as its tile does; a kept one its stored colour
+            if (dropValues) CarPainter.Instance?.TakeFactoryColor();
+            CarPainter.Instance?.ForceUpdate();
+        }
         if (!isResource) loadCarScene2.Instance?.FreeCarResource();
         // a body mounted with its values kept (the start's restore, a saved car) keeps its stored finish; glossy only without one
         if (!dropValues) CarPainter.Instance?.SetMode(SettingsStore.HasKey(PlayerPrefsKeys.SaveColorMode) ? (PaintMode)SettingsStore.GetInt(PlayerPrefsKeys.SaveColorMode) : PaintMode.Glossy);

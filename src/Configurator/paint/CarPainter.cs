@@ -162,6 +162,14 @@ public class CarPainter : ComponentSingleton<CarPainter>
         ApplyTexture(savedTexture);
     }
 
+    /// <summary>The colour the body's first painted part came with, as the painter's colour; the paint stays as it is until the next mode or colour.</summary>
+    public void TakeFactoryColor()
+    {
+        if (PaintedMods().Select(m => m.Renderer!.SharedMaterial).FirstOrDefault(m => m != null) is not { } own) return;
+        var c = own.Color;
+        SetColor(new Color(c.R, c.G, c.B, 1));
+    }
+
     public void SetColor(Color c)
     {
         if (isBlockColorPickerListen) return;

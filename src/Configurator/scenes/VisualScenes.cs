@@ -21,7 +21,13 @@ public static class VisualScenes
             case DemoCarScene.Name: return DemoCarScene.TryBuild(args);
             case ConsentScene.Name: ConsentScene.Build(); return true;
             // drives the main scene, so the normal start with the demo server runs
-            case CatalogueRoadDriver.SceneName: CatalogueRoadDriver.Requested = true; return false;
+            case CatalogueRoadDriver.SceneName:
+                CatalogueRoadDriver.Requested = true;
+                if (Array.IndexOf(args, "--pick") is var k and >= 0 && k + 1 < args.Length) CatalogueRoadDriver.Pick = args[k + 1];
+                if (Array.IndexOf(args, "--yaw") is var y and >= 0 && y + 1 < args.Length
+                    && float.TryParse(args[y + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var yaw))
+                    CatalogueRoadDriver.Yaw = yaw;
+                return false;
             case var wheels when WheelRoadDriver.Take(wheels): return false;
             case var styling when StylingRoadDriver.Road.Take(styling): return false;
             case var garage when GarageRoadDriver.Road.Take(garage): return false;

@@ -8,7 +8,7 @@ namespace DemoContent.Catalogue;
 public static class CatalogueGenerator
 {
     /// <summary>Bumped whenever the generated records change, so a server regenerates stale content.</summary>
-    public const int Version = 8;
+    public const int Version = 9;
 
     /// <summary>Stands for the server's own base URL in generated addresses; the server puts its URL in when it answers.</summary>
     public const string HostPlaceholder = "{{HOST}}";

@@ -70,7 +70,8 @@ public static class SkiaPictures
         return data.ToArray();
     }
 
-    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Colour);
+    /// <summary>A flat triangle; <paramref name="Lift"/> brings it forward in the painting order (a window over its cabin).</summary>
+    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Colour, float Lift = 0);
 
     static readonly Vector3 Eye = new(6.4f, 2.7f, 7.6f), Target = new(0, 0.55f, 0);
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.5f, 1f, 0.7f));
@@ -100,6 +101,49 @@ public static class SkiaPictures
         return Render(triangles, Eye, Target, MathF.PI / 10, CarWidth, CarHeight, footprint);
     }
 
+    /// <summary>
+    /// An environment's tile: the car <paramref name="body"/> on <paramref name="diskId"/> standing in the scene's
+    /// <paramref name="objects"/>, on its <paramref name="floor"/> under a sky from <paramref name="sky"/> down to
+    /// <paramref name="horizon"/>, seen from the car tile's eye a step further back.
+    /// </summary>
+    public static byte[] Scene(TemplateNode body, int diskId, IEnumerable<TemplateNode> objects, Color sky, Color horizon, Color floor, int width, int height)
+    {
+        var car = new List<Triangle>();
+        Collect(body, Matrix4x4.Identity, car);
+        var disk = WheelPackages.Model(diskId);
+        var tire = WheelPackages.TireModel("tire", DemoMaterials.Rubber(), DemoMaterials.Standard("label", new Color(0.6f, 0.6f, 0.6f), 0, 0.3f));
+        foreach (var holder in body.Find(n => n.Name == "Podveska")?.Children ?? [])
+        {
+            var at = (holder.Position.X < 0 ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(holder.Position);
+            Collect(disk, at, car);
+            Collect(tire, at, car);
+        }
+        var all = new List<Triangle>(car);
+        float carDistance = Vector3.Distance(Eye, Target);
+        foreach (var o in objects)
+            foreach (var part in o.Children)
+            {
+                // a pillar or a tree between the eye and the car would hide it: the picture stands where none does
+                var at = o.Position + part.Position;
+                bool tall = part.Mesh is { } m && m.Vertices.Max(v => v.Y) - m.Vertices.Min(v => v.Y) > 1;
+                if (tall && Vector3.Distance(Eye, at) < carDistance * 0.75f) continue;
+                Collect(part, Matrix4x4.CreateTranslation(o.Position), all);
+            }
+        static SKColor Sk(Color c, float lit = 1) => new((byte)Math.Clamp(c.R * lit * 255, 0, 255), (byte)Math.Clamp(c.G * lit * 255, 0, 255), (byte)Math.Clamp(c.B * lit * 255, 0, 255));
+        var footprint = new[] { new Vector3(-1.05f, 0, -2.5f), new Vector3(1.05f, 0, -2.5f), new Vector3(1.05f, 0, 2.5f), new Vector3(-1.05f, 0, 2.5f) };
+        return Render(all, Eye, Target, MathF.PI / 10, width, height, footprint, fit: car, zoom: 0.5f, background: (canvas, screen) =>
+        {
+            // the horizon: the eye's height far along its view
+            var ahead = Vector3.Normalize(new Vector3(Target.X - Eye.X, 0, Target.Z - Eye.Z));
+            float y = Math.Clamp(screen(Eye + ahead * 90).Y, 0, height);
+            using var paint = new SKPaint();
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, y), new[] { Sk(sky), Sk(horizon) }, SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, 0, width, y, paint);
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, y), new SKPoint(0, height), new[] { Sk(floor, 0.8f), Sk(floor, 1f) }, SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, y, width, height - y, paint);
+        });
+    }
+
     public const int PartSize = 256;
 
     /// <summary>A disk in its tire, seen from the front outside, as its package <paramref name="diskId"/> builds it.</summary>
@@ -123,7 +167,8 @@ public static class SkiaPictures
     /// Flat-shaded triangles painted back to front, fitted into a <paramref name="width"/> × <paramref name="height"/>
     /// picture with a margin, on a transparent ground with an optional soft shadow of <paramref name="footprint"/>.
     /// </summary>
-    static byte[] Render(List<Triangle> triangles, Vector3 eye, Vector3 target, float fov, int width, int height, Vector3[]? footprint)
+    static byte[] Render(List<Triangle> triangles, Vector3 eye, Vector3 target, float fov, int width, int height, Vector3[]? footprint,
+        List<Triangle>? fit = null, float zoom = 1, Action<SKCanvas, Func<Vector3, SKPoint>>? background = null)
     {
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)width / height, 0.1f, 100f);
@@ -134,16 +179,20 @@ public static class SkiaPictures
             return new Vector2(clip.X / clip.W, -clip.Y / clip.W);
         }
 
+        // what stands at or behind the eye has no place in the picture
+        bool InFront(Vector3 p) => Vector4.Transform(new Vector4(p, 1), toClip).W > 0.5f;
+        triangles = triangles.Where(t => InFront(t.A) && InFront(t.B) && InFront(t.C)).ToList();
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var t in triangles)
+        foreach (var t in fit ?? triangles)
             foreach (var p in new[] { t.A, t.B, t.C }) { var s = Project(p); min = Vector2.Min(min, s); max = Vector2.Max(max, s); }
-        float scale = MathF.Min((width - 24) / (max.X - min.X), (height - 24) / (max.Y - min.Y));
+        float scale = MathF.Min((width - 24) / (max.X - min.X), (height - 24) / (max.Y - min.Y)) * zoom;
         var offset = new Vector2(width, height) / 2 - (min + max) / 2 * scale;
         SKPoint Screen(Vector3 p) { var s = Project(p) * scale + offset; return new SKPoint(s.X, s.Y); }
 
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
+        background?.Invoke(canvas, Screen);
         if (footprint != null)
         {
             using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
@@ -153,7 +202,7 @@ public static class SkiaPictures
 
         var order = triangles
             .Where(t => Vector3.Dot(Vector3.Cross(t.B - t.A, t.C - t.A), eye - t.A) > 0)
-            .OrderByDescending(t => Vector3.DistanceSquared(eye, (t.A + t.B + t.C) / 3));
+            .OrderByDescending(t => Vector3.Distance(eye, (t.A + t.B + t.C) / 3) - t.Lift);
         using var paint = new SKPaint { IsAntialias = true, StrokeWidth = 0.7f, StrokeJoin = SKStrokeJoin.Round };
         foreach (var t in order)
         {
@@ -187,6 +236,8 @@ public static class SkiaPictures
         return builder.Detach();
     }
 
+    const float WindowLift = 0.4f;
+
     /// <summary>The triangles of every active node with a mesh, in world space, coloured by their material.</summary>
     static void Collect(TemplateNode node, Matrix4x4 parent, List<Triangle> into)
     {
@@ -197,9 +248,12 @@ public static class SkiaPictures
             var v = mesh.Vertices.Select(p => Vector3.Transform(p, world)).ToArray();
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                var colour = node.Materials[Math.Min(s, node.Materials.Length - 1)]?.Color ?? Color.White;
+                var material = node.Materials[Math.Min(s, node.Materials.Length - 1)];
+                var colour = material?.Color ?? Color.White;
+                // a window lies a few millimetres over the cabin's far larger triangles, whose centres may stand nearer
+                float lift = material?.Shader == Shaders.Glass ? WindowLift + 0.05f : material?.Name == "window_shade" ? WindowLift : 0;
                 var tris = mesh.GetTriangles(s);
-                for (int i = 0; i + 2 < tris.Length; i += 3) into.Add(new Triangle(v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], colour));
+                for (int i = 0; i + 2 < tris.Length; i += 3) into.Add(new Triangle(v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], colour, lift));
             }
         }
         foreach (var child in node.Children) Collect(child, world, into);

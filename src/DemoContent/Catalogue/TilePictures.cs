@@ -51,7 +51,7 @@ public static class TilePictures
         foreach (var t in c.textures) save("vinyl", t.id, Wrap(StylingCatalogue.WrapKindOf(t.id), t.id));
         foreach (var s in c.stickerTopics) save("stickerTopics", s.id, Star(s.id));
         foreach (var s in c.stickers) write("sticker", s.id, DemoContent.Packages.StickerPackages.Picture(s.id).EncodeToPNG());
-        foreach (var s in c.scenes) save("scenes", s.id, Landscape(int.Parse(s.id), 256, 160));
+        foreach (var s in c.scenes) write("scenes", s.id, ScenePicture(int.Parse(s.id, System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var b in c.banners) write("banners", b.id, DemoContent.Packages.BannerPackages.Poster(b.id));
         foreach (var (_, campaign, picture) in DemoAdverts.PictureWidgets)
         {
@@ -172,17 +172,12 @@ public static class TilePictures
         return cv;
     }
 
-    static Canvas Landscape(int id, int w, int h)
+    /// <summary>An environment's tile: the shipped car standing in that environment's own objects, floor and sky.</summary>
+    public static byte[] ScenePicture(int id)
     {
-        var cv = new Canvas(w, h);
-        var sky = Hue(id);
-        cv.Fill((x, y) =>
-        {
-            if (y > h * 0.7) return ((byte)90, (byte)90, (byte)95);
-            double t = (double)y / (h * 0.7);
-            return ((byte)(sky.R * t + 250 * (1 - t)), (byte)(sky.G * t + 250 * (1 - t)), (byte)(sky.B * t + 250 * (1 - t)));
-        });
-        return cv;
+        var look = DemoContent.Packages.ScenePackages.Look(id);
+        return SkiaPictures.Scene(DemoContent.Packages.CarBodyPackage.Model(Shipped.ShippedContent.BodyId), Shipped.ShippedContent.DiskId,
+            DemoContent.Packages.ScenePackages.Objects(id), look.Sky, look.Equator, look.Floors[0].Color, 256, 160);
     }
 
     /// <summary>A picture drawn with y growing downwards, transparent where nothing is drawn.</summary>

@@ -32,7 +32,7 @@ public static partial class CarBodyPackage
             fin.Box(new Vector3(side * (HalfWidth + 0.015f), 0.55f, 0.1f), new Vector3(0.03f, 0.16f, 1.6f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.08f));
         fin.Box(new Vector3(0, 1.22f, -half + 0.18f), new Vector3(1.9f, 0.05f, 0.34f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f));
         foreach (var side in new[] { -0.7f, 0.7f }) fin.Box(new Vector3(side, 1.08f, -half + 0.2f), new Vector3(0.05f, 0.26f, 0.22f), 0);
-        posadka.Add("ConceptFins[group]1[/group]").WithMesh(fin.ToMesh("concept_fins"), m.Paint);
+        posadka.Add("ConceptFins[group]1[/group]c-paint").WithMesh(fin.ToMesh("concept_fins"), m.Paint);
 
         var blade = new MeshBuilder();
         blade.Box(new Vector3(0, 0.62f, half + 0.005f), new Vector3(1.6f, 0.035f, 0.04f), 0);

@@ -90,7 +90,7 @@ public static partial class CarBodyPackage
         var skirts = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
             skirts.Box(new Vector3(side * (HalfWidth - 0.02f), 0.2f, 0), new Vector3(0.1f, 0.1f, WheelBase - 2 * ArchRadius - 0.1f), 0);
-        posadka.Add("KitSkirts[group]1[/group]").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
+        posadka.Add("KitSkirts[group]1[/group]c-paint").WithMesh(skirts.ToMesh("kit_skirts"), m.Paint);
         var arches = new MeshBuilder();
         // flares that follow each arch round from its front edge over the wheel to its rear edge
         const int segments = 9;
@@ -103,20 +103,20 @@ public static partial class CarBodyPackage
                     var centre = new Vector3(side * (HalfWidth + 0.03f), WheelRadius + flare * MathF.Sin(a), z + flare * MathF.Cos(a));
                     arches.Box(centre, new Vector3(0.09f, 0.07f, flare * step + 0.02f), 0, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(a + MathF.PI / 2)));
                 }
-        posadka.Add("KitArches[group]1[/group]").WithMesh(arches.ToMesh("kit_arches"), m.Paint);
+        posadka.Add("KitArches[group]1[/group]c-paint").WithMesh(arches.ToMesh("kit_arches"), m.Paint);
         var wing = new MeshBuilder();
         if (root.Find(n => n.Name == "SpoilerAnim") is { } spoiler)
         {
             // the body's own lid spoiler gives way to the kit's wing, which still lifts with the spoiler key
             var own = spoiler.Children.First(c => c.Name.StartsWith("Wing", StringComparison.Ordinal));
-            own.Name = "KitWing[group]1[/group]";
+            own.Name = "KitWing[group]1[/group]c-paint";
             TallWing(wing, new Vector3(0, 0.28f, 0.05f), 0.22f);
             own.WithMesh(wing.ToMesh("kit_wing"), m.Paint);
         }
         else
         {
             TallWing(wing, new Vector3(0, 1.3f, -half + 0.3f), 0.3f);
-            posadka.Add("KitWing[group]1[/group]").WithMesh(wing.ToMesh("kit_wing"), m.Paint);
+            posadka.Add("KitWing[group]1[/group]c-paint").WithMesh(wing.ToMesh("kit_wing"), m.Paint);
         }
         return (root, anims, m);
     }
@@ -147,7 +147,8 @@ public static partial class CarBodyPackage
         posadka.Add("Body[group]1[/group][body]c-paint").WithMesh(body.ToMesh("body"), m.Paint, m.Plastic);
         posadka.Add("CabinSides[group]1[/group]c-paint").WithMesh(CabinSides(style, half, front, rear).ToMesh("cabin sides"), m.Paint);
         posadka.Add("Roof[group]1[/group]c-paint").WithMesh(Cabin(style, half).ToMesh("cabin"), m.Paint);
-        posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Glass(style, half).ToMesh("glass"), m.Glass);
+        posadka.Add("WindowShade").WithMesh(Windows(style, half, ShadeLift).ToMesh("window shade"), m.WindowShade);
+        posadka.Add("tone-glass[group]2[/group][tone]").WithMesh(Windows(style, half, GlassLift).ToMesh("glass"), m.Glass);
         posadka.Add("Trim[group]4[/group][nomaterials]").WithMesh(Trim(style, half, front, rear).ToMesh("trim"), m.Plastic, m.Chrome);
         posadka.Add("Mirrors[group]7[/group]").WithMesh(Mirrors(style).ToMesh("mirrors"), m.Plastic);
         posadka.Add("ArchLiners").WithMesh(ArchLiners(front, rear).ToMesh("arches"), m.Plastic);
@@ -237,6 +238,8 @@ public static partial class CarBodyPackage
     {
         public readonly Material Paint = DemoMaterials.Paint(paint);
         public readonly Material Glass = DemoMaterials.Glass("glass", 0.55f);
+        // what shows through the glass: the dark of a car's inside seen through its windows, unpainted
+        public readonly Material WindowShade = DemoMaterials.Standard("window_shade", new Color(0.1f, 0.13f, 0.17f), 0f, 0.6f);
         public readonly Material Plastic = DemoMaterials.Plastic();
         public readonly Material Chrome = DemoMaterials.Chrome();
         public readonly Material Interior = DemoMaterials.Standard("interior", new Color(0.13f, 0.12f, 0.12f), 0, 0.2f);
@@ -319,7 +322,8 @@ public static partial class CarBodyPackage
         bool fourDoors = s.Length >= 4.4f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var panels = new List<(float z0, float z1)> { (cabinFront + 0.02f, 0.7f), (fourDoors ? -0.36f : cabinRear - 0.02f, -0.42f) };
+            // ahead of the front door; behind it the B pillar of a four-door car, or a coupe's whole flank to the well's end
+            var panels = new List<(float z0, float z1)> { (cabinFront + 0.02f, 0.7f), (-0.36f, fourDoors ? -0.42f : cabinRear - 0.02f) };
             if (fourDoors) panels.Add((-0.9f, cabinRear - 0.02f));
             foreach (var (z0, z1) in panels)
                 if (z0 > z1) SidePanel(side, z0, z1, CabinFloor - 0.12f, 0.9f, inset: 0.002f, into: b);
@@ -357,12 +361,18 @@ public static partial class CarBodyPackage
         return b;
     }
 
-    /// <summary>Windows laid just outside the cabin: windscreen, rear screen and two side windows a side, split by the pillar.</summary>
-    static MeshBuilder Glass(Style s, float half)
+    /// <summary>
+    /// The windows over the cabin: windscreen, rear screen and two side windows a side, split by the pillar, each a
+    /// grid that follows the cabin's curve <paramref name="lift"/> outside it. The cabin under them is painted, so the
+    /// glass lies on a dark shade of its own (<see cref="ShadeLift"/>) and the painters, wraps and tint never show
+    /// body paint through it; the glass lies further out (<see cref="GlassLift"/>), clear of the shade.
+    /// </summary>
+    static MeshBuilder Windows(Style s, float half, float lift)
     {
+        const int nu = 6, nv = 6;
         var b = new MeshBuilder();
         var p = CabinProfile(s, half);
-        Vector3 Out(float x, Vector2 zy, float lift) => CabinBend(new Vector3(x, zy.Y, zy.X), half, s) + new Vector3(0, lift, 0);
+        Vector3 Out(float x, Vector2 zy) => CabinBend(new Vector3(x, zy.Y, zy.X), half, s);
         // windscreen between profile points 1 and 2, rear screen between 4 and 5
         foreach (var (i, j) in new[] { (1, 2), (4, 5) })
         {
@@ -371,13 +381,12 @@ public static partial class CarBodyPackage
             var edge = Vector2.Normalize(p[j] - p[i]);
             var n = new Vector2(edge.Y, -edge.X);
             if (Vector2.Dot(n, new Vector2(0, 1)) < 0) n = -n;
-            a += n * 0.008f; c += n * 0.008f;
             float w = CabinHalf - 0.1f;
-            b.Quad(Out(-w, a, 0), Out(w, a, 0), Out(w, c, 0), Out(-w, c, 0), new Vector3(0, n.Y, n.X), 0);
+            b.Grid((u, v) => Out(-w + 2 * w * u / nu, Vector2.Lerp(a, c, (float)v / nv) + n * lift), nu, nv, new Vector3(0, n.Y, n.X), 0);
         }
-        // side windows: the side face between the belt and the roof, inset, front and rear of the pillar
+        // side windows: the side face between the belt and the roof, front and rear of the pillar
         float belt = 1.0f, top = s.RoofHeight - 0.07f;
-        float zFront = 0.78f + s.CabinShift, zRear = s.Hatch ? -half + 0.3f : -1.3f + s.CabinShift;
+        float zRear = s.Hatch ? -half + 0.3f : -1.3f + s.CabinShift;
         float pillar = -0.33f + s.CabinShift;
         float ScreenZ(float y, bool frontEdge)
         {
@@ -393,15 +402,17 @@ public static partial class CarBodyPackage
                 (belt0: pillar - 0.05f, top0: pillar - 0.05f, belt1: Math.Max(zRear, ScreenZ(belt, false)), top1: Math.Max(zRear, ScreenZ(top, false))),
             };
             foreach (var w in pieces)
-            {
-                var q = new[] { new Vector3(side * CabinHalf, belt, w.belt0), new Vector3(side * CabinHalf, top, w.top0), new Vector3(side * CabinHalf, top, w.top1), new Vector3(side * CabinHalf, belt, w.belt1) }
-                    .Select(v => CabinBend(v, half, s) + new Vector3(side * 0.006f, 0, 0)).ToArray();
-                b.Quad(q[0], q[1], q[2], q[3], new Vector3(side, 0.2f, 0), 0);
-            }
+                b.Grid((u, v) =>
+                {
+                    float fu = (float)u / nu, fv = (float)v / nv;
+                    float z = float.Lerp(float.Lerp(w.belt0, w.belt1, fu), float.Lerp(w.top0, w.top1, fu), fv);
+                    return CabinBend(new Vector3(side * CabinHalf, float.Lerp(belt, top, fv), z), half, s) + new Vector3(side * lift, 0, 0);
+                }, nu, nv, new Vector3(side, 0.2f, 0), 0);
         }
-        _ = zFront;
         return b;
     }
+
+    const float ShadeLift = 0.004f, GlassLift = 0.012f;
 
     static MeshBuilder Trim(Style s, float half, float front, float rear)
     {

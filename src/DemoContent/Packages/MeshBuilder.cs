@@ -50,6 +50,24 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A one-sided sheet through the grid of points <paramref name="point"/>(i, j), 0 ≤ i ≤ nu, 0 ≤ j ≤ nv, facing
+    /// along <paramref name="outward"/>; a curved window follows its curve instead of cutting across it as a chord.
+    /// </summary>
+    public void Grid(Func<int, int, Vector3> point, int nu, int nv, Vector3 outward, int sub)
+    {
+        var ids = new int[nu + 1, nv + 1];
+        for (int i = 0; i <= nu; i++)
+            for (int j = 0; j <= nv; j++)
+                ids[i, j] = Vertex(point(i, j), new Vector2((float)i / nu, (float)j / nv));
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                Triangle(ids[i, j], ids[i + 1, j], ids[i + 1, j + 1], outward, sub);
+                Triangle(ids[i, j], ids[i + 1, j + 1], ids[i, j + 1], outward, sub);
+            }
+    }
+
+    /// <summary>
     /// A two-sided sheet through the grid of points <paramref name="point"/>(i, j), 0 ≤ i ≤ nu, 0 ≤ j ≤ nv: each side
     /// shares its vertices, so a curved panel shades smoothly instead of quad by quad.
     /// </summary>

@@ -16,15 +16,7 @@ public static class ScenePackages
     public static byte[] Build(int id)
     {
         var w = new ContentPackageWriter();
-        var (floors, sky, equator, ground, reflection) = id switch
-        {
-            9 => (new[] { DemoMaterials.Standard("showroom_floor", new Color(0.16f, 0.16f, 0.18f), 0.1f, 0.85f) },
-                new Color(0.75f, 0.75f, 0.8f), new Color(0.45f, 0.42f, 0.4f), new Color(0.12f, 0.12f, 0.12f), 1.2f),
-            10 => (new[] { DemoMaterials.Standard("snow_floor", new Color(0.93f, 0.95f, 0.98f), 0, 0.3f), DemoMaterials.Standard("ice_floor", new Color(0.7f, 0.82f, 0.92f), 0, 0.9f) },
-                new Color(0.78f, 0.84f, 0.95f), new Color(0.62f, 0.66f, 0.72f), new Color(0.55f, 0.58f, 0.62f), 0.9f),
-            _ => (new[] { DemoMaterials.Standard("studio_floor", new Color(0.55f, 0.55f, 0.57f), 0, 0.25f) },
-                new Color(0.55f, 0.6f, 0.7f), new Color(0.4f, 0.4f, 0.42f), new Color(0.18f, 0.17f, 0.16f), 1f),
-        };
+        var (floors, sky, equator, ground, reflection) = Look(id);
         foreach (var m in floors) w.AddMaterial(m.Name, m);
         foreach (var face in Faces)
         {
@@ -38,6 +30,17 @@ public static class ScenePackages
         foreach (var obj in Objects(id)) w.AddTemplate(obj.Name, obj);
         return w.Build();
     }
+
+    /// <summary>The environment's floor materials (the first is its ground), its ambient colours and its reflection strength.</summary>
+    public static (Material[] Floors, Color Sky, Color Equator, Color Ground, float Reflection) Look(int id) => id switch
+    {
+        9 => (new[] { DemoMaterials.Standard("showroom_floor", new Color(0.16f, 0.16f, 0.18f), 0.1f, 0.85f) },
+            new Color(0.75f, 0.75f, 0.8f), new Color(0.45f, 0.42f, 0.4f), new Color(0.12f, 0.12f, 0.12f), 1.2f),
+        10 => (new[] { DemoMaterials.Standard("snow_floor", new Color(0.93f, 0.95f, 0.98f), 0, 0.3f), DemoMaterials.Standard("ice_floor", new Color(0.7f, 0.82f, 0.92f), 0, 0.9f) },
+            new Color(0.78f, 0.84f, 0.95f), new Color(0.62f, 0.66f, 0.72f), new Color(0.55f, 0.58f, 0.62f), 0.9f),
+        _ => (new[] { DemoMaterials.Standard("studio_floor", new Color(0.55f, 0.55f, 0.57f), 0, 0.25f) },
+            new Color(0.55f, 0.6f, 0.7f), new Color(0.4f, 0.4f, 0.42f), new Color(0.18f, 0.17f, 0.16f), 1f),
+    };
 
     static JObject Rgba(Color c) => new() { ["r"] = c.R, ["g"] = c.G, ["b"] = c.B, ["a"] = c.A };
 
@@ -81,7 +84,8 @@ public static class ScenePackages
 
     static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    static IEnumerable<TemplateNode> Objects(int id)
+    /// <summary>The scene objects the environment's package carries, as templates.</summary>
+    public static IEnumerable<TemplateNode> Objects(int id)
     {
         switch (id)
         {

@@ -58,6 +58,33 @@ public class DemoPackageTests
         }
     }
 
+    /// <summary>
+    /// What the painters, the wraps and the tint pick by name, on every demo body, kit and concept car: each part
+    /// in body paint is the older painter's ("c-paint") and the body group's; the glass is only the tint's node,
+    /// over a shade that neither paints nor wraps, so no finish shows through a window.
+    /// </summary>
+    [Fact]
+    public void EveryBodyPaintsItsPaintedPartsAndTintsOnlyItsGlassOverAnUnpaintedShade()
+    {
+        var c = CatalogueGenerator.Build();
+        var models = c.kuzovs.Select(k => ("kuzov " + k.id, CarBodyPackage.Model(k.id)))
+            .Concat(c.tunings.Select(t => ("kit " + t.id, CarBodyPackage.KitModel(t.id, t.kuzovs[0].kuzov_id))))
+            .Concat(c.conceptKuzovs.Select(k => ("concept " + k.id, CarBodyPackage.ConceptModel(k.id))))
+            .Append(("shipped", CarBodyPackage.Model(DemoContent.Shipped.ShippedContent.BodyId)));
+        static IEnumerable<TemplateNode> All(TemplateNode n) => n.Children.SelectMany(All).Prepend(n);
+        foreach (var (what, root) in models)
+        {
+            var meshes = All(root).Where(n => n.Mesh != null && n.Materials.Length > 0).ToList();
+            foreach (var n in meshes.Where(n => n.Materials[0]?.Name == "body"))
+                Assert.True(n.Name.Contains("c-paint", StringComparison.Ordinal) && n.Name.Contains("[group]1[/group]", StringComparison.Ordinal), $"{what}: {n.Name} in body paint");
+            var glass = meshes.Where(n => n.Materials.Any(m => m?.Shader == Shaders.Glass)).ToList();
+            Assert.True(glass.Count == 1 && glass[0].Name.StartsWith("tone-glass", StringComparison.Ordinal) && glass[0].Name.Contains("[tone]", StringComparison.Ordinal),
+                $"{what}: glass on {string.Join(", ", glass.Select(g => g.Name))}");
+            var shade = Assert.Single(meshes, n => n.Name == "WindowShade");
+            Assert.True(shade.Materials[0]!.Shader != Shaders.CarPaint && shade.Mesh!.Vertices.Length == glass[0].Mesh!.Vertices.Length, what);
+        }
+    }
+
     [Fact]
     public void DoorsOpenWithTheirUpState()
     {

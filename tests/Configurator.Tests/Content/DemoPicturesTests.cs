@@ -57,4 +57,26 @@ public class DemoPicturesTests
         Assert.Contains(catalogue.kuzovs, k => k.has_buy == 1);
         Assert.Contains(catalogue.kuzovs, k => k.has_buy == 0);
     }
+
+    [Fact]
+    public void EachSceneTileShowsTheCarInThatScenesOwnSurroundings()
+    {
+        static bool Red(Color32 c) => c.R > 120 && c.R > c.G + 60 && c.R > c.B + 60;
+        var tiles = DemoScenes.All.ToDictionary(s => s.Title, s => Decode(TilePictures.ScenePicture(s.Id)));
+        foreach (var (title, t) in tiles)
+        {
+            int total = t.Width * t.Height;
+            // the car stands in the middle, and a row across the picture is no plain gradient's single colour
+            Assert.True(Count(t, Red) > total / 30, $"{title}: {Count(t, Red)} red car pixels");
+            var row = Enumerable.Range(0, t.Width).Select(x => t.GetPixel32(x, t.Height / 3)).Distinct().Count();
+            Assert.True(row > 20, $"{title}: {row} colours along a row");
+        }
+        // winter is snow under firs; the showroom's floor is dark between its pillars
+        var winter = tiles["Winter"];
+        Assert.True(Count(winter, c => c.R > 200 && c.G > 200 && c.B > 200) > winter.Width * winter.Height / 3, "winter shows no snow");
+        Assert.True(Count(winter, c => c.G > c.R + 15 && c.G > c.B && c.R < 80) > winter.Width * winter.Height / 50, "winter shows no firs");
+        var showroom = tiles["Showroom"];
+        Assert.True(Count(showroom, c => c.R + c.G + c.B < 150) > showroom.Width * showroom.Height / 3, "the showroom's floor is not dark");
+        Assert.NotEqual(tiles["Studio"].GetPixels32(), tiles["Showroom"].GetPixels32());
+    }
 }

@@ -219,4 +219,29 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
         Assert.NotEmpty(PaintedRenderers());
         Assert.All(PaintedRenderers(), r => Assert.Same(vinyl, r.SharedMaterial!.GetTexture("_MainTex")));
     }
+
+    [Fact]
+    public void AnOlderBodyKitChosenAfreshShowsItsFactoryColourAndTakesTheNewPaintOnEveryPartItsTileShowsInBodyColour()
+    {
+        MainScene.Load();
+        Settle();
+        var kit = DemoContent.Catalogue.CatalogueGenerator.Build().tunings[0];
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("tuning", kit.id), "tuning/" + kit.id)!;
+        var template = package.LoadAsset<SceneNode>(kit.id.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var older = ShippedCar.Body();
+        older.isnew = 0;
+        BundleInstaller.Instance!.LoadCarPrefabInstall(template, older, dropValues: true, loadOemDisk: false);
+        Engine.Frames(2);
+
+        var painter = CarPainter.Instance!;
+        var factory = DemoContent.Packages.CarBodyPackage.StyleOf(kit.kuzovs[0].kuzov_id).Paint;
+        Assert.Equal(new Color(factory.R, factory.G, factory.B, 1), painter.lastColor);
+        Assert.Equal(Util.ColorToInt(painter.lastColor), SettingsStore.GetInt(PlayerPrefsKeys.SaveColorRGBA));
+
+        painter.SetColor(Blue);
+        var shown = CarContainer.Instance!.currentCar!.Node.SelfAndDescendants()
+            .Select(n => n.GetComponent<MeshRenderer>()).Where(r => r?.SharedMaterial is { Name: "body" } || r?.SharedMaterial == painter.currentMaterial).ToList();
+        Assert.Contains(shown, r => r!.Node.Name.StartsWith("KitSkirts", StringComparison.Ordinal));
+        Assert.All(shown, r => Assert.True(r!.SharedMaterial == painter.currentMaterial && r.SharedMaterial!.Color == Blue, r.Node.Name + " keeps its own paint"));
+    }
 }
