@@ -87,13 +87,14 @@ namespace NewMenu
         public const float ListChangeSeconds = 0.5f;
 
         /// <summary>
-        /// Whether a tile tap now is to be ignored: a click of the mouse (code that invokes a tile is not gated)
-        /// soon after a tap whose list the grid has since replaced. Otherwise the tap is noted for the next one.
+        /// Whether a tile tap now is to be ignored: a click of the mouse (code and scripts that invoke a tile
+        /// are not gated) soon after a tap whose list the grid has since replaced. Otherwise the tap is noted
+        /// for the next one.
         /// </summary>
         public bool IgnoreTileTap()
         {
             float now = Time.UnscaledTime;
-            if (Input.GetMouseButtonUp(0) && tileTapBuild != listBuild && now - tileTapAt < ListChangeSeconds) return true;
+            if (EventSystem.Current.InDeviceClick && tileTapBuild != listBuild && now - tileTapAt < ListChangeSeconds) return true;
             tileTapAt = now;
             tileTapBuild = listBuild;
             return false;
