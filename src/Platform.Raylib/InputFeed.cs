@@ -59,6 +59,7 @@ internal static class InputFeed
         frame.ButtonsPressed.Clear();
         frame.KeysHeld.Clear();
         frame.KeysPressed.Clear();
+        frame.KeyPressCounts.Clear();
         var mouse = RL.GetMousePosition();
         float sx = RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
         float sy = RL.GetScreenHeight() > 0 ? (float)RL.GetRenderHeight() / RL.GetScreenHeight() : 1f;
@@ -73,14 +74,16 @@ internal static class InputFeed
         }
         frame.Scroll = RL.GetMouseWheelMoveV();
 
+        // the queue holds every press of the last event poll, in order, so a press released again before this
+        // frame (which the key states have lost) and taps faster than the frames are each counted
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+            if (KeyOf.TryGetValue(k, out var key)) frame.Press(key);
         foreach (var (key, raylib) in Keys)
         {
             if (RL.IsKeyDown(raylib)) frame.KeysHeld.Add(key);
+            // a full queue drops presses; the state's edge still gives one
             if (RL.IsKeyPressed(raylib)) frame.KeysPressed.Add(key);
         }
-        // the queue keeps a press that was released again before this frame, which the key states have lost
-        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
-            if (KeyOf.TryGetValue(k, out var key)) frame.KeysPressed.Add(key);
 
         var typed = Typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -86,6 +86,36 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void EveryPressIsDownHoweverItFallsOnTheFrames()
+    {
+        var a = new[] { Key.A };
+        var none = Array.Empty<Key>();
+        // held at the frame's start, then: released and pressed again before the next frame (held or not),
+        // three presses inside one frame; each is down, counted, and the ones let go again are up too
+        var steps = new (InputFrame frame, bool down, int count, bool up, bool any)[]
+        {
+            (Keys(a, Key.A), true, 1, false, true),
+            (Keys(a, Key.A), true, 1, true, true),
+            (Keys(none, Key.A), true, 1, true, true),
+            (Taps(Key.A, 3), true, 3, true, true),
+            (Keys(none), false, 0, false, false),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var (frame, down, count, up, any) = steps[i];
+            Input.BeginFrame(frame);
+            Assert.True((down, count, up, any) == (Input.GetKeyDown(Key.A), Input.GetKeyDownCount(Key.A), Input.GetKeyUp(Key.A), Input.AnyKey), $"step {i}");
+        }
+    }
+
+    static InputFrame Taps(Key key, int times)
+    {
+        var f = new InputFrame();
+        for (int i = 0; i < times; i++) f.Press(key);
+        return f;
+    }
+
+    [Fact]
     public void HotkeysAreIgnoredWhileTyping()
     {
         Input.BeginFrame(Keys(new[] { Key.BackQuote }));

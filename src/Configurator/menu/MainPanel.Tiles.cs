@@ -74,9 +74,36 @@ namespace NewMenu
             return true;
         }
 
+        /// <summary>Counts the lists the grid has shown: each clean starts another.</summary>
+        public int listBuild;
+        /// <summary>When the last tile tap came, and in which list.</summary>
+        public float tileTapAt = float.NegativeInfinity;
+        public int tileTapBuild = -1;
+
+        /// <summary>
+        /// How long after a tap that changed the list a click on the grid's new tiles is taken for the second
+        /// click of a double-click (the pointer came down again where the tapped tile was) and ignored.
+        /// </summary>
+        public const float ListChangeSeconds = 0.5f;
+
+        /// <summary>
+        /// Whether a tile tap now is to be ignored: a click of the mouse (code and scripts that invoke a tile
+        /// are not gated) soon after a tap whose list the grid has since replaced. Otherwise the tap is noted
+        /// for the next one.
+        /// </summary>
+        public bool IgnoreTileTap()
+        {
+            float now = Time.UnscaledTime;
+            if (EventSystem.Current.InDeviceClick && tileTapBuild != listBuild && now - tileTapAt < ListChangeSeconds) return true;
+            tileTapAt = now;
+            tileTapBuild = listBuild;
+            return false;
+        }
+
         /// <summary>Empties the list; pooled tiles ("CachedButton") are hidden, every other tile is destroyed.</summary>
         public void CleanButtons()
         {
+            listBuild++;
             FindPanel.Instance?.ResetFilter();
             panelButtons.Clear();
             if (contentRect == null) return;

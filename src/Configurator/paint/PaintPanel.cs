@@ -45,6 +45,8 @@ public static class PaintPanel
         var paint = elements.GetUiElement("CarPaint");
         paint?.UiElementStates.First(s => s.name == "NewDefault").OnClickEvent?.AddPersistentListener(() =>
         {
+            // one painter at a time: a rim, caliper or tire painter on screen closes first
+            PainterScreen.CloseOpenWheelPainter();
             hub.EnablePainterUI();
             hub.ClosePainterButton?.SetActive(true);
         });

@@ -107,7 +107,13 @@ public class PainterScreen
         }
     }
 
-    static void OldMainPanel(float alpha) => DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>()?.TweenAlpha(alpha, Fade);
+    static void OldMainPanel(float alpha)
+    {
+        if (DI.Resolve<OldMainPanel>()?.Node.GetComponent<CanvasGroup>() is not { } group) return;
+        // a painter closing as another opens: the later fade is the one that holds
+        Platform.Tweens.Tween.Kill(group);
+        group.TweenAlpha(alpha, Fade);
+    }
 
     /// <summary>The main screen's side panels (ride height and tint, wheel adjustments, rim sizes) stand where the painters' panels go.</summary>
     static readonly string[] SidePanelNames = { "CarSliders", "WheelPanel", "WheelConfiguration" };
@@ -116,8 +122,8 @@ public class PainterScreen
     public static void SidePanels(bool shown)
     {
         if (Extensions.MainCanvas?.Node is not { } canvas) return;
-        // the panels sit on the canvas until the main UI layer (the one the AR view fades) gathers them
-        var holders = canvas.Children.Where(c => c.Name == MainUiLayer).Prepend(canvas);
+        // the panels sit on the canvas until the main UI layer (the one the AR view fades) gathers them into its stage holders
+        var holders = canvas.Children.Where(c => c.Name == MainUiLayer).SelectMany(l => l.Children.Prepend(l)).Prepend(canvas);
         foreach (var node in holders.SelectMany(h => h.Children).Where(c => SidePanelNames.Contains(c.Name)))
         {
             var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
@@ -128,8 +134,20 @@ public class PainterScreen
         }
     }
 
-    /// <summary>Open from a menu: the camera moves to the close-up and every menu makes way.</summary>
+    /// <summary>The newer body's painter (its markers, or the part painter over them) closes when a painter opens from a card or menu.</summary>
+    static void CloseHubPainter()
+    {
+        if (Test2Pokraschik.Instance is { IsActiveSirPokraschik: true } hub) hub.DisablePainterUI();
+    }
+
+    /// <summary>Open from a menu or card: the camera moves to the close-up and every menu and other painter makes way.</summary>
     public void OpenFromMenu(Action? whileOpening = null)
+    {
+        CloseHubPainter();
+        OpenOverMenus(whileOpening);
+    }
+
+    void OpenOverMenus(Action? whileOpening)
     {
         CloseOlderPainter();
         Rotation.Instance?.CamDown();
@@ -157,7 +175,8 @@ public class PainterScreen
             SidePanels(false);
             whileOpening?.Invoke();
         }
-        else OpenFromMenu(whileOpening);
+        // an older body's hub markers stay the ones this painter goes back to
+        else OpenOverMenus(whileOpening);
         MarkerGroups(false);
     }
 

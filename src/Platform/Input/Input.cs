@@ -23,6 +23,7 @@ public static class Input
 
     static readonly HashSet<int> Held = new(), Down = new(), Up = new();
     static readonly HashSet<Key> KeysHeld = new(), KeysDown = new(), KeysUp = new();
+    static readonly Dictionary<Key, int> KeyDownCounts = new();
     static readonly List<Touch> TouchList = new();
     static bool _fingerDown;
     static bool _endFingerNextFrame;
@@ -59,6 +60,8 @@ public static class Input
     public static bool GetKey(Key key) => KeysHeld.Contains(key);
     public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
     public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
+    /// <summary>How often <paramref name="key"/> went down since the last frame: more than one when taps come faster than the frames.</summary>
+    public static int GetKeyDownCount(Key key) => KeysDown.Contains(key) ? Math.Max(1, KeyDownCounts.GetValueOrDefault(key)) : 0;
 
     /// <summary>A developer shortcut: <see cref="GetKeyDown"/> unless a text field is being typed into.</summary>
     public static bool GetHotkeyDown(Key key) => !TextFieldFocused && !_typingAtFrameStart && KeysDown.Contains(key);
@@ -67,8 +70,8 @@ public static class Input
     // even once it has let go of the focus, whichever component reads them later in the frame
     static bool _typingAtFrameStart;
 
-    /// <summary>Any key or mouse button held, or a finger on the screen.</summary>
-    public static bool AnyKey => KeysHeld.Count > 0 || Held.Count > 0 || TouchList.Count > 0;
+    /// <summary>Any key or mouse button held or pressed this frame (a tap shorter than a frame counts), or a finger on the screen.</summary>
+    public static bool AnyKey => KeysHeld.Count > 0 || KeysDown.Count > 0 || Held.Count > 0 || Down.Count > 0 || TouchList.Count > 0;
     public static bool AnyKeyDown => KeysDown.Count > 0 || Down.Count > 0;
 
     /// <summary>The system clipboard when the host provides one, else a clipboard of this process.</summary>
@@ -95,6 +98,8 @@ public static class Input
         _typingAtFrameStart = TextFieldFocused;
         Diff(Held, frame.ButtonsHeld, frame.ButtonsPressed, Down, Up);
         Diff(KeysHeld, frame.KeysHeld, frame.KeysPressed, KeysDown, KeysUp);
+        KeyDownCounts.Clear();
+        foreach (var (key, count) in frame.KeyPressCounts) KeyDownCounts[key] = count;
         MousePosition = frame.MousePosition;
         ScrollDelta = frame.Scroll;
         InputString = frame.TypedText ?? "";
@@ -116,8 +121,13 @@ public static class Input
         up.Clear();
         foreach (var k in nowHeld) if (!held.Contains(k)) down.Add(k);
         foreach (var k in held) if (!nowHeld.Contains(k)) up.Add(k);
-        // Pressed and released within the frame: down and up now, never held.
-        foreach (var k in pressed) if (!nowHeld.Contains(k) && !held.Contains(k)) { down.Add(k); up.Add(k); }
+        // A press the devices reported is down whatever the states say: one released again within the frame is
+        // down and up; one that was held, released and pressed again is down (and up) once more.
+        foreach (var k in pressed)
+        {
+            down.Add(k);
+            if (held.Contains(k) || !nowHeld.Contains(k)) up.Add(k);
+        }
         held.Clear();
         held.UnionWith(nowHeld);
     }

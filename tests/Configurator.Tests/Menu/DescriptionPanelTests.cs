@@ -52,6 +52,23 @@ public sealed class DescriptionPanelTests(CatalogueServerFixture server) : MenuS
     }
 
     [Fact]
+    public void ATitleThatCarriesItsBrandIsNamedOnceAndABodyWithoutModificationsHasNoHeading()
+    {
+        Pump.Until(() => Installer.CurrentKuzov != null);
+        WearTheKit();
+        // a kit on a body the catalogue has no modification list for
+        Installer.CurrentKuzov!.id = 987654;
+        var tire = demo.tires.First(t => t.title.StartsWith(t.brand_name + " ", StringComparison.Ordinal));
+        Installer.CurrentTire = new Tire { id = tire.id, brand_name = tire.brand_name, title = tire.title };
+        Sheet.EnablePanel();
+        Pump.Until(() => Sheet.allButtons.Any(b => b.ButtonTitle!.Text == T("#_Tires")));
+        Engine.Frames(3);
+        Assert.Contains((tire.title, T("#_Tires")), Entries());
+        Assert.DoesNotContain(Entries(), e => e.name == T("#_AdditionalModifications").ToUpperInvariant());
+        Assert.Empty(Sheet.additionalButtons);
+    }
+
+    [Fact]
     public void NoBrochureInTheArViewNorForABodyThatIsNoKit()
     {
         Pump.Until(() => Installer.CurrentKuzov != null);

@@ -60,4 +60,22 @@ public sealed class OlderPainterCloseTests : ShippedMainScene
         Engine.Frames(2);
         Assert.False(Row.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheFinishLabelShowsTheTranslatedNameFromTheFirstOpeningAndAroundTheCycle()
+    {
+        LoadOlderCar();
+        ClickCarPaint();
+        var label = CarPainter.Instance!.t!;
+        var plus = Row.SelfAndDescendants().Single(n => n.Name == "Plus");
+        var seen = new List<string> { label.Text };
+        for (int i = 0; i < 9; i++)
+        {
+            UserInput.Click(plus);
+            seen.Add(label.Text);
+        }
+        Assert.Equal(LanguagesManager.GetString("#_Glosy"), seen[0]);
+        Assert.Equal(seen[0], seen[^1]);
+        Assert.All(seen, text => Assert.False(text.StartsWith('#') || text == text.ToLowerInvariant(), "label " + text + " in " + string.Join(", ", seen)));
+    }
 }

@@ -385,7 +385,7 @@ namespace NewMenu.Catalogue
             tile.findText = item.Name;
             if (tile.Button is not { } button) return;
             button.OnClick.RemoveAllListeners();
-            if (item.Tappable) button.OnClick.AddListener(() => onTap(index, tile));
+            if (item.Tappable) button.OnClick.AddListener(() => { if (Panel?.IgnoreTileTap() != true) onTap(index, tile); });
         }
 
         protected static string Json(object record) => Newtonsoft.Json.JsonConvert.SerializeObject(record);

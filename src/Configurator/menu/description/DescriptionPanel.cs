@@ -135,7 +135,8 @@ public partial class DescriptionPanel : ComponentSingleton<DescriptionPanel>
             var name = kuzovAnswer is { RequestSuccess: true, Data.Length: > 0 } k ? k.Data[0].kuzov.name : installer?.CurrentKuzov?.name ?? "";
             SpawnButton(name, "#_CarSpecifications", d.kuzov_about);
         }
-        if (any(d.kuzov_about) || any(d.tuning_about))
+        // a heading with no modifications under it would open to nothing
+        if ((any(d.kuzov_about) || any(d.tuning_about)) && modsList.Count > 0)
         {
             SpawnCategoryButton("#_AdditionalModifications", true);
             foreach (var mod in modsList) SpawnModification(mod);
@@ -143,19 +144,28 @@ public partial class DescriptionPanel : ComponentSingleton<DescriptionPanel>
         if (any(d.tuning_about))
         {
             var kit = Util.GetFromPrefs<TuningsButtonsPanel.TuningAerodynamics>(CurrentCarKeys.SaveTuning);
-            SpawnButton(kit == null ? installer?.CurrentKuzov?.name ?? "" : kit.brand_name + " " + kit.title, "#_AerodynamicElements", d.tuning_about);
+            SpawnButton(kit == null ? installer?.CurrentKuzov?.name ?? "" : BrandAndTitle(kit.brand_name, kit.title), "#_AerodynamicElements", d.tuning_about);
             kitEntry = true;
         }
         if (any(d.wheel_about))
         {
             var disk = diskAnswer is { RequestSuccess: true, Data.Length: > 0 } w ? w.Data[0] : installer?.CurrentDisk;
-            SpawnButton(disk == null ? "" : disk.mader_name + " " + disk.model, "#_WheelDisks", d.wheel_about);
+            SpawnButton(disk == null ? "" : BrandAndTitle(disk.mader_name, disk.model), "#_WheelDisks", d.wheel_about);
         }
         if (any(d.brake_about) && installer?.CurrentBrakes is { } brakes)
-            SpawnButton(brakes.brand_name + " " + brakes.title, "#_Brakes", d.brake_about);
+            SpawnButton(BrandAndTitle(brakes.brand_name, brakes.title), "#_Brakes", d.brake_about);
         if (any(d.tyre_about) && installer?.CurrentTire is { } tire)
-            SpawnButton(tire.brand_name + " " + tire.title, "#_Tires", d.tyre_about);
+            SpawnButton(BrandAndTitle(tire.brand_name, tire.title), "#_Tires", d.tyre_about);
         if (kitEntry && installer?.CurrentKuzov is { tuningId: > 0 } && !ArPlacementOn) SpawnButtonGetPdf();
+    }
+
+    /// <summary>The brand, a space and the title; a title that already begins with its brand ("Roadmark Touring") is shown once.</summary>
+    public static string BrandAndTitle(string brand, string title)
+    {
+        brand = brand.Trim();
+        if (brand.Length == 0) return title;
+        if (title.StartsWith(brand, StringComparison.OrdinalIgnoreCase) && (title.Length == brand.Length || char.IsWhiteSpace(title[brand.Length]))) return title;
+        return brand + " " + title;
     }
 
     static bool ArPlacementOn => Engine.FindFirst<EnableAr>() is { isEnabled: true };

@@ -46,7 +46,9 @@ public class LangString : TextLabel
     protected override void Awake()
     {
         base.Awake();
-        nonLocalizedText = base.Text;
+        // a key given before the label first woke (its panel was still hidden) stays the key; its translation
+        // in the text would otherwise be looked up as a key of its own and come back in lower case
+        if (!nonLocalizedText.StartsWith("#_", StringComparison.Ordinal)) nonLocalizedText = base.Text;
         if (LanguagesManager.Instance != null) Text = LanguagesManager.GetString(nonLocalizedText);
     }
 

@@ -39,9 +39,19 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The text field that has keyboard focus, or null.</summary>
     public InputField? FocusedInputField { get; internal set; }
 
+    /// <summary>
+    /// True while the handlers of a click the devices made (the frame's own pointer) run; a click fed in by
+    /// <see cref="Process"/> from a script or code that invokes a button leaves it false.
+    /// </summary>
+    public bool InDeviceClick { get; private set; }
+
+    bool _fromDevices;
+
     public void Tick()
     {
-        Process(UiInput.ReadPointer());
+        _fromDevices = true;
+        try { Process(UiInput.ReadPointer()); }
+        finally { _fromDevices = false; }
         if (FocusedInputField != null && !FocusedInputField.IsActiveAndEnabled) FocusedInputField.Deactivate();
         FocusedInputField?.ProcessKeys(UiInput.ReadKeys());
         Input.TextFieldFocused = FocusedInputField != null;
@@ -202,7 +212,11 @@ public sealed class EventSystem : IFrameSystem
         if (e.PointerPress != null) Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
         var clickTarget = over == null ? null : HandlerNode<IPointerClickHandler>(over);
         if (e.PointerPress != null && e.PointerPress == clickTarget && e.EligibleForClick)
-            Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(e));
+        {
+            InDeviceClick = _fromDevices;
+            try { Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(e)); }
+            finally { InDeviceClick = false; }
+        }
         if (e.PointerDrag != null && e.Dragging) Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
         e.EligibleForClick = false;
         e.PointerPress = null;

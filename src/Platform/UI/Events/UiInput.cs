@@ -5,11 +5,11 @@ namespace Platform.UI;
 /// <summary>The pointer of one frame, in screen pixels (origin bottom-left, y up).</summary>
 public readonly record struct PointerFrame(Vector2 Position, bool Down, bool Held, bool Up, Vector2 Scroll);
 
-/// <summary>Keyboard input of one frame that text fields use.</summary>
-public readonly record struct KeyFrame(string Typed, bool Backspace, bool Delete, bool Enter, bool Escape,
-    bool Left, bool Right, bool Home, bool End, bool Paste, string Clipboard)
+/// <summary>Keyboard input of one frame that text fields use; the editing keys count every press since the last frame.</summary>
+public readonly record struct KeyFrame(string Typed, int Backspace, int Delete, bool Enter, bool Escape,
+    int Left, int Right, bool Home, bool End, bool Paste, string Clipboard)
 {
-    public static readonly KeyFrame None = new("", false, false, false, false, false, false, false, false, false, "");
+    public static readonly KeyFrame None = new("", 0, 0, false, false, 0, 0, false, false, false, "");
 }
 
 /// <summary>Reads what the UI needs from the frame's <see cref="Input"/> snapshot: the left button as the pointer, and text-editing keys.</summary>
@@ -24,8 +24,8 @@ internal static class UiInput
         bool paste = ctrl && Input.GetKeyDown(Key.V);
         // with control held, letters are commands, not text
         var typed = ctrl ? "" : Input.InputString;
-        return new KeyFrame(typed, Input.GetKeyDown(Key.Backspace), Input.GetKeyDown(Key.Delete), Input.GetKeyDown(Key.Enter),
-            Input.GetKeyDown(Key.Escape), Input.GetKeyDown(Key.LeftArrow), Input.GetKeyDown(Key.RightArrow),
+        return new KeyFrame(typed, Input.GetKeyDownCount(Key.Backspace), Input.GetKeyDownCount(Key.Delete), Input.GetKeyDown(Key.Enter),
+            Input.GetKeyDown(Key.Escape), Input.GetKeyDownCount(Key.LeftArrow), Input.GetKeyDownCount(Key.RightArrow),
             Input.GetKeyDown(Key.Home), Input.GetKeyDown(Key.End), paste, paste ? Input.ClipboardText : "");
     }
 }

@@ -127,10 +127,9 @@ public class InputField : Selectable, IPointerClickHandler
             Deactivate();
             return;
         }
-        if (k.Backspace && _caret > 0) Remove(_caret - 1);
-        if (k.Delete && _caret < _text.Length) Remove(_caret);
-        if (k.Left) _caret = Math.Max(0, _caret - 1);
-        if (k.Right) _caret = Math.Min(_text.Length, _caret + 1);
+        for (int i = 0; i < k.Backspace && _caret > 0; i++) Remove(_caret - 1);
+        for (int i = 0; i < k.Delete && _caret < _text.Length; i++) Remove(_caret);
+        _caret = Math.Clamp(_caret - k.Left + k.Right, 0, _text.Length);
         if (k.Home) _caret = 0;
         if (k.End) _caret = _text.Length;
         if (!string.IsNullOrEmpty(k.Typed)) Insert(k.Typed);
