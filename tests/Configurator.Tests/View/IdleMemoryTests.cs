@@ -21,15 +21,24 @@ public sealed class IdleMemoryTests : ShippedMainScene
         Rotation.Clock = () => Time.UnscaledTime;
         var rotation = Rotation.Instance!;
 
-        // twelve minutes in thirds: the first settles caches that fill once, the last must add nothing
+        // twelve minutes in thirds: the first settles caches that fill once, the last must add nothing; the saver's
+        // flights are counted as they start, each one changing its record of played clips
         var heaps = new List<long>();
+        int flights = 0;
+        int[] seen = [];
         for (int third = 0; third < 3; third++)
         {
-            Engine.Frames((int)(4 * 60 / Dt), Dt);
+            for (int step = 0; step < (int)(4 * 60 / Dt) / 10; step++)
+            {
+                Engine.Frames(10, Dt);
+                if (Engine.FindFirst<ScreenSaverController>()?.Played is { } played && !played.SequenceEqual(seen)) { flights++; seen = played.ToArray(); }
+            }
             heaps.Add(Heap());
         }
 
         Assert.True(rotation.IsScreenSaverRunning, "the screen saver never started");
+        // what the saver keeps of its flights is bounded, however long it runs
+        Assert.True(flights > 64 && seen.Length <= 64, $"{flights} flights, {seen.Length} kept");
         long growth = heaps[2] - heaps[1];
         Assert.True(growth < 256 * 1024, $"the managed heap grew by {growth / 1024} KiB over four idle minutes: {string.Join(", ", heaps.Select(h => h / 1024 + " KiB"))}");
     }
