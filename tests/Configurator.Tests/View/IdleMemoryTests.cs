@@ -26,20 +26,24 @@ public sealed class IdleMemoryTests : ShippedMainScene
         var heaps = new List<long>();
         int flights = 0;
         int[] seen = [];
+        void Idle()
+        {
+            Engine.Frames(10, Dt);
+            if (Engine.FindFirst<ScreenSaverController>()?.Played is { } played && !played.SequenceEqual(seen)) { flights++; seen = played.ToArray(); }
+        }
         for (int third = 0; third < 3; third++)
         {
-            for (int step = 0; step < (int)(4 * 60 / Dt) / 10; step++)
-            {
-                Engine.Frames(10, Dt);
-                if (Engine.FindFirst<ScreenSaverController>()?.Played is { } played && !played.SequenceEqual(seen)) { flights++; seen = played.ToArray(); }
-            }
+            for (int step = 0; step < (int)(4 * 60 / Dt) / 10; step++) Idle();
             heaps.Add(Heap());
         }
 
         Assert.True(rotation.IsScreenSaverRunning, "the screen saver never started");
-        // what the saver keeps of its flights is bounded, however long it runs
-        Assert.True(flights > 64 && seen.Length <= 64, $"{flights} flights, {seen.Length} kept");
         long growth = heaps[2] - heaps[1];
         Assert.True(growth < 256 * 1024, $"the managed heap grew by {growth / 1024} KiB over four idle minutes: {string.Join(", ", heaps.Select(h => h / 1024 + " KiB"))}");
+
+        // what the saver keeps of its flights is bounded, however long it runs: idle on until it has flown more
+        // than it keeps (its clips are drawn at random and differ in length, so their count in a given time varies)
+        for (int step = 0; flights <= 64 && step < (int)(60 * 60 / Dt) / 10; step++) Idle();
+        Assert.True(flights > 64 && seen.Length <= 64, $"{flights} flights, {seen.Length} kept");
     }
 }
