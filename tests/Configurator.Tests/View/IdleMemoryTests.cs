@@ -16,9 +16,10 @@ public sealed class IdleMemoryTests : ShippedMainScene
     [Fact]
     public void AnIdleRunKeepsItsManagedHeapFlat()
     {
-        LoadSettled();
-        // the idle turn and the saver follow the world's clock, which this test drives
+        // the idle turn and the saver follow the world's clock, which this test drives; set before the scene starts,
+        // so the idle time is not counted from the process's own clock (far ahead of the world's late in a run)
         Rotation.Clock = () => Time.UnscaledTime;
+        LoadSettled();
         var rotation = Rotation.Instance!;
 
         // twelve minutes in thirds: the first settles caches that fill once, the last must add nothing; the saver's
