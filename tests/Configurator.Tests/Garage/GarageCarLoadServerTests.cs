@@ -167,13 +167,13 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
         Pump.Until(() => Screen.carSlots.Count >= 2);
         var demoCar = Screen.yourCars[0];
         Assert.Equal("none", demoCar.texture);
+        CarPainter.Instance!.SetTexture(BuiltInTextures.All.First(t => t.Name == "01_carbon"));
+
+        OpenGarage();
         // removed on another device after the list was shown: the server no longer has it
         bool? deleted = null;
         Pump.Run(GarageRequestsMaker.DeleteUCar(gone, r => deleted = r));
         Assert.True(deleted);
-        CarPainter.Instance!.SetTexture(BuiltInTextures.All.First(t => t.Name == "01_carbon"));
-
-        OpenGarage();
         Load(gone);
         DialogWindow? said = null;
         Pump.Until(() => (said = Engine.FindAll<DialogWindow>().FirstOrDefault(d => d.Node.ActiveInHierarchy)) != null);
