@@ -102,7 +102,8 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
 
         // a log-on refresh while the screen is hidden (as at a start with a stored log-in); opening it within the minute shows that list
         LogIn();
-        Pump.Until(() => Screen.carSlots.Count >= 2);
+        // the server's garage outlives a test: wait for this car in the list, not for a count earlier cars already meet
+        Pump.Until(() => Screen.yourCars.Any(c => c.id == saved));
         OpenGarage();
         Pump.Until(() => Screen.carSlots.All(s => s.CarImage is { Enabled: true, Sprite.Texture.Width: > 2 }));
 
@@ -164,7 +165,7 @@ public sealed class GarageCarLoadServerTests : MenuServerWorld
         LogIn();
         int gone = SaveCar(new());
         LogIn();
-        Pump.Until(() => Screen.carSlots.Count >= 2);
+        Pump.Until(() => Screen.yourCars.Any(c => c.id == gone));
         var demoCar = Screen.yourCars[0];
         Assert.Equal("none", demoCar.texture);
         CarPainter.Instance!.SetTexture(BuiltInTextures.All.First(t => t.Name == "01_carbon"));
