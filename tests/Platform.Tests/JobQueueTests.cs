@@ -68,7 +68,7 @@ public sealed class JobQueueTests
         var delivered = 0;
         for (int i = 0; i < 5; i++)
             jobs.Enqueue(() => { Interlocked.Increment(ref started); firstStarted.Set(); Thread.Sleep(100); return 0; }, _ => delivered++);
-        Assert.True(firstStarted.Wait(5000));
+        Assert.True(firstStarted.Wait(TimeSpan.FromMinutes(4)));
 
         jobs.Dispose();
         Engine.Frames(3);

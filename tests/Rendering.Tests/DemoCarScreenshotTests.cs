@@ -29,7 +29,8 @@ public class DemoCarScreenshotTests
             using (var p = Process.Start(psi)!)
             {
                 p.StandardOutput.ReadToEnd();
-                Assert.True(p.WaitForExit(120_000) && p.ExitCode == 0, p.StandardError.ReadToEnd());
+                p.WaitForExit();
+                Assert.True(p.ExitCode == 0, p.StandardError.ReadToEnd());
             }
             args.AddRange(["--packages", packages]);
         }

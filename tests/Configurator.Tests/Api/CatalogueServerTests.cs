@@ -184,12 +184,13 @@ public sealed class CatalogueServerTests : IDisposable
         var options = new CatalogueHostOptions
         {
             DataDir = dataDir, Settings = LocalCatalogue.ServerSettingsOf(CatalogueServerFixture.ShippedSettings(), dataDir),
-            Log = l => { gate.Wait(TimeSpan.FromSeconds(20)); lock (lines) lines.Add(l); },
+            // held far past the answers' own wait, so a log that held them back fails that wait
+            Log = l => { gate.Wait(TimeSpan.FromSeconds(2 * Pump.Guard)); lock (lines) lines.Add(l); },
         };
         using var host = CatalogueHost.Start(options);
         using var http = ClientFor(host);
         var answers = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => http.GetAsync(host.Url + "/json/data/LangsList.json")).ToArray())
-            .WaitAsync(TimeSpan.FromSeconds(10));
+            .WaitAsync(TimeSpan.FromSeconds(Pump.Guard));
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
         lock (lines) Assert.Empty(lines);
         gate.Set();

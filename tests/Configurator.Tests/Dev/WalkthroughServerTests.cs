@@ -134,7 +134,7 @@ public sealed class WalkthroughServerTests : MenuServerWorld
         int main = Environment.CurrentManagedThreadId, completedOn = main;
         var done = new ManualResetEventSlim();
         _ = new NewRequests.NewRequest(server.Host.Url + "/storage/images/marks/101.png", _ => { completedOn = Environment.CurrentManagedThreadId; done.Set(); });
-        Assert.True(done.Wait(10_000));
+        Assert.True(done.Wait(TimeSpan.FromSeconds(Pump.Guard)));
         Assert.NotEqual(main, completedOn);
     }
 

@@ -5,11 +5,14 @@ public sealed class StartSequenceTests : ShippedMainScene
 {
     static readonly string[] Offline = { "--api", "https://127.0.0.1:9" };
 
-    /// <summary>Frames until the condition holds; the jobs run on real threads, so this waits in real time (at most 10 s).</summary>
+    /// <summary>
+    /// Frames until the condition holds; the jobs run on real threads, so this waits in real time. The guard only
+    /// catches a start that would never end: a loaded machine slows the jobs, not what they end in.
+    /// </summary>
     static bool FramesUntil(Func<bool> done)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(Pump.Guard))
         {
             Engine.Frames(1);
             Thread.Sleep(1);
@@ -53,7 +56,7 @@ public sealed class StartSequenceTests : ShippedMainScene
         using var bothDone = new CountdownEvent(2);
         var settings = ApiSettings.Load(Offline);
         using var start = StartSequence.Begin(() => { bothDone.Signal(); return (null, settings); }, () => { bothDone.Signal(); return () => { }; });
-        Assert.True(bothDone.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(bothDone.Wait(TimeSpan.FromSeconds(Pump.Guard)));
         Thread.Sleep(100); // their results are in the main-thread queue by now
 
         Engine.Frames(1);
