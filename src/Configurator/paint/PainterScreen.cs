@@ -122,8 +122,8 @@ public class PainterScreen
     public static void SidePanels(bool shown)
     {
         if (Extensions.MainCanvas?.Node is not { } canvas) return;
-        // the panels sit on the canvas until the main UI layer (the one the AR view fades) gathers them
-        var holders = canvas.Children.Where(c => c.Name == MainUiLayer).Prepend(canvas);
+        // the panels sit on the canvas until the main UI layer (the one the AR view fades) gathers them into its stage holders
+        var holders = canvas.Children.Where(c => c.Name == MainUiLayer).SelectMany(l => l.Children.Prepend(l)).Prepend(canvas);
         foreach (var node in holders.SelectMany(h => h.Children).Where(c => SidePanelNames.Contains(c.Name)))
         {
             var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();

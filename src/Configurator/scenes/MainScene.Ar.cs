@@ -137,20 +137,44 @@ public static partial class MainScene
         if (sliders != null) layer.Node.SiblingIndex = sliders.SiblingIndex;
         layer.Node.AddComponent<CanvasGroup>();
         layer.Node.AddComponent<OldMainPanel>();
-        layer.Node.AddComponent<MainUiGatherer>();
+        var stages = layer.Node.AddComponent<NewMenu.StagePanels>();
+        var gatherer = layer.Node.AddComponent<MainUiGatherer>();
+        foreach (var (name, panels, shownIn) in StagePanelHolders)
+        {
+            var holder = Kit.Span(layer.Node, name, Vector2.Zero, Vector2.One, Vector2.Zero);
+            stages.Holders.Add((holder.Node.AddComponent<CanvasGroup>(), shownIn));
+            foreach (var panel in panels) gatherer.Into[panel] = holder.Node;
+        }
         return layer.Node;
     }
 
-    /// <summary>The car's and the wheels' slider panels go into the main UI layer once the scene runs (the wheel panel is built then).</summary>
+    static readonly string[] WheelStages =
+        { NewMenu.WheelPanel.Stage, NewMenu.WheelPanel.NeuralStage, NewMenu.TiresPanel.StageName, NewMenu.TiresPanel.NeuralStageName, NewMenu.BrakesPanel.StageName, NewMenu.BrakesPanel.NeuralStageName };
+
+    /// <summary>
+    /// The side panels by the stages they belong to: the wheel cards, the diameter list and the camber and
+    /// offset panel to the disk, tire and brake catalogues; the ride height (and the tint's opener) to those
+    /// and to styling and body kits. The start screen's brand row shows none of them, and so the whole car.
+    /// </summary>
+    static readonly (string holder, string[] panels, string[] stages)[] StagePanelHolders =
+    {
+        ("WheelStagePanels", new[] { "WheelPanel", "WheelConfiguration", "WheelCards" }, WheelStages),
+        ("RideHeightStagePanels", new[] { "CarSliders" }, WheelStages.Append(NewMenu.ConfigurationPanel.Stage).Append(NewMenu.TuningPanel.Stage).ToArray()),
+    };
+
+    /// <summary>The car's and the wheels' slider panels go into the main UI layer's stage holders once the scene runs (the wheel panel is built then).</summary>
     sealed class MainUiGatherer : Component
     {
+        public readonly Dictionary<string, SceneNode> Into = new();
+
         protected override void Update()
         {
             var canvas = Node.Parent;
             if (canvas == null) return;
-            foreach (var name in new[] { "CarSliders", "WheelPanel", "WheelConfiguration", "WheelCards" })
-                if (canvas.Children.FirstOrDefault(c => c.Name == name) is { } part) part.SetParent(Node, false);
-            if (canvas.Children.Any(c => c.Name == "WheelPanel") || Node.Children.Any(c => c.Name == "WheelPanel")) Enabled = Node.Children.All(c => c.Name != "WheelPanel");
+            foreach (var (name, holder) in Into)
+                if (canvas.Children.FirstOrDefault(c => c.Name == name) is { } part) part.SetParent(holder, false);
+            bool wheelPanelBuilt = Into.TryGetValue("WheelPanel", out var wheels) && wheels.Children.Any(c => c.Name == "WheelPanel");
+            if (wheelPanelBuilt) Enabled = false;
         }
     }
 

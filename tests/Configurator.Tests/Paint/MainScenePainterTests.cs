@@ -18,12 +18,12 @@ public sealed class MainScenePainterTests : ShippedMainScene
         Assert.NotEmpty(hub.painterGroups);
         var markers = Engine.FindAll<InteractiveColorButton>().Where(m => m.Node.ActiveInHierarchy).ToList();
         Assert.NotEmpty(markers);
-        // the side panels, gathered into the main UI layer, make way for the markers
+        // the side panels, gathered into the main UI layer's stage holders, make way for the markers
         var sides = Extensions.MainCanvas!.Node.SelfAndDescendants().Where(n => n.Name is "CarSliders" or "WheelPanel" or "WheelConfiguration").ToList();
         Assert.NotEmpty(sides);
         Assert.All(sides, n =>
         {
-            Assert.Equal("MainUI", n.Parent!.Name);
+            Assert.Equal("MainUI", n.Parent!.Parent!.Name);
             Assert.False(n.GetComponent<CanvasGroup>()?.BlocksRaycasts ?? true, n.Name + " still takes taps");
         });
 
