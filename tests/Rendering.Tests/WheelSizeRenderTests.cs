@@ -16,8 +16,9 @@ public class WheelSizeRenderTests
         var seeded = Shots.TempFile("wheels-seeded");
         if (Directory.Exists(seeded)) Directory.Delete(seeded, true);
         Directory.CreateDirectory(seeded);
-        // a first start seeds the shipped car's records (22 inches); each size then starts from a copy of them
-        var (code, output) = ProgramScreenshotTests.RunIn(seeded, "--screenshot", Path.Combine(seeded, "seed.png"), "--frames", "90");
+        // a first start seeds the shipped car's records (22 inches); each size then starts from a copy of them.
+        // It opens the disk stage, whose panels show the fitted parts.
+        var (code, output) = ProgramScreenshotTests.RunIn(seeded, "--scene", "wheel-brands", "--screenshot", Path.Combine(seeded, "seed.png"), "--frames", "140");
         Assert.True(code == 0, $"exit code {code}: {output}");
         ThePanelsShowTheFittedParts(Shots.Load(Path.Combine(seeded, "seed.png")));
 

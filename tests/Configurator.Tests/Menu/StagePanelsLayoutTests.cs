@@ -21,15 +21,17 @@ public sealed class StagePanelsLayoutTests : ShippedMainScene
 
     static SceneNode Panel(string name) => Extensions.MainCanvas!.Node.SelfAndDescendants().Single(n => n.Name == name);
 
-    /// <summary>On screen: active, and every canvas group above it (its own too) letting it show.</summary>
-    static bool Shown(SceneNode node)
+    /// <summary>How much of it shows: 0 when inactive, else the product of every canvas group's alpha above it (its own too).</summary>
+    static float Opacity(SceneNode node)
     {
-        if (!node.ActiveInHierarchy) return false;
+        if (!node.ActiveInHierarchy) return 0;
         float alpha = 1;
         for (var n = node; n != null; n = n.Parent)
             if (n.GetComponent<CanvasGroup>() is { } g) alpha *= g.Alpha;
-        return alpha > 0.01f;
+        return alpha;
     }
+
+    static bool Shown(SceneNode node) => Opacity(node) > 0.01f;
 
     static bool Within(SceneNode node, string name)
     {
@@ -83,7 +85,8 @@ public sealed class StagePanelsLayoutTests : ShippedMainScene
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         foreach (var (name, rect) in shown)
         {
-            Assert.True(Shown(Panel(name)), name + " is not shown in its stage");
+            // fully: a panel left half faded reads as disabled
+            Assert.True(Opacity(Panel(name)) > 0.99f, $"{name} shows at {Opacity(Panel(name)):0.00} in its stage");
             Assert.True(rect.XMin >= screen.XMin && rect.YMin >= screen.YMin && rect.XMax <= screen.XMax && rect.YMax <= screen.YMax, $"{name} {rect} leaves the {Screen.Width}×{Screen.Height} window");
             // a click at its centre reaches it, not the view behind
             Assert.Contains(EventSystem.Current.RaycastAll(rect.Center), h => Within(h.Node, name));

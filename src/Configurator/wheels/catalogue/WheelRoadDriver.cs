@@ -7,7 +7,7 @@ using Platform.UI;
 /// system into a wheel catalogue (its tab, a brand, the first item fitted) against the demo server, so that
 /// a screenshot shows that catalogue as a user leaves it. "wheel-walk" logs in as the demo user through the
 /// log-in prompt, fits a disk, a tire and a caliper set, steps the diameter, moves the camber, offset,
-/// steering and ride-height sliders and spins the wheels; "wheel-config" opens the wheel configuration screen.
+/// steering and ride-height sliders and spins the wheels; "wheel-config" opens the wheel configuration screen from the disk stage's card.
 /// </summary>
 public class WheelRoadDriver : Component
 {
@@ -40,7 +40,10 @@ public class WheelRoadDriver : Component
 
     System.Collections.IEnumerator Config()
     {
-        yield return Wait.Until(() => Stage == CarBrands.BrandsStage && Tiles.Count > 0 && WheelConfiguration.Instance?.card != null);
+        // the disk card shows in the disk stage only
+        var disks = Fit(WheelPanel.Stage, true);
+        while (disks.MoveNext()) yield return disks.Current;
+        yield return Wait.Until(() => WheelConfiguration.Instance?.card is { Root.Node.ActiveInHierarchy: true });
         yield return Wait.Seconds(1);
         Click(WheelConfiguration.Instance!.card!.Root.Node);
         yield return Wait.Until(() => WheelConfigScreen.IsOpen);
