@@ -261,7 +261,12 @@ public class OlderPainterScreen : Component
         madeWay = false;
         Pickers?.Hide();
         PainterScreen.SidePanels(true);
-        if (EnableAr.Instance is not { isEnabled: true }) MainPanelControl.Instance?.EnablePanel(false);
+        if (EnableAr.Instance is not { isEnabled: true })
+        {
+            // opening faded the panel out; without the fade back it would slide up invisible and untouchable
+            NewMenu.MainPanel.Instance?.FadeIn();
+            MainPanelControl.Instance?.EnablePanel(false);
+        }
     }
 }
 

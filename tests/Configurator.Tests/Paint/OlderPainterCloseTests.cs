@@ -62,6 +62,27 @@ public sealed class OlderPainterCloseTests : ShippedMainScene
     }
 
     [Fact]
+    public void ClosedThroughItsButtonTheRowGivesTheBottomPanelBackVisibleAndTouchable()
+    {
+        LoadOlderCar();
+        ClickCarPaint();
+        UserInput.Click(Row.SelfAndDescendants().Single(n => n.Name == "CloseOlderPainter"));
+        Assert.False(Row.ActiveInHierarchy);
+        var group = NewMenu.MainPanel.Instance!.PanelRect!.Node.GetComponent<CanvasGroup>()!;
+        // the row faded the panel out when it opened; closed, the panel fades back in rather than staying invisible.
+        // The wait ends when the fade is done, or when the alpha has stood still for a second of frames
+        float last = -1;
+        int still = 0;
+        Pump.Until(() =>
+        {
+            still = group.Alpha == last ? still + 1 : 0;
+            last = group.Alpha;
+            return group.Alpha >= 1f || still > 60;
+        });
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
+    }
+
+    [Fact]
     public void TheFinishLabelShowsTheTranslatedNameFromTheFirstOpeningAndAroundTheCycle()
     {
         LoadOlderCar();
