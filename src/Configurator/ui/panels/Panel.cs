@@ -29,10 +29,13 @@ public class Panel : BasePanel
 
     protected override void Start() => OnFirstFrame();
 
-    /// <summary>The first-frame step that subclasses extend; shows and pushes <see cref="EnableOnStart"/>.</summary>
+    /// <summary>
+    /// The first-frame step that subclasses extend; shows and pushes <see cref="EnableOnStart"/>, unless a page was
+    /// shown before this first frame (a window opened on a chosen page keeps it).
+    /// </summary>
     protected virtual void OnFirstFrame()
     {
-        if (EnableOnStart) EnablePanel(EnableOnStart!, true);
+        if (EnableOnStart && current == null && BackBuffer.Count == 0) EnablePanel(EnableOnStart!, true);
     }
 
     public void EnablePanel(BasePanel panel) => EnablePanel(panel, true);
