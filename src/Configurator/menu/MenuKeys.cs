@@ -14,6 +14,13 @@ namespace NewMenu
             typing = Input.TextFieldFocused;
             // an open wheel configuration screen or the garage takes Escape for itself
             if (wasTyping || !Input.GetHotkeyDown(Key.Escape) || WheelConfigScreen.IsOpen || UI.Garage.Garage.Instance is { IsOpen: true }) return;
+            // the account window goes back by itself; the graphics page above the list closes before the list goes back
+            if (UserPanel.Live is { IsOpen: true }) return;
+            if (OptionsPanelController.Instance is { GraphicsPanel.ActiveInHierarchy: true } options)
+            {
+                if (!UserPanel.DialogShown()) options.Close();
+                return;
+            }
             if (TopPanelBackButton.Instance is { IsShown: true } back) back.button?.OnClick.Invoke();
         }
 

@@ -43,4 +43,24 @@ public sealed class SettingsLanguageTests(CatalogueServerFixture server) : MenuS
         var panel = UserPanel.Live!;
         Assert.Equal((true, false, panel.AccountPanel.Panel), (panel.IsOpen, Page.ActiveSelf, panel.CurrentPanel));
     }
+
+    [Fact]
+    public void EscapeClosesTheOpenGraphicsPageAndLeavesTheListBehindItWhereItWas()
+    {
+        Pump.Until(() => Tiles.Count > 0);
+        UserInput.Click(Tiles[0].Node);
+        Pump.Until(() => NewMenu.TopPanelBackButton.Instance is { IsShown: true } && NewMenu.PanelManager.Instance?.isBusy != true
+            && Tiles.Count > 0 && Tiles.All(t => t.name != ""));
+        var shown = Tiles.Select(t => t.name).ToList();
+        UiElementManager.Instance!.GetUiElement("Settings")!.UiButton!.OnClick.Invoke();
+        if (!Page.ActiveSelf) OptionsPanelController.Instance!.ShowGraphics();
+        Engine.Frames(2);
+
+        // the page on top takes Escape: it closes, and the list under it is not sent back a level
+        UserInput.Press(Key.Escape);
+        Engine.Frames(2);
+        Assert.False(Page.ActiveSelf);
+        Assert.True(NewMenu.TopPanelBackButton.Instance!.IsShown);
+        Assert.Equal(shown, Tiles.Select(t => t.name));
+    }
 }
