@@ -181,6 +181,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
 
         var kuzov = BundleInstaller.Instance?.CurrentKuzov;
         bool isNew = kuzov?.isnew == 1;
+        if (dropValues) CarPainter.Instance?.DropTexture();
         if (kuzov != null && kuzov.isnew == 0)
         {
             // a body chosen afresh shows its factory colour, as its tile does; a kept one its stored colour

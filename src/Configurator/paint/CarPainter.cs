@@ -225,6 +225,13 @@ public class CarPainter : ComponentSingleton<CarPainter>
         else SettingsStore.DeleteKey(PlayerPrefsKeys.Texture);
     }
 
+    /// <summary>A new body starts without the previous car's texture; its stored key went with the body's other values.</summary>
+    public void DropTexture()
+    {
+        if (currentMaterial != null) ApplyTexture(null);
+        savedTexture = null;
+    }
+
     // each finish's own base texture (a weave), put back when the vinyl comes off
     readonly Dictionary<Material, Texture?> ownBaseTextures = new();
 

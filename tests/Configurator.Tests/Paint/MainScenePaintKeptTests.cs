@@ -221,6 +221,36 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
     }
 
     [Fact]
+    public void AnOlderBodyChosenAfreshAfterAPaintedOneWithATextureShowsItsOwnColourAndNoTexture()
+    {
+        var older = ShippedCar.Body();
+        older.isnew = 0;
+        CurrentCarKeys.SaveCar(older);
+        MainScene.Load();
+        Settle();
+        var painter = CarPainter.Instance!;
+        painter.SetColor(Blue);
+        painter.SetTexture(BuiltInTextures.All[2]);
+        Engine.Frames(2);
+
+        var kit = DemoContent.Catalogue.CatalogueGenerator.Build().tunings[0];
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("tuning", kit.id), "tuning/" + kit.id)!;
+        var template = package.LoadAsset<SceneNode>(kit.id.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        BundleInstaller.Instance!.LoadCarPrefabInstall(template, older, dropValues: true, loadOemDisk: false);
+        Engine.Frames(2);
+
+        var factory = DemoContent.Packages.CarBodyPackage.StyleOf(kit.kuzovs[0].kuzov_id).Paint;
+        Assert.Equal(new Color(factory.R, factory.G, factory.B, 1), painter.lastColor);
+        Assert.Null(painter.savedTexture);
+        Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
+        Assert.NotEmpty(PaintedRenderers());
+        Assert.All(PaintedRenderers(), r => Assert.NotSame(BuiltInTextures.All[2], r.SharedMaterial!.GetTexture("_MainTex")));
+        // a later finish does not bring the previous car's texture back either
+        painter.SetMode(PaintMode.Metal);
+        Assert.All(PaintedRenderers(), r => Assert.NotSame(BuiltInTextures.All[2], r.SharedMaterial!.GetTexture("_MainTex")));
+    }
+
+    [Fact]
     public void AnOlderBodyKitChosenAfreshShowsItsFactoryColourAndTakesTheNewPaintOnEveryPartItsTileShowsInBodyColour()
     {
         MainScene.Load();
