@@ -129,7 +129,7 @@ public class CarContainer : ComponentSingleton<CarContainer>
             {
                 touchStart = touch.Position;
                 touchStartTime = Time.UnscaledTime;
-                touchCounts = !EventSystem.Current.IsPointerOverUi();
+                touchCounts = !EventSystem.Current.IsPointerOverUi() && Engine.FindFirst<InterfaceOff>()?.TakesPress != true;
             }
             else if (touch.Phase == TouchPhase.Ended && touchCounts)
             {

@@ -10,6 +10,10 @@ public class InterfaceOff : Component
     public bool IsHidden { get; private set; }
     // the press that hit "Hide UI" is still under way when it hides; only a press begun after it brings it back
     bool armed;
+    int shownByPressAt = -1;
+
+    /// <summary>Whether a press begun this frame belongs to the hidden interface: the one that brings it back taps nothing else.</summary>
+    public bool TakesPress => IsHidden || shownByPressAt == Time.FrameCount;
 
     public void Hide()
     {
@@ -30,7 +34,11 @@ public class InterfaceOff : Component
     {
         if (!IsHidden) return;
         bool pressed = Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1);
-        if (armed && (pressed || Input.GetHotkeyDown(Key.Escape))) Show();
+        if (armed && (pressed || Input.GetHotkeyDown(Key.Escape)))
+        {
+            if (pressed) shownByPressAt = Time.FrameCount;
+            Show();
+        }
         else if (!pressed && !Input.GetMouseButton(0) && !Input.GetMouseButton(1)) armed = true;
     }
 }
