@@ -177,6 +177,25 @@ public static partial class MainScene
         container.posadkaSliderRear = CarSlider(panel.Node, "posadkaSliderRear", StringKeys.Car_RearLowering, 1);
         container.sliderTonirovo4ka = CarSlider(panel.Node, "sliderTonirovo4ka", StringKeys.Car_WindowTint, 2);
         container.sliderTonirovo4ka.MaxValue = 0.9f;
+        panel.Node.AddComponent<LastRowFit>().Row = RowHeight;
+    }
+
+    /// <summary>
+    /// The ride-height panel ends under its last row: the tint's opener takes the third row only on bodies whose
+    /// tint lives there, and without it the panel would keep an empty row.
+    /// </summary>
+    sealed class LastRowFit : Component
+    {
+        public float Row;
+        float? full;
+
+        protected override void LateUpdate()
+        {
+            if (Node.Find("OpenTintTab") is not { } opener || Node.GetComponent<RectTransform>() is not { } rect) return;
+            full ??= rect.SizeDelta.Y;
+            float height = opener.ActiveSelf ? full.Value : full.Value - Row;
+            if (rect.SizeDelta.Y != height) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        }
     }
 
     static Slider CarSlider(SceneNode panel, string name, string captionKey, int row)

@@ -70,9 +70,18 @@ public sealed class MenuScreenTests : ShippedMainScene, IDisposable
         var body = BundleInstaller.Instance!.CurrentKuzov!;
         Assert.Equal(1, body.isnew);
         Assert.False(tint.ActiveSelf);
+        // the corner panel ends under its last shown row, with no empty row where the button was
+        var panel = tint.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        float BottomOf(SceneNode n) => n.GetComponent<RectTransform>()!.ScreenRect.YMin;
+        var rear = tint.Parent!.Find("posadkaSliderRear")!;
+        Assert.InRange(BottomOf(rear) - panel.YMin, 0, 12);
+
         body.isnew = 0;
         top.SetCarPaintState(true);
+        Engine.Frames(1);
         Assert.True(tint.ActiveSelf);
+        panel = tint.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(BottomOf(tint) - panel.YMin, 0, 12);
     }
 
     [Fact]
