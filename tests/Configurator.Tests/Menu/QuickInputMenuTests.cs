@@ -76,6 +76,33 @@ public sealed class QuickInputMenuTests : MenuServerWorld
         Assert.Equal("a", field.Text);
     }
 
+    [Fact]
+    public void AQueryThatLeavesNoTileSaysSoInThePanelAndTheMessageGoesWithTheQuery()
+    {
+        BrandRow();
+        UserInput.Click(Engine.Find("SearchButton")!);
+        var field = Engine.Find("FindPanel")!.GetComponentInChildren<InputField>(true)!;
+        UserInput.Idle(0.5f);
+        UserInput.Click(field.Node);
+        static TextLabel? Message() => Engine.FindAll<TextLabel>().FirstOrDefault(l => l.Node.Name == "NothingFound" && l.Node.ActiveInHierarchy);
+
+        Input.BeginFrame(new InputFrame { MousePosition = UserInput.Centre(field.Node), TypedText = demo.marks[0].name[..2] });
+        Engine.Frame(UserInput.Frame);
+        Assert.NotEmpty(Tiles.Where(t => t.Node.ActiveSelf));
+        Assert.Null(Message());
+
+        Input.BeginFrame(new InputFrame { MousePosition = UserInput.Centre(field.Node), TypedText = "zzq" });
+        Engine.Frame(UserInput.Frame);
+        Assert.Empty(Tiles.Where(t => t.Node.ActiveSelf));
+        Assert.Equal(LanguagesManager.GetString(FindPanel.NothingFoundKey), Message()?.Text);
+        Assert.DoesNotContain("#", Message()!.Text);
+
+        UserInput.Click(Engine.Find("SearchButton")!);
+        UserInput.Idle(0.5f);
+        Assert.Null(Message());
+        Assert.Equal(demo.marks.Count, Tiles.Count(t => t.Node.ActiveSelf));
+    }
+
     /// <summary>A frame as the host reads it: the keys still held at its start and every press since the last one.</summary>
     static void Frame(Key[] held, params Key[] presses)
     {

@@ -88,6 +88,23 @@ public class FindPanel : ComponentSingleton<FindPanel>
             if (match) shown++;
         }
         panel.UpdateData(shown);
+        NothingFound(shown == 0 && query.Length > 0);
+    }
+
+    public const string NothingFoundKey = "#_Nothing_found";
+    TextLabel? nothingFound;
+
+    /// <summary>A query that leaves no tile says so in the emptied panel, rather than leaving it blank.</summary>
+    void NothingFound(bool shown)
+    {
+        if (!shown && nothingFound == null) return;
+        if (nothingFound == null || !nothingFound.Node.IsAlive)
+        {
+            if (Panel?.PanelRect is not { } rect) return;
+            nothingFound = Kit.TranslatedLabel(Kit.Span(rect.Node, "NothingFound", Vector2.Zero, Vector2.One, Vector2.Zero), NothingFoundKey, 18, TextAnchor.MiddleCenter);
+        }
+        nothingFound.Node.SetActive(shown);
+        if (shown) nothingFound.Node.SetAsLastSibling();
     }
 
     /// <summary>Empties the query and shows every tile.</summary>
@@ -103,6 +120,7 @@ public class FindPanel : ComponentSingleton<FindPanel>
             count++;
         }
         panel.UpdateData(count);
+        NothingFound(false);
     }
 
     /// <summary>The clear button: removes the query's characters one by one from the front, then shows every tile.</summary>
