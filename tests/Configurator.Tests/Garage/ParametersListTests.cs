@@ -1,3 +1,4 @@
+using Platform.UI;
 using Garage;
 using Platform;
 using UI.Garage;
@@ -33,5 +34,19 @@ public sealed class ParametersListTests
         group.SetParams(car);
         Assert.True(group.parameterElements[ParameterType.Disks].WtbButton!.Node.ActiveSelf);
         Assert.Equal("Maker Stripes", group.parameterElements[ParameterType.NewTexture].PartName!.Text);
+
+        // names stay on one line inside their row, clear of the next row and of the button
+        car.kuzov.name = "Belmont Ridge Touring";
+        car.wheel.model = "Rimwerk R10 Turbine Forged Deep Concave Edition";
+        group.SetParams(car);
+        foreach (var type in new[] { ParameterType.Body, ParameterType.Disks })
+        {
+            var row = group.parameterElements[type];
+            var name = row.PartName!;
+            Assert.Single(name.GetLayout().Lines);
+            float right = name.GetComponent<RectTransform>()!.ScreenRect.XMin + name.PreferredWidth;
+            float limit = row.WtbButton!.Node.ActiveSelf ? row.WtbButton.GetComponent<RectTransform>()!.ScreenRect.XMin : row.GetComponent<RectTransform>()!.ScreenRect.XMax;
+            Assert.True(right <= limit, $"{type}: the name ends at {right}, past {limit}");
+        }
     }
 }

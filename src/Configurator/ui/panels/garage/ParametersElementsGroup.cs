@@ -22,6 +22,8 @@ namespace UI.Garage
         public Button? WtbButton;
         NewMenu.ImageCacheble? picture;
 
+        const float NameSize = 14;
+
         public void Initialize(ParameterType type)
         {
             Type = type;
@@ -44,6 +46,17 @@ namespace UI.Garage
                 if (whereToBuy != null) WtbButton.OnClick.AddListener(() => whereToBuy());
                 WtbButton.Node.SetActive(whereToBuy != null);
             }
+            // a name keeps to one line, clear of the next row: without the button it takes the button's room too,
+            // a name still longer is set smaller, and one that still does not fit is cut short
+            if (PartName?.GetComponent<RectTransform>() is { } nameRect && Node.GetComponent<RectTransform>() is { } row)
+            {
+                float room = row.SizeDelta.X - (whereToBuy != null ? 130 : 62);
+                nameRect.SizeDelta = new Vector2(room, nameRect.SizeDelta.Y);
+                PartName.FontSize = NameSize;
+                while (PartName.PreferredWidth > room && PartName.FontSize > 11) PartName.FontSize -= 1;
+                for (int keep = name.Length - 1; PartName.PreferredWidth > room && keep > 1; keep--)
+                    PartName.Text = name[..keep].TrimEnd() + "...";
+            }
             Node.SetActive(true);
         }
 
@@ -59,7 +72,8 @@ namespace UI.Garage
             row.picture = row.Image.Node.AddComponent<NewMenu.ImageCacheble>();
             row.picture.SetImage(row.Image);
             row.ParameterName = Kit.Label(Kit.Place(rect.Node, "Title", new Vector2(0, 1), new Vector2(58, -2), new Vector2(width - 130, 16)), "", 11);
-            row.PartName = Kit.Label(Kit.Place(rect.Node, "Name", new Vector2(0, 0), new Vector2(58, 2), new Vector2(width - 130, 20)), "", 14);
+            row.PartName = Kit.Label(Kit.Place(rect.Node, "Name", new Vector2(0, 0), new Vector2(58, 2), new Vector2(width - 130, 20)), "", NameSize);
+            row.PartName.Wrap = false;
             var wtb = Kit.Button(Kit.Place(rect.Node, "WtbButton", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(64, 30)), new Color(0.15f, 0.45f, 0.85f), "", 11);
             Kit.Translate(wtb.caption, "#_WhereToBuy");
             row.WtbButton = wtb.button;
