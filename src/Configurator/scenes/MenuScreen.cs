@@ -112,7 +112,7 @@ public static partial class MenuScreen
         // at full height the panel stops under the top strip with room for its two rows of buttons
         panel.top = (StripHeight + PanelTopEdge.ControlRowY + PanelTopEdge.RowHeight) / 720f * 100;
 
-        var message = Kit.Label(Kit.Place(panelRect.Node, "Message", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 40)), "", 18, TextAnchor.MiddleCenter);
+        var message = Kit.Label(Kit.Place(panelRect.Node, NewMenu.Catalogue.CatalogueList.MessageName, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 40)), "", 18, TextAnchor.MiddleCenter);
         message.RaycastTarget = false;
         message.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
         message.Node.SetActive(false);

@@ -84,7 +84,7 @@ public sealed class QuickInputMenuTests : MenuServerWorld
         var field = Engine.Find("FindPanel")!.GetComponentInChildren<InputField>(true)!;
         UserInput.Idle(0.5f);
         UserInput.Click(field.Node);
-        static TextLabel? Message() => Engine.FindAll<TextLabel>().FirstOrDefault(l => l.Node.Name == "NothingFound" && l.Node.ActiveInHierarchy);
+        static TextLabel? Message() => Engine.FindAll<TextLabel>().FirstOrDefault(l => l.Node.Name == NewMenu.Catalogue.CatalogueList.MessageName && l.Node.ActiveInHierarchy);
 
         Input.BeginFrame(new InputFrame { MousePosition = UserInput.Centre(field.Node), TypedText = demo.marks[0].name[..2] });
         Engine.Frame(UserInput.Frame);

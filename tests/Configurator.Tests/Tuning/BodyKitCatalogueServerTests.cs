@@ -47,6 +47,10 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
         };
         Pump.Until(() => !Stages.isBusy && Tiles.Select(t => t.name).SequenceEqual(expected) && Kits.isBrandPanel == mode.StartsWith("all", StringComparison.Ordinal), 20);
         Assert.True(Requests(file) > 0);
+        // an empty answer says so in the panel's message line
+        bool empty = !expected.Any();
+        Assert.Equal((empty, empty ? LanguagesManager.GetString(CatalogueList.EmptyListKey) : ""), (Kits.messageLabel!.Node.ActiveSelf, Kits.messageLabel.Text));
+        Assert.DoesNotContain("#", Kits.messageLabel.Text);
         Assert.Equal(mode != "all-makers", Kits.buttonMode!.ActiveSelf);
         Assert.Equal(mode.StartsWith("all", StringComparison.Ordinal), Kits.TuningFilterPanel!.Node.ActiveSelf);
     }

@@ -35,6 +35,9 @@ namespace NewMenu.Catalogue
         public MenuButton? configurationCar;
         /// <summary>A line of text over the grid: the failed request's message.</summary>
         public TextLabel? messageLabel;
+        /// <summary>The node of the panel's message line, which every list and the search box share.</summary>
+        public const string MessageName = "Message";
+        public const string EmptyListKey = "#_EmptyList";
         /// <summary>Set by the first tap of a list; every further tap is ignored until the list is rebuilt.</summary>
         public bool tapGate;
 
@@ -165,7 +168,8 @@ namespace NewMenu.Catalogue
                 panel.StopMoving();
                 panel.CleanButtons();
                 panel.defferedButtonsFade = true;
-                ShowMessage(null);
+                // an answer with nothing in it says so rather than leaving the panel blank
+                ShowMessage(items.Count == 0 ? EmptyListKey : null);
                 configurationCar = null;
                 tapGate = false;
                 for (int i = 0; i < items.Count; i++)
@@ -304,7 +308,7 @@ namespace NewMenu.Catalogue
             try
             {
                 panel.CleanButtons();
-                ShowMessage(null);
+                ShowMessage(items.Count == 0 ? EmptyListKey : null);
                 configurationCar = null;
                 tapGate = false;
                 yield return null;

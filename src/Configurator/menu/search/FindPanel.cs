@@ -92,19 +92,16 @@ public class FindPanel : ComponentSingleton<FindPanel>
     }
 
     public const string NothingFoundKey = "#_Nothing_found";
-    TextLabel? nothingFound;
+    bool saidNothingFound;
 
-    /// <summary>A query that leaves no tile says so in the emptied panel, rather than leaving it blank.</summary>
+    /// <summary>A query that leaves no tile says so in the lists' message line, rather than leaving the panel blank.</summary>
     void NothingFound(bool shown)
     {
-        if (!shown && nothingFound == null) return;
-        if (nothingFound == null || !nothingFound.Node.IsAlive)
-        {
-            if (Panel?.PanelRect is not { } rect) return;
-            nothingFound = Kit.TranslatedLabel(Kit.Span(rect.Node, "NothingFound", Vector2.Zero, Vector2.One, Vector2.Zero), NothingFoundKey, 18, TextAnchor.MiddleCenter);
-        }
-        nothingFound.Node.SetActive(shown);
-        if (shown) nothingFound.Node.SetAsLastSibling();
+        if (!shown && !saidNothingFound) return;
+        if (Panel?.PanelRect?.Node.Find(NewMenu.Catalogue.CatalogueList.MessageName)?.GetComponent<TextLabel>() is not { } message) return;
+        saidNothingFound = shown;
+        message.Node.SetActive(shown);
+        message.Text = shown ? LanguagesManager.GetString(NothingFoundKey) : "";
     }
 
     /// <summary>Empties the query and shows every tile.</summary>
