@@ -51,8 +51,8 @@ public sealed class QuickInputMenuTests : MenuServerWorld
         Pump.Until(PopupOpen);
     }
 
-    [Fact]
-    public void EveryBackspaceTapInTheSearchBoxRemovesALetterHoweverTheTapsFallOnTheFrames()
+    /// <summary>The brand row, then the search button and a click into its field: the field, holding the keyboard.</summary>
+    InputField OpenSearch()
     {
         BrandRow();
         UserInput.Click(Engine.Find("SearchButton")!);
@@ -60,6 +60,13 @@ public sealed class QuickInputMenuTests : MenuServerWorld
         UserInput.Idle(0.5f);
         UserInput.Click(field.Node);
         Assert.True(field.IsFocused, "the search field did not take the keyboard");
+        return field;
+    }
+
+    [Fact]
+    public void EveryBackspaceTapInTheSearchBoxRemovesALetterHoweverTheTapsFallOnTheFrames()
+    {
+        var field = OpenSearch();
         Input.BeginFrame(new InputFrame { MousePosition = UserInput.Centre(field.Node), TypedText = "abcdef" });
         Engine.Frame(UserInput.Frame);
         Assert.Equal("abcdef", field.Text);
@@ -79,11 +86,7 @@ public sealed class QuickInputMenuTests : MenuServerWorld
     [Fact]
     public void AQueryThatLeavesNoTileSaysSoInThePanelAndTheMessageGoesWithTheQuery()
     {
-        BrandRow();
-        UserInput.Click(Engine.Find("SearchButton")!);
-        var field = Engine.Find("FindPanel")!.GetComponentInChildren<InputField>(true)!;
-        UserInput.Idle(0.5f);
-        UserInput.Click(field.Node);
+        var field = OpenSearch();
         static TextLabel? Message() => Engine.FindAll<TextLabel>().FirstOrDefault(l => l.Node.Name == NewMenu.Catalogue.CatalogueList.MessageName && l.Node.ActiveInHierarchy);
 
         Input.BeginFrame(new InputFrame { MousePosition = UserInput.Centre(field.Node), TypedText = demo.marks[0].name[..2] });

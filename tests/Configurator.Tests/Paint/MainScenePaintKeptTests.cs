@@ -193,14 +193,30 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
     static IEnumerable<MeshRenderer> PaintedRenderers() =>
         CarContainer.Instance!.currentCar!.MyMods.Where(m => m.Type == CarObject.ModType.CPaint && m.Renderer != null).Select(m => m.Renderer!);
 
-    [Fact]
-    public void AnOlderBodyKeepsItsPaintModeAndItsVinylAcrossARestart()
+    /// <summary>The shipped car stored as an older-format body, and the main scene started on it.</summary>
+    static CarsButtonsPanel.CarKuzov StartOnOlderBody()
     {
         var older = ShippedCar.Body();
         older.isnew = 0;
         CurrentCarKeys.SaveCar(older);
         MainScene.Load();
         Settle();
+        return older;
+    }
+
+    /// <summary>The first demo body kit's template, and the factory colour of the body it is made for.</summary>
+    static (SceneNode template, Color factory) KitBody()
+    {
+        var kit = DemoContent.Catalogue.CatalogueGenerator.Build().tunings[0];
+        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("tuning", kit.id), "tuning/" + kit.id)!;
+        var paint = DemoContent.Packages.CarBodyPackage.StyleOf(kit.kuzovs[0].kuzov_id).Paint;
+        return (package.LoadAsset<SceneNode>(kit.id.ToString(System.Globalization.CultureInfo.InvariantCulture))!, new Color(paint.R, paint.G, paint.B, 1));
+    }
+
+    [Fact]
+    public void AnOlderBodyKeepsItsPaintModeAndItsVinylAcrossARestart()
+    {
+        StartOnOlderBody();
         var painter = CarPainter.Instance!;
         Assert.Equal("Default", UiElementManager.Instance!.GetUiElement("CarPaint")!.CurrentState);
         painter.SetMode(PaintMode.Chrome);
@@ -223,24 +239,17 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
     [Fact]
     public void AnOlderBodyChosenAfreshAfterAPaintedOneWithATextureShowsItsOwnColourAndNoTexture()
     {
-        var older = ShippedCar.Body();
-        older.isnew = 0;
-        CurrentCarKeys.SaveCar(older);
-        MainScene.Load();
-        Settle();
+        var older = StartOnOlderBody();
         var painter = CarPainter.Instance!;
         painter.SetColor(Blue);
         painter.SetTexture(BuiltInTextures.All[2]);
         Engine.Frames(2);
 
-        var kit = DemoContent.Catalogue.CatalogueGenerator.Build().tunings[0];
-        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("tuning", kit.id), "tuning/" + kit.id)!;
-        var template = package.LoadAsset<SceneNode>(kit.id.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var (template, factory) = KitBody();
         BundleInstaller.Instance!.LoadCarPrefabInstall(template, older, dropValues: true, loadOemDisk: false);
         Engine.Frames(2);
 
-        var factory = DemoContent.Packages.CarBodyPackage.StyleOf(kit.kuzovs[0].kuzov_id).Paint;
-        Assert.Equal(new Color(factory.R, factory.G, factory.B, 1), painter.lastColor);
+        Assert.Equal(factory, painter.lastColor);
         Assert.Null(painter.savedTexture);
         Assert.False(SettingsStore.HasKey(PlayerPrefsKeys.Texture));
         Assert.NotEmpty(PaintedRenderers());
@@ -255,17 +264,14 @@ public sealed class MainScenePaintKeptTests : ShippedMainScene
     {
         MainScene.Load();
         Settle();
-        var kit = DemoContent.Catalogue.CatalogueGenerator.Build().tunings[0];
-        var package = ContentPackage.LoadFromBytes(DemoContent.Packages.DemoPackages.Build("tuning", kit.id), "tuning/" + kit.id)!;
-        var template = package.LoadAsset<SceneNode>(kit.id.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var (template, factory) = KitBody();
         var older = ShippedCar.Body();
         older.isnew = 0;
         BundleInstaller.Instance!.LoadCarPrefabInstall(template, older, dropValues: true, loadOemDisk: false);
         Engine.Frames(2);
 
         var painter = CarPainter.Instance!;
-        var factory = DemoContent.Packages.CarBodyPackage.StyleOf(kit.kuzovs[0].kuzov_id).Paint;
-        Assert.Equal(new Color(factory.R, factory.G, factory.B, 1), painter.lastColor);
+        Assert.Equal(factory, painter.lastColor);
         Assert.Equal(Util.ColorToInt(painter.lastColor), SettingsStore.GetInt(PlayerPrefsKeys.SaveColorRGBA));
 
         painter.SetColor(Blue);

@@ -111,8 +111,8 @@ public sealed class BodyKitCatalogueServerTests(CatalogueServerFixture server) :
         var missing = Kits.carBrands[0];
         missing.id = "999999";
         Tap(missing.name);
-        Pump.Until(() => Requests("/UCars2/999999/") + Requests("999999") > 0 && !Stages.isBusy, 20);
-        Engine.Frames(5);
+        // the request is logged before its answer is handled: wait for the panel to say how the list ended
+        Pump.Until(() => Requests("/UCars2/999999/") + Requests("999999") > 0 && !Stages.isBusy && Kits.messageLabel!.Node.ActiveSelf, 20);
         Assert.False(Kits.tapGate);
         var mark = Kits.carBrands[1];
         Tap(mark.name);
