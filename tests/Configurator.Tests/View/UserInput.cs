@@ -59,6 +59,18 @@ public static class UserInput
         Right(from + by, false);
     }
 
+    /// <summary>The wheel turned over <paramref name="at"/>, one frame per turn (positive turns away from the user), then a still frame.</summary>
+    public static void Wheel(Vector2 at, params float[] turns)
+    {
+        Step(at);
+        foreach (var turn in turns)
+        {
+            Input.BeginFrame(new InputFrame { MousePosition = at, Scroll = new Vector2(0, turn) });
+            Engine.Frame(Frame);
+        }
+        Step(at);
+    }
+
     /// <summary>Keys held for <paramref name="seconds"/>, then released.</summary>
     public static void Hold(float seconds, params Key[] keys)
     {

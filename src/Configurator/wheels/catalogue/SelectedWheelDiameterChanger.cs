@@ -119,9 +119,25 @@ namespace NewMenu
 
         public void SelectCurrentText(TextLabel? text) => selectedText = SnapPickerView.Select(selectedText, text);
 
+        int shownIndex = -1;
+
+        /// <summary>
+        /// The diameter list beside the car, the configuration screen's steps and the developer keys change the
+        /// diameter too: the list follows, once it is not itself moving, so both lists show the wheels' size.
+        /// </summary>
+        void Follow()
+        {
+            if (picker == null || picker.Busy || Index == shownIndex) return;
+            shownIndex = Index;
+            if (pageDiams.FirstOrDefault(p => p.diameter == Index + 16) is not { } entry || entry.page == picker.currentPage) return;
+            picker.Show(entry.page);
+        }
+
         protected override void Update()
         {
-            if (!init || !WheelStage.SizeKeysFree) return;
+            if (!init) return;
+            Follow();
+            if (!WheelStage.SizeKeysFree) return;
             if (Input.GetKeyDown(Key.A)) SetDiam(testdiam);
             if (Input.GetKeyDown(Key.S)) SetDiam(16);
         }

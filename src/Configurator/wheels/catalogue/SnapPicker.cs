@@ -5,11 +5,15 @@ using Platform.UI;
 /// <summary>
 /// The snapping vertical picker of the wheel panels: rows 64 high, two empty rows above and below the
 /// entries, page p centred when the content's y is 64p + 26. After a drag ends, once the scroll speed is under
-/// 100, the content moves in 0.3 s to its page and <see cref="Chosen"/> reports that page's entry.
+/// 100, the content moves in 0.3 s to its page and <see cref="Chosen"/> reports that page's entry. The mouse
+/// does what a finger does: a click on an entry brings it to the centre and chooses it, and the wheel moves
+/// the list an entry a notch and, once it rests, snaps to the entry nearest the centre and chooses it.
 /// </summary>
-public class SnapPicker : Component
+public class SnapPicker : Component, IPointerDownHandler, IPointerClickHandler
 {
     public const float Space = 64, Offset = 26, MinVelocity = 100, MoveDuration = 0.3f;
+    /// <summary>Seconds without a wheel notch before the list snaps: a spin of several notches chooses once.</summary>
+    public const float WheelRest = 0.2f;
 
     public ScrollView? scroll;
     public int Count;
@@ -17,14 +21,18 @@ public class SnapPicker : Component
     public bool magnetFlag, isDrag, moveUp;
     Vector2 startDragPosition;
     Tween? move;
+    float wheelRest;
     /// <summary>The page a snap or step settled on.</summary>
     public event Action<int>? Chosen;
     /// <summary>The page under the centre changed (highlight, haptic tick).</summary>
     public event Action<int>? PageChanged;
 
-    /// <summary>The page under the centre for a content position: ⌊(y − 26)/64 − 0.1⌋ + 1.</summary>
     public bool Moving => move != null && move.IsActive;
 
+    /// <summary>A drag, a snap or a wheel spin is under way: what the list shows is not yet chosen.</summary>
+    public bool Busy => isDrag || magnetFlag || Moving || wheelRest > 0;
+
+    /// <summary>The page under the centre for a content position: ⌊(y − 26)/64 − 0.1⌋ + 1.</summary>
     public static int PageAt(float y) => (int)MathF.Floor((y - Offset) / Space - 0.1f) + 1;
 
     public static float RestY(int page) => Space * page + Offset;
@@ -42,10 +50,41 @@ public class SnapPicker : Component
         scroll = view;
         view.DragBegan.AddListener(e => StartDrag(e.Position));
         view.DragEnded.AddListener(e => EndDrag(e.Position));
+        view.ScrollSensitivity = Space;
+        view.Scrolled.AddListener(_ => Wheeled());
+    }
+
+    /// <summary>A wheel notch: a running snap would pull the list back, so it stops; the snap waits for the wheel to rest.</summary>
+    void Wheeled()
+    {
+        if (isDrag) return;
+        move?.Kill();
+        magnetFlag = false;
+        wheelRest = WheelRest;
+    }
+
+    /// <summary>The entry under a screen point, −1 for the empty rows and outside the list.</summary>
+    public int PageUnder(Vector2 screen)
+    {
+        if (scroll?.Content is not { } content || !scroll.Viewport.ContainsScreenPoint(screen)) return -1;
+        if (!content.ScreenPointToLocal(screen, out var local)) return -1;
+        int page = (int)MathF.Floor((content.Rect.YMax - local.Y) / Space) - 2;
+        return page >= 0 && page < Count ? page : -1;
+    }
+
+    // taking the press keeps it from a button the list lies on (a catalogue tile)
+    public void OnPointerDown(PointerEvent e) { }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (isDrag || PageUnder(e.Position) is not (>= 0 and var page)) return;
+        magnetFlag = false;
+        MoveTo(page);
     }
 
     public void StartDrag(Vector2 at)
     {
+        wheelRest = 0;
         startDragPosition = at;
         magnetFlag = false;
         isDrag = true;
@@ -62,6 +101,7 @@ public class SnapPicker : Component
     /// <summary>Jumps to a page at once.</summary>
     public void Show(int page)
     {
+        wheelRest = 0;
         move?.Kill();
         Y = RestY(page);
         lastPage = currentPage = Math.Clamp(PageAt(Y), 0, Math.Max(0, Count - 1));
@@ -90,6 +130,11 @@ public class SnapPicker : Component
         }
         else currentPage = 0;
         if (currentPage != lastPage) PageChanged?.Invoke(currentPage);
+        if (wheelRest > 0 && !isDrag && (wheelRest -= Time.UnscaledDeltaTime) <= 0)
+        {
+            wheelRest = 0;
+            MoveTo(Math.Clamp((int)MathF.Round((Y - Offset) / Space), 0, Count - 1));
+        }
         if (!isDrag && magnetFlag && MathF.Abs(scroll.Velocity.Y) < MinVelocity)
         {
             magnetFlag = false;
@@ -100,6 +145,8 @@ public class SnapPicker : Component
     /// <summary>Moves to the target page and reports it when the move ends (the target, not the page of the frame it ends in).</summary>
     void MoveTo(int target)
     {
+        // a deliberate move supersedes a snap the wheel still owes
+        wheelRest = 0;
         scroll?.StopMovement();
         move?.Kill();
         move = Tween.To(() => Y, v => Y = v, RestY(target), MoveDuration).SetTarget(this);

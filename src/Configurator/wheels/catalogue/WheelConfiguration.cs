@@ -191,7 +191,7 @@ namespace NewMenu
         protected override void Update()
         {
             var disk = BundleInstaller.Instance?.CurrentDisk;
-            if (picker != null && !picker.isDrag && !picker.magnetFlag && !picker.Moving && (disk != shownDisk || scaleDiskAction.toyN != shownIndex))
+            if (picker != null && !picker.Busy && (disk != shownDisk || scaleDiskAction.toyN != shownIndex))
             {
                 bool newDisk = disk != shownDisk && disk != null;
                 shownDisk = disk;

@@ -7,11 +7,12 @@ using Platform.UI;
 /// system into a wheel catalogue (its tab, a brand, the first item fitted) against the demo server, so that
 /// a screenshot shows that catalogue as a user leaves it. "wheel-walk" logs in as the demo user through the
 /// log-in prompt, fits a disk, a tire and a caliper set, steps the diameter, moves the camber, offset,
-/// steering and ride-height sliders and spins the wheels; "wheel-config" opens the wheel configuration screen from the disk stage's card.
+/// steering and ride-height sliders and spins the wheels; "wheel-config" opens the wheel configuration screen from the disk stage's card;
+/// "wheel-diameter" fits a disk, then clicks the entry below the centre of the diameter list beside the car.
 /// </summary>
 public class WheelRoadDriver : Component
 {
-    public static readonly string[] SceneNames = { "wheel-brands", "wheel-disks", "wheel-tires", "wheel-brakes", "wheel-walk", "wheel-config" };
+    public static readonly string[] SceneNames = { "wheel-brands", "wheel-disks", "wheel-tires", "wheel-brakes", "wheel-walk", "wheel-config", "wheel-diameter" };
 
     /// <summary>The scene asked for on the command line; the main scene then gets a driver.</summary>
     public static string? Requested = RunWide.Value<string?>(typeof(WheelRoadDriver), nameof(Requested), null);
@@ -35,6 +36,7 @@ public class WheelRoadDriver : Component
     {
         if (Requested == "wheel-walk") return Walk();
         if (Requested == "wheel-config") return Config();
+        if (Requested == "wheel-diameter") return Diameter();
         return Fit(Requested switch { "wheel-tires" => TiresPanel.StageName, "wheel-brakes" => BrakesPanel.StageName, _ => WheelPanel.Stage }, Requested == "wheel-brands");
     }
 
@@ -48,6 +50,28 @@ public class WheelRoadDriver : Component
         Click(WheelConfiguration.Instance!.card!.Root.Node);
         yield return Wait.Until(() => WheelConfigScreen.IsOpen);
         Log.Info("[Wheels] configuration screen at frame " + Time.FrameCount);
+    }
+
+    System.Collections.IEnumerator Diameter()
+    {
+        var disks = Fit(WheelPanel.Stage, false);
+        while (disks.MoveNext()) yield return disks.Current;
+        // a log-on sends the list back to its brands: the fitted disk's maker shows its tile with the small list
+        if (Tiles.All(t => t.buttonObject is not apiDisk.CarDisk) && CurrentCarKeys.Disk is { } fitted
+            && Tiles.FirstOrDefault(t => t.id == fitted.mader_id.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } maker)
+        {
+            yield return Wait.Seconds(0.5f);
+            Click(maker.Node);
+            yield return Within(20, () => WheelPanel.Instance?.sizeChanger is { init: true });
+        }
+        yield return Wait.Until(() => WheelConfiguration.Instance is { pageDiams.Count: > 1 } list && list.Node.ActiveInHierarchy);
+        yield return Wait.Seconds(1);
+        var list = WheelConfiguration.Instance!;
+        int page = list.picker!.currentPage, before = scaleDiskAction.toyN;
+        var below = list.pageDiams.FirstOrDefault(p => p.page == (page + 1 < list.pageDiams.Count ? page + 1 : page - 1));
+        Click(below.text.Node);
+        yield return Within(5, () => scaleDiskAction.toyN != before && !list.picker.Busy);
+        Log.Info("[Wheels] diameter " + (scaleDiskAction.toyN + 16) + " clicked at frame " + Time.FrameCount);
     }
 
     System.Collections.IEnumerator Walk()
@@ -117,7 +141,7 @@ public class WheelRoadDriver : Component
         if (item == null) { Log.Error("[Wheels] nothing to fit"); yield break; }
         Click(item.Node);
         yield return Within(30, () => NewMenu.Catalogue.CatalogueList.IsMarked(item) || Prompt() != null);
-        if (Prompt() is { } prompt && Requested == "wheel-walk")
+        if (Prompt() is { } prompt && Requested is "wheel-walk" or "wheel-diameter")
         {
             yield return Wait.Seconds(0.3f);
             Click(prompt.Node);

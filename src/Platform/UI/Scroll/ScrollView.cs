@@ -40,6 +40,8 @@ public class ScrollView : UiComponent, IInitializePotentialDragHandler, IBeginDr
     public UiEvent<PointerEvent> DragBegan { get; private set; } = new();
     /// <summary>Raised when a drag of this view ends.</summary>
     public UiEvent<PointerEvent> DragEnded { get; private set; } = new();
+    /// <summary>Raised after the wheel moved the content (a view that rests on set positions settles from here).</summary>
+    public UiEvent<PointerEvent> Scrolled { get; private set; } = new();
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
@@ -214,6 +216,7 @@ public class ScrollView : UiComponent, IInitializePotentialDragHandler, IBeginDr
         var position = Content.AnchoredPosition + new Vector2(-delta.X, delta.Y) * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentPosition(position);
+        Scrolled.Invoke(e);
     }
 
     // ---------------------------------------------------------------- gliding
