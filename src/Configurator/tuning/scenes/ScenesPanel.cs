@@ -202,10 +202,13 @@ namespace NewMenu
             HideLoader();
             if (args.Bundle == null) return;
             shownLink = link;
+            // asked before the link is stored, or the id stored with the previous choice would be taken for this one's
+            var id = IdOf(link);
             SettingsStore.SetString(_lastSelectedSceneKey, link);
             SettingsStore.SetString(_lastSelectedSceneRevisionKey, revision.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SettingsStore.SetInt(_lastSelectedSceneSwKey, sw ? 1 : 0);
-            if (IdOf(link) is { } id) SettingsStore.SetString(_lastSelectedSceneIdKey, id);
+            if (id != null) SettingsStore.SetString(_lastSelectedSceneIdKey, id);
+            else SettingsStore.DeleteKey(_lastSelectedSceneIdKey);
             if (Panel != null)
                 foreach (var tile in Panel.panelButtons)
                     if (tile && tile.id == link) ShowConfiguration(tile);
@@ -222,7 +225,32 @@ namespace NewMenu
             var assets = package.GetAllAssetNames().Select(n => (n, package.LoadAsset(n))).Where(a => a.Item2 != null).ToList();
             yield return null;
             SetupSceneBundle(assets.Select(a => a.Item2!), assets.Select(a => a.n));
-            if (args.Extra is ResourceObject shown) ShowShowroomWall(IdOf(shown.url));
+            if (args.Extra is ResourceObject shown)
+            {
+                if (IdOf(shown.url) is { } id) ShowShowroomWall(id);
+                else LearnIdOf(shown.url);
+            }
+        }
+
+        /// <summary>The catalogue's list of environments as read for telling the studio from the others.</summary>
+        SceneContainer[]? listed;
+
+        /// <summary>
+        /// An environment loaded by its address alone (restored from a store that holds no id) asks the catalogue's
+        /// list which one it is; the wall stands meanwhile.
+        /// </summary>
+        void LearnIdOf(string link)
+        {
+            ShowShowroomWall(null);
+            RequestFactory.CreatePanelStatic<SceneContainer>(ListFile, null, 0, false, r =>
+            {
+                if (!IsAlive || !r.RequestSuccess || r.Data is not { } list) return;
+                listed = list;
+                // a later choice has taken over
+                if (running?.url != link || IdOf(link) is not { } id) return;
+                if (SettingsStore.GetString(_lastSelectedSceneKey, "") == link) SettingsStore.SetString(_lastSelectedSceneIdKey, id);
+                ShowShowroomWall(id);
+            });
         }
 
         /// <summary>
@@ -231,7 +259,7 @@ namespace NewMenu
         /// </summary>
         string? IdOf(string link)
         {
-            if (data?.FirstOrDefault(d => d.bundleAndr == link) is { } listed) return listed.id;
+            if ((data ?? listed)?.FirstOrDefault(d => d.bundleAndr == link) is { } known) return known.id;
             if (saveScene is { } tapped && tapped.bundleAndr == link) return tapped.id;
             return SettingsStore.GetString(_lastSelectedSceneKey, "") == link && SettingsStore.GetString(_lastSelectedSceneIdKey, "") is { Length: > 0 } stored ? stored : null;
         }
