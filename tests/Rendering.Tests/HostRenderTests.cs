@@ -140,6 +140,42 @@ public class HostRenderTests
         Assert.Equal((255, 0), ((int)Shots.Luma(Shots.At(half, 160, 120)), (int)Shots.Luma(Shots.At(half, 2, 2))));
     }
 
+    /// <summary>A mirror box face on, reflecting a probe's plain grey cube at <paramref name="intensity"/>; its centre's luma.</summary>
+    static float MirrorAt(float intensity)
+    {
+        Engine.Reset();
+        var mirror = new Material(Shaders.Standard) { Color = Color.White };
+        mirror.SetFloat("_Metallic", 1);
+        mirror.SetFloat("_Glossiness", 0.95f);
+        Box("mirror", new Vector3(0, 0, 3), mirror);
+        var faces = Cubemap.FaceNames.Select(f =>
+        {
+            var t = new Texture2D(8, 8) { Name = "grey_" + f };
+            for (int y = 0; y < 8; y++) for (int x = 0; x < 8; x++) t.SetPixel(x, y, new Color(0.6f, 0.6f, 0.6f));
+            t.Apply();
+            return t;
+        }).ToList();
+        var probe = new SceneNode("probe").AddComponent<ReflectionProbe>();
+        probe.Mode = ReflectionProbeMode.Custom;
+        probe.CustomBakedTexture = new Cubemap(faces);
+        probe.Intensity = intensity;
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        var shot = Shots.TempFile("mirror.png");
+        Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 160, Height = 120, ScreenshotPath = shot, ScreenshotFrames = 2 }));
+        return Shots.Luma(Shots.At(Shots.Load(shot), 80, 60));
+    }
+
+    [Fact]
+    public void AProbesIntensityScalesWhatTheMaterialsMirror()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        float full = MirrorAt(1), faint = MirrorAt(0.25f), none = MirrorAt(0);
+        Assert.True(full > 100, $"the mirror reads {full:F0} at full intensity");
+        Assert.True(faint < full - 40 && none < faint, $"mirror at 1, 0.25, 0: {full:F0}, {faint:F0}, {none:F0}");
+    }
+
     /// <summary>A white box straight ahead on black, through a camera <paramref name="setUp"/> dresses.</summary>
     static Texture2D BoxShot(Action<Camera> setUp, bool box = true)
     {

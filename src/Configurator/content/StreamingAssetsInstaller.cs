@@ -126,7 +126,11 @@ public static class StreamingAssetsInstaller
         var package = Open("scenes", n, out _);
         if (package == null) return;
         var assets = package.GetAllAssetNames().Select(package.LoadAsset).OfType<object>().ToList();
-        NewMenu.ScenesPanel.Instance?.SetupSceneBundle(assets);
+        if (NewMenu.ScenesPanel.Instance is { } panel)
+        {
+            panel.SetupSceneBundle(assets);
+            panel.ShowShowroomWall(id);
+        }
         package.Unload(false);
     }
 }

@@ -83,13 +83,18 @@ public static class DecalFeeds
         };
     }
 
-    public static Func<int, InputFrame?> Winter()
+    public static Func<int, InputFrame?> Winter(bool thenStudio = false)
     {
         int pressed = -1;
-        bool loaded = false;
+        bool loaded = false, back = false;
+        string studioLink = "";
         var at = Vector2.Zero;
         // snowing: the environment is in and the server's setting has been read
-        shotHold = () => Engine.FindAll<SnowManager>().Any(s => s.SnowObject is { ActiveInHierarchy: true });
+        static bool Snowing() => Engine.FindAll<SnowManager>().Any(s => s.SnowObject is { ActiveInHierarchy: true });
+        // "winterstudio": once it snows, the default studio is chosen again and the shot waits for it
+        shotHold = thenStudio
+            ? () => back && NewMenu.ScenesPanel.Instance is { isLoad: false } p && p.shownLink == studioLink && !Engine.FindAll<SnowManager>().Any()
+            : Snowing;
         return f =>
         {
             if (Centre("ScenesButton") is var c && c != Vector2.Zero) at = c;
@@ -98,6 +103,13 @@ public static class DecalFeeds
             {
                 panel.LoadSceneBundle(winter.bundleAndr, ResourceObject.ParseRevision(winter.udate), true);
                 loaded = true;
+            }
+            if (thenStudio && loaded && !back && Snowing() && NewMenu.ScenesPanel.Instance is { data: { } all } scenes
+                && all.FirstOrDefault(s => s.id == scenes.defaultSceneId.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } studio)
+            {
+                studioLink = studio.bundleAndr;
+                scenes.LoadSceneBundle(studio.bundleAndr, ResourceObject.ParseRevision(studio.udate), studio.buttons > 0);
+                back = true;
             }
             return Mouse(at, f == pressed);
         };

@@ -29,6 +29,7 @@ public static class InputScript
             "stickergrid" => DecalFeeds.Stickers(pick: false),
             "stickerscroll" => DecalFeeds.StickerScroll(),
             "winter" => DecalFeeds.Winter(),
+            "winterstudio" => DecalFeeds.Winter(thenStudio: true),
             "capture" => CaptureCar,
             "music" => SecondTrack,
             "disks" or "tires" or "brakes" => WheelCatalogueFeed.For(args[i + 1]),

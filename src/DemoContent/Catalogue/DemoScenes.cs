@@ -13,7 +13,7 @@ public static class DemoScenes
             c.scenes.Add(new SceneJson
             {
                 id = id.ToString(System.Globalization.CultureInfo.InvariantCulture), title = title, buttons = buttons,
-                bundle = bundle, bundleAndr = bundle, image = CatalogueGenerator.Picture("scenes", id), udate = "2",
+                bundle = bundle, bundleAndr = bundle, image = CatalogueGenerator.Picture("scenes", id), udate = "3",
             });
         }
     }

@@ -37,7 +37,7 @@ public static class ScenePackages
         9 => (new[] { DemoMaterials.Standard("showroom_floor", new Color(0.16f, 0.16f, 0.18f), 0.1f, 0.85f) },
             new Color(0.75f, 0.75f, 0.8f), new Color(0.45f, 0.42f, 0.4f), new Color(0.12f, 0.12f, 0.12f), 1.2f),
         10 => (new[] { DemoMaterials.Standard("snow_floor", new Color(0.93f, 0.95f, 0.98f), 0, 0.3f), DemoMaterials.Standard("ice_floor", new Color(0.7f, 0.82f, 0.92f), 0, 0.9f) },
-            new Color(0.78f, 0.84f, 0.95f), new Color(0.62f, 0.66f, 0.72f), new Color(0.55f, 0.58f, 0.62f), 0.9f),
+            new Color(0.78f, 0.84f, 0.95f), new Color(0.62f, 0.66f, 0.72f), new Color(0.55f, 0.58f, 0.62f), 0.5f),
         _ => (new[] { DemoMaterials.Standard("studio_floor", new Color(0.55f, 0.55f, 0.57f), 0, 0.25f) },
             new Color(0.55f, 0.6f, 0.7f), new Color(0.4f, 0.4f, 0.42f), new Color(0.18f, 0.17f, 0.16f), 1f),
     };
@@ -47,14 +47,17 @@ public static class ScenePackages
     /// <summary>
     /// One face of an environment's reflection cubemap, as seen from inside, rows bottom first: ground below the
     /// horizon, sky above it, and what the paint should mirror: the studio's softboxes, the showroom's light
-    /// strips, winter's snowfield under a line of firs.
+    /// strips, winter's snowfield under a line of firs. Winter's snow is mirrored as the car sees it: light towards
+    /// the horizon, greying to the car's own shadow straight below, so that black paint and trim stay dark (a
+    /// mirrored field of bare white turned every down-facing black panel near white).
     /// </summary>
     static Texture2D CubeFace(int id, string face, Color sky, Color ground)
     {
         const int size = 64;
         var tex = new Texture2D(size, size) { Name = $"{id}_cube_{face}" };
         var light = new Color(1, 1, 0.97f);
-        var snow = new Color(0.95f, 0.97f, 1f);
+        var snow = new Color(0.78f, 0.81f, 0.86f);
+        var shade = new Color(0.3f, 0.32f, 0.36f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -62,8 +65,8 @@ public static class ScenePackages
                 Color c = face switch
                 {
                     "py" => sky,
-                    "ny" => id == 10 ? snow : ground,
-                    _ => v < 0.5f ? (id == 10 ? snow : ground) : Mix(ground, sky, 0.4f + 0.6f * (v - 0.5f) * 2),
+                    "ny" => id == 10 ? shade : ground,
+                    _ => v < 0.5f ? (id == 10 ? Mix(shade, snow, v * 2) : ground) : Mix(ground, sky, 0.4f + 0.6f * (v - 0.5f) * 2),
                 };
                 bool lit = id switch
                 {

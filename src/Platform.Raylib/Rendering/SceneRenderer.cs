@@ -344,7 +344,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _drawing = cam;
         _framed.Clear();
         _current = null;
-        _envTexture = FindEnvironment(out _envRange);
+        _envTexture = FindEnvironment(out _envRange, out _envStrength);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -403,14 +403,22 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     Texture? _envTexture;
-    float _envRange = 1;
+    float _envRange = 1, _envStrength = 1;
 
-    /// <summary>The panorama every material reflects this frame: an enabled probe's texture, else the scene's map.</summary>
-    Texture? FindEnvironment(out float range)
+    /// <summary>
+    /// The panorama every material reflects this frame: an enabled probe's texture at the probe's intensity (an
+    /// environment sets how strongly the car mirrors it), else the scene's map.
+    /// </summary>
+    Texture? FindEnvironment(out float range, out float strength)
     {
         range = 1;
+        strength = 1;
         foreach (var probe in Engine.FindAll<ReflectionProbe>())
-            if (probe.Enabled && probe.Reflected is { } t) return t is Cubemap cube ? _cache.Panorama(cube) : t;
+            if (probe.Enabled && probe.Reflected is { } t)
+            {
+                strength = Math.Max(0, probe.Intensity);
+                return t is Cubemap cube ? _cache.Panorama(cube) : t;
+            }
         if (RenderSettings.ReflectionMap is not { } own) return null;
         range = RenderSettings.ReflectionMapRange;
         return own is Cubemap c ? _cache.Panorama(c) : own;
@@ -422,7 +430,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Uniforms.Int(_u.HasEnv, panorama != null ? 1 : 0);
         if (panorama == null) return;
         Uniforms.Float(_u.EnvRange, _envRange);
-        Uniforms.Float(_u.EnvIntensity, RenderSettings.ReflectionIntensity);
+        Uniforms.Float(_u.EnvIntensity, RenderSettings.ReflectionIntensity * _envStrength);
         Uniforms.Float(_u.EnvLods, MathF.Floor(MathF.Log2(Math.Max(1, Math.Max(panorama.Width, panorama.Height)))));
         Rlgl.ActiveTextureSlot(6);
         Rlgl.EnableTexture(_cache.TextureId(panorama));

@@ -307,6 +307,53 @@ public sealed class DecalServerTests : ShippedServerWorld
         Assert.Equal(new[] { "Trees", "Snow" }, NewMenu.ScenesPanel.Instance!.SceneInstances.Select(o => o.Name.Replace(" (Clone)", "")));
     }
 
+    static bool WallShown() => Engine.Find("ShowroomWall")!.GetComponentsInChildren<MeshRenderer>(true) is { Count: > 0 } parts && parts.All(r => r.Enabled);
+    static bool WallHidden() => Engine.Find("ShowroomWall")!.GetComponentsInChildren<MeshRenderer>(true).All(r => !r.Enabled);
+
+    [Fact]
+    public void TheShowroomWallStandsInTheStudioOnlyAndAStoreWithoutTheIdLearnsItFromTheList()
+    {
+        var data = server.StartTest();
+        MainScene.Load();
+        Pump.Until(CarShown, 60);
+        Assert.True(WallShown());
+        // chosen as a user does, from the scenes stage
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        NewMenu.ScenesPanel.OpenStage();
+        var panel = NewMenu.ScenesPanel.Instance!;
+        var tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Pump.Until(() => panel.data is { } d && tiles.Count == d.Length && tiles[0].id == d[0].bundleAndr, 30);
+        void Choose(string id)
+        {
+            tiles[Array.FindIndex(panel.data!, d => d.id == id)].Button!.OnClick.Invoke();
+            Pump.Until(() => !panel.isLoad && BundleDownloader.Single!.downloaders.Count == 0 && BundleDownloader.Single.Objects.Count == 0, 30);
+            Engine.Frames(2);
+        }
+        Choose("10");
+        Assert.True(WallHidden());
+        Assert.Equal("10", SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneIdKey, ""));
+
+        // winter comes back at the next start without the wall; a store from before the id was kept learns it
+        foreach (bool withId in new[] { true, false })
+        {
+            if (!withId) SettingsStore.DeleteKey(NewMenu.ScenesPanel._lastSelectedSceneIdKey);
+            server.Restart(data);
+            MainScene.Load();
+            Pump.Until(() => CarShown() && NewMenu.ScenesPanel.Instance is { shownLink.Length: > 0 } && WallHidden(), 60);
+            Assert.Equal("10", SettingsStore.GetString(NewMenu.ScenesPanel._lastSelectedSceneIdKey, ""));
+        }
+
+        SettingsStore.SetString(PlayerPrefsKeys.JwtToken, "signed-in");
+        NewMenu.ScenesPanel.OpenStage();
+        panel = NewMenu.ScenesPanel.Instance!;
+        tiles = NewMenu.MainPanel.Instance!.panelButtons;
+        Pump.Until(() => panel.data is { } d && tiles.Count == d.Length && tiles[0].id == d[0].bundleAndr, 30);
+        Choose("9");
+        Assert.True(WallHidden());
+        Choose("8");
+        Assert.True(WallShown());
+    }
+
     [Fact]
     public void ATapWhileTheStoredEnvironmentStillDownloadsWinsAndIsTheOneStored()
     {

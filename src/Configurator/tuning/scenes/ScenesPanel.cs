@@ -15,7 +15,7 @@ namespace NewMenu
     {
         public const string Stage = "Scenes", ListFile = "UScenesList.json";
         public const string _lastSelectedSceneKey = "_lastSelectedScene", _lastSelectedSceneRevisionKey = "_lastSelectedSceneRevision",
-            _lastSelectedSceneSwKey = "_lastSelectedSceneSw";
+            _lastSelectedSceneSwKey = "_lastSelectedSceneSw", _lastSelectedSceneIdKey = "_lastSelectedSceneId";
 
         public static ScenesPanel? Instance => Engine.FindFirst<ScenesPanel>();
 
@@ -84,6 +84,8 @@ namespace NewMenu
                 return;
             }
             var stored = SettingsStore.GetString(_lastSelectedSceneKey, "");
+            // an environment restored before the list was read learns here whether it is the studio
+            if (shownLink.Length > 0) ShowShowroomWall(IdOf(shownLink));
             var items = data.Select(d => new TileData(d.title, d.image, d.bundleAndr, d)).ToList();
             Fill(items, carButtonPrefab!, (i, tile) => Tap(data[i], tile), 0, MenuButton.Type.Default);
             isInit = true;
@@ -200,9 +202,13 @@ namespace NewMenu
             HideLoader();
             if (args.Bundle == null) return;
             shownLink = link;
+            // asked before the link is stored, or the id stored with the previous choice would be taken for this one's
+            var id = IdOf(link);
             SettingsStore.SetString(_lastSelectedSceneKey, link);
             SettingsStore.SetString(_lastSelectedSceneRevisionKey, revision.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SettingsStore.SetInt(_lastSelectedSceneSwKey, sw ? 1 : 0);
+            if (id != null) SettingsStore.SetString(_lastSelectedSceneIdKey, id);
+            else SettingsStore.DeleteKey(_lastSelectedSceneIdKey);
             if (Panel != null)
                 foreach (var tile in Panel.panelButtons)
                     if (tile && tile.id == link) ShowConfiguration(tile);
@@ -219,6 +225,55 @@ namespace NewMenu
             var assets = package.GetAllAssetNames().Select(n => (n, package.LoadAsset(n))).Where(a => a.Item2 != null).ToList();
             yield return null;
             SetupSceneBundle(assets.Select(a => a.Item2!), assets.Select(a => a.n));
+            if (args.Extra is ResourceObject shown)
+            {
+                if (IdOf(shown.url) is { } id) ShowShowroomWall(id);
+                else LearnIdOf(shown.url);
+            }
+        }
+
+        /// <summary>The catalogue's list of environments as read for telling the studio from the others.</summary>
+        SceneContainer[]? listed;
+
+        /// <summary>
+        /// An environment loaded by its address alone (restored from a store that holds no id) asks the catalogue's
+        /// list which one it is; the wall stands meanwhile.
+        /// </summary>
+        void LearnIdOf(string link)
+        {
+            ShowShowroomWall(null);
+            RequestFactory.CreatePanelStatic<SceneContainer>(ListFile, null, 0, false, r =>
+            {
+                if (!IsAlive || !r.RequestSuccess || r.Data is not { } list) return;
+                listed = list;
+                // a later choice has taken over
+                if (running?.url != link || IdOf(link) is not { } id) return;
+                if (SettingsStore.GetString(_lastSelectedSceneKey, "") == link) SettingsStore.SetString(_lastSelectedSceneIdKey, id);
+                ShowShowroomWall(id);
+            });
+        }
+
+        /// <summary>
+        /// The catalogue id of the environment at <paramref name="link"/>: from the list when it has been read, else
+        /// the one stored with the same choice; null when neither knows it.
+        /// </summary>
+        string? IdOf(string link)
+        {
+            if ((data ?? listed)?.FirstOrDefault(d => d.bundleAndr == link) is { } known) return known.id;
+            if (saveScene is { } tapped && tapped.bundleAndr == link) return tapped.id;
+            return SettingsStore.GetString(_lastSelectedSceneKey, "") == link && SettingsStore.GetString(_lastSelectedSceneIdKey, "") is { Length: > 0 } stored ? stored : null;
+        }
+
+        /// <summary>
+        /// The showroom's own wall with its adverts belongs to the studio: any other environment brings its own
+        /// surroundings, so the wall is hidden there and comes back with the studio (or an environment not known).
+        /// Only its renderers are switched, so the AR view's hiding of the whole wall and the banners' loading go on.
+        /// </summary>
+        public void ShowShowroomWall(string? sceneId)
+        {
+            bool on = sceneId == null || sceneId == defaultSceneId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Engine.Find("ShowroomWall") is not { } wall) return;
+            foreach (var r in wall.GetComponentsInChildren<MeshRenderer>(true)) r.Enabled = on;
         }
 
         /// <summary>Applies a package's assets (the shipped-package loader's entry, names unknown).</summary>
