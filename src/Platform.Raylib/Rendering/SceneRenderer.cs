@@ -601,6 +601,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else
         {
             w = Screen.Width; h = Screen.Height;
+            // whole rows inside the window (a screenshot, a capture) are read in place
+            if (stride == area.Width && area.X >= 0 && area.Y >= 0 && area.X + area.Width <= w && area.Y + area.Height <= h
+                && ScreenRead.TryRead(area, into)) return;
             data = Rlgl.ReadScreenPixels(w, h); // raylib flips the screen to top-first rows
             topFirst = true;
         }
