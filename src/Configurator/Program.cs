@@ -1,5 +1,6 @@
 using Platform.Raylib;
 
+NativeHeap.ReturnLargeBlocks();
 Boot.Initialize(args);
 // one program per data folder; the folder's log is the first program's, so a second one writes only to its console
 using var folderLock = DataFolderLock.TryTake(Files.PersistentDataPath);

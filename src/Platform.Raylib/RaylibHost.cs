@@ -166,14 +166,24 @@ public static class RaylibHost
         Log.Info($"[Host] {count} frames before the screenshot, median {steady[steady.Length / 2]:F2} ms a frame (after the first {WarmUp})");
     }
 
+    /// <summary>The window as a PNG: its rows read top first straight into the one buffer the encoder reads.</summary>
+    static byte[] ScreenPng()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        Rlgl.DrawRenderBatchActive();
+        var rows = new Color32[w * h];
+        if (Rendering.ScreenRead.TryReadTopFirst(w, h, rows)) return PictureCodec.EncodePngTopFirst(rows, w, h);
+        var shot = new Texture2D(w, h);
+        shot.ReadPixels(new Rect(0, 0, w, h), 0, 0);
+        return shot.EncodeToPNG();
+    }
+
     /// <summary>Writes what the window shows now to a PNG, through a temporary file so a failed write leaves no half file.</summary>
     static bool SaveScreenshot(string path)
     {
         try
         {
-            var shot = new Texture2D(Screen.Width, Screen.Height);
-            shot.ReadPixels(new Rect(0, 0, Screen.Width, Screen.Height), 0, 0);
-            var png = shot.EncodeToPNG();
+            var png = ScreenPng();
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var temp = full + ".tmp";

@@ -261,4 +261,19 @@ public class HostRenderTests
         Assert.Equal(5, probe.Updates);
         Assert.Equal(new Color32(0, 255, 0, 255), Shots.At(Shots.Load(shot), 32, 32));
     }
+
+    [Fact]
+    public void AScreenshotIsOpaqueWhereTheWindowHoldsATranslucentColour()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        Engine.Reset();
+        var cam = new SceneNode("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0, 0, 1, 0.5f);
+
+        var shot = Shots.TempFile("translucent.png");
+        Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 64, Height = 64, ScreenshotPath = shot, ScreenshotFrames = 2 }));
+        // the window's alpha is not the picture's: the file shows the colour as the window does
+        Assert.Equal(new Color32(0, 0, 255, 255), Shots.At(Shots.Load(shot), 32, 32));
+    }
 }

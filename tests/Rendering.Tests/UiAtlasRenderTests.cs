@@ -76,4 +76,25 @@ public class UiAtlasRenderTests
                 if (Shots.Luma(Shots.At(shot, x, y)) > 128) lit++;
         Assert.True(lit > 400, $"only {lit} lit pixels in the caption");
     }
+
+    [Fact]
+    public void PicturesPlacedBeforeTheAtlasGrowsStillShowAfterIt()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        Engine.Reset();
+        var canvas = new SceneNode("Canvas").AddComponent<Canvas>();
+        var first = new Color32(255, 0, 0, 255);
+        Picture(canvas.Node, Solid(8, first), 10, 10);
+        // twelve pictures of 500 pixels, near the largest the atlas takes, fill three shelves: its texture grows twice after the first
+        var colours = Enumerable.Range(0, 12).Select(i => new Color32((byte)(20 * i), (byte)(255 - 20 * i), 128, 255)).ToArray();
+        for (int i = 0; i < colours.Length; i++) Picture(canvas.Node, Solid(500, colours[i]), 80 + 70 * (i % 6), 10 + 70 * (i / 6));
+
+        var file = Shots.TempFile("atlas-grown.png");
+        Assert.Equal(0, InProcessWindow.Run(new HostOptions { Width = 520, Height = 240, ScreenshotPath = file, ScreenshotFrames = 3 }));
+        var shot = Shots.Load(file);
+
+        Assert.Equal(first, Shots.At(shot, 40, 240 - 40));
+        for (int i = 0; i < colours.Length; i++)
+            Assert.Equal(colours[i], Shots.At(shot, 110 + 70 * (i % 6), 240 - (40 + 70 * (i / 6))));
+    }
 }

@@ -47,10 +47,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!RL.IsShaderValid(_sky)) throw new InvalidOperationException("The sky shader did not compile.");
-        var full = ShaderSources.Variant.Env | ShaderSources.Variant.NormalMap | ShaderSources.Variant.Coat | ShaderSources.Variant.Flakes | ShaderSources.Variant.Shift | ShaderSources.Variant.Weave;
-        var mesh = Program(full).shader;
-        _u = _programs[full].u;
-        _attribs = AttribsOf(mesh);
+        // the plain variant proves the sources compile; the others, each a few MB in the software driver, come
+        // with the first material that needs them
+        _attribs = VertexSlots;
+        _u = Program(ShaderSources.Variant.None).u;
         _cache = new GpuCache(_attribs[0], _attribs[1], _attribs[2], _attribs[3], _attribs[4]);
         _immediate = new ImmediateGL(_cache);
 
@@ -71,6 +71,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     static int Attrib(Shader s, string name) => RL.GetShaderLocationAttrib(s, name);
+
+    /// <summary>
+    /// Where rlgl binds the vertex inputs (position, uv, normal, colour, second uv) before it links a program. A
+    /// variant that leaves an input out reports it nowhere, so the slots are these, not the first variant's.
+    /// </summary>
+    static readonly int[] VertexSlots = { 0, 1, 2, 3, 5 };
 
     static int[] AttribsOf(Shader s) =>
         new[] { "vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTexCoord2" }.Select(n => Attrib(s, n)).ToArray();
@@ -603,6 +609,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else
         {
             w = Screen.Width; h = Screen.Height;
+            // whole rows inside the window (a screenshot, a capture) are read in place
+            if (stride == area.Width && area.X >= 0 && area.Y >= 0 && area.X + area.Width <= w && area.Y + area.Height <= h
+                && ScreenRead.TryRead(area, into)) return;
             data = Rlgl.ReadScreenPixels(w, h); // raylib flips the screen to top-first rows
             topFirst = true;
         }

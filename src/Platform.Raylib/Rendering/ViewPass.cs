@@ -14,24 +14,37 @@ internal sealed class ViewPass : IDisposable
 {
     RenderTexture2D _target;
     bool _made;
-    readonly Shader _fxaa, _nfaa, _bright, _blur;
-    readonly int _fxaaTexel, _nfaaTexel, _brightThreshold, _blurTexel;
+    // each compiled on first use: a program is a few MB in the software driver, and a view uses one or two
+    readonly PostProgram _fxaa = new(Fxaa, "uTexel", "antialiasing"), _nfaa = new(Nfaa, "uTexel", "antialiasing"),
+        _bright = new(Bright, "uThreshold", "glow"), _blur = new(Blur, "uTexel", "glow");
     // the glow's bright parts and the blur's other half, at the glow's size
     RenderTexture2D _glowA, _glowB;
     bool _glowMade;
 
-    internal ViewPass()
+    /// <summary>A full-window shader with its one uniform, compiled when first drawn with.</summary>
+    sealed class PostProgram(string source, string uniform, string what)
     {
-        _fxaa = RL.LoadShaderFromMemory(null, Fxaa);
-        _nfaa = RL.LoadShaderFromMemory(null, Nfaa);
-        if (!RL.IsShaderValid(_fxaa) || !RL.IsShaderValid(_nfaa)) throw new InvalidOperationException("The antialiasing shaders did not compile.");
-        _fxaaTexel = RL.GetShaderLocation(_fxaa, "uTexel");
-        _nfaaTexel = RL.GetShaderLocation(_nfaa, "uTexel");
-        _bright = RL.LoadShaderFromMemory(null, Bright);
-        _blur = RL.LoadShaderFromMemory(null, Blur);
-        if (!RL.IsShaderValid(_bright) || !RL.IsShaderValid(_blur)) throw new InvalidOperationException("The glow shaders did not compile.");
-        _brightThreshold = RL.GetShaderLocation(_bright, "uThreshold");
-        _blurTexel = RL.GetShaderLocation(_blur, "uTexel");
+        Shader _shader;
+        int _location;
+        bool _made;
+
+        internal (Shader shader, int location) Get()
+        {
+            if (!_made)
+            {
+                _shader = RL.LoadShaderFromMemory(null, source);
+                if (!RL.IsShaderValid(_shader)) throw new InvalidOperationException($"The {what} shaders did not compile.");
+                _location = RL.GetShaderLocation(_shader, uniform);
+                _made = true;
+            }
+            return (_shader, _location);
+        }
+
+        internal void Unload()
+        {
+            if (_made) RL.UnloadShader(_shader);
+            _made = false;
+        }
     }
 
     /// <summary>The post pass the screen cameras ask for: the first enabled effect that is not None.</summary>
@@ -92,11 +105,12 @@ internal sealed class ViewPass : IDisposable
         Rlgl.DisableScissorTest();
         var texel = new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
         bool post = method != AntialiasingMethod.None;
-        var shader = method == AntialiasingMethod.Nfaa ? _nfaa : _fxaa;
+        Shader shader = default;
         if (post)
         {
+            (shader, int texelAt) = (method == AntialiasingMethod.Nfaa ? _nfaa : _fxaa).Get();
             RL.BeginShaderMode(shader);
-            RL.SetShaderValue(shader, method == AntialiasingMethod.Nfaa ? _nfaaTexel : _fxaaTexel, texel, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(shader, texelAt, texel, ShaderUniformDataType.Vec2);
         }
         // render textures are stored bottom-up: a negative source height turns them the right way
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
@@ -137,11 +151,14 @@ internal sealed class ViewPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
         float threshold = Math.Clamp(glow.Threshold, 0, 0.999f);
-        Pass(_target.Texture, _glowA, _bright, () => RL.SetShaderValue(_bright, _brightThreshold, threshold, ShaderUniformDataType.Float));
+        var (bright, thresholdAt) = _bright.Get();
+        Pass(_target.Texture, _glowA, bright, () => RL.SetShaderValue(bright, thresholdAt, threshold, ShaderUniformDataType.Float));
+        if (glow.BlurPasses <= 0) return;
+        var (blur, texelAt) = _blur.Get();
         for (int i = 0; i < glow.BlurPasses; i++)
         {
-            Pass(_glowA.Texture, _glowB, _blur, () => RL.SetShaderValue(_blur, _blurTexel, new Vector2(1f / w, 0), ShaderUniformDataType.Vec2));
-            Pass(_glowB.Texture, _glowA, _blur, () => RL.SetShaderValue(_blur, _blurTexel, new Vector2(0, 1f / h), ShaderUniformDataType.Vec2));
+            Pass(_glowA.Texture, _glowB, blur, () => RL.SetShaderValue(blur, texelAt, new Vector2(1f / w, 0), ShaderUniformDataType.Vec2));
+            Pass(_glowB.Texture, _glowA, blur, () => RL.SetShaderValue(blur, texelAt, new Vector2(0, 1f / h), ShaderUniformDataType.Vec2));
         }
     }
 
@@ -160,10 +177,10 @@ internal sealed class ViewPass : IDisposable
     {
         if (_made) RL.UnloadRenderTexture(_target);
         if (_glowMade) { RL.UnloadRenderTexture(_glowA); RL.UnloadRenderTexture(_glowB); }
-        RL.UnloadShader(_bright);
-        RL.UnloadShader(_blur);
-        RL.UnloadShader(_fxaa);
-        RL.UnloadShader(_nfaa);
+        _bright.Unload();
+        _blur.Unload();
+        _fxaa.Unload();
+        _nfaa.Unload();
     }
 
     // what raylib's default vertex stage hands a full-window texture draw

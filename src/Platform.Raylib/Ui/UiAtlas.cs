@@ -12,13 +12,18 @@ internal readonly record struct AtlasRegion(Vector2 UvMin, Vector2 UvMax)
 
 /// <summary>
 /// One texture that holds the UI's small sprites, its glyphs and a white patch for plain colours, so that a
-/// panel of pictures and texts draws as one batch. Regions are packed on shelves. When it is full it is
-/// cleared at the start of the next frame (<see cref="Generation"/> changes, so cached text quads are rebuilt);
-/// within a frame a sprite that does not fit is drawn from its own texture instead.
+/// panel of pictures and texts draws as one batch. Regions are packed on shelves of a <see cref="Size"/>-square
+/// and their texture coordinates are in that square, but the texture holds only the rows used so far: it starts
+/// with <see cref="FirstRows"/> and doubles, keeping what it holds, when a shelf needs more (the software driver
+/// keeps every texel of a texture resident, 16 MB for the whole square). <see cref="Rows"/> tells the shader how
+/// much of the square the texture is. When the square is full it is cleared at the start of the next frame
+/// (<see cref="Generation"/> changes, so cached text quads are rebuilt); within a frame a sprite that does not
+/// fit is drawn from its own texture instead.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
     internal const int Size = 2048;
+    internal const int FirstRows = 512;
     /// <summary>Sprites larger than this on either side keep their own texture.</summary>
     internal const int MaxSprite = 512;
     const int Gutter = 1;
@@ -28,6 +33,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     bool _full;
 
     internal uint Id { get; private set; }
+    /// <summary>The rows of the square the texture holds; v in the texture is v in the square times Size / Rows.</summary>
+    internal int Rows { get; private set; }
+    /// <summary>Called before the texture is replaced by a taller one, so quads queued with the old one draw first.</summary>
+    internal Action? BeforeGrow;
     /// <summary>Changes whenever the atlas is cleared; regions handed out before are void then.</summary>
     internal int Generation { get; private set; }
     internal AtlasRegion White { get; private set; }
@@ -36,15 +45,42 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     internal UiAtlas()
     {
-        // the zeroed pixels live only for the upload: outside the managed heap, so they leave it no 16 MB to keep
-        var clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed(Size * Size * 4);
-        try { Id = Rlgl.LoadTexture(clear, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1); }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(clear); }
-        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Id = NewTexture(FirstRows);
+        Rows = FirstRows;
         AddWhite();
+    }
+
+    static uint NewTexture(int rows)
+    {
+        // the zeroed pixels live only for the upload: outside the managed heap, so they leave it nothing to keep
+        var clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(Size * rows * 4));
+        uint id;
+        try { id = Rlgl.LoadTexture(clear, Size, rows, PixelFormat.UncompressedR8G8B8A8, 1); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(clear); }
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return id;
+    }
+
+    /// <summary>Doubles the texture's rows until it holds <paramref name="needed"/>, copying the rows placed so far.</summary>
+    void Grow(int needed)
+    {
+        int rows = Rows;
+        while (rows < needed) rows *= 2;
+        rows = Math.Min(rows, Size);
+        BeforeGrow?.Invoke();
+        var id = NewTexture(rows);
+        var old = Rlgl.ReadTexturePixels(Id, Size, Rows, PixelFormat.UncompressedR8G8B8A8);
+        if (old != null)
+        {
+            Rlgl.UpdateTexture(id, 0, 0, Size, Rows, PixelFormat.UncompressedR8G8B8A8, old);
+            Raylib_cs.Raylib.MemFree(old);
+        }
+        Rlgl.UnloadTexture(Id);
+        Id = id;
+        Rows = rows;
     }
 
     /// <summary>Clears the atlas if it filled up during the last frame; called before a frame's first quad.</summary>
@@ -102,6 +138,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (gw > Size || gh > Size) return false;
         if (_shelfX + gw > Size) { _shelfY += _shelfHeight; _shelfX = 0; _shelfHeight = 0; }
         if (_shelfY + gh > Size) { _full = true; return false; }
+        if (_shelfY + gh > Rows) Grow(_shelfY + gh);
         x = _shelfX + Gutter;
         y = _shelfY + Gutter;
         _shelfX += gw;

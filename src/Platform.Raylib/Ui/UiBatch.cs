@@ -29,10 +29,11 @@ internal sealed unsafe class UiBatch : IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 uProjection;
+        uniform vec2 uUvScale;
         out vec2 vUV;
         out vec4 vColor;
         void main() {
-            vUV = vertexTexCoord;
+            vUV = vertexTexCoord * uUvScale;
             vColor = vertexColor;
             gl_Position = uProjection * vec4(vertexPosition, 0.0, 1.0);
         }
@@ -51,7 +52,9 @@ internal sealed unsafe class UiBatch : IDisposable
     readonly List<Run> _runs = new();
     readonly List<(int x, int y, int w, int h)> _clips = new();
     readonly Shader _shader;
-    readonly int _projectionLoc, _textureLoc;
+    readonly int _projectionLoc, _textureLoc, _uvScaleLoc;
+    /// <summary>The UI atlas, whose quads carry coordinates in its whole square while its texture holds only part of it.</summary>
+    internal UiAtlas? Atlas;
     readonly uint _vao, _vbo, _ebo;
     int _quads, _width, _height;
     uint _texture;
@@ -63,6 +66,7 @@ internal sealed unsafe class UiBatch : IDisposable
         if (_shader.Id == 0) throw new InvalidOperationException("The UI shader did not compile.");
         _projectionLoc = RL.GetShaderLocation(_shader, "uProjection");
         _textureLoc = RL.GetShaderLocation(_shader, "uTexture");
+        _uvScaleLoc = RL.GetShaderLocation(_shader, "uUvScale");
 
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
@@ -185,8 +189,16 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.EnableVertexArray(_vao);
         Rlgl.ActiveTextureSlot(0);
         int clip = -1;
+        float vScale = float.NaN;
         foreach (var run in _runs)
         {
+            float v = Atlas != null && run.Texture == Atlas.Id ? (float)UiAtlas.Size / Atlas.Rows : 1;
+            if (v != vScale)
+            {
+                vScale = v;
+                var scale = new Vector2(1, v);
+                Rlgl.SetUniform(_uvScaleLoc, &scale, (int)ShaderUniformDataType.Vec2, 1);
+            }
             if (run.Clip != clip)
             {
                 clip = run.Clip;

@@ -33,8 +33,13 @@ internal static class UiDraw
         if (canvases.Count == 0) return;
         // loading the fonts takes a good part of a frame: a frame without text (the program's first) goes without
         if (_fonts == null && Engine.FindFirst<TextLabel>() != null) EnsureFonts();
-        _atlas ??= new UiAtlas();
-        _batch ??= new UiBatch();
+        if (_atlas == null || _batch == null)
+        {
+            _atlas ??= new UiAtlas();
+            _batch ??= new UiBatch();
+            _batch.Atlas = _atlas;
+            _atlas.BeforeGrow = _batch.Flush;
+        }
         _atlas.BeginFrame();
         LayoutRebuilder.RebuildAll();
 
@@ -197,14 +202,16 @@ internal static class UiDraw
         var c = color.ToColor32();
         var tex = img.Sprite?.Texture;
         var atlas = _atlas!;
-        uint id = atlas.Id;
         AtlasRegion region;
+        bool own = false;
         if (tex == null) region = atlas.White;
         else if (!atlas.TrySprite(tex, out region))
         {
-            id = TextureId(tex); // too large for the atlas: its own texture, its own draw call
+            own = true; // too large for the atlas: its own texture, its own draw call
             region = new AtlasRegion(Vector2.Zero, Vector2.One);
         }
+        // read after placing: a sprite that made the atlas grow moved it to a new texture
+        uint id = own ? TextureId(tex) : atlas.Id;
         var m = Affine.Of(world);
         if (tex == null && c.A == 255 && m.AxisAligned && Quads.Count == 1)
         {

@@ -57,6 +57,12 @@ internal static class PictureCodec
     {
         var rows = (Color32[])pixels.Clone();
         FlipRows(rows, width, height);
+        return EncodePngTopFirst(rows, width, height);
+    }
+
+    /// <summary>As <see cref="EncodePng"/> from rows already top first, which it reads in place.</summary>
+    internal static byte[] EncodePngTopFirst(Color32[] rows, int width, int height)
+    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(rows, GCHandleType.Pinned);
         try
