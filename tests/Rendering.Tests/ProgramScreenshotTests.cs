@@ -105,6 +105,30 @@ public class ProgramScreenshotTests
     }
 
     [Fact]
+    public void OnAWarmStartTheMainScenesFirstFrameAfterTheLoadingBarShowsTheCar()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
+        var data = Shots.TempFile("warm-start");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        // the first start fills the data folder: the server's data, the stored car, the package's read form
+        var (code, output) = RunIn(data, "--screenshot", Path.Combine(data, "first.png"), "--frames", "2");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+
+        var file = Path.Combine(data, "warm.png");
+        (code, output) = RunIn(data, "--screenshot", file, "--frames", "1");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Contains("[Startup] The car is on screen", output);
+        var shot = Shots.Load(file);
+        // the shipped car's red body across the middle of the frame, not the loading screen's backdrop
+        int red = 0;
+        for (int y = 250; y < 460; y += 4)
+            for (int x = 200; x < 1100; x += 4)
+                if (Shots.At(shot, x, y) is var c && c.R > 90 && c.R > c.G + 60 && c.R > c.B + 60) red++;
+        Assert.True(red > 1500, $"{red} pixels of red paint on the first frame");
+    }
+
+    [Fact]
     public void UnwritableScreenshotPathFailsTheRun()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: run ./test.sh (it starts Xvfb)");
