@@ -59,6 +59,22 @@ public sealed class DiameterListMouseTests : MenuServerWorld
         AssertChosen(23);
     }
 
+    [Fact]
+    public void TheFittedDisksRecordArrivingWhileAnEntryMovesToTheCentreKeepsThatChoice()
+    {
+        // the stage asked for the disk's full record when it opened; on a loaded machine it lands mid-move
+        RequestSender<apiDisk.CarDisk>? late = null;
+        NewRequests.CarRequests.GetWheel(CurrentCarKeys.Disk!.id, answer => late = answer);
+        Pump.Until(() => late != null);
+        Assert.True(late!.RequestSuccess);
+        var picker = List.picker!;
+        UserInput.Click(At(Entry(21)));
+        Assert.True(picker.Busy);
+        List.OnWheelLoaded(late);
+        Settled(picker);
+        AssertChosen(21);
+    }
+
     [Theory]
     [InlineData(new[] { -1f }, 21)]
     [InlineData(new[] { 1f }, 23)]

@@ -86,7 +86,11 @@ namespace NewMenu
             currentDiam = SettingsStore.GetInt(PlayerPrefsKeys.IntKeyDisk) + 16;
             requestWheel = answer.Data;
             if (card != null) Describe(d, card);
+            // the list the stored record built stays when the full record offers the same sizes: rebuilding it
+            // would stop a size the user is moving to
+            var (min, max) = (minDiam, maxDiam);
             SetRange(d);
+            if ((min, max) == (minDiam, maxDiam) && pageDiams.Count > 0) return;
             Rebuild();
             SetDiam(scaleDiskAction.toyN + 16);
         }
